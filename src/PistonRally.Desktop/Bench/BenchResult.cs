@@ -1,0 +1,3 @@
+namespace PistonRally.Desktop.Bench;
+
+internal sealed record BenchResult(string Name, double FramesPerSecond, double BytesPerFrame);

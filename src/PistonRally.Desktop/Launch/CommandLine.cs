@@ -1,0 +1,122 @@
+using System.Globalization;
+using PistonRally.Platform.Services.Ads;
+
+namespace PistonRally.Desktop.Launch;
+
+/// <summary>
+/// Parses the command line. An unknown option (or one missing its value) is an error: usage and exit code 2.
+/// A known option with a malformed value keeps the default and adds one warning.
+/// </summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: pistonrally [options]
+
+          --data-dir DIR          where prefs.db, events.jsonl and game.log live
+                                  (default: $XDG_DATA_HOME/PistonRally or ~/.local/share/PistonRally)
+          --remote-config FILE    remote configuration as a JSON object
+                                  (default: $XDG_CONFIG_HOME/PistonRally/remote-config.json if present)
+          --ads MODE              simulated (default), instant (rewards at once) or none (never a video)
+          --headless              no window; run as fast as possible
+          --seconds N             stop after N seconds of game time
+          --screenshot FILE       save the last frame as PNG before exiting (window only)
+          --dump-state FILE       write a JSON snapshot of the game state on exit
+          --seed N                seed of the game's random numbers
+          --bench                 print a performance report and exit
+          --help                  this text
+        """;
+
+    /// <summary>Returns the options, or null with <paramref name="error"/> set when the command line is wrong.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLineOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    continue;
+                case "--bench":
+                    o.Bench = true;
+                    continue;
+                case "--help" or "-h":
+                    o.Help = true;
+                    continue;
+            }
+
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed"))
+            {
+                error = $"Unknown option '{a}'.";
+                return null;
+            }
+
+            if (i + 1 >= args.Count)
+            {
+                error = $"Option {a} needs a value.";
+                return null;
+            }
+
+            string v = args[++i];
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = v;
+                    break;
+                case "--remote-config":
+                    o.RemoteConfigPath = v;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = v;
+                    break;
+                case "--dump-state":
+                    o.DumpStatePath = v;
+                    break;
+                case "--ads":
+                    switch (v.ToLowerInvariant())
+                    {
+                        case "simulated":
+                            o.Ads = AdsMode.Simulated;
+                            break;
+                        case "instant":
+                            o.Ads = AdsMode.Instant;
+                            break;
+                        case "none":
+                            o.Ads = AdsMode.None;
+                            break;
+                        default:
+                            o.Warnings.Add($"--ads '{v}' is not simulated, instant or none; using simulated.");
+                            break;
+                    }
+
+                    break;
+                case "--seconds":
+                    if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s >= 0 && double.IsFinite(s))
+                    {
+                        o.Seconds = s;
+                    }
+                    else
+                    {
+                        o.Warnings.Add($"--seconds '{v}' is not a number of seconds; running until closed.");
+                    }
+
+                    break;
+                case "--seed":
+                    if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        o.Seed = seed;
+                    }
+                    else
+                    {
+                        o.Warnings.Add($"--seed '{v}' is not a whole number; using the default seed.");
+                    }
+
+                    break;
+            }
+        }
+
+        return o;
+    }
+}

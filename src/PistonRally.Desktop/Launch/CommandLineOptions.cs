@@ -1,0 +1,31 @@
+using PistonRally.Platform.Services.Ads;
+
+namespace PistonRally.Desktop.Launch;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class CommandLineOptions
+{
+    public string? DataDir { get; set; }
+
+    public string? RemoteConfigPath { get; set; }
+
+    public AdsMode Ads { get; set; } = AdsMode.Simulated;
+
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many seconds of game time (null: run until closed).</summary>
+    public double? Seconds { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public string? DumpStatePath { get; set; }
+
+    public int? Seed { get; set; }
+
+    public bool Bench { get; set; }
+
+    public bool Help { get; set; }
+
+    /// <summary>One warning per malformed value; the value fell back to its default.</summary>
+    public List<string> Warnings { get; } = new();
+}

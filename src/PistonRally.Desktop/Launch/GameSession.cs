@@ -1,0 +1,96 @@
+using PistonRally.Game;
+using PistonRally.Game.Core;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Audio;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Prefs;
+
+namespace PistonRally.Desktop.Launch;
+
+/// <summary>
+/// One run of the game with its files: the save store, the analytics log, the game log, the remote
+/// configuration and the host. The window and the headless runner both start the game through this.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly FileLogSink logSink;
+    private readonly JsonLinesAnalyticsWriter analytics;
+    private bool disposed;
+
+    private GameSession(GameHost host, SqlitePreferenceStore prefs, FileLogSink logSink, JsonLinesAnalyticsWriter analytics)
+    {
+        Host = host;
+        Prefs = prefs;
+        this.logSink = logSink;
+        this.analytics = analytics;
+    }
+
+    public GameHost Host { get; }
+
+    public SqlitePreferenceStore Prefs { get; }
+
+    public static string AssetsDir => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static GameSession Start(CommandLineOptions options, string dataDir, IClock clock, IAudioService? audio)
+    {
+        var logSink = new FileLogSink(Path.Combine(dataDir, "game.log"));
+        Log.AddSink(logSink);
+        Log.Info($"PistonRally starting ({(options.Headless ? "headless" : "window")}, data in {dataDir}).");
+        foreach (var w in options.Warnings)
+        {
+            Log.Warning(w);
+        }
+
+        BuildSettings.Use(BuildSettings.Load(Path.Combine(AssetsDir, "build-settings.json")));
+        var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"));
+        string? notice = prefs.MovedAsidePath == null
+            ? null
+            : $"Your saved game could not be read and was set aside ({Path.GetFileName(prefs.MovedAsidePath)}). A new game has started.";
+        var analytics = new JsonLinesAnalyticsWriter(Path.Combine(dataDir, "events.jsonl"));
+        var host = new GameHost(new HostOptions
+        {
+            Clock = clock,
+            Prefs = prefs,
+            RemoteConfig = LoadRemoteConfig(options),
+            Ads = options.Ads,
+            Seed = options.Seed ?? Environment.TickCount,
+            AnalyticsWriter = analytics,
+            RecordAnalytics = false,
+            Audio = audio,
+            StartupNotice = notice,
+        });
+        host.Analytics.ConsentGiven = prefs.GetInt("privacy_analytics_consent", 1) != 0;
+        GameScenes.Register(host);
+        host.Scenes.LoadScene(GameScenes.SplashIndex);
+        return new GameSession(host, prefs, logSink, analytics);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Host.Dispose();
+        Prefs.Dispose();
+        analytics.Dispose();
+        Log.Info("PistonRally stopped.");
+        Log.RemoveSink(logSink);
+        logSink.Dispose();
+    }
+
+    private static RemoteConfig LoadRemoteConfig(CommandLineOptions options)
+    {
+        if (options.RemoteConfigPath != null)
+        {
+            return RemoteConfig.FromJsonFile(options.RemoteConfigPath);
+        }
+
+        string path = Path.Combine(DataDirectories.DefaultConfigDir(), "remote-config.json");
+        return File.Exists(path) ? RemoteConfig.FromJsonFile(path) : new RemoteConfig();
+    }
+}

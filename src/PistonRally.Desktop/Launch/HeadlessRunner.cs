@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Diagnostics;
+
+namespace PistonRally.Desktop.Launch;
+
+/// <summary>The game without a window, as fast as the machine allows, on a clock that advances 1/60 s per frame.</summary>
+internal static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(CommandLineOptions options, string dataDir)
+    {
+        if (options.ScreenshotPath != null)
+        {
+            Log.Warning("--screenshot needs the window; ignored in headless mode.");
+        }
+
+        bool stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            stop = true;
+        });
+
+        var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), null);
+        var host = session.Host;
+        try
+        {
+            while (!stop && !host.QuitRequested && (options.Seconds is not { } s || host.Time.unscaledTime < s))
+            {
+                host.Step(FrameTime);
+            }
+
+            Log.Info($"Headless run ended after {host.Time.unscaledTime:0.0} s of game time, {host.Time.frameCount} frames.");
+            if (options.DumpStatePath != null)
+            {
+                StateDumper.Write(host, options.DumpStatePath);
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            session.Dispose();
+        }
+
+        return 0;
+    }
+}

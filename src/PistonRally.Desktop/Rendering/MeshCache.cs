@@ -1,0 +1,97 @@
+using Raylib_cs;
+using GameMesh = PistonRally.Platform.Rendering.Mesh;
+
+namespace PistonRally.Desktop.Rendering;
+
+/// <summary>GPU copies of the game's meshes, uploaded once and again whenever a mesh's version changes.</summary>
+internal sealed unsafe class MeshCache : IDisposable
+{
+    private readonly Dictionary<GameMesh, (Mesh Gpu, int Version)> meshes = new(ReferenceEqualityComparer.Instance);
+
+    public bool TryGet(GameMesh mesh, out Mesh gpu)
+    {
+        if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        {
+            gpu = entry.Gpu;
+            return true;
+        }
+
+        if (meshes.ContainsKey(mesh))
+        {
+            Raylib.UnloadMesh(entry.Gpu);
+            meshes.Remove(mesh);
+        }
+
+        if (mesh.vertexCount == 0 || !mesh.IsValid(out _))
+        {
+            gpu = default;
+            return false;
+        }
+
+        gpu = Upload(mesh);
+        meshes[mesh] = (gpu, mesh.Version);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, entry) in meshes)
+        {
+            Raylib.UnloadMesh(entry.Gpu);
+        }
+
+        meshes.Clear();
+    }
+
+    private static Mesh Upload(GameMesh source)
+    {
+        var v = source.vertices;
+        var n = source.normals;
+        var uv = source.uv;
+        var colors = source.colors;
+        var tris = source.triangles;
+        var mesh = new Mesh
+        {
+            VertexCount = v.Length,
+            TriangleCount = tris.Length / 3,
+        };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(v.Length * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(v.Length * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(v.Length * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
+        for (int i = 0; i < v.Length; i++)
+        {
+            mesh.Vertices[i * 3] = v[i].X;
+            mesh.Vertices[i * 3 + 1] = v[i].Y;
+            mesh.Vertices[i * 3 + 2] = v[i].Z;
+            var nn = n.Length == v.Length ? n[i] : System.Numerics.Vector3.UnitY;
+            mesh.Normals[i * 3] = nn.X;
+            mesh.Normals[i * 3 + 1] = nn.Y;
+            mesh.Normals[i * 3 + 2] = nn.Z;
+            var t = uv.Length == v.Length ? uv[i] : System.Numerics.Vector2.Zero;
+            mesh.TexCoords[i * 2] = t.X;
+            mesh.TexCoords[i * 2 + 1] = 1f - t.Y;
+        }
+
+        if (colors != null)
+        {
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(v.Length * 4));
+            for (int i = 0; i < v.Length; i++)
+            {
+                var c = Convert.ToRl(colors[i]);
+                mesh.Colors[i * 4] = c.R;
+                mesh.Colors[i * 4 + 1] = c.G;
+                mesh.Colors[i * 4 + 2] = c.B;
+                mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
+
+        for (int i = 0; i < tris.Length; i++)
+        {
+            mesh.Indices[i] = (ushort)tris[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
+using PistonRally.Platform.Particles;
+using PistonRally.Platform.Rendering;
+using Raylib_cs;
+using Color = PistonRally.Platform.Mathematics.Color;
+using GameMesh = PistonRally.Platform.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace PistonRally.Desktop.Rendering;
+
+/// <summary>
+/// Draws the sky, then every live mesh renderer with the lit shader, blob shadows, transparent meshes back to
+/// front and particles. It reads the scene and changes nothing in it.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GameHost host;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly Shader shader;
+    private readonly RlMaterial material;
+    private readonly Texture2D white;
+    private readonly Texture2D dot;
+    private readonly GameMesh blob;
+    private readonly List<MeshRenderer> transparent = new();
+    private readonly DistanceComparer byDistance = new();
+    private readonly int locLightDir;
+    private readonly int locLightColor;
+    private readonly int locAmbient;
+    private readonly int locSky;
+    private readonly int locViewPos;
+    private readonly int locFogColor;
+    private readonly int locFogRange;
+    private readonly int locEmission;
+    private readonly int locGloss;
+    private Camera3D camera;
+
+    public SceneRenderer(GameHost host, TextureCache textures)
+    {
+        this.host = host;
+        this.textures = textures;
+        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
+        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locSky = Raylib.GetShaderLocation(shader, "skyColor");
+        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        locEmission = Raylib.GetShaderLocation(shader, "emission");
+        locGloss = Raylib.GetShaderLocation(shader, "gloss");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        var dotImg = Raylib.GenImageGradientRadial(64, 64, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        dot = Raylib.LoadTextureFromImage(dotImg);
+        Raylib.UnloadImage(dotImg);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+        blob = BuildBlob();
+    }
+
+    public Camera3D RlCamera => camera;
+
+    public void Draw(int width, int height)
+    {
+        var settings = host.Scenes.ActiveScene.renderSettings;
+        int horizon = (int)(height * 0.62f);
+        Raylib.DrawRectangleGradientV(0, 0, width, horizon, Convert.ToRl(settings.skyTop), Convert.ToRl(settings.skyHorizon));
+        Raylib.DrawRectangle(0, horizon, width, height - horizon, Convert.ToRl(settings.skyHorizon));
+
+        var cam = host.Rendering.MainCamera;
+        if (cam == null)
+        {
+            return;
+        }
+
+        var t = cam.transform;
+        var pos = t.position;
+        camera = new Camera3D
+        {
+            Position = Convert.ToRender(pos),
+            Target = Convert.ToRender(pos + t.forward),
+            Up = Convert.ToRender(t.up),
+            FovY = cam.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+
+        SetLighting(settings, pos);
+        Raylib.BeginMode3D(camera);
+        Rlgl.DisableBackfaceCulling();
+        transparent.Clear();
+        var renderers = host.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh == null)
+            {
+                continue;
+            }
+
+            if (r.material.transparent)
+            {
+                transparent.Add(r);
+                continue;
+            }
+
+            DrawRenderer(r);
+        }
+
+        DrawShadows(renderers);
+        if (transparent.Count > 0)
+        {
+            byDistance.Eye = pos;
+            transparent.Sort(byDistance);
+            for (int i = 0; i < transparent.Count; i++)
+            {
+                DrawRenderer(transparent[i]);
+            }
+        }
+
+        DrawParticles();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadTexture(dot);
+        Raylib.UnloadShader(shader);
+    }
+
+    private static GameMesh BuildBlob()
+    {
+        const int n = 24;
+        var v = new Vector3[n + 1];
+        var c = new Color[n + 1];
+        var tris = new int[n * 3];
+        v[0] = Vector3.Zero;
+        c[0] = Color.Black.WithAlpha(0.42f);
+        for (int i = 0; i < n; i++)
+        {
+            float a = i / (float)n * MathF.Tau;
+            v[i + 1] = new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f);
+            c[i + 1] = Color.Black.WithAlpha(0f);
+            tris[i * 3] = 0;
+            tris[i * 3 + 1] = i + 1;
+            tris[i * 3 + 2] = (i + 1) % n + 1;
+        }
+
+        var mesh = new GameMesh("BlobShadow");
+        var normals = new Vector3[n + 1];
+        Array.Fill(normals, Vector3.UnitY);
+        mesh.SetData(v, tris, normals, null, c);
+        return mesh;
+    }
+
+    private void SetLighting(RenderSettings settings, Vector3 eye)
+    {
+        var dir = settings.fallbackLightDirection;
+        var color = new Vector3(1f, 0.97f, 0.92f);
+        var lights = host.Rendering.Lights;
+        if (lights.Count > 0)
+        {
+            var l = lights[0];
+            dir = l.transform.forward;
+            color = Convert.Rgb(l.color) * l.intensity;
+        }
+
+        Uniform(locLightDir, Convert.ToRender(dir));
+        Uniform(locLightColor, color);
+        Uniform(locAmbient, Convert.Rgb(settings.ambientLight));
+        Uniform(locSky, Convert.Rgb(settings.skyTop));
+        Uniform(locViewPos, Convert.ToRender(eye));
+        Uniform(locFogColor, Convert.Rgb(settings.fogColor));
+        var range = settings.fog ? new Vector2(settings.fogStart, settings.fogEnd) : new Vector2(1e7f, 1e7f + 1f);
+        Raylib.SetShaderValue(shader, locFogRange, &range, ShaderUniformDataType.Vec2);
+    }
+
+    private void Uniform(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    private void Uniform(int loc, float v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Float);
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        if (!meshes.TryGet(r.mesh!, out var gpu))
+        {
+            return;
+        }
+
+        var m = r.material;
+        DrawMesh(gpu, r.transform.localToWorldMatrix, m.color, m.mainTexture, m.emission, m.glossiness);
+    }
+
+    private void DrawMesh(Raylib_cs.Mesh gpu, Matrix4x4 world, Color color, PistonRally.Platform.Rendering.Texture? texture, float emission, float gloss)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRl(color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : white;
+        Uniform(locEmission, emission);
+        Uniform(locGloss, gloss);
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world * Convert.FlipZ));
+    }
+
+    private void DrawShadows(IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (!meshes.TryGet(blob, out var gpu))
+        {
+            return;
+        }
+
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.castBlobShadow || r.mesh == null)
+            {
+                continue;
+            }
+
+            var b = r.mesh.bounds;
+            var t = r.transform;
+            var s = t.lossyScale;
+            var center = t.TransformPoint(b.center);
+            float bottom = center.Y - b.extents.Y * MathF.Abs(s.Y);
+            float sizeX = b.extents.X * MathF.Abs(s.X) * 2.6f;
+            float sizeZ = b.extents.Z * MathF.Abs(s.Z) * 2.3f;
+            float yaw = Rotation.ToEuler(t.rotation).Y;
+            var world = Matrix4x4.CreateScale(sizeX, 1, sizeZ) * Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) *
+                        Matrix4x4.CreateTranslation(center.X, MathF.Max(0.04f, bottom + 0.03f), center.Z);
+            DrawMesh(gpu, world, Color.White, null, 1f, 0f);
+        }
+    }
+
+    private void DrawParticles()
+    {
+        var emitters = host.Rendering.Emitters;
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            var particles = emitter.Particles;
+            if (particles.Length == 0)
+            {
+                continue;
+            }
+
+            Raylib.BeginBlendMode(emitter.additive ? BlendMode.Additive : BlendMode.Alpha);
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly Particle p = ref particles[i];
+                Raylib.DrawBillboard(camera, dot, Convert.ToRender(p.Position), emitter.SizeAt(p) * 2f, Convert.ToRl(emitter.ColorAt(p)));
+            }
+
+            Raylib.EndBlendMode();
+        }
+    }
+}

@@ -1,0 +1,68 @@
+namespace PistonRally.Desktop.Rendering;
+
+/// <summary>The lit shader for scene geometry: wrapped diffuse, a soft highlight, emission and distance fog.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float emission;
+        uniform float gloss;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            float ndl = dot(n, l);
+            float wrap = max((ndl + 0.3) / 1.3, 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), 40.0) * gloss * step(0.0, ndl);
+            vec3 lit = base.rgb * (ambient * mix(0.75, 1.15, sky) + lightColor * wrap * 0.85) + lightColor * spec * 0.6;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+            lit += skyColor * rim;
+            vec3 col = mix(lit, base.rgb, emission);
+            float d = length(viewPos - fragPosition);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            col = mix(col, fogColor, f * f);
+            finalColor = vec4(col, base.a);
+        }
+        """;
+}

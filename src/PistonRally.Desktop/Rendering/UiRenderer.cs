@@ -1,0 +1,250 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Rendering;
+using PistonRally.Platform.UI;
+using Raylib_cs;
+using Color = PistonRally.Platform.Mathematics.Color;
+using Image = PistonRally.Platform.UI.Image;
+using Transform = PistonRally.Platform.Core.Transform;
+
+namespace PistonRally.Desktop.Rendering;
+
+/// <summary>Draws every canvas in sorting order, each tree in sibling order, with group alpha applied down the tree.</summary>
+internal sealed class UiRenderer
+{
+    private readonly GameHost host;
+    private readonly TextureCache textures;
+    private readonly ShapeRenderer shapes;
+    private readonly TextRenderer text;
+    private Matrix3x2 canvasToScreen;
+    private float canvasScale;
+
+    public UiRenderer(GameHost host, TextureCache textures, ShapeRenderer shapes, TextRenderer text)
+    {
+        this.host = host;
+        this.textures = textures;
+        this.shapes = shapes;
+        this.text = text;
+    }
+
+    public void Draw()
+    {
+        canvasScale = host.Ui.CanvasScale;
+        var off = host.Ui.CanvasOffset;
+        canvasToScreen = new Matrix3x2(canvasScale, 0, 0, -canvasScale, off.X, off.Y + Canvas.ReferenceResolution.Y * canvasScale);
+        Rlgl.DisableBackfaceCulling();
+        var canvases = host.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            DrawNode(canvases[i].transform, 1f, Matrix3x2.Identity);
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Names over cars and signs: text at a projected world point, sized by distance.</summary>
+    public void DrawWorldLabels()
+    {
+        var cam = host.Rendering.MainCamera;
+        var labels = host.Rendering.Labels;
+        if (cam == null || labels.Count == 0)
+        {
+            return;
+        }
+
+        float focal = host.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * PistonRally.Platform.Mathematics.MathUtil.Deg2Rad);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (l.text.Length == 0)
+            {
+                continue;
+            }
+
+            var p = cam.WorldToScreenPoint(l.transform.position);
+            if (p.Z <= 0.2f || p.Z > l.maxDistance)
+            {
+                continue;
+            }
+
+            float px = l.worldHeight * focal / p.Z;
+            if (px < 6f)
+            {
+                continue;
+            }
+
+            float w = text.Measure(l.text, px);
+            var at = new Vector2(p.X - w * 0.5f, p.Y - px * 0.5f);
+            float o = MathF.Max(1f, px * 0.08f);
+            var outline = Convert.ToRl(l.outlineColor);
+            for (int k = 0; k < 4; k++)
+            {
+                var d = k switch { 0 => new Vector2(o, 0), 1 => new Vector2(-o, 0), 2 => new Vector2(0, o), _ => new Vector2(0, -o) };
+                text.DrawPlain(l.text, at + d, px, FontWeight.Black, outline);
+            }
+
+            text.DrawPlain(l.text, at, px, FontWeight.Black, Convert.ToRl(l.color));
+        }
+    }
+
+    private static Matrix3x2 ScaleAbout(Vector2 centre, float s) =>
+        Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(centre);
+
+    private void DrawNode(Transform t, float alpha, Matrix3x2 adjust)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+        }
+
+        if (alpha <= 0.003f)
+        {
+            return;
+        }
+
+        if (t is RectTransform rt)
+        {
+            if (rt.VisualScale != 1f)
+            {
+                adjust = ScaleAbout(rt.CanvasCenter, rt.VisualScale) * adjust;
+            }
+
+            var list = go.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                switch (list[i])
+                {
+                    case Image img when img.enabled:
+                        DrawImage(img, rt, adjust, alpha);
+                        break;
+                    case Label label when label.enabled:
+                        DrawLabel(label, rt, adjust, alpha);
+                        break;
+                }
+            }
+        }
+
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            DrawNode(children[i], alpha, adjust);
+        }
+    }
+
+    private void DrawImage(Image img, RectTransform rt, Matrix3x2 adjust, float alpha)
+    {
+        var color = img.color;
+        var button = img.gameObject.GetComponent<Button>();
+        if (button != null && (button.targetGraphic == img || button.targetGraphic == null))
+        {
+            color *= button.CurrentTint;
+        }
+
+        float a = color.a * alpha;
+        if (a <= 0.003f)
+        {
+            return;
+        }
+
+        var min = rt.RectMin;
+        var max = rt.RectMax;
+        var toScreen = rt.CanvasMatrix * adjust * canvasToScreen;
+        var sprite = img.sprite;
+        if (img.shadowOffset != Vector2.Zero && img.shadowColor.a > 0)
+        {
+            var shadowScreen = rt.CanvasMatrix * adjust * Matrix3x2.CreateTranslation(img.shadowOffset) * canvasToScreen;
+            var sc = img.shadowColor.WithAlpha(img.shadowColor.a * alpha);
+            if (sprite.texture == null)
+            {
+                shapes.Fill(sprite, min, max, shadowScreen, sc, sc, img);
+            }
+        }
+
+        if (sprite.texture != null)
+        {
+            DrawTextured(img, sprite.texture, min, max, toScreen, color.WithAlpha(a));
+        }
+        else
+        {
+            var top = color.WithAlpha(a);
+            var bottom = img.gradientBottom is { } g ? (g * button?.CurrentTint ?? g).WithAlpha(g.a * alpha) : top;
+            shapes.Fill(sprite, min, max, toScreen, top, bottom, img);
+        }
+
+        if (img.outlineWidth > 0 && img.outlineColor.a > 0)
+        {
+            shapes.Outline(sprite, min, max, toScreen, img.outlineWidth, img.outlineColor.WithAlpha(img.outlineColor.a * alpha));
+        }
+    }
+
+    private void DrawTextured(Image img, PistonRally.Platform.Rendering.Texture texture, Vector2 min, Vector2 max, Matrix3x2 toScreen, Color tint)
+    {
+        var gpu = textures.Get(texture);
+        var src = new Rectangle(0, 0, texture.width, texture.height);
+        if (img.preserveAspect)
+        {
+            float w = max.X - min.X;
+            float h = max.Y - min.Y;
+            float aspect = texture.width / (float)texture.height;
+            if (w / h > aspect)
+            {
+                float nw = h * aspect;
+                min.X += (w - nw) * 0.5f;
+                max.X = min.X + nw;
+            }
+            else
+            {
+                float nh = w / aspect;
+                min.Y += (h - nh) * 0.5f;
+                max.Y = min.Y + nh;
+            }
+        }
+
+        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Horizontal)
+        {
+            float f = img.fillAmount;
+            float w = max.X - min.X;
+            if (img.fillOrigin == 0)
+            {
+                max.X = min.X + w * f;
+                src.Width = texture.width * f;
+            }
+            else
+            {
+                min.X = max.X - w * f;
+                src.X = texture.width * (1 - f);
+                src.Width = texture.width * f;
+            }
+        }
+
+        var centre = Vector2.Transform((min + max) * 0.5f, toScreen);
+        var axisX = new Vector2(toScreen.M11, toScreen.M12);
+        var axisY = new Vector2(toScreen.M21, toScreen.M22);
+        float width = (max.X - min.X) * axisX.Length();
+        float height = (max.Y - min.Y) * axisY.Length();
+        float angle = MathF.Atan2(axisX.Y, axisX.X) * 180f / MathF.PI;
+        Raylib.DrawTexturePro(gpu, src, new Rectangle(centre.X, centre.Y, width, height), new Vector2(width * 0.5f, height * 0.5f), angle,
+            Convert.ToRl(tint));
+    }
+
+    private void DrawLabel(Label label, RectTransform rt, Matrix3x2 adjust, float alpha)
+    {
+        var m = rt.CanvasMatrix * adjust;
+        var toScreen = m * canvasToScreen;
+        var a = Vector2.Transform(rt.RectMin, toScreen);
+        var b = Vector2.Transform(rt.RectMax, toScreen);
+        var rect = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        float nodeScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        float k = canvasScale * nodeScale;
+        text.Draw(label.VisibleText, label.Runs, rect, label.fontSize * k, label.minFontSize * k, label.weight, label.alignment, label.wrap,
+            label.autoSize, label.lineSpacing, label.color, label.outlineColor, label.outlineWidth * k, label.shadowColor,
+            new Vector2(label.shadowOffset.X, -label.shadowOffset.Y) * k, alpha);
+    }
+}

@@ -1,0 +1,44 @@
+using PistonRally.Platform.Input;
+using Raylib_cs;
+
+namespace PistonRally.Desktop.Window;
+
+/// <summary>The game's keys and their raylib keys.</summary>
+internal static class KeyMap
+{
+    public static readonly (Key Key, KeyboardKey Raylib)[] All = Build();
+
+    private static (Key, KeyboardKey)[] Build()
+    {
+        var list = new List<(Key, KeyboardKey)>
+        {
+            (Key.Space, KeyboardKey.Space),
+            (Key.Enter, KeyboardKey.Enter),
+            (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab),
+            (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Up, KeyboardKey.Up),
+            (Key.Down, KeyboardKey.Down),
+            (Key.Left, KeyboardKey.Left),
+            (Key.Right, KeyboardKey.Right),
+            (Key.Minus, KeyboardKey.Minus),
+            (Key.Plus, KeyboardKey.Equal),
+        };
+        for (int i = 0; i < 12; i++)
+        {
+            list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        for (int i = 0; i < 26; i++)
+        {
+            list.Add((Key.A + i, KeyboardKey.A + i));
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        }
+
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,96 @@
+using PistonRally.Desktop.Audio;
+using PistonRally.Desktop.Launch;
+using PistonRally.Desktop.Rendering;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Diagnostics;
+using Raylib_cs;
+
+namespace PistonRally.Desktop.Window;
+
+/// <summary>The game in a resizable portrait window at 60 frames per second.</summary>
+internal static class WindowRunner
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    public static int Run(CommandLineOptions options, string dataDir)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "PistonRally");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("PistonRally could not open a window (is there a display?). Use --headless to run without one.");
+            return 2;
+        }
+
+        Raylib.SetWindowMinSize(Width / 2, Height / 2);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var audio = new RaylibAudioService();
+        var session = GameSession.Start(options, dataDir, new SystemClock(), audio);
+        var host = session.Host;
+        host.Input.AddSource(new RaylibInputSource());
+        var renderer = new Renderer(host, GameSession.AssetsDir);
+        try
+        {
+            Loop(options, host, renderer);
+            if (options.DumpStatePath != null)
+            {
+                StateDumper.Write(host, options.DumpStatePath);
+            }
+        }
+        finally
+        {
+            session.Dispose();
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private static void Loop(CommandLineOptions options, GameHost host, Renderer renderer)
+    {
+        bool minimised = false;
+        bool screenshotTaken = false;
+        while (!host.QuitRequested)
+        {
+            bool closing = Raylib.WindowShouldClose();
+            host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                host.SetApplicationPaused(minimised);
+            }
+
+            if (!closing)
+            {
+                host.Step(Raylib.GetFrameTime());
+            }
+
+            bool last = closing || (options.Seconds is { } s && host.Time.unscaledTime >= s);
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            if (last && options.ScreenshotPath != null && !screenshotTaken)
+            {
+                screenshotTaken = renderer.Screenshot(options.ScreenshotPath);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        Log.Info($"Window closed after {host.Time.unscaledTime:0.0} s of game time, {host.Time.frameCount} frames.");
+    }
+}

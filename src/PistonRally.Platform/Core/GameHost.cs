@@ -1,0 +1,821 @@
+using System.Runtime.ExceptionServices;
+using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.Input;
+using PistonRally.Platform.Mathematics;
+using PistonRally.Platform.Physics;
+using PistonRally.Platform.Rendering;
+using PistonRally.Platform.Scheduling;
+using PistonRally.Platform.Services.Ads;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Audio;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.DebugConsole;
+using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Notices;
+using PistonRally.Platform.Services.Prefs;
+using PistonRally.Platform.Services.Review;
+using PistonRally.Platform.State;
+using PistonRally.Platform.Tweening;
+using PistonRally.Platform.UI;
+
+namespace PistonRally.Platform.Core;
+
+/// <summary>
+/// Runs the game one frame at a time, the same way in the window, headless and in tests:
+/// input, fixed steps (physics and triggers), Update, scheduler and tweens, LateUpdate, end of frame.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<Behaviour> fixedList = new();
+    private readonly List<Behaviour> updateList = new();
+    private readonly List<Behaviour> lateList = new();
+    private readonly List<Behaviour> appEventList = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<Component> pendingWake = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private int buildDepth;
+    private float fixedAccumulator;
+    private bool destroyedThisFrame;
+    private bool disposed;
+    private float checkpointTimer;
+
+    public GameHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Clock = Options.Clock ?? new ManualClock();
+        Time = new GameTime();
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Random = new GameRandom(Options.Seed);
+        CosmeticRandom = new GameRandom(Options.Seed ^ 0x5bd1e995);
+        Scenes = new SceneManager(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Driver = new InputDriver();
+        Input.AddSource(Driver);
+        Rendering = new RenderWorld();
+        Ui = new UiSystem(this);
+        Prefs = Options.Prefs ?? new MemoryPreferenceStore();
+        RemoteConfig = Options.RemoteConfig ?? new RemoteConfig();
+        Analytics = new AnalyticsHub(this, Options.AnalyticsWriter, Options.RecordAnalytics);
+        Haptics = Options.Haptics ?? new RecordingHaptics();
+        Review = Options.Review ?? new DesktopReviewService(this);
+        Audio = Options.Audio ?? new RecordingAudioService();
+        Overlay = new SystemOverlay(this);
+        Notices = new NoticeBoard(this);
+        DebugConsole = new DebugConsolePanel(this);
+        StateDump = new StateDumpRegistry();
+        Current = this;
+        RemoteConfig.MakeCurrent();
+        Ads = new VTAdvertisementManager(this, Options.Ads, Options.SimulatedAds);
+        Analytics.MakeCurrent();
+
+        // The platform's own canvas (and its keys: F1, Escape) exists from the first frame.
+        _ = Overlay.Root;
+        if (!string.IsNullOrEmpty(Options.StartupNotice))
+        {
+            Notices.Show(Options.StartupNotice, 6f);
+        }
+    }
+
+    /// <summary>The host whose frame is running (or that was created last). Only the publisher-service facades use it.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public HostOptions Options { get; }
+
+    public IClock Clock { get; }
+
+    public GameTime Time { get; }
+
+    public ScreenInfo Screen { get; }
+
+    /// <summary>Random numbers for game logic: seeded, so the same inputs give the same game.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Random numbers for looks only (shakes, particles), kept apart so effects never change the game.</summary>
+    public GameRandom CosmeticRandom { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public TweenManager Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public InputState Input { get; }
+
+    /// <summary>Injected pointer and key input for tests and the bot, fed through the same path as the window's.</summary>
+    public InputDriver Driver { get; }
+
+    public RenderWorld Rendering { get; }
+
+    public UiSystem Ui { get; }
+
+    public IPreferenceStore Prefs { get; }
+
+    public RemoteConfig RemoteConfig { get; }
+
+    public AnalyticsHub Analytics { get; }
+
+    public VTAdvertisementManager Ads { get; }
+
+    public IHapticsService Haptics { get; }
+
+    public IReviewService Review { get; }
+
+    public IAudioService Audio { get; }
+
+    public SystemOverlay Overlay { get; }
+
+    public NoticeBoard Notices { get; }
+
+    public DebugConsolePanel DebugConsole { get; }
+
+    public StateDumpRegistry StateDump { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Bumped whenever parents or components change, so lookups up the tree can be cached.</summary>
+    public int HierarchyVersion { get; internal set; }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Current = this;
+        if (!float.IsFinite(dt) || dt < 0f)
+        {
+            dt = 0f;
+        }
+
+        dt = MathF.Min(dt, Time.maximumDeltaTime);
+        Clock.OnFrame(dt);
+        Time.BeginFrame(dt, Clock.RealtimeSeconds);
+
+        // 1. Input
+        Input.BeginFrame(Screen);
+        Ui.ProcessInput();
+
+        // 2. Fixed steps
+        FlushStarts();
+        fixedAccumulator += Time.deltaTime;
+        float step = Time.fixedDeltaTime;
+        while (fixedAccumulator >= step - 1e-6f)
+        {
+            fixedAccumulator -= step;
+            Time.AdvanceFixed();
+            Time.InFixedStep = true;
+            try
+            {
+                RunFixedUpdates();
+                Physics.Step(step);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+
+            FlushStarts();
+        }
+
+        if (fixedAccumulator < 0f)
+        {
+            fixedAccumulator = 0f;
+        }
+
+        // 3. Update
+        FlushStarts();
+        RunUpdates(updateList, 1);
+
+        // 4. Scheduler and tweens
+        Scheduler.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
+
+        // 5. LateUpdate
+        RunUpdates(lateList, 2);
+
+        // 6. End of frame
+        EndOfFrame();
+    }
+
+    /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void Run(float seconds, float frameTime = 1f / 60f)
+    {
+        int frames = (int)MathF.Round(seconds / frameTime);
+        for (int i = 0; i < frames && !QuitRequested; i++)
+        {
+            Step(frameTime);
+        }
+    }
+
+    public void Destroy(EngineObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            Scheduler.DelayedCall(delay, () => Destroy(target), false, target as GameObject ?? (target as Component)?.gameObject);
+            return;
+        }
+
+        if (!destroyQueue.Contains(target))
+        {
+            destroyQueue.Add(target);
+        }
+    }
+
+    /// <summary>Keeps a root object (and its tree) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (root.Scene == Scenes.Persistent)
+        {
+            return;
+        }
+
+        root.Scene.Roots.Remove(root);
+        root.MoveToScene(Scenes.Persistent);
+        Scenes.Persistent.AddRoot(root);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = FindIn(Scenes.ActiveScene, includeInactive);
+        return found ?? FindIn(Scenes.Persistent, includeInactive);
+
+        static T? FindIn(Scene scene, bool includeInactive)
+        {
+            foreach (var root in scene.Roots)
+            {
+                var c = root.GetComponentInChildren<T>(includeInactive);
+                if (c != null)
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var root in Scenes.ActiveScene.Roots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+
+        foreach (var root in Scenes.Persistent.Roots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>The first object with this name, searched depth first through both live scenes.</summary>
+    public GameObject? Find(string name, bool includeInactive = false)
+    {
+        return FindIn(Scenes.ActiveScene.Roots) ?? FindIn(Scenes.Persistent.Roots);
+
+        GameObject? FindIn(List<GameObject> roots)
+        {
+            foreach (var root in roots)
+            {
+                var hit = Search(root.transform);
+                if (hit != null)
+                {
+                    return hit;
+                }
+            }
+
+            return null;
+        }
+
+        GameObject? Search(Transform t)
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy)
+            {
+                return null;
+            }
+
+            if (t.gameObject.name == name)
+            {
+                return t.gameObject;
+            }
+
+            var children = t.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var hit = Search(children[i]);
+                if (hit != null)
+                {
+                    return hit;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Asks the program to end after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The window lost or regained the foreground (minimised, hidden).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        for (int i = 0; i < appEventList.Count; i++)
+        {
+            var b = appEventList[i];
+            if (b.IsDestroyed || !b.Awakened)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.InvokeApplicationPause(paused);
+            }
+            catch (Exception e)
+            {
+                Report(e, b);
+            }
+        }
+
+        Prefs.Commit();
+    }
+
+    /// <summary>Ends the run: quit callbacks, then every object, then the last save commit and checkpoint.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        Current = this;
+        for (int i = 0; i < appEventList.Count; i++)
+        {
+            var b = appEventList[i];
+            if (b.IsDestroyed || !b.Awakened)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.InvokeApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b}: {e}");
+            }
+        }
+
+        try
+        {
+            DestroySceneObjects(Scenes.ActiveScene);
+            DestroySceneObjects(Scenes.Persistent);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error while closing the scene: " + e);
+        }
+
+        Prefs.Commit();
+        Prefs.Checkpoint();
+        Analytics.Flush();
+        disposed = true;
+    }
+
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        buildDepth--;
+        if (buildDepth > 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < pendingWake.Count; i++)
+        {
+            var c = pendingWake[i];
+            if (!c.IsDestroyed && !c.Woken && c.gameObject.activeInHierarchy)
+            {
+                Wake(c);
+            }
+        }
+
+        pendingWake.Clear();
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        HierarchyVersion++;
+        if (IsBuilding)
+        {
+            pendingWake.Add(component);
+        }
+        else if (component.gameObject.activeInHierarchy)
+        {
+            Wake(component);
+        }
+    }
+
+    internal void OnObjectActivated(GameObject go)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.Woken)
+            {
+                if (!IsBuilding)
+                {
+                    Wake(c);
+                }
+
+                continue;
+            }
+
+            if (c is Behaviour b)
+            {
+                if (b.enabled && !b.EnabledCalled)
+                {
+                    EnableBehaviour(b);
+                }
+            }
+            else
+            {
+                c.OnBecameLive();
+            }
+        }
+    }
+
+    internal void OnObjectDeactivated(GameObject go)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Woken || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (c is Behaviour b)
+            {
+                if (b.EnabledCalled)
+                {
+                    DisableBehaviour(b);
+                }
+            }
+            else
+            {
+                c.OnStoppedBeingLive();
+            }
+        }
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        b.EnabledCalled = true;
+        b.OnBecameLive();
+        try
+        {
+            b.InvokeOnEnable();
+        }
+        catch (Exception e)
+        {
+            Report(e, b);
+        }
+
+        if (!b.Started && !b.InStartQueue)
+        {
+            b.InStartQueue = true;
+            startQueue.Add(b);
+        }
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        b.EnabledCalled = false;
+        try
+        {
+            b.InvokeOnDisable();
+        }
+        catch (Exception e)
+        {
+            Report(e, b);
+        }
+
+        b.OnStoppedBeingLive();
+        Scheduler.StopRoutines(b);
+    }
+
+    internal void DestroySceneObjects(Scene scene)
+    {
+        var roots = scene.Roots.ToArray();
+        foreach (var root in roots)
+        {
+            DestroyNow(root);
+        }
+
+        scene.Roots.Clear();
+        ProcessDestroyQueue();
+        CompactLists();
+    }
+
+    internal void Report(Exception e, object? source)
+    {
+        Log.Error($"Exception in {source}: {e}");
+        if (Options.RethrowExceptions)
+        {
+            ExceptionDispatchInfo.Capture(e).Throw();
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        c.Woken = true;
+        if (c is not Behaviour b)
+        {
+            c.OnBecameLive();
+            return;
+        }
+
+        b.Awakened = true;
+        var cb = b.Callbacks;
+        if (cb.HasFixedUpdate)
+        {
+            fixedList.Add(b);
+        }
+
+        if (cb.HasUpdate)
+        {
+            updateList.Add(b);
+        }
+
+        if (cb.HasLateUpdate)
+        {
+            lateList.Add(b);
+        }
+
+        if (cb.HasApplicationEvents)
+        {
+            appEventList.Add(b);
+        }
+
+        try
+        {
+            b.InvokeAwake();
+        }
+        catch (Exception e)
+        {
+            Report(e, b);
+        }
+
+        if (b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy && !b.EnabledCalled)
+        {
+            EnableBehaviour(b);
+        }
+    }
+
+    private void FlushStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var b = startQueue[i];
+            b.InStartQueue = false;
+            if (b.Started || !b.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            b.Started = true;
+            try
+            {
+                b.InvokeStart();
+            }
+            catch (Exception e)
+            {
+                Report(e, b);
+            }
+        }
+
+        startQueue.Clear();
+    }
+
+    private void RunFixedUpdates()
+    {
+        int count = fixedList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = fixedList[i];
+            if (!b.Started || !b.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.InvokeFixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(e, b);
+            }
+        }
+    }
+
+    private void RunUpdates(List<Behaviour> list, int which)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (which == 1)
+                {
+                    b.InvokeUpdate();
+                }
+                else
+                {
+                    b.InvokeLateUpdate();
+                }
+            }
+            catch (Exception e)
+            {
+                Report(e, b);
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        ProcessDestroyQueue();
+        Scenes.ProcessPendingLoad();
+        if (destroyedThisFrame)
+        {
+            CompactLists();
+        }
+
+        Ui.Layout();
+        Prefs.Commit();
+        checkpointTimer += Time.unscaledDeltaTime;
+        if (checkpointTimer >= 5f)
+        {
+            checkpointTimer = 0f;
+            Prefs.Checkpoint();
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var target = destroyQueue[i];
+            if (target is GameObject go)
+            {
+                DestroyNow(go);
+            }
+            else if (target is Component c)
+            {
+                DestroyComponentNow(c);
+            }
+        }
+
+        destroyQueue.Clear();
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        destroyedThisFrame = true;
+        HierarchyVersion++;
+        MarkDestroying(go.transform);
+        go.UpdateHierarchyActive(false);
+        DestroyTree(go.transform);
+        if (go.transform.parent != null)
+        {
+            go.transform.DetachForDestroy();
+        }
+        else
+        {
+            go.Scene.Roots.Remove(go);
+        }
+    }
+
+    private static void MarkDestroying(Transform t)
+    {
+        t.gameObject.Destroying = true;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            MarkDestroying(children[i]);
+        }
+    }
+
+    private void DestroyTree(Transform t)
+    {
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            DestroyTree(children[i]);
+        }
+
+        var go = t.gameObject;
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is Behaviour b && b.Awakened && !b.IsDestroyed)
+            {
+                try
+                {
+                    b.InvokeOnDestroy();
+                }
+                catch (Exception e)
+                {
+                    Report(e, b);
+                }
+            }
+
+            c.IsDestroyed = true;
+            c.OnDestroyedInternal();
+        }
+
+        go.IsDestroyed = true;
+        Scheduler.CancelOwnedBy(go);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed || c is Transform)
+        {
+            return;
+        }
+
+        HierarchyVersion++;
+        destroyedThisFrame = true;
+        if (c is Behaviour b)
+        {
+            if (b.EnabledCalled)
+            {
+                DisableBehaviour(b);
+            }
+
+            if (b.Awakened)
+            {
+                try
+                {
+                    b.InvokeOnDestroy();
+                }
+                catch (Exception e)
+                {
+                    Report(e, b);
+                }
+            }
+        }
+        else if (c.Woken && c.gameObject.activeInHierarchy)
+        {
+            c.OnStoppedBeingLive();
+        }
+
+        c.IsDestroyed = true;
+        c.OnDestroyedInternal();
+        c.gameObject.Components.Remove(c);
+    }
+
+    private void CompactLists()
+    {
+        destroyedThisFrame = false;
+        fixedList.RemoveAll(static b => b.IsDestroyed);
+        updateList.RemoveAll(static b => b.IsDestroyed);
+        lateList.RemoveAll(static b => b.IsDestroyed);
+        appEventList.RemoveAll(static b => b.IsDestroyed);
+        Rendering.Compact();
+        Physics.Compact();
+    }
+}

@@ -1,0 +1,48 @@
+using PistonRally.Platform.Services.Ads;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Audio;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
+using PistonRally.Platform.Services.Review;
+
+namespace PistonRally.Platform.Core;
+
+/// <summary>What a host is made of. Anything left null gets the in-memory or recording default.</summary>
+public sealed class HostOptions
+{
+    public IClock? Clock { get; set; }
+
+    public IPreferenceStore? Prefs { get; set; }
+
+    public RemoteConfig? RemoteConfig { get; set; }
+
+    public AdsMode Ads { get; set; } = AdsMode.Instant;
+
+    /// <summary>Tunes the simulated ad network (availability delays, failure rate).</summary>
+    public SimulatedAdSettings SimulatedAds { get; set; } = new();
+
+    public int Seed { get; set; } = 20261223;
+
+    /// <summary>Where analytics lines go besides the in-memory recorder (events.jsonl on the desktop).</summary>
+    public IAnalyticsWriter? AnalyticsWriter { get; set; }
+
+    /// <summary>Keep every analytics call in memory (tests read them back).</summary>
+    public bool RecordAnalytics { get; set; } = true;
+
+    public IAudioService? Audio { get; set; }
+
+    public IHapticsService? Haptics { get; set; }
+
+    public IReviewService? Review { get; set; }
+
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Tests want a failing behaviour to fail the test; the game logs and carries on.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>The message shown when the save store had to start fresh (set by whoever opened the store).</summary>
+    public string? StartupNotice { get; set; }
+}

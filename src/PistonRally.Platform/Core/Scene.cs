@@ -1,0 +1,27 @@
+using PistonRally.Platform.Rendering;
+
+namespace PistonRally.Platform.Core;
+
+/// <summary>A loaded scene: its root objects and its look (sky, light, fog).</summary>
+public sealed class Scene
+{
+    internal Scene(string name, int buildIndex)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+    }
+
+    public string name { get; }
+
+    public int buildIndex { get; }
+
+    public RenderSettings renderSettings { get; } = new();
+
+    internal List<GameObject> Roots { get; } = new();
+
+    public IReadOnlyList<GameObject> RootObjects => Roots;
+
+    internal void AddRoot(GameObject go) => Roots.Add(go);
+
+    public override string ToString() => $"{name} (#{buildIndex})";
+}

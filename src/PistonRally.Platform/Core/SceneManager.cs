@@ -1,0 +1,112 @@
+using PistonRally.Platform.Diagnostics;
+
+namespace PistonRally.Platform.Core;
+
+/// <summary>Scenes by name and build index. A load is requested at any time and happens at the end of the frame.</summary>
+public sealed class SceneManager
+{
+    private readonly GameHost host;
+    private readonly Dictionary<string, SceneDefinition> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, SceneDefinition> byIndex = new();
+    private SceneDefinition? pending;
+
+    internal SceneManager(GameHost host)
+    {
+        this.host = host;
+        ActiveScene = new Scene("(empty)", -1);
+        Persistent = new Scene("DontDestroyOnLoad", -2);
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the objects that live across scene loads.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>Raised after a scene has been built and its objects have woken, before their first update.</summary>
+    public event Action<Scene>? sceneLoaded;
+
+    /// <summary>Raised after the objects of a scene were destroyed.</summary>
+    public event Action<Scene>? sceneUnloaded;
+
+    public bool IsLoadPending => pending != null;
+
+    public string? PendingSceneName => pending?.Name;
+
+    internal Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
+
+    internal Scene? BuildingScene { get; private set; }
+
+    public void Register(SceneDefinition definition)
+    {
+        byName[definition.Name] = definition;
+        byIndex[definition.BuildIndex] = definition;
+    }
+
+    public bool Exists(string name) => byName.ContainsKey(name);
+
+    public void LoadScene(string name)
+    {
+        if (byName.TryGetValue(name, out var def))
+        {
+            pending = def;
+        }
+        else
+        {
+            Log.Error($"Scene '{name}' is not registered; load ignored.");
+        }
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (byIndex.TryGetValue(buildIndex, out var def))
+        {
+            pending = def;
+        }
+        else
+        {
+            Log.Error($"No scene has build index {buildIndex}; load ignored.");
+        }
+    }
+
+    /// <summary>Reloads the scene that is shown now.</summary>
+    public void ReloadActiveScene()
+    {
+        if (ActiveScene.buildIndex >= 0)
+        {
+            LoadScene(ActiveScene.buildIndex);
+        }
+    }
+
+    internal void ProcessPendingLoad()
+    {
+        if (pending == null)
+        {
+            return;
+        }
+
+        var def = pending;
+        pending = null;
+
+        var old = ActiveScene;
+        host.DestroySceneObjects(old);
+        sceneUnloaded?.Invoke(old);
+
+        host.Time.timeScale = 1f;
+        var scene = new Scene(def.Name, def.BuildIndex);
+        ActiveScene = scene;
+        BuildingScene = scene;
+        host.BeginBuild();
+        try
+        {
+            def.Build(host, scene);
+        }
+        finally
+        {
+            BuildingScene = null;
+            host.EndBuild();
+        }
+
+        Log.Info($"Scene '{def.Name}' loaded.");
+        sceneLoaded?.Invoke(scene);
+    }
+}

@@ -1,0 +1,7 @@
+namespace PistonRally.Platform.Core;
+
+public enum Space
+{
+    World,
+    Self,
+}

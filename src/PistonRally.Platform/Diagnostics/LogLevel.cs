@@ -1,0 +1,8 @@
+namespace PistonRally.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,67 @@
+namespace PistonRally.Platform.Diagnostics;
+
+/// <summary>Keeps log lines in memory so tests can check the game's quoted diagnostic lines.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel Level, string Message)> lines = new();
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return lines.ToArray();
+            }
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (lines)
+        {
+            lines.Add((level, message));
+        }
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (lines)
+        {
+            foreach (var line in lines)
+            {
+                if (line.Message.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    public int Count(LogLevel level)
+    {
+        lock (lines)
+        {
+            int n = 0;
+            foreach (var line in lines)
+            {
+                if (line.Level == level)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    public void Clear()
+    {
+        lock (lines)
+        {
+            lines.Clear();
+        }
+    }
+}

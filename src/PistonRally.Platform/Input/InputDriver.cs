@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace PistonRally.Platform.Input;
+
+/// <summary>
+/// Scripted input for tests and the bot: clicks, drags and key presses, played one frame at a time through
+/// the same path as the window's input.
+/// </summary>
+public sealed class InputDriver : IInputSource
+{
+    private readonly Queue<DriverFrame> frames = new();
+    private Vector2 position;
+    private bool holding;
+
+    public bool IsIdle => frames.Count == 0;
+
+    public int PendingFrames => frames.Count;
+
+    /// <summary>Pointer down at <paramref name="screenPoint"/> for one frame, then up.</summary>
+    public void Click(Vector2 screenPoint)
+    {
+        frames.Enqueue(new DriverFrame(screenPoint, true, Key.None));
+        frames.Enqueue(new DriverFrame(screenPoint, false, Key.None));
+    }
+
+    /// <summary>Holds the pointer for <paramref name="holdFrames"/> frames.</summary>
+    public void Hold(Vector2 screenPoint, int holdFrames)
+    {
+        for (int i = 0; i < Math.Max(1, holdFrames); i++)
+        {
+            frames.Enqueue(new DriverFrame(screenPoint, true, Key.None));
+        }
+
+        frames.Enqueue(new DriverFrame(screenPoint, false, Key.None));
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="moveFrames"/> frames, releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int moveFrames = 10)
+    {
+        frames.Enqueue(new DriverFrame(from, true, Key.None));
+        int n = Math.Max(1, moveFrames);
+        for (int i = 1; i <= n; i++)
+        {
+            frames.Enqueue(new DriverFrame(Vector2.Lerp(from, to, i / (float)n), true, Key.None));
+        }
+
+        frames.Enqueue(new DriverFrame(to, false, Key.None));
+    }
+
+    public void PressKey(Key key)
+    {
+        frames.Enqueue(new DriverFrame(position, holding, key));
+        frames.Enqueue(new DriverFrame(position, holding, Key.None));
+    }
+
+    /// <summary>A frame with no input change (lets animations play between scripted actions).</summary>
+    public void Wait(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            frames.Enqueue(new DriverFrame(position, false, Key.None));
+        }
+    }
+
+    public void Clear() => frames.Clear();
+
+    public void Poll(InputState state)
+    {
+        if (frames.Count == 0)
+        {
+            if (holding)
+            {
+                state.FeedPointer(position, true);
+            }
+
+            return;
+        }
+
+        var f = frames.Dequeue();
+        position = f.Position;
+        holding = f.Held;
+        state.FeedPointer(position, holding);
+        if (f.Key != Key.None)
+        {
+            state.FeedKey(f.Key, true);
+        }
+    }
+}

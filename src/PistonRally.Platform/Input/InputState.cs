@@ -1,0 +1,88 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+
+namespace PistonRally.Platform.Input;
+
+/// <summary>
+/// Pointer and key state of the current frame. Mouse button 0 is the first touch. Positions are pixels from the
+/// top-left corner of the window.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<IInputSource> sources = new();
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] previousKeys = new bool[(int)Key.Count];
+    private bool held;
+    private bool previousHeld;
+    private bool feedHeld;
+    private Vector2 feedPosition;
+    private Vector2 previousPosition;
+
+    public Vector2 mousePosition { get; private set; }
+
+    public Vector2 mouseDelta => mousePosition - previousPosition;
+
+    /// <summary>Keyboard input is withheld from the game while a system overlay (an ad, the console) has it.</summary>
+    public bool KeyboardCaptured { get; set; }
+
+    public int touchCount => held || previousHeld ? 1 : 0;
+
+    public void AddSource(IInputSource source) => sources.Add(source);
+
+    public void RemoveSource(IInputSource source) => sources.Remove(source);
+
+    public bool GetMouseButtonDown(int button) => button == 0 && held && !previousHeld;
+
+    public bool GetMouseButton(int button) => button == 0 && held;
+
+    public bool GetMouseButtonUp(int button) => button == 0 && !held && previousHeld;
+
+    public Touch GetTouch(int index)
+    {
+        var phase = GetMouseButtonDown(0) ? TouchPhase.Began
+            : GetMouseButtonUp(0) ? TouchPhase.Ended
+            : mouseDelta.LengthSquared() > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(mousePosition, mouseDelta, phase);
+    }
+
+    public bool GetKeyDown(Key key) => !KeyboardCaptured && RawKeyDown(key);
+
+    public bool GetKey(Key key) => !KeyboardCaptured && keys[(int)key];
+
+    public bool GetKeyUp(Key key) => !KeyboardCaptured && !keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>Key presses even while captured: for the overlay that captured them.</summary>
+    public bool RawKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
+
+    /// <summary>Sources call this during <see cref="IInputSource.Poll"/>: the pointer is held at this position.</summary>
+    public void FeedPointer(Vector2 position, bool isHeld)
+    {
+        feedPosition = position;
+        feedHeld |= isHeld;
+    }
+
+    public void FeedKey(Key key, bool isHeld)
+    {
+        if (key is > Key.None and < Key.Count)
+        {
+            keys[(int)key] |= isHeld;
+        }
+    }
+
+    internal void BeginFrame(ScreenInfo screen)
+    {
+        previousHeld = held;
+        previousPosition = mousePosition;
+        Array.Copy(keys, previousKeys, keys.Length);
+        Array.Clear(keys);
+        feedHeld = false;
+        feedPosition = mousePosition;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            sources[i].Poll(this);
+        }
+
+        held = feedHeld;
+        mousePosition = new Vector2(Math.Clamp(feedPosition.X, 0, screen.width), Math.Clamp(feedPosition.Y, 0, screen.height));
+    }
+}

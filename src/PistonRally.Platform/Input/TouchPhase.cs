@@ -1,0 +1,9 @@
+namespace PistonRally.Platform.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
+
+namespace PistonRally.Platform.Particles;
+
+/// <summary>
+/// Emits particles in bursts or at a rate from its position into a cone around its up axis. Particles live in
+/// world space in a fixed pool, so emitting never allocates.
+/// </summary>
+public sealed class ParticleEmitter : Behaviour
+{
+    private Particle[] pool = new Particle[64];
+    private int count;
+    private float emitCarry;
+    private float playTime;
+
+    public int maxParticles
+    {
+        get => pool.Length;
+        set
+        {
+            int n = Math.Max(1, value);
+            if (n != pool.Length)
+            {
+                Array.Resize(ref pool, n);
+                count = Math.Min(count, n);
+            }
+        }
+    }
+
+    public bool playOnAwake { get; set; }
+
+    public bool loop { get; set; }
+
+    /// <summary>Seconds a (looping) emission cycle lasts.</summary>
+    public float duration { get; set; } = 1f;
+
+    /// <summary>Particles emitted at the start of each cycle.</summary>
+    public int burstCount { get; set; } = 12;
+
+    public float rateOverTime { get; set; }
+
+    public float minLifetime { get; set; } = 0.4f;
+
+    public float maxLifetime { get; set; } = 0.8f;
+
+    public float minSpeed { get; set; } = 1f;
+
+    public float maxSpeed { get; set; } = 3f;
+
+    public float minSize { get; set; } = 0.1f;
+
+    public float maxSize { get; set; } = 0.25f;
+
+    /// <summary>Size at the end of life as a fraction of the start size.</summary>
+    public float endSizeFactor { get; set; } = 0.2f;
+
+    public Color startColor { get; set; } = Color.White;
+
+    public Color endColor { get; set; } = Color.White.WithAlpha(0f);
+
+    /// <summary>Half-angle in degrees of the emission cone around the object's up axis (90 = hemisphere, 180 = all round).</summary>
+    public float coneAngle { get; set; } = 35f;
+
+    /// <summary>Radius of the sphere particles start in.</summary>
+    public float shapeRadius { get; set; } = 0.05f;
+
+    public float gravityModifier { get; set; }
+
+    /// <summary>Multiplies the emitter's time (0.5 plays at half speed).</summary>
+    public float simulationSpeed { get; set; } = 1f;
+
+    /// <summary>Glowing particles ignore the light and add their colour.</summary>
+    public bool additive { get; set; }
+
+    public bool isPlaying { get; private set; }
+
+    public int particleCount => count;
+
+    public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
+
+    public void Play()
+    {
+        isPlaying = true;
+        playTime = 0f;
+        emitCarry = 0f;
+        Emit(burstCount);
+    }
+
+    public void Stop(bool clear = false)
+    {
+        isPlaying = false;
+        if (clear)
+        {
+            count = 0;
+        }
+    }
+
+    public void Clear() => count = 0;
+
+    /// <summary>Emits <paramref name="n"/> particles now (beyond the pool size the oldest ones are replaced).</summary>
+    public void Emit(int n)
+    {
+        var rng = Host.CosmeticRandom;
+        var origin = transform.position;
+        var rot = transform.rotation;
+        for (int i = 0; i < n; i++)
+        {
+            int slot;
+            if (count < pool.Length)
+            {
+                slot = count++;
+            }
+            else
+            {
+                slot = OldestIndex();
+            }
+
+            float tilt = rng.Range(0f, coneAngle) * MathUtil.Deg2Rad;
+            float spin = rng.Range(0f, MathF.Tau);
+            var local = new Vector3(MathF.Sin(tilt) * MathF.Cos(spin), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(spin));
+            var dir = Vector3.Transform(local, rot);
+            pool[slot] = new Particle
+            {
+                Position = origin + rng.InsideUnitSphere() * shapeRadius,
+                Velocity = dir * rng.Range(minSpeed, maxSpeed),
+                Age = 0f,
+                Lifetime = rng.Range(minLifetime, maxLifetime),
+                StartSize = rng.Range(minSize, maxSize),
+                StartColor = startColor,
+            };
+        }
+    }
+
+    public Color ColorAt(in Particle p) => Color.Lerp(p.StartColor, endColor * new Color(1, 1, 1, p.StartColor.a), p.NormalizedAge);
+
+    public float SizeAt(in Particle p) => p.StartSize * MathUtil.LerpUnclamped(1f, endSizeFactor, p.NormalizedAge);
+
+    protected override void Start()
+    {
+        if (playOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime * simulationSpeed;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        var gravity = Host.Physics.gravity * gravityModifier;
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var p = pool[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                continue;
+            }
+
+            p.Velocity += gravity * dt;
+            p.Position += p.Velocity * dt;
+            pool[write++] = p;
+        }
+
+        count = write;
+        if (!isPlaying)
+        {
+            return;
+        }
+
+        playTime += dt;
+        if (rateOverTime > 0f)
+        {
+            emitCarry += rateOverTime * dt;
+            int n = (int)emitCarry;
+            emitCarry -= n;
+            Emit(n);
+        }
+
+        if (playTime >= duration)
+        {
+            if (loop)
+            {
+                playTime -= duration;
+                Emit(burstCount);
+            }
+            else
+            {
+                isPlaying = false;
+            }
+        }
+    }
+
+    internal override void OnBecameLive() => Host.Rendering.Add(this);
+
+    internal override void OnStoppedBeingLive() => Host.Rendering.Remove(this);
+
+    internal override void OnDestroyedInternal() => Host.Rendering.Remove(this);
+
+    private int OldestIndex()
+    {
+        int best = 0;
+        float bestAge = -1f;
+        for (int i = 0; i < count; i++)
+        {
+            float a = pool[i].NormalizedAge;
+            if (a > bestAge)
+            {
+                bestAge = a;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
+
+namespace PistonRally.Platform.Physics;
+
+/// <summary>A shape for triggers, contacts and ray casts; it belongs to the nearest rigid body up its parents.</summary>
+public abstract class Collider : Behaviour
+{
+    public bool isTrigger { get; set; }
+
+    public Vector3 center { get; set; }
+
+    private Rigidbody? cachedBody;
+    private int cachedVersion = -1;
+
+    /// <summary>The nearest rigid body on this object or a parent.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            int version = Host.HierarchyVersion;
+            if (version != cachedVersion)
+            {
+                cachedBody = gameObject.GetComponentInParent<Rigidbody>();
+                cachedVersion = version;
+            }
+
+            return cachedBody;
+        }
+    }
+
+    public abstract Bounds bounds { get; }
+
+    /// <summary>Nearest hit of the ray with this shape within <paramref name="maxDistance"/>.</summary>
+    public abstract bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit);
+
+    /// <summary>The point of this shape closest to <paramref name="p"/> (p itself when inside).</summary>
+    public abstract Vector3 ClosestPoint(Vector3 p);
+
+    internal override void OnBecameLive() => Host.Physics.Register(this);
+
+    internal override void OnStoppedBeingLive() => Host.Physics.Unregister(this);
+
+    internal override void OnDestroyedInternal() => Host.Physics.Unregister(this);
+}

@@ -1,0 +1,3 @@
+namespace PistonRally.Platform.Physics;
+
+internal readonly record struct ColliderPair(Collider A, Collider B, bool IsTrigger);

@@ -1,0 +1,8 @@
+namespace PistonRally.Platform.Physics;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using PistonRally.Platform.Mathematics;
+
+namespace PistonRally.Platform.Physics;
+
+/// <summary>Exact overlap tests between the two collider shapes.</summary>
+internal static class Overlap
+{
+    public static bool Test(Collider a, Collider b) => Test(a, a.bounds, b, b.bounds);
+
+    /// <summary>Exact test; the bounds are the ones already computed for the sweep (a sphere's are its centre and radius).</summary>
+    public static bool Test(Collider a, in Bounds boundsA, Collider b, in Bounds boundsB)
+    {
+        if (!boundsA.Intersects(boundsB))
+        {
+            return false;
+        }
+
+        return (a, b) switch
+        {
+            (SphereCollider, SphereCollider) => Vector3.DistanceSquared(boundsA.center, boundsB.center) <=
+                                                (boundsA.extents.X + boundsB.extents.X) * (boundsA.extents.X + boundsB.extents.X),
+            (SphereCollider, BoxCollider box) => SphereBox(boundsA.center, boundsA.extents.X, box),
+            (BoxCollider box, SphereCollider) => SphereBox(boundsB.center, boundsB.extents.X, box),
+            (BoxCollider b1, BoxCollider b2) => BoxBox(b1, b2),
+            _ => true,
+        };
+    }
+
+    private static bool SphereBox(Vector3 c, float r, BoxCollider box) => Vector3.DistanceSquared(box.ClosestPoint(c), c) <= r * r;
+
+    /// <summary>Separating-axis test of two oriented boxes.</summary>
+    private static bool BoxBox(BoxCollider a, BoxCollider b)
+    {
+        a.GetWorldBox(out var ca, out var ax, out var ay, out var az, out var ha);
+        b.GetWorldBox(out var cb, out var bx, out var by, out var bz, out var hb);
+        Span<Vector3> axesA = stackalloc Vector3[3] { ax, ay, az };
+        Span<Vector3> axesB = stackalloc Vector3[3] { bx, by, bz };
+        var t = cb - ca;
+        for (int i = 0; i < 3; i++)
+        {
+            if (Separated(axesA[i], t, axesA, ha, axesB, hb) || Separated(axesB[i], t, axesA, ha, axesB, hb))
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(axesA[i], axesB[j]);
+                if (axis.LengthSquared() > 1e-8f && Separated(Vector3.Normalize(axis), t, axesA, ha, axesB, hb))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Separated(Vector3 axis, Vector3 t, Span<Vector3> a, Vector3 ha, Span<Vector3> b, Vector3 hb)
+    {
+        float ra = MathF.Abs(Vector3.Dot(a[0], axis)) * ha.X + MathF.Abs(Vector3.Dot(a[1], axis)) * ha.Y + MathF.Abs(Vector3.Dot(a[2], axis)) * ha.Z;
+        float rb = MathF.Abs(Vector3.Dot(b[0], axis)) * hb.X + MathF.Abs(Vector3.Dot(b[1], axis)) * hb.Y + MathF.Abs(Vector3.Dot(b[2], axis)) * hb.Z;
+        return MathF.Abs(Vector3.Dot(t, axis)) > ra + rb;
+    }
+}

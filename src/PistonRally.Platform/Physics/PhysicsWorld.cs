@@ -1,0 +1,348 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
+
+namespace PistonRally.Platform.Physics;
+
+/// <summary>
+/// Moves bodies by their velocity each fixed step, then reports trigger and contact enter / stay / exit by
+/// comparing this step's overlapping pairs with the last step's. No contact response: the game needs none.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly GameHost host;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly HashSet<long> ignoredLayerPairs = new();
+    private Dictionary<long, ColliderPair> current = new();
+    private Dictionary<long, ColliderPair> previous = new();
+    private BroadphaseEntry[] entries = new BroadphaseEntry[64];
+
+    internal PhysicsWorld(GameHost host) => this.host = host;
+
+    public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public int ColliderCount => colliders.Count;
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        long key = LayerKey(layerA, layerB);
+        if (ignore)
+        {
+            ignoredLayerPairs.Add(key);
+        }
+        else
+        {
+            ignoredLayerPairs.Remove(key);
+        }
+    }
+
+    /// <summary>The nearest collider the ray hits within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything,
+        bool hitTriggers = true)
+    {
+        hit = default;
+        if (ray.direction.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+
+        ray = ray with { direction = Vector3.Normalize(ray.direction) };
+        bool found = false;
+        float best = maxDistance;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!LayerMask.Contains(layerMask, c.gameObject.layer) || (c.isTrigger && !hitTriggers))
+            {
+                continue;
+            }
+
+            if (c.Raycast(ray, best, out var h) && h.distance <= best)
+            {
+                best = h.distance;
+                hit = h;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    public void RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
+    {
+        results.Clear();
+        if (ray.direction.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        ray = ray with { direction = Vector3.Normalize(ray.direction) };
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (LayerMask.Contains(layerMask, c.gameObject.layer) && c.Raycast(ray, maxDistance, out var h))
+            {
+                results.Add(h);
+            }
+        }
+
+        results.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+    }
+
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything)
+    {
+        results.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (LayerMask.Contains(layerMask, c.gameObject.layer) &&
+                Vector3.DistanceSquared(c.ClosestPoint(center), center) <= radius * radius)
+            {
+                results.Add(c);
+            }
+        }
+    }
+
+    internal void Register(Collider c)
+    {
+        if (!colliders.Contains(c))
+        {
+            colliders.Add(c);
+        }
+    }
+
+    internal void Unregister(Collider c) => colliders.Remove(c);
+
+    internal void Register(Rigidbody b)
+    {
+        if (!bodies.Contains(b))
+        {
+            bodies.Add(b);
+        }
+    }
+
+    internal void Unregister(Rigidbody b) => bodies.Remove(b);
+
+    internal void Compact()
+    {
+        colliders.RemoveAll(static c => c.IsDestroyed);
+        bodies.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    internal void Step(float dt)
+    {
+        MoveBodies(dt);
+        FindPairs();
+        Dispatch();
+    }
+
+    private static long LayerKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private void MoveBodies(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!b.isKinematic)
+            {
+                if (b.useGravity)
+                {
+                    b.velocity += gravity * dt;
+                }
+
+                if (b.drag > 0f)
+                {
+                    b.velocity *= MathF.Max(0f, 1f - b.drag * dt);
+                }
+            }
+
+            var t = b.transform;
+            if (b.velocity != Vector3.Zero)
+            {
+                t.position += b.velocity * dt;
+            }
+
+            if (b.angularVelocity != Vector3.Zero)
+            {
+                t.rotation = Quaternion.Normalize(Rotation.Euler(b.angularVelocity * dt) * t.rotation);
+            }
+        }
+    }
+
+    private void FindPairs()
+    {
+        (previous, current) = (current, previous);
+        current.Clear();
+        int n = colliders.Count;
+        if (entries.Length < n)
+        {
+            entries = new BroadphaseEntry[Math.Max(n, entries.Length * 2)];
+        }
+
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            if (c.IsDestroyed || !c.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var bounds = c.bounds;
+            entries[count++] = new BroadphaseEntry(c, bounds, c.attachedRigidbody, bounds.min.X);
+        }
+
+        SortByMinX(entries, count);
+
+        // Keep the colliders in sweep order: next step starts from an almost sorted list.
+        if (count == colliders.Count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                colliders[i] = entries[i].Collider;
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var a = ref entries[i];
+            float maxX = a.Bounds.max.X;
+            for (int j = i + 1; j < count; j++)
+            {
+                ref readonly var b = ref entries[j];
+                if (b.MinX > maxX)
+                {
+                    break;
+                }
+
+                if ((a.Body == null && b.Body == null) || (a.Body != null && a.Body == b.Body))
+                {
+                    continue;
+                }
+
+                if (ignoredLayerPairs.Count > 0 &&
+                    ignoredLayerPairs.Contains(LayerKey(a.Collider.gameObject.layer, b.Collider.gameObject.layer)))
+                {
+                    continue;
+                }
+
+                if (!a.Bounds.Intersects(b.Bounds) || !Overlap.Test(a.Collider, a.Bounds, b.Collider, b.Bounds))
+                {
+                    continue;
+                }
+
+                var (first, second) = a.Collider.InstanceId < b.Collider.InstanceId ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
+                long key = ((long)first.InstanceId << 32) | (uint)second.InstanceId;
+                current[key] = new ColliderPair(first, second, first.isTrigger || second.isTrigger);
+            }
+        }
+    }
+
+    /// <summary>Insertion sort: the order hardly changes from one step to the next, so this is close to linear.</summary>
+    private static void SortByMinX(BroadphaseEntry[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            if (!After(in items[i - 1], in items[i]))
+            {
+                continue;
+            }
+
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && After(in items[j], in item))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+    }
+
+    private static bool After(in BroadphaseEntry a, in BroadphaseEntry b) =>
+        a.MinX > b.MinX || (a.MinX == b.MinX && a.Collider.InstanceId > b.Collider.InstanceId);
+
+    private void Dispatch()
+    {
+        foreach (var (key, pair) in current)
+        {
+            bool stay = previous.ContainsKey(key);
+            Send(pair, stay ? ContactPhase.Stay : ContactPhase.Enter);
+        }
+
+        foreach (var (key, pair) in previous)
+        {
+            if (!current.ContainsKey(key) && pair.A.isActiveAndEnabled && pair.B.isActiveAndEnabled)
+            {
+                Send(pair, ContactPhase.Exit);
+            }
+        }
+    }
+
+    private void Send(in ColliderPair pair, ContactPhase phase)
+    {
+        SendTo(pair.A, pair.B, pair.IsTrigger, phase);
+        SendTo(pair.B, pair.A, pair.IsTrigger, phase);
+    }
+
+    private void SendTo(Collider self, Collider other, bool trigger, ContactPhase phase)
+    {
+        if (self.IsDestroyed || other.IsDestroyed)
+        {
+            return;
+        }
+
+        var go = self.gameObject;
+        SendToObject(go, other, trigger, phase);
+        var body = self.attachedRigidbody;
+        if (body != null && body.gameObject != go)
+        {
+            SendToObject(body.gameObject, other, trigger, phase);
+        }
+    }
+
+    private void SendToObject(GameObject go, Collider other, bool trigger, ContactPhase phase)
+    {
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.Callbacks.HasTriggers || !b.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter when trigger:
+                        b.OnTriggerEnter(other);
+                        break;
+                    case ContactPhase.Stay when trigger:
+                        b.OnTriggerStay(other);
+                        break;
+                    case ContactPhase.Exit when trigger:
+                        b.OnTriggerExit(other);
+                        break;
+                    case ContactPhase.Enter:
+                        b.OnCollisionEnter(other);
+                        break;
+                    case ContactPhase.Exit:
+                        b.OnCollisionExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                host.Report(e, b);
+            }
+        }
+    }
+}

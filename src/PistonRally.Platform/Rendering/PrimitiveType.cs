@@ -1,0 +1,11 @@
+namespace PistonRally.Platform.Rendering;
+
+public enum PrimitiveType
+{
+    Box,
+    Cylinder,
+    Sphere,
+    Plane,
+    Quad,
+    Cone,
+}

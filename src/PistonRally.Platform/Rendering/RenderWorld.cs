@@ -1,0 +1,87 @@
+using PistonRally.Platform.Particles;
+
+namespace PistonRally.Platform.Rendering;
+
+/// <summary>What is live to be drawn: the renderer reads these lists and changes nothing.</summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<WorldLabel> labels = new();
+    private readonly List<VirtualCamera> virtualCameras = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<ParticleEmitter> Emitters => emitters;
+
+    public IReadOnlyList<WorldLabel> Labels => labels;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<VirtualCamera> VirtualCameras => virtualCameras;
+
+    /// <summary>The camera that draws: the highest depth among live cameras (the last added wins ties).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (best == null || c.depth >= best.depth)
+                {
+                    best = c;
+                }
+            }
+
+            return best;
+        }
+    }
+
+    internal void Add(MeshRenderer r) => AddOnce(renderers, r);
+
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+
+    internal void Add(Camera c) => AddOnce(cameras, c);
+
+    internal void Remove(Camera c) => cameras.Remove(c);
+
+    internal void Add(Light l) => AddOnce(lights, l);
+
+    internal void Remove(Light l) => lights.Remove(l);
+
+    internal void Add(ParticleEmitter e) => AddOnce(emitters, e);
+
+    internal void Remove(ParticleEmitter e) => emitters.Remove(e);
+
+    internal void Add(WorldLabel l) => AddOnce(labels, l);
+
+    internal void Remove(WorldLabel l) => labels.Remove(l);
+
+    internal void Add(VirtualCamera v) => AddOnce(virtualCameras, v);
+
+    internal void Remove(VirtualCamera v) => virtualCameras.Remove(v);
+
+    internal void Compact()
+    {
+        renderers.RemoveAll(static r => r.IsDestroyed);
+        cameras.RemoveAll(static c => c.IsDestroyed);
+        lights.RemoveAll(static l => l.IsDestroyed);
+        emitters.RemoveAll(static e => e.IsDestroyed);
+        labels.RemoveAll(static l => l.IsDestroyed);
+        virtualCameras.RemoveAll(static v => v.IsDestroyed);
+    }
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+}

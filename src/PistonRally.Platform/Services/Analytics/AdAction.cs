@@ -1,0 +1,9 @@
+namespace PistonRally.Platform.Services.Analytics;
+
+public enum AdAction
+{
+    Clicked,
+    Show,
+    FailedShow,
+    RewardReceived,
+}

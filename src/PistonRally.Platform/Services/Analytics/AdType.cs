@@ -1,0 +1,8 @@
+namespace PistonRally.Platform.Services.Analytics;
+
+public enum AdType
+{
+    RewardedVideo,
+    Interstitial,
+    Banner,
+}

@@ -1,0 +1,181 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using PistonRally.Platform.Core;
+
+namespace PistonRally.Platform.Services.Analytics;
+
+/// <summary>
+/// Where every analytics call of a host ends: one JSON line per call, and (in tests) an in-memory list.
+/// A call never fails and never waits.
+/// </summary>
+public sealed class AnalyticsHub
+{
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static AnalyticsHub? current;
+    private readonly GameHost host;
+    private readonly IAnalyticsWriter? writer;
+    private readonly bool record;
+    private readonly List<AnalyticsRecord> records = new();
+
+    internal AnalyticsHub(GameHost host, IAnalyticsWriter? writer, bool record)
+    {
+        this.host = host;
+        this.writer = writer;
+        this.record = record;
+    }
+
+    /// <summary>The hub of the running game.</summary>
+    public static AnalyticsHub? Current => GameHost.Current?.Analytics ?? current;
+
+    public IReadOnlyList<AnalyticsRecord> Records => records;
+
+    /// <summary>When false nothing is sent (the player said no in the privacy settings).</summary>
+    public bool ConsentGiven { get; set; } = true;
+
+    public bool TambreloInitialized { get; internal set; } = true;
+
+    public bool GameAnalyticsInitialized { get; internal set; }
+
+    public IReadOnlyList<string> ResourceCurrencies { get; internal set; } = [];
+
+    public bool AppAnalyticsCollectionEnabled { get; internal set; }
+
+    public bool AppAnalyticsStarted { get; internal set; }
+
+    public bool AppEventsInitialized { get; internal set; }
+
+    public int AppActivations { get; internal set; }
+
+    /// <summary>What the app-events service calls when the game is hidden (false) or shown again (true).</summary>
+    internal Action<bool>? HideGameCallback { get; set; }
+
+    public int Count(string name)
+    {
+        int n = 0;
+        foreach (var r in records)
+        {
+            if (r.Name == name)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public int Count(string sink, string name)
+    {
+        int n = 0;
+        foreach (var r in records)
+        {
+            if (r.Name == name && r.Sink == sink)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public AnalyticsRecord? Last(string name)
+    {
+        for (int i = records.Count - 1; i >= 0; i--)
+        {
+            if (records[i].Name == name)
+            {
+                return records[i];
+            }
+        }
+
+        return null;
+    }
+
+    public List<AnalyticsRecord> All(string name) => records.FindAll(r => r.Name == name);
+
+    public void ClearRecords() => records.Clear();
+
+    /// <summary>Records one call. Parameter values are strings, integers or doubles.</summary>
+    public void Send(string sink, string name, int? level, IReadOnlyDictionary<string, object?>? parameters)
+    {
+        if (!ConsentGiven)
+        {
+            return;
+        }
+
+        try
+        {
+            var p = parameters ?? EmptyParameters.Value;
+            var when = host.Clock.UtcNow;
+            int frame = host.Time.frameCount;
+            if (record)
+            {
+                records.Add(new AnalyticsRecord(sink, name, level, p, when, frame));
+            }
+
+            writer?.Write(ToJson(sink, name, level, p, when, frame));
+        }
+        catch (Exception e)
+        {
+            Diagnostics.Log.Warning($"Analytics call '{name}' dropped: {e.Message}");
+        }
+    }
+
+    internal void MakeCurrent() => current = this;
+
+    internal void Flush() => writer?.Flush();
+
+    private static string ToJson(string sink, string name, int? level, IReadOnlyDictionary<string, object?> p, DateTime when, int frame)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", when);
+            w.WriteNumber("frame", frame);
+            w.WriteString("sink", sink);
+            w.WriteString("name", name);
+            if (level.HasValue)
+            {
+                w.WriteNumber("level", level.Value);
+            }
+
+            w.WriteStartObject("params");
+            foreach (var (k, v) in p)
+            {
+                switch (v)
+                {
+                    case null:
+                        w.WriteNull(k);
+                        break;
+                    case string s:
+                        w.WriteString(k, s);
+                        break;
+                    case int i:
+                        w.WriteNumber(k, i);
+                        break;
+                    case long l:
+                        w.WriteNumber(k, l);
+                        break;
+                    case float f when float.IsFinite(f):
+                        w.WriteNumber(k, f);
+                        break;
+                    case double d when double.IsFinite(d):
+                        w.WriteNumber(k, d);
+                        break;
+                    case bool b:
+                        w.WriteBoolean(k, b);
+                        break;
+                    default:
+                        w.WriteString(k, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture));
+                        break;
+                }
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+}

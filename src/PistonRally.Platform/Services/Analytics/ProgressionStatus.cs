@@ -1,0 +1,8 @@
+namespace PistonRally.Platform.Services.Analytics;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,0 +1,7 @@
+namespace PistonRally.Platform.Services.Analytics;
+
+public enum ResourceFlowType
+{
+    Source,
+    Sink,
+}

@@ -1,0 +1,34 @@
+using PistonRally.Platform.Core;
+
+namespace PistonRally.Platform.Services.Analytics;
+
+/// <summary>The publisher's analytics: named events, currency movements and level progression. Accepts any call at any time.</summary>
+public static class Tambrelo
+{
+    /// <summary>The publisher's services are present and started.</summary>
+    public static bool IsInitialized => AnalyticsHub.Current?.TambreloInitialized ?? false;
+
+    public static void Event(string name, int level, Params? parameters) =>
+        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, name, level, parameters?.Flatten());
+
+    public static void Transaction(string type, int level, long amount, long finalAmount, string source) =>
+        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, "transaction", level, new Dictionary<string, object?>
+        {
+            ["type"] = type,
+            ["amount"] = amount,
+            ["finalAmount"] = finalAmount,
+            ["source"] = source,
+        });
+
+    public static void LevelStarted(int level, Params? parameters) =>
+        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, "level_started", level, parameters?.Flatten());
+
+    public static void LevelCompleted(int level, Params? parameters) =>
+        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, "level_completed", level, parameters?.Flatten());
+
+    public static void LevelFailed(int level, Params? parameters) =>
+        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, "level_failed", level, parameters?.Flatten());
+
+    /// <summary>Opens the publisher's privacy settings over the game.</summary>
+    public static void ShowSettingsView() => GameHost.Current?.Notices.ShowPrivacySettings();
+}

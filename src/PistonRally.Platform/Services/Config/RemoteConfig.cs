@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Text.Json;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Diagnostics;
+
+namespace PistonRally.Platform.Services.Config;
+
+/// <summary>
+/// Tunable values by key, read once at start from a JSON object. Each typed lookup takes the caller's default,
+/// returned when the key is missing or its text does not parse as the type asked for.
+/// </summary>
+public sealed class RemoteConfig
+{
+    private static readonly RemoteConfig Empty = new();
+    private static RemoteConfig? current;
+    private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    public RemoteConfig(IReadOnlyDictionary<string, string>? initial = null)
+    {
+        if (initial != null)
+        {
+            foreach (var (k, v) in initial)
+            {
+                values[k] = v;
+            }
+        }
+    }
+
+    public int Count => values.Count;
+
+    public IEnumerable<string> Keys => values.Keys;
+
+    /// <summary>The configuration of the running game.</summary>
+    public static RemoteConfig GetInstance() => GameHost.Current?.RemoteConfig ?? current ?? Empty;
+
+    /// <summary>
+    /// Reads a JSON object: strings are taken as they are, numbers and booleans by their text, arrays and
+    /// objects as their JSON text. A file that cannot be read gives an empty configuration and one warning.
+    /// </summary>
+    public static RemoteConfig FromJson(string json, string sourceName = "remote configuration")
+    {
+        var config = new RemoteConfig();
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"The {sourceName} is not a JSON object; every value keeps its default.");
+                return config;
+            }
+
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                config.values[p.Name] = p.Value.ValueKind switch
+                {
+                    JsonValueKind.String => p.Value.GetString() ?? "",
+                    JsonValueKind.True => "true",
+                    JsonValueKind.False => "false",
+                    _ => p.Value.GetRawText(),
+                };
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"The {sourceName} is not valid JSON ({e.Message}); every value keeps its default.");
+        }
+
+        return config;
+    }
+
+    public static RemoteConfig FromJsonFile(string path)
+    {
+        try
+        {
+            return FromJson(File.ReadAllText(path), path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read {path} ({e.Message}); every value keeps its default.");
+            return new RemoteConfig();
+        }
+    }
+
+    public bool Has(string key) => values.ContainsKey(key);
+
+    public void Set(string key, string value) => values[key] = value;
+
+    public string Get(string key, string def) => values.TryGetValue(key, out var v) ? v : def;
+
+    public int GetInt(string key, int def)
+    {
+        if (!values.TryGetValue(key, out var text))
+        {
+            return def;
+        }
+
+        if (int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+        {
+            return v;
+        }
+
+        Warn(key, text, "a whole number");
+        return def;
+    }
+
+    /// <summary>As <see cref="GetInt(string,int)"/>, and a value outside [min, max] also gives the default.</summary>
+    public int GetInt(string key, int def, int min, int max)
+    {
+        int v = GetInt(key, def);
+        if (v >= min && v <= max)
+        {
+            return v;
+        }
+
+        Warn(key, v.ToString(CultureInfo.InvariantCulture), $"a number from {min} to {max}");
+        return def;
+    }
+
+    public float GetFloat(string key, float def)
+    {
+        if (!values.TryGetValue(key, out var text))
+        {
+            return def;
+        }
+
+        if (float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v))
+        {
+            return v;
+        }
+
+        Warn(key, text, "a number");
+        return def;
+    }
+
+    /// <summary>As <see cref="GetFloat(string,float)"/>, and a value outside [min, max] also gives the default.</summary>
+    public float GetFloat(string key, float def, float min, float max)
+    {
+        float v = GetFloat(key, def);
+        if (v >= min && v <= max)
+        {
+            return v;
+        }
+
+        Warn(key, v.ToString(CultureInfo.InvariantCulture), $"a number from {min} to {max}");
+        return def;
+    }
+
+    public bool GetBool(string key, bool def)
+    {
+        if (!values.TryGetValue(key, out var text))
+        {
+            return def;
+        }
+
+        if (bool.TryParse(text.Trim(), out bool v))
+        {
+            return v;
+        }
+
+        Warn(key, text, "true or false");
+        return def;
+    }
+
+    internal void MakeCurrent() => current = this;
+
+    private void Warn(string key, string text, string expected)
+    {
+        if (warned.Add(key))
+        {
+            string shown = text.Length > 60 ? text[..60] + "..." : text;
+            Log.Warning($"Remote value '{key}' = '{shown}' is not {expected}; using the default.");
+        }
+    }
+}

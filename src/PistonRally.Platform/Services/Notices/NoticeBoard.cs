@@ -1,0 +1,116 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Tweening;
+using PistonRally.Platform.UI;
+
+namespace PistonRally.Platform.Services.Notices;
+
+/// <summary>Short platform messages at the top of the window (a damaged save, a restored backup) and the privacy view.</summary>
+public sealed class NoticeBoard
+{
+    private readonly GameHost host;
+    private readonly List<string> history = new();
+    private GameObject? privacy;
+    private Label? consentLabel;
+
+    internal NoticeBoard(GameHost host) => this.host = host;
+
+    /// <summary>Every message shown in this run.</summary>
+    public IReadOnlyList<string> History => history;
+
+    public bool PrivacyOpen => privacy.Alive() && privacy.activeSelf;
+
+    public void Show(string message, float seconds = 4f)
+    {
+        history.Add(message);
+        var root = host.Overlay.Root;
+        var card = UiFactory.Image(host, root, "Notice", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(980, 190),
+            new Color(0.08f, 0.1f, 0.18f, 0.94f), Sprite.Rounded(36));
+        card.raycastTarget = false;
+        card.outlineColor = Color.FromBytes(255, 200, 60);
+        card.outlineWidth = 4;
+        var label = UiFactory.Label(host, card.transform, "Text", message, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 160), 40,
+            Color.White);
+        label.wrap = true;
+        label.weight = FontWeight.Bold;
+        var group = card.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.alpha = 0f;
+        var go = card.gameObject;
+        host.Tweens.Sequence()
+            .Append(host.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.25f))
+            .AppendInterval(seconds)
+            .Append(host.Tweens.To(() => group.alpha, a => group.alpha = a, 0f, 0.4f))
+            .AppendCallback(() => host.Destroy(go))
+            .SetUpdate(true)
+            .SetTarget(go);
+    }
+
+    /// <summary>The publisher's privacy settings: whether anonymous analytics may be sent.</summary>
+    public void ShowPrivacySettings()
+    {
+        if (!privacy.Alive())
+        {
+            BuildPrivacyPanel();
+        }
+
+        if (!privacy!.activeSelf)
+        {
+            privacy.SetActive(true);
+            host.Overlay.PushModal();
+        }
+
+        RefreshConsent();
+    }
+
+    public void ClosePrivacySettings()
+    {
+        if (PrivacyOpen)
+        {
+            privacy!.SetActive(false);
+            host.Overlay.PopModal();
+        }
+    }
+
+    private void BuildPrivacyPanel()
+    {
+        var root = UiFactory.Fill(host, host.Overlay.Root, "PrivacySettings");
+        root.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.7f);
+        var card = UiFactory.Image(host, root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 900), Color.FromBytes(245, 247, 252),
+            Sprite.Rounded(48));
+        UiFactory.Label(host, card.transform, "Title", "PRIVACY", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 100), 72,
+            Color.FromBytes(30, 40, 70));
+        var body = UiFactory.Label(host, card.transform, "Body",
+            "PistonRally can send anonymous play statistics (levels, purchases, ads watched) to help balance the game. " +
+            "Nothing personal is collected.",
+            new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(780, 320), 40, Color.FromBytes(60, 70, 100));
+        body.wrap = true;
+        body.weight = FontWeight.Bold;
+        var toggle = UiFactory.Button(host, card.transform, "Consent", "", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(700, 120),
+            Color.FromBytes(60, 160, 250), ToggleConsent);
+        consentLabel = UiFactory.Label(host, toggle.transform, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 100), 44,
+            Color.White);
+        UiFactory.Button(host, card.transform, "Close", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(420, 120),
+            Color.FromBytes(80, 90, 120), ClosePrivacySettings);
+        privacy = root.gameObject;
+        privacy.SetActive(false);
+    }
+
+    private void ToggleConsent()
+    {
+        var hub = host.Analytics;
+        hub.ConsentGiven = !hub.ConsentGiven;
+        host.Prefs.SetInt("privacy_analytics_consent", hub.ConsentGiven ? 1 : 0);
+        RefreshConsent();
+    }
+
+    private void RefreshConsent()
+    {
+        if (consentLabel != null)
+        {
+            consentLabel.text = host.Analytics.ConsentGiven ? "Statistics: ON" : "Statistics: OFF";
+        }
+    }
+}

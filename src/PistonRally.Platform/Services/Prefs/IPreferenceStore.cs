@@ -1,0 +1,38 @@
+namespace PistonRally.Platform.Services.Prefs;
+
+/// <summary>
+/// Integers, floats and strings by key, each with a default for a key never written. Writes are seen at once;
+/// <see cref="Commit"/> makes them durable (the host calls it at the end of every frame).
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    int Count { get; }
+
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    /// <summary>Deletes every entry.</summary>
+    void DeleteAll();
+
+    /// <summary>Writes the changes since the last commit in one transaction (nothing when there are none).</summary>
+    void Commit();
+
+    /// <summary>Folds the journal back into the main file.</summary>
+    void Checkpoint();
+
+    /// <summary>A copy of every entry (debugging, backups, state dumps).</summary>
+    IReadOnlyDictionary<string, PrefValue> Snapshot();
+}

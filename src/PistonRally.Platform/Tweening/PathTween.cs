@@ -1,0 +1,69 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
+
+namespace PistonRally.Platform.Tweening;
+
+/// <summary>Moves a transform along a Catmull-Rom curve through waypoints, optionally facing ahead along it.</summary>
+public sealed class PathTween : Tween
+{
+    private readonly Transform transform;
+    private readonly Vector3[] waypoints;
+    private readonly bool local;
+    private CatmullRom? curve;
+    private float lookAhead = -1f;
+
+    internal PathTween(Transform transform, Vector3[] waypoints, float duration, bool local)
+    {
+        this.transform = transform;
+        this.waypoints = waypoints;
+        this.local = local;
+        Duration = duration;
+        Ease = Ease.Linear;
+    }
+
+    public CatmullRom? Curve => curve;
+
+    /// <summary>Turns the object to face the point <paramref name="amount"/> (a fraction of the path) ahead.</summary>
+    public PathTween SetLookAhead(float amount)
+    {
+        lookAhead = MathF.Max(0.0001f, amount);
+        return this;
+    }
+
+    protected override void CaptureStart()
+    {
+        var list = new List<Vector3>(waypoints.Length + 1) { local ? transform.localPosition : transform.position };
+        list.AddRange(waypoints);
+        curve = new CatmullRom(list);
+    }
+
+    protected override void Apply(float eased, int increment)
+    {
+        if (curve == null)
+        {
+            return;
+        }
+
+        var p = curve.Evaluate(eased);
+        if (local)
+        {
+            transform.localPosition = p;
+        }
+        else
+        {
+            transform.position = p;
+        }
+
+        if (lookAhead > 0f)
+        {
+            float ahead = eased + lookAhead;
+            Vector3 dir = ahead <= 1f ? curve.Evaluate(ahead) - p : curve.Tangent(1f);
+            if (dir.LengthSquared() > 1e-10f)
+            {
+                var worldDir = local && transform.parent != null ? transform.parent.TransformDirection(dir) : dir;
+                transform.rotation = Rotation.LookRotation(worldDir);
+            }
+        }
+    }
+}

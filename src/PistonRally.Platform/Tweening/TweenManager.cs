@@ -1,0 +1,210 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
+
+namespace PistonRally.Platform.Tweening;
+
+/// <summary>Plays the host's tweens after the scheduler each frame, on scaled or unscaled time.</summary>
+public sealed class TweenManager
+{
+    private readonly GameHost host;
+    private readonly List<Tween> active = new();
+    private int lastUpdateFrame = -1;
+
+    internal TweenManager(GameHost host) => this.host = host;
+
+    /// <summary>Tweens that are still playing (sequence children count as part of their sequence).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in active)
+            {
+                if (t.IsActive)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    public ValueTween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Add(new ValueTween<float>(getter, setter, endValue, duration, TweenMath.Instance));
+
+    public ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Add(new ValueTween<Vector2>(getter, setter, endValue, duration, TweenMath.Instance));
+
+    public ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Add(new ValueTween<Vector3>(getter, setter, endValue, duration, TweenMath.Instance));
+
+    public ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Add(new ValueTween<Color>(getter, setter, endValue, duration, TweenMath.Instance));
+
+    public ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
+        Add(new ValueTween<Quaternion>(getter, setter, endValue, duration, TweenMath.Instance));
+
+    /// <summary>A number from <paramref name="from"/> to <paramref name="to"/> handed to <paramref name="onValue"/>.</summary>
+    public VirtualTween Float(float from, float to, float duration, Action<float> onValue) =>
+        Add(new VirtualTween(from, to, duration, onValue));
+
+    /// <summary>A delayed call that belongs to the tween engine: it can carry an id and be killed with it.</summary>
+    public VirtualTween DelayedCall(float delay, Action action, bool unscaled = false)
+    {
+        var t = Add(new VirtualTween(0f, 1f, delay, null));
+        t.Ease = Ease.Linear;
+        t.Unscaled = unscaled;
+        t.CompleteCallback = action;
+        return t;
+    }
+
+    public Sequence Sequence() => Add(new Sequence());
+
+    public PunchTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Add(new PunchTween(getter, setter, punch, duration, vibrato, elasticity));
+
+    public ShakeTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true) =>
+        Add(new ShakeTween(getter, setter, duration, strength, vibrato, randomness, fadeOut, host.CosmeticRandom));
+
+    public PathTween Path(Transform transform, Vector3[] waypoints, float duration, bool local = false)
+    {
+        var t = Add(new PathTween(transform, waypoints, duration, local));
+        t.Target = transform.gameObject;
+        return t;
+    }
+
+    /// <summary>Kills every tween with this id; returns how many.</summary>
+    public int Kill(int id, bool complete = false)
+    {
+        int n = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.Id == id && !t.IsKilled && !t.IsComplete)
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public int KillTarget(GameObject target, bool complete = false)
+    {
+        int n = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.Target == target && !t.IsKilled && !t.IsComplete)
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public void KillAll(bool complete = false)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            if (!active[i].IsKilled)
+            {
+                active[i].Kill(complete);
+            }
+        }
+    }
+
+    public bool IsTweening(int id)
+    {
+        foreach (var t in active)
+        {
+            if (t.Id == id && t.IsActive)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal T Add<T>(T tween) where T : Tween
+    {
+        tween.Manager = this;
+        tween.Listed = true;
+        // Made before this frame's tween update: starts counting next frame, so durations are exact.
+        tween.SkipFrame = lastUpdateFrame == host.Time.frameCount ? -1 : host.Time.frameCount;
+        active.Add(tween);
+        return tween;
+    }
+
+    internal void Remove(Tween tween)
+    {
+        if (tween.Listed)
+        {
+            tween.Listed = false;
+            active.Remove(tween);
+        }
+    }
+
+    internal void Update(float scaledDt, float unscaledDt)
+    {
+        int frame = host.Time.frameCount;
+        lastUpdateFrame = frame;
+        int count = active.Count;
+        bool anyDone = false;
+        for (int i = 0; i < count; i++)
+        {
+            var t = active[i];
+            if (!t.Listed || t.IsKilled || t.IsComplete)
+            {
+                anyDone = true;
+                continue;
+            }
+
+            if (t.Target != null && t.Target.IsDestroyed)
+            {
+                t.Kill();
+                anyDone = true;
+                continue;
+            }
+
+            if (t.SkipFrame == frame)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (!t.Advance(t.Unscaled ? unscaledDt : scaledDt))
+                {
+                    anyDone = true;
+                }
+            }
+            catch (Exception e)
+            {
+                t.Kill();
+                anyDone = true;
+                host.Report(e, "tween");
+            }
+        }
+
+        if (anyDone)
+        {
+            for (int i = active.Count - 1; i >= 0; i--)
+            {
+                var t = active[i];
+                if (t.IsKilled || t.IsComplete || !t.Listed)
+                {
+                    t.Listed = false;
+                    active.RemoveAt(i);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using PistonRally.Platform.Core;
+
+namespace PistonRally.Platform.Tweening;
+
+/// <summary>Fluent settings for any tween; each returns the tween itself with its own type.</summary>
+public static class TweenSettings
+{
+    public static T SetId<T>(this T t, int id) where T : Tween
+    {
+        t.Id = id;
+        return t;
+    }
+
+    public static T SetEase<T>(this T t, Ease ease, float overshoot = Easing.DefaultOvershoot) where T : Tween
+    {
+        t.Ease = ease;
+        t.Overshoot = overshoot;
+        return t;
+    }
+
+    public static T SetDelay<T>(this T t, float seconds) where T : Tween
+    {
+        t.Delay = MathF.Max(0f, seconds);
+        return t;
+    }
+
+    public static T SetLoops<T>(this T t, int loops, LoopType type = LoopType.Restart) where T : Tween
+    {
+        t.Loops = loops == 0 ? 1 : loops;
+        t.LoopType = type;
+        return t;
+    }
+
+    /// <summary>Unscaled: the tween keeps running while the time scale is 0.</summary>
+    public static T SetUpdate<T>(this T t, bool unscaled) where T : Tween
+    {
+        t.Unscaled = unscaled;
+        return t;
+    }
+
+    public static T SetRelative<T>(this T t, bool relative = true) where T : Tween
+    {
+        t.IsRelative = relative;
+        return t;
+    }
+
+    /// <summary>Plays from the given value to the current one.</summary>
+    public static T From<T>(this T t) where T : Tween
+    {
+        t.IsFrom = true;
+        return t;
+    }
+
+    public static T SetTarget<T>(this T t, GameObject? target) where T : Tween
+    {
+        t.Target = target;
+        return t;
+    }
+
+    public static T OnStart<T>(this T t, Action action) where T : Tween
+    {
+        t.StartCallback += action;
+        return t;
+    }
+
+    public static T OnUpdate<T>(this T t, Action action) where T : Tween
+    {
+        t.UpdateCallback += action;
+        return t;
+    }
+
+    public static T OnStepComplete<T>(this T t, Action action) where T : Tween
+    {
+        t.StepCompleteCallback += action;
+        return t;
+    }
+
+    public static T OnComplete<T>(this T t, Action action) where T : Tween
+    {
+        t.CompleteCallback += action;
+        return t;
+    }
+
+    public static T OnKill<T>(this T t, Action action) where T : Tween
+    {
+        t.KillCallback += action;
+        return t;
+    }
+}

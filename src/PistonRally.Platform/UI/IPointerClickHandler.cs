@@ -1,0 +1,6 @@
+namespace PistonRally.Platform.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

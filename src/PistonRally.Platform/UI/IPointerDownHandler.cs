@@ -1,0 +1,6 @@
+namespace PistonRally.Platform.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace PistonRally.Platform.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

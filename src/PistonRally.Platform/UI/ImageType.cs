@@ -1,0 +1,7 @@
+namespace PistonRally.Platform.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

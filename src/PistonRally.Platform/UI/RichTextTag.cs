@@ -1,0 +1,5 @@
+using PistonRally.Platform.Mathematics;
+
+namespace PistonRally.Platform.UI;
+
+internal readonly record struct RichTextTag(RichTextTagKind Kind, float Size, Color Color);

@@ -1,0 +1,9 @@
+namespace PistonRally.Platform.UI;
+
+internal enum RichTextTagKind
+{
+    SizeOpen,
+    SizeClose,
+    ColorOpen,
+    ColorClose,
+}

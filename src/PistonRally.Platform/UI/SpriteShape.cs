@@ -1,0 +1,9 @@
+namespace PistonRally.Platform.UI;
+
+public enum SpriteShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Pill,
+}

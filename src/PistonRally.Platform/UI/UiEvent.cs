@@ -1,0 +1,23 @@
+namespace PistonRally.Platform.UI;
+
+/// <summary>A list of handlers a button or slider calls; listeners added in code, the way a scene would wire them.</summary>
+public sealed class UiEvent
+{
+    private readonly List<Action> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke()
+    {
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            listeners[i]();
+        }
+    }
+}

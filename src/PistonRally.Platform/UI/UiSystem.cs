@@ -1,0 +1,339 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+
+namespace PistonRally.Platform.UI;
+
+/// <summary>
+/// The live canvases, the mapping between window and canvas, and the pointer: the topmost graphic under the
+/// pointer gets it, handlers are found up its parents, and a pointer over the UI is not a tap on the play area.
+/// </summary>
+public sealed class UiSystem
+{
+    private const float DragThreshold = 12f;
+    private readonly GameHost host;
+    private readonly List<Canvas> canvases = new();
+    private readonly PointerEventData pointer = new();
+    private GameObject? pressTarget;
+    private GameObject? clickTarget;
+    private IDragHandler? dragTarget;
+    private bool dragging;
+    private bool pressBeganOnUi;
+
+    internal UiSystem(GameHost host) => this.host = host;
+
+    /// <summary>The pointer is over a UI element that catches it (this frame).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The object the pointer is over, if any.</summary>
+    public GameObject? Hovered { get; private set; }
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Window pixels per canvas pixel.</summary>
+    public float CanvasScale
+    {
+        get
+        {
+            var s = host.Screen;
+            return MathF.Min(s.width / Canvas.ReferenceResolution.X, s.height / Canvas.ReferenceResolution.Y);
+        }
+    }
+
+    /// <summary>Top-left of the canvas in window pixels (the letterbox margin).</summary>
+    public Vector2 CanvasOffset
+    {
+        get
+        {
+            var s = host.Screen;
+            float k = CanvasScale;
+            return new Vector2((s.width - Canvas.ReferenceResolution.X * k) * 0.5f, (s.height - Canvas.ReferenceResolution.Y * k) * 0.5f);
+        }
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        float k = CanvasScale;
+        var o = CanvasOffset;
+        return new Vector2((screen.X - o.X) / k, Canvas.ReferenceResolution.Y - (screen.Y - o.Y) / k);
+    }
+
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        float k = CanvasScale;
+        var o = CanvasOffset;
+        return new Vector2(o.X + canvas.X * k, o.Y + (Canvas.ReferenceResolution.Y - canvas.Y) * k);
+    }
+
+    /// <summary>Window point at the centre of a UI rectangle.</summary>
+    public Vector2 ScreenPointOf(RectTransform rect) => CanvasToScreen(rect.CanvasCenter);
+
+    /// <summary>Queues a real click (pointer down, then up) at the centre of <paramref name="target"/>.</summary>
+    public void Click(GameObject target)
+    {
+        if (target.transform is RectTransform rt)
+        {
+            host.Driver.Click(ScreenPointOf(rt));
+        }
+    }
+
+    /// <summary>Active and not faded out.</summary>
+    public static bool IsShown(GameObject go) => go.activeInHierarchy && GroupAlpha(go.transform) > 0.01f;
+
+    public static float GroupAlpha(Transform t)
+    {
+        float a = 1f;
+        for (var p = t; p != null; p = p.parent)
+        {
+            var g = p.gameObject.GetComponent<CanvasGroup>();
+            if (g != null)
+            {
+                a *= g.alpha;
+                if (g.ignoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+
+        return a;
+    }
+
+    public static bool GroupsInteractable(Transform t)
+    {
+        for (var p = t; p != null; p = p.parent)
+        {
+            var g = p.gameObject.GetComponent<CanvasGroup>();
+            if (g != null)
+            {
+                if (!g.interactable)
+                {
+                    return false;
+                }
+
+                if (g.ignoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The topmost object with a pointer-catching graphic at a canvas point.</summary>
+    public GameObject? Raycast(Vector2 canvasPoint)
+    {
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            var hit = TestNode(canvases[c].transform, canvasPoint);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas))
+        {
+            return;
+        }
+
+        int i = canvases.Count;
+        while (i > 0 && canvases[i - 1].sortingOrder > canvas.sortingOrder)
+        {
+            i--;
+        }
+
+        canvases.Insert(i, canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void ProcessInput()
+    {
+        var input = host.Input;
+        var screen = input.mousePosition;
+        var canvasPoint = ScreenToCanvas(screen);
+        var prev = pointer.position;
+        pointer.position = screen;
+        pointer.canvasPosition = canvasPoint;
+        pointer.delta = screen - prev;
+        var hit = Raycast(canvasPoint);
+        Hovered = hit;
+        pointer.pointerCurrentRaycast = hit;
+
+        bool down = input.GetMouseButtonDown(0);
+        bool held = input.GetMouseButton(0);
+        bool up = input.GetMouseButtonUp(0);
+        if (down)
+        {
+            pressBeganOnUi = hit != null;
+        }
+
+        // A press that began on the UI belongs to the UI until it is released.
+        PointerOverUi = hit != null || ((held || up) && pressBeganOnUi);
+        if (down)
+        {
+            pointer.pressPosition = screen;
+            pressTarget = hit == null ? null : FindUp<IPointerDownHandler>(hit) ?? FindUp<IPointerClickHandler>(hit);
+            clickTarget = hit == null ? null : FindUp<IPointerClickHandler>(hit);
+            dragTarget = hit == null ? null : FindHandlerUp<IDragHandler>(hit);
+            dragging = false;
+            pointer.pointerPress = pressTarget;
+            pointer.dragging = false;
+            if (pressTarget != null)
+            {
+                Send(pressTarget, static (IPointerDownHandler h, PointerEventData e) => h.OnPointerDown(e));
+            }
+        }
+
+        if (held && dragTarget != null)
+        {
+            if (!dragging && Vector2.Distance(screen, pointer.pressPosition) >= DragThreshold * CanvasScale)
+            {
+                dragging = true;
+                pointer.dragging = true;
+                CallDrag(dragTarget, 0);
+            }
+
+            if (dragging && pointer.delta != Vector2.Zero)
+            {
+                CallDrag(dragTarget, 1);
+            }
+        }
+
+        if (up)
+        {
+            if (pressTarget != null)
+            {
+                Send(pressTarget, static (IPointerUpHandler h, PointerEventData e) => h.OnPointerUp(e));
+            }
+
+            if (dragging && dragTarget != null)
+            {
+                CallDrag(dragTarget, 2);
+            }
+
+            if (clickTarget != null && hit != null && FindUp<IPointerClickHandler>(hit) == clickTarget)
+            {
+                Send(clickTarget, static (IPointerClickHandler h, PointerEventData e) => h.OnPointerClick(e));
+            }
+
+            pressTarget = null;
+            clickTarget = null;
+            dragTarget = null;
+            dragging = false;
+            pointer.pointerPress = null;
+            pointer.dragging = false;
+        }
+    }
+
+    internal void Layout()
+    {
+    }
+
+    private static GameObject? TestNode(Transform t, Vector2 point)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy)
+        {
+            return null;
+        }
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && !group.blocksRaycasts)
+        {
+            return null;
+        }
+
+        var children = t.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = TestNode(children[i], point);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Graphic g && g.enabled && g.raycastTarget && t is RectTransform rt && rt.ContainsCanvasPoint(point))
+            {
+                return go;
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FindUp<T>(GameObject start) where T : class
+    {
+        for (var t = start.transform; t != null; t = t.parent)
+        {
+            var list = t.gameObject.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is T && list[i] is Behaviour { isActiveAndEnabled: true })
+                {
+                    return t.gameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindHandlerUp<T>(GameObject start) where T : class
+    {
+        var go = FindUp<T>(start);
+        return go?.GetComponent<T>();
+    }
+
+    private void Send<T>(GameObject target, Action<T, PointerEventData> call) where T : class
+    {
+        var list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T handler && list[i] is Behaviour { isActiveAndEnabled: true } b)
+            {
+                try
+                {
+                    call(handler, pointer);
+                }
+                catch (Exception e)
+                {
+                    host.Report(e, b);
+                }
+            }
+        }
+    }
+
+    private void CallDrag(IDragHandler handler, int phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case 0:
+                    handler.OnBeginDrag(pointer);
+                    break;
+                case 1:
+                    handler.OnDrag(pointer);
+                    break;
+                default:
+                    handler.OnEndDrag(pointer);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            host.Report(e, handler);
+        }
+    }
+}

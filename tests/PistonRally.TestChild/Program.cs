@@ -1,0 +1,33 @@
+using PistonRally.Platform.Services.Prefs;
+
+namespace PistonRally.TestChild;
+
+/// <summary>
+/// Helper processes for the tests. "prefs-writer PATH" writes an ever-growing sequence to a save file,
+/// committing each step like a frame does and printing the number once it is committed, until it is killed.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "prefs-writer")
+        {
+            using var store = SqlitePreferenceStore.Open(args[1]);
+            for (int i = 1; ; i++)
+            {
+                store.SetInt("seq", i);
+                SavedEncodings.WriteInt64(store, "money", ExpectedMoney(i));
+                store.SetString("note", "step " + i);
+                store.Commit();
+                Console.Out.WriteLine(i);
+                Console.Out.Flush();
+            }
+        }
+
+        Console.Error.WriteLine("usage: prefs-writer PATH");
+        return 2;
+    }
+
+    /// <summary>A value whose two halves both change at every step, so a torn write would show.</summary>
+    public static long ExpectedMoney(int seq) => seq * 3_000_000_019L - 7;
+}

@@ -1,0 +1,35 @@
+using PistonRally.Desktop.Launch;
+using PistonRally.Platform.Services.Ads;
+using PistonRally.Tests.Support;
+
+namespace PistonRally.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void KnownOptionsParseAndMalformedValuesKeepTheirDefaults()
+    {
+        var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--ads", "none", "--seed", "9", "--data-dir", "/tmp/x"], out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Headless);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal(AdsMode.None, o.Ads);
+        Assert.Equal(9, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDir);
+
+        var bad = CommandLine.Parse(["--seconds", "soon", "--ads", "lots", "--seed", "x"], out error)!;
+        Assert.Null(bad.Seconds);
+        Assert.Equal(AdsMode.Simulated, bad.Ads);
+        Assert.Null(bad.Seed);
+        Assert.Equal(3, bad.Warnings.Count);
+    }
+
+    [Theory]
+    [InlineData("--fly")]
+    [InlineData("--seconds")]
+    public void UnknownOptionsAndMissingValuesAreErrors(string arg)
+    {
+        Assert.Null(CommandLine.Parse([arg], out var error));
+        Assert.NotNull(error);
+    }
+}

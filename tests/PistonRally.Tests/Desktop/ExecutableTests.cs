@@ -1,0 +1,98 @@
+using System.Text.Json;
+using PistonRally.Desktop.Bench;
+using PistonRally.Tests.Support;
+
+namespace PistonRally.Tests.Desktop;
+
+[Collection(HostCollection.Name)]
+public sealed class ExecutableTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string dir = Directory.CreateTempSubdirectory("exe").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    [Fact]
+    public void UnknownArgumentsPrintUsageAndExitWithTwo()
+    {
+        var r = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--warp-speed");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Unknown option '--warp-speed'", r.Error);
+        Assert.Contains("Usage: pistonrally", r.Error);
+    }
+
+    [Fact]
+    public void AnUnwritableDataDirectoryIsAPlainErrorWithTwo()
+    {
+        string blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "not a directory");
+        var r = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--headless", "--seconds", "1", "--data-dir", Path.Combine(blocker, "sub"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("cannot write its data directory", r.Error);
+    }
+
+    [Fact]
+    public void AHeadlessRunReachesTheGameAndDumpsItsState()
+    {
+        string dump = Path.Combine(dir, "state.json");
+        var r = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--headless", "--seconds", "3", "--data-dir", dir, "--dump-state", dump,
+            "--seconds", "3", "--remote-config", Path.Combine(dir, "missing.json"));
+        Assert.Equal(0, r.ExitCode);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("Game", doc.RootElement.GetProperty("scene").GetString());
+        Assert.True(doc.RootElement.GetProperty("gameSeconds").GetDouble() >= 3);
+        Assert.True(File.Exists(Path.Combine(dir, "prefs.db")));
+        Assert.Contains("Scene 'Game' loaded.", File.ReadAllText(Path.Combine(dir, "game.log")));
+        Assert.Contains("game_analytics_initialized", File.ReadAllText(Path.Combine(dir, "events.jsonl")));
+    }
+
+    [Fact]
+    public void TheWindowRendersGeometryAndText()
+    {
+        if (!Display.TryGetLauncher(out var launcher, out var reason))
+        {
+            Assert.Fail("No display for the window test: " + reason);
+            return;
+        }
+
+        if (launcher == null)
+        {
+            Console.WriteLine("Window test skipped: " + reason);
+            return;
+        }
+
+        string shot = Path.Combine(dir, "shot.png");
+        var r = Display.Run(launcher, Timeout, ChildProcess.GameDll, "--data-dir", dir, "--seconds", "3", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, r.Error);
+        var png = Png.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        var colours = new HashSet<int>();
+        long brightTop = 0;
+        for (int y = 0; y < png.Height; y += 4)
+        {
+            for (int x = 0; x < png.Width; x += 4)
+            {
+                var (cr, cg, cb) = png.Pixel(x, y);
+                colours.Add((cr >> 3) << 10 | (cg >> 3) << 5 | (cb >> 3));
+                if (y < 200 && cr > 240 && cg > 240 && cb > 240)
+                {
+                    brightTop++;
+                }
+            }
+        }
+
+        Assert.True(colours.Count > 60, $"only {colours.Count} colours: the frame looks blank");
+        Assert.True(brightTop > 20, "no white title text at the top");
+        var sky = png.Pixel(270, 20);
+        Assert.True(sky.B > sky.R, "the sky should be blue at the top");
+    }
+
+    [Fact]
+    public void TheEngineAllocatesNothingPerFrameInSteadyState()
+    {
+        var empty = BenchRunner.Measure("empty", BenchScenes.Empty, allocFrames: 1000, seconds: 0.2);
+        var busy = BenchRunner.Measure("busy", BenchScenes.Objects, allocFrames: 1000, seconds: 0.2);
+        Assert.Equal(0, empty.BytesPerFrame);
+        Assert.Equal(0, busy.BytesPerFrame);
+    }
+}

@@ -1,0 +1,77 @@
+using PistonRally.Game;
+using PistonRally.Game.Core;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Services.Ads;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Tests.Support;
+
+namespace PistonRally.Tests.Game.UI;
+
+[Collection(HostCollection.Name)]
+public sealed class StartupTests
+{
+    private static GameHost Start(AdsMode ads = AdsMode.Instant)
+    {
+        var host = TestHost.Create(ads: ads);
+        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
+        GameScenes.Register(host);
+        host.Scenes.LoadScene(GameScenes.SplashIndex);
+        host.Step(0f);
+        return host;
+    }
+
+    [Fact]
+    public void TheSplashStartsTheServicesAndLoadsGameAfterOneSecond()
+    {
+        using var host = Start();
+        Assert.Equal("Splash", host.Scenes.ActiveScene.name);
+        Assert.True(GameAnalytics.IsInitialized);
+        Assert.Equal(["diamond"], host.Analytics.ResourceCurrencies);
+        Assert.True(AppEvents.IsInitialized);
+        Assert.Equal(1, host.Analytics.AppActivations);
+
+        host.Frames(58);
+        Assert.Equal("Splash", host.Scenes.ActiveScene.name);
+        host.RunUntil(() => host.Scenes.ActiveScene.name == "Game", "Game loaded", 10);
+        Assert.Equal(1, host.Scenes.ActiveScene.buildIndex);
+        Assert.True(host.Analytics.AppAnalyticsStarted);
+        Assert.NotNull(ControllerAnalytics.Instance);
+        Assert.True(ControllerAnalytics.Instance!.gameObject.Alive());
+    }
+
+    [Fact]
+    public void ASecondControllerDestroysItselfAndImpressionsSendRevenueOnce()
+    {
+        using var host = Start(AdsMode.Simulated);
+        host.RunUntil(() => host.Scenes.ActiveScene.name == "Game", "Game loaded");
+        var second = new GameObject(host, "Again").AddComponent<ControllerAnalytics>();
+        host.Step(TestHost.Frame);
+        Assert.False(second.gameObject.Alive());
+
+        host.Ads.init(BuildSettings.Current.adAppKey);
+        host.RunUntil(host.Ads.isRewardedVideoAvailable, "video loaded");
+        host.Ads.showRewardedVideo();
+        var first = host.Analytics.Last("ad_impression")!;
+        Assert.Equal(1, host.Analytics.Count("ad_impression"));
+        Assert.Equal(1, host.Analytics.Count("custom_ad_impression"));
+        Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"], first.Parameters.Keys.ToArray());
+        Assert.Equal("SimMediation", first["ad_platform"]);
+        Assert.Equal("USD", first["currency"]);
+        Assert.IsType<double>(first["value"]);
+        host.Ads.Overlay!.Close();
+    }
+
+    [Fact]
+    public void TheAppEventsServiceCanPauseAndResumeTheGame()
+    {
+        using var host = Start();
+        AppEvents.NotifyGameShown(false);
+        Assert.Equal(0f, host.Time.timeScale);
+        AppEvents.NotifyGameShown(true);
+        Assert.Equal(1f, host.Time.timeScale);
+        host.SetApplicationPaused(true);
+        host.SetApplicationPaused(false);
+        Assert.Equal(2, host.Analytics.AppActivations);
+    }
+}

@@ -1,0 +1,57 @@
+using PistonRally.Platform.Animation;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Particles;
+using PistonRally.Tests.Support;
+
+namespace PistonRally.Tests.Platform.Animation;
+
+[Collection(HostCollection.Name)]
+public sealed class AnimationTests
+{
+    [Fact]
+    public void LoopingClipRaisesItsEventOncePerCycleAndPosesTheChild()
+    {
+        using var host = TestHost.Create();
+        var go = new GameObject(host, "Piston");
+        var rod = new GameObject(host, "Rod", go.transform);
+        var animator = go.AddComponent<Animator>();
+        animator.AddClip(new AnimationClip("Pump", 0.5f)
+            .AddCurve("Rod", AnimatedProperty.PositionY, AnimationCurve.Linear((0f, 0f), (0.25f, 1f), (0.5f, 0f)))
+            .AddEvent(0.5f, "Fire"));
+        int fires = 0;
+        animator.AddEventListener("Fire", () => fires++);
+        animator.Play("Pump");
+        host.Frames(60);
+        Assert.Equal(2, fires);
+        Assert.Equal(2f, animator.normalizedTime, 2);
+
+        animator.speed = 2f;
+        host.Frames(60);
+        Assert.Equal(6, fires);
+
+        animator.speed = 0f;
+        animator.Play("Pump", 0.5f);
+        Assert.Equal(1f, rod.transform.localPosition.Y, 3);
+        host.Frames(10);
+        Assert.Equal(6, fires);
+    }
+
+    [Fact]
+    public void EmitterBurstsLiveTheirLifetimeAndStayInThePool()
+    {
+        using var host = TestHost.Create();
+        var emitter = new GameObject(host, "Sparks").AddComponent<ParticleEmitter>();
+        emitter.maxParticles = 10;
+        emitter.minLifetime = emitter.maxLifetime = 0.5f;
+        emitter.Emit(25);
+        Assert.Equal(10, emitter.particleCount);
+        host.Frames(20);
+        Assert.Equal(10, emitter.particleCount);
+        emitter.simulationSpeed = 0.5f;
+        host.Frames(10);
+        Assert.Equal(10, emitter.particleCount);
+        emitter.simulationSpeed = 1f;
+        host.Frames(20);
+        Assert.Equal(0, emitter.particleCount);
+    }
+}

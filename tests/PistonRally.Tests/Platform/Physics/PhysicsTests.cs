@@ -1,0 +1,98 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
+using PistonRally.Platform.Physics;
+using PistonRally.Tests.Support;
+
+namespace PistonRally.Tests.Platform.Physics;
+
+[Collection(HostCollection.Name)]
+public sealed class PhysicsTests
+{
+    [Fact]
+    public void AMovingBodyEntersStaysAndExitsATriggerOnce()
+    {
+        using var host = TestHost.Create();
+        var gate = new GameObject(host, "Gate") { tag = "Finish" };
+        var box = gate.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(2, 2, 2);
+        var gateLog = gate.AddComponent<TriggerLog>();
+
+        var car = new GameObject(host, "Car");
+        car.transform.position = new Vector3(0, 0, -5);
+        car.AddComponent<SphereCollider>().radius = 0.5f;
+        var body = car.AddComponent<Rigidbody>();
+        body.velocity = new Vector3(0, 0, 5);
+        var carLog = car.AddComponent<TriggerLog>();
+
+        host.Frames(150);
+        Assert.Equal(1, gateLog.Events.Count(e => e == "enter Car"));
+        Assert.Equal(1, gateLog.Events.Count(e => e == "exit Car"));
+        Assert.True(gateLog.Events.Count(e => e == "stay Car") > 5);
+        Assert.Equal("enter Gate", carLog.Events[0]);
+        Assert.Equal(7.5f, car.transform.position.Z, 1);
+    }
+
+    [Fact]
+    public void NoTriggerWithoutABodyAndIgnoredLayersNeverMeet()
+    {
+        using var host = TestHost.Create();
+        var a = new GameObject(host, "A");
+        a.AddComponent<SphereCollider>().isTrigger = true;
+        var log = a.AddComponent<TriggerLog>();
+        var b = new GameObject(host, "B");
+        b.AddComponent<SphereCollider>();
+        host.Frames(5);
+        Assert.Empty(log.Events);
+
+        b.AddComponent<Rigidbody>();
+        b.layer = 3;
+        host.Physics.IgnoreLayerCollision(0, 3);
+        host.Frames(5);
+        Assert.Empty(log.Events);
+        host.Physics.IgnoreLayerCollision(0, 3, false);
+        host.Frames(2);
+        Assert.Contains("enter B", log.Events);
+    }
+
+    [Fact]
+    public void RaycastFindsTheNearestColliderOnTheMask()
+    {
+        using var host = TestHost.Create();
+        GameObject Wall(string name, float z, int layer)
+        {
+            var w = new GameObject(host, name) { layer = layer };
+            w.transform.position = new Vector3(0, 0, z);
+            w.transform.rotation = Rotation.Euler(0, 30, 0);
+            w.AddComponent<BoxCollider>().size = new Vector3(4, 4, 0.5f);
+            return w;
+        }
+
+        Wall("Near", 5, 1);
+        Wall("Far", 10, 2);
+        host.Step(TestHost.Frame);
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        Assert.True(host.Physics.Raycast(ray, out var hit));
+        Assert.Equal("Near", hit.collider.gameObject.name);
+        Assert.True(hit.distance is > 4.5f and < 5f);
+        Assert.True(host.Physics.Raycast(ray, out hit, 100f, LayerMask.Of(2)));
+        Assert.Equal("Far", hit.collider.gameObject.name);
+        Assert.False(host.Physics.Raycast(ray, out _, 3f));
+    }
+
+    [Fact]
+    public void ExplosionPushesFreeBodiesAwayAndLeavesKinematicOnes()
+    {
+        using var host = TestHost.Create();
+        var free = new GameObject(host, "Free").AddComponent<Rigidbody>();
+        free.isKinematic = false;
+        free.transform.position = new Vector3(1, 0, 0);
+        var fixedBody = new GameObject(host, "Fixed").AddComponent<Rigidbody>();
+        fixedBody.transform.position = new Vector3(-1, 0, 0);
+        free.AddExplosionForce(10f, Vector3.Zero, 5f);
+        fixedBody.AddExplosionForce(10f, Vector3.Zero, 5f);
+        Assert.True(free.velocity.X > 7f);
+        Assert.Equal(Vector3.Zero, fixedBody.velocity);
+    }
+}

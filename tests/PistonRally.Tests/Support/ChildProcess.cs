@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace PistonRally.Tests.Support;
+
+/// <summary>Starts the helper program or the game as a separate process.</summary>
+public static class ChildProcess
+{
+    public static string TestChildDll => Path.Combine(AppContext.BaseDirectory, "PistonRally.TestChild.dll");
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "pistonrally.dll");
+
+    public static Process StartDotnet(string dll, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        return Process.Start(psi) ?? throw new InvalidOperationException("Could not start " + dll);
+    }
+
+    public static (int ExitCode, string Output, string Error) RunDotnet(string dll, TimeSpan timeout, params string[] args)
+    {
+        using var p = StartDotnet(dll, args);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {timeout}.");
+        }
+
+        return (p.ExitCode, output.Result, error.Result);
+    }
+}

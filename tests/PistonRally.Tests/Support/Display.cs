@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace PistonRally.Tests.Support;
+
+/// <summary>
+/// Finds a way to show a window: the current display, or xvfb-run. Without either the window test is skipped
+/// with a reason, unless PISTONRALLY_REQUIRE_WINDOW=1 makes it a failure.
+/// </summary>
+public static class Display
+{
+    /// <summary>False means the test must fail; a null launcher with true means skip.</summary>
+    public static bool TryGetLauncher(out string[]? launcher, out string reason)
+    {
+        bool required = Environment.GetEnvironmentVariable("PISTONRALLY_REQUIRE_WINDOW") == "1";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            launcher = [];
+            reason = "";
+            return true;
+        }
+
+        string? xvfb = FindOnPath("xvfb-run");
+        if (xvfb != null)
+        {
+            launcher = [xvfb, "-a", "-s", "-screen 0 1280x1024x24"];
+            reason = "";
+            return true;
+        }
+
+        launcher = null;
+        reason = "no DISPLAY and no xvfb-run on PATH";
+        return !required;
+    }
+
+    public static (int ExitCode, string Error) Run(string[] launcher, TimeSpan timeout, string dll, params string[] args)
+    {
+        var all = new List<string>(launcher) { "dotnet", dll };
+        all.AddRange(args);
+        var psi = new ProcessStartInfo(all[0]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in all.Skip(1))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(true);
+            throw new TimeoutException("The game window did not close in time.");
+        }
+
+        return (p.ExitCode, err.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            string p = Path.Combine(d, name);
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+}
