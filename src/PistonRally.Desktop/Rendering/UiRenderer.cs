@@ -73,17 +73,10 @@ internal sealed class UiRenderer
                 continue;
             }
 
-            float w = text.Measure(l.text, px);
-            var at = new Vector2(p.X - w * 0.5f, p.Y - px * 0.5f);
-            float o = MathF.Max(1f, px * 0.08f);
-            var outline = Convert.ToRl(l.outlineColor);
-            for (int k = 0; k < 4; k++)
-            {
-                var d = k switch { 0 => new Vector2(o, 0), 1 => new Vector2(-o, 0), 2 => new Vector2(0, o), _ => new Vector2(0, -o) };
-                text.DrawPlain(l.text, at + d, px, FontWeight.Black, outline);
-            }
-
-            text.DrawPlain(l.text, at, px, FontWeight.Black, Convert.ToRl(l.color));
+            float w = px * 12f;
+            var rect = new Rectangle(p.X - w * 0.5f, p.Y - px * 0.6f, w, px * 1.2f);
+            text.Draw(l.VisibleText, l.Runs, rect, px, px, FontWeight.Black, TextAnchor.MiddleCenter, false, false, 1f, l.color,
+                l.outlineColor, MathF.Max(1f, px * 0.08f), PistonRally.Platform.Mathematics.Color.Clear, Vector2.Zero, 1f);
         }
     }
 

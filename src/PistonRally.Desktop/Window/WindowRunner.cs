@@ -55,8 +55,15 @@ internal static class WindowRunner
     {
         bool minimised = false;
         bool screenshotTaken = false;
+        int fps = host.TargetFrameRate;
         while (!host.QuitRequested)
         {
+            if (host.TargetFrameRate != fps)
+            {
+                fps = host.TargetFrameRate;
+                Raylib.SetTargetFPS(fps);
+            }
+
             bool closing = Raylib.WindowShouldClose();
             host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (Raylib.IsKeyPressed(KeyboardKey.F11))

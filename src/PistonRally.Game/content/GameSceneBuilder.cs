@@ -1,79 +1,257 @@
+using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+using PistonRally.Game.Rewards;
+using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
+using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;
+using PistonRally.Platform.Services.Audio;
 
 namespace PistonRally.Game.Content;
 
-/// <summary>The main scene: the road, the player's car and the HUD.</summary>
+/// <summary>
+/// The main scene: the player's car with its engine on an endless road, the opponents, the HUD and panels, and
+/// every manager wired the way a scene editor would wire them.
+/// </summary>
 public static class GameSceneBuilder
 {
     public const string Name = "Game";
 
+    /// <summary>Where the player drives (the right lane); opponents use the left one.</summary>
+    public static readonly Vector3 PlayerStart = new(TrackBuilder.LaneOffset, 0, 0);
+
     public static void Build(GameHost host, Scene scene)
     {
-        var sky = scene.renderSettings;
-        sky.skyTop = Color.FromBytes(70, 150, 240);
-        sky.skyHorizon = Color.FromBytes(200, 232, 255);
-        sky.fogColor = sky.skyHorizon;
+        var prefs = host.Prefs;
+        int env = Math.Max(0, prefs.GetInt("groundCount", 0)) % TrackBuilder.Skies.Length;
+        TrackBuilder.Skies[env].ApplyTo(scene.renderSettings);
 
         var sun = new GameObject(host, "Sun");
         sun.AddComponent<Light>().intensity = 1.05f;
-        sun.transform.rotation = Rotation.Euler(50, -30, 0);
+        sun.transform.rotation = Rotation.Euler(52, -35, 0);
 
-        var camObj = new GameObject(host, "Main Camera") { tag = "MainCamera" };
-        camObj.AddComponent<Camera>().fieldOfView = 60;
-        camObj.transform.position = new Vector3(0, 4.2f, -8.5f);
-        camObj.transform.rotation = Rotation.Euler(16, 0, 0);
+        // Managers first, in the order their creation-time reads depend on.
+        var managers = new GameObject(host, "Managers");
+        managers.AddComponent<EconomyManager>();
+        managers.AddComponent<GameManager>();
+        var audio = managers.AddComponent<AudioSource>();
+        var sound = managers.AddComponent<SoundManager>();
+        sound.aSource = audio;
+        sound.aClip = SoundBank.All;
+        var rewards = managers.AddComponent<RewardManager>();
+        var popUps = managers.AddComponent<PopUpManager>();
+        var tutorial = managers.AddComponent<TutorialControl>();
+        var rating = managers.AddComponent<RateUsPanel>();
+        managers.AddComponent<RateAndReview>();
+        new GameObject(host, "AdManager").AddComponent<AdManager>();
 
-        var ground = new GameObject(host, "Ground");
-        ground.AddComponent<MeshRenderer>().mesh = PrimitiveMeshes.Plane;
-        ground.GetComponent<MeshRenderer>()!.material = new Material(Color.FromBytes(110, 190, 90));
-        ground.transform.localScale = new Vector3(400, 1, 400);
+        var uiObject = new GameObject(host, "UIManager");
+        var ui = uiObject.AddComponent<UIManager>();
 
-        var road = new GameObject(host, "Road");
-        var roadRenderer = road.AddComponent<MeshRenderer>();
-        roadRenderer.mesh = PrimitiveMeshes.Box;
-        roadRenderer.material = new Material(Palette.Asphalt) { glossiness = 0.1f };
-        road.transform.localScale = new Vector3(9, 0.1f, 400);
+        // The player's car with every model of every level (the level shows its own), the engine and its helpers.
+        var carRoot = new GameObject(host, "PlayerCar");
+        carRoot.transform.position = PlayerStart;
+        carRoot.AddComponent<Rigidbody>();
+        var carTrigger = carRoot.AddComponent<BoxCollider>();
+        carTrigger.isTrigger = true;
+        carTrigger.size = new Vector3(2f, 1.5f, 4.2f);
+        carTrigger.center = new Vector3(0, 0.75f, 0);
+        var car = carRoot.AddComponent<CarManager>();
+        car.targetLevelForEnvironmentChange = LevelCatalog.Countdown;
+        car.nitroTime = LevelCatalog.NitroSeconds;
+        car.confettiForCar = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 1.5f, 0));
+        car.levelUpConfetti = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 2.5f, 2f));
 
-        for (int i = 0; i < 40; i++)
+        var levelsParent = new GameObject(host, "Levels");
+        int levelNumber = Math.Max(0, prefs.GetInt("currentLevelText", 0)) + 1;
+        var levelManagerObj = new GameObject(host, "LevelManager");
+        var levels = levelManagerObj.AddComponent<LevelManager>();
+        levels.levelsParent = levelsParent.transform;
+        levels.uimanager = ui;
+        for (int i = 0; i < LevelCatalog.Levels.Length; i++)
         {
-            var stripe = new GameObject(host, "Stripe");
-            var r = stripe.AddComponent<MeshRenderer>();
-            r.mesh = PrimitiveMeshes.Box;
-            r.material = new Material(Palette.Lane) { emission = 0.3f };
-            stripe.transform.position = new Vector3(0, 0.06f, -40 + i * 10);
-            stripe.transform.localScale = new Vector3(0.25f, 0.02f, 4f);
+            var data = LevelCatalog.Levels[i];
+            var levelObj = new GameObject(host, "Level" + (i + 1), levelsParent.transform);
+            var settings = levelObj.AddComponent<LevelSettings>();
+            settings.levelWinReward = LevelCatalog.WinReward(i, levelNumber);
+            foreach (var spec in data.Cars)
+            {
+                var model = CarFactory.BuildPlayerCar(host, carRoot.transform, spec);
+                model.gameObject.SetActive(false);
+                settings.cars.Add(model);
+            }
+
+            settings.levelObjects = [StartGantry(host, levelObj.transform, i)];
+            settings.levelObjects[0].SetActive(false);
+            if (i == 0)
+            {
+                car.cars = settings.cars;
+            }
         }
 
-        var car = new GameObject(host, "PlayerCar");
-        var body = car.AddComponent<MeshRenderer>();
-        body.mesh = PrimitiveMeshes.Box;
-        body.material = new Material(Palette.Red) { glossiness = 0.6f };
-        body.castBlobShadow = true;
-        car.transform.position = new Vector3(0, 0.7f, 0);
-        car.transform.localScale = new Vector3(1.8f, 0.7f, 3.8f);
+        var firstCar = car.cars[0];
+        firstCar.gameObject.SetActive(true);
+        var engine = EngineBuilder.Build(host, firstCar.enginePos!);
+        EngineBuilder.AddMergePoints(host, engine);
+        engine.speedParticle = [SpeedLines(host), Exhaust(host, carRoot.transform)];
 
-        var burst = new GameObject(host, "Burst");
-        burst.transform.position = new Vector3(0, 1.4f, 0);
-        var emitter = burst.AddComponent<ParticleEmitter>();
-        emitter.startColor = Palette.Gold;
-        emitter.endColor = Palette.Red.WithAlpha(0);
-        emitter.burstCount = 24;
-        emitter.coneAngle = 60;
-        emitter.minSpeed = 2;
-        emitter.maxSpeed = 5;
-        emitter.gravityModifier = 0.6f;
-        emitter.additive = true;
+        var detector = Helper(host, carRoot.transform, "OvertakeDetector", new Vector3(-TrackBuilder.LaneOffset, 0.8f, -4.5f), new Vector3(9f, 2f, 1.2f));
+        detector.AddComponent<RaceCounterDedector>();
+        var spawner = Helper(host, carRoot.transform, "OpponentSpawner", new Vector3(-TrackBuilder.LaneOffset, 1f, -40f), new Vector3(14f, 6f, 2f));
+        var opponents = spawner.AddComponent<OpponentCars>();
+        var spawnSpot = Helper(host, carRoot.transform, "SpawnPoint", new Vector3(-2f * TrackBuilder.LaneOffset, 0.8f, 34f), new Vector3(3f, 2f, 6f));
+        spawnSpot.AddComponent<SpawnPoint>();
+        opponents.spawnPoint = spawnSpot.transform;
+        var back = new GameObject(host, "BackSpawnPoint", carRoot.transform);
+        back.transform.localPosition = new Vector3(-2f * TrackBuilder.LaneOffset, 0, -18f);
+        opponents.backSpawnPoint = back.transform;
+        var signSpot = new GameObject(host, "SignBoardSpawn", carRoot.transform);
+        signSpot.transform.localPosition = new Vector3(TrackBuilder.RoadHalfWidth + 1.8f - TrackBuilder.LaneOffset, 0, 90f);
+        signSpot.transform.localRotation = Rotation.Euler(0, 0, 0);
+        popUps.signBoardSpawnTransform = signSpot.transform;
 
-        var canvas = UiFactory.Canvas(host, "HUD", 0).transform;
-        var title = UiFactory.Label(host, canvas, "Title", "PISTON RALLY", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1000, 160), 110, Color.White);
-        title.outlineColor = Palette.Ink;
-        title.outlineWidth = 8;
-        var hint = UiFactory.Label(host, canvas, "TapHint", "TAP TO REV THE ENGINE", new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(1000, 100), 64, Palette.Gold);
-        hint.outlineColor = Palette.Ink;
-        hint.outlineWidth = 6;
-        hint.transform.TweenScale(1.08f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var camObj = new GameObject(host, "Main Camera") { tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 65f;
+        cam.farClipPlane = 600f;
+        camObj.transform.position = PlayerStart + new Vector3(-1.0f, 5.3f, -8.2f);
+        camObj.transform.rotation = Rotation.Euler(23, 0, 0);
+        camObj.AddComponent<CameraFollower>().player = carRoot.transform;
+        var raceCam = camObj.AddComponent<RaceAreaCam>();
+        raceCam.raceCamera = cam;
+        raceCam.windy = Wind(host, camObj.transform);
+        engine.cam = cam;
 
-        car.AddComponent<TapRevDemo>().Burst = emitter;
+        var groundObj = new GameObject(host, "GroundManager");
+        var ground = groundObj.AddComponent<GroundManager>();
+        ground.grounds.AddRange(TrackBuilder.Build(host, groundObj.transform));
+        ground.skybox = TrackBuilder.Skies;
+        ground.mainCamera = cam;
+        ground.carCollider = carTrigger;
+
+        var carPool = new GameObject(host, "OpponentCarPool").AddComponent<OpponentCarPool>();
+        carPool.transform.position = new Vector3(0, -50, -100);
+        OpponentFactory.FillPool(host, carPool, FlagCatalog.Globalizer);
+        new GameObject(host, "OpponentCarsMove").AddComponent<OpponentCarsMove>();
+        var enginePool = new GameObject(host, "OpponentEnginePool").AddComponent<OpponentEnginePool>();
+        enginePool.transform.position = new Vector3(0, -50, -100);
+        enginePool.engineTemplate = OpponentFactory.EnginePrefab();
+        var boards = new GameObject(host, "SignboardPool").AddComponent<SignboardPool>();
+        boards.transform.position = new Vector3(0, -50, -100);
+        boards.signBoard = OpponentFactory.SignboardPrefab();
+
+        var refs = HudBuilder.Build(host, ui, car, engine, rewards);
+        PanelsBuilder.Build(host, ui, rewards, popUps, rating);
+        var pool = new GameObject(host, "RewardNumberPool").AddComponent<Pool>();
+        pool.template = refs.PoolTemplate;
+        ui.adNotReadyAnchor = refs.AdNotReadyAnchor;
+        ui.adNotReadyPrefab = refs.AdNotReadyPrefab;
+        tutorial.background = refs.TutorialBackground;
+        tutorial.addHand = refs.AddHand;
+        tutorial.mergeHand = refs.MergeHand;
+        tutorial.addButton = ui.addButton?.transform as RectTransform;
+        tutorial.mergeButton = ui.mergeButton?.transform as RectTransform;
+        tutorial.tapToSpeedUp = refs.TapToSpeedUp;
+
+        DebugOptions.Register(host);
+        host.StateDump.Register("game", GameStateSnapshot.Build);
+    }
+
+    /// <summary>A helper trigger that rides with the car; its own body keeps its contacts its own.</summary>
+    private static GameObject Helper(GameHost host, Transform car, string name, Vector3 local, Vector3 size)
+    {
+        var go = new GameObject(host, name, car);
+        go.transform.localPosition = local;
+        go.AddComponent<Rigidbody>();
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        return go;
+    }
+
+    private static GameObject StartGantry(GameHost host, Transform level, int index)
+    {
+        Color[] colours = [Palette.Red, Palette.Blue, Palette.Purple];
+        var root = new GameObject(host, "StartGantry", level);
+        root.transform.position = new Vector3(0, 0, 26f);
+        var paint = GameMaterials.Paint(colours[index % colours.Length]);
+        foreach (float x in new[] { -TrackBuilder.RoadHalfWidth - 0.6f, TrackBuilder.RoadHalfWidth + 0.6f })
+        {
+            PistonPrefab.Part(host, root.transform, "Post", PrimitiveMeshes.Box, new Vector3(x, 2.6f, 0), new Vector3(0.5f, 5.2f, 0.5f), paint);
+        }
+
+        PistonPrefab.Part(host, root.transform, "Beam", PrimitiveMeshes.Box, new Vector3(0, 5.4f, 0), new Vector3(TrackBuilder.RoadHalfWidth * 2f + 2f, 0.8f, 0.6f), paint);
+        var label = new GameObject(host, "Label", root.transform);
+        label.transform.localPosition = new Vector3(0, 5.4f, -0.5f);
+        var text = label.AddComponent<WorldLabel>();
+        text.text = LevelCatalog.Levels[index].Name.ToUpperInvariant() + " CUP";
+        text.worldHeight = 0.55f;
+        text.maxDistance = 150f;
+        return root;
+    }
+
+    private static ParticleEmitter SpeedLines(GameHost host)
+    {
+        var go = new GameObject(host, "SpeedLines");
+        var follow = go.AddComponent<FollowCamera>();
+        follow.offset = new Vector3(0, 0.2f, 9f);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.loop = true;
+        e.rateOverTime = 45;
+        e.burstCount = 0;
+        e.maxParticles = 80;
+        e.coneAngle = 180f;
+        e.shapeRadius = 5f;
+        e.minSpeed = 0.1f;
+        e.maxSpeed = 0.4f;
+        e.minLifetime = 0.2f;
+        e.maxLifetime = 0.4f;
+        e.minSize = 0.03f;
+        e.maxSize = 0.06f;
+        e.endSizeFactor = 0.4f;
+        e.startColor = Color.White.WithAlpha(0.7f);
+        e.endColor = Color.White.WithAlpha(0f);
+        e.additive = true;
+        return e;
+    }
+
+    private static ParticleEmitter Exhaust(GameHost host, Transform car)
+    {
+        var go = new GameObject(host, "BoostExhaust", car);
+        go.transform.localPosition = new Vector3(0, 0.6f, -2.4f);
+        go.transform.localRotation = Rotation.Euler(-90, 0, 0);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.loop = true;
+        e.rateOverTime = 30;
+        e.burstCount = 0;
+        e.maxParticles = 60;
+        e.coneAngle = 15f;
+        e.minSpeed = 2f;
+        e.maxSpeed = 4f;
+        e.minLifetime = 0.2f;
+        e.maxLifetime = 0.35f;
+        e.minSize = 0.12f;
+        e.maxSize = 0.2f;
+        e.startColor = Color.FromBytes(255, 200, 90, 200);
+        e.endColor = Color.FromBytes(255, 80, 20, 0);
+        e.additive = true;
+        return e;
+    }
+
+    private static ParticleEmitter Wind(GameHost host, Transform camera)
+    {
+        var go = new GameObject(host, "Wind", camera);
+        go.transform.localPosition = new Vector3(0, 0, 6f);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.loop = true;
+        e.rateOverTime = 25;
+        e.burstCount = 0;
+        e.coneAngle = 180f;
+        e.shapeRadius = 4f;
+        e.startColor = Color.White.WithAlpha(0.5f);
+        e.endColor = Color.White.WithAlpha(0f);
+        e.additive = true;
+        return e;
     }
 }

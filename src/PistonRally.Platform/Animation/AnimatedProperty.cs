@@ -13,4 +13,11 @@ public enum AnimatedProperty
     ScaleY,
     ScaleZ,
     ScaleUniform,
+
+    /// <summary>A UI rectangle's anchored position (canvas pixels).</summary>
+    AnchoredX,
+    AnchoredY,
+
+    /// <summary>The alpha of the target's canvas group.</summary>
+    GroupAlpha,
 }

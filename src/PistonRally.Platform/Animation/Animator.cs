@@ -17,6 +17,15 @@ public sealed class Animator : Behaviour
 
     public float speed { get; set; } = 1f;
 
+    /// <summary>The state played whenever the animator is enabled (or its object activated); none when null.</summary>
+    public string? defaultState { get; set; }
+
+    /// <summary>Runs on unscaled time (UI feedback that must play while the game is paused).</summary>
+    public bool unscaledTime { get; set; }
+
+    /// <summary>True while a non-looping clip has not reached its end.</summary>
+    public bool IsPlaying => current != null && (current.loop || time < current.length);
+
     public string? currentState => current?.name;
 
     public float normalizedTime => current == null ? 0f : (float)(time / current.length);
@@ -47,6 +56,14 @@ public sealed class Animator : Behaviour
         ApplyPose();
     }
 
+    protected override void OnEnable()
+    {
+        if (defaultState != null)
+        {
+            Play(defaultState);
+        }
+    }
+
     protected override void Update()
     {
         if (current == null)
@@ -54,7 +71,7 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        double dt = Time.deltaTime * speed;
+        double dt = (unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         if (dt <= 0)
         {
             return;
@@ -170,6 +187,20 @@ public sealed class Animator : Behaviour
                     break;
                 case AnimatedProperty.ScaleUniform:
                     tr.localScale = new System.Numerics.Vector3(v);
+                    break;
+                case AnimatedProperty.AnchoredX when tr is UI.RectTransform rx:
+                    rx.anchoredPosition = rx.anchoredPosition with { X = v };
+                    break;
+                case AnimatedProperty.AnchoredY when tr is UI.RectTransform ry:
+                    ry.anchoredPosition = ry.anchoredPosition with { Y = v };
+                    break;
+                case AnimatedProperty.GroupAlpha:
+                    var group = tr.gameObject.GetComponent<UI.CanvasGroup>();
+                    if (group != null)
+                    {
+                        group.alpha = v;
+                    }
+
                     break;
             }
         }

@@ -137,6 +137,12 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Frames per second the window aims for (the game sets it; the window follows).</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Rendering quality, 0 (no particles or shadows) upwards; the window applies it at once.</summary>
+    public int QualityLevel { get; set; } = 2;
+
     public bool IsBuilding => buildDepth > 0;
 
     /// <summary>Bumped whenever parents or components change, so lookups up the tree can be cached.</summary>

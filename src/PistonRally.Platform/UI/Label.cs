@@ -11,7 +11,9 @@ public sealed class Label : Graphic
 {
     private readonly StringBuilder visible = new();
     private readonly List<TextRun> runs = new();
-    private string value = "";
+    private string? value = "";
+    private char[] buffer = [];
+    private int bufferLength;
     private bool parsed;
     private bool rich = true;
     private float parsedSize;
@@ -23,17 +25,38 @@ public sealed class Label : Graphic
 
     public string text
     {
-        get => value;
+        get => value ??= new string(buffer, 0, bufferLength);
         set
         {
             value ??= "";
-            if (!ReferenceEquals(this.value, value) && this.value != value)
+            if (this.value == null ? !value.AsSpan().SequenceEqual(buffer.AsSpan(0, bufferLength)) : this.value != value)
             {
                 this.value = value;
                 parsed = false;
                 TextVersion++;
             }
         }
+    }
+
+    /// <summary>Sets the text from characters without making a string (per-frame counters); nothing happens when they are unchanged.</summary>
+    public void SetCharacters(ReadOnlySpan<char> chars)
+    {
+        var current = value != null ? value.AsSpan() : buffer.AsSpan(0, bufferLength);
+        if (current.SequenceEqual(chars))
+        {
+            return;
+        }
+
+        if (buffer.Length < chars.Length)
+        {
+            buffer = new char[Math.Max(chars.Length, buffer.Length * 2)];
+        }
+
+        chars.CopyTo(buffer);
+        bufferLength = chars.Length;
+        value = null;
+        parsed = false;
+        TextVersion++;
     }
 
     /// <summary>Canvas pixels of the line height.</summary>
@@ -100,17 +123,18 @@ public sealed class Label : Graphic
             return;
         }
 
+        var source = value != null ? value.AsSpan() : buffer.AsSpan(0, bufferLength);
         if (rich)
         {
-            RichText.Parse(value, fontSize, visible, runs);
+            RichText.Parse(source, fontSize, visible, runs);
         }
         else
         {
-            visible.Clear().Append(value);
+            visible.Clear().Append(source);
             runs.Clear();
-            if (value.Length > 0)
+            if (source.Length > 0)
             {
-                runs.Add(new TextRun(0, value.Length, 1f, null));
+                runs.Add(new TextRun(0, source.Length, 1f, null));
             }
         }
 

@@ -10,7 +10,7 @@ namespace PistonRally.Platform.UI;
 public static class RichText
 {
     /// <summary>Parses <paramref name="text"/>; the visible characters go to <paramref name="visible"/> and the runs to <paramref name="runs"/>.</summary>
-    public static void Parse(string text, float baseSize, System.Text.StringBuilder visible, List<TextRun> runs)
+    public static void Parse(ReadOnlySpan<char> text, float baseSize, System.Text.StringBuilder visible, List<TextRun> runs)
     {
         visible.Clear();
         runs.Clear();
@@ -64,16 +64,17 @@ public static class RichText
         runStart = visible.Length;
     }
 
-    private static bool TryTag(string text, int start, float baseSize, out int end, out RichTextTag tag)
+    private static bool TryTag(ReadOnlySpan<char> text, int start, float baseSize, out int end, out RichTextTag tag)
     {
         tag = default;
-        end = text.IndexOf('>', start);
+        int close = text[start..].IndexOf('>');
+        end = close < 0 ? -1 : start + close;
         if (end < 0)
         {
             return false;
         }
 
-        var body = text.AsSpan(start + 1, end - start - 1).Trim();
+        var body = text.Slice(start + 1, end - start - 1).Trim();
         end++;
         if (body.Equals("/size", StringComparison.OrdinalIgnoreCase))
         {

@@ -83,8 +83,12 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.True(colours.Count > 60, $"only {colours.Count} colours: the frame looks blank");
         Assert.True(brightTop > 20, "no white title text at the top");
-        var sky = png.Pixel(270, 20);
-        Assert.True(sky.B > sky.R, "the sky should be blue at the top");
+        var skyPoints = new[] { (20, 175), (520, 170), (480, 150) };
+        Assert.Contains(skyPoints, p =>
+        {
+            var c = png.Pixel(p.Item1, p.Item2);
+            return c.B > c.R + 20;
+        });
     }
 
     [Fact]

@@ -1,0 +1,387 @@
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+using PistonRally.Game.Rewards;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Animation;
+using static PistonRally.Game.Content.UiKit;
+
+namespace PistonRally.Game.Content;
+
+/// <summary>
+/// The race HUD on the portrait canvas: money at the top centre, level and settings at the corners, the rank with
+/// its progress bar, boosters down the left, the speedometer and nitro above the five upgrade buttons.
+/// </summary>
+public static class HudBuilder
+{
+    public static HudRefs Build(GameHost host, UIManager ui, CarManager car, PistonsControl engine, RewardManager rewards)
+    {
+        var refs = new HudRefs();
+
+        // Taps on the play area land on a transparent sheet behind the HUD.
+        var tapCanvas = UiFactory.Canvas(host, "TapCanvas", -10).transform;
+        var tapImage = Img(host, tapCanvas, "TapArea", Center, Vector2.Zero, Vector2.Zero, Color.Clear, catches: true);
+        tapImage.rectTransform.Stretch();
+        engine.clickButton = tapImage.gameObject.AddComponent<Button>();
+        engine.clickButton.pressScale = 1f;
+
+        var canvas = UiFactory.Canvas(host, "HUD", 0);
+        ui.hudGroup = canvas.AddComponent<CanvasGroup>();
+        var menu = Group(host, canvas.transform, "GameMenu");
+        ui.gameMenu = menu;
+        var hud = menu.transform;
+
+        var top = UiFactory.Fill(host, hud, "TopBar");
+        BuildTopBar(host, ui, top);
+        BuildUpgradeButtons(host, ui, engine, car, hud);
+        BuildRank(host, ui, car, hud);
+        BuildBoosters(host, ui, rewards, hud);
+        BuildSpeedAndNitro(host, ui, car, hud);
+
+        var hint = Group(host, hud, "TapToSpeed");
+        Txt(host, hint.transform, "Text", "TAP TO SPEED UP!", Center, new Vector2(0, 300), new Vector2(900, 110), 78, Palette.Gold, 7f);
+        var hand = Img(host, hint.transform, "Hand", Center, new Vector2(280, 190), new Vector2(150, 150), Color.White, UiArt.HandIcon);
+        hand.gameObject.AddComponent<MiniHand>();
+        hint.alpha = 0f;
+        hint.gameObject.SetActive(false);
+        ui.tapToSpeed = hint;
+
+        var anchor = UiFactory.Node(host, hud, "InfoMoneyAnchor", Center, new Vector2(90, 60), new Vector2(10, 10));
+        ui.infoMoneyParentSample = anchor;
+        ui.moneySpriteForInfoMoneyArea = UiArt.CoinIcon;
+        ui.diamondSpriteForInfoMoneyArea = UiArt.GemIcon;
+
+        engine.newPistonUnlocked = Banner(host, hud, "NewPistonUnlocked", "NEW PISTON UNLOCKED!", 470, Palette.Purple);
+        car.newCarUnlockedImage = Banner(host, hud, "NewCarUnlocked", "NEW CAR UNLOCKED!", 340, Palette.Green);
+        car.newRecordAlertImage = Banner(host, hud, "NewRecord", "NEW RECORD!", 600, Palette.GoldDark);
+
+        refs.AdNotReadyAnchor = UiFactory.Node(host, hud, "AdNotReadyAnchor", Center, new Vector2(0, 240), new Vector2(760, 120));
+        refs.AdNotReadyPrefab = NoticePrefab();
+        refs.PoolTemplate = RewardNumberPrefab();
+
+        // The start menu: the race waits for the first tap.
+        var start = Group(host, hud, "StartMenu");
+        Txt(host, start.transform, "Tap", "TAP TO START", Center, new Vector2(0, 330), new Vector2(1000, 140), 96, Color.White, 8f);
+        var startHand = Img(host, start.transform, "Hand", Center, new Vector2(250, 210), new Vector2(150, 150), Color.White, UiArt.HandIcon);
+        startHand.gameObject.AddComponent<MiniHand>();
+        ui.mainMenu = start.gameObject;
+
+        // The tutorial's overlay and hands sit last in the HUD, so they come before nothing but what the tutorial lifts.
+        var background = Img(host, hud, "TutorialBackground", Center, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0.62f), catches: true);
+        background.rectTransform.Stretch();
+        background.gameObject.SetActive(false);
+        refs.TutorialBackground = background.gameObject;
+        refs.AddHand = Hand(host, hud, ui.addButton!.transform as RectTransform);
+        refs.MergeHand = Hand(host, hud, ui.mergeButton!.transform as RectTransform);
+        refs.TapToSpeedUp = BuildBeginnerHint(host, hud);
+        return refs;
+    }
+
+    private static GameObject Hand(GameHost host, Transform hud, RectTransform? target)
+    {
+        var pos = target != null ? target.anchoredPosition + new Vector2(50, 150) : Vector2.Zero;
+        var hand = Img(host, hud, "TutorialHand", Bottom, pos, new Vector2(170, 170), Color.White, UiArt.HandIcon);
+        hand.rectTransform.localRotation = Rotation.Euler(0, 0, 180);
+        var wrap = hand.gameObject;
+        wrap.AddComponent<MiniHand>();
+        wrap.SetActive(false);
+        return wrap;
+    }
+
+    private static GameObject BuildBeginnerHint(GameHost host, Transform hud)
+    {
+        var hint = UiFactory.Node(host, hud, "TapToSpeedUpTutorial", Center, new Vector2(0, -470), new Vector2(900, 320));
+        Txt(host, hint, "Text", "TAP ANYWHERE TO\nSPEED UP YOUR CAR", Center, new Vector2(0, 60), new Vector2(900, 200), 70, Color.White, 7f);
+        var hand = Img(host, hint, "Hand", Center, new Vector2(0, -120), new Vector2(170, 170), Color.White, UiArt.HandIcon);
+        hand.gameObject.AddComponent<MiniHand>();
+        hint.gameObject.SetActive(false);
+        return hint.gameObject;
+    }
+
+    private static void BuildTopBar(GameHost host, UIManager ui, Transform top)
+    {
+        var level = Img(host, top, "LevelPill", new Vector2(0, 1), new Vector2(150, -95), new Vector2(240, 88), Palette.Ink.WithAlpha(0.78f), Sprite.Pill);
+        ui.currentLevelText = Txt(host, level.transform, "Text", "Level 1", Center, Vector2.Zero, new Vector2(220, 80), 46, Color.White, 3f);
+
+        var money = Img(host, top, "MoneyPill", Top, new Vector2(10, -95), new Vector2(470, 112), Palette.Ink.WithAlpha(0.82f), Sprite.Pill);
+        money.outlineColor = Palette.Gold.WithAlpha(0.8f);
+        money.outlineWidth = 4f;
+        var coin = Img(host, money.transform, "Coin", new Vector2(0, 0.5f), new Vector2(52, 2), new Vector2(104, 104), Color.White, UiArt.CoinIcon);
+        ui.diamondBaseAnimator = UiAnimations.Pulse(coin.gameObject);
+        var moneyText = Txt(host, money.transform, "Amount", "0", Center, new Vector2(40, 0), new Vector2(330, 100), 70, Color.White, 4f);
+        ui.totalEarningAmount = moneyText;
+        var rate = Img(host, top, "RatePill", Top, new Vector2(10, -186), new Vector2(300, 62), Color.Black.WithAlpha(0.45f), Sprite.Pill);
+        ui.currentEarningAmount = Txt(host, rate.transform, "Rate", "0 /km", Center, Vector2.Zero, new Vector2(290, 58), 40, Palette.Gold, 3f);
+
+        var gems = Img(host, top, "GemPill", new Vector2(1, 1), new Vector2(-300, -95), new Vector2(210, 80), Palette.Ink.WithAlpha(0.78f), Sprite.Pill);
+        Img(host, gems.transform, "Gem", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(74, 74), Color.White, UiArt.GemIcon);
+        ui.totalGemInfoText = Txt(host, gems.transform, "Text", "0.00", Center, new Vector2(30, 0), new Vector2(140, 70), 40, Color.White, 3f);
+        ui.totalGemInfoArea = gems.gameObject;
+        ui.totalGemFeedbackAnimator = UiAnimations.Pulse(gems.gameObject, 1.15f);
+
+        var cog = Chunky(host, top, "SettingsButton", "", new Vector2(1, 1), new Vector2(-90, -95), new Vector2(112, 112), Palette.Panel, Palette.PanelDark,
+            ui.SettingsButton);
+        Img(host, cog.transform, "Icon", Center, Vector2.Zero, new Vector2(78, 78), Color.White, UiArt.CogIcon);
+
+        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), new Vector2(-90, -340), new Vector2(136, 370), Palette.Ink.WithAlpha(0.9f),
+            Sprite.Rounded(40), catches: true);
+        area.rectTransform.pivot = new Vector2(0.5f, 1f);
+        area.rectTransform.anchoredPosition = new Vector2(-90, -160);
+        area.gameObject.AddComponent<CanvasGroup>();
+        ui.settingsAreaAnimator = UiAnimations.OpenClose(area.gameObject);
+        var sound = Chunky(host, area.transform, "SoundButton", "", Top, new Vector2(0, -70), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.SoundButton);
+        ui.soundIcon = Img(host, sound.transform, "Icon", Center, Vector2.Zero, new Vector2(76, 76), Color.White, UiArt.SoundOn);
+        var haptic = Chunky(host, area.transform, "HapticButton", "", Top, new Vector2(0, -185), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.HapticButton);
+        ui.hapticIcon = Img(host, haptic.transform, "Icon", Center, Vector2.Zero, new Vector2(76, 76), Color.White, UiArt.VibrateOn);
+        Chunky(host, area.transform, "PrivacyButton", "i", Top, new Vector2(0, -300), new Vector2(104, 104), Palette.GreyDark, Palette.Ink,
+            ui.PrivacyButton, 64);
+        ui.soundOn = UiArt.SoundOn;
+        ui.soundOff = UiArt.SoundOff;
+        ui.hapticOn = UiArt.VibrateOn;
+        ui.hapticOff = UiArt.VibrateOff;
+        area.gameObject.SetActive(false);
+        ui.settingsArea = area.gameObject;
+    }
+
+    private static void BuildRank(GameHost host, UIManager ui, CarManager car, Transform hud)
+    {
+        var progress = UiFactory.Node(host, hud, "LevelProgressArea", Top, new Vector2(0, -370), new Vector2(1000, 260));
+        ui.levelProgressArea = progress.gameObject;
+        car.raceCountText = Txt(host, progress, "Rank", "1000th", Top, new Vector2(0, -50), new Vector2(600, 130), 118, Color.White, 8f);
+
+        var lvl = Img(host, progress, "LvlBadge", new Vector2(0, 0), new Vector2(120, 70), new Vector2(120, 120), Palette.Purple, Sprite.Circle);
+        lvl.outlineColor = Color.White;
+        lvl.outlineWidth = 5;
+        ui.levelTextInBar = Txt(host, lvl.transform, "Text", "LVL\n1", Center, Vector2.Zero, new Vector2(100, 100), 34, Color.White, 3f);
+        ui.levelTextInBar.lineSpacing = 0.95f;
+
+        var back = Img(host, progress, "SliderBack", new Vector2(0.5f, 0), new Vector2(40, 70), new Vector2(680, 46), Color.Black.WithAlpha(0.45f), Sprite.Pill);
+        back.outlineColor = Color.White.WithAlpha(0.7f);
+        back.outlineWidth = 3;
+        var glow = Img(host, back.transform, "Glow", Center, Vector2.Zero, new Vector2(670, 36), Palette.Gold.WithAlpha(0.35f), Sprite.Pill);
+        glow.type = ImageType.Filled;
+        glow.fillAmount = 0f;
+        car.bg2 = glow;
+        var fillArea = UiFactory.Fill(host, back.transform, "FillArea");
+        fillArea.Stretch(6, 6, 6, 6);
+        var fill = Img(host, fillArea, "Fill", Center, Vector2.Zero, Vector2.Zero, Palette.Green, Sprite.Pill);
+        fill.gradientBottom = Palette.GreenDark;
+        var fillRt = fill.rectTransform;
+        fillRt.anchorMin = Vector2.Zero;
+        fillRt.anchorMax = new Vector2(0, 1);
+        fillRt.sizeDelta = Vector2.Zero;
+        fillRt.anchoredPosition = Vector2.Zero;
+        var handleArea = UiFactory.Fill(host, back.transform, "HandleArea");
+        var handle = Img(host, handleArea, "Handle", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(62, 62), Color.White, UiArt.Knob);
+        ui.sliderHandle = handle.rectTransform;
+        ui.pointer1 = Img(host, handle.transform, "Pointer1", Center, new Vector2(0, 52), new Vector2(34, 34), Color.White, UiArt.Knob);
+        ui.pointer2 = Img(host, handle.transform, "Pointer2", Center, new Vector2(0, -52), new Vector2(34, 34), Color.White, UiArt.Knob);
+        ui.pointer1Image1 = UiArt.Knob;
+        ui.pointer2Image1 = UiArt.Knob;
+        ui.pointer1Image2 = UiArt.KnobLit;
+        ui.pointer2Image2 = UiArt.KnobLit;
+        var slider = back.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.fillRect = fillRt;
+        slider.handleRect = handle.rectTransform;
+        slider.minValue = 0;
+        slider.maxValue = 100;
+        car.levelCompleteSlider = slider;
+
+        var countdown = Img(host, progress, "CountdownPill", new Vector2(0.5f, 0), new Vector2(40, 10), new Vector2(220, 60), Palette.Ink.WithAlpha(0.7f), Sprite.Pill);
+        car.currentLevelCountText = Txt(host, countdown.transform, "Text", "Level 1", Center, Vector2.Zero, new Vector2(200, 56), 38, Palette.Gold, 3f);
+        car.raceCountText2 = Txt(host, handle.transform, "RankBubble", "1000th", Center, new Vector2(0, 100), new Vector2(180, 60), 34, Color.White, 4f);
+        car.raceCountText2.gameObject.SetActive(false);
+
+        var bar = Img(host, progress, "LevelProgressBar", new Vector2(0.5f, 0), new Vector2(40, 44), new Vector2(660, 6), Palette.Gold.WithAlpha(0.6f), Sprite.Pill);
+        bar.type = ImageType.Filled;
+        bar.fillAmount = 0f;
+        ui.levelProgressBar = bar;
+    }
+
+    private static void BuildBoosters(GameHost host, UIManager ui, RewardManager rewards, Transform hud)
+    {
+        var group = UiFactory.Fill(host, hud, "OfferButtons");
+        var cg = group.gameObject.AddComponent<CanvasGroup>();
+        ui.offerButtonsParent = cg;
+        rewards.autoClickOfferButton = Offer(host, group, "AutoTapOffer", "AUTO TAP", new Vector2(0, 0.5f), new Vector2(110, 300), Palette.Green,
+            UiArt.HandIcon, () => Offered(rewards, "auto_tap", () => rewards.AutoClicker(false)), out var autoFill);
+        rewards.autoClickerImage = autoFill;
+        rewards.speed2xOfferButton = Offer(host, group, "Speed2xOffer", "2X SPEED", new Vector2(0, 0.5f), new Vector2(110, 110), Palette.Blue,
+            UiArt.BoltIcon, () => Offered(rewards, "speed_2x", () => rewards.Speed2X(false)), out var speedFill);
+        rewards.speed2XImage = speedFill;
+        rewards.income2XOfferButton = Offer(host, group, "Income2xOffer", "2X INCOME", new Vector2(0, 0.5f), new Vector2(110, -80), Palette.Purple,
+            UiArt.IncomeIcon, () => Offered(rewards, "income_2x", () => rewards.Income2x(false)), out var incomeFill);
+        rewards.income2XImage = incomeFill;
+        rewards.addOfferButton = Offer(host, group, "AddPistonOffer", "FREE PISTON", new Vector2(1, 0.5f), new Vector2(-110, 300), Palette.GoldDark,
+            UiArt.AddIcon, () => Offered(rewards, "add_piston", () => rewards.AddPiston(false)), out _);
+        rewards.mergeOfferButton = Offer(host, group, "MergeOffer", "FREE MERGE", new Vector2(1, 0.5f), new Vector2(-110, -80), Palette.GoldDark,
+            UiArt.MergeIcon, () => Offered(rewards, "merge", rewards.MergePiston), out _);
+        rewards.mergeOfferButton.gameObject.SetActive(false);
+
+        var next = Chunky(host, hud, "NextCarButton", "", new Vector2(1, 0.5f), new Vector2(-110, 110), new Vector2(150, 150), Palette.Red,
+            Color.FromBytes(170, 30, 40), () => Offered(rewards, "next_car", rewards.NewCarModel));
+        next.GetComponent<Image>()!.sprite = Sprite.Circle;
+        Img(host, next.transform, "Icon", Center, new Vector2(0, 10), new Vector2(110, 110), Color.White, UiArt.CarIconSprite);
+        Txt(host, next.transform, "Label", "NEXT CAR", Bottom, new Vector2(0, -18), new Vector2(200, 50), 34, Color.White, 4f);
+        var badge = AdBadge(host, next.transform, new Vector2(-10, -10), 0.8f);
+        badge.gameObject.SetActive(true);
+        next.gameObject.SetActive(false);
+        ui.NextCarButtonRightTop = next.gameObject;
+        rewards.nextCarButton = next;
+    }
+
+    private static void Offered(RewardManager rewards, string type, Action request)
+    {
+        rewards.OnClick_OfferButtons(type);
+        request();
+    }
+
+    private static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
+        Action onClick, out Image fill)
+    {
+        var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(150, 150), color, color * 0.7f, onClick);
+        var img = button.GetComponent<Image>()!;
+        img.sprite = Sprite.Circle;
+        Img(host, button.transform, "Icon", Center, new Vector2(0, 8), new Vector2(96, 96), Color.White, icon);
+        fill = Img(host, button.transform, "Fill", Center, Vector2.Zero, new Vector2(150, 150), Color.White.WithAlpha(0.45f), Sprite.Circle);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.gameObject.SetActive(false);
+        Txt(host, button.transform, "Label", caption, Bottom, new Vector2(0, -20), new Vector2(220, 46), 30, Color.White, 4f);
+        var watch = UiKit.AdBadge(host, button.transform, new Vector2(-6, -6), 0.75f);
+        watch.gameObject.SetActive(true);
+        var offer = button.gameObject.AddComponent<OfferButton>();
+        offer.button = button;
+        offer.canvasGroup = button.gameObject.AddComponent<CanvasGroup>();
+        offer.fillAmountImage = fill;
+        offer.watchSprite = watch.gameObject;
+        offer.animator = UiAnimations.Press(button.gameObject);
+        button.gameObject.SetActive(false);
+        return offer;
+    }
+
+    private static void BuildSpeedAndNitro(GameHost host, UIManager ui, CarManager car, Transform hud)
+    {
+        var dial = Img(host, hud, "Speedometer", new Vector2(0, 0), new Vector2(175, 530), new Vector2(270, 270), Palette.Ink.WithAlpha(0.8f), Sprite.Circle);
+        dial.outlineColor = Color.White.WithAlpha(0.6f);
+        dial.outlineWidth = 5;
+        for (int i = 0; i <= 8; i++)
+        {
+            float a = (180f - i * 20f) * MathUtil.Deg2Rad;
+            var tick = Img(host, dial.transform, "Tick" + i, Center, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 108f, new Vector2(22, 7),
+                i >= 6 ? Palette.Red : Color.White.WithAlpha(0.85f));
+            tick.rectTransform.localRotation = Rotation.Euler(0, 0, 180f - i * 20f);
+        }
+
+        var needle = Img(host, dial.transform, "Needle", Center, Vector2.Zero, new Vector2(104, 12), Palette.Red, Sprite.Pill);
+        needle.rectTransform.pivot = new Vector2(1f, 0.5f);
+        car.speedMeterLine = needle.rectTransform;
+        Img(host, dial.transform, "Hub", Center, Vector2.Zero, new Vector2(34, 34), Color.White, Sprite.Circle);
+        car.speedText = Txt(host, dial.transform, "Speed", "0", Center, new Vector2(0, -58), new Vector2(200, 70), 58, Color.White, 4f);
+        Txt(host, dial.transform, "Unit", "km/h", Center, new Vector2(0, -104), new Vector2(200, 40), 30, Palette.Gold, 3f);
+
+        var nitro = Chunky(host, hud, "NitroButton", "", new Vector2(1, 0), new Vector2(-160, 560), new Vector2(200, 200), Color.FromBytes(255, 130, 30),
+            Color.FromBytes(220, 60, 20), car.NitroCall);
+        nitro.GetComponent<Image>()!.sprite = Sprite.Circle;
+        Img(host, nitro.transform, "Flame", Center, new Vector2(0, 12), new Vector2(130, 130), Color.White, UiArt.FlameIcon);
+        var drain = Img(host, nitro.transform, "Fill", Center, Vector2.Zero, new Vector2(200, 200), Color.FromBytes(255, 240, 120, 120), Sprite.Circle);
+        drain.type = ImageType.Filled;
+        drain.fillMethod = FillMethod.Radial360;
+        ui.nitroConsumeFillImage = drain;
+        Txt(host, nitro.transform, "Label", "NITRO", Bottom, new Vector2(0, -24), new Vector2(220, 56), 42, Color.White, 5f);
+        nitro.gameObject.SetActive(false);
+        ui.NitroButton = nitro.gameObject;
+
+        var skip = Chunky(host, hud, "NitroSkipButton", "", new Vector2(1, 0), new Vector2(-160, 560), new Vector2(200, 200), Palette.GreyDark, Palette.Ink,
+            car.NitroCall);
+        skip.GetComponent<Image>()!.sprite = Sprite.Circle;
+        Img(host, skip.transform, "Flame", Center, new Vector2(0, 12), new Vector2(120, 120), Color.White.WithAlpha(0.55f), UiArt.FlameIcon);
+        var rise = Img(host, skip.transform, "Fill", Center, Vector2.Zero, new Vector2(200, 200), Color.FromBytes(255, 160, 40, 150), Sprite.Circle);
+        rise.type = ImageType.Filled;
+        rise.fillMethod = FillMethod.Radial360;
+        rise.fillAmount = 0f;
+        ui.nitroSkipFillImage = rise;
+        Txt(host, skip.transform, "Label", "RECHARGING", Bottom, new Vector2(0, -24), new Vector2(260, 50), 32, Color.White, 4f);
+        AdBadge(host, skip.transform, new Vector2(-6, -6)).gameObject.SetActive(true);
+        skip.gameObject.SetActive(false);
+        ui.NitroSkipButton = skip.gameObject;
+    }
+
+    private static void BuildUpgradeButtons(GameHost host, UIManager ui, PistonsControl engine, CarManager car, Transform hud)
+    {
+        var gm = () => Core.GameManager.Instance;
+        ui.addButton = Upgrade(host, hud, "AddButton", "ADD", -412, Palette.Green, Palette.GreenDark, UiArt.AddIcon, engine.AddPistonCall, false);
+        ui.mergeButton = Upgrade(host, hud, "MergeButton", "MERGE", -206, Color.FromBytes(255, 150, 40), Color.FromBytes(220, 90, 20), UiArt.MergeIcon,
+            engine.MergePistonCall, false);
+        ui.speedButton = Upgrade(host, hud, "SpeedButton", "SPEED", 0, Palette.Blue, Palette.BlueDark, UiArt.BoltIcon, engine.SpeedUpCall, false);
+        ui.incomeButton = Upgrade(host, hud, "IncomeButton", "INCOME", 206, Palette.Purple, Color.FromBytes(100, 50, 200), UiArt.IncomeIcon,
+            () => gm()?.IncomeUpgradeCall(), false);
+        ui.carUpgradeButton = Upgrade(host, hud, "CarButton", "NEW CAR", 412, Palette.Red, Color.FromBytes(180, 30, 40), UiArt.CarIconSprite,
+            car.CarModelUpdateCall, true);
+        ui.speedUpIncFeedback = Feedback(host, hud, "SpeedFeedback", "+SPEED", Bottom, new Vector2(0, 330), Color.FromBytes(120, 210, 255));
+        ui.incomeIncFeedback = Feedback(host, hud, "IncomeFeedback", "+INCOME", Bottom, new Vector2(206, 330), Color.FromBytes(220, 170, 255));
+
+        var barBack = Img(host, hud, "NextCarBar", Bottom, new Vector2(412, 306), new Vector2(190, 26), Color.Black.WithAlpha(0.5f), Sprite.Pill);
+        var bar = Img(host, barBack.transform, "Fill", Center, Vector2.Zero, new Vector2(182, 18), Palette.Gold, Sprite.Pill);
+        bar.type = ImageType.Filled;
+        bar.fillAmount = 0f;
+        ui.nextCarBar = bar;
+        Txt(host, barBack.transform, "Label", "NEXT CAR", Center, new Vector2(0, 32), new Vector2(200, 40), 26, Color.White, 3f);
+    }
+
+    private static IncButton Upgrade(GameHost host, Transform hud, string name, string title, float x, Color color, Color bottom, Sprite icon, Action onClick,
+        bool isCar)
+    {
+        var button = Chunky(host, hud, name, "", Bottom, new Vector2(x, 150), new Vector2(196, 246), color, bottom, onClick);
+        var img = button.GetComponent<Image>()!;
+        var glow = Img(host, button.transform, "Outline", Center, Vector2.Zero, new Vector2(212, 262), Color.Clear, Sprite.Rounded(40));
+        glow.outlineColor = Color.White.WithAlpha(0.75f);
+        glow.outlineWidth = 5;
+        glow.transform.SetAsFirstSibling();
+        var titleLabel = Txt(host, button.transform, "Title", title, Top, new Vector2(0, -30), new Vector2(186, 48), 36, Color.White, 4f);
+        Img(host, button.transform, "Icon", Center, new Vector2(0, 14), new Vector2(104, 104), Color.White, icon);
+        var pricePill = Img(host, button.transform, "PricePill", Bottom, new Vector2(0, 36), new Vector2(180, 58), Color.Black.WithAlpha(0.35f), Sprite.Pill);
+        var price = Txt(host, pricePill.transform, "Price", "$ 0", Center, Vector2.Zero, new Vector2(172, 54), 36, Color.White, 3f);
+        var inc = button.gameObject.AddComponent<IncButton>();
+        inc.button = button;
+        inc.canvasGroup = button.gameObject.AddComponent<CanvasGroup>();
+        inc.offerImage = AdBadge(host, button.transform, new Vector2(-4, 8));
+        inc.txtPrice = price;
+        inc.txtTittle = titleLabel;
+        inc.isCarUpgradeButton = isCar;
+        inc.normalButtonImg = img.sprite;
+        inc.greyButtonImg = Sprite.Rounded(34);
+        inc.normalColor = Color.White;
+        inc.greyColor = new Color(0.55f, 0.57f, 0.63f);
+        inc.outline = glow.gameObject;
+        inc.animator = UiAnimations.Press(button.gameObject);
+        return inc;
+    }
+
+    private static Prefab NoticePrefab() => new("AdNotReadyNotice", (host, parent) =>
+    {
+        var root = UiFactory.Node(host, parent!, "AdNotReadyNotice", Center, Vector2.Zero, new Vector2(760, 120));
+        var anim = UiFactory.Fill(host, root, "Anim");
+        anim.gameObject.AddComponent<CanvasGroup>();
+        var card = Img(host, anim, "Card", Center, Vector2.Zero, new Vector2(760, 120), Color.FromBytes(60, 20, 40, 235), Sprite.Pill);
+        card.outlineColor = Palette.Red;
+        card.outlineWidth = 5;
+        Txt(host, card.transform, "Text", "VIDEO NOT READY YET - TRY AGAIN SOON!", Center, Vector2.Zero, new Vector2(720, 100), 40, Color.White, 3f);
+        UiAnimations.Notice(anim.gameObject);
+        anim.gameObject.AddComponent<AdNotReady>();
+        return root.gameObject;
+    });
+
+    private static Prefab RewardNumberPrefab() => new("RewardNumber", (host, parent) =>
+    {
+        var root = UiFactory.Node(host, parent!, "RewardNumber", Center, Vector2.Zero, new Vector2(320, 100));
+        root.gameObject.AddComponent<CanvasGroup>();
+        var inner = UiFactory.Node(host, root, "Inner", Center, Vector2.Zero, new Vector2(320, 100));
+        Txt(host, inner, "Amount", "+0", Center, new Vector2(30, 0), new Vector2(240, 90), 60, Palette.Gold, 5f);
+        Img(host, inner, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(72, 72), Color.White, UiArt.CoinIcon);
+        UiAnimations.Rise(root.gameObject, 230f, 1.1f);
+        root.gameObject.AddComponent<MoneyText>();
+        root.gameObject.AddComponent<PoolObject>();
+        return root.gameObject;
+    });
+}

@@ -1,0 +1,58 @@
+namespace PistonRally.Game.Content;
+
+/// <summary>
+/// The three level objects: their car models in upgrade order (street cars, sports cars, supercars) and the money
+/// a win pays. Rewards grow with the level object and with the level number as the objects loop.
+/// </summary>
+public static class LevelCatalog
+{
+    public static readonly LevelData[] Levels =
+    [
+        new("Street", 15000,
+        [
+            new CarSpec("Hatch", Color.FromBytes(240, 80, 70), Color.White, Length: 3.8f, Width: 1.95f, CabinLength: 1.8f, CabinZ: 0.1f, EngineZ: -1.0f),
+            new CarSpec("Sedan", Color.FromBytes(60, 140, 240), Color.FromBytes(235, 240, 250), Length: 4.4f, CabinHeight: 0.5f, Stripe: true),
+            new CarSpec("Pickup", Color.FromBytes(250, 180, 40), Color.FromBytes(60, 50, 40), Length: 4.5f, Width: 2.1f, WheelRadius: 0.48f, DeckHeight: 1.05f,
+                CabinLength: 1.3f, CabinZ: 0.9f, EngineZ: -1.1f),
+            new CarSpec("Roadster", Color.FromBytes(70, 200, 120), Color.FromBytes(30, 60, 40), Length: 4.0f, DeckHeight: 0.85f, CabinHeight: 0.4f,
+                CabinLength: 1.1f, CabinZ: 0.1f, Stripe: true),
+            new CarSpec("Muscle", Color.FromBytes(150, 70, 220), Color.FromBytes(255, 210, 60), Length: 4.6f, Width: 2.15f, DeckHeight: 0.95f,
+                CabinHeight: 0.48f, Spoiler: true, Stripe: true),
+        ]),
+        new("Sport", 36000,
+        [
+            new CarSpec("GT Blue", Color.FromBytes(40, 110, 230), Color.White, Length: 4.4f, DeckHeight: 0.85f, CabinHeight: 0.44f, CabinZ: 0.2f, Stripe: true),
+            new CarSpec("Rally", Color.FromBytes(255, 255, 255), Color.FromBytes(230, 40, 60), Length: 4.1f, Width: 2.0f, WheelRadius: 0.45f,
+                DeckHeight: 0.95f, Spoiler: true, Stripe: true),
+            new CarSpec("Coupe", Color.FromBytes(245, 130, 30), Color.FromBytes(30, 30, 36), Length: 4.5f, DeckHeight: 0.82f, CabinHeight: 0.42f,
+                CabinLength: 1.4f),
+            new CarSpec("Drift", Color.FromBytes(30, 220, 200), Color.FromBytes(250, 60, 160), Length: 4.3f, Width: 2.1f, DeckHeight: 0.8f,
+                CabinHeight: 0.42f, Spoiler: true),
+            new CarSpec("Tourer", Color.FromBytes(200, 30, 40), Color.FromBytes(250, 210, 60), Length: 4.8f, Width: 2.15f, DeckHeight: 0.86f,
+                CabinHeight: 0.45f, CabinLength: 1.7f, Spoiler: true, Stripe: true),
+        ]),
+        new("Super", 80000,
+        [
+            new CarSpec("Wedge", Color.FromBytes(255, 220, 0), Color.FromBytes(20, 20, 24), Length: 4.6f, Width: 2.2f, DeckHeight: 0.72f,
+                CabinHeight: 0.38f, CabinLength: 1.3f, CabinZ: 0.3f, Spoiler: true),
+            new CarSpec("Arrow", Color.FromBytes(20, 20, 28), Color.FromBytes(255, 60, 60), Length: 4.8f, Width: 2.2f, DeckHeight: 0.7f,
+                CabinHeight: 0.36f, CabinLength: 1.2f, Spoiler: true, Stripe: true),
+            new CarSpec("Viper", Color.FromBytes(120, 230, 60), Color.FromBytes(20, 30, 20), Length: 4.7f, Width: 2.25f, DeckHeight: 0.72f,
+                CabinHeight: 0.36f, CabinLength: 1.25f, Spoiler: true, Stripe: true),
+            new CarSpec("Comet", Color.FromBytes(230, 235, 245), Color.FromBytes(40, 150, 255), Length: 4.9f, Width: 2.25f, DeckHeight: 0.7f,
+                CabinHeight: 0.35f, CabinLength: 1.3f, Spoiler: true, Stripe: true),
+            new CarSpec("Hyper", Color.FromBytes(170, 40, 255), Color.FromBytes(0, 240, 255), Length: 5.0f, Width: 2.3f, WheelRadius: 0.46f,
+                DeckHeight: 0.68f, CabinHeight: 0.34f, CabinLength: 1.2f, Spoiler: true, Stripe: true),
+        ]),
+    ];
+
+    /// <summary>Rank thresholds of the countdown levels within a race (from 1000 down to first place).</summary>
+    public static readonly int[] Countdown = [900, 750, 500, 250, 100];
+
+    /// <summary>Nitro durations in seconds, used while the remote time table has none.</summary>
+    public static readonly int[] NitroSeconds = [10, 15, 20];
+
+    /// <summary>The win reward of a level object at a level number: the base grows by 60 % of itself per level.</summary>
+    public static int WinReward(int levelObject, int levelNumber) =>
+        (int)Math.Min(int.MaxValue, Levels[levelObject].WinReward * (1.0 + 0.6 * Math.Max(0, levelNumber - 1)));
+}

@@ -1,0 +1,311 @@
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+using PistonRally.Game.Rewards;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Scheduling;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
+
+namespace PistonRally.Game.Core;
+
+/// <summary>Money and gems, the income upgrade, offline income, the coarse game state and the run's analytics.</summary>
+public sealed class GameManager : Behaviour
+{
+    private ScheduleHandle offerCheck;
+    private bool subscribed;
+
+    public static GameManager? Instance { get; private set; }
+
+    public long totalDiamond { get; set; }
+
+    public float totalGem { get; set; }
+
+    public int incomeLevel { get; set; }
+
+    public int incomeButtonCount { get; set; }
+
+    public int incomePrice { get; set; }
+
+    public float incomeMultiplier { get; set; } = 1f;
+
+    public GameState gameState { get; private set; } = GameState.NotStarted;
+
+    public float diamondMultiplierByIncomeLevel { get; set; } = 1.1f;
+
+    public int initialMoneyForQA { get; set; }
+
+    public int offlineIncomeLevel { get; set; }
+
+    public int offlineIncomeBaseValue { get; set; } = 1;
+
+    public int offlineIncomeMax { get; set; }
+
+    public int offlineIncomeMoney { get; set; } = 1;
+
+    public float offlineIncomeBaseValueMultiplier { get; set; } = 0.5f;
+
+    public int offlineIncomeOpenPanelSeconds { get; set; } = 3600;
+
+    public float offlineIncomeExpRatio { get; set; } = 1.05f;
+
+    public DateTime unbiasedTimerEndTimestamp { get; private set; }
+
+    public TimeSpan unbiasedRemaining { get; private set; }
+
+    public bool offlineOfferCompleted { get; set; }
+
+    public GameData gameData { get; set; } = new();
+
+    public void MoneyTransaction(int amount)
+    {
+        totalDiamond += amount;
+        UIManager.Instance?.UpdateCollectedDiamondText(totalDiamond, amount);
+    }
+
+    public void GemTransaction(float amount, string sourceForEvent)
+    {
+        if (sourceForEvent.Length > 0)
+        {
+            Tambrelo.Transaction("diamond", CurrentLevel.Number, (long)amount, (long)(totalGem + amount), sourceForEvent);
+            GameAnalytics.NewResourceEvent(amount > 0 ? ResourceFlowType.Source : ResourceFlowType.Sink, "diamond", MathF.Abs(amount), "GearGame",
+                sourceForEvent);
+        }
+
+        totalGem += amount;
+        Host.Prefs.SetFloat("totalGem", totalGem);
+        UIManager.Instance?.WriteTotalGemText();
+    }
+
+    /// <summary>Press handler of the income button: paid, or through a rewarded video when the button offers one.</summary>
+    public void IncomeUpgradeCall()
+    {
+        var button = UIManager.Instance?.incomeButton;
+        if (button != null && button.isOffer)
+        {
+            RewardManager.instance?.IncomeUpgrade();
+        }
+        else
+        {
+            IncomeUpgrade(false);
+        }
+
+        PistonsControl.instance?.IncButtonGeneralControl();
+    }
+
+    public void IncomeUpgrade(bool isReward)
+    {
+        var ui = UIManager.Instance;
+        var engine = PistonsControl.instance;
+        ui?.incomeButton?.AnimPlay();
+        ui?.IncrementalButtonFeedback(ui.incomeIncFeedback);
+        if (!isReward)
+        {
+            engine?.ClickOprCall();
+            totalDiamond -= incomePrice;
+            ui?.UpdateCollectedDiamondText(totalDiamond, -incomePrice);
+        }
+
+        Host.Haptics.Play(HapticType.MediumImpact);
+        SoundManager.Instance?.PlaySound(1);
+        incomeLevel += 1;
+        int count = Host.Prefs.GetInt("IncomeButtonCount", 0) + 1;
+        Host.Prefs.SetInt("IncomeButtonCount", count);
+        incomeButtonCount = count;
+        incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(count) ?? incomePrice;
+        ui?.incomeButton?.SetPrice(incomePrice, "");
+        engine?.EarningForPistons();
+        IncomeButtonCheck();
+        Tambrelo.Event("upgrade", CurrentLevel.Number, Params.New()
+            .Set("buttonType", "income")
+            .Set("source", isReward ? "rewarded" : "money")
+            .Set("level", count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    public void IncomeButtonCheck()
+    {
+        var button = UIManager.Instance?.incomeButton;
+        if (button == null)
+        {
+            return;
+        }
+
+        if (incomeLevel > 14)
+        {
+            button.isOffer = false;
+            button.SetPrice(0, "MAX");
+            button.HalfClose();
+        }
+        else if (totalDiamond < incomePrice)
+        {
+            button.isOffer = true;
+            button.HalfClose();
+        }
+        else
+        {
+            button.Open();
+            button.isOffer = false;
+        }
+    }
+
+    public void IncreaseOfflineIncomeLevel()
+    {
+        offlineIncomeLevel += 1;
+        Host.Prefs.SetInt("offlineIncomeLevel", offlineIncomeLevel);
+    }
+
+    public void ChangeGameState(GameState state) => gameState = state;
+
+    public void WriteTimestamp(string key, DateTime time) => SavedEncodings.WriteTimestamp(Host.Prefs, key, time);
+
+    public DateTime ReadTimestamp(string key, DateTime defaultValue) => SavedEncodings.ReadTimestamp(Host.Prefs, key, defaultValue);
+
+    public void PlayTransactionEvent()
+    {
+        var p = Params.New();
+        p.intVals = new Dictionary<string, int>
+        {
+            ["current_money"] = unchecked((int)totalDiamond),
+            ["base_income"] = (int)(PistonsControl.instance?.resultEarningMoney ?? 0f),
+            ["current_diamond"] = (int)totalGem,
+            // The gear factory is not part of this build, so it earns nothing.
+            ["base_income_from_geargame"] = 0,
+        };
+        Tambrelo.Event("play_transaction", CurrentLevel.Number, p);
+    }
+
+    public void TimeSpentEvent()
+    {
+        float seconds = Time.realtimeSinceStartup;
+        if (seconds >= 3300f)
+        {
+            return;
+        }
+
+        ReadOnlySpan<int> buckets = [50, 40, 30, 25, 20, 15, 10, 5];
+        ReadOnlySpan<int> thresholds = [3000, 2400, 1800, 1500, 1200, 900, 600, 300];
+        for (int i = 0; i < buckets.Length; i++)
+        {
+            if (seconds >= thresholds[i])
+            {
+                string name = "time_spent_" + buckets[i];
+                AppEvents.LogAppEvent(name);
+                AppAnalytics.LogEvent(name);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The offline income of an absence longer than the threshold (also what the tests call directly).</summary>
+    public void ComputeOfflineIncome()
+    {
+        float earning = PistonsControl.instance?.resultEarningMoney ?? 0f;
+        offlineIncomeBaseValue = (int)MathF.Max(earning * offlineIncomeBaseValueMultiplier, 1f);
+        var now = Host.Clock.Now;
+        unbiasedTimerEndTimestamp = ReadTimestamp("unbiasedTimer", now);
+        unbiasedRemaining = now - unbiasedTimerEndTimestamp;
+        double absence = unbiasedRemaining.TotalSeconds;
+        if (!(absence > offlineIncomeOpenPanelSeconds))
+        {
+            return;
+        }
+
+        int perMinute = (int)MathF.Round((float)offlineIncomeBaseValue * MathF.Pow(offlineIncomeExpRatio, (float)offlineIncomeLevel));
+        offlineIncomeMoney = (int)MathF.Round((float)perMinute * (float)absence / 60f);
+        totalDiamond = SavedEncodings.ReadInt64(Host.Prefs, "totalDiamond");
+        Log.Info("YOU GAINED OFFLINE: " + offlineIncomeMoney);
+        if (offlineIncomeMoney < offlineIncomeBaseValue * offlineIncomeMax)
+        {
+            offlineIncomeMoney = offlineIncomeBaseValue * 2;
+        }
+
+        Host.Scheduler.DelayedCall(0.33f, () =>
+        {
+            int rank = CarManager.instance?.raceCount ?? Host.Prefs.GetInt("raceCount", 1000);
+            if (offlineIncomeMoney > 0 && rank < 1000)
+            {
+                StartOfflineOfferCheck();
+            }
+        }, owner: gameObject);
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+
+        var rc = RemoteConfig.GetInstance();
+        var prefs = Host.Prefs;
+        gameData.Overlay(rc.Get("GameData", ""));
+        Host.TargetFrameRate = 60;
+        totalDiamond = SavedEncodings.ReadInt64(prefs, "totalDiamond");
+        totalGem = prefs.GetFloat("totalGem", 0f);
+        offlineIncomeBaseValueMultiplier = rc.GetFloat("offlineIncomeBaseValueMultiplier", 0.1f);
+        offlineIncomeMax = rc.GetInt("offlineIncomeMax", 50);
+        offlineIncomeOpenPanelSeconds = rc.GetInt("offlineIncomeOpenPanelSeconds", 3600);
+        offlineIncomeExpRatio = rc.GetFloat("offlineIncomeExpRatio", offlineIncomeExpRatio);
+        incomeButtonCount = prefs.GetInt("IncomeButtonCount", 0);
+        incomeLevel = incomeButtonCount;
+        offlineIncomeLevel = prefs.GetInt("offlineIncomeLevel", 0);
+        diamondMultiplierByIncomeLevel = rc.GetFloat("diamondMultiplierByIncomeLevel", diamondMultiplierByIncomeLevel);
+        initialMoneyForQA = rc.GetInt("initialMoneyForQA", 0);
+        totalDiamond += initialMoneyForQA;
+        Host.Scenes.sceneUnloaded += OnSceneUnloaded;
+        subscribed = true;
+    }
+
+    protected override void Start()
+    {
+        UIManager.Instance?.UpdateCollectedDiamondText(totalDiamond, 0);
+        IncomeButtonCheck();
+        incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(Host.Prefs.GetInt("IncomeButtonCount", 0)) ?? 0;
+        UIManager.Instance?.incomeButton?.SetPrice(incomePrice, "");
+        Host.Tweens.DelayedCall(0.5f, ComputeOfflineIncome).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(4f, PlayTransactionEvent).SetTarget(gameObject);
+    }
+
+    protected override void OnApplicationQuit() => WriteTimestamp("unbiasedTimer", Host.Clock.Now);
+
+    protected override void OnDestroy()
+    {
+        offerCheck.Cancel();
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        if (subscribed)
+        {
+            Host.Scenes.sceneUnloaded -= OnSceneUnloaded;
+            subscribed = false;
+        }
+
+        WriteTimestamp("unbiasedTimer", Host.Clock.Now);
+    }
+
+    private void StartOfflineOfferCheck()
+    {
+        offerCheck.Cancel();
+        offerCheck = Host.Scheduler.Repeat(1f, () =>
+        {
+            if (offlineOfferCompleted)
+            {
+                offerCheck.Cancel();
+                return;
+            }
+
+            var ads = Host.Ads;
+            if (ads.IsInitialized && ads.isRewardedVideoAvailable() && PopUpManager.instance?.OpenOfflineIncome() == true)
+            {
+                offlineOfferCompleted = true;
+                offerCheck.Cancel();
+            }
+        }, owner: gameObject, firstDelay: 0f);
+    }
+}

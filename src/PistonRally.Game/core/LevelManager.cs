@@ -1,0 +1,123 @@
+using PistonRally.Game.UI;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Haptics;
+
+namespace PistonRally.Game.Core;
+
+/// <summary>Which level object is shown, the two level counters, and the end of a level at first place.</summary>
+public sealed class LevelManager : Behaviour
+{
+    private static readonly int[] MilestoneLevels = [5, 10, 15, 20, 30, 40, 50, 60, 70, 80, 90, 100, 120, 150];
+
+    public static LevelManager? Instance { get; private set; }
+
+    public Transform? levelsParent { get; set; }
+
+    public UIManager? uimanager { get; set; }
+
+    public int currentLevel { get; private set; }
+
+    public int currentLevelText { get; private set; }
+
+    public LevelSettings? levelSettings { get; private set; }
+
+    public bool testMode { get; set; }
+
+    public int LevelCount => levelsParent?.childCount ?? 0;
+
+    public void LevelCompleted()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.gameState != GameState.Started)
+        {
+            return;
+        }
+
+        gm.ChangeGameState(GameState.Win);
+        Host.Haptics.Play(HapticType.Success);
+        string number = currentLevelText.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Tambrelo.IsInitialized)
+        {
+            Tambrelo.LevelCompleted(currentLevelText, null);
+            GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, number);
+        }
+
+        if (Array.IndexOf(MilestoneLevels, currentLevelText) >= 0)
+        {
+            string name = "level_completed_" + number;
+            AppEvents.LogAppEvent(name);
+            AppAnalytics.LogEvent(name);
+        }
+
+        currentLevel = currentLevel >= LevelCount - 1 ? 0 : currentLevel + 1;
+        if (!testMode)
+        {
+            Host.Prefs.SetInt("currentLevel", currentLevel);
+            Host.Prefs.SetInt("currentLevelText", Host.Prefs.GetInt("currentLevelText", 0) + 1);
+        }
+
+        (uimanager ?? UIManager.Instance)?.OpenWinPanel();
+    }
+
+    public void GameOver()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.gameState != GameState.Started)
+        {
+            return;
+        }
+
+        gm.ChangeGameState(GameState.GameOver);
+        Host.Haptics.Play(HapticType.Failure);
+        if (Tambrelo.IsInitialized)
+        {
+            Tambrelo.LevelFailed(currentLevelText, null);
+            GameAnalytics.NewProgressionEvent(ProgressionStatus.Fail, currentLevelText.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        (uimanager ?? UIManager.Instance)?.OpenLosePanel();
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+
+        currentLevel = Host.Prefs.GetInt("currentLevel", 0);
+        int count = LevelCount;
+        for (int i = 0; i < count; i++)
+        {
+            levelsParent!.GetChild(i).gameObject.SetActive(false);
+        }
+
+        // A saved level beyond the last level object (or a damaged negative one) shows the first level object.
+        if (currentLevel < 0 || count < currentLevel + 1)
+        {
+            currentLevel = 0;
+        }
+
+        if (count > 0)
+        {
+            var shown = levelsParent!.GetChild(currentLevel).gameObject;
+            shown.SetActive(true);
+            levelSettings = shown.GetComponent<LevelSettings>();
+        }
+
+        currentLevelText = Math.Max(0, Host.Prefs.GetInt("currentLevelText", 0)) + 1;
+        var label = (uimanager ?? UIManager.Instance)?.currentLevelText;
+        if (label != null)
+        {
+            label.text = "Level " + currentLevelText.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

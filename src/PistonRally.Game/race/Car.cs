@@ -1,0 +1,57 @@
+using PistonRally.Platform.Particles;
+
+namespace PistonRally.Game.Race;
+
+/// <summary>One car model: its tilting body that carries the engine, the engine mount and its nitro flames.</summary>
+public sealed class Car : Behaviour
+{
+    public Transform? body { get; set; }
+
+    public Transform? enginePos { get; set; }
+
+    public Transform? carObject { get; set; }
+
+    /// <summary>How far the body tilts back under acceleration, in degrees.</summary>
+    public float xRotValue { get; set; } = 4f;
+
+    public ParticleEmitter[] nitroParticles { get; set; } = [];
+
+    public Vector3 rot { get; private set; }
+
+    public Vector3 rot2 { get; private set; }
+
+    public Transform? carBombArm { get; set; }
+
+    public void Acceleration()
+    {
+        if (body == null)
+        {
+            return;
+        }
+
+        Host.Tweens.Kill(71);
+        body.TweenLocalRotate(rot2, 0.33f).SetId(70);
+    }
+
+    public void AccelerationCancel()
+    {
+        if (body == null)
+        {
+            return;
+        }
+
+        Host.Tweens.Kill(70);
+        body.TweenLocalRotate(rot, 0.33f).SetId(71);
+    }
+
+    protected override void Start()
+    {
+        if (body == null)
+        {
+            return;
+        }
+
+        rot = body.eulerAngles;
+        rot2 = rot with { X = rot.X - xRotValue };
+    }
+}

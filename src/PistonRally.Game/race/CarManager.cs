@@ -1,0 +1,836 @@
+using System.Globalization;
+using System.Text.Json;
+using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.Rewards;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Particles;
+using PistonRally.Platform.Physics;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Haptics;
+
+namespace PistonRally.Game.Race;
+
+/// <summary>
+/// The player's car: drives at the engine's speed, keeps the rank (1000 down to first place) and the countdown
+/// levels with their progress bar, swaps car models, drives the speedometer and runs the nitro.
+/// </summary>
+public sealed class CarManager : Behaviour
+{
+    private static readonly string[] SpeedTexts = BuildSpeedTexts();
+    private Rigidbody? rb;
+    private int shownSpeed = -1;
+    private int shownNeedle = int.MinValue;
+    private ParticleEmitter[] ownNitroParticles = [];
+
+    public static CarManager? instance { get; private set; }
+
+    public int raceCount { get; private set; } = 1000;
+
+    public int ActiveCarModelIndex { get; private set; }
+
+    public List<Car> cars { get; set; } = new();
+
+    public int carUpdateCountWithOffer { get; set; }
+
+    public float minSpeed { get; set; }
+
+    public float maxSpeedRate { get; private set; }
+
+    public float rewardSpeedMultiplier { get; set; } = 1f;
+
+    public float rewardIncomeMultiplier { get; set; } = 1f;
+
+    /// <summary>Rank thresholds of the countdown levels, descending.</summary>
+    public int[] targetLevelForEnvironmentChange { get; set; } = [900, 750, 500, 250, 100];
+
+    public int currentLevelCount { get; private set; }
+
+    public int currentLevelListIndex { get; private set; }
+
+    public int numberOfCarsToTheNextLevel { get; private set; }
+
+    public bool gearGameForLevelUp { get; set; }
+
+    public int newRecordAlertLoopCount { get; private set; } = 50;
+
+    public int newRecordAlertLoopCountBackup { get; private set; } = 50;
+
+    public Slider? levelCompleteSlider { get; set; }
+
+    public float targetSliderValue { get; private set; }
+
+    public float sliderMTValue { get; set; } = 0.1f;
+
+    public Image? bg2 { get; set; }
+
+    public int speedCal { get; private set; }
+
+    public bool pistonResetActive { get; set; }
+
+    public GameObject? lastGround { get; set; }
+
+    public Label? raceCountText { get; set; }
+
+    public Label? raceCountText2 { get; set; }
+
+    public Label? currentLevelCountText { get; set; }
+
+    public Label? speedText { get; set; }
+
+    public RectTransform? speedMeterLine { get; set; }
+
+    public RectTransform? newCarUnlockedImage { get; set; }
+
+    public RectTransform? newRecordAlertImage { get; set; }
+
+    public ParticleEmitter? confettiForCar { get; set; }
+
+    /// <summary>Where the banners rest out of sight.</summary>
+    public float bannerHiddenX { get; set; } = -1100f;
+
+    public int[] nitroTime { get; set; } = [10, 15, 20];
+
+    public int nitroTimeCounter { get; private set; }
+
+    public bool nitroOpened { get; set; }
+
+    public bool nitroReady { get; private set; }
+
+    public bool nitroActive { get; private set; }
+
+    /// <summary>The nitro flames: the car manager's own, or else the active car model's.</summary>
+    public ParticleEmitter[] nitroParticles
+    {
+        get => ownNitroParticles.Length > 0 ? ownNitroParticles : ActiveCar?.nitroParticles ?? ownNitroParticles;
+        set => ownNitroParticles = value;
+    }
+
+    public int nitroSkipTime { get; set; } = 60;
+
+    public float nitroSpeedIncreaseWithTap { get; set; } = 0.2f;
+
+    public bool nitroExtraSpeedAdded { get; private set; }
+
+    /// <summary>Confetti when the environment changes (the level-up of the countdown).</summary>
+    public ParticleEmitter? levelUpConfetti { get; set; }
+
+    public Car? ActiveCar => ActiveCarModelIndex >= 0 && ActiveCarModelIndex < cars.Count ? cars[ActiveCarModelIndex] : null;
+
+    public int ModelCount => cars.Count;
+
+    public bool IsLastModel => ActiveCarModelIndex >= cars.Count - 1;
+
+    /// <summary>The rank with its ordinal suffix; the suffix is drawn half size except for 11th, 12th and 13th.</summary>
+    public static string GetRankText(int rank)
+    {
+        string number = rank.ToString(CultureInfo.InvariantCulture);
+        int mod100 = rank % 100;
+        if (mod100 is 11 or 12 or 13)
+        {
+            return number + "th";
+        }
+
+        return (rank % 10) switch
+        {
+            1 => number + "<size=50%>st</size>",
+            2 => number + "<size=50%>nd</size>",
+            3 => number + "<size=50%>rd</size>",
+            _ => number + "<size=50%>th</size>",
+        };
+    }
+
+    public void MaxSpeedRate() => maxSpeedRate = (MathF.Min(minSpeed, 30f) - 6f) / 40f + 1.25f;
+
+    public void CheckCarModelUpgrade()
+    {
+        var engine = PistonsControl.instance;
+        if (engine != null)
+        {
+            engine.activeCarHpEnough = engine.diamondPistonCount != 5;
+        }
+    }
+
+    public void SetLevel(bool isStart)
+    {
+        if (gearGameForLevelUp)
+        {
+            return;
+        }
+
+        if (!isStart && currentLevelCount < raceCount)
+        {
+            return;
+        }
+
+        var thresholds = targetLevelForEnvironmentChange;
+        int found = -1;
+        for (int i = 0; i < thresholds.Length; i++)
+        {
+            if (thresholds[i] < raceCount)
+            {
+                found = i;
+                break;
+            }
+        }
+
+        if (found >= 0)
+        {
+            if (currentLevelCountText != null)
+            {
+                currentLevelCountText.text = "Level " + (found + 1).ToString(CultureInfo.InvariantCulture);
+                if (!isStart && currentLevelCountText.transform.parent is { } parent)
+                {
+                    Host.Tweens.Sequence()
+                        .Append(parent.TweenScale(1.3f, 0.3f))
+                        .Append(parent.TweenScale(1f, 0.3f))
+                        .SetTarget(parent.gameObject);
+                }
+            }
+
+            currentLevelCount = thresholds[found];
+            if (levelCompleteSlider != null)
+            {
+                levelCompleteSlider.minValue = found > 0 ? 1000 - thresholds[found - 1] : 0;
+                levelCompleteSlider.maxValue = 1000 - currentLevelCount;
+            }
+
+            currentLevelListIndex = found;
+        }
+        else
+        {
+            currentLevelCount = 0;
+        }
+
+        if (currentLevelCount == 0 && levelCompleteSlider != null)
+        {
+            levelCompleteSlider.minValue = thresholds.Length > 0 ? 1000 - thresholds[^1] : 0;
+            levelCompleteSlider.maxValue = 1000;
+        }
+
+        if (found >= 0 && !isStart)
+        {
+            UIManager.Instance?.OpenCloseLevelCompletedPanel();
+        }
+    }
+
+    /// <summary>One opponent was passed.</summary>
+    public void RaceOrderUpdate()
+    {
+        Host.Haptics.Play(HapticType.MediumImpact);
+        raceCount -= 1;
+        Host.Prefs.SetInt("raceCount", raceCount);
+        SetRankTexts();
+        if (raceCountText != null)
+        {
+            var label = raceCountText;
+            label.color = Color.FromBytes(110, 240, 120);
+            Host.Tweens.Sequence()
+                .Append(label.transform.TweenScale(1.1f, 0.165f))
+                .Append(label.transform.TweenScale(1f, 0.165f))
+                .AppendCallback(() => label.color = Color.White)
+                .SetTarget(label.gameObject);
+        }
+
+        targetSliderValue = 1000 - raceCount;
+        if (UIManager.Instance is not { levelCompletedPanelOpened: true })
+        {
+            SetLevel(false);
+        }
+
+        UIManager.Instance?.SliderHandleEffect();
+        newRecordAlertLoopCount -= 1;
+        if (newRecordAlertLoopCount <= 0)
+        {
+            SlideBanner(newRecordAlertImage, 2.5f);
+            newRecordAlertLoopCount = newRecordAlertLoopCountBackup;
+        }
+
+        PopUpManager.instance?.SignBoardCounter();
+        numberOfCarsToTheNextLevel = raceCount - currentLevelCount;
+    }
+
+    public void CarModelUpdateCall()
+    {
+        var button = UIManager.Instance?.carUpgradeButton;
+        bool offer = button != null && button.isOffer;
+        if (offer)
+        {
+            RewardManager.instance?.NewCarModelForIncButton();
+        }
+        else
+        {
+            CarModelUpdate(false);
+        }
+
+        Tambrelo.Event("upgrade", CurrentLevel.Number, Params.New()
+            .Set("buttonType", "car_upgrade")
+            .Set("source", offer ? "rewarded" : "money")
+            .Set("level", ActiveCarModelIndex.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    public void CarModelUpdate(bool isReward)
+    {
+        var ui = UIManager.Instance;
+        var engine = PistonsControl.instance;
+        if (IsLastModel)
+        {
+            RewardManager.instance?.HideNextCarButton();
+            return;
+        }
+
+        var old = ActiveCar;
+        ActiveCarModelIndex += 1;
+        var next = ActiveCar!;
+        if (old != null)
+        {
+            CarOpenClose(old, next, 0.15f, false);
+        }
+
+        var gm = GameManager.Instance;
+        if (!isReward && gm != null && engine != null)
+        {
+            gm.totalDiamond -= engine.carUpgradrePrice;
+            ui?.UpdateCollectedDiamondText(gm.totalDiamond, -engine.carUpgradrePrice);
+            engine.PistonReset();
+            engine.AddAndStepCounterReset();
+        }
+        else if (isReward && engine != null && (pistonResetActive || RewardManager.instance?.pistonResetForOffer == true))
+        {
+            engine.PistonReset();
+            engine.AddAndStepCounterReset();
+        }
+
+        Host.Prefs.SetInt("CarModel", ActiveCarModelIndex);
+        if (engine != null)
+        {
+            engine.carUpgradrePrice = EconomyManager.instance?.getCarUpgradePrice(ActiveCarModelIndex) ?? engine.carUpgradrePrice;
+            ui?.carUpgradeButton?.SetPrice(engine.carUpgradrePrice, "");
+            engine.carNeedUpgraded = false;
+            ui?.carUpgradeButton?.offerImage?.gameObject.SetActive(false);
+            engine.SetGeneralInfo();
+        }
+
+        SlideBanner(newCarUnlockedImage, 2.5f);
+        if (IsLastModel)
+        {
+            RewardManager.instance?.HideNextCarButton();
+        }
+
+        string index = ActiveCarModelIndex.ToString(CultureInfo.InvariantCulture);
+        AppAnalytics.LogEvent("level_up",
+            new AnalyticsParameter("character", "MyCar"),
+            new AnalyticsParameter("level", (long)ActiveCarModelIndex),
+            new AnalyticsParameter("source", isReward ? "rewarded" : "money"));
+        Tambrelo.Event("new_car_unlocked", CurrentLevel.Number, Params.New().Set("level", index).Set("source", isReward ? "rewarded" : "money"));
+    }
+
+    /// <summary>Shrinks car <paramref name="a"/>, then grows car <paramref name="b"/> with the engine moved onto it.</summary>
+    public void CarOpenClose(Car a, Car b, float time, bool isStart)
+    {
+        if (isStart)
+        {
+            a.gameObject.SetActive(true);
+            Host.Prefs.SetString("CurrentCarName", a.gameObject.name);
+        }
+
+        confettiForCar?.Play();
+        var engine = PistonsControl.instance;
+        void Swap()
+        {
+            b.transform.localScale = Vector3.Zero;
+            b.gameObject.SetActive(true);
+            if (engine != null && b.body != null)
+            {
+                engine.transform.SetParent(b.body, true);
+                engine.SetEnginePos();
+            }
+
+            var grow = b.transform.TweenScale(1f, Math.Max(time, 0.0001f));
+            grow.OnComplete(() =>
+            {
+                if (a != b)
+                {
+                    a.gameObject.SetActive(false);
+                }
+
+                if (engine is { animatorSpeedMultiplierUp: true })
+                {
+                    b.Acceleration();
+                }
+            });
+            if (engine != null)
+            {
+                engine.transform.TweenScale(EngineScaleFor(b), Math.Max(time, 0.0001f));
+            }
+
+            Host.Prefs.SetString("CurrentCarName", b.gameObject.name);
+        }
+
+        if (time <= 0f)
+        {
+            a.transform.localScale = new Vector3(0.5f);
+            Swap();
+            return;
+        }
+
+        a.transform.TweenScale(0.5f, time).OnComplete(Swap);
+    }
+
+    public void SetEnginePosAndScale()
+    {
+        var engine = PistonsControl.instance;
+        var car = ActiveCar;
+        if (engine == null || car?.body == null)
+        {
+            return;
+        }
+
+        engine.transform.SetParent(car.body, true);
+        engine.SetEnginePos();
+        engine.transform.TweenScale(EngineScaleFor(car), 0.1f);
+    }
+
+    // ---- Nitro ----
+
+    public void NitroCall()
+    {
+        if (nitroActive)
+        {
+            return;
+        }
+
+        Host.Haptics.Play(HapticType.RigidImpact);
+        if (nitroReady)
+        {
+            Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "nitro_button"));
+            Nitro(0);
+            return;
+        }
+
+        var ads = Host.Ads;
+        if (!ads.IsInitialized || !ads.isRewardedVideoAvailable())
+        {
+            AdManager.Instance?.AdNotReady();
+        }
+        else
+        {
+            RewardManager.instance?.Nitro(0, true);
+            Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "nitro_skip_button"));
+        }
+    }
+
+    public void Nitro(int time)
+    {
+        var tweens = Host.Tweens;
+        tweens.Kill(90);
+        tweens.Kill(91);
+        tweens.Kill(92);
+        var engine = PistonsControl.instance;
+        if (!nitroExtraSpeedAdded)
+        {
+            engine?.ExtraSpeedIncreaseDecrease(nitroSpeedIncreaseWithTap);
+            nitroExtraSpeedAdded = true;
+        }
+
+        var ui = UIManager.Instance;
+        if (ui?.nitroConsumeFillImage != null)
+        {
+            ui.nitroConsumeFillImage.fillAmount = 1f;
+        }
+
+        ui?.NitroSkipButton?.SetActive(false);
+        if (ui?.nitroSkipFillImage != null)
+        {
+            ui.nitroSkipFillImage.fillAmount = 0f;
+        }
+
+        ui?.NitroButton?.SetActive(true);
+        rewardSpeedMultiplier = 2f;
+        if (engine != null)
+        {
+            engine.animatorSpeedMultiplierUp = false;
+            engine.SpeedChange(true);
+            engine.lastTapTime = 0f;
+        }
+
+        nitroActive = true;
+        foreach (var p in nitroParticles)
+        {
+            p.Play();
+        }
+
+        if (engine != null && engine.speedParticle.Length > 1)
+        {
+            engine.speedParticle[1].Stop();
+        }
+
+        nitroReady = false;
+        NitroConsume(time);
+    }
+
+    public void NitroConsume(int time)
+    {
+        Host.Prefs.SetInt("nitroReady", 0);
+        var fill = UIManager.Instance?.nitroConsumeFillImage;
+        float seconds;
+        int id;
+        if (time != 0)
+        {
+            seconds = time;
+            id = 92;
+        }
+        else
+        {
+            seconds = nitroTime.Length == 0 ? 10 : nitroTime[Math.Min(nitroTimeCounter, nitroTime.Length - 1)];
+            id = 91;
+            nitroTimeCounter += 1;
+        }
+
+        if (fill != null)
+        {
+            fill.TweenFill(0f, seconds).SetEase(Ease.Linear).SetId(id).OnComplete(CancelNitro);
+        }
+        else
+        {
+            Host.Tweens.DelayedCall(seconds, CancelNitro).SetId(id).SetTarget(gameObject);
+        }
+    }
+
+    public void CancelNitro()
+    {
+        var engine = PistonsControl.instance;
+        if (nitroExtraSpeedAdded)
+        {
+            engine?.ExtraSpeedIncreaseDecrease(-nitroSpeedIncreaseWithTap);
+            nitroExtraSpeedAdded = false;
+        }
+
+        if (RewardManager.instance is not { speed2xActive: true })
+        {
+            rewardSpeedMultiplier = 1f;
+        }
+
+        nitroActive = false;
+        if (engine != null)
+        {
+            if (engine.animatorSpeedMultiplierUp)
+            {
+                engine.animatorSpeedMultiplierUp = false;
+                engine.SpeedChange(true);
+            }
+            else
+            {
+                engine.animatorSpeedMultiplierUp = true;
+                engine.SpeedChange(false);
+            }
+        }
+
+        foreach (var p in nitroParticles)
+        {
+            p.Stop();
+        }
+
+        if (engine is { animatorSpeedMultiplierUp: true } && engine.speedParticle.Length > 1)
+        {
+            engine.speedParticle[1].Play();
+        }
+
+        var ui = UIManager.Instance;
+        ui?.NitroButton?.SetActive(false);
+        if (ui?.nitroConsumeFillImage != null)
+        {
+            ui.nitroConsumeFillImage.fillAmount = 1f;
+        }
+
+        ui?.NitroSkipButton?.SetActive(true);
+        StartCooldown(nitroSkipTime);
+    }
+
+    // ---- Life cycle ----
+
+    protected override void Awake()
+    {
+        if (!instance.Alive())
+        {
+            instance = this;
+        }
+
+        rb = GetComponent<Rigidbody>();
+        var rc = RemoteConfig.GetInstance();
+        string thresholds = rc.Get("targetLevelForEnvironmentChange", "");
+        if (thresholds.Length > 0)
+        {
+            targetLevelForEnvironmentChange = ParseThresholds(thresholds) ?? targetLevelForEnvironmentChange;
+        }
+
+        newRecordAlertLoopCount = rc.GetInt("newRecordAlertLoopCount", 50, 1, int.MaxValue);
+        newRecordAlertLoopCountBackup = newRecordAlertLoopCount;
+        nitroSkipTime = rc.GetInt("nitroSkipTime", 60, 0, 86400);
+        raceCount = Math.Clamp(Host.Prefs.GetInt("raceCount", 1000), 1, 1000);
+        SetLevel(true);
+        nitroReady = Host.Prefs.GetInt("nitroReady", 1) == 1;
+    }
+
+    protected override void Start()
+    {
+        var prefs = Host.Prefs;
+        var ui = UIManager.Instance;
+        var engine = PistonsControl.instance;
+        if (!nitroReady)
+        {
+            RestoreCooldown();
+        }
+
+        numberOfCarsToTheNextLevel = raceCount - currentLevelCount;
+        var levelCars = LevelManager.Instance?.levelSettings?.cars;
+        if (levelCars is { Count: > 0 })
+        {
+            cars = levelCars;
+        }
+
+        if (prefs.GetInt("NitroOpened", 0) == 1)
+        {
+            nitroOpened = true;
+            ui?.NitroButton?.SetActive(true);
+        }
+
+        foreach (var p in nitroParticles)
+        {
+            p.Stop();
+        }
+
+        int m = Math.Clamp(prefs.GetInt("CarModel", 0), 0, Math.Max(0, cars.Count - 1));
+        if (m < 1)
+        {
+            foreach (var c in cars)
+            {
+                c.gameObject.SetActive(false);
+            }
+
+            if (cars.Count > 0)
+            {
+                cars[m].gameObject.SetActive(true);
+                prefs.SetString("CurrentCarName", cars[m].gameObject.name);
+            }
+        }
+        else
+        {
+            foreach (var c in cars)
+            {
+                c.gameObject.SetActive(false);
+            }
+
+            ActiveCarModelIndex = m;
+            CarOpenClose(cars[m - 1], cars[m], 0f, true);
+        }
+
+        carUpdateCountWithOffer = prefs.GetInt("carUpdateCountWithOffer", 0);
+        SetRankTexts();
+        Host.Tweens.DelayedCall(0.01f, SetEnginePosAndScale).SetTarget(gameObject);
+        if (IsLastModel)
+        {
+            ui?.NextCarButtonRightTop?.SetActive(false);
+        }
+
+        if (engine != null)
+        {
+            engine.carUpgradrePrice = EconomyManager.instance?.getCarUpgradePrice(prefs.GetInt("CarModel", 0)) ?? engine.carUpgradrePrice;
+            ui?.carUpgradeButton?.SetPrice(engine.carUpgradrePrice, "");
+        }
+
+        var rewards = RewardManager.instance;
+        if (rewards != null && rewards.OfferTimeJson.Length > 0 && rewards.NitroTimes is { Length: > 0 } nitro)
+        {
+            nitroTime = nitro;
+        }
+
+        if (nitroOpened && !nitroActive && nitroReady)
+        {
+            ui?.NitroButton?.SetActive(true);
+        }
+
+        nitroSpeedIncreaseWithTap = RemoteConfig.GetInstance().GetFloat("nitroSpeedIncreaseWithTap", 0.2f, 0f, 10f);
+        targetSliderValue = 1000 - raceCount;
+        if (levelCompleteSlider != null)
+        {
+            levelCompleteSlider.value = targetSliderValue;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        var engine = PistonsControl.instance;
+        if (levelCompleteSlider != null)
+        {
+            levelCompleteSlider.value = MathUtil.MoveTowards(levelCompleteSlider.value, targetSliderValue, sliderMTValue);
+            if (bg2 != null)
+            {
+                bg2.fillAmount = levelCompleteSlider.normalizedValue;
+            }
+        }
+
+        float speed = engine?.animatorSpeed ?? 0f;
+        if (rb != null)
+        {
+            rb.velocity = new Vector3(0, 0, speed);
+        }
+
+        speedCal = (int)(speed * 5f);
+        if (speedCal != shownSpeed && speedText != null)
+        {
+            shownSpeed = speedCal;
+            speedText.text = speedCal >= 0 && speedCal < SpeedTexts.Length ? SpeedTexts[speedCal] : speedCal.ToString(CultureInfo.InvariantCulture);
+        }
+
+        int needle = Math.Max(-10 - speedCal / 4, -170);
+        if (needle != shownNeedle && speedMeterLine != null)
+        {
+            shownNeedle = needle;
+            speedMeterLine.localRotation = Rotation.Euler(0, 0, needle);
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("Ground") || GroundManager.Instance is { rePosActive: true } || other.gameObject == lastGround)
+        {
+            return;
+        }
+
+        lastGround = other.gameObject;
+        GroundManager.Instance?.SetGround();
+        Host.Tweens.DelayedCall(0.33f, () => lastGround = null).SetTarget(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private static string[] BuildSpeedTexts()
+    {
+        var texts = new string[2001];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
+    }
+
+    private static int[]? ParseThresholds(string text)
+    {
+        try
+        {
+            var values = JsonSerializer.Deserialize<int[]>(text);
+            if (values is { Length: > 0 })
+            {
+                return values;
+            }
+        }
+        catch (JsonException)
+        {
+        }
+
+        Log.Warning($"Remote value 'targetLevelForEnvironmentChange' is not a list of ranks; keeping the built-in levels.");
+        return null;
+    }
+
+    private Vector3 EngineScaleFor(Car car)
+    {
+        var engine = PistonsControl.instance!;
+        float x = car.carObject != null ? car.carObject.localScale.X : 1f;
+        return x == 0f ? engine.firstScale : engine.firstScale / x;
+    }
+
+    private void SetRankTexts()
+    {
+        string text = GetRankText(raceCount);
+        if (raceCountText != null)
+        {
+            raceCountText.text = text;
+        }
+
+        if (raceCountText2 != null)
+        {
+            raceCountText2.text = text;
+        }
+    }
+
+    private void SlideBanner(RectTransform? banner, float hold)
+    {
+        if (banner == null)
+        {
+            return;
+        }
+
+        Host.Tweens.KillTarget(banner.gameObject);
+        banner.gameObject.SetActive(true);
+        Host.Tweens.Sequence()
+            .Append(banner.TweenAnchorPosX(0f, 0.33f).SetEase(Ease.OutSine))
+            .AppendInterval(hold)
+            .Append(banner.TweenAnchorPosX(bannerHiddenX, 0.33f).SetEase(Ease.Linear))
+            .SetTarget(banner.gameObject);
+    }
+
+    private void RestoreCooldown()
+    {
+        var ui = UIManager.Instance;
+        ui?.NitroButton?.SetActive(false);
+        if (ui?.nitroConsumeFillImage != null)
+        {
+            ui.nitroConsumeFillImage.fillAmount = 1f;
+        }
+
+        ui?.NitroSkipButton?.SetActive(true);
+        float f = MathUtil.Clamp01(Host.Prefs.GetFloat("nitroSkipFillAmount", 0f));
+        if (ui?.nitroSkipFillImage != null)
+        {
+            ui.nitroSkipFillImage.fillAmount = f;
+        }
+
+        StartCooldown(f == 1f ? nitroSkipTime : (1f - f) * nitroSkipTime);
+    }
+
+    private void StartCooldown(float seconds)
+    {
+        var ui = UIManager.Instance;
+        var fill = ui?.nitroSkipFillImage;
+        var prefs = Host.Prefs;
+        void Finish()
+        {
+            nitroReady = true;
+            prefs.SetInt("nitroReady", 1);
+            prefs.SetFloat("nitroSkipFillAmount", 0f);
+            ui?.NitroSkipButton?.SetActive(false);
+            ui?.NitroButton?.SetActive(true);
+        }
+
+        if (fill != null)
+        {
+            float saved = -1f;
+            fill.TweenFill(1f, MathF.Max(seconds, 0.0001f)).SetEase(Ease.Linear).SetId(90)
+                .OnUpdate(() =>
+                {
+                    // Saved in steps of half a percent: a restart resumes within a fraction of a second, without a write every frame.
+                    if (fill.fillAmount - saved >= 0.005f)
+                    {
+                        saved = fill.fillAmount;
+                        prefs.SetFloat("nitroSkipFillAmount", saved);
+                    }
+                })
+                .OnComplete(Finish);
+        }
+        else
+        {
+            float start = prefs.GetFloat("nitroSkipFillAmount", 0f);
+            Host.Tweens.Float(start, 1f, MathF.Max(seconds, 0.0001f), v => prefs.SetFloat("nitroSkipFillAmount", v))
+                .SetEase(Ease.Linear).SetId(90).OnComplete(Finish).SetTarget(gameObject);
+        }
+    }
+}

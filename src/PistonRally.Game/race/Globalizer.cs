@@ -1,0 +1,39 @@
+using PistonRally.Platform.Mathematics;
+
+namespace PistonRally.Game.Race;
+
+/// <summary>The flag data: continents of countries, each with a flag and driver names.</summary>
+public sealed class Globalizer
+{
+    public List<Continent> continents { get; set; } = new();
+
+    /// <summary>A random driver from a random active country of an active continent (null when there is none).</summary>
+    public Person? GetRandomPerson(GameRandom random)
+    {
+        var pool = new List<Country>();
+        foreach (var continent in continents)
+        {
+            if (!continent.isActive)
+            {
+                continue;
+            }
+
+            foreach (var country in continent.countries)
+            {
+                if (country.isActive)
+                {
+                    pool.Add(country);
+                }
+            }
+        }
+
+        if (pool.Count == 0)
+        {
+            return null;
+        }
+
+        var chosen = pool[random.Range(0, pool.Count)];
+        string name = chosen.names.Length > 0 ? chosen.names[random.Range(0, chosen.names.Length)] : chosen.countryName;
+        return new Person(name, chosen);
+    }
+}

@@ -1,0 +1,187 @@
+using PistonRally.Platform.Physics;
+using PistonRally.Platform.Rendering;
+
+namespace PistonRally.Game.Race;
+
+/// <summary>
+/// The endless track: a few ground pieces laid end to end, the rearmost moved to the front as the car leaves a
+/// piece, and the environment (variants and sky) that advances with each countdown level.
+/// </summary>
+public sealed class GroundManager : Behaviour
+{
+    public static GroundManager? Instance { get; private set; }
+
+    public List<EnvControl> grounds { get; } = new();
+
+    public List<EnvControl> envControls { get; } = new();
+
+    public SkyPreset?[] skybox { get; set; } = [];
+
+    public Camera? mainCamera { get; set; }
+
+    public bool rePosActive { get; private set; }
+
+    /// <summary>The car's trigger collider, switched off while the track is re-laid.</summary>
+    public Collider? carCollider { get; set; }
+
+    public void Register(EnvControl env)
+    {
+        if (!envControls.Contains(env))
+        {
+            envControls.Add(env);
+        }
+    }
+
+    public void SetGround()
+    {
+        if (rePosActive)
+        {
+            Host.Tweens.DelayedCall(0.1f, SetGround).SetTarget(gameObject);
+            return;
+        }
+
+        if (grounds.Count < 2)
+        {
+            return;
+        }
+
+        var rear = grounds[0];
+        var front = grounds[^1];
+        var p = front.transform.position;
+        rear.transform.position = new Vector3(p.X, p.Y, p.Z + rear.Length);
+        grounds.RemoveAt(0);
+        grounds.Add(rear);
+    }
+
+    public void GroundUpgradeEffects()
+    {
+        var cam = mainCamera;
+        if (cam == null)
+        {
+            GroundUpgrade();
+            return;
+        }
+
+        float fov = cam.fieldOfView;
+        cam.TweenFieldOfView(5f, 0.25f).SetUpdate(true).OnComplete(() =>
+        {
+            if (carCollider != null)
+            {
+                carCollider.enabled = false;
+            }
+
+            Host.Time.timeScale = 0f;
+            GroundUpgrade();
+            cam.TweenFieldOfView(fov, 0.5f).OnComplete(() => CarManager.instance?.levelUpConfetti?.Play());
+        });
+    }
+
+    public void GroundUpgrade()
+    {
+        var prefs = Host.Prefs;
+        int count = prefs.GetInt("groundCount", 0);
+        int variants = envControls.Count > 0 ? envControls[0].environments.Length : 1;
+        if (count < variants - 1)
+        {
+            prefs.SetInt("groundCount", count + 1);
+            prefs.SetInt("groundCountForText", prefs.GetInt("groundCountForText", 0) + 1);
+        }
+        else
+        {
+            prefs.SetInt("groundCount", 0);
+        }
+
+        foreach (var env in envControls)
+        {
+            env.Set();
+        }
+
+        SetSkybox();
+        UpdateLevelBarText();
+        ResPos();
+    }
+
+    public void ResPos()
+    {
+        rePosActive = true;
+        var car = CarManager.instance;
+        if (grounds.Count > 0 && car != null)
+        {
+            var first = grounds[0];
+            var p = first.transform.position;
+            first.transform.position = new Vector3(p.X, p.Y, car.transform.position.Z - first.Length);
+            for (int i = 1; i < grounds.Count; i++)
+            {
+                var prev = grounds[i - 1].transform.position;
+                grounds[i].transform.position = new Vector3(prev.X, prev.Y, prev.Z + grounds[i].Length);
+            }
+
+            if (grounds.Count > 1)
+            {
+                car.lastGround = grounds[1].activeCollider?.gameObject;
+            }
+        }
+
+        rePosActive = false;
+        Host.Time.timeScale = 1f;
+        if (carCollider != null)
+        {
+            carCollider.enabled = true;
+        }
+    }
+
+    public void SetSkybox()
+    {
+        int index = Host.Prefs.GetInt("groundCount", 0);
+        if (index >= 0 && index < skybox.Length && skybox[index] is { } sky)
+        {
+            sky.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+    }
+
+    protected override void Start()
+    {
+        for (int i = 0; i + 1 < grounds.Count; i++)
+        {
+            var p = grounds[i].transform.position;
+            grounds[i + 1].transform.position = new Vector3(p.X, p.Y, p.Z + grounds[i + 1].Length);
+        }
+
+        SetSkybox();
+        var prefs = Host.Prefs;
+        int level = CarManager.instance?.currentLevelListIndex ?? 0;
+        if (prefs.GetInt("groundCount", 0) < level)
+        {
+            int variants = grounds.Count > 0 ? Math.Max(1, grounds[0].environments.Length) : 1;
+            prefs.SetInt("groundCount", level % variants);
+            prefs.SetInt("groundCountForText", level);
+        }
+
+        UpdateLevelBarText();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void UpdateLevelBarText()
+    {
+        var label = UI.UIManager.Instance?.levelTextInBar;
+        if (label != null)
+        {
+            label.text = "LVL\n" + (Host.Prefs.GetInt("groundCountForText", 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace PistonRally.Game.Race;
+
+/// <summary>The idle opponent cars.</summary>
+public sealed class OpponentCarPool : Behaviour
+{
+    public static OpponentCarPool? instance { get; private set; }
+
+    public List<GameObject> opponentCarList { get; } = new();
+
+    public GameObject? GetOpponentCar()
+    {
+        if (opponentCarList.Count == 0)
+        {
+            return null;
+        }
+
+        int i = Host.Random.Range(0, opponentCarList.Count);
+        var car = opponentCarList[i];
+        opponentCarList.RemoveAt(i);
+        return car;
+    }
+
+    public void SetOpponentCar(GameObject car) => opponentCarList.Add(car);
+
+    protected override void Awake()
+    {
+        if (!instance.Alive())
+        {
+            instance = this;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using PistonRally.Platform.Particles;
+using PistonRally.Platform.Rendering;
+
+namespace PistonRally.Game.Race;
+
+/// <summary>The race camera's wind effect and a field-of-view kick for scene animations.</summary>
+public sealed class RaceAreaCam : Behaviour
+{
+    public static RaceAreaCam? instance { get; private set; }
+
+    public ParticleEmitter? windy { get; set; }
+
+    public Camera? raceCamera { get; set; }
+
+    public void CamAnim(int value, float time)
+    {
+        Host.Tweens.Kill(11);
+        if (value > 0)
+        {
+            windy?.Play();
+        }
+        else
+        {
+            windy?.Stop();
+        }
+
+        var cam = raceCamera ?? GetComponent<Camera>();
+        if (cam != null)
+        {
+            cam.TweenFieldOfView(cam.fieldOfView + value, time).SetUpdate(true).SetId(11);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!instance.Alive())
+        {
+            instance = this;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace PistonRally.Game.Rewards;
+
+public enum Booster
+{
+    AutoTap,
+    DoubleSpeed,
+    DoubleIncome,
+}

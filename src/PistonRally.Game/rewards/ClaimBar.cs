@@ -1,0 +1,88 @@
+using PistonRally.Game.Core;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Animation;
+using PistonRally.Platform.Services.Analytics;
+
+namespace PistonRally.Game.Rewards;
+
+/// <summary>The win panel's swinging multiplier: stop it, watch a video, and the win reward is multiplied.</summary>
+public sealed class ClaimBar : Behaviour
+{
+    private float shownValue = -1f;
+
+    public GameObject? claim { get; set; }
+
+    public Animator? Anim { get; set; }
+
+    public CanvasGroup? canvasGroup { get; set; }
+
+    public Transform? claimCircle { get; set; }
+
+    public Label? moneyText { get; set; }
+
+    public float claimValue { get; private set; } = 1f;
+
+    public bool claimed { get; private set; }
+
+    public List<GameObject> multiplierTextList { get; set; } = new();
+
+    public void GetMultiplier(bool claimState)
+    {
+        if (claimState)
+        {
+            Host.Tweens.DelayedCall(0.75f, () => RewardManager.instance?.LevelEndClaimBar(), unscaled: true).SetTarget(gameObject);
+        }
+
+        claimed = true;
+        if (Anim != null)
+        {
+            Anim.enabled = false;
+        }
+    }
+
+    /// <summary>The reward of the rewarded claim: the multiplied win, then the next level.</summary>
+    public void ClaimReward()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+
+        long amount = (long)(claimValue * WinReward);
+        Tambrelo.Transaction("money", CurrentLevel.Number, amount, gm.totalDiamond + amount, "levelEnd_dynamic_bar");
+        gm.totalDiamond += amount;
+        var ui = UIManager.Instance;
+        ui?.UpdateCollectedDiamondText(gm.totalDiamond, amount);
+        if (ui != null)
+        {
+            ui.claimedWinAmount = amount;
+            ui.RestartTheSceneForWin(true);
+        }
+    }
+
+    protected override void Start() => canvasGroup?.TweenFade(1f, 0.5f).SetUpdate(true);
+
+    protected override void Update()
+    {
+        if (claimed || claimCircle == null)
+        {
+            return;
+        }
+
+        int zone = NeedleZones.Zone(claimCircle.localRotation.Z, out float m);
+        if (zone >= 0)
+        {
+            claimValue = m;
+        }
+
+        NeedleZones.Highlight(multiplierTextList, zone);
+        if (claimValue != shownValue && moneyText != null)
+        {
+            shownValue = claimValue;
+            moneyText.text = NeedleZones.ClaimText(claimValue, (long)(claimValue * WinReward));
+        }
+    }
+
+    private static int WinReward => LevelManager.Instance?.levelSettings?.levelWinReward ?? 0;
+}

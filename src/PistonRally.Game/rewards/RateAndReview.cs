@@ -1,0 +1,52 @@
+using PistonRally.Platform.Services.Review;
+
+namespace PistonRally.Game.Rewards;
+
+/// <summary>Hands a good rating over to the platform's in-app review flow.</summary>
+public sealed class RateAndReview : Behaviour
+{
+    public static RateAndReview? Instance { get; private set; }
+
+    public IReviewService? reviewManager { get; private set; }
+
+    public bool playReviewInfo { get; private set; }
+
+    public void RequestRateReview()
+    {
+        reviewManager = Host.Review;
+        reviewManager.RequestReviewFlow(code =>
+        {
+            if (code != ReviewErrorCode.NoError)
+            {
+                Log.Info("Review request failed: " + code);
+                return;
+            }
+
+            playReviewInfo = true;
+            reviewManager.LaunchReviewFlow(launch =>
+            {
+                playReviewInfo = false;
+                if (launch != ReviewErrorCode.NoError)
+                {
+                    Log.Info("Review launch failed: " + launch);
+                }
+            });
+        });
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

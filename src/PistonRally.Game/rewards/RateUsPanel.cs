@@ -1,0 +1,85 @@
+using System.Globalization;
+using PistonRally.Game.Core;
+using PistonRally.Platform.Scheduling;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Config;
+
+namespace PistonRally.Game.Rewards;
+
+/// <summary>The rating prompt of the first two levels: one to five stars; four or five go on to the store review.</summary>
+public sealed class RateUsPanel : Behaviour
+{
+    private ScheduleHandle pending;
+
+    public GameObject? rateUsPanel { get; set; }
+
+    public Transform? starsParent { get; set; }
+
+    public int star { get; private set; }
+
+    public float rateUsPanelTimer { get; private set; } = 70f;
+
+    public void OpenRateUsPanel()
+    {
+        pending.Cancel();
+        rateUsPanel?.SetActive(true);
+    }
+
+    public void StarClick(int which)
+    {
+        star = which;
+        if (starsParent == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < starsParent.childCount; i++)
+        {
+            var img = starsParent.GetChild(i).gameObject.GetComponent<Image>();
+            if (img != null)
+            {
+                img.color = img.color.WithAlpha(i <= which ? 1f : 0f);
+            }
+        }
+    }
+
+    public void SubmitButton()
+    {
+        if (star > 2)
+        {
+            RateAndReview.Instance?.RequestRateReview();
+        }
+
+        Host.Prefs.SetInt("RateUs", 1);
+        rateUsPanel?.SetActive(false);
+        Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New()
+            .Set("source", "rateus_submit")
+            .Set("star", (star + 1).ToString(CultureInfo.InvariantCulture)));
+    }
+
+    public void LaterButton()
+    {
+        Host.Prefs.SetInt("RateUs", 0);
+        rateUsPanel?.SetActive(false);
+        Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "rateus_later"));
+    }
+
+    protected override void Start()
+    {
+        rateUsPanelTimer = RemoteConfig.GetInstance().GetFloat("rateUsPanelTimer", rateUsPanelTimer, 0f, 86400f);
+        if (Host.Prefs.GetInt("RateUs", 0) != 0)
+        {
+            return;
+        }
+
+        int level = LevelManager.Instance?.currentLevel ?? 0;
+        if (level == 0)
+        {
+            pending = Host.Scheduler.DelayedCall(rateUsPanelTimer, OpenRateUsPanel, owner: gameObject);
+        }
+        else if (level == 1)
+        {
+            rateUsPanel?.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,456 @@
+using System.Globalization;
+using System.Text.Json;
+using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Haptics;
+
+namespace PistonRally.Game.Rewards;
+
+/// <summary>
+/// Turns a watched rewarded video into a reward: the three timed boosters with their draining buttons, free
+/// upgrades, the next car, bonus pistons, a high-level piston, nitro, multiplied offline income.
+/// </summary>
+public sealed class RewardManager : Behaviour
+{
+    public static RewardManager? instance { get; private set; }
+
+    public Image? autoClickerImage { get; set; }
+
+    public Image? speed2XImage { get; set; }
+
+    public Image? income2XImage { get; set; }
+
+    public OfferButton? autoClickOfferButton { get; set; }
+
+    public OfferButton? addOfferButton { get; set; }
+
+    public OfferButton? speed2xOfferButton { get; set; }
+
+    public OfferButton? income2XOfferButton { get; set; }
+
+    public OfferButton? mergeOfferButton { get; set; }
+
+    public Button? nextCarButton { get; set; }
+
+    public bool autoClickerActive { get; private set; }
+
+    public bool speed2xActive { get; private set; }
+
+    public bool income2XOfferActive { get; private set; }
+
+    public bool pistonResetForOffer { get; private set; }
+
+    public int autoClickerTimeCounter { get; private set; }
+
+    public int speed2xTimeCounter { get; private set; }
+
+    public int income2XTimeCounter { get; private set; }
+
+    public int[] autoClickerTime { get; set; } = [30, 45, 60];
+
+    public int[] speed2xtime { get; set; } = [30, 45, 60];
+
+    public int[] income2XTime { get; set; } = [45, 60, 90];
+
+    public int bonusPistonCountForLevelStarted { get; private set; } = 2;
+
+    public float autoTapSpeedIncreaseWithTap { get; private set; } = 0.2f;
+
+    public float speed2xSpeedIncreaseWithTap { get; private set; } = 0.2f;
+
+    public PistonsControl? pistonsControl { get; private set; }
+
+    public string OfferTimeJson { get; private set; } = "";
+
+    public ClaimBar2? claimBar2 { get; set; }
+
+    public bool autoClickExtraSpeedAddded { get; private set; }
+
+    public bool speed2XExtraSpeedAdded { get; private set; }
+
+    public float offlineIncomeOtherOfferMultiplier { get; private set; } = 3f;
+
+    /// <summary>The time table's nitro durations, when it has them (read by the car).</summary>
+    public int[]? NitroTimes { get; private set; }
+
+    public static int Duration(int[] table, int counter) => table.Length == 0 ? 0 : table[Math.Min(counter, table.Length - 1)];
+
+    public int NextAutoClickDuration => Duration(autoClickerTime, autoClickerTimeCounter);
+
+    public int NextSpeed2xDuration => Duration(speed2xtime, speed2xTimeCounter);
+
+    public int NextIncome2xDuration => Duration(income2XTime, income2XTimeCounter);
+
+    public void AutoClicker(bool popUp) => Request(popUp ? "auto_click_popup" : "auto_click_offer", () => BoosterReward(Booster.AutoTap, popUp));
+
+    public void Speed2X(bool popUp) => Request(popUp ? "speed_up_popup" : "speed_up_offer", () => BoosterReward(Booster.DoubleSpeed, popUp));
+
+    public void Income2x(bool popUp) => Request(popUp ? "x2_income_popup" : "x2_income_offer", () => BoosterReward(Booster.DoubleIncome, popUp));
+
+    public void AddPiston(bool freeUpgradeWithIncremental) =>
+        Request(freeUpgradeWithIncremental ? "add_piston_free_upgrade" : "add_piston_offer", () => PistonsControl.instance?.AddPiston(true));
+
+    /// <summary>The rewarded merge sends neither the started nor the completed events.</summary>
+    public void MergePiston() => AdManager.Instance?.ShowRewardedAd(() => PistonsControl.instance?.MergePiston(true));
+
+    public void SpeedUp() => Request("speed_up_free_upgrade", () => PistonsControl.instance?.SpeedUp(true));
+
+    public void IncomeUpgrade() => Request("income_free_upgrade", () => GameManager.Instance?.IncomeUpgrade(true));
+
+    public void NewCarModelForIncButton() => Request("car_upgrade_free_upgrade", () =>
+    {
+        var car = CarManager.instance;
+        if (car == null)
+        {
+            return;
+        }
+
+        car.pistonResetActive = true;
+        AddCarWithOffer(car);
+        car.CarModelUpdate(true);
+    });
+
+    public void NewCarModel() => Request("next_car_offer", () =>
+    {
+        var car = CarManager.instance;
+        if (car == null)
+        {
+            return;
+        }
+
+        car.pistonResetActive = false;
+        AddCarWithOffer(car);
+        car.pistonResetActive = false;
+        car.CarModelUpdate(true);
+    });
+
+    public void BonusPistonForLevelStarted() => Request("add_piston_levelStarted", () =>
+    {
+        PopUpManager.instance?.PopUpClose(true);
+        for (int i = 0; i < bonusPistonCountForLevelStarted; i++)
+        {
+            PistonsControl.instance?.AddPiston(true);
+        }
+    });
+
+    public void AddPistonForPopUp(int level) => Request("add_piston_highLevelUnlock", () =>
+    {
+        PopUpManager.instance?.PopUpClose(true);
+        var engine = PistonsControl.instance;
+        if (engine == null)
+        {
+            return;
+        }
+
+        engine.AddAndStepCounterOpr(1);
+        engine.ButtonSound();
+        Host.Haptics.Play(HapticType.MediumImpact);
+        if (engine.HasFreeSlot)
+        {
+            engine.SetGeneralInfo();
+            var piston = engine.AddPistonJointOpr();
+            engine.AllAnimSync();
+            for (int i = 0; i < level; i++)
+            {
+                piston.LevelUp();
+            }
+
+            engine.ReSort();
+            engine.AddAndStepCounterOpr(level switch { 3 => 15, 2 => 7, 1 => 3, _ => 0 });
+        }
+
+        engine.SetGeneralInfo();
+    });
+
+    public void Nitro(int time, bool skip) => Request(skip ? "nitro_skip" : "nitro_popup", () =>
+    {
+        Tambrelo.Event("booster_used", CurrentLevel.Number, Params.New().Set("booster", "nitro"));
+        CarManager.instance?.Nitro(time);
+    });
+
+    public void OfflineIncomeReward(float multiplier) => Request("offlineIncome_popup", () =>
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+
+        long amount = (long)(multiplier * gm.offlineIncomeMoney);
+        Tambrelo.Transaction("money", CurrentLevel.Number, amount, gm.totalDiamond + amount, "offline_income_rw");
+        gm.totalDiamond += amount;
+        UIManager.Instance?.TotalEarningTextDoScale();
+        PopUpManager.instance?.PopUpClose(true);
+    });
+
+    public void LevelEndClaimBar() => Request("levelEnd_dynamic_bar", () => UIManager.Instance?.claimBar?.ClaimReward());
+
+    public void LevelEndClaimBar2()
+    {
+        var bar = claimBar2 ?? UIManager.Instance?.claimBar2;
+        bar?.AnimStop();
+        Log.Info("Rewarded Button Clicked-0");
+        Request("stageEnd_dynamic_bar", () => bar?.ClaimReward());
+    }
+
+    public void OnClick_OfferButtons(string offer_type)
+    {
+        string key = "Offer_" + offer_type;
+        int n = Host.Prefs.GetInt(key, 0) + 1;
+        Host.Prefs.SetInt(key, n);
+        Tambrelo.Event("offer_tapped", CurrentLevel.Number, Params.New().Set("offer_type", offer_type).Set("amount", n.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    public void SendRewardedAdStartedEvent(string placement) =>
+        Tambrelo.Event("rw_ad_started", CurrentLevel.Number, Params.New().Set("source", placement));
+
+    public void SendRewardedAdCompletedEvents(string placement)
+    {
+        string key = "RW_" + placement;
+        int n = Host.Prefs.GetInt(key, 0) + 1;
+        Host.Prefs.SetInt(key, n);
+        Tambrelo.Event("rw_ad_completed", CurrentLevel.Number, Params.New().Set("source", placement).Set("amount", n.ToString(CultureInfo.InvariantCulture)));
+        AppAnalytics.LogEvent("watch_rewarded", new AnalyticsParameter("source", placement), new AnalyticsParameter("amount", (long)n));
+        GameAnalytics.NewAdEvent(AdAction.RewardReceived, AdType.RewardedVideo, BuildSettings.Current.adNetworkName, placement);
+    }
+
+    public void HideNextCarButton() => nextCarButton?.gameObject.SetActive(false);
+
+    protected override void Awake()
+    {
+        if (!instance.Alive())
+        {
+            instance = this;
+        }
+
+        OfferTimeJson = RemoteConfig.GetInstance().Get("OfferTimeJson", "");
+        ReadTimeTable();
+    }
+
+    protected override void Start()
+    {
+        pistonsControl = PistonsControl.instance;
+        var rc = RemoteConfig.GetInstance();
+        bonusPistonCountForLevelStarted = rc.GetInt("bonusPistonCountForLevelStarted", 2, 0, 5);
+        autoTapSpeedIncreaseWithTap = rc.GetFloat("autoTapSpeedIncreaseWithTap", 0.2f, 0f, 10f);
+        speed2xSpeedIncreaseWithTap = rc.GetFloat("speed2xSpeedIncreaseWithTap", 0.2f, 0f, 10f);
+        pistonResetForOffer = rc.GetBool("pistonResetForOffer", false);
+        offlineIncomeOtherOfferMultiplier = rc.GetFloat("offlineIncomeOtherOfferMultiplier", 3f, 0f, 1000f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void AddCarWithOffer(CarManager car)
+    {
+        int n = Host.Prefs.GetInt("carUpdateCountWithOffer", 0) + 1;
+        Host.Prefs.SetInt("carUpdateCountWithOffer", n);
+        car.carUpdateCountWithOffer = n;
+    }
+
+    private void Request(string placement, Action reward)
+    {
+        var ads = AdManager.Instance;
+        if (ads == null)
+        {
+            return;
+        }
+
+        SendRewardedAdStartedEvent(placement);
+        ads.ShowRewardedAd(() =>
+        {
+            SendRewardedAdCompletedEvents(placement);
+            reward();
+        });
+    }
+
+    private void BoosterReward(Booster booster, bool fromPopUp)
+    {
+        if (fromPopUp)
+        {
+            PopUpManager.instance?.PopUpClose(true);
+        }
+
+        bool running = booster switch { Booster.AutoTap => autoClickerActive, Booster.DoubleSpeed => speed2xActive, _ => income2XOfferActive };
+        if (running)
+        {
+            return;
+        }
+
+        Tambrelo.Event("booster_used", CurrentLevel.Number, Params.New().Set("booster", booster switch
+        {
+            Booster.AutoTap => "auto_click",
+            Booster.DoubleSpeed => "speed_up",
+            _ => "x2_income",
+        }));
+        var engine = PistonsControl.instance;
+        var car = CarManager.instance;
+        Image? fill;
+        OfferButton? button;
+        int seconds;
+        switch (booster)
+        {
+            case Booster.AutoTap:
+                autoClickerActive = true;
+                if (engine != null)
+                {
+                    engine.lastTapTime = 0f;
+                    if (!autoClickExtraSpeedAddded)
+                    {
+                        engine.ExtraSpeedIncreaseDecrease(autoTapSpeedIncreaseWithTap);
+                        autoClickExtraSpeedAddded = true;
+                    }
+                }
+
+                fill = autoClickerImage;
+                button = autoClickOfferButton;
+                seconds = NextAutoClickDuration;
+                autoClickerTimeCounter++;
+                break;
+            case Booster.DoubleSpeed:
+                if (engine != null && !speed2XExtraSpeedAdded)
+                {
+                    engine.ExtraSpeedIncreaseDecrease(speed2xSpeedIncreaseWithTap);
+                    speed2XExtraSpeedAdded = true;
+                }
+
+                speed2xActive = true;
+                if (car != null)
+                {
+                    car.rewardSpeedMultiplier = 2f;
+                }
+
+                if (engine != null)
+                {
+                    engine.animatorSpeedMultiplierUp = false;
+                    engine.SpeedChange(true);
+                    engine.lastTapTime = 0f;
+                }
+
+                fill = speed2XImage;
+                button = speed2xOfferButton;
+                seconds = NextSpeed2xDuration;
+                speed2xTimeCounter++;
+                break;
+            default:
+                income2XOfferActive = true;
+                if (car != null)
+                {
+                    car.rewardIncomeMultiplier = 2f;
+                }
+
+                fill = income2XImage;
+                button = income2XOfferButton;
+                seconds = NextIncome2xDuration;
+                income2XTimeCounter++;
+                break;
+        }
+
+        fill?.gameObject.SetActive(true);
+        button?.ClickedOpr();
+        void End()
+        {
+            EndBooster(booster);
+            button?.CancelClickOpr(false);
+        }
+
+        if (fill != null)
+        {
+            fill.fillAmount = 1f;
+            fill.TweenFill(0f, seconds).SetEase(Ease.Linear).OnComplete(End);
+        }
+        else
+        {
+            Host.Tweens.DelayedCall(seconds, End).SetTarget(gameObject);
+        }
+    }
+
+    private void EndBooster(Booster booster)
+    {
+        var engine = PistonsControl.instance;
+        var car = CarManager.instance;
+        switch (booster)
+        {
+            case Booster.AutoTap:
+                if (autoClickExtraSpeedAddded)
+                {
+                    engine?.ExtraSpeedIncreaseDecrease(-autoTapSpeedIncreaseWithTap);
+                    autoClickExtraSpeedAddded = false;
+                }
+
+                autoClickerActive = false;
+                break;
+            case Booster.DoubleSpeed:
+                if (car is { nitroActive: false })
+                {
+                    car.rewardSpeedMultiplier = 1f;
+                    engine?.SpeedChange(false);
+                }
+
+                if (speed2XExtraSpeedAdded)
+                {
+                    engine?.ExtraSpeedIncreaseDecrease(-speed2xSpeedIncreaseWithTap);
+                    speed2XExtraSpeedAdded = false;
+                }
+
+                speed2xActive = false;
+                break;
+            default:
+                if (car != null)
+                {
+                    car.rewardIncomeMultiplier = 1f;
+                }
+
+                income2XOfferActive = false;
+                break;
+        }
+    }
+
+    private void ReadTimeTable()
+    {
+        if (OfferTimeJson.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(OfferTimeJson);
+            var root = doc.RootElement;
+            autoClickerTime = Member(root, "AutoClickTimeJson") ?? autoClickerTime;
+            speed2xtime = Member(root, "SpeedTimeJson") ?? speed2xtime;
+            income2XTime = Member(root, "IncomeTimeJson") ?? income2XTime;
+            NitroTimes = Member(root, "NitroTimeJson");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            Log.Warning($"Remote value 'OfferTimeJson' is not a time table ({e.Message}); using the built-in booster times.");
+        }
+    }
+
+    private static int[]? Member(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var member))
+        {
+            return null;
+        }
+
+        var values = JsonSerializer.Deserialize<int[]>(member.GetRawText());
+        if (values == null || values.Length == 0 || Array.Exists(values, v => v <= 0))
+        {
+            Log.Warning($"Time table member '{name}' needs positive whole seconds; keeping the built-in times.");
+            return null;
+        }
+
+        return values;
+    }
+}

@@ -1,0 +1,155 @@
+using System.ComponentModel;
+using PistonRally.Game.Core;
+using PistonRally.Platform.Services.DebugConsole;
+using DisplayNameAttribute = PistonRally.Platform.Services.DebugConsole.DisplayNameAttribute;
+
+namespace PistonRally.Game.UI;
+
+/// <summary>The options and actions of the in-game debug console (F1): level jumps, restart, clearing the save, quality.</summary>
+public sealed class DebugOptions : INotifyPropertyChanged
+{
+    private int quality = 2;
+
+    public static DebugOptions? Current { get; private set; }
+
+    public event PropertyChangedEventHandler? PropertyChanged;
+
+    /// <summary>Creates the options once and lists them in the host's console.</summary>
+    public static DebugOptions Register(GameHost host)
+    {
+        Current ??= new DebugOptions();
+        host.DebugConsole.Register(Current);
+        return Current;
+    }
+
+    [DisplayName("Previous level")]
+    [Sort(1)]
+    public void PrevLevel()
+    {
+        var host = Host;
+        int level = host.Prefs.GetInt("currentLevel", 0);
+        if (level == 0)
+        {
+            return;
+        }
+
+        host.Prefs.SetInt("currentLevel", level - 1);
+        host.Prefs.SetInt("currentLevelText", level - 1);
+        CloseAndReload(host);
+    }
+
+    [DisplayName("Next level")]
+    [Sort(2)]
+    public void NextLevel()
+    {
+        var host = Host;
+        int level = host.Prefs.GetInt("currentLevel", 0);
+        int last = Math.Max(0, (LevelManager.Instance?.LevelCount ?? 1) - 1);
+        if (level >= last)
+        {
+            return;
+        }
+
+        host.Prefs.SetInt("currentLevel", level + 1);
+        host.Prefs.SetInt("currentLevelText", level + 1);
+        CloseAndReload(host);
+    }
+
+    [DisplayName("Target level")]
+    [Sort(3)]
+    [Increment(1)]
+    [NumberRange(1, 999)]
+    public int TargetLevel
+    {
+        get
+        {
+            var prefs = Host.Prefs;
+            if (prefs.GetInt("TargetLevel", 0) == 0)
+            {
+                prefs.SetInt("TargetLevel", 1);
+            }
+
+            return prefs.GetInt("TargetLevel", 1);
+        }
+
+        set
+        {
+            Host.Prefs.SetInt("TargetLevel", value < 2 ? 1 : value);
+            Changed(nameof(TargetLevel));
+        }
+    }
+
+    [DisplayName("Go to target level")]
+    [Sort(4)]
+    public void GoTargetLevel()
+    {
+        var host = Host;
+        int target = Math.Max(0, host.Prefs.GetInt("TargetLevel", 0) - 1);
+        host.Prefs.SetInt("currentLevel", target);
+        host.Prefs.SetInt("currentLevelText", target);
+        CloseAndReload(host);
+    }
+
+    [DisplayName("Restart scene")]
+    [Sort(5)]
+    public void RestartScene() => CloseAndReload(Host);
+
+    [DisplayName("Clear all saved data")]
+    [Sort(6)]
+    public void ClearAllSavedData()
+    {
+        var host = Host;
+        host.Prefs.DeleteAll();
+        CloseAndReload(host);
+    }
+
+    [DisplayName("Quality level")]
+    [Sort(7)]
+    [Increment(1)]
+    [NumberRange(0, 5)]
+    public int QualityLevel
+    {
+        get => quality = Host.QualityLevel;
+        set
+        {
+            quality = Math.Max(0, value);
+            Host.QualityLevel = quality;
+            Changed(nameof(QualityLevel));
+        }
+    }
+
+    /// <summary>Stores a console-edited value under its preference key.</summary>
+    public void OnValueChanged(string name, object value)
+    {
+        var prefs = Host.Prefs;
+        switch (value)
+        {
+            case int i:
+                prefs.SetInt(name, i);
+                break;
+            case float f:
+                prefs.SetFloat(name, f);
+                break;
+            case bool b:
+                prefs.SetInt(name, b ? 1 : 0);
+                break;
+            default:
+                prefs.SetString(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
+                break;
+        }
+    }
+
+    [DisplayName("Close console")]
+    [Sort(8)]
+    public void CloseDebugPanel() => Host.DebugConsole.Close();
+
+    private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("No game is running.");
+
+    private static void CloseAndReload(GameHost host)
+    {
+        host.DebugConsole.Close();
+        host.Scenes.ReloadActiveScene();
+    }
+
+    private void Changed(string property) => PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(property));
+}

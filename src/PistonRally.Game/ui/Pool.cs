@@ -1,0 +1,52 @@
+namespace PistonRally.Game.UI;
+
+/// <summary>Floating reward numbers: free instances are reused first in, first out; new ones are made only when none is free.</summary>
+public sealed class Pool : Behaviour
+{
+    public static Pool? Instance { get; private set; }
+
+    public Prefab? template { get; set; }
+
+    public List<GameObject> objects { get; } = new();
+
+    public int counter { get; private set; }
+
+    public GameObject GetObject()
+    {
+        if (objects.Count > 0)
+        {
+            var reused = objects[0];
+            objects.RemoveAt(0);
+            return reused;
+        }
+
+        counter++;
+        var created = template!.Instantiate(Host, transform);
+        created.SetActive(false);
+        return created;
+    }
+
+    public void SetObject(GameObject item)
+    {
+        if (!objects.Contains(item))
+        {
+            objects.Add(item);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using PistonRally.Platform.Services.Audio;
+
+namespace PistonRally.Game.UI;
+
+/// <summary>The game's one-shot sounds: 0 a piston's firing stroke, 1 an upgrade press.</summary>
+public sealed class SoundManager : Behaviour
+{
+    public static SoundManager? Instance { get; private set; }
+
+    public AudioSource? aSource { get; set; }
+
+    public List<AudioClip> aClip { get; set; } = new();
+
+    public void PlaySound(int index)
+    {
+        if (aSource != null && index >= 0 && index < aClip.Count)
+        {
+            aSource.PlayOneShot(aClip[index]);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+
+        aSource ??= GetComponent<AudioSource>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

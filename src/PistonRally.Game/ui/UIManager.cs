@@ -1,0 +1,720 @@
+using System.Globalization;
+using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+using PistonRally.Game.Rewards;
+using PistonRally.Platform.Animation;
+using PistonRally.Platform.Scheduling;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
+
+namespace PistonRally.Game.UI;
+
+/// <summary>
+/// The race HUD: money, gems and the earning rate, the first tap, settings, the level-completed pause, win and
+/// lose panels, both restarts, floating reward numbers and the small pulses on counters.
+/// </summary>
+public sealed partial class UIManager : Behaviour
+{
+    private const string PerKm = " <size=65%>/km</size>";
+    private readonly char[] earningChars = new char[64];
+    private long shownEarning = long.MinValue;
+    private ScheduleHandle refresh;
+    private bool offerGroupShown;
+    private bool offerGroupKnown;
+
+    public static UIManager? Instance { get; private set; }
+
+    public GameObject? mainMenu { get; set; }
+
+    public CanvasGroup? gameMenu { get; set; }
+
+    public CanvasGroup? losePanel { get; set; }
+
+    public CanvasGroup? winPanel { get; set; }
+
+    public Label? currentLevelText { get; set; }
+
+    public Label? levelTextInBar { get; set; }
+
+    public GameObject? levelProgressArea { get; set; }
+
+    public Image? levelProgressBar { get; set; }
+
+    public Label? totalEarningAmount { get; set; }
+
+    public Label? currentEarningAmount { get; set; }
+
+    public Label? totalGemInfoText { get; set; }
+
+    public GameObject? totalGemInfoArea { get; set; }
+
+    public Animator? totalGemFeedbackAnimator { get; set; }
+
+    public Animator? diamondBaseAnimator { get; set; }
+
+    public Label? totalDiamondTextOnWinPanel { get; set; }
+
+    public GameObject? settingsArea { get; set; }
+
+    public Animator? settingsAreaAnimator { get; set; }
+
+    public int settingsStatus { get; private set; }
+
+    public Image? hapticIcon { get; set; }
+
+    public Image? soundIcon { get; set; }
+
+    public Sprite? hapticOn { get; set; }
+
+    public Sprite? hapticOff { get; set; }
+
+    public Sprite? soundOn { get; set; }
+
+    public Sprite? soundOff { get; set; }
+
+    public int hapticStatus { get; private set; } = 1;
+
+    public int soundStatus { get; private set; } = 1;
+
+    public Image? winEmoji { get; set; }
+
+    public Image? loseEmoji { get; set; }
+
+    public Sprite[] winSprites { get; set; } = [];
+
+    public Sprite[] loseSprites { get; set; } = [];
+
+    public Image? nextCarBar { get; set; }
+
+    public bool sliderHandleEffectActive { get; private set; }
+
+    public Image? pointer1 { get; set; }
+
+    public Image? pointer2 { get; set; }
+
+    public Sprite? pointer1Image1 { get; set; }
+
+    public Sprite? pointer1Image2 { get; set; }
+
+    public Sprite? pointer2Image1 { get; set; }
+
+    public Sprite? pointer2Image2 { get; set; }
+
+    public RectTransform? sliderHandle { get; set; }
+
+    public RectTransform? infoMoneyParentSample { get; set; }
+
+    public Sprite? diamondSpriteForInfoMoneyArea { get; set; }
+
+    public Sprite? moneySpriteForInfoMoneyArea { get; set; }
+
+    public CanvasGroup? tapToSpeed { get; set; }
+
+    public IncButton? addButton { get; set; }
+
+    public IncButton? mergeButton { get; set; }
+
+    public IncButton? incomeButton { get; set; }
+
+    public IncButton? speedButton { get; set; }
+
+    public IncButton? carUpgradeButton { get; set; }
+
+    public Animator? speedUpIncFeedback { get; set; }
+
+    public Animator? incomeIncFeedback { get; set; }
+
+    public CanvasGroup? offerButtonsParent { get; set; }
+
+    public GameObject? NextCarButtonRightTop { get; set; }
+
+    public GameObject? NitroButton { get; set; }
+
+    public GameObject? NitroSkipButton { get; set; }
+
+    public Image? nitroConsumeFillImage { get; set; }
+
+    public Image? nitroSkipFillImage { get; set; }
+
+    public ClaimBar? claimBar { get; set; }
+
+    public ClaimBar2? claimBar2 { get; set; }
+
+    public bool resetMoneyForWin { get; private set; }
+
+    public PistonsControl? pistonsControl { get; private set; }
+
+    public CarManager? carManager { get; private set; }
+
+    public float forCheckMoneyForMerge { get; set; } = 0.5f;
+
+    public bool levelCompletedPanelOpened { get; private set; }
+
+    public CanvasGroup? levelCompletedPanel { get; set; }
+
+    /// <summary>The HUD canvas's own group, faded while the level-completed panel is up.</summary>
+    public CanvasGroup? hudGroup { get; set; }
+
+    public GameObject? halfTimePanel { get; set; }
+
+    public Label? halfTimePanelStageText { get; set; }
+
+    public Label? halfTimePanelRankText { get; set; }
+
+    public bool halfTimePanelForAndroidIsOpen { get; set; } = true;
+
+    /// <summary>Where the race HUD's not-ready notice appears and what it is built from (handed to the ad manager, which outlives the HUD).</summary>
+    public RectTransform? adNotReadyAnchor { get; set; }
+
+    public Prefab? adNotReadyPrefab { get; set; }
+
+    /// <summary>The multiplied win reward a rewarded claim already paid (kept when money is reset for a win).</summary>
+    public long claimedWinAmount { get; set; }
+
+    /// <summary>Sets the money counter and saves the money (every caller passes the current total).</summary>
+    public void UpdateCollectedDiamondText(long amount, long plus)
+    {
+        if (totalEarningAmount != null)
+        {
+            Span<char> buffer = stackalloc char[48];
+            int n = AbbrevationUtility.AbbreviateNumber(amount, "0.00", buffer);
+            totalEarningAmount.SetCharacters(buffer[..n]);
+        }
+
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            SavedEncodings.WriteInt64(Host.Prefs, "totalDiamond", gm.totalDiamond);
+        }
+    }
+
+    public void WriteTotalGemText()
+    {
+        PlayAnimator(totalGemFeedbackAnimator);
+        if (totalGemInfoText != null)
+        {
+            totalGemInfoText.text = (GameManager.Instance?.totalGem ?? 0f).ToString("0.00", CultureInfo.CurrentCulture).Replace(",", ".");
+        }
+    }
+
+    public void TotalEarningTextDoScale()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            UpdateCollectedDiamondText(gm.totalDiamond, 0);
+        }
+
+        var label = totalEarningAmount;
+        if (label == null)
+        {
+            return;
+        }
+
+        label.color = Color.FromBytes(110, 240, 120);
+        Host.Tweens.Sequence()
+            .Append(label.transform.TweenScale(1.25f, 0.165f))
+            .AppendCallback(() => label.color = Color.White)
+            .Append(label.transform.TweenScale(1f, 0.165f))
+            .SetTarget(label.gameObject);
+    }
+
+    /// <summary>The money counter's pulse on every payment.</summary>
+    public void PlayMoneyBase() => PlayAnimator(diamondBaseAnimator);
+
+    public void UpdateNextCarBar()
+    {
+        if (nextCarBar == null)
+        {
+            return;
+        }
+
+        Host.Tweens.Kill(80);
+        float counter = PistonsControl.instance?.addAndMergeCounter ?? 0;
+        nextCarBar.TweenFill(counter / 54f, 0.25f).SetId(80);
+    }
+
+    public void SliderHandleEffect()
+    {
+        if (sliderHandleEffectActive || sliderHandle == null)
+        {
+            return;
+        }
+
+        sliderHandleEffectActive = true;
+        SetPointers(pointer1Image2, pointer2Image2);
+        var handle = sliderHandle;
+        Host.Tweens.Sequence()
+            .Append(handle.TweenScale(1.2f, 0.25f))
+            .Append(handle.TweenScale(1f, 0.25f))
+            .AppendCallback(() =>
+            {
+                SetPointers(pointer1Image1, pointer2Image1);
+                sliderHandleEffectActive = false;
+            })
+            .SetTarget(handle.gameObject);
+    }
+
+    public void SpawnInfoMoneyParent(float value, bool isGearGameActive)
+    {
+        var pool = Pool.Instance;
+        var anchor = infoMoneyParentSample;
+        if (pool == null || anchor == null)
+        {
+            return;
+        }
+
+        var item = pool.GetObject();
+        item.transform.SetParent(anchor, false);
+        var rt = (RectTransform)item.transform;
+        rt.anchoredPosition = Vector2.Zero;
+        rt.localRotation = Quaternion.Identity;
+        if (item.transform.childCount > 0)
+        {
+            var inner = item.transform.GetChild(0);
+            inner.localScale = new Vector3(0.2f);
+            inner.TweenScale(1f, 0.4f);
+            if (inner.childCount > 0 && inner.GetChild(0).gameObject.GetComponent<Label>() is { } text)
+            {
+                text.text = isGearGameActive
+                    ? "+" + value.ToString("0.00", CultureInfo.CurrentCulture).Replace(",", ".")
+                    : "+" + value.ToString(CultureInfo.CurrentCulture);
+            }
+
+            if (inner.childCount > 1 && inner.GetChild(1).gameObject.GetComponent<Image>() is { } icon)
+            {
+                var sprite = isGearGameActive ? diamondSpriteForInfoMoneyArea : moneySpriteForInfoMoneyArea;
+                if (sprite != null)
+                {
+                    icon.sprite = sprite;
+                }
+            }
+        }
+
+        item.SetActive(true);
+        var animator = item.GetComponent<Animator>();
+        animator?.Play("Rise", 0f);
+    }
+
+    public void UpdateProgressBar(float ratio)
+    {
+        var gm = GameManager.Instance;
+        if (levelProgressBar == null || gm?.gameState is GameState.GameOver or GameState.Win)
+        {
+            return;
+        }
+
+        levelProgressBar.fillAmount = MathUtil.Lerp(levelProgressBar.fillAmount, ratio, Time.deltaTime);
+    }
+
+    public void CreateAndMoveDiamondImage(int index)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+
+        gm.totalDiamond += (int)(gm.incomeMultiplier * 100f);
+        int model = CarManager.instance?.ActiveCarModelIndex ?? 0;
+        if (model >= 1)
+        {
+            gm.totalDiamond += (int)(model * 0.25f * 100f);
+        }
+
+        if (totalEarningAmount != null)
+        {
+            var t = totalEarningAmount.transform;
+            Host.Tweens.Sequence().Append(t.TweenScale(1.25f, 0.25f)).Append(t.TweenScale(1f, 0.25f)).SetTarget(t.gameObject);
+        }
+
+        UpdateCollectedDiamondText(gm.totalDiamond, 0);
+    }
+
+    public void IncrementalButtonFeedback(Animator? animator) => PlayAnimator(animator);
+
+    /// <summary>The first tap: the race begins.</summary>
+    public void PlayArea()
+    {
+        mainMenu?.SetActive(false);
+        GameManager.Instance?.ChangeGameState(GameState.Started);
+        Host.Haptics.Play(HapticType.Selection);
+        if (Tambrelo.IsInitialized)
+        {
+            int level = CurrentLevel.Number;
+            Tambrelo.LevelStarted(level, null);
+            var p = Params.New();
+            p.intVals = new Dictionary<string, int> { ["whichLevel"] = Host.Prefs.GetInt("groundCount", 0) + 1 };
+            Tambrelo.Event("level_started_newSystem", level, p);
+            GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, level.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    public void OpenCloseLevelCompletedPanel()
+    {
+        var panel = levelCompletedPanel;
+        if (panel == null)
+        {
+            return;
+        }
+
+        var tweens = Host.Tweens;
+        if (!panel.gameObject.activeSelf)
+        {
+            levelCompletedPanelOpened = true;
+            SendWhichLevel("level_completed_newSystem");
+            Host.TweenTimeScale(0f, 0.5f).SetEase(Ease.Linear).OnComplete(() => Host.Time.timeScale = 0f);
+            if (hudGroup != null)
+            {
+                hudGroup.interactable = false;
+                hudGroup.TweenFade(0f, 1f).SetUpdate(true);
+            }
+
+            panel.alpha = 0f;
+            panel.interactable = false;
+            panel.gameObject.SetActive(true);
+            claimBar2?.AnimPlay();
+            panel.TweenFade(1f, 1f).SetUpdate(true).OnComplete(() => panel.interactable = true);
+        }
+        else
+        {
+            GroundManager.Instance?.GroundUpgradeEffects();
+            if (hudGroup != null)
+            {
+                var hud = hudGroup;
+                hud.TweenFade(1f, 1f).SetUpdate(true).OnComplete(() =>
+                {
+                    hud.interactable = true;
+                    levelCompletedPanelOpened = false;
+                });
+            }
+            else
+            {
+                levelCompletedPanelOpened = false;
+            }
+
+            tweens.To(() => Host.Time.timeScale, s => Host.Time.timeScale = s, 1f, 0.5f).SetEase(Ease.Linear).SetUpdate(true)
+                .OnComplete(() => Host.Time.timeScale = 1f);
+            panel.interactable = false;
+            panel.TweenFade(0f, 1f).SetUpdate(true).OnComplete(() => panel.gameObject.SetActive(false));
+            SendWhichLevel("level_started_newSystem");
+        }
+    }
+
+    public void OpenWinPanel()
+    {
+        PopUpManager.instance?.PopUpClose(false);
+        levelProgressArea?.SetActive(false);
+        if (winEmoji != null && winSprites.Length > 0)
+        {
+            winEmoji.sprite = winSprites[Host.CosmeticRandom.Range(0, winSprites.Length)];
+        }
+
+        int reward = LevelManager.Instance?.levelSettings?.levelWinReward ?? 0;
+        if (totalDiamondTextOnWinPanel != null)
+        {
+            totalDiamondTextOnWinPanel.text = AbbrevationUtility.AbbreviateNumber(reward, "0");
+        }
+
+        if (winPanel != null)
+        {
+            winPanel.alpha = 0f;
+            winPanel.gameObject.SetActive(true);
+            winPanel.TweenFade(1f, 1f).SetDelay(0.5f).SetUpdate(true);
+        }
+
+        gameMenu?.TweenFade(0f, 1f).SetDelay(0.5f).SetUpdate(true);
+    }
+
+    public void OpenLosePanel()
+    {
+        levelProgressArea?.SetActive(false);
+        if (loseEmoji != null && loseSprites.Length > 0)
+        {
+            loseEmoji.sprite = loseSprites[Host.CosmeticRandom.Range(0, loseSprites.Length)];
+        }
+
+        if (losePanel != null)
+        {
+            losePanel.alpha = 0f;
+            losePanel.gameObject.SetActive(true);
+            losePanel.TweenFade(1f, 1f).SetUpdate(true);
+        }
+    }
+
+    public void RestartTheScene()
+    {
+        Host.Haptics.Play(HapticType.Selection);
+        Host.Tweens.KillAll();
+        Host.Scenes.ReloadActiveScene();
+    }
+
+    /// <summary>After a win: pay (unless a rewarded claim did), reset the run and load the next level.</summary>
+    public void RestartTheSceneForWin(bool dymamicMultiplier)
+    {
+        var gm = GameManager.Instance;
+        var prefs = Host.Prefs;
+        if (gm != null)
+        {
+            int reward = LevelManager.Instance?.levelSettings?.levelWinReward ?? 0;
+            if (resetMoneyForWin)
+            {
+                // A money reset keeps only what this win paid.
+                gm.totalDiamond = dymamicMultiplier ? claimedWinAmount : 0;
+            }
+
+            if (!dymamicMultiplier)
+            {
+                gm.totalDiamond += reward;
+            }
+
+            UpdateCollectedDiamondText(gm.totalDiamond, reward);
+        }
+
+        prefs.SetInt("raceCount", 1000);
+        foreach (var key in new[] { "AddButtonCount", "MergeButtonCount", "SpeedLevel", "IncomeButtonCount", "CarModel", "addAndMergeCounter", "carUpdateCountWithOffer", "BonusPistonForLevelStarted" })
+        {
+            prefs.SetInt(key, 0);
+        }
+
+        var engine = PistonsControl.instance;
+        engine?.ClearFirstTimeUnlockedPistonLevels();
+        int slots = engine?.SlotCount ?? 5;
+        for (int i = 0; i < slots; i++)
+        {
+            prefs.SetInt("piston" + i.ToString(CultureInfo.InvariantCulture), 0);
+        }
+
+        Host.Haptics.Play(HapticType.Selection);
+        Host.Tweens.KillAll();
+        Host.Scenes.ReloadActiveScene();
+    }
+
+    public void SettingsButton()
+    {
+        if (settingsStatus == 0)
+        {
+            settingsArea?.SetActive(true);
+            settingsAreaAnimator?.Play("Open", 0f);
+            settingsStatus = 1;
+            Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "settings_panel"));
+        }
+        else
+        {
+            settingsAreaAnimator?.Play("Close", 0f);
+            settingsStatus = 0;
+        }
+
+        Host.Haptics.Play(HapticType.Selection);
+    }
+
+    public void HapticButton()
+    {
+        if (hapticStatus == 1)
+        {
+            Host.Haptics.Enabled = false;
+            hapticStatus = 0;
+            SetIcon(hapticIcon, hapticOff);
+            Host.Prefs.SetInt("hapticStatus", 0);
+        }
+        else
+        {
+            Host.Haptics.Enabled = true;
+            hapticStatus = 1;
+            SetIcon(hapticIcon, hapticOn);
+            Host.Prefs.SetInt("hapticStatus", 1);
+            Host.Haptics.Play(HapticType.Selection);
+        }
+
+        Tambrelo.Event("settings_changed", CurrentLevel.Number, Params.New().Set("vibration", hapticStatus == 1 ? "on" : "off"));
+    }
+
+    public void SoundButton()
+    {
+        soundStatus = soundStatus == 1 ? 0 : 1;
+        Host.Audio.ListenerVolume = soundStatus;
+        SetIcon(soundIcon, soundStatus == 1 ? soundOn : soundOff);
+        Host.Prefs.SetInt("soundStatus", soundStatus);
+        Tambrelo.Event("settings_changed", CurrentLevel.Number, Params.New().Set("sound", soundStatus == 1 ? "on" : "off"));
+        Host.Haptics.Play(HapticType.Selection);
+    }
+
+    public void PrivacyButton()
+    {
+        Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "settings_privacy"));
+        Tambrelo.ShowSettingsView();
+    }
+
+    public void OnClick_HalfTimePopUpContinueInter()
+    {
+        Host.Haptics.Play(HapticType.MediumImpact);
+        AdManager.Instance?.StageRestart();
+    }
+
+    /// <summary>The tap-to-speed hint comes back after five seconds without a tap (tween ids 5 and 6).</summary>
+    public void ShowTapToSpeed()
+    {
+        var hint = tapToSpeed;
+        if (hint == null || (hint.gameObject.activeSelf && hint.alpha > 0.001f))
+        {
+            return;
+        }
+
+        Host.Tweens.Kill(5);
+        hint.gameObject.SetActive(true);
+        hint.TweenFade(1f, 0.5f).SetId(6);
+    }
+
+    public void HideTapToSpeed()
+    {
+        var hint = tapToSpeed;
+        if (hint == null || !hint.gameObject.activeSelf)
+        {
+            return;
+        }
+
+        Host.Tweens.Kill(6);
+        hint.TweenFade(0f, 0.15f).SetId(5).OnComplete(() => hint.gameObject.SetActive(false));
+    }
+
+    /// <summary>The booster offers are pressable only while a rewarded video is available.</summary>
+    public void FadeOfferGroup(bool available)
+    {
+        var group = offerButtonsParent;
+        if (group == null || (offerGroupKnown && offerGroupShown == available))
+        {
+            return;
+        }
+
+        offerGroupKnown = true;
+        offerGroupShown = available;
+        group.TweenFade(available ? 1f : 0.5f, 0.5f);
+        group.blocksRaycasts = available;
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+
+        var prefs = Host.Prefs;
+        hapticStatus = prefs.GetInt("hapticStatus", 1) == 0 ? 0 : 1;
+        soundStatus = prefs.GetInt("soundStatus", 1) == 0 ? 0 : 1;
+        SetIcon(hapticIcon, hapticStatus == 1 ? hapticOn : hapticOff);
+        SetIcon(soundIcon, soundStatus == 1 ? soundOn : soundOff);
+        Host.Audio.ListenerVolume = soundStatus == 1 ? 1f : 0f;
+        Host.Haptics.Enabled = hapticStatus == 1;
+        if (offerButtonsParent != null)
+        {
+            offerButtonsParent.alpha = 0f;
+            offerButtonsParent.blocksRaycasts = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        pistonsControl = PistonsControl.instance;
+        carManager = CarManager.instance;
+        var ads = AdManager.Instance;
+        if (ads != null)
+        {
+            ads.adNotReadyText = adNotReadyAnchor;
+            ads.adNotReadyPrefab = adNotReadyPrefab;
+            ads.listAdNotReady.Clear();
+        }
+
+        totalGemInfoArea?.SetActive(GameChangeController.isGearGameActive == 1);
+        WriteTotalGemText();
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            UpdateCollectedDiamondText(gm.totalDiamond, 0);
+        }
+
+        refresh = Host.Scheduler.Repeat(forCheckMoneyForMerge, () => PistonsControl.instance?.IncButtonGeneralControl(), owner: gameObject);
+        var rc = RemoteConfig.GetInstance();
+        resetMoneyForWin = rc.GetBool("resetMoneyForWin", false);
+        halfTimePanelForAndroidIsOpen = rc.GetBool("halfTimePanelForAndroidIsOpen", true);
+    }
+
+    protected override void Update()
+    {
+        var engine = PistonsControl.instance;
+        if (currentEarningAmount != null && engine != null)
+        {
+            float multiplier = CarManager.instance?.rewardIncomeMultiplier ?? 1f;
+            long value = (long)(engine.earningMoney * multiplier);
+            if (value != shownEarning)
+            {
+                shownEarning = value;
+                int n = AbbrevationUtility.AbbreviateNumber(value, "0.0", earningChars);
+                PerKm.AsSpan().CopyTo(earningChars.AsSpan(n));
+                currentEarningAmount.SetCharacters(earningChars.AsSpan(0, n + PerKm.Length));
+            }
+        }
+
+        if (Host.Input.GetMouseButtonDown(0) && GameManager.Instance?.gameState == GameState.NotStarted)
+        {
+            PlayArea();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        refresh.Cancel();
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static void SetIcon(Image? icon, Sprite? sprite)
+    {
+        if (icon != null && sprite != null)
+        {
+            icon.sprite = sprite;
+        }
+    }
+
+    private static void PlayAnimator(Animator? animator)
+    {
+        if (animator == null)
+        {
+            return;
+        }
+
+        if (animator.enabled)
+        {
+            animator.Play(animator.currentState ?? animator.defaultState ?? "Pulse", 0f);
+        }
+        else
+        {
+            animator.enabled = true;
+        }
+    }
+
+    private void SetPointers(Sprite? first, Sprite? second)
+    {
+        if (pointer1 != null && first != null)
+        {
+            pointer1.sprite = first;
+        }
+
+        if (pointer2 != null && second != null)
+        {
+            pointer2.sprite = second;
+        }
+    }
+
+    private void SendWhichLevel(string name)
+    {
+        var p = Params.New();
+        p.intVals = new Dictionary<string, int> { ["whichLevel"] = Host.Prefs.GetInt("groundCount", 0) + 1 };
+        Tambrelo.Event(name, CurrentLevel.Number, p);
+    }
+}
