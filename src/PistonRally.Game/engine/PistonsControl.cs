@@ -118,9 +118,9 @@ public sealed class PistonsControl : Behaviour
 
     public float earningMoneyMultiplier { get; private set; } = 1f;
 
-    public float resultEarningMoney { get; private set; }
+    public float resultEarningMoney { get; internal set; }
 
-    public float earningMoney { get; private set; }
+    public float earningMoney { get; internal set; }
 
     public float lerpSpeed { get; private set; }
 
