@@ -32,6 +32,40 @@ public static class EngineBuilder
         return engine;
     }
 
+    /// <summary>
+    /// A display-only copy of the engine: five pistons built like the real ones, whose cycle goes to the copy
+    /// (its own sound and bursts) instead of the player's earnings.
+    /// </summary>
+    public static ClonePistonController BuildCopy(GameHost host, Transform parent, bool isPitObject)
+    {
+        var root = new GameObject(host, "EngineCopy", parent);
+        root.SetActive(false);
+        var copy = root.AddComponent<ClonePistonController>();
+        copy.isPitObject = isPitObject;
+        for (int i = 0; i < Slots; i++)
+        {
+            var visual = PistonPrefab.Build(host, root.transform, 1f);
+            visual.name = "ClonePiston" + i;
+            visual.transform.localPosition = new Vector3((i - (Slots - 1) / 2f) * Spacing, 0, 0);
+            var player = visual.GetComponent<Piston>()!;
+            var clone = visual.AddComponent<ClonePiston>();
+            clone.animator = player.animator;
+            clone.pieces = player.pieces;
+            clone.bronzeMaterials = PistonPrefab.LevelMaterials(0);
+            clone.silverMaterials = PistonPrefab.LevelMaterials(1);
+            clone.goldMaterials = PistonPrefab.LevelMaterials(2);
+            clone.diamondMaterials = PistonPrefab.LevelMaterials(3);
+            clone.explosionParticle = player.explosionParticle;
+            var relay = player.animator!.gameObject.GetComponent<AnimationSpeed>()!;
+            relay.isClone = true;
+            relay.clonePiston = clone;
+            player.active = false;
+            player.enabled = false;
+        }
+
+        return copy;
+    }
+
     /// <summary>The merge points: up and out to either side, meeting above the middle.</summary>
     public static void AddMergePoints(GameHost host, PistonsControl engine)
     {

@@ -38,7 +38,7 @@ public sealed class ClonePiston : Behaviour
 
         foreach (var e in explosionParticle)
         {
-            e.simulationSpeed = MathF.Max(speed, 0.3f);
+            e.simulationSpeed = speed;
             e.Play();
         }
     }

@@ -142,7 +142,7 @@ public sealed class Piston : Behaviour
         float speed = (animator?.speed ?? 1f) * 0.5f;
         for (int i = 0; i < explosionParticle.Length; i++)
         {
-            explosionParticle[i].simulationSpeed = MathF.Max(speed, 0.5f);
+            explosionParticle[i].simulationSpeed = speed;
             explosionParticle[i].Play();
         }
     }
