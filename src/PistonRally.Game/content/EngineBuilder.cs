@@ -10,14 +10,14 @@ public static class EngineBuilder
     public const float Spacing = 0.37f;
 
     /// <summary>Speed one piston adds by level: each merge of two gains a little, so merging always pays.</summary>
-    public static readonly float[] PistonSpeeds = [1.5f, 3.5f, 7.5f, 16f];
+    public static readonly float[] PistonSpeeds = [1f, 2.5f, 5f, 10f];
 
     public static PistonsControl Build(GameHost host, Transform mount)
     {
         var engineObj = new GameObject(host, "Engine", mount);
         var engine = engineObj.AddComponent<PistonsControl>();
         engine.pistonTemplate = PistonPrefab.Create();
-        engine.pistonsSpeedForAllLevels = PistonSpeeds;
+        engine.pistonsSpeedForAllLevels = (float[])PistonSpeeds.Clone();
         for (int i = 0; i < Slots; i++)
         {
             var slot = new GameObject(host, "Slot" + i, engineObj.transform);

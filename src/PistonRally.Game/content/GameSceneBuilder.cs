@@ -58,8 +58,8 @@ public static class GameSceneBuilder
         carTrigger.size = new Vector3(2f, 1.5f, 4.2f);
         carTrigger.center = new Vector3(0, 0.75f, 0);
         var car = carRoot.AddComponent<CarManager>();
-        car.targetLevelForEnvironmentChange = LevelCatalog.Countdown;
-        car.nitroTime = LevelCatalog.NitroSeconds;
+        car.targetLevelForEnvironmentChange = (int[])LevelCatalog.Countdown.Clone();
+        car.nitroTime = (int[])LevelCatalog.NitroSeconds.Clone();
         car.confettiForCar = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 1.5f, 0));
         car.levelUpConfetti = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 2.5f, 2f));
 
@@ -126,7 +126,7 @@ public static class GameSceneBuilder
         var groundObj = new GameObject(host, "GroundManager");
         var ground = groundObj.AddComponent<GroundManager>();
         ground.grounds.AddRange(TrackBuilder.Build(host, groundObj.transform));
-        ground.skybox = TrackBuilder.Skies;
+        ground.skybox = [.. TrackBuilder.Skies];
         ground.mainCamera = cam;
         ground.carCollider = carTrigger;
 

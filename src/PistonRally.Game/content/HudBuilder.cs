@@ -377,8 +377,9 @@ public static class HudBuilder
         var root = UiFactory.Node(host, parent!, "RewardNumber", Center, Vector2.Zero, new Vector2(320, 100));
         root.gameObject.AddComponent<CanvasGroup>();
         var inner = UiFactory.Node(host, root, "Inner", Center, Vector2.Zero, new Vector2(320, 100));
-        Txt(host, inner, "Amount", "+0", Center, new Vector2(30, 0), new Vector2(240, 90), 60, Palette.Gold, 5f);
+        Txt(host, inner, "Amount", "0", Center, new Vector2(40, 0), new Vector2(220, 90), 60, Palette.Gold, 5f);
         Img(host, inner, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(72, 72), Color.White, UiArt.CoinIcon);
+        Txt(host, inner, "Plus", "+", new Vector2(0, 0.5f), new Vector2(-6, 2), new Vector2(40, 90), 60, Palette.Gold, 5f);
         UiAnimations.Rise(root.gameObject, 230f, 1.1f);
         root.gameObject.AddComponent<MoneyText>();
         root.gameObject.AddComponent<PoolObject>();

@@ -11,7 +11,7 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class PistonPrefab
 {
-    public const float CycleSeconds = 1f;
+    public const float CycleSeconds = 1.5f;
     private static readonly Lazy<Material[][]> Levels = new(() => [GameMaterials.PistonLevel(0), GameMaterials.PistonLevel(1),
         GameMaterials.PistonLevel(2), GameMaterials.PistonLevel(3)]);
 

@@ -7,7 +7,7 @@ public sealed class SpawnPoint : Behaviour
 {
     public static SpawnPoint? Instance { get; private set; }
 
-    public bool isFree { get; private set; } = true;
+    public bool isFree { get; internal set; } = true;
 
     public override void OnTriggerStay(Collider other)
     {

@@ -280,8 +280,8 @@ public sealed partial class UIManager : Behaviour
             if (inner.childCount > 0 && inner.GetChild(0).gameObject.GetComponent<Label>() is { } text)
             {
                 text.text = isGearGameActive
-                    ? "+" + value.ToString("0.00", CultureInfo.CurrentCulture).Replace(",", ".")
-                    : "+" + value.ToString(CultureInfo.CurrentCulture);
+                    ? value.ToString("0.00", CultureInfo.CurrentCulture).Replace(",", ".")
+                    : value.ToString(CultureInfo.CurrentCulture);
             }
 
             if (inner.childCount > 1 && inner.GetChild(1).gameObject.GetComponent<Image>() is { } icon)

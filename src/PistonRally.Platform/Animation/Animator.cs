@@ -14,11 +14,20 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, Action> listeners = new(StringComparer.Ordinal);
     private AnimationClip? current;
     private double time;
+    private string? defaultStateName;
 
     public float speed { get; set; } = 1f;
 
     /// <summary>The state played whenever the animator is enabled (or its object activated); none when null.</summary>
-    public string? defaultState { get; set; }
+    public string? defaultState
+    {
+        get => defaultStateName;
+        set
+        {
+            defaultStateName = value;
+            StartDefaultIfIdle();
+        }
+    }
 
     /// <summary>Runs on unscaled time (UI feedback that must play while the game is paused).</summary>
     public bool unscaledTime { get; set; }
@@ -33,7 +42,11 @@ public sealed class Animator : Behaviour
     /// <summary>Raised with the event name for every clip event passed.</summary>
     public event Action<string>? EventRaised;
 
-    public void AddClip(AnimationClip clip) => clips[clip.name] = clip;
+    public void AddClip(AnimationClip clip)
+    {
+        clips[clip.name] = clip;
+        StartDefaultIfIdle();
+    }
 
     public bool HasState(string state) => clips.ContainsKey(state);
 
@@ -54,6 +67,16 @@ public sealed class Animator : Behaviour
         current = clip;
         time = MathF.Max(0f, normalized) * clip.length;
         ApplyPose();
+    }
+
+    // An animator added to a live object is enabled before its clips and default state are set up; start the
+    // default as soon as both exist.
+    private void StartDefaultIfIdle()
+    {
+        if (current == null && defaultStateName != null && isActiveAndEnabled && clips.ContainsKey(defaultStateName))
+        {
+            Play(defaultStateName);
+        }
     }
 
     protected override void OnEnable()

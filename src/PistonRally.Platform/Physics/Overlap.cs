@@ -27,6 +27,68 @@ internal static class Overlap
         };
     }
 
+    /// <summary>
+    /// Whether the two shapes touched at any moment of a step in which <paramref name="b"/> moved by
+    /// <paramref name="relative"/> with respect to <paramref name="a"/> (both in their end positions now). Spheres are
+    /// treated as their bounding boxes; exact for motion along a box axis, conservative otherwise.
+    /// </summary>
+    public static bool TestSwept(Collider a, Collider b, Vector3 relative)
+    {
+        GetBox(a, out var ca, out var ax, out var ay, out var az, out var ha);
+        GetBox(b, out var cb, out var bx, out var by, out var bz, out var hb);
+        Span<Vector3> axesA = stackalloc Vector3[3] { ax, ay, az };
+        Span<Vector3> axesB = stackalloc Vector3[3] { bx, by, bz };
+        var end = cb - ca;
+        var start = end - relative;
+        for (int i = 0; i < 3; i++)
+        {
+            if (SeparatedSwept(axesA[i], start, end, axesA, ha, axesB, hb) || SeparatedSwept(axesB[i], start, end, axesA, ha, axesB, hb))
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(axesA[i], axesB[j]);
+                if (axis.LengthSquared() > 1e-8f && SeparatedSwept(Vector3.Normalize(axis), start, end, axesA, ha, axesB, hb))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static void GetBox(Collider c, out Vector3 center, out Vector3 x, out Vector3 y, out Vector3 z, out Vector3 half)
+    {
+        if (c is BoxCollider box)
+        {
+            box.GetWorldBox(out center, out x, out y, out z, out half);
+            return;
+        }
+
+        var bounds = c.bounds;
+        center = bounds.center;
+        x = Vector3.UnitX;
+        y = Vector3.UnitY;
+        z = Vector3.UnitZ;
+        half = bounds.extents;
+    }
+
+    private static bool SeparatedSwept(Vector3 axis, Vector3 start, Vector3 end, Span<Vector3> a, Vector3 ha, Span<Vector3> b, Vector3 hb)
+    {
+        float ra = MathF.Abs(Vector3.Dot(a[0], axis)) * ha.X + MathF.Abs(Vector3.Dot(a[1], axis)) * ha.Y + MathF.Abs(Vector3.Dot(a[2], axis)) * ha.Z;
+        float rb = MathF.Abs(Vector3.Dot(b[0], axis)) * hb.X + MathF.Abs(Vector3.Dot(b[1], axis)) * hb.Y + MathF.Abs(Vector3.Dot(b[2], axis)) * hb.Z;
+        float r = ra + rb;
+        float p0 = Vector3.Dot(start, axis);
+        float p1 = Vector3.Dot(end, axis);
+        return (p0 > r && p1 > r) || (p0 < -r && p1 < -r);
+    }
+
     private static bool SphereBox(Vector3 c, float r, BoxCollider box) => Vector3.DistanceSquared(box.ClosestPoint(c), c) <= r * r;
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>

@@ -163,9 +163,11 @@ public sealed class PhysicsWorld
             }
 
             var t = b.transform;
-            if (b.velocity != Vector3.Zero)
+            var step = b.velocity * dt;
+            b.stepDisplacement = step;
+            if (step != Vector3.Zero)
             {
-                t.position += b.velocity * dt;
+                t.position += step;
             }
 
             if (b.angularVelocity != Vector3.Zero)
@@ -195,7 +197,10 @@ public sealed class PhysicsWorld
             }
 
             var bounds = c.bounds;
-            entries[count++] = new BroadphaseEntry(c, bounds, c.attachedRigidbody, bounds.min.X);
+            var body = c.attachedRigidbody;
+            var moved = body is { IsDestroyed: false } ? body.stepDisplacement : Vector3.Zero;
+            var swept = moved == Vector3.Zero ? bounds : Bounds.FromMinMax(Vector3.Min(bounds.min, bounds.min - moved), Vector3.Max(bounds.max, bounds.max - moved));
+            entries[count++] = new BroadphaseEntry(c, bounds, swept, moved, body, swept.min.X);
         }
 
         SortByMinX(entries, count);
@@ -212,7 +217,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             ref readonly var a = ref entries[i];
-            float maxX = a.Bounds.max.X;
+            float maxX = a.Swept.max.X;
             for (int j = i + 1; j < count; j++)
             {
                 ref readonly var b = ref entries[j];
@@ -232,7 +237,14 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
-                if (!a.Bounds.Intersects(b.Bounds) || !Overlap.Test(a.Collider, a.Bounds, b.Collider, b.Bounds))
+                // A trigger also sees what passed right through it during the step (fast cars cross a short
+                // trigger in less than one step).
+                var relative = b.Moved - a.Moved;
+                bool trigger = a.Collider.isTrigger || b.Collider.isTrigger;
+                bool touching = trigger && relative != Vector3.Zero
+                    ? a.Swept.Intersects(b.Swept) && Overlap.TestSwept(a.Collider, b.Collider, relative)
+                    : a.Bounds.Intersects(b.Bounds) && Overlap.Test(a.Collider, a.Bounds, b.Collider, b.Bounds);
+                if (!touching)
                 {
                     continue;
                 }

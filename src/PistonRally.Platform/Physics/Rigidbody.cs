@@ -20,6 +20,9 @@ public sealed class Rigidbody : Component
     /// <summary>Fraction of velocity lost per second.</summary>
     public float drag { get; set; }
 
+    /// <summary>How far the last fixed step moved the body (used to catch fast bodies passing through each other).</summary>
+    internal Vector3 stepDisplacement { get; set; }
+
     public void AddForce(Vector3 impulse)
     {
         if (!isKinematic)

@@ -61,6 +61,19 @@ public static class GameTestHost
         return host;
     }
 
+    /// <summary>Holds every piston still, so the engine pays nothing and money only moves by what a test does.</summary>
+    public static GameHost WithoutEarnings(this GameHost host)
+    {
+        var engine = PistonsControl.instance!;
+        engine.pistonAnimationMaxSpeed = 0f;
+        foreach (var p in engine.activePistons)
+        {
+            p.pistonAnimationMaxSpeed = 0f;
+        }
+
+        return host;
+    }
+
     /// <summary>A real click on a UI object, played out over a few frames.</summary>
     public static void Press(this GameHost host, Component target)
     {

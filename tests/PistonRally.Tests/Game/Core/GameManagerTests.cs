@@ -124,7 +124,7 @@ public sealed class GameManagerTests
     [Fact]
     public void PlayTransactionAndTimeSpentEvents()
     {
-        using var host = GameTestHost.Start(GameTestHost.Save([2], money: 1234));
+        using var host = GameTestHost.Start(GameTestHost.Save([2], money: 1234)).WithoutEarnings();
         host.RunUntil(() => host.Analytics.Count("play_transaction") > 0, "play transaction after 4 s", 60 * 6);
         var e = host.Analytics.Last("play_transaction")!;
         Assert.Equal(1234, e["current_money"]);

@@ -97,6 +97,28 @@ public sealed class EngineSpeedTests
     }
 
     [Fact]
+    public void EveryPistonPumpsAtItsShareOfTheEngineSpeedAndSlotZeroPays()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([4, 3, 2, 1, 1]).Offered(3));
+        host.Frames(120);
+        var engine = PistonsControl.instance!;
+        var gm = GameManager.Instance!;
+        long before = gm.totalDiamond;
+        var slot0 = engine.activePistons[0];
+        float start = slot0.animator!.normalizedTime;
+        host.Frames(60);
+        float cycles = slot0.animator.normalizedTime - start;
+        float expected = MathF.Min(engine.pistonAnimationMaxSpeed, engine.animatorSpeed * engine.pistonAnimationDecelerationMultiplier);
+        Assert.Equal(expected / PistonPrefab.CycleSeconds, cycles, 1);
+        Assert.All(engine.activePistons, p => Assert.Equal("Anim", p.animator!.currentState));
+
+        // Car model 0 pays every second cycle.
+        long paid = gm.totalDiamond - before;
+        int payments = (int)MathF.Round(paid / engine.earningMoney);
+        Assert.InRange(payments, (int)(cycles / 2) - 1, (int)(cycles / 2) + 1);
+    }
+
+    [Fact]
     public void TapsWithinSevenTenthsKeepTheBoostAndItEndsOnTheNextTickAfter()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));

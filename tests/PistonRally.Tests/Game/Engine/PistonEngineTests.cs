@@ -65,7 +65,7 @@ public sealed class PistonEngineTests
     [Fact]
     public void AFullRowTakesNoMoneyCountsNothingAndSendsNoEvent()
     {
-        using var host = GameTestHost.Start(GameTestHost.Save([4, 3, 2, 2, 1], money: 1_000_000));
+        using var host = GameTestHost.Start(GameTestHost.Save([4, 3, 2, 2, 1], money: 1_000_000)).WithoutEarnings();
         host.Frames(30);
         var gm = GameManager.Instance!;
         var engine = PistonsControl.instance!;

@@ -67,7 +67,7 @@ public sealed class UpgradeButtonTests
     [Fact]
     public void WithNoVideoAnUnaffordableButtonIsGreyWithoutBadgeAndTheCarButtonIsHalfTransparent()
     {
-        using var host = GameTestHost.Start(GameTestHost.Save([4, 4, 4, 4, 4]).Offered(3), ads: AdsMode.None);
+        using var host = GameTestHost.Start(GameTestHost.Save([4, 4, 4, 4, 4]).Offered(3), ads: AdsMode.None).WithoutEarnings();
         host.Frames(120);
         Assert.True(host.Ads.IsInitialized);
         var ui = UIManager.Instance!;
@@ -108,7 +108,7 @@ public sealed class UpgradeButtonTests
     [Fact]
     public void AnOfferPressWatchesTheVideoAndUpgradesForFree()
     {
-        using var host = GameTestHost.Start(GameTestHost.Save([1, 1]).Offered(3));
+        using var host = GameTestHost.Start(GameTestHost.Save([1, 1]).Offered(3)).WithoutEarnings();
         host.Frames(40);
         var ui = UIManager.Instance!;
         var engine = PistonsControl.instance!;

@@ -36,6 +36,34 @@ public sealed class AnimationTests
         Assert.Equal(6, fires);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAnimatorSetUpOnALiveObjectStartsItsDefaultState(bool clipFirst)
+    {
+        using var host = TestHost.Create();
+        host.Frames(1);
+        var go = new GameObject(host, "Live");
+        var animator = go.AddComponent<Animator>();
+        var clip = new AnimationClip("Anim", 1f).AddEvent(0.5f, "Tick");
+        if (clipFirst)
+        {
+            animator.AddClip(clip);
+            animator.defaultState = "Anim";
+        }
+        else
+        {
+            animator.defaultState = "Anim";
+            animator.AddClip(clip);
+        }
+
+        int ticks = 0;
+        animator.AddEventListener("Tick", () => ticks++);
+        host.Frames(60);
+        Assert.Equal("Anim", animator.currentState);
+        Assert.Equal(1, ticks);
+    }
+
     [Fact]
     public void EmitterBurstsLiveTheirLifetimeAndStayInThePool()
     {

@@ -34,6 +34,28 @@ public sealed class PhysicsTests
         Assert.Equal(7.5f, car.transform.position.Z, 1);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(1.6f, 0)]
+    public void AFastBodyThatCrossesAThinTriggerInOneStepStillEntersIt(float sideOffset, int expected)
+    {
+        using var host = TestHost.Create();
+        var gate = new GameObject(host, "Gate");
+        var box = gate.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(2, 2, 0.2f);
+        var gateLog = gate.AddComponent<TriggerLog>();
+
+        // 400 m/s: eight metres per step against a 20 cm gate and a 1 m car.
+        var car = new GameObject(host, "Car");
+        car.transform.position = new Vector3(sideOffset, 0, -30);
+        car.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+        car.AddComponent<Rigidbody>().velocity = new Vector3(0, 0, 400);
+        host.Frames(30);
+        Assert.Equal(expected, gateLog.Events.Count(e => e == "enter Car"));
+        Assert.Equal(expected, gateLog.Events.Count(e => e == "exit Car"));
+    }
+
     [Fact]
     public void NoTriggerWithoutABodyAndIgnoredLayersNeverMeet()
     {

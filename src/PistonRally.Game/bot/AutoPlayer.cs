@@ -1,0 +1,340 @@
+using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+using PistonRally.Game.Rewards;
+using PistonRally.Game.UI;
+using PistonRally.Platform.UI;
+
+namespace PistonRally.Game.Bot;
+
+/// <summary>
+/// A player that plays through the real input path: every decision is one click at a button's centre (or on the play
+/// area), queued on the host's input driver, and only made when that button is the topmost thing under the pointer.
+/// It buys what it can afford (car, merge, add, then the cheaper of speed and income), clears panels and pop-ups,
+/// fires nitro, takes rewarded offers now and then when a video is ready, and otherwise taps to keep the boost on.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    private float wait;
+    private float adCooldown;
+    private UIManager? sceneUi;
+    private GameObject? halfTimeContinue;
+    private GameObject? winNoThanks;
+    private GameObject? loseTryAgain;
+    private GameObject? rateLater;
+
+    /// <summary>Whether the bot watches rewarded videos (claims, offers, boosters) when one is ready.</summary>
+    public bool takeAds { get; set; } = true;
+
+    /// <summary>Seconds between two decisions (unscaled; a tap every decision keeps the boost on).</summary>
+    public float decisionInterval { get; set; } = 0.12f;
+
+    /// <summary>Seconds between two voluntary videos (upgrade offers and boosters; claims are always taken).</summary>
+    public float voluntaryAdInterval { get; set; } = 40f;
+
+    public int Decisions { get; private set; }
+
+    public int Clicks { get; private set; }
+
+    public static AutoPlayer Attach(GameHost host, bool takeAds)
+    {
+        var go = new GameObject(host, "AutoPlayer");
+        host.DontDestroyOnLoad(go);
+        var bot = go.AddComponent<AutoPlayer>();
+        bot.takeAds = takeAds;
+        return bot;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        wait -= dt;
+        adCooldown -= dt;
+        if (wait > 0f || !Host.Driver.IsIdle)
+        {
+            return;
+        }
+
+        wait = decisionInterval;
+        Decisions++;
+        Decide();
+    }
+
+    private void Decide()
+    {
+        var ads = Host.Ads;
+        if (ads.Overlay is { IsShowing: true } overlay)
+        {
+            // Watch the video to its end, then close it with the reward.
+            if (overlay.IsComplete && overlay.CloseButton != null)
+            {
+                Press(overlay.CloseButton.gameObject);
+            }
+
+            return;
+        }
+
+        var ui = UIManager.Instance;
+        if (ui == null)
+        {
+            return;
+        }
+
+        if (ui != sceneUi)
+        {
+            CacheScene(ui);
+        }
+
+        if (ClearPanels(ui))
+        {
+            return;
+        }
+
+        var gm = GameManager.Instance;
+        var engine = PistonsControl.instance;
+        if (gm == null || engine == null)
+        {
+            return;
+        }
+
+        if (gm.gameState == GameState.NotStarted)
+        {
+            TapPlayArea(engine);
+            return;
+        }
+
+        if (gm.gameState != GameState.Started || Buy(ui, engine) || TakeOffer(ui) || FireNitro(ui))
+        {
+            return;
+        }
+
+        TapPlayArea(engine);
+    }
+
+    // Panels can stack (the rating panel under a pop-up); each shown one is tried, the first pressable wins, and
+    // while any is shown nothing else happens (it may still be fading in).
+    private bool ClearPanels(UIManager ui)
+    {
+        bool blocked = false;
+        if (rateLater != null && UiSystem.IsShown(rateLater))
+        {
+            blocked = true;
+            if (Press(rateLater))
+            {
+                return true;
+            }
+        }
+
+        if (ui.halfTimePanel != null && UiSystem.IsShown(ui.halfTimePanel))
+        {
+            blocked = true;
+            if (halfTimeContinue != null && Press(halfTimeContinue))
+            {
+                return true;
+            }
+        }
+
+        if (ui.winPanel != null && UiSystem.IsShown(ui.winPanel.gameObject))
+        {
+            blocked = true;
+            var claim = ui.claimBar?.claim;
+            if ((takeAds && AdsReady() && claim != null && Press(claim)) || (winNoThanks != null && Press(winNoThanks)))
+            {
+                return true;
+            }
+        }
+
+        if (ui.losePanel != null && UiSystem.IsShown(ui.losePanel.gameObject))
+        {
+            blocked = true;
+            if (loseTryAgain != null && Press(loseTryAgain))
+            {
+                return true;
+            }
+        }
+
+        var levelPanel = ui.levelCompletedPanel;
+        if (levelPanel != null && levelPanel.gameObject.activeInHierarchy)
+        {
+            blocked = true;
+            var bar = ui.claimBar2;
+            if ((bar != null && takeAds && AdsReady() && bar.rewardedAdButton != null && Press(bar.rewardedAdButton.gameObject)) ||
+                (bar?.continueButton != null && Press(bar.continueButton.gameObject)))
+            {
+                return true;
+            }
+        }
+
+        return ClearPopUp() || blocked;
+    }
+
+    private bool ClearPopUp()
+    {
+        var pops = PopUpManager.instance;
+        if (pops is not { popUpActive: true } || pops.activePopUp is not { } popUp)
+        {
+            return false;
+        }
+
+        bool watch = takeAds && AdsReady();
+        foreach (var b in popUp.buttons)
+        {
+            if (HasBadge(b.gameObject) == watch && Press(b.gameObject))
+            {
+                return true;
+            }
+        }
+
+        foreach (var b in popUp.buttons)
+        {
+            if (Press(b.gameObject))
+            {
+                return true;
+            }
+        }
+
+        return true;
+    }
+
+    private bool Buy(UIManager ui, PistonsControl engine)
+    {
+        if (Open(ui.carUpgradeButton) && Press(ui.carUpgradeButton!.gameObject))
+        {
+            return true;
+        }
+
+        if (!engine.mergeProgressOpr && Open(ui.mergeButton) && Press(ui.mergeButton!.gameObject))
+        {
+            return true;
+        }
+
+        if (Open(ui.addButton) && Press(ui.addButton!.gameObject))
+        {
+            return true;
+        }
+
+        var gm = GameManager.Instance;
+        bool speedFirst = gm == null || engine.spedButtonPrice <= gm.incomePrice;
+        var first = speedFirst ? ui.speedButton : ui.incomeButton;
+        var second = speedFirst ? ui.incomeButton : ui.speedButton;
+        return (Open(first) && Press(first!.gameObject)) || (Open(second) && Press(second!.gameObject));
+    }
+
+    private bool TakeOffer(UIManager ui)
+    {
+        if (!takeAds || adCooldown > 0f || !AdsReady())
+        {
+            return false;
+        }
+
+        var rewards = RewardManager.instance;
+        IncButton? pick = Offered(ui.carUpgradeButton) ?? Offered(ui.mergeButton) ?? Offered(ui.addButton) ?? Offered(ui.speedButton) ??
+                          Offered(ui.incomeButton) ?? Usable(rewards?.speed2xOfferButton) ?? Usable(rewards?.income2XOfferButton) ??
+                          Usable(rewards?.autoClickOfferButton);
+        if (pick != null && Press(pick.gameObject))
+        {
+            adCooldown = voluntaryAdInterval;
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool FireNitro(UIManager ui)
+    {
+        var car = CarManager.instance;
+        return car is { nitroReady: true, nitroActive: false } && ui.NitroButton != null && Press(ui.NitroButton);
+    }
+
+    private void TapPlayArea(PistonsControl engine)
+    {
+        if (engine.clickButton != null)
+        {
+            Press(engine.clickButton.gameObject);
+        }
+    }
+
+    /// <summary>Clicks <paramref name="target"/> when it is shown, pressable and the topmost thing at its centre.</summary>
+    private bool Press(GameObject target)
+    {
+        if (target.transform is not RectTransform rect || !UiSystem.IsShown(target) || !UiSystem.GroupsInteractable(target.transform))
+        {
+            return false;
+        }
+
+        var button = target.GetComponent<Button>();
+        if (button is { interactable: false })
+        {
+            return false;
+        }
+
+        var ui = Host.Ui;
+        var point = ui.ScreenPointOf(rect);
+        var hit = ui.Raycast(ui.ScreenToCanvas(point));
+        if (hit == null || !hit.transform.IsChildOf(target.transform))
+        {
+            return false;
+        }
+
+        Host.Driver.Click(point);
+        Clicks++;
+        return true;
+    }
+
+    private static bool Open(IncButton? b) => b is { state: 0, isOffer: false };
+
+    private static IncButton? Offered(IncButton? b) =>
+        b is { state: 1, isOffer: true, offerImage: { } badge } && badge.gameObject.activeSelf ? b : null;
+
+    private static IncButton? Usable(OfferButton? b) => b is { isUsable: true } ? b : null;
+
+    private bool AdsReady()
+    {
+        var ads = Host.Ads;
+        return !ads.IsServicePresent || (ads.IsInitialized && ads.isRewardedVideoAvailable());
+    }
+
+    private static bool HasBadge(GameObject button)
+    {
+        var t = button.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i).gameObject;
+            if (c.name == "AdBadge" && c.activeSelf)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CacheScene(UIManager ui)
+    {
+        sceneUi = ui;
+        halfTimeContinue = ui.halfTimePanel != null ? FindNamed(ui.halfTimePanel.transform, "Continue") : null;
+        winNoThanks = ui.winPanel != null ? FindNamed(ui.winPanel.transform, "NoThanks") : null;
+        loseTryAgain = ui.losePanel != null ? FindNamed(ui.losePanel.transform, "TryAgain") : null;
+        var rating = Host.FindObjectOfType<RateUsPanel>(true);
+        rateLater = rating?.rateUsPanel != null ? FindNamed(rating.rateUsPanel.transform, "Later") : null;
+    }
+
+    private static GameObject? FindNamed(Transform root, string name)
+    {
+        if (root.gameObject.name == name)
+        {
+            return root.gameObject;
+        }
+
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var found = FindNamed(root.GetChild(i), name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,203 @@
+using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Prefs;
+using PistonRally.Platform.UI;
+using PistonRally.Tests.Support;
+
+namespace PistonRally.Tests.Game.UI;
+
+[Collection(HostCollection.Name)]
+public sealed class HudTests
+{
+    [Theory]
+    [InlineData(999L, "0.00", "999")]
+    [InlineData(0L, "0.00", "0")]
+    [InlineData(1000L, "0.00", "1.00K")]
+    [InlineData(1234567L, "0.00", "1.23M")]
+    [InlineData(-2500L, "0.0", "-2.5K")]
+    [InlineData(-999L, "0.0", "-999")]
+    [InlineData(5_000_000_000_000L, "0.00", "5000.00B")]
+    [InlineData(999999L, "0.00", "1000.00K")]
+    [InlineData(999999999L, "0.00", "1.00B")]
+    [InlineData(1005L, "0.00", "1.01K")]
+    [InlineData(15000L, "0", "15K")]
+    [InlineData(long.MinValue, "0.00", "-9223372036.85B")]
+    public void NumbersAreAbbreviatedByFloatComparedThresholds(long number, string format, string expected)
+    {
+        Assert.Equal(expected, UIManager.AbbrevationUtility.AbbreviateNumber(number, format));
+        Span<char> buffer = stackalloc char[48];
+        int n = UIManager.AbbrevationUtility.AbbreviateNumber(number, format, buffer);
+        Assert.Equal(expected, new string(buffer[..n]));
+    }
+
+    [Fact]
+    public void TheMoneyCounterSavesEveryRefreshAndTheEarningRateReadsPerKm()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1], money: 1234567).Offered(3));
+        host.Frames(10);
+        var ui = UIManager.Instance!;
+        Assert.Equal("1.23M", ui.totalEarningAmount!.text);
+        GameManager.Instance!.totalDiamond = 2500;
+        ui.UpdateCollectedDiamondText(2500, 0);
+        Assert.Equal("2.50K", ui.totalEarningAmount.text);
+        Assert.Equal(2500L, SavedEncodings.ReadInt64(host.Prefs, "totalDiamond"));
+
+        PistonsControl.instance!.earningMoney = 1250f;
+        PistonsControl.instance.resultEarningMoney = 1250f;
+        host.Frames(1);
+        Assert.Equal("1.3K <size=65%>/km</size>", ui.currentEarningAmount!.text);
+
+        GameManager.Instance.totalGem = 12.5f;
+        ui.WriteTotalGemText();
+        Assert.Equal("12.50", ui.totalGemInfoText!.text);
+    }
+
+    [Fact]
+    public void TheFirstTapStartsTheLevelOnce()
+    {
+        var prefs = GameTestHost.Save([1]).Offered(3);
+        prefs.SetInt("groundCount", 4);
+        using var host = GameTestHost.Start(prefs);
+        host.Frames(10);
+        var ui = UIManager.Instance!;
+        Assert.Equal(GameState.NotStarted, GameManager.Instance!.gameState);
+        Assert.True(GameTestHost.Shown(ui.mainMenu));
+        host.TapPlayArea();
+        Assert.Equal(GameState.Started, GameManager.Instance.gameState);
+        Assert.False(ui.mainMenu!.activeSelf);
+        var e = host.Analytics.Last("level_started_newSystem")!;
+        Assert.Equal(5, e["whichLevel"]);
+        Assert.Equal(1, e.Level);
+        Assert.Equal(1, host.Analytics.Count(AnalyticsSinks.Tambrelo, "level_started"));
+        Assert.Equal(1, host.Analytics.Count(AnalyticsSinks.Progression, "start"));
+
+        host.TapPlayArea();
+        Assert.Equal(1, host.Analytics.Count("level_started_newSystem"));
+    }
+
+    [Fact]
+    public void SettingsTogglesAreSavedAndReported()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
+        host.Frames(10);
+        var ui = UIManager.Instance!;
+        ui.SettingsButton();
+        Assert.Equal(1, ui.settingsStatus);
+        Assert.True(ui.settingsArea!.activeSelf);
+        Assert.Equal("settings_panel", host.Analytics.Last("button_tapped")!["source"]);
+
+        ui.HapticButton();
+        Assert.False(host.Haptics.Enabled);
+        Assert.Equal(0, host.Prefs.GetInt("hapticStatus", 1));
+        Assert.Equal("off", host.Analytics.Last("settings_changed")!["vibration"]);
+        ui.SoundButton();
+        Assert.Equal(0f, host.Audio.ListenerVolume);
+        Assert.Equal(0, host.Prefs.GetInt("soundStatus", 1));
+        Assert.Equal("off", host.Analytics.Last("settings_changed")!["sound"]);
+        ui.SettingsButton();
+        Assert.Equal(0, ui.settingsStatus);
+        Assert.Equal(1, host.Analytics.Count("button_tapped"));
+
+        // The choices hold at the next start.
+        host.Scenes.ReloadActiveScene();
+        host.Frames(3);
+        Assert.Equal((0, 0), (UIManager.Instance!.hapticStatus, UIManager.Instance.soundStatus));
+        Assert.False(host.Haptics.Enabled);
+        Assert.Equal(0f, host.Audio.ListenerVolume);
+        UIManager.Instance.HapticButton();
+        Assert.True(host.Haptics.Enabled);
+        Assert.Equal("on", host.Analytics.Last("settings_changed")!["vibration"]);
+    }
+
+    [Fact]
+    public void TheLevelCompletedPanelPausesTheRaceAndResumesIt()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
+        host.Frames(10);
+        var ui = UIManager.Instance!;
+        ui.OpenCloseLevelCompletedPanel();
+        Assert.True(ui.levelCompletedPanelOpened);
+        host.Frames(15);
+        Assert.InRange(host.Time.timeScale, 0.3f, 0.7f);
+        host.Frames(60);
+        Assert.Equal(0f, host.Time.timeScale);
+        Assert.True(ui.levelCompletedPanel!.interactable);
+        Assert.Equal(0f, ui.hudGroup!.alpha, 2);
+
+        ui.OpenCloseLevelCompletedPanel();
+        host.Frames(40);
+        Assert.Equal(1f, host.Time.timeScale);
+        Assert.True(ui.levelCompletedPanelOpened);
+        host.Frames(30);
+        Assert.False(ui.levelCompletedPanelOpened);
+        Assert.True(ui.hudGroup.interactable);
+        Assert.False(ui.levelCompletedPanel.gameObject.activeSelf);
+        Assert.Equal(1, host.Prefs.GetInt("groundCount"));
+        var completed = host.Analytics.Last("level_completed_newSystem")!;
+        var started = host.Analytics.Last("level_started_newSystem")!;
+        Assert.Equal(1, completed["whichLevel"]);
+        Assert.Equal(1, started["whichLevel"]);
+    }
+
+    [Fact]
+    public void FloatingRewardNumbersComeFromAPoolAndGoBack()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
+        host.Frames(10);
+        var ui = UIManager.Instance!;
+        var pool = Pool.Instance!;
+        ui.SpawnInfoMoneyParent(12f, false);
+        ui.SpawnInfoMoneyParent(0.5f, true);
+        Assert.Equal(2, pool.counter);
+        var labels = new List<Label>();
+        ui.infoMoneyParentSample!.gameObject.GetComponentsInChildren(labels, false);
+        var texts = labels.Select(l => l.text).ToList();
+        Assert.Contains("12", texts);
+        Assert.Contains("0.50", texts);
+        host.Frames(120);
+        Assert.Equal(2, pool.objects.Count);
+        ui.SpawnInfoMoneyParent(3f, false);
+        ui.SpawnInfoMoneyParent(4f, false);
+        ui.SpawnInfoMoneyParent(5f, false);
+        Assert.Equal(3, pool.counter);
+    }
+
+    [Fact]
+    public void TheStageWinRestartResetsTheRunAndKeepsTheRest()
+    {
+        var prefs = GameTestHost.Save([4, 3, 2, 1, 1], money: 1000, raceCount: 1).Offered(3);
+        foreach (var key in new[] { "AddButtonCount", "MergeButtonCount", "SpeedLevel", "IncomeButtonCount", "CarModel", "addAndMergeCounter",
+                     "carUpdateCountWithOffer", "BonusPistonForLevelStarted" })
+        {
+            prefs.SetInt(key, 3);
+        }
+
+        prefs.SetInt("currentLevelText", 2);
+        prefs.SetInt("groundCount", 5);
+        prefs.SetFloat("totalGem", 7f);
+        using var host = GameTestHost.Start(prefs);
+        host.Frames(10);
+        int reward = PistonRally.Game.Core.LevelManager.Instance!.levelSettings!.levelWinReward;
+        UIManager.Instance!.RestartTheSceneForWin(false);
+        host.Frames(3);
+        var p = host.Prefs;
+        Assert.Equal(1000 + reward, SavedEncodings.ReadInt64(p, "totalDiamond"));
+        Assert.Equal(1000, p.GetInt("raceCount"));
+        foreach (var key in new[] { "AddButtonCount", "MergeButtonCount", "SpeedLevel", "IncomeButtonCount", "CarModel", "addAndMergeCounter",
+                     "carUpdateCountWithOffer", "BonusPistonForLevelStarted", "pistonLevelOpened3", "pistonLevelOfered3" })
+        {
+            Assert.Equal(0, p.GetInt(key, -1));
+        }
+
+        Assert.Equal((2, 5, 7f), (p.GetInt("currentLevelText"), p.GetInt("groundCount"), p.GetFloat("totalGem")));
+        Assert.Equal([0], PistonsControl.instance!.Levels());
+        Assert.Equal(1000 + reward, GameManager.Instance!.totalDiamond);
+
+        // After a rewarded claim the reward is already paid.
+        UIManager.Instance!.RestartTheSceneForWin(true);
+        host.Frames(3);
+        Assert.Equal(1000 + reward, GameManager.Instance!.totalDiamond);
+    }
+}
