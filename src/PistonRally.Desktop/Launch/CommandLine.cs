@@ -22,6 +22,7 @@ public static class CommandLine
           --screenshot FILE       save the last frame as PNG before exiting (window only)
           --dump-state FILE       write a JSON snapshot of the game state on exit
           --seed N                seed of the game's random numbers
+          --autoplay              a bot plays through the real buttons (watch it, or use with --headless)
           --bench                 print a performance report and exit
           --help                  this text
         """;
@@ -41,6 +42,9 @@ public static class CommandLine
                     continue;
                 case "--bench":
                     o.Bench = true;
+                    continue;
+                case "--autoplay":
+                    o.Autoplay = true;
                     continue;
                 case "--help" or "-h":
                     o.Help = true;

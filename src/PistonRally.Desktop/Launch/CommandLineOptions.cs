@@ -24,6 +24,8 @@ public sealed class CommandLineOptions
 
     public bool Bench { get; set; }
 
+    public bool Autoplay { get; set; }
+
     public bool Help { get; set; }
 
     /// <summary>One warning per malformed value; the value fell back to its default.</summary>

@@ -1,4 +1,5 @@
 using PistonRally.Game;
+using PistonRally.Game.Bot;
 using PistonRally.Game.Core;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Diagnostics;
@@ -64,6 +65,11 @@ public sealed class GameSession : IDisposable
         host.Analytics.ConsentGiven = prefs.GetInt("privacy_analytics_consent", 1) != 0;
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.SplashIndex);
+        if (options.Autoplay)
+        {
+            AutoPlayer.Attach(host, takeAds: options.Ads != PistonRally.Platform.Services.Ads.AdsMode.None);
+            Log.Info("Autoplay is on.");
+        }
         return new GameSession(host, prefs, logSink, analytics);
     }
 

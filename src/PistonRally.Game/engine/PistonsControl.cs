@@ -640,6 +640,11 @@ public sealed class PistonsControl : Behaviour
         car.minSpeed = (gameStartSpeed + addedPistonSpeed) + (car.carUpdateCountWithOffer * -4.5f + car.ActiveCarModelIndex * 6.5f) +
                        speedLevelIncreaseRate * speedLevel;
         car.MaxSpeedRate();
+
+        // A boost ramp started before this (a tap in the first third of a second, before any base speed existed)
+        // would keep pulling the target back to its old end value; the new target wins.
+        Host.Tweens.Kill(1);
+        Host.Tweens.Kill(2);
         targetAnimatorSpeed = animatorSpeedMultiplierUp ? car.minSpeed * car.maxSpeedRate * car.rewardSpeedMultiplier : car.minSpeed;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PistonRally.Game.Core;
+using PistonRally.Game.UI;
 using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
@@ -64,6 +65,22 @@ public sealed class RateUsPanel : Behaviour
         Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "rateus_later"));
     }
 
+    // The timed opening waits for a free screen: it never lands on top of (or under) another panel.
+    private void OpenWhenClear()
+    {
+        var pops = PopUpManager.instance;
+        var ui = UIManager.Instance;
+        bool busy = pops is { popUpActive: true } || ui is { levelCompletedPanelOpened: true } ||
+                    GameManager.Instance?.gameState is GameState.Win or GameState.GameOver;
+        if (busy)
+        {
+            pending = Host.Scheduler.DelayedCall(1f, OpenWhenClear, owner: gameObject);
+            return;
+        }
+
+        OpenRateUsPanel();
+    }
+
     protected override void Start()
     {
         rateUsPanelTimer = RemoteConfig.GetInstance().GetFloat("rateUsPanelTimer", rateUsPanelTimer, 0f, 86400f);
@@ -75,7 +92,7 @@ public sealed class RateUsPanel : Behaviour
         int level = LevelManager.Instance?.currentLevel ?? 0;
         if (level == 0)
         {
-            pending = Host.Scheduler.DelayedCall(rateUsPanelTimer, OpenRateUsPanel, owner: gameObject);
+            pending = Host.Scheduler.DelayedCall(rateUsPanelTimer, OpenWhenClear, owner: gameObject);
         }
         else if (level == 1)
         {

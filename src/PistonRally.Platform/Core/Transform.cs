@@ -235,8 +235,15 @@ public class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        Matrix4x4.Invert(localToWorldMatrix, out var inv);
-        return Vector3.Transform(worldPoint, inv);
+        if (Matrix4x4.Invert(localToWorldMatrix, out var inv))
+        {
+            return Vector3.Transform(worldPoint, inv);
+        }
+
+        // A parent scaled to zero (a car popping in) has no inverse; an axis of zero scale maps to the origin.
+        var local = Vector3.Transform(worldPoint - position, Quaternion.Inverse(rotation));
+        var s = lossyScale;
+        return new Vector3(s.X == 0 ? 0 : local.X / s.X, s.Y == 0 ? 0 : local.Y / s.Y, s.Z == 0 ? 0 : local.Z / s.Z);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);

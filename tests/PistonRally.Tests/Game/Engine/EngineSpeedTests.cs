@@ -173,6 +173,24 @@ public sealed class EngineSpeedTests
         Assert.Equal(expected, engine.activePistons[0].animator!.speed, 3);
     }
 
+    [Fact]
+    public void ATapBeforeTheBaseSpeedExistsDoesNotStallTheEngine()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
+        var engine = PistonsControl.instance!;
+        for (int i = 0; i < 12; i++)
+        {
+            engine.ClickOprCall();
+            host.Frames(15);
+        }
+
+        var car = CarManager.instance!;
+        Assert.True(engine.animatorSpeedMultiplierUp);
+        Assert.True(car.minSpeed > 0f);
+        Assert.Equal(car.minSpeed * car.maxSpeedRate, engine.targetAnimatorSpeed, 2);
+        Assert.True(engine.animatorSpeed > car.minSpeed);
+    }
+
     [Theory]
     [InlineData(6f, 1.25f)]
     [InlineData(30f, 1.85f)]

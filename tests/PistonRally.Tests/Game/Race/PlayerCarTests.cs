@@ -1,3 +1,4 @@
+using System.Numerics;
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Race;
@@ -206,6 +207,26 @@ public sealed class PlayerCarTests
         Assert.Equal(car.ActiveCar.gameObject.name, host.Prefs.GetString("CurrentCarName"));
         Assert.Same(car.ActiveCar.body, engine.transform.parent);
         Assert.True(engine.carUpgradrePrice > price);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void ASavedCarModelStartsWithTheEngineOnItsMount(int model)
+    {
+        var prefs = GameTestHost.Save([4, 3, 3, 2, 1]).Offered(3);
+        prefs.SetInt("CarModel", model);
+        using var host = GameTestHost.Start(prefs);
+        host.Frames(60);
+        var car = CarManager.instance!;
+        var engine = PistonsControl.instance!;
+        Assert.Equal(model, car.ActiveCarModelIndex);
+        Assert.True(car.ActiveCar!.gameObject.activeSelf);
+        Assert.Equal(1, car.cars.Count(c => c.gameObject.activeSelf));
+        Assert.Same(car.ActiveCar.body, engine.transform.parent);
+        Assert.True(Vector3.Distance(car.ActiveCar.enginePos!.position, engine.transform.position) < 0.01f);
+        Assert.All(engine.activePistons, p => Assert.False(float.IsNaN(p.transform.position.X)));
     }
 
     [Fact]
