@@ -254,29 +254,13 @@ public sealed class AutoPlayer : Behaviour
         }
     }
 
-    /// <summary>Clicks <paramref name="target"/> when it is shown, pressable and the topmost thing at its centre.</summary>
     private bool Press(GameObject target)
     {
-        if (target.transform is not RectTransform rect || !UiSystem.IsShown(target) || !UiSystem.GroupsInteractable(target.transform))
+        if (!UiPress.TryClick(Host, target))
         {
             return false;
         }
 
-        var button = target.GetComponent<Button>();
-        if (button is { interactable: false })
-        {
-            return false;
-        }
-
-        var ui = Host.Ui;
-        var point = ui.ScreenPointOf(rect);
-        var hit = ui.Raycast(ui.ScreenToCanvas(point));
-        if (hit == null || !hit.transform.IsChildOf(target.transform))
-        {
-            return false;
-        }
-
-        Host.Driver.Click(point);
         Clicks++;
         return true;
     }

@@ -78,6 +78,32 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void KeysPressTheirButtonsOnlyWhenTheButtonCouldBeClicked()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1, 1], money: 1_000_000).Offered(3)).WithoutEarnings();
+        host.Frames(40);
+        var engine = PistonsControl.instance!;
+        host.Driver.PressKey(PistonRally.Platform.Input.Key.Space);
+        host.Frames(4);
+        Assert.Equal(GameState.Started, GameManager.Instance!.gameState);
+
+        host.Driver.PressKey(PistonRally.Platform.Input.Key.A);
+        host.Frames(8);
+        Assert.Equal(3, engine.activePistons.Count);
+        host.Driver.PressKey(PistonRally.Platform.Input.Key.M);
+        host.Frames(80);
+        Assert.Equal([1, 0], engine.Levels());
+        host.Driver.PressKey(PistonRally.Platform.Input.Key.S);
+        host.Frames(8);
+        Assert.Equal(1, host.Prefs.GetInt("SpeedLevel"));
+
+        // With nothing to merge the merge button is closed, and its key does nothing.
+        host.Driver.PressKey(PistonRally.Platform.Input.Key.M);
+        host.Frames(80);
+        Assert.Equal([1, 0], engine.Levels());
+    }
+
+    [Fact]
     public void SettingsTogglesAreSavedAndReported()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
