@@ -53,22 +53,31 @@ public static class PanelsBuilder
         var bar = UiFactory.Node(host, card, "MultiplierBar", Top, pos, new Vector2(780, 150));
         var group = bar.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
-        var strip = Img(host, bar, "Strip", Center, new Vector2(0, -20), new Vector2(760, 90), Palette.Ink.WithAlpha(0.8f), Sprite.Pill);
+        // The zones are read from the needle's angle; with the pivot 500 units above the strip the tip crosses the
+        // zone edges exactly where the reading changes (5.7, 17.3 and 29 degrees), so what the player sees is what
+        // the bar pays. Only the tip end of the arm is drawn, so it never crosses the panel's text.
+        const float radius = 500f;
+        float[] edges = [0f, Edge(radius, 0.05f), Edge(radius, 0.15f), Edge(radius, 0.25f)];
+        float width = edges[3] * 2f + 24f;
+        var strip = Img(host, bar, "Strip", Center, new Vector2(0, -20), new Vector2(width, 90), Palette.Ink.WithAlpha(0.8f), Sprite.Pill);
         labels = new List<GameObject>();
         Color[] zone = [Palette.Blue, Palette.Green, Palette.Gold, Palette.Green, Palette.Blue];
         for (int i = 0; i < 5; i++)
         {
-            var cell = Img(host, strip.transform, "Zone" + i, Center, new Vector2((i - 2) * 148f, 0), new Vector2(140, 76), zone[i], Sprite.Rounded(28));
-            var text = Txt(host, cell.transform, "Label", Multipliers[i], Center, Vector2.Zero, new Vector2(130, 70), 46, Color.White, 4f);
+            int ring = Math.Abs(i - 2);
+            float inner = ring == 0 ? -edges[1] : edges[ring];
+            float outer = ring == 0 ? edges[1] : edges[ring + 1];
+            float centre = (inner + outer) * 0.5f * (i < 2 ? -1f : 1f);
+            var cell = Img(host, strip.transform, "Zone" + i, Center, new Vector2(centre, 0), new Vector2(outer - inner - 6f, 76), zone[i], Sprite.Rounded(24));
+            var text = Txt(host, cell.transform, "Label", Multipliers[i], Center, Vector2.Zero, new Vector2(outer - inner - 10f, 70), 42, Color.White, 4f);
             labels.Add(text.gameObject);
         }
 
-        // The needle hangs from a pivot above the strip and swings over it.
-        var pivot = UiFactory.Node(host, bar, "NeedlePivot", Center, new Vector2(0, 300), new Vector2(10, 10));
-        var stick = Img(host, pivot, "Needle", Center, new Vector2(0, -160), new Vector2(16, 330), Color.White, Sprite.Pill);
+        var pivot = UiFactory.Node(host, bar, "NeedlePivot", Center, new Vector2(0, radius - 20f), new Vector2(10, 10));
+        var stick = Img(host, pivot, "Needle", Center, new Vector2(0, -radius + 40f), new Vector2(14, 130), Color.White, Sprite.Pill);
         stick.outlineColor = Palette.Ink;
         stick.outlineWidth = 3;
-        Img(host, stick.transform, "Tip", Bottom, new Vector2(0, 0), new Vector2(44, 44), Palette.Red, Sprite.Circle);
+        Img(host, stick.transform, "Tip", Bottom, new Vector2(0, -6), new Vector2(40, 40), Palette.Red, Sprite.Circle);
         UiAnimations.Swing(pivot.gameObject, 27f, 1.5f);
         needle = pivot;
         var component = card.gameObject.AddComponent<T>();
@@ -84,6 +93,9 @@ public static class PanelsBuilder
 
         return component;
     }
+
+    /// <summary>Distance from the strip centre where the needle's rotation quaternion reaches <paramref name="z"/>.</summary>
+    private static float Edge(float radius, float z) => radius * MathF.Sin(2f * MathF.Asin(z));
 
     private static void BuildLose(GameHost host, Transform canvas, UIManager ui)
     {

@@ -1060,7 +1060,9 @@ public sealed class PistonsControl : Behaviour
         }
 
         SpeedChange(t < BoostWindow);
-        if (lastTapTime >= 5f && TutorialControl.AllCompleted)
+
+        // Not over the start menu: before the first tap that menu is the hint.
+        if (lastTapTime >= 5f && TutorialControl.AllCompleted && GameManager.Instance?.gameState != GameState.NotStarted)
         {
             UIManager.Instance?.ShowTapToSpeed();
         }
