@@ -239,7 +239,7 @@ public static class HudBuilder
     private static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
         Action onClick, out Image fill)
     {
-        var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(150, 150), color, color * 0.7f, onClick);
+        var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(150, 150), color, color.Shade(0.7f), onClick);
         var img = button.GetComponent<Image>()!;
         img.sprite = Sprite.Circle;
         Img(host, button.transform, "Icon", Center, new Vector2(0, 8), new Vector2(96, 96), Color.White, icon);

@@ -201,7 +201,7 @@ public static class PanelsBuilder
     private static PopUp Offer(GameHost host, Transform canvas, string name, string popUpName, string title, string text, Sprite icon, Color color,
         Action watch, PopUpManager pops)
     {
-        var (group, card) = Modal(host, canvas, name, new Vector2(860, 980), color, color * 0.55f);
+        var (group, card) = Modal(host, canvas, name, new Vector2(860, 980), color, color.Shade(0.55f));
         var popUp = group.gameObject.AddComponent<PopUp>();
         popUp.cg = group;
         popUp.popUpName = popUpName;

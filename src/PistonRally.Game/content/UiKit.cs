@@ -98,7 +98,7 @@ public static class UiKit
     public static RectTransform Banner(GameHost host, Transform parent, string name, string text, float y, Color color)
     {
         var img = Img(host, parent, name, Center, new Vector2(-1100, y), new Vector2(820, 130), color, Sprite.Rounded(40));
-        img.gradientBottom = color * 0.75f;
+        img.gradientBottom = color.Shade(0.75f);
         img.outlineColor = Color.White;
         img.outlineWidth = 6;
         img.shadowOffset = new Vector2(0, -10);

@@ -16,6 +16,9 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>Darker (or lighter, above 1) by <paramref name="k"/>; the alpha stays.</summary>
+    public Color Shade(float k) => new(r * k, g * k, b * k, a);
+
     public static Color Lerp(Color a, Color b, float t)
     {
         t = MathUtil.Clamp01(t);
