@@ -18,6 +18,7 @@ internal static class BenchRunner
             Measure("empty scene", BenchScenes.Empty),
             Measure($"{BenchScenes.ObjectCount} objects (behaviours, bodies, triggers, tweens, UI)", BenchScenes.Objects),
         };
+        var games = new[] { GameBench.Headless(FrameTime, 3.0, bot: false), GameBench.Headless(FrameTime, 3.0, bot: true) };
         Log.ConsoleEnabled = true;
         Console.WriteLine("PistonRally benchmark: headless simulation, 1/60 s frames");
         foreach (var r in results)
@@ -25,6 +26,35 @@ internal static class BenchRunner
             Console.WriteLine($"  {r.Name,-58} {r.FramesPerSecond,10:N0} frames/s  {r.BytesPerFrame,8:0.0} bytes/frame");
         }
 
+        for (int g = 0; g < games.Length; g++)
+        {
+            var game = games[g];
+            string what = g == 0 ? $"game scene, steady race ({game.Opponents} opponents, full engine, HUD)" : "game scene, bot playing (taps, buys, overtakes)";
+            Console.WriteLine($"  {what,-58} {game.FramesPerSecond,10:N0} frames/s  {game.BytesPerFrame,8:0.0} bytes/frame");
+            Console.WriteLine($"    {game.Speed:N0} game seconds per wall second");
+            for (int p = 0; p < game.PhaseMilliseconds.Length; p++)
+            {
+                Console.WriteLine($"    {FrameProfile.Names[p],-14} {game.PhaseMilliseconds[p] * 1000.0,8:0.0} µs/frame {game.PhaseBytes[p],8:0.0} bytes/frame");
+            }
+        }
+
+        if (options.Headless)
+        {
+            Console.WriteLine("  window: skipped (--headless)");
+            return 0;
+        }
+
+        Log.ConsoleEnabled = false;
+        var window = WindowBench.Run();
+        Log.ConsoleEnabled = true;
+        if (window == null)
+        {
+            Console.WriteLine("  window: no display (run under xvfb-run, or add --headless to skip this part)");
+            return 0;
+        }
+
+        Console.WriteLine($"PistonRally benchmark: window {Window.WindowRunner.Width}x{Window.WindowRunner.Height}, no frame cap, steady race ({window.Opponents} opponents, full engine, HUD)");
+        Console.WriteLine($"  mean frame {window.MeanMilliseconds,6:0.00} ms ({window.FramesPerSecond:0} frames/s)  99th percentile {window.P99Milliseconds,6:0.00} ms  {window.BytesPerFrame,8:0.0} bytes/frame");
         return 0;
     }
 

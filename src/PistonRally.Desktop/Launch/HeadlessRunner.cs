@@ -31,6 +31,7 @@ internal static class HeadlessRunner
 
         var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), null);
         var host = session.Host;
+        host.Profile.Enabled = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE") == "1";
         try
         {
             while (!stop && !host.QuitRequested && (options.Seconds is not { } s || host.Time.unscaledTime < s))
@@ -39,6 +40,13 @@ internal static class HeadlessRunner
             }
 
             Log.Info($"Headless run ended after {host.Time.unscaledTime:0.0} s of game time, {host.Time.frameCount} frames.");
+            if (host.Profile.Enabled)
+            {
+                for (int p = 0; p < FrameProfile.Count; p++)
+                {
+                    Log.Info($"  {FrameProfile.Names[p],-14} {host.Profile.Milliseconds(p) * 1000.0 / host.Profile.Frames,8:0.0} µs/frame");
+                }
+            }
             if (options.DumpStatePath != null)
             {
                 StateDumper.Write(host, options.DumpStatePath);

@@ -15,10 +15,7 @@ internal static class WindowRunner
 
     public static int Run(CommandLineOptions options, string dataDir)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "PistonRally");
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpener.Open(Width, Height, "PistonRally", ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint))
         {
             Console.Error.WriteLine("PistonRally could not open a window (is there a display?). Use --headless to run without one.");
             return 2;

@@ -44,6 +44,9 @@ public class IncButton : Behaviour
 
     public Animator? animator { get; set; }
 
+    private int shownPrice = int.MinValue;
+    private string? shownText;
+
     public void Open()
     {
         state = 0;
@@ -146,6 +149,14 @@ public class IncButton : Behaviour
             return;
         }
 
+        // The refresh sets the price twice a second; the text is only made again when it would change.
+        if (price == shownPrice && (price > 0 || ReferenceEquals(txt, shownText)) && txtPrice.text.Length > 0)
+        {
+            return;
+        }
+
+        shownPrice = price;
+        shownText = txt;
         txtPrice.text = price <= 0 ? txt : "$ " + UIManager.AbbrevationUtility.AbbreviateNumber(price, "0.00");
     }
 

@@ -24,6 +24,9 @@ public sealed class CarManager : Behaviour
     private int shownNeedle = int.MinValue;
     private ParticleEmitter[] ownNitroParticles = [];
 
+    private GameObject? lastGroundObject;
+    private float lastGroundClearTime = float.MaxValue;
+
     public static CarManager? instance { get; private set; }
 
     public int raceCount { get; private set; } = 1000;
@@ -69,7 +72,16 @@ public sealed class CarManager : Behaviour
 
     public bool pistonResetActive { get; set; }
 
-    public GameObject? lastGround { get; set; }
+    /// <summary>The piece of road the car left last (set from outside it stays until the car leaves another).</summary>
+    public GameObject? lastGround
+    {
+        get => lastGroundObject;
+        set
+        {
+            lastGroundObject = value;
+            lastGroundClearTime = float.MaxValue;
+        }
+    }
 
     public Label? raceCountText { get; set; }
 
@@ -661,6 +673,11 @@ public sealed class CarManager : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (lastGround != null && Time.time >= lastGroundClearTime)
+        {
+            lastGround = null;
+        }
+
         var engine = PistonsControl.instance;
         if (levelCompleteSlider != null)
         {
@@ -701,7 +718,9 @@ public sealed class CarManager : Behaviour
 
         lastGround = other.gameObject;
         GroundManager.Instance?.SetGround();
-        Host.Tweens.DelayedCall(0.33f, () => lastGround = null).SetTarget(gameObject);
+
+        // Cleared 0.33 s later by the physics step (a timer field: this runs for every piece of road).
+        lastGroundClearTime = Time.time + 0.33f;
     }
 
     protected override void OnDestroy()

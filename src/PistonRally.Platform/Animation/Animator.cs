@@ -15,6 +15,8 @@ public sealed class Animator : Behaviour
     private AnimationClip? current;
     private double time;
     private string? defaultStateName;
+    private AnimationClip? boundClip;
+    private Binding[]? currentBindings;
 
     public float speed { get; set; } = 1f;
 
@@ -163,11 +165,19 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        if (!bindings.TryGetValue(clip, out var bound))
+        if (!ReferenceEquals(boundClip, clip))
         {
-            bound = Bind(clip);
-            bindings[clip] = bound;
+            if (!bindings.TryGetValue(clip, out var made))
+            {
+                made = Bind(clip);
+                bindings[clip] = made;
+            }
+
+            boundClip = clip;
+            currentBindings = made;
         }
+
+        var bound = currentBindings!;
 
         float t = clip.loop ? (float)(time % clip.length) : (float)Math.Min(time, clip.length);
         for (int i = 0; i < bound.Length; i++)

@@ -37,7 +37,7 @@ public sealed class GameHost : IDisposable
     private float fixedAccumulator;
     private bool destroyedThisFrame;
     private bool disposed;
-    private float checkpointTimer;
+    private long lastCheckpoint = System.Diagnostics.Stopwatch.GetTimestamp();
 
     public GameHost(HostOptions? options = null)
     {
@@ -162,9 +162,18 @@ public sealed class GameHost : IDisposable
         Clock.OnFrame(dt);
         Time.BeginFrame(dt, Clock.RealtimeSeconds);
 
+        var profile = Profile;
+        bool timing = profile.Enabled;
+        long t = timing ? FrameProfile.Now : 0;
+        long a = timing ? FrameProfile.Allocated : 0;
+
         // 1. Input
         Input.BeginFrame(Screen);
         Ui.ProcessInput();
+        if (timing)
+        {
+            profile.Add(FrameProfile.Input, t, a);
+        }
 
         // 2. Fixed steps
         FlushStarts();
@@ -177,8 +186,21 @@ public sealed class GameHost : IDisposable
             Time.InFixedStep = true;
             try
             {
+                t = timing ? FrameProfile.Now : 0;
+                a = timing ? FrameProfile.Allocated : 0;
                 RunFixedUpdates();
+                if (timing)
+                {
+                    profile.Add(FrameProfile.FixedUpdate, t, a);
+                    t = FrameProfile.Now;
+                    a = FrameProfile.Allocated;
+                }
+
                 Physics.Step(step);
+                if (timing)
+                {
+                    profile.Add(FrameProfile.Physics, t, a);
+                }
             }
             finally
             {
@@ -194,19 +216,54 @@ public sealed class GameHost : IDisposable
         }
 
         // 3. Update
+        t = timing ? FrameProfile.Now : 0;
+        a = timing ? FrameProfile.Allocated : 0;
         FlushStarts();
         RunUpdates(updateList, 1);
+        if (timing)
+        {
+            profile.Add(FrameProfile.Update, t, a);
+            t = FrameProfile.Now;
+            a = FrameProfile.Allocated;
+        }
 
         // 4. Scheduler and tweens
         Scheduler.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        if (timing)
+        {
+            profile.Add(FrameProfile.Scheduler, t, a);
+            t = FrameProfile.Now;
+            a = FrameProfile.Allocated;
+        }
+
         Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        if (timing)
+        {
+            profile.Add(FrameProfile.Tweens, t, a);
+            t = FrameProfile.Now;
+            a = FrameProfile.Allocated;
+        }
 
         // 5. LateUpdate
         RunUpdates(lateList, 2);
+        if (timing)
+        {
+            profile.Add(FrameProfile.LateUpdate, t, a);
+            t = FrameProfile.Now;
+            a = FrameProfile.Allocated;
+        }
 
         // 6. End of frame
         EndOfFrame();
+        if (timing)
+        {
+            profile.Add(FrameProfile.EndOfFrame, t, a);
+            profile.Frames++;
+        }
     }
+
+    /// <summary>Per-phase frame timing for benchmarks.</summary>
+    public FrameProfile Profile { get; } = new();
 
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Run(float seconds, float frameTime = 1f / 60f)
@@ -656,6 +713,8 @@ public sealed class GameHost : IDisposable
                 continue;
             }
 
+            long before = Profile.TrackBehaviours ? FrameProfile.Allocated : 0;
+            long started = Profile.TrackBehaviours ? FrameProfile.Now : 0;
             try
             {
                 if (which == 1)
@@ -671,6 +730,11 @@ public sealed class GameHost : IDisposable
             {
                 Report(e, b);
             }
+
+            if (Profile.TrackBehaviours)
+            {
+                Profile.AddBehaviour(b, FrameProfile.Allocated - before, FrameProfile.Now - started);
+            }
         }
     }
 
@@ -685,10 +749,11 @@ public sealed class GameHost : IDisposable
 
         Ui.Layout();
         Prefs.Commit();
-        checkpointTimer += Time.unscaledDeltaTime;
-        if (checkpointTimer >= 5f)
+        // Every few seconds of wall time (what the checkpoint guards against is a power loss, not game time).
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(lastCheckpoint, now).TotalSeconds >= 5.0)
         {
-            checkpointTimer = 0f;
+            lastCheckpoint = now;
             Prefs.Checkpoint();
         }
     }

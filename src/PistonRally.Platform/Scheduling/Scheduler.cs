@@ -111,6 +111,8 @@ public sealed class Scheduler
                 c.Cancelled = true;
             }
 
+            var profile = host.Profile;
+            long before = profile.TrackBehaviours ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try
             {
                 c.Action?.Invoke();
@@ -118,6 +120,11 @@ public sealed class Scheduler
             catch (Exception e)
             {
                 host.Report(e, "scheduled call");
+            }
+
+            if (profile.TrackBehaviours && c.Action != null)
+            {
+                profile.AddCallback(c.Action, GC.GetAllocatedBytesForCurrentThread() - before);
             }
         }
 

@@ -24,6 +24,8 @@ public sealed class UiSystem
     /// <summary>The pointer is over a UI element that catches it (this frame).</summary>
     public bool PointerOverUi { get; private set; }
 
+    private bool hoverKnown;
+
     /// <summary>The object the pointer is over, if any.</summary>
     public GameObject? Hovered { get; private set; }
 
@@ -162,13 +164,25 @@ public sealed class UiSystem
         pointer.position = screen;
         pointer.canvasPosition = canvasPoint;
         pointer.delta = screen - prev;
-        var hit = Raycast(canvasPoint);
-        Hovered = hit;
-        pointer.pointerCurrentRaycast = hit;
-
         bool down = input.GetMouseButtonDown(0);
         bool held = input.GetMouseButton(0);
         bool up = input.GetMouseButtonUp(0);
+
+        // Walking the whole UI tree is the costliest part of a quiet frame: with the pointer still and no button
+        // change, the last hover stands (a press or release always tests afresh).
+        GameObject? hit;
+        if (down || held || up || pointer.delta != Vector2.Zero || !hoverKnown)
+        {
+            hit = Raycast(canvasPoint);
+            hoverKnown = true;
+        }
+        else
+        {
+            hit = Hovered is { IsDestroyed: false } h && h.activeInHierarchy ? h : null;
+        }
+
+        Hovered = hit;
+        pointer.pointerCurrentRaycast = hit;
         if (down)
         {
             pressBeganOnUi = hit != null;

@@ -9,18 +9,26 @@ namespace PistonRally.Platform.Services.Prefs;
 /// </summary>
 public static class SavedEncodings
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string, string)> HalfKeyCache = new(StringComparer.Ordinal);
+
     public static void WriteInt64(IPreferenceStore store, string key, long value)
     {
-        store.SetInt(key + "_lowBits", unchecked((int)(value & 0xFFFFFFFFL)));
-        store.SetInt(key + "_highBits", unchecked((int)(value >> 32)));
+        var (lowKey, highKey) = HalfKeys(key);
+        store.SetInt(lowKey, unchecked((int)(value & 0xFFFFFFFFL)));
+        store.SetInt(highKey, unchecked((int)(value >> 32)));
     }
 
     public static long ReadInt64(IPreferenceStore store, string key)
     {
-        int low = store.GetInt(key + "_lowBits", 0);
-        int high = store.GetInt(key + "_highBits", 0);
+        var (lowKey, highKey) = HalfKeys(key);
+        int low = store.GetInt(lowKey, 0);
+        int high = store.GetInt(highKey, 0);
         return ((long)high << 32) | (uint)low;
     }
+
+    // Money is saved at every payment; the two key names are made once per key, not at every write.
+    private static (string Low, string High) HalfKeys(string key) =>
+        HalfKeyCache.TryGetValue(key, out var keys) ? keys : HalfKeyCache.GetOrAdd(key, static k => (k + "_lowBits", k + "_highBits"));
 
     /// <summary>Writes the text of <paramref name="time"/>'s binary form (local times keep their UTC instant and a flag).</summary>
     public static void WriteTimestamp(IPreferenceStore store, string key, DateTime time) =>

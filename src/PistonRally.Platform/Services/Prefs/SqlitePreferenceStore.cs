@@ -15,6 +15,9 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand delete;
+    private readonly SqliteCommand begin;
+    private readonly SqliteCommand commit;
+    private readonly SqliteCommand rollback;
     private readonly SqliteParameter upsertKey;
     private readonly SqliteParameter upsertKind;
     private readonly SqliteParameter upsertInt;
@@ -41,6 +44,15 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         delete = connection.CreateCommand();
         delete.CommandText = "DELETE FROM prefs WHERE key = $k";
         deleteKey = delete.Parameters.Add("$k", SqliteType.Text);
+
+        // The frame's transaction by plain statements, prepared once: the ADO transaction object costs more than the
+        // few rows a frame writes.
+        begin = connection.CreateCommand();
+        begin.CommandText = "BEGIN";
+        commit = connection.CreateCommand();
+        commit.CommandText = "COMMIT";
+        rollback = connection.CreateCommand();
+        rollback.CommandText = "ROLLBACK";
     }
 
     public string Path { get; }
@@ -75,15 +87,14 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             return;
         }
 
+        bool open = false;
         try
         {
-            using var tx = connection.BeginTransaction();
-            upsert.Transaction = tx;
-            delete.Transaction = tx;
+            begin.ExecuteNonQuery();
+            open = true;
             if (wipe)
             {
                 using var all = connection.CreateCommand();
-                all.Transaction = tx;
                 all.CommandText = "DELETE FROM prefs";
                 all.ExecuteNonQuery();
             }
@@ -106,7 +117,8 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
                 }
             }
 
-            tx.Commit();
+            commit.ExecuteNonQuery();
+            open = false;
             dirty.Clear();
             wipe = false;
             CommitCount++;
@@ -114,12 +126,29 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         }
         catch (SqliteException e)
         {
+            if (open)
+            {
+                TryRollback();
+            }
+
             // Keep the changes in memory and try again next frame; say so once, not every frame.
             if (!commitFailed)
             {
                 Log.Error($"Could not write the save ({e.Message}); will keep trying.");
                 commitFailed = true;
             }
+        }
+    }
+
+    private void TryRollback()
+    {
+        try
+        {
+            rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // No transaction left to roll back (SQLite ended it on the error).
         }
     }
 
@@ -183,6 +212,9 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         disposed = true;
         upsert.Dispose();
         delete.Dispose();
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
         connection.Dispose();
     }
 

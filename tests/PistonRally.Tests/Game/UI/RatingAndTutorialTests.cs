@@ -149,6 +149,32 @@ public sealed class RatingAndTutorialTests
     }
 
     [Fact]
+    public void TheHandPressesAndReleasesEveryQuarterSecondWithoutAllocating()
+    {
+        using var host = GameTestHost.Start(new MemoryPreferenceStore());
+        host.Frames(30);
+        var hand = TutorialControl.instance!.tapToSpeedUp!.transform.Find("Hand")!;
+        var mini = hand.gameObject.GetComponent<MiniHand>()!;
+        var rest = hand.localScale;
+        float restAngle = hand.localEulerAngles.Z;
+        host.RunUntil(() => !mini.check, "a press");
+        host.Frames(7);
+        Assert.Equal(rest.X * 0.8f, hand.localScale.X, 2);
+        Assert.Equal((restAngle + 30f) % 360f, hand.localEulerAngles.Z, 0);
+        host.RunUntil(() => mini.check, "a release");
+        host.Frames(7);
+        Assert.Equal(rest.X, hand.localScale.X, 2);
+        host.Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            mini.gameObject.Host.Step(1f / 60f);
+        }
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 2048);
+    }
+
+    [Fact]
     public void TheHintGoesASecondAfterTheFirstTouch()
     {
         using var host = GameTestHost.Start(new MemoryPreferenceStore());

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using PistonRally.Game;
+using PistonRally.Game.Bot;
+using PistonRally.Game.Core;
+using PistonRally.Game.Race;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.Services.Ads;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Prefs;
+
+namespace PistonRally.Desktop.Bench;
+
+/// <summary>
+/// The real "Game" scene under load: a save in the middle of a race (a full engine, a late car model, the nitro
+/// unlocked), the bot tapping and five opponents on the road, measured headless.
+/// </summary>
+internal static class GameBench
+{
+    public static MemoryPreferenceStore LoadedSave()
+    {
+        var prefs = new MemoryPreferenceStore();
+        int[] layout = [4, 4, 3, 3, 2];
+        for (int i = 0; i < layout.Length; i++)
+        {
+            prefs.SetInt("piston" + i, layout[i]);
+        }
+
+        prefs.SetInt("TotalPistonCount", layout.Length);
+        SavedEncodings.WriteInt64(prefs, "totalDiamond", 250_000);
+        foreach (var key in new[] { "tutorialAllCompleted", "tutorial1Completed", "tutorial2Completed", "RateUs", "NitroOpened" })
+        {
+            prefs.SetInt(key, 1);
+        }
+
+        for (int l = 0; l < 4; l++)
+        {
+            prefs.SetInt("pistonLevelOpened" + l, 1);
+            prefs.SetInt("pistonLevelOfered" + l, 1);
+        }
+
+        prefs.SetInt("raceCount", 640);
+        prefs.SetInt("CarModel", 3);
+        prefs.SetInt("SpeedLevel", 12);
+        prefs.SetInt("IncomeButtonCount", 6);
+        return prefs;
+    }
+
+    /// <summary>
+    /// A host running the loaded race; <paramref name="warmup"/> game seconds already played. With the bot the car
+    /// keeps overtaking; without it the boost stays off and five opponents drive just ahead.
+    /// </summary>
+    public static GameHost Start(IClock? clock, float frameTime, double warmup, bool bot)
+    {
+        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
+        var host = new GameHost(new HostOptions
+        {
+            Seed = 7,
+            Clock = clock,
+            Prefs = LoadedSave(),
+            Ads = AdsMode.None,
+            RecordAnalytics = false,
+
+            // The periodic offers and the stage timer are events with panels of their own; the steady race runs without them.
+            RemoteConfig = bot ? null : new RemoteConfig(new Dictionary<string, string>
+            {
+                ["autoTapPopUpLoopTime"] = "86400",
+                ["speedBoosterPopUpLoopTime"] = "86400",
+                ["incomeBoosterPopUpLoopTime"] = "86400",
+                ["offerAddPistonOpenTime"] = "86400",
+                ["interOffForOnlyAndroid"] = "true",
+            }),
+        });
+        GameScenes.Register(host);
+        host.Scenes.LoadScene(GameScenes.GameIndex);
+        if (bot)
+        {
+            AutoPlayer.Attach(host, takeAds: false);
+        }
+        else
+        {
+            host.Run(2f, frameTime);
+            UIManager.Instance?.PlayArea();
+            FillTheRoad(host);
+        }
+
+        host.Run((float)warmup, frameTime);
+        return host;
+    }
+
+    // Five opponents a few car lengths apart ahead of the player, all at the base speed.
+    private static void FillTheRoad(GameHost host)
+    {
+        var spawner = OpponentCars.instance;
+        var player = CarManager.instance;
+        var spot = SpawnPoint.Instance;
+        if (spawner == null || player == null || spot == null)
+        {
+            return;
+        }
+
+        for (int i = 0; spawner.spawned.Count < 5 && i < 10; i++)
+        {
+            spot.isFree = true;
+            spawner.SpawnOpr();
+            var car = spawner.spawned[^1].transform;
+            var p = car.position;
+            car.position = new System.Numerics.Vector3(p.X, p.Y, player.transform.position.Z + 14f + 11f * (spawner.spawned.Count - 1));
+        }
+
+        host.Step(0f);
+    }
+
+    public static int OpponentsOnRoad() => OpponentCars.instance?.spawned.Count ?? 0;
+
+    public static HeadlessResult Headless(float frameTime, double wallSeconds, bool bot)
+    {
+        using var host = Start(new ManualClock(DateTime.UtcNow), frameTime, bot ? 60 : 10, bot);
+        const int allocFrames = 3000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < allocFrames; i++)
+        {
+            host.Step(frameTime);
+        }
+
+        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocFrames;
+        host.Profile.Reset();
+        host.Profile.Enabled = true;
+        double gameStart = host.Time.unscaledTime;
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < wallSeconds)
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                host.Step(frameTime);
+            }
+        }
+
+        double wall = sw.Elapsed.TotalSeconds;
+        double game = host.Time.unscaledTime - gameStart;
+        var phases = new double[FrameProfile.Count];
+        var phaseBytes = new double[FrameProfile.Count];
+        for (int p = 0; p < phases.Length; p++)
+        {
+            phases[p] = host.Profile.Milliseconds(p) / host.Profile.Frames;
+            phaseBytes[p] = host.Profile.Bytes(p) / (double)host.Profile.Frames;
+        }
+
+        return new HeadlessResult(game / wall, host.Profile.Frames / wall, bytesPerFrame, phases, phaseBytes, OpponentsOnRoad());
+    }
+}

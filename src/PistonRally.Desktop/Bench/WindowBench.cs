@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using PistonRally.Desktop.Launch;
+using PistonRally.Desktop.Rendering;
+using PistonRally.Platform.Core;
+using Raylib_cs;
+
+namespace PistonRally.Desktop.Bench;
+
+/// <summary>
+/// The steady race of <see cref="GameBench"/> drawn in a real 540x960 window without the frame cap: the time per
+/// frame (update and draw, to the end of the buffer swap) and the bytes allocated per frame.
+/// </summary>
+internal static class WindowBench
+{
+    public static WindowResult? Run(int frames = 900)
+    {
+        if (!Window.WindowOpener.Open(Window.WindowRunner.Width, Window.WindowRunner.Height, "PistonRally benchmark", 0))
+        {
+            return null;
+        }
+
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var host = GameBench.Start(new SystemClock(), 1f / 60f, 0, bot: false);
+            host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            using var renderer = new Renderer(host, GameSession.AssetsDir);
+            var times = new double[frames];
+            long allocated = 0;
+            for (int i = -240; i < frames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                Raylib.EndDrawing();
+                if (i >= 0)
+                {
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+            }
+
+            Array.Sort(times);
+            double mean = times.Average();
+            double p99 = times[(int)(frames * 0.99) - 1];
+            return new WindowResult(mean, p99, 1000.0 / mean, allocated / (double)frames, GameBench.OpponentsOnRoad());
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

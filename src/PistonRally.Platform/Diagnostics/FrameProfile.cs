@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace PistonRally.Platform.Diagnostics;
+
+/// <summary>Where a host's frames spend their time, phase by phase; off (and free) unless a benchmark switches it on.</summary>
+public sealed class FrameProfile
+{
+    public const int Input = 0;
+    public const int FixedUpdate = 1;
+    public const int Physics = 2;
+    public const int Update = 3;
+    public const int Scheduler = 4;
+    public const int Tweens = 5;
+    public const int LateUpdate = 6;
+    public const int EndOfFrame = 7;
+    public const int Count = 8;
+
+    public static readonly string[] Names = ["input", "fixed update", "physics", "update", "scheduler", "tweens", "late update", "end of frame"];
+
+    private readonly long[] ticks = new long[Count];
+    private readonly long[] bytes = new long[Count];
+
+    public bool Enabled { get; set; }
+
+    /// <summary>Also attribute the allocations of Update and LateUpdate to each behaviour type (slow; for hunting allocations).</summary>
+    public bool TrackBehaviours { get; set; }
+
+    /// <summary>Bytes allocated by each behaviour type's Update and LateUpdate while <see cref="TrackBehaviours"/> was on.</summary>
+    public Dictionary<string, long> BehaviourBytes { get; } = new();
+
+    /// <summary>Stopwatch ticks spent in each behaviour type's Update and LateUpdate while <see cref="TrackBehaviours"/> was on.</summary>
+    public Dictionary<string, long> BehaviourTicks { get; } = new();
+
+    public long Frames { get; internal set; }
+
+    public static long Now => Stopwatch.GetTimestamp();
+
+    /// <summary>Milliseconds spent in <paramref name="phase"/> since the last reset.</summary>
+    public double Milliseconds(int phase) => ticks[phase] * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Bytes allocated in <paramref name="phase"/> since the last reset (this thread).</summary>
+    public long Bytes(int phase) => bytes[phase];
+
+    public void Reset()
+    {
+        Array.Clear(ticks);
+        Array.Clear(bytes);
+        Frames = 0;
+    }
+
+    internal void AddBehaviour(object behaviour, long allocated, long ticksSpent)
+    {
+        string name = behaviour.GetType().Name;
+        BehaviourTicks[name] = BehaviourTicks.GetValueOrDefault(name) + ticksSpent;
+        if (allocated != 0)
+        {
+            BehaviourBytes[name] = BehaviourBytes.GetValueOrDefault(name) + allocated;
+        }
+    }
+
+    internal void AddCallback(Delegate callback, long allocated)
+    {
+        if (allocated == 0)
+        {
+            return;
+        }
+
+        string name = "scheduled " + (callback.Method.DeclaringType?.Name ?? "?") + "." + callback.Method.Name;
+        BehaviourBytes[name] = BehaviourBytes.GetValueOrDefault(name) + allocated;
+    }
+
+    internal static long Allocated => GC.GetAllocatedBytesForCurrentThread();
+
+    internal void Add(int phase, long since, long allocatedSince)
+    {
+        ticks[phase] += Stopwatch.GetTimestamp() - since;
+        bytes[phase] += GC.GetAllocatedBytesForCurrentThread() - allocatedSince;
+    }
+}
