@@ -23,6 +23,7 @@ public static class CommandLine
           --dump-state FILE       write a JSON snapshot of the game state on exit
           --seed N                seed of the game's random numbers
           --autoplay              a bot plays through the real buttons (watch it, or use with --headless)
+          --report FILE           write a balance report of the run (JSON) and print its summary
           --bench                 print a performance report and exit
           --help                  this text
         """;
@@ -51,7 +52,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed"))
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report"))
             {
                 error = $"Unknown option '{a}'.";
                 return null;
@@ -77,6 +78,9 @@ public static class CommandLine
                     break;
                 case "--dump-state":
                     o.DumpStatePath = v;
+                    break;
+                case "--report":
+                    o.ReportPath = v;
                     break;
                 case "--ads":
                     switch (v.ToLowerInvariant())

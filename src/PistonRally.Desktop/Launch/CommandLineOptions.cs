@@ -20,6 +20,8 @@ public sealed class CommandLineOptions
 
     public string? DumpStatePath { get; set; }
 
+    public string? ReportPath { get; set; }
+
     public int? Seed { get; set; }
 
     public bool Bench { get; set; }

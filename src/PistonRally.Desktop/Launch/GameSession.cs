@@ -32,6 +32,8 @@ public sealed class GameSession : IDisposable
 
     public SqlitePreferenceStore Prefs { get; }
 
+    public BalanceRecorder? Recorder { get; private init; }
+
     public static string AssetsDir => Path.Combine(AppContext.BaseDirectory, "assets");
 
     public static GameSession Start(CommandLineOptions options, string dataDir, IClock clock, IAudioService? audio)
@@ -65,12 +67,33 @@ public sealed class GameSession : IDisposable
         host.Analytics.ConsentGiven = prefs.GetInt("privacy_analytics_consent", 1) != 0;
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.SplashIndex);
+        var recorder = options.ReportPath != null ? BalanceRecorder.Attach(host) : null;
         if (options.Autoplay)
         {
             AutoPlayer.Attach(host, takeAds: options.Ads != PistonRally.Platform.Services.Ads.AdsMode.None);
             Log.Info("Autoplay is on.");
         }
-        return new GameSession(host, prefs, logSink, analytics);
+        return new GameSession(host, prefs, logSink, analytics) { Recorder = recorder };
+    }
+
+    /// <summary>Writes the balance report (when one was asked for) and prints its summary.</summary>
+    public void WriteReport(string? path)
+    {
+        if (path == null || Recorder == null)
+        {
+            return;
+        }
+
+        try
+        {
+            File.WriteAllText(path, Recorder.ToJson());
+            Console.Write(Recorder.Summary());
+            Log.Info($"Balance report written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the balance report to {path}: {e.Message}");
+        }
     }
 
     public void Dispose()

@@ -29,6 +29,8 @@ internal static class HeadlessRunner
             stop = true;
         });
 
+        // A headless run's console is for its results and its problems; the full log is in game.log.
+        Log.ConsoleLevel = LogLevel.Warning;
         var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), null);
         var host = session.Host;
         host.Profile.Enabled = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE") == "1";
@@ -51,6 +53,8 @@ internal static class HeadlessRunner
             {
                 StateDumper.Write(host, options.DumpStatePath);
             }
+
+            session.WriteReport(options.ReportPath);
         }
         finally
         {

@@ -36,6 +36,8 @@ internal static class WindowRunner
             {
                 StateDumper.Write(host, options.DumpStatePath);
             }
+
+            session.WriteReport(options.ReportPath);
         }
         finally
         {

@@ -15,7 +15,10 @@ namespace PistonRally.Game.Bot;
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
+    // After a claim the video comes 0.75 s later; the plain button only if it did not come.
+    private const float ClaimPatience = 3f;
     private float wait;
+    private float claimPressedAt = float.MinValue;
     private float adCooldown;
     private UIManager? sceneUi;
     private GameObject? halfTimeContinue;
@@ -137,8 +140,20 @@ public sealed class AutoPlayer : Behaviour
         if (ui.winPanel != null && UiSystem.IsShown(ui.winPanel.gameObject))
         {
             blocked = true;
-            var claim = ui.claimBar?.claim;
-            if ((takeAds && AdsReady() && claim != null && Press(claim)) || (winNoThanks != null && Press(winNoThanks)))
+            var winBar = ui.claimBar;
+            if (winBar is { claimed: true } && Host.Time.unscaledTime - claimPressedAt < ClaimPatience)
+            {
+                return true;
+            }
+
+            var claim = winBar is { claimed: false } ? winBar.claim : null;
+            if (takeAds && AdsReady() && claim != null && Press(claim))
+            {
+                claimPressedAt = Host.Time.unscaledTime;
+                return true;
+            }
+
+            if (winNoThanks != null && Press(winNoThanks))
             {
                 return true;
             }
@@ -158,8 +173,18 @@ public sealed class AutoPlayer : Behaviour
         {
             blocked = true;
             var bar = ui.claimBar2;
-            if ((bar != null && takeAds && AdsReady() && bar.rewardedAdButton != null && Press(bar.rewardedAdButton.gameObject)) ||
-                (bar?.continueButton != null && Press(bar.continueButton.gameObject)))
+            if (bar is { claimed: true } && Host.Time.unscaledTime - claimPressedAt < ClaimPatience)
+            {
+                return true;
+            }
+
+            if (bar is { claimed: false } && takeAds && AdsReady() && bar.rewardedAdButton != null && Press(bar.rewardedAdButton.gameObject))
+            {
+                claimPressedAt = Host.Time.unscaledTime;
+                return true;
+            }
+
+            if (bar?.continueButton != null && Press(bar.continueButton.gameObject))
             {
                 return true;
             }

@@ -7,6 +7,7 @@ using PistonRally.Platform.Particles;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Services.Audio;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Content;
 
@@ -24,7 +25,7 @@ public static class GameSceneBuilder
     public static void Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
-        int env = Math.Max(0, prefs.GetInt("groundCount", 0)) % TrackBuilder.Skies.Length;
+        int env = prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText) % TrackBuilder.Skies.Length;
         TrackBuilder.Skies[env].ApplyTo(scene.renderSettings);
 
         var sun = new GameObject(host, "Sun");
@@ -65,7 +66,7 @@ public static class GameSceneBuilder
         car.levelUpConfetti = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 2.5f, 2f));
 
         var levelsParent = new GameObject(host, "Levels");
-        int levelNumber = Math.Max(0, prefs.GetInt("currentLevelText", 0)) + 1;
+        int levelNumber = prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText) + 1;
         var levelManagerObj = new GameObject(host, "LevelManager");
         var levels = levelManagerObj.AddComponent<LevelManager>();
         levels.levelsParent = levelsParent.transform;

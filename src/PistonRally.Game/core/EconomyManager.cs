@@ -1,4 +1,5 @@
 using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Core;
 
@@ -50,20 +51,23 @@ public sealed class EconomyManager : Behaviour
     public int extraPricePerLevel { get; private set; }
 
     public int getSpeedPrice(int n) =>
-        (int)MathF.Floor((float)speedBaseValue + (float)n * (float)n * (float)speedIncrementValue + speedExpRatio * (float)T(n)) + Surcharge;
+        Saturate((long)(int)MathF.Floor((float)speedBaseValue + (float)n * (float)n * (float)speedIncrementValue + speedExpRatio * (float)T(n)) + Surcharge);
 
     public int getPistonAddPrice(int n) =>
-        (int)MathF.Floor((float)pistonAddBaseValue + (float)n * (float)n * (float)pistonAddIncrementValue + pistonAddExpRatio * (float)T(n)) + Surcharge;
+        Saturate((long)(int)MathF.Floor((float)pistonAddBaseValue + (float)n * (float)n * (float)pistonAddIncrementValue + pistonAddExpRatio * (float)T(n)) + Surcharge);
 
     public int getPistonMergePrice(int n) =>
-        (int)MathF.Floor((float)(pistonMergeBaseValue + n * pistonMergeIncrementValue) + pistonMergeExpRatio * (float)T(n)) + Surcharge;
+        Saturate((long)(int)MathF.Floor((float)(pistonMergeBaseValue + n * pistonMergeIncrementValue) + pistonMergeExpRatio * (float)T(n)) + Surcharge);
 
     public int getCarUpgradePrice(int n) =>
-        (int)MathF.Floor((float)(carUpgradeBaseValue + n * carUpgradeIncrementValue) + carUpgradeExpRatio * (float)T(n)) + Surcharge;
+        Saturate((long)(int)MathF.Floor((float)(carUpgradeBaseValue + n * carUpgradeIncrementValue) + carUpgradeExpRatio * (float)T(n)) + Surcharge);
 
     /// <summary>The doubling applies to the curve only, not to the surcharge.</summary>
     public int getIncomeUpgradePrice(int n) =>
-        2 * (int)MathF.Floor((float)incomeBaseValue + MathF.Pow((float)n, 3f) * (float)incomeIncrementValue + incomeExpRatio * (float)T(n)) + Surcharge;
+        Saturate(2L * (int)MathF.Floor((float)incomeBaseValue + MathF.Pow((float)n, 3f) * (float)incomeIncrementValue + incomeExpRatio * (float)T(n)) + Surcharge);
+
+    /// <summary>Prices add the surcharge without wrapping past the largest price.</summary>
+    private static int Saturate(long price) => (int)Math.Clamp(price, int.MinValue, int.MaxValue);
 
     protected override void Awake()
     {
@@ -73,25 +77,25 @@ public sealed class EconomyManager : Behaviour
         }
 
         var rc = RemoteConfig.GetInstance();
-        speedBaseValue = rc.GetInt("speedBaseValue2", speedBaseValue);
-        speedIncrementValue = rc.GetInt("speedIncrementValue2", speedIncrementValue);
-        speedExpRatio = rc.GetFloat("speedExpRatio2", speedExpRatio);
-        pistonAddBaseValue = rc.GetInt("pistonAddBaseValue2", pistonAddBaseValue);
-        pistonAddIncrementValue = rc.GetInt("pistonAddIncrementValue2", pistonAddIncrementValue);
-        pistonAddExpRatio = rc.GetFloat("pistonAddExpRatio2", pistonAddExpRatio);
-        pistonMergeBaseValue = rc.GetInt("pistonMergeBaseValue2", pistonMergeBaseValue);
-        pistonMergeIncrementValue = rc.GetInt("pistonMergeIncrementValue2", pistonMergeIncrementValue);
-        pistonMergeExpRatio = rc.GetFloat("pistonMergeExpRatio2", pistonMergeExpRatio);
-        carUpgradeBaseValue = rc.GetInt("carUpgradeBaseValue2", carUpgradeBaseValue);
-        carUpgradeIncrementValue = rc.GetInt("carUpgradeIncrementValue2", carUpgradeIncrementValue);
-        carUpgradeExpRatio = rc.GetFloat("carUpgradeExpRatio2", carUpgradeExpRatio);
-        incomeBaseValue = rc.GetInt("incomeBaseValue2", incomeBaseValue);
-        incomeIncrementValue = rc.GetInt("incomeIncrementValue2", incomeIncrementValue);
-        incomeExpRatio = rc.GetFloat("incomeExpRatio2", incomeExpRatio);
-        amountOfIncreasePerLevel = rc.GetInt("amountOfIncreasePerLevel2", amountOfIncreasePerLevel);
-        amountOfEarningPerLevel = rc.GetInt("amountOfEarningPerLevel2", amountOfEarningPerLevel);
+        speedBaseValue = rc.GetInt("speedBaseValue2", speedBaseValue, 0, 100_000_000);
+        speedIncrementValue = rc.GetInt("speedIncrementValue2", speedIncrementValue, 0, 100_000_000);
+        speedExpRatio = rc.GetFloat("speedExpRatio2", speedExpRatio, 0f, 1000f);
+        pistonAddBaseValue = rc.GetInt("pistonAddBaseValue2", pistonAddBaseValue, 0, 100_000_000);
+        pistonAddIncrementValue = rc.GetInt("pistonAddIncrementValue2", pistonAddIncrementValue, 0, 100_000_000);
+        pistonAddExpRatio = rc.GetFloat("pistonAddExpRatio2", pistonAddExpRatio, 0f, 1000f);
+        pistonMergeBaseValue = rc.GetInt("pistonMergeBaseValue2", pistonMergeBaseValue, 0, 100_000_000);
+        pistonMergeIncrementValue = rc.GetInt("pistonMergeIncrementValue2", pistonMergeIncrementValue, 0, 100_000_000);
+        pistonMergeExpRatio = rc.GetFloat("pistonMergeExpRatio2", pistonMergeExpRatio, 0f, 1000f);
+        carUpgradeBaseValue = rc.GetInt("carUpgradeBaseValue2", carUpgradeBaseValue, 0, 100_000_000);
+        carUpgradeIncrementValue = rc.GetInt("carUpgradeIncrementValue2", carUpgradeIncrementValue, 0, 100_000_000);
+        carUpgradeExpRatio = rc.GetFloat("carUpgradeExpRatio2", carUpgradeExpRatio, 0f, 1000f);
+        incomeBaseValue = rc.GetInt("incomeBaseValue2", incomeBaseValue, 0, 100_000_000);
+        incomeIncrementValue = rc.GetInt("incomeIncrementValue2", incomeIncrementValue, 0, 100_000_000);
+        incomeExpRatio = rc.GetFloat("incomeExpRatio2", incomeExpRatio, 0f, 1000f);
+        amountOfIncreasePerLevel = rc.GetInt("amountOfIncreasePerLevel2", amountOfIncreasePerLevel, 0, 10_000_000);
+        amountOfEarningPerLevel = rc.GetInt("amountOfEarningPerLevel2", amountOfEarningPerLevel, 0, 10_000_000);
         giveMoneyPerKmInGearGame = rc.GetBool("giveMoneyPerKmInGearGame", giveMoneyPerKmInGearGame);
-        extraPricePerLevel = amountOfIncreasePerLevel * Host.Prefs.GetInt("currentLevelText", 0);
+        extraPricePerLevel = (int)Math.Min(int.MaxValue, (long)amountOfIncreasePerLevel * Host.Prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText));
     }
 
     protected override void OnDestroy()

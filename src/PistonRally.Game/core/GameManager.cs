@@ -13,6 +13,9 @@ namespace PistonRally.Game.Core;
 /// <summary>Money and gems, the income upgrade, offline income, the coarse game state and the run's analytics.</summary>
 public sealed class GameManager : Behaviour
 {
+    /// <summary>The most purchases of one kind a saved game can hold; beyond it the prices would leave 32 bits.</summary>
+    public const int MaxCount = 10_000;
+
     private ScheduleHandle offerCheck;
     private bool subscribed;
 
@@ -110,7 +113,7 @@ public sealed class GameManager : Behaviour
         Host.Haptics.Play(HapticType.MediumImpact);
         SoundManager.Instance?.PlaySound(1);
         incomeLevel += 1;
-        int count = Host.Prefs.GetInt("IncomeButtonCount", 0) + 1;
+        int count = Host.Prefs.GetInt("IncomeButtonCount", 0, 0, MaxCount) + 1;
         Host.Prefs.SetInt("IncomeButtonCount", count);
         incomeButtonCount = count;
         incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(count) ?? incomePrice;
@@ -213,7 +216,7 @@ public sealed class GameManager : Behaviour
 
         int perMinute = (int)MathF.Round((float)offlineIncomeBaseValue * MathF.Pow(offlineIncomeExpRatio, (float)offlineIncomeLevel));
         offlineIncomeMoney = (int)MathF.Round((float)perMinute * (float)absence / 60f);
-        totalDiamond = SavedEncodings.ReadInt64(Host.Prefs, "totalDiamond");
+        totalDiamond = Host.Prefs.GetInt64("totalDiamond", 0, 0);
         Log.Info("YOU GAINED OFFLINE: " + offlineIncomeMoney);
         if (offlineIncomeMoney < offlineIncomeBaseValue * offlineIncomeMax)
         {
@@ -241,17 +244,17 @@ public sealed class GameManager : Behaviour
         var prefs = Host.Prefs;
         gameData.Overlay(rc.Get("GameData", ""));
         Host.TargetFrameRate = 60;
-        totalDiamond = SavedEncodings.ReadInt64(prefs, "totalDiamond");
-        totalGem = prefs.GetFloat("totalGem", 0f);
-        offlineIncomeBaseValueMultiplier = rc.GetFloat("offlineIncomeBaseValueMultiplier", 0.1f);
-        offlineIncomeMax = rc.GetInt("offlineIncomeMax", 50);
-        offlineIncomeOpenPanelSeconds = rc.GetInt("offlineIncomeOpenPanelSeconds", 3600);
-        offlineIncomeExpRatio = rc.GetFloat("offlineIncomeExpRatio", offlineIncomeExpRatio);
-        incomeButtonCount = prefs.GetInt("IncomeButtonCount", 0);
+        totalDiamond = prefs.GetInt64("totalDiamond", 0, 0);
+        totalGem = prefs.GetFloat("totalGem", 0f, 0f, float.MaxValue);
+        offlineIncomeBaseValueMultiplier = rc.GetFloat("offlineIncomeBaseValueMultiplier", 0.1f, 0f, 100f);
+        offlineIncomeMax = rc.GetInt("offlineIncomeMax", 50, 0, 100_000);
+        offlineIncomeOpenPanelSeconds = rc.GetInt("offlineIncomeOpenPanelSeconds", 3600, 0, 31_536_000);
+        offlineIncomeExpRatio = rc.GetFloat("offlineIncomeExpRatio", offlineIncomeExpRatio, 0f, 10f);
+        incomeButtonCount = prefs.GetInt("IncomeButtonCount", 0, 0, MaxCount);
         incomeLevel = incomeButtonCount;
-        offlineIncomeLevel = prefs.GetInt("offlineIncomeLevel", 0);
-        diamondMultiplierByIncomeLevel = rc.GetFloat("diamondMultiplierByIncomeLevel", diamondMultiplierByIncomeLevel);
-        initialMoneyForQA = rc.GetInt("initialMoneyForQA", 0);
+        offlineIncomeLevel = prefs.GetInt("offlineIncomeLevel", 0, 0, MaxCount);
+        diamondMultiplierByIncomeLevel = rc.GetFloat("diamondMultiplierByIncomeLevel", diamondMultiplierByIncomeLevel, 0f, 10f);
+        initialMoneyForQA = rc.GetInt("initialMoneyForQA", 0, 0, 1_000_000_000);
         totalDiamond += initialMoneyForQA;
         Host.Scenes.sceneUnloaded += OnSceneUnloaded;
         subscribed = true;
@@ -261,7 +264,7 @@ public sealed class GameManager : Behaviour
     {
         UIManager.Instance?.UpdateCollectedDiamondText(totalDiamond, 0);
         IncomeButtonCheck();
-        incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(Host.Prefs.GetInt("IncomeButtonCount", 0)) ?? 0;
+        incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(incomeButtonCount) ?? 0;
         UIManager.Instance?.incomeButton?.SetPrice(incomePrice, "");
         Host.Tweens.DelayedCall(0.5f, ComputeOfflineIncome).SetTarget(gameObject);
         Host.Tweens.DelayedCall(4f, PlayTransactionEvent).SetTarget(gameObject);

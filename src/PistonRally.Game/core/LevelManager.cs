@@ -1,12 +1,16 @@
 using PistonRally.Game.UI;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Core;
 
 /// <summary>Which level object is shown, the two level counters, and the end of a level at first place.</summary>
 public sealed class LevelManager : Behaviour
 {
+    /// <summary>The highest level number a save can hold (the surcharge stays within 32 bits well beyond it).</summary>
+    public const int MaxLevelText = 100_000;
+
     private static readonly int[] MilestoneLevels = [5, 10, 15, 20, 30, 40, 50, 60, 70, 80, 90, 100, 120, 150];
 
     public static LevelManager? Instance { get; private set; }
@@ -53,7 +57,7 @@ public sealed class LevelManager : Behaviour
         if (!testMode)
         {
             Host.Prefs.SetInt("currentLevel", currentLevel);
-            Host.Prefs.SetInt("currentLevelText", Host.Prefs.GetInt("currentLevelText", 0) + 1);
+            Host.Prefs.SetInt("currentLevelText", Math.Min(MaxLevelText, Host.Prefs.GetInt("currentLevelText", 0, 0, MaxLevelText) + 1));
         }
 
         (uimanager ?? UIManager.Instance)?.OpenWinPanel();
@@ -85,7 +89,7 @@ public sealed class LevelManager : Behaviour
             Instance = this;
         }
 
-        currentLevel = Host.Prefs.GetInt("currentLevel", 0);
+        currentLevel = Host.Prefs.GetInt("currentLevel", 0, 0, MaxLevelText);
         int count = LevelCount;
         for (int i = 0; i < count; i++)
         {
@@ -105,7 +109,7 @@ public sealed class LevelManager : Behaviour
             levelSettings = shown.GetComponent<LevelSettings>();
         }
 
-        currentLevelText = Math.Max(0, Host.Prefs.GetInt("currentLevelText", 0)) + 1;
+        currentLevelText = Host.Prefs.GetInt("currentLevelText", 0, 0, MaxLevelText) + 1;
         var label = (uimanager ?? UIManager.Instance)?.currentLevelText;
         if (label != null)
         {

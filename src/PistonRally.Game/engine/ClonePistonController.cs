@@ -1,3 +1,4 @@
+using PistonRally.Platform.Services.Prefs;
 namespace PistonRally.Game.Engine;
 
 /// <summary>A display-only copy of the player's engine (for a showcase): as many pistons as the engine has, at their levels.</summary>
@@ -27,7 +28,7 @@ public sealed class ClonePistonController : Behaviour
 
     protected override void OnEnable()
     {
-        int count = Math.Clamp(Host.Prefs.GetInt("TotalPistonCount", 1), 0, pistons.Count);
+        int count = Host.Prefs.GetInt("TotalPistonCount", 1, 0, pistons.Count);
         var engine = PistonsControl.instance;
         for (int i = 0; i < pistons.Count; i++)
         {

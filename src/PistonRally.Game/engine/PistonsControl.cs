@@ -9,6 +9,7 @@ using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Engine;
 
@@ -201,7 +202,7 @@ public sealed class PistonsControl : Behaviour
             IncButtonGeneralControl();
         }
 
-        int count = Host.Prefs.GetInt("AddButtonCount", 0) + 1;
+        int count = Host.Prefs.GetInt("AddButtonCount", 0, 0, GameManager.MaxCount) + 1;
         Host.Prefs.SetInt("AddButtonCount", count);
         addButtonPrice = EconomyManager.instance?.getPistonAddPrice(count) ?? addButtonPrice;
 
@@ -283,7 +284,7 @@ public sealed class PistonsControl : Behaviour
             ui?.UpdateCollectedDiamondText(gm.totalDiamond, -mergeButtonPrice);
         }
 
-        int count = Host.Prefs.GetInt("MergeButtonCount", 0) + 1;
+        int count = Host.Prefs.GetInt("MergeButtonCount", 0, 0, GameManager.MaxCount) + 1;
         Host.Prefs.SetInt("MergeButtonCount", count);
         mergeButtonPrice = EconomyManager.instance?.getPistonMergePrice(count) ?? mergeButtonPrice;
         ui?.mergeButton?.SetPrice(mergeButtonPrice, "");
@@ -730,7 +731,7 @@ public sealed class PistonsControl : Behaviour
         int income = GameManager.Instance?.incomeLevel ?? 0;
         int model = CarManager.instance?.ActiveCarModelIndex ?? 0;
         int perLevel = EconomyManager.instance?.amountOfEarningPerLevel ?? 200;
-        int levelText = Host.Prefs.GetInt("currentLevelText", 0);
+        int levelText = Host.Prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText);
         float b = lastTapTime2 < BoostWindow && extraSpeedMultiplier > 1f ? 1f + (extraSpeedMultiplier - 1f) * 0.5f : 1f;
         resultEarningMoney = (s + (float)(model * (income + 1) * 135) + (float)(perLevel * levelText)) * b;
     }
@@ -954,13 +955,13 @@ public sealed class PistonsControl : Behaviour
         }
 
         var rc = RemoteConfig.GetInstance();
-        gameStartSpeed = rc.GetInt("gameStartSpeed", 10);
-        maxSpeedLevel = rc.GetInt("maxSpeedLevel", 19);
-        speedLevelIncreaseRate = rc.GetFloat("speedLevelIncreaseRate", 0.25f);
-        pistonAnimationDecelerationMultiplier = rc.GetFloat("pistonAnimationDecelerationMultiplier", 0.2f);
-        pistonAnimationMaxSpeed = rc.GetFloat("pistonAnimationMaxSpeed", 60f);
-        speedLevel = Host.Prefs.GetInt("SpeedLevel", 0);
-        addAndMergeCounter = Host.Prefs.GetInt("addAndMergeCounter", 0);
+        gameStartSpeed = rc.GetInt("gameStartSpeed", 10, 0, 200);
+        maxSpeedLevel = rc.GetInt("maxSpeedLevel", 19, 0, 1000);
+        speedLevelIncreaseRate = rc.GetFloat("speedLevelIncreaseRate", 0.25f, 0f, 100f);
+        pistonAnimationDecelerationMultiplier = rc.GetFloat("pistonAnimationDecelerationMultiplier", 0.2f, 0f, 10f);
+        pistonAnimationMaxSpeed = rc.GetFloat("pistonAnimationMaxSpeed", 60f, 0f, 1000f);
+        speedLevel = Host.Prefs.GetInt("SpeedLevel", 0, 0, GameManager.MaxCount);
+        addAndMergeCounter = Host.Prefs.GetInt("addAndMergeCounter", 0, 0, GameManager.MaxCount);
         firstScale = transform.localScale;
     }
 
@@ -970,9 +971,9 @@ public sealed class PistonsControl : Behaviour
         var economy = EconomyManager.instance;
         if (economy != null)
         {
-            addButtonPrice = economy.getPistonAddPrice(prefs.GetInt("AddButtonCount", 0));
-            mergeButtonPrice = economy.getPistonMergePrice(prefs.GetInt("MergeButtonCount", 0));
-            spedButtonPrice = economy.getSpeedPrice(prefs.GetInt("SpeedLevel", 0));
+            addButtonPrice = economy.getPistonAddPrice(prefs.GetInt("AddButtonCount", 0, 0, GameManager.MaxCount));
+            mergeButtonPrice = economy.getPistonMergePrice(prefs.GetInt("MergeButtonCount", 0, 0, GameManager.MaxCount));
+            spedButtonPrice = economy.getSpeedPrice(speedLevel);
         }
 
         CarManager.instance?.CheckCarModelUpgrade();
@@ -1073,11 +1074,11 @@ public sealed class PistonsControl : Behaviour
         var prefs = Host.Prefs;
         for (int n = 0; n < activePistonCount; n++)
         {
-            if (prefs.GetInt("piston0", 0) != 0)
+            if (prefs.GetInt("piston0", 0, 0, 4) != 0)
             {
                 for (int i = 0; i < allPistons.Count; i++)
                 {
-                    int v = prefs.GetInt(SlotKey(i), 0);
+                    int v = prefs.GetInt(SlotKey(i), 0, 0, 4);
                     if (v <= 0)
                     {
                         continue;

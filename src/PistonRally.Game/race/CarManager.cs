@@ -9,6 +9,7 @@ using PistonRally.Platform.Physics;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Race;
 
@@ -577,10 +578,10 @@ public sealed class CarManager : Behaviour
             targetLevelForEnvironmentChange = ParseThresholds(thresholds) ?? targetLevelForEnvironmentChange;
         }
 
-        newRecordAlertLoopCount = rc.GetInt("newRecordAlertLoopCount", 50, 1, int.MaxValue);
+        newRecordAlertLoopCount = rc.GetInt("newRecordAlertLoopCount", 50, 1, 100_000);
         newRecordAlertLoopCountBackup = newRecordAlertLoopCount;
         nitroSkipTime = rc.GetInt("nitroSkipTime", 60, 0, 86400);
-        raceCount = Math.Clamp(Host.Prefs.GetInt("raceCount", 1000), 1, 1000);
+        raceCount = Host.Prefs.GetInt("raceCount", 1000, 1, 1000);
         SetLevel(true);
         nitroReady = Host.Prefs.GetInt("nitroReady", 1) == 1;
     }
@@ -613,7 +614,7 @@ public sealed class CarManager : Behaviour
             p.Stop();
         }
 
-        int m = Math.Clamp(prefs.GetInt("CarModel", 0), 0, Math.Max(0, cars.Count - 1));
+        int m = prefs.GetInt("CarModel", 0, 0, Math.Max(0, cars.Count - 1));
         if (m < 1)
         {
             foreach (var c in cars)
@@ -638,7 +639,7 @@ public sealed class CarManager : Behaviour
             CarOpenClose(cars[m - 1], cars[m], 0f, true);
         }
 
-        carUpdateCountWithOffer = prefs.GetInt("carUpdateCountWithOffer", 0);
+        carUpdateCountWithOffer = prefs.GetInt("carUpdateCountWithOffer", 0, 0, 1000);
         SetRankTexts();
         Host.Tweens.DelayedCall(0.01f, SetEnginePosAndScale).SetTarget(gameObject);
         if (IsLastModel)
@@ -648,7 +649,7 @@ public sealed class CarManager : Behaviour
 
         if (engine != null)
         {
-            engine.carUpgradrePrice = EconomyManager.instance?.getCarUpgradePrice(prefs.GetInt("CarModel", 0)) ?? engine.carUpgradrePrice;
+            engine.carUpgradrePrice = EconomyManager.instance?.getCarUpgradePrice(ActiveCarModelIndex) ?? engine.carUpgradrePrice;
             ui?.carUpgradeButton?.SetPrice(engine.carUpgradrePrice, "");
         }
 
@@ -747,7 +748,7 @@ public sealed class CarManager : Behaviour
         try
         {
             var values = JsonSerializer.Deserialize<int[]>(text);
-            if (values is { Length: > 0 })
+            if (values is { Length: > 0 } && Array.TrueForAll(values, v => v is >= 0 and <= 1000))
             {
                 return values;
             }
@@ -807,7 +808,7 @@ public sealed class CarManager : Behaviour
         }
 
         ui?.NitroSkipButton?.SetActive(true);
-        float f = MathUtil.Clamp01(Host.Prefs.GetFloat("nitroSkipFillAmount", 0f));
+        float f = Host.Prefs.GetFloat("nitroSkipFillAmount", 0f, 0f, 1f);
         if (ui?.nitroSkipFillImage != null)
         {
             ui.nitroSkipFillImage.fillAmount = f;
@@ -847,7 +848,7 @@ public sealed class CarManager : Behaviour
         }
         else
         {
-            float start = prefs.GetFloat("nitroSkipFillAmount", 0f);
+            float start = prefs.GetFloat("nitroSkipFillAmount", 0f, 0f, 1f);
             Host.Tweens.Float(start, 1f, MathF.Max(seconds, 0.0001f), v => prefs.SetFloat("nitroSkipFillAmount", v))
                 .SetEase(Ease.Linear).SetId(90).OnComplete(Finish).SetTarget(gameObject);
         }

@@ -1,4 +1,6 @@
+using PistonRally.Game.Core;
 using PistonRally.Platform.Physics;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Race;
 
@@ -21,7 +23,7 @@ public sealed class EnvControl : Behaviour
             transform.GetChild(i).gameObject.SetActive(false);
         }
 
-        groundCount = Host.Prefs.GetInt("groundCount", 0);
+        groundCount = Host.Prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText);
         if (environments.Length == 0)
         {
             return;

@@ -1,5 +1,7 @@
+using PistonRally.Game.Core;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Race;
 
@@ -79,12 +81,12 @@ public sealed class GroundManager : Behaviour
     public void GroundUpgrade()
     {
         var prefs = Host.Prefs;
-        int count = prefs.GetInt("groundCount", 0);
+        int count = prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText);
         int variants = envControls.Count > 0 ? envControls[0].environments.Length : 1;
         if (count < variants - 1)
         {
             prefs.SetInt("groundCount", count + 1);
-            prefs.SetInt("groundCountForText", prefs.GetInt("groundCountForText", 0) + 1);
+            prefs.SetInt("groundCountForText", Math.Min(LevelManager.MaxLevelText, prefs.GetInt("groundCountForText", 0, 0, LevelManager.MaxLevelText) + 1));
         }
         else
         {
@@ -132,7 +134,7 @@ public sealed class GroundManager : Behaviour
 
     public void SetSkybox()
     {
-        int index = Host.Prefs.GetInt("groundCount", 0);
+        int index = Host.Prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText);
         if (index >= 0 && index < skybox.Length && skybox[index] is { } sky)
         {
             sky.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
@@ -158,7 +160,7 @@ public sealed class GroundManager : Behaviour
         SetSkybox();
         var prefs = Host.Prefs;
         int level = CarManager.instance?.currentLevelListIndex ?? 0;
-        if (prefs.GetInt("groundCount", 0) < level)
+        if (prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText) < level)
         {
             int variants = grounds.Count > 0 ? Math.Max(1, grounds[0].environments.Length) : 1;
             prefs.SetInt("groundCount", level % variants);
@@ -181,7 +183,7 @@ public sealed class GroundManager : Behaviour
         var label = UI.UIManager.Instance?.levelTextInBar;
         if (label != null)
         {
-            label.text = "LVL\n" + (Host.Prefs.GetInt("groundCountForText", 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.text = "LVL\n" + (Host.Prefs.GetInt("groundCountForText", 0, 0, LevelManager.MaxLevelText) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

@@ -2,6 +2,7 @@ using PistonRally.Game.Core;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Race;
 
@@ -50,7 +51,7 @@ public sealed class RaceCounterDedector : Behaviour
             return MathF.Pow(gm?.diamondMultiplierByIncomeLevel ?? 1.1f, income) * CurrentLevel.Number * multiplier;
         }
 
-        int level = Host.Prefs.GetInt("currentLevelText", 0);
+        int level = Host.Prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText);
         return (level + 1) * (income * 10 + 10) * (int)multiplier;
     }
 }

@@ -8,6 +8,7 @@ using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Rewards;
 
@@ -210,7 +211,7 @@ public sealed class AdManager : Behaviour
         wrapper.OnVantorAdsRewardedVideoFailedEvent += OnFailed;
         Host.Scenes.sceneLoaded += OnSceneLoaded;
         subscribed = true;
-        rwCounter = Host.Prefs.GetInt("rwCounter", 0);
+        rwCounter = Host.Prefs.GetInt("rwCounter", 0, 0, int.MaxValue - 1);
         if (wrapper.IsInitialized)
         {
             isSdkInitialized = true;
@@ -342,9 +343,9 @@ public sealed class AdManager : Behaviour
                 foreach (var e in doc.RootElement.GetProperty("inter_frequency").EnumerateArray())
                 {
                     float v = e.GetSingle();
-                    if (!float.IsFinite(v) || v <= 0f)
+                    if (!float.IsFinite(v) || v <= 0f || v > 86400f)
                     {
-                        throw new FormatException("stage lengths must be positive");
+                        throw new FormatException("stage lengths must be from a fraction of a second to a day");
                     }
 
                     list.Add(v);
@@ -364,7 +365,7 @@ public sealed class AdManager : Behaviour
         interOffForOnlyAndroid = rc.GetBool("interOffForOnlyAndroid", false);
         waitTheEndOfMiniGamesForInter = rc.GetBool("waitTheEndOfMiniGamesForInter", true);
         waitLevelEndForInterCooldown = rc.GetBool("waitLevelEndForInterCooldown", true);
-        numberOfNextLevelCarCount = rc.GetInt("numberOfNextLevelCarCount", 3);
+        numberOfNextLevelCarCount = rc.GetInt("numberOfNextLevelCarCount", 3, 0, 1000);
     }
 
     private void StartAvailabilityCheck()

@@ -28,6 +28,12 @@ public sealed class ClaimBar : Behaviour
 
     public void GetMultiplier(bool claimState)
     {
+        // A second press while the first claim waits for its video would ask for a second video.
+        if (claimed)
+        {
+            return;
+        }
+
         if (claimState)
         {
             Host.Tweens.DelayedCall(0.75f, () => RewardManager.instance?.LevelEndClaimBar(), unscaled: true).SetTarget(gameObject);

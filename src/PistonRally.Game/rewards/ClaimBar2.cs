@@ -53,6 +53,12 @@ public sealed class ClaimBar2 : Behaviour
 
     public void GetMultiplier(bool claimState)
     {
+        // A second press while the first claim waits for its video would ask for a second video.
+        if (claimed)
+        {
+            return;
+        }
+
         if (claimState)
         {
             Host.Tweens.DelayedCall(0.75f, () => RewardManager.instance?.LevelEndClaimBar2(), unscaled: true).SetTarget(gameObject);

@@ -253,7 +253,7 @@ public sealed class PopUpManager : Behaviour
         var rc = RemoteConfig.GetInstance();
         var prefs = Host.Prefs;
         signBoardCounter = rc.GetInt("signBoardCounter", 3, 0, 100);
-        signBoardOpeningLimit = rc.GetInt("signBoardOpeningLimit", 999);
+        signBoardOpeningLimit = rc.GetInt("signBoardOpeningLimit", 999, 0, 1001);
         signBoardLoopCounter = rc.GetInt("signBoardLoopCounter", 25, 0, 100000);
         autoTapPopUpLoopTime = rc.GetInt("autoTapPopUpLoopTime", 60, 1, 86400);
         speedBoosterPopUpLoopTime = rc.GetInt("speedBoosterPopUpLoopTime", 80, 1, 86400);

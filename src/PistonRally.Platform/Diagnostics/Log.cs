@@ -31,6 +31,9 @@ public static class Log
     /// <summary>Console output can be silenced (tests, benchmarks) without losing the other sinks.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>The least level the console shows (the other sinks get everything).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -42,7 +45,7 @@ public static class Log
         var current = sinks;
         for (int i = 0; i < current.Length; i++)
         {
-            if (current[i] is ConsoleLogSink && !ConsoleEnabled)
+            if (current[i] is ConsoleLogSink && (!ConsoleEnabled || level < ConsoleLevel))
             {
                 continue;
             }

@@ -1,6 +1,6 @@
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text;
 using PistonRally.Platform.Core;
 
 namespace PistonRally.Platform.Services.Analytics;
@@ -29,6 +29,9 @@ public sealed class AnalyticsHub
     public static AnalyticsHub? Current => GameHost.Current?.Analytics ?? current;
 
     public IReadOnlyList<AnalyticsRecord> Records => records;
+
+    /// <summary>Raised for every call, in the game's thread, before it is written.</summary>
+    public event Action<AnalyticsRecord>? Observed;
 
     /// <summary>When false nothing is sent (the player said no in the privacy settings).</summary>
     public bool ConsentGiven { get; set; } = true;
@@ -98,6 +101,19 @@ public sealed class AnalyticsHub
     /// <summary>Records one call. Parameter values are strings, integers or doubles.</summary>
     public void Send(string sink, string name, int? level, IReadOnlyDictionary<string, object?>? parameters)
     {
+        // Local observers (the balance report) see every call; consent is about what leaves the machine.
+        if (Observed != null)
+        {
+            try
+            {
+                Observed(new AnalyticsRecord(sink, name, level, parameters ?? EmptyParameters.Value, host.Clock.UtcNow, host.Time.frameCount));
+            }
+            catch (Exception e)
+            {
+                Diagnostics.Log.Warning($"Analytics observer failed on '{name}': {e.Message}");
+            }
+        }
+
         if (!ConsentGiven)
         {
             return;

@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+using PistonRally.Platform.Services.Analytics;
+
+namespace PistonRally.Game.Bot;
+
+/// <summary>
+/// Watches a run of the real game and writes its balance report: money and gems over time, when each rank milestone
+/// and each win came, what was bought, how far the pistons and cars got, boosters and videos, offline income. It
+/// reads only the game's own state and the analytics calls the game makes, so it reports the game as it is.
+/// </summary>
+public sealed class BalanceRecorder : Behaviour
+{
+    public static readonly int[] RankMilestones = [900, 750, 500, 250, 100, 1];
+
+    private readonly List<Sample> samples = new();
+    private readonly List<LevelRecord> levels = new();
+    private readonly SortedDictionary<string, int> purchases = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, int> boosters = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, int> videos = new(StringComparer.Ordinal);
+    private readonly double[] pistonLevelReached = [-1, -1, -1, -1];
+    private readonly SortedDictionary<string, double> carModelsReached = new(StringComparer.Ordinal);
+    private LevelRecord? level;
+    private double nextSample;
+    private int adsNotReady;
+    private int offlinePayments;
+    private long offlineMoney;
+    private AnalyticsHub? hub;
+
+    /// <summary>Seconds of game time between two samples of money and gems.</summary>
+    public double sampleSeconds { get; set; } = 10.0;
+
+    public double Now => Host.Time.unscaledTime;
+
+    public static BalanceRecorder Attach(GameHost host)
+    {
+        var go = new GameObject(host, "BalanceRecorder");
+        host.DontDestroyOnLoad(go);
+        return go.AddComponent<BalanceRecorder>();
+    }
+
+    /// <summary>The report as JSON, with everything seen up to now.</summary>
+    public string ToJson()
+    {
+        var o = new Dictionary<string, object?>
+        {
+            ["gameSeconds"] = Math.Round(Now, 1),
+            ["final"] = Snapshot(),
+            ["levels"] = levels.Select(l => l.ToJson()).ToList(),
+            ["purchases"] = purchases,
+            ["pistonLevelFirstReachedAt"] = pistonLevelReached.Select((t, i) => (i, t)).Where(p => p.t >= 0)
+                .ToDictionary(p => PistonName(p.i), p => (object)Math.Round(p.t, 1)),
+            ["carModelFirstReachedAt"] = carModelsReached.ToDictionary(p => p.Key, p => (object)Math.Round(p.Value, 1)),
+            ["boostersUsed"] = boosters,
+            ["rewardedVideosCompleted"] = videos,
+            ["videosNotReady"] = adsNotReady,
+            ["offlineIncome"] = new Dictionary<string, object?> { ["payments"] = offlinePayments, ["money"] = offlineMoney },
+            ["samples"] = samples.Select(s => s.ToJson()).ToList(),
+        };
+        return JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>A few readable lines: what a designer wants to know first.</summary>
+    public string Summary()
+    {
+        var sb = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        var final = Snapshot();
+        sb.Append(inv, $"Balance report: {Now / 60.0:0.0} min of game time\n");
+        sb.Append(inv, $"  money {Abbrev((long)final["money"]!)}, gems {final["gems"]}, level {final["level"]}, rank {final["rank"]}, car model {final["carModel"]}\n");
+        foreach (var l in levels)
+        {
+            sb.Append(inv, $"  level {l.Number}: ");
+            foreach (int m in RankMilestones)
+            {
+                if (l.RankTimes.TryGetValue(m, out double t))
+                {
+                    sb.Append(inv, $"rank {m} at {Clock(t - l.Start)}  ");
+                }
+            }
+
+            sb.Append(l.WonAt is { } w ? string.Create(inv, $"won after {Clock(w - l.Start)}") : "not won yet");
+            sb.Append('\n');
+        }
+
+        sb.Append("  purchases: ").Append(purchases.Count == 0 ? "none" : string.Join(", ", purchases.Select(p => p.Key + " " + p.Value))).Append('\n');
+        sb.Append("  piston levels first reached: ");
+        sb.Append(string.Join(", ", pistonLevelReached.Select((t, i) => (i, t)).Where(p => p.t >= 0).Select(p => PistonName(p.i) + " at " + Clock(p.t)))).Append('\n');
+        sb.Append("  car models first reached: ").Append(string.Join(", ", carModelsReached.Select(p => p.Key + " at " + Clock(p.Value)))).Append('\n');
+        sb.Append("  boosters: ").Append(boosters.Count == 0 ? "none" : string.Join(", ", boosters.Select(p => p.Key + " " + p.Value))).Append('\n');
+        sb.Append(inv, $"  rewarded videos: {videos.Values.Sum()} completed, {adsNotReady} not ready\n");
+        sb.Append(inv, $"  offline income: {offlinePayments} payments, {Abbrev(offlineMoney)}\n");
+        return sb.ToString();
+    }
+
+    protected override void Awake()
+    {
+        hub = Host.Analytics;
+        hub.Observed += OnEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (hub != null)
+        {
+            hub.Observed -= OnEvent;
+        }
+    }
+
+    protected override void Update()
+    {
+        var car = CarManager.instance;
+        var levels = LevelManager.Instance;
+        if (car == null || levels == null)
+        {
+            return;
+        }
+
+        if (level == null || level.Number != levels.currentLevelText)
+        {
+            level = new LevelRecord(levels.currentLevelText, Now);
+            this.levels.Add(level);
+        }
+
+        int rank = car.raceCount;
+        foreach (int m in RankMilestones)
+        {
+            if (rank <= m && !level.RankTimes.ContainsKey(m))
+            {
+                level.RankTimes[m] = Now;
+            }
+        }
+
+        string model = car.ActiveCarModelIndex.ToString(CultureInfo.InvariantCulture);
+        if (!carModelsReached.ContainsKey(model))
+        {
+            carModelsReached[model] = Now;
+        }
+
+        var engine = PistonsControl.instance;
+        if (engine != null)
+        {
+            foreach (var p in engine.activePistons)
+            {
+                int l = Math.Clamp(p.pistonLevel, 0, 3);
+                if (pistonLevelReached[l] < 0)
+                {
+                    pistonLevelReached[l] = Now;
+                }
+            }
+        }
+
+        if (Now >= nextSample)
+        {
+            nextSample = Now + sampleSeconds;
+            var gm = GameManager.Instance;
+            samples.Add(new Sample(Now, gm?.totalDiamond ?? 0, gm?.totalGem ?? 0, rank, levels.currentLevelText, car.ActiveCarModelIndex,
+                engine?.resultEarningMoney ?? 0));
+        }
+    }
+
+    private static string PistonName(int level) => level switch { 0 => "bronze", 1 => "silver", 2 => "gold", _ => "diamond" };
+
+    private static string Clock(double seconds) => TimeSpan.FromSeconds(seconds).ToString(seconds >= 3600 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture);
+
+    private static string Abbrev(long n) => UI.UIManager.AbbrevationUtility.AbbreviateNumber(n, "0.00");
+
+    private static void Count(SortedDictionary<string, int> map, string key) => map[key] = map.GetValueOrDefault(key) + 1;
+
+    private Dictionary<string, object?> Snapshot()
+    {
+        var gm = GameManager.Instance;
+        var car = CarManager.instance;
+        return new Dictionary<string, object?>
+        {
+            ["money"] = gm?.totalDiamond ?? 0L,
+            ["gems"] = Math.Round(gm?.totalGem ?? 0f, 2),
+            ["level"] = LevelManager.Instance?.currentLevelText ?? 0,
+            ["rank"] = car?.raceCount ?? 0,
+            ["carModel"] = car?.ActiveCarModelIndex ?? 0,
+            ["pistons"] = PistonsControl.instance?.activePistons.Select(p => p.pistonLevel).ToArray() ?? [],
+        };
+    }
+
+    private void OnEvent(AnalyticsRecord r)
+    {
+        switch (r.Name)
+        {
+            case "upgrade":
+                Count(purchases, $"{r["buttonType"]} ({r["source"]})");
+                break;
+            case "booster_used":
+                Count(boosters, Convert.ToString(r["booster"], CultureInfo.InvariantCulture) ?? "?");
+                break;
+            case "rw_ad_completed":
+                Count(videos, Convert.ToString(r["source"], CultureInfo.InvariantCulture) ?? "?");
+                break;
+            case "ad_not_ready":
+                adsNotReady++;
+                break;
+            case "level_completed" when r.Sink == AnalyticsSinks.Tambrelo && level != null:
+                level.WonAt ??= Now;
+                break;
+            case "transaction" when r["source"] is "offline_income" or "offline_income_rw":
+                offlinePayments++;
+                offlineMoney += Convert.ToInt64(r["amount"], CultureInfo.InvariantCulture);
+                break;
+        }
+    }
+}

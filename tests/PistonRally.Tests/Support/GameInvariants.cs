@@ -1,0 +1,32 @@
+using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+
+namespace PistonRally.Tests.Support;
+
+/// <summary>What must hold at every moment of a run, whatever the player (or the configuration) does.</summary>
+public static class GameInvariants
+{
+    public static void Check()
+    {
+        var gm = GameManager.Instance;
+        var engine = PistonsControl.instance;
+        var car = CarManager.instance;
+        var levels = LevelManager.Instance;
+        if (gm == null || engine == null || car == null || levels == null)
+        {
+            return; // between scenes
+        }
+
+        Assert.True(gm.totalDiamond >= 0, $"money {gm.totalDiamond}");
+        Assert.True(gm.totalGem >= 0 && float.IsFinite(gm.totalGem), $"gems {gm.totalGem}");
+        Assert.InRange(engine.activePistons.Count, 0, engine.SlotCount);
+        Assert.All(engine.activePistons, p => Assert.InRange(p.pistonLevel, 0, 3));
+        Assert.InRange(car.raceCount, 1, 1000);
+        Assert.InRange(car.ActiveCarModelIndex, 0, car.cars.Count - 1);
+        Assert.InRange(levels.currentLevel, 0, levels.LevelCount - 1);
+        Assert.True(levels.currentLevelText >= 1);
+        Assert.True(engine.addButtonPrice > 0 && engine.mergeButtonPrice > 0 && engine.spedButtonPrice > 0 && gm.incomePrice > 0);
+        Assert.True(float.IsFinite(engine.animatorSpeed) && engine.animatorSpeed >= 0f, $"speed {engine.animatorSpeed}");
+    }
+}
