@@ -4,7 +4,8 @@ namespace PistonRally.TestChild;
 
 /// <summary>
 /// Helper processes for the tests. "prefs-writer PATH" writes an ever-growing sequence to a save file,
-/// committing each step like a frame does and printing the number once it is committed, until it is killed.
+/// committing each step like a frame does and printing the number once it is committed, until it is killed;
+/// "game-player PATH SEED" plays the real game the same way.
 /// </summary>
 public static class Program
 {
@@ -24,7 +25,12 @@ public static class Program
             }
         }
 
-        Console.Error.WriteLine("usage: prefs-writer PATH");
+        if (args.Length == 3 && args[0] == "game-player")
+        {
+            return GamePlayer.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Console.Error.WriteLine("usage: prefs-writer PATH | game-player PATH SEED");
         return 2;
     }
 

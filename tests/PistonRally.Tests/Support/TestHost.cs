@@ -12,7 +12,7 @@ public static class TestHost
     public const float Frame = 1f / 60f;
 
     public static GameHost Create(IPreferenceStore? prefs = null, IReadOnlyDictionary<string, string>? remote = null,
-        AdsMode ads = AdsMode.Instant, ManualClock? clock = null, bool rethrow = true, int seed = 1)
+        AdsMode ads = AdsMode.Instant, ManualClock? clock = null, bool rethrow = true, int seed = 1, bool record = true)
     {
         Log.ConsoleEnabled = false;
         return new GameHost(new HostOptions
@@ -23,6 +23,7 @@ public static class TestHost
             Clock = clock ?? new ManualClock(),
             RethrowExceptions = rethrow,
             Seed = seed,
+            RecordAnalytics = record,
         });
     }
 

@@ -1,0 +1,51 @@
+using System.Globalization;
+using PistonRally.Game;
+using PistonRally.Game.Bot;
+using PistonRally.Game.Core;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Services.Ads;
+using PistonRally.Platform.Services.Prefs;
+
+namespace PistonRally.TestChild;
+
+/// <summary>
+/// "game-player PATH SEED": the real game with the bot on a save at PATH, as fast as it runs. After every frame
+/// (whose changes the host has committed by then) it prints the frame's number and the saved state it left.
+/// </summary>
+public static class GamePlayer
+{
+    public static readonly string[] CheckedKeys =
+    [
+        "totalDiamond_lowBits", "totalDiamond_highBits", "raceCount", "CarModel", "currentLevelText", "AddButtonCount", "MergeButtonCount",
+        "SpeedLevel", "IncomeButtonCount", "addAndMergeCounter", "piston0", "piston1", "piston2", "piston3", "piston4",
+    ];
+
+    public static int Run(string path, int seed)
+    {
+        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
+        using var prefs = SqlitePreferenceStore.Open(path);
+        using var host = new GameHost(new HostOptions { Prefs = prefs, Seed = seed, Ads = AdsMode.Instant, RecordAnalytics = false });
+        GameScenes.Register(host);
+        host.Scenes.LoadScene(GameScenes.GameIndex);
+        var stamp = new GameObject(host, "SequenceStamp");
+        host.DontDestroyOnLoad(stamp);
+        stamp.AddComponent<SequenceStamp>();
+        AutoPlayer.Attach(host, takeAds: true);
+        var line = new System.Text.StringBuilder();
+        var output = Console.Out;
+        while (true)
+        {
+            host.Step(1f / 30f);
+            line.Clear();
+            line.Append(prefs.GetInt("seq").ToString(CultureInfo.InvariantCulture));
+            foreach (var key in CheckedKeys)
+            {
+                line.Append(' ').Append(prefs.GetInt(key).ToString(CultureInfo.InvariantCulture));
+            }
+
+            line.Append(' ').Append(prefs.GetFloat("totalGem").ToString("R", CultureInfo.InvariantCulture));
+            output.WriteLine(line);
+            output.Flush();
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using PistonRally.Platform.Services.Prefs;
+using PistonRally.TestChild;
+using PistonRally.Tests.Support;
+
+namespace PistonRally.Tests.Game.Reliability;
+
+public sealed class DurabilityTests : IDisposable
+{
+    private const int Chains = 5;
+    private const int KillsPerChain = 10;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "pistonrally-kill-" + Guid.NewGuid().ToString("N"));
+
+    public DurabilityTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void AGameKilledAtRandomMomentsKeepsEveryFrameItCommitted()
+    {
+        // Five saves played and killed ten times each, side by side: fifty kills.
+        var failures = new List<string>();
+        Parallel.For(0, Chains, chain =>
+        {
+            var random = new Random(1000 + chain);
+            string path = Path.Combine(dir, $"save{chain}.db");
+            for (int kill = 0; kill < KillsPerChain; kill++)
+            {
+                string? problem = PlayAndKill(path, 17 * chain + kill, random.Next(150, 900));
+                if (problem != null)
+                {
+                    lock (failures)
+                    {
+                        failures.Add($"save {chain}, kill {kill}: {problem}");
+                    }
+                }
+            }
+
+            // Each run went on from the save the one before left.
+            using var store = SqlitePreferenceStore.Open(path);
+            if (store.GetInt("seq") < KillsPerChain * 20)
+            {
+                lock (failures)
+                {
+                    failures.Add($"save {chain} reached only frame {store.GetInt("seq")}");
+                }
+            }
+        });
+
+        Assert.Empty(failures);
+    }
+
+    private static string? PlayAndKill(string path, int seed, int millisecondsAfterFirstFrame)
+    {
+        using var child = ChildProcess.StartDotnet(ChildProcess.TestChildDll, "game-player", path, seed.ToString(CultureInfo.InvariantCulture));
+        string? first = child.StandardOutput.ReadLine();
+        if (first == null)
+        {
+            return "the player printed nothing: " + child.StandardError.ReadToEnd();
+        }
+
+        // Read the frames as they come until the kill, keeping the last complete line.
+        string last = first;
+        var reader = Task.Run(() =>
+        {
+            while (child.StandardOutput.ReadLine() is { } line)
+            {
+                Volatile.Write(ref last, line);
+            }
+        });
+        Thread.Sleep(millisecondsAfterFirstFrame);
+        child.Kill();
+        child.WaitForExit();
+        reader.Wait(TimeSpan.FromSeconds(10));
+        var printed = Parse(Volatile.Read(ref last));
+
+        using (var check = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+        {
+            check.Open();
+            using var cmd = check.CreateCommand();
+            cmd.CommandText = "PRAGMA quick_check";
+            string result = (string)cmd.ExecuteScalar()!;
+            if (result != "ok")
+            {
+                return "quick_check: " + result;
+            }
+        }
+
+        using var store = SqlitePreferenceStore.Open(path);
+        if (store.MovedAsidePath != null)
+        {
+            return "the save was set aside as damaged";
+        }
+
+        int seq = store.GetInt("seq");
+        if (seq < printed.Seq)
+        {
+            return $"stored frame {seq}, but frame {printed.Seq} had been committed";
+        }
+
+        // The frame printed last is the stored one unless the next one was committed before it could be printed.
+        if (seq == printed.Seq)
+        {
+            for (int i = 0; i < GamePlayer.CheckedKeys.Length; i++)
+            {
+                int stored = store.GetInt(GamePlayer.CheckedKeys[i]);
+                if (stored != printed.Values[i])
+                {
+                    return $"frame {seq}: {GamePlayer.CheckedKeys[i]} is {stored}, the frame left {printed.Values[i]}";
+                }
+            }
+
+            if (store.GetFloat("totalGem") != printed.Gems)
+            {
+                return $"frame {seq}: gems {store.GetFloat("totalGem")} instead of {printed.Gems}";
+            }
+        }
+        else if (seq > printed.Seq + 1)
+        {
+            return $"stored frame {seq} is more than one frame past the last printed {printed.Seq}";
+        }
+
+        return null;
+    }
+
+    private static (int Seq, int[] Values, float Gems) Parse(string line)
+    {
+        var parts = line.Split(' ');
+        var values = new int[GamePlayer.CheckedKeys.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            values[i] = int.Parse(parts[1 + i], CultureInfo.InvariantCulture);
+        }
+
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), values, float.Parse(parts[^1], CultureInfo.InvariantCulture));
+    }
+}
