@@ -122,7 +122,7 @@ public static class HudBuilder
             ui.SettingsButton);
         Img(host, cog.transform, "Icon", Center, Vector2.Zero, new Vector2(78, 78), Color.White, UiArt.CogIcon);
 
-        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), new Vector2(-90, -340), new Vector2(136, 370), Palette.Ink.WithAlpha(0.9f),
+        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), new Vector2(-90, -340), new Vector2(136, 485), Palette.Ink.WithAlpha(0.9f),
             Sprite.Rounded(40), catches: true);
         area.rectTransform.pivot = new Vector2(0.5f, 1f);
         area.rectTransform.anchoredPosition = new Vector2(-90, -160);
@@ -134,6 +134,8 @@ public static class HudBuilder
         ui.hapticIcon = Img(host, haptic.transform, "Icon", Center, Vector2.Zero, new Vector2(76, 76), Color.White, UiArt.VibrateOn);
         Chunky(host, area.transform, "PrivacyButton", "i", Top, new Vector2(0, -300), new Vector2(104, 104), Palette.GreyDark, Palette.Ink,
             ui.PrivacyButton, 64);
+        Chunky(host, area.transform, "SavesButton", "SAVES", Top, new Vector2(0, -415), new Vector2(104, 104), Palette.Purple, Color.FromBytes(100, 50, 200),
+            ui.SavesButton, 26);
         ui.soundOn = UiArt.SoundOn;
         ui.soundOff = UiArt.SoundOff;
         ui.hapticOn = UiArt.VibrateOn;

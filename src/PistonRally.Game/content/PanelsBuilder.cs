@@ -18,6 +18,45 @@ public static class PanelsBuilder
         BuildHalfTime(host, canvas, ui);
         BuildRating(host, canvas, rating);
         BuildPopUps(host, canvas, rewards, popUps);
+        ui.saveBackupsPanel = BuildSaves(host, canvas);
+    }
+
+    private static SaveBackupsPanel BuildSaves(GameHost host, Transform canvas)
+    {
+        var saves = new GameObject(host, "SaveBackups", canvas).AddComponent<SaveBackupsPanel>();
+        var (group, card) = Modal(host, canvas, "SavesPanel", new Vector2(940, 1320), Color.FromBytes(54, 64, 110), Color.FromBytes(26, 30, 60));
+        saves.panel = group;
+        Txt(host, card, "Title", "SAVED GAMES", Top, new Vector2(0, -95), new Vector2(880, 120), 86, Palette.Gold, 8f);
+        Txt(host, card, "Info", "An autosave every ten minutes of play,\nand one before each win.", Top, new Vector2(0, -200), new Vector2(860, 100), 36,
+            Color.White.WithAlpha(0.85f), 3f);
+        for (int i = 0; i < 5; i++)
+        {
+            int index = i;
+            var rowImg = Img(host, card, "Row" + i, Top, new Vector2(0, -330 - i * 170), new Vector2(860, 150), Color.Black.WithAlpha(0.3f), Sprite.Rounded(30));
+            var row = new SaveBackupRow { root = rowImg.gameObject };
+            row.title = Txt(host, rowImg.transform, "Title", "AUTOSAVE", new Vector2(0, 0.5f), new Vector2(290, 30), new Vector2(540, 60), 40, Color.White, 4f);
+            row.title.alignment = TextAnchor.MiddleLeft;
+            row.detail = Txt(host, rowImg.transform, "Detail", "", new Vector2(0, 0.5f), new Vector2(290, -28), new Vector2(540, 50), 32,
+                Color.White.WithAlpha(0.8f), 0f);
+            row.detail.alignment = TextAnchor.MiddleLeft;
+            row.restore = Chunky(host, rowImg.transform, "Restore", "RESTORE", new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(240, 104), Palette.Green,
+                Palette.GreenDark, () => saves.AskRestore(index), 38);
+            saves.rows.Add(row);
+        }
+
+        saves.emptyText = Txt(host, card, "Empty", "No backups yet.\nThe first comes after ten minutes of play.", Center, new Vector2(0, 60),
+            new Vector2(820, 200), 44, Color.White, 4f);
+        Chunky(host, card, "Close", "CLOSE", Bottom, new Vector2(0, 90), new Vector2(420, 110), Palette.GreyDark, Palette.Ink, saves.Close, 46);
+
+        var (confirm, confirmCard) = Modal(host, canvas, "RestoreConfirm", new Vector2(860, 760), Color.FromBytes(245, 247, 252), Color.FromBytes(205, 215, 235));
+        saves.confirmPanel = confirm;
+        saves.confirmTitle = Txt(host, confirmCard, "Title", "RESTORE THIS SAVE?", Top, new Vector2(0, -100), new Vector2(800, 110), 62, Palette.Ink, 0f);
+        saves.confirmText = Txt(host, confirmCard, "Text", "", Center, new Vector2(0, 40), new Vector2(780, 300), 40, Palette.Ink, 0f);
+        var yes = Chunky(host, confirmCard, "Yes", "", Bottom, new Vector2(-185, 100), new Vector2(340, 120), Palette.Green, Palette.GreenDark, saves.ConfirmRestore);
+        saves.confirmYesText = Txt(host, yes.transform, "Label", "RESTORE", Center, new Vector2(0, 3), new Vector2(320, 100), 44, Color.White, 4f);
+        var no = Chunky(host, confirmCard, "No", "", Bottom, new Vector2(185, 100), new Vector2(340, 120), Palette.Grey, Palette.GreyDark, saves.CancelRestore);
+        saves.confirmNoText = Txt(host, no.transform, "Label", "CANCEL", Center, new Vector2(0, 3), new Vector2(320, 100), 44, Color.White, 4f);
+        return saves;
     }
 
     private static void BuildWin(GameHost host, Transform canvas, UIManager ui)

@@ -153,6 +153,8 @@ public sealed partial class UIManager : Behaviour
 
     public bool levelCompletedPanelOpened { get; private set; }
 
+    public SaveBackupsPanel? saveBackupsPanel { get; set; }
+
     public CanvasGroup? levelCompletedPanel { get; set; }
 
     /// <summary>The HUD canvas's own group, faded while the level-completed panel is up.</summary>
@@ -455,6 +457,8 @@ public sealed partial class UIManager : Behaviour
     /// <summary>After a win: pay (unless a rewarded claim did), reset the run and load the next level.</summary>
     public void RestartTheSceneForWin(bool dymamicMultiplier)
     {
+        // The save as it stood before the restart resets the run.
+        Host.Backups?.Take(SaveBackupInfo.BeforeWin);
         var gm = GameManager.Instance;
         var prefs = Host.Prefs;
         if (gm != null)
@@ -540,6 +544,17 @@ public sealed partial class UIManager : Behaviour
         Host.Prefs.SetInt("soundStatus", soundStatus);
         Tambrelo.Event("settings_changed", CurrentLevel.Number, Params.New().Set("sound", soundStatus == 1 ? "on" : "off"));
         Host.Haptics.Play(HapticType.Selection);
+    }
+
+    /// <summary>Opens the saved-games panel (and folds the settings away).</summary>
+    public void SavesButton()
+    {
+        if (settingsStatus == 1)
+        {
+            SettingsButton();
+        }
+
+        saveBackupsPanel?.Open();
     }
 
     public void PrivacyButton()

@@ -38,6 +38,7 @@ public sealed class GameHost : IDisposable
     private bool destroyedThisFrame;
     private bool disposed;
     private long lastCheckpoint = System.Diagnostics.Stopwatch.GetTimestamp();
+    private float playSinceAutosave;
 
     public GameHost(HostOptions? options = null)
     {
@@ -57,6 +58,13 @@ public sealed class GameHost : IDisposable
         Rendering = new RenderWorld();
         Ui = new UiSystem(this);
         Prefs = Options.Prefs ?? new MemoryPreferenceStore();
+        Backups = Options.Backups ?? Prefs switch
+        {
+            SqlitePreferenceStore sqlite => new SqliteSaveBackups(sqlite, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(sqlite.Path) ?? ".", "backups"),
+                sqlite.MovedAsidePath != null),
+            MemoryPreferenceStore memory => new MemorySaveBackups(memory, () => Clock.UtcNow),
+            _ => null,
+        };
         RemoteConfig = Options.RemoteConfig ?? new RemoteConfig();
         Analytics = new AnalyticsHub(this, Options.AnalyticsWriter, Options.RecordAnalytics);
         Haptics = Options.Haptics ?? new RecordingHaptics();
@@ -114,6 +122,12 @@ public sealed class GameHost : IDisposable
     public UiSystem Ui { get; }
 
     public IPreferenceStore Prefs { get; }
+
+    /// <summary>The save's backups (none for a store that cannot be backed up).</summary>
+    public ISaveBackups? Backups { get; }
+
+    /// <summary>Seconds of play between two autosaves.</summary>
+    public const float AutosaveSeconds = 600f;
 
     public RemoteConfig RemoteConfig { get; }
 
@@ -749,6 +763,13 @@ public sealed class GameHost : IDisposable
 
         Ui.Layout();
         Prefs.Commit();
+        playSinceAutosave += Time.unscaledDeltaTime;
+        if (playSinceAutosave >= AutosaveSeconds)
+        {
+            playSinceAutosave = 0f;
+            Backups?.Take(SaveBackupInfo.Auto);
+        }
+
         // Every few seconds of wall time (what the checkpoint guards against is a power loss, not game time).
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (System.Diagnostics.Stopwatch.GetElapsedTime(lastCheckpoint, now).TotalSeconds >= 5.0)

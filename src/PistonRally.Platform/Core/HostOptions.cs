@@ -15,6 +15,9 @@ public sealed class HostOptions
 
     public IPreferenceStore? Prefs { get; set; }
 
+    /// <summary>Backups of the save; by default beside a SQLite save, or in memory for an in-memory one.</summary>
+    public ISaveBackups? Backups { get; set; }
+
     public RemoteConfig? RemoteConfig { get; set; }
 
     public AdsMode Ads { get; set; } = AdsMode.Instant;

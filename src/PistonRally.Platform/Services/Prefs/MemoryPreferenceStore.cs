@@ -49,6 +49,16 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
     }
 
+    /// <summary>Replaces every entry with <paramref name="entries"/> (a restored backup); committed like any change.</summary>
+    public void ReplaceAll(IReadOnlyDictionary<string, PrefValue> entries)
+    {
+        DeleteAll();
+        foreach (var (key, value) in entries)
+        {
+            Write(key, value);
+        }
+    }
+
     public IReadOnlyDictionary<string, PrefValue> Snapshot() => new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);
 
     public void Dispose()

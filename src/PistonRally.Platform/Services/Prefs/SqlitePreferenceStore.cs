@@ -178,6 +178,11 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         using var target = new SqliteConnection(ConnectionString(destination));
         target.Open();
         connection.BackupDatabase(target);
+
+        // The copy carries the save's WAL mode; a backup is one self-contained file.
+        using var mode = target.CreateCommand();
+        mode.CommandText = "PRAGMA journal_mode=DELETE";
+        mode.ExecuteNonQuery();
     }
 
     protected override void OnChanged(string key, PrefValue value) => dirty.Add(key);
@@ -285,7 +290,47 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
 
     private void LoadAll()
     {
-        using var cmd = connection.CreateCommand();
+        int skipped = ReadRows(connection, Load);
+        if (skipped > 0)
+        {
+            Log.Warning($"{skipped} saved entries had an unknown type and were ignored.");
+        }
+    }
+
+    /// <summary>Every entry of the save file at <paramref name="path"/>, or null when it is not a sound save.</summary>
+    public static Dictionary<string, PrefValue>? ReadFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+            c.Open();
+            using (var check = c.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check";
+                if (!string.Equals(check.ExecuteScalar() as string, "ok", StringComparison.OrdinalIgnoreCase))
+                {
+                    return null;
+                }
+            }
+
+            var entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            ReadRows(c, (k, v) => entries[k] = v);
+            return entries;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    private static int ReadRows(SqliteConnection c, Action<string, PrefValue> load)
+    {
+        using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs";
         using var reader = cmd.ExecuteReader();
         int skipped = 0;
@@ -296,13 +341,13 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             switch (kind)
             {
                 case PrefKind.Int when !reader.IsDBNull(2):
-                    Load(key, PrefValue.Of(unchecked((int)reader.GetInt64(2))));
+                    load(key, PrefValue.Of(unchecked((int)reader.GetInt64(2))));
                     break;
                 case PrefKind.Float when !reader.IsDBNull(3):
-                    Load(key, PrefValue.Of((float)reader.GetDouble(3)));
+                    load(key, PrefValue.Of((float)reader.GetDouble(3)));
                     break;
                 case PrefKind.String:
-                    Load(key, PrefValue.Of(reader.IsDBNull(4) ? "" : reader.GetString(4)));
+                    load(key, PrefValue.Of(reader.IsDBNull(4) ? "" : reader.GetString(4)));
                     break;
                 default:
                     skipped++;
@@ -310,9 +355,6 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             }
         }
 
-        if (skipped > 0)
-        {
-            Log.Warning($"{skipped} saved entries had an unknown type and were ignored.");
-        }
+        return skipped;
     }
 }

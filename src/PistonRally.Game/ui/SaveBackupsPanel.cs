@@ -1,0 +1,188 @@
+using System.Globalization;
+using PistonRally.Platform.Services.Prefs;
+
+namespace PistonRally.Game.UI;
+
+/// <summary>
+/// The saved-games panel of the settings: the backups with their time and level, each restorable after a
+/// confirmation. It also offers the newest good backup when the save could not be read at start.
+/// </summary>
+public sealed class SaveBackupsPanel : Behaviour
+{
+    private SaveBackupInfo? pending;
+    private bool pendingFromDamage;
+
+    public CanvasGroup? panel { get; set; }
+
+    public List<SaveBackupRow> rows { get; } = new();
+
+    public Label? emptyText { get; set; }
+
+    public CanvasGroup? confirmPanel { get; set; }
+
+    public Label? confirmTitle { get; set; }
+
+    public Label? confirmText { get; set; }
+
+    public Label? confirmYesText { get; set; }
+
+    public Label? confirmNoText { get; set; }
+
+    /// <summary>The backups shown now, in row order.</summary>
+    public IReadOnlyList<SaveBackupInfo> Shown { get; private set; } = [];
+
+    public static string Describe(SaveBackupInfo b) =>
+        b.TakenAtUtc.ToLocalTime().ToString("d MMM HH:mm", CultureInfo.InvariantCulture) + "  ·  Level " +
+        b.Level.ToString(CultureInfo.InvariantCulture) + "  ·  $ " + FormatMoney(b.Money);
+
+    public void Open()
+    {
+        var backups = Host.Backups;
+        Shown = backups?.List() ?? [];
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            bool used = i < Shown.Count;
+            row.root?.SetActive(used);
+            if (used)
+            {
+                if (row.title != null)
+                {
+                    row.title.text = Shown[i].Label.ToUpperInvariant();
+                }
+
+                if (row.detail != null)
+                {
+                    row.detail.text = Describe(Shown[i]);
+                }
+            }
+        }
+
+        emptyText?.gameObject.SetActive(Shown.Count == 0);
+        Show(panel);
+        Host.Haptics.Play(Platform.Services.Haptics.HapticType.Selection);
+    }
+
+    public void Close()
+    {
+        Hide(confirmPanel);
+        Hide(panel);
+    }
+
+    /// <summary>The restore button of row <paramref name="index"/>: asks first.</summary>
+    public void AskRestore(int index)
+    {
+        if (index < 0 || index >= Shown.Count)
+        {
+            return;
+        }
+
+        pending = Shown[index];
+        pendingFromDamage = false;
+        SetConfirm("RESTORE THIS SAVE?", $"{pending.Label}\n{Describe(pending)}\n\nYour current game is kept as a backup.", "RESTORE", "CANCEL");
+        Show(confirmPanel);
+    }
+
+    public void ConfirmRestore()
+    {
+        var backup = pending;
+        pending = null;
+        AnswerDamageOffer();
+        Hide(confirmPanel);
+        if (backup == null || Host.Backups?.Restore(backup) != true)
+        {
+            return;
+        }
+
+        // Every manager reads the restored save again.
+        Host.Tweens.KillAll();
+        Host.Scenes.ReloadActiveScene();
+    }
+
+    public void CancelRestore()
+    {
+        pending = null;
+        AnswerDamageOffer();
+        Hide(confirmPanel);
+    }
+
+    protected override void Start()
+    {
+        var backups = Host.Backups;
+        if (backups is not { DamagedAtStart: true, DamageOfferAnswered: false })
+        {
+            return;
+        }
+
+        var list = backups.List();
+        if (list.Count == 0)
+        {
+            backups.DamageOfferAnswered = true;
+            return;
+        }
+
+        pending = list[0];
+        pendingFromDamage = true;
+        SetConfirm("YOUR SAVE WAS DAMAGED", $"A new game was started.\nRestore the backup from\n{Describe(pending)}?", "RESTORE", "START FRESH");
+        Show(confirmPanel);
+    }
+
+    private static string FormatMoney(long money) => UIManager.AbbrevationUtility.AbbreviateNumber(money, "0.00");
+
+    private void AnswerDamageOffer()
+    {
+        if (pendingFromDamage && Host.Backups != null)
+        {
+            Host.Backups.DamageOfferAnswered = true;
+        }
+
+        pendingFromDamage = false;
+    }
+
+    private void SetConfirm(string title, string text, string yes, string no)
+    {
+        if (confirmTitle != null)
+        {
+            confirmTitle.text = title;
+        }
+
+        if (confirmText != null)
+        {
+            confirmText.text = text;
+        }
+
+        if (confirmYesText != null)
+        {
+            confirmYesText.text = yes;
+        }
+
+        if (confirmNoText != null)
+        {
+            confirmNoText.text = no;
+        }
+    }
+
+    private static void Show(CanvasGroup? group)
+    {
+        if (group == null)
+        {
+            return;
+        }
+
+        group.gameObject.SetActive(true);
+        group.alpha = 0f;
+        group.interactable = true;
+        group.TweenFade(1f, 0.2f).SetUpdate(true);
+    }
+
+    private static void Hide(CanvasGroup? group)
+    {
+        if (group == null || !group.gameObject.activeSelf)
+        {
+            return;
+        }
+
+        group.interactable = false;
+        group.TweenFade(0f, 0.15f).SetUpdate(true).OnComplete(() => group.gameObject.SetActive(false));
+    }
+}

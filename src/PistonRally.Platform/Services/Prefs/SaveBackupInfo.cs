@@ -1,0 +1,25 @@
+namespace PistonRally.Platform.Services.Prefs;
+
+/// <summary>One backup of the save: which slot, when it was taken, and what it holds (level number and money).</summary>
+public sealed record SaveBackupInfo(string Slot, DateTime TakenAtUtc, int Level, long Money)
+{
+    public const string Auto = "auto";
+    public const string BeforeWin = "prewin";
+    public const string BeforeRestore = "before-restore";
+
+    /// <summary>What the player is shown for the slot.</summary>
+    public string Label => Slot switch
+    {
+        BeforeWin => "Before the last win",
+        BeforeRestore => "Before the last restore",
+        _ => "Autosave",
+    };
+
+    internal static SaveBackupInfo Describe(string slot, DateTime takenAtUtc, IReadOnlyDictionary<string, PrefValue> entries)
+    {
+        int levelText = entries.TryGetValue("currentLevelText", out var l) && l.Kind == PrefKind.Int ? l.Int : 0;
+        int low = entries.TryGetValue("totalDiamond_lowBits", out var lo) && lo.Kind == PrefKind.Int ? lo.Int : 0;
+        int high = entries.TryGetValue("totalDiamond_highBits", out var hi) && hi.Kind == PrefKind.Int ? hi.Int : 0;
+        return new SaveBackupInfo(slot, takenAtUtc, Math.Max(0, levelText) + 1, ((long)high << 32) | (uint)low);
+    }
+}
