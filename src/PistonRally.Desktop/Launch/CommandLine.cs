@@ -24,7 +24,7 @@ public static class CommandLine
           --seed N                seed of the game's random numbers
           --autoplay              a bot plays through the real buttons (watch it, or use with --headless)
           --report FILE           write a balance report of the run (JSON) and print its summary
-          --bench                 print a performance report and exit
+          --bench                 print a performance report and exit (--headless: skip the window part)
           --help                  this text
         """;
 
