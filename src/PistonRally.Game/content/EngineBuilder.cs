@@ -9,8 +9,12 @@ public static class EngineBuilder
     public const int Slots = 5;
     public const float Spacing = 0.37f;
 
-    /// <summary>Speed one piston adds by level: each merge of two gains a little, so merging always pays.</summary>
-    public static readonly float[] PistonSpeeds = [1f, 2.5f, 5f, 10f];
+    /// <summary>
+    /// Speed one piston adds by level. One piston of a level beats the two it was merged from (2.5 over 2, 6 over 5,
+    /// 14 over 12), so a merge always pays. Five diamonds on the last car with every speed level give a base speed
+    /// of about 110 (550 on the speedometer) before the tap boost.
+    /// </summary>
+    public static readonly float[] PistonSpeeds = [1f, 2.5f, 6f, 14f];
 
     public static PistonsControl Build(GameHost host, Transform mount)
     {

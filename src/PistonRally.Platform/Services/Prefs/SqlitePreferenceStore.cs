@@ -171,10 +171,13 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    /// <summary>Copies the committed save to <paramref name="destination"/> with SQLite's online backup.</summary>
+    /// <summary>
+    /// Copies the committed save to <paramref name="destination"/> with SQLite's online backup. It does not commit:
+    /// a backup taken in the middle of a frame holds the state of the last whole frame, and the frame's changes go in
+    /// with the frame (one transaction per frame, never half of one).
+    /// </summary>
     public void BackupTo(string destination)
     {
-        Commit();
         using var target = new SqliteConnection(ConnectionString(destination));
         target.Open();
         connection.BackupDatabase(target);

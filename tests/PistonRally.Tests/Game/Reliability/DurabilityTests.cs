@@ -58,7 +58,7 @@ public sealed class DurabilityTests : IDisposable
             }
         });
 
-        Assert.Empty(failures);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     private static string? PlayAndKill(string path, int seed, int millisecondsAfterFirstFrame)
@@ -70,20 +70,27 @@ public sealed class DurabilityTests : IDisposable
             return "the player printed nothing: " + child.StandardError.ReadToEnd();
         }
 
-        // Read the frames as they come until the kill, keeping the last complete line.
+        // Read the frames as they come until the kill, keeping the last complete line (the kill can cut the
+        // line being written; that one does not count).
         string last = first;
         var reader = Task.Run(() =>
         {
             while (child.StandardOutput.ReadLine() is { } line)
             {
-                Volatile.Write(ref last, line);
+                if (TryParse(line, out _))
+                {
+                    Volatile.Write(ref last, line);
+                }
             }
         });
         Thread.Sleep(millisecondsAfterFirstFrame);
         child.Kill();
         child.WaitForExit();
         reader.Wait(TimeSpan.FromSeconds(10));
-        var printed = Parse(Volatile.Read(ref last));
+        if (!TryParse(Volatile.Read(ref last), out var printed))
+        {
+            return "the first frame could not be read: " + first;
+        }
 
         using (var check = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
         {
@@ -134,15 +141,26 @@ public sealed class DurabilityTests : IDisposable
         return null;
     }
 
-    private static (int Seq, int[] Values, float Gems) Parse(string line)
+    private static bool TryParse(string line, out (int Seq, int[] Values, float Gems) frame)
     {
+        frame = default;
         var parts = line.Split(' ');
+        if (parts.Length != GamePlayer.CheckedKeys.Length + 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seq) ||
+            !float.TryParse(parts[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float gems))
+        {
+            return false;
+        }
+
         var values = new int[GamePlayer.CheckedKeys.Length];
         for (int i = 0; i < values.Length; i++)
         {
-            values[i] = int.Parse(parts[1 + i], CultureInfo.InvariantCulture);
+            if (!int.TryParse(parts[1 + i], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[i]))
+            {
+                return false;
+            }
         }
 
-        return (int.Parse(parts[0], CultureInfo.InvariantCulture), values, float.Parse(parts[^1], CultureInfo.InvariantCulture));
+        frame = (seq, values, gems);
+        return true;
     }
 }

@@ -114,10 +114,15 @@ public sealed class SaveBackupTests : IDisposable
             var save = GameTestHost.Save([4, 3, 2], money: 424_242).Offered(3);
             store.ReplaceAll(save.Snapshot());
             store.SetInt("currentLevelText", 6);
+            store.Commit();
             var backups = new SqliteSaveBackups(store, Path.Combine(dir, "backups"), false);
             Assert.NotNull(backups.Take(SaveBackupInfo.Auto));
+
+            // A backup holds what was committed: the change of a frame that has not ended stays out of it.
             store.SetInt("currentLevelText", 7);
-            Assert.NotNull(backups.Take(SaveBackupInfo.BeforeWin));
+            Assert.Equal(7, backups.Take(SaveBackupInfo.BeforeWin)!.Level);
+            store.Commit();
+            Assert.Equal(8, backups.Take(SaveBackupInfo.BeforeWin)!.Level);
         }
 
         // The newest backup is damaged too; the offer skips it.
