@@ -54,8 +54,8 @@ internal static class Shaders
             float sky = 0.5 + 0.5 * n.y;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * gloss * step(0.0, ndl);
-            vec3 lit = base.rgb * (ambient * mix(0.75, 1.15, sky) + lightColor * wrap * 0.85) + lightColor * spec * 0.6;
+            float specular = pow(max(dot(n, h), 0.0), 40.0) * gloss * step(0.0, ndl);
+            vec3 lit = base.rgb * (ambient * mix(0.75, 1.15, sky) + lightColor * wrap * 0.85) + lightColor * specular * 0.6;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
             lit += skyColor * rim;
             vec3 col = mix(lit, base.rgb, emission);

@@ -10,42 +10,42 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class CarFactory
 {
-    private static readonly Dictionary<CarSpec, Mesh> BodyCache = new();
+    private static readonly Dictionary<CarBlueprint, Mesh> BodyCache = new();
     private static readonly Lazy<Mesh> TyreMesh = new(() => Tyre());
     private static readonly Lazy<Material> BodyMaterial = new(() => GameMaterials.VertexColour(0.65f));
     private static readonly Lazy<Material> WheelMaterial = new(() => GameMaterials.VertexColour(0.2f));
 
     /// <summary>A player car model with its tilting body, engine mount, wheels and nitro flames.</summary>
-    public static Car BuildPlayerCar(GameHost host, Transform parent, CarSpec spec)
+    public static Car BuildPlayerCar(GameHost host, Transform parent, CarBlueprint blueprint)
     {
-        var root = new GameObject(host, spec.Name, parent);
+        var root = new GameObject(host, blueprint.Name, parent);
         var car = root.AddComponent<Car>();
         var body = new GameObject(host, "Body", root.transform);
         var shell = new GameObject(host, "Shell", body.transform);
         var renderer = shell.AddComponent<MeshRenderer>();
-        renderer.mesh = BodyMesh(spec);
+        renderer.mesh = BodyMesh(blueprint);
         renderer.material = BodyMaterial.Value;
         renderer.castBlobShadow = true;
 
         var mount = new GameObject(host, "EnginePos", body.transform);
-        mount.transform.localPosition = new Vector3(0, spec.DeckHeight, spec.EngineZ);
+        mount.transform.localPosition = new Vector3(0, blueprint.DeckHeight, blueprint.EngineZ);
         var marker = new GameObject(host, "CarObject", body.transform);
-        marker.transform.localScale = new Vector3(2.1f / spec.Width, 1, 1);
+        marker.transform.localScale = new Vector3(2.1f / blueprint.Width, 1, 1);
         car.body = body.transform;
         car.enginePos = mount.transform;
         car.carObject = marker.transform;
         car.xRotValue = 3.5f;
 
-        foreach (var w in Wheels(host, root.transform, spec))
+        foreach (var w in Wheels(host, root.transform, blueprint))
         {
             w.AddComponent<Wheel>().isXAxis = true;
         }
 
         var flames = new List<ParticleEmitter>();
-        foreach (float x in new[] { -spec.Width * 0.28f, spec.Width * 0.28f })
+        foreach (float x in new[] { -blueprint.Width * 0.28f, blueprint.Width * 0.28f })
         {
             var f = new GameObject(host, "NitroFlame", body.transform);
-            f.transform.localPosition = new Vector3(x, spec.WheelRadius + 0.25f, -spec.Length / 2f - 0.1f);
+            f.transform.localPosition = new Vector3(x, blueprint.WheelRadius + 0.25f, -blueprint.Length / 2f - 0.1f);
             f.transform.localRotation = Rotation.Euler(-90, 0, 0);
             var e = f.AddComponent<ParticleEmitter>();
             e.loop = true;
@@ -70,33 +70,33 @@ public static class CarFactory
     }
 
     /// <summary>An opponent body with its wheels; the caller adds the opponent's own parts.</summary>
-    public static GameObject BuildOpponentBody(GameHost host, Transform parent, CarSpec spec, out Transform[] wheels)
+    public static GameObject BuildOpponentBody(GameHost host, Transform parent, CarBlueprint blueprint, out Transform[] wheels)
     {
-        var root = new GameObject(host, spec.Name, parent);
+        var root = new GameObject(host, blueprint.Name, parent);
         var shell = new GameObject(host, "Shell", root.transform);
         var renderer = shell.AddComponent<MeshRenderer>();
-        renderer.mesh = BodyMesh(spec);
+        renderer.mesh = BodyMesh(blueprint);
         renderer.material = BodyMaterial.Value;
         renderer.castBlobShadow = true;
-        wheels = Wheels(host, root.transform, spec).Select(w => w.transform).ToArray();
+        wheels = Wheels(host, root.transform, blueprint).Select(w => w.transform).ToArray();
         return root;
     }
 
-    public static Mesh BodyMesh(CarSpec spec)
+    public static Mesh BodyMesh(CarBlueprint blueprint)
     {
         lock (BodyCache)
         {
-            if (!BodyCache.TryGetValue(spec, out var mesh))
+            if (!BodyCache.TryGetValue(blueprint, out var mesh))
             {
-                mesh = BuildBody(spec);
-                BodyCache[spec] = mesh;
+                mesh = BuildBody(blueprint);
+                BodyCache[blueprint] = mesh;
             }
 
             return mesh;
         }
     }
 
-    private static Mesh BuildBody(CarSpec s)
+    private static Mesh BuildBody(CarBlueprint s)
     {
         var b = new MeshBuilder();
         var box = PrimitiveMeshes.Box;
@@ -165,7 +165,7 @@ public static class CarFactory
         return b.Build("CarBody " + s.Name);
     }
 
-    private static List<GameObject> Wheels(GameHost host, Transform parent, CarSpec s)
+    private static List<GameObject> Wheels(GameHost host, Transform parent, CarBlueprint s)
     {
         var list = new List<GameObject>();
         float x = s.Width / 2f - 0.08f;

@@ -77,9 +77,9 @@ public static class GameSceneBuilder
             var levelObj = new GameObject(host, "Level" + (i + 1), levelsParent.transform);
             var settings = levelObj.AddComponent<LevelSettings>();
             settings.levelWinReward = LevelCatalog.WinReward(i, levelNumber);
-            foreach (var spec in data.Cars)
+            foreach (var blueprint in data.Cars)
             {
-                var model = CarFactory.BuildPlayerCar(host, carRoot.transform, spec);
+                var model = CarFactory.BuildPlayerCar(host, carRoot.transform, blueprint);
                 model.gameObject.SetActive(false);
                 settings.cars.Add(model);
             }

@@ -12,7 +12,7 @@ public static class OpponentFactory
 {
     public const int PoolSize = 8;
 
-    private static readonly CarSpec[] Specs =
+    private static readonly CarBlueprint[] Blueprints =
     [
         new("Rival Red", Color.FromBytes(220, 60, 60), Color.White, Length: 4.1f, Stripe: true),
         new("Rival Teal", Color.FromBytes(40, 180, 170), Color.FromBytes(20, 40, 50), Length: 4.3f, DeckHeight: 0.88f, CabinHeight: 0.45f),
@@ -30,12 +30,12 @@ public static class OpponentFactory
     {
         for (int i = 0; i < PoolSize; i++)
         {
-            var spec = Specs[i % Specs.Length];
-            var go = CarFactory.BuildOpponentBody(host, pool.transform, spec, out var wheels);
+            var blueprint = Blueprints[i % Blueprints.Length];
+            var go = CarFactory.BuildOpponentBody(host, pool.transform, blueprint, out var wheels);
             go.tag = "Opponent";
             var body = go.AddComponent<Rigidbody>();
             var box = go.AddComponent<BoxCollider>();
-            box.size = new Vector3(spec.Width, 1.4f, spec.Length);
+            box.size = new Vector3(blueprint.Width, 1.4f, blueprint.Length);
             box.center = new Vector3(0, 0.7f, 0);
             var car = go.AddComponent<OpponentCar>();
             car.rb = body;
@@ -43,23 +43,23 @@ public static class OpponentFactory
             car.globalizer = flags;
 
             var mount = new GameObject(host, "EngineMount", go.transform);
-            mount.transform.localPosition = new Vector3(0, spec.DeckHeight + 0.02f, spec.EngineZ);
+            mount.transform.localPosition = new Vector3(0, blueprint.DeckHeight + 0.02f, blueprint.EngineZ);
             mount.transform.localScale = new Vector3(0.72f);
             car.engineTransform = mount.transform;
 
             PistonPrefab.Part(host, go.transform, "FlagPole", PrimitiveMeshes.Cylinder,
-                new Vector3(spec.Width * 0.38f, spec.DeckHeight + 0.7f, -spec.Length / 2f + 0.3f), new Vector3(0.05f, 1.4f, 0.05f), PoleMaterial.Value);
+                new Vector3(blueprint.Width * 0.38f, blueprint.DeckHeight + 0.7f, -blueprint.Length / 2f + 0.3f), new Vector3(0.05f, 1.4f, 0.05f), PoleMaterial.Value);
             var flag = PistonPrefab.Part(host, go.transform, "Flag", PrimitiveMeshes.Quad,
-                new Vector3(spec.Width * 0.38f - 0.42f, spec.DeckHeight + 1.18f, -spec.Length / 2f + 0.3f), new Vector3(0.84f, 0.56f, 1f),
+                new Vector3(blueprint.Width * 0.38f - 0.42f, blueprint.DeckHeight + 1.18f, -blueprint.Length / 2f + 0.3f), new Vector3(0.84f, 0.56f, 1f),
                 new Material(Color.White, "flag") { emission = 0.35f });
             car.flag = flag.GetComponent<MeshRenderer>();
 
             var label = new GameObject(host, "Rank", go.transform);
-            label.transform.localPosition = new Vector3(0, spec.DeckHeight + 1.9f, 0);
+            label.transform.localPosition = new Vector3(0, blueprint.DeckHeight + 1.9f, 0);
             car.txt = label.AddComponent<WorldLabel>();
             car.txt.worldHeight = 0.62f;
             var name = new GameObject(host, "Driver", go.transform);
-            name.transform.localPosition = new Vector3(0, spec.DeckHeight + 1.38f, 0);
+            name.transform.localPosition = new Vector3(0, blueprint.DeckHeight + 1.38f, 0);
             car.driverName = name.AddComponent<WorldLabel>();
             car.driverName.worldHeight = 0.34f;
             car.driverName.color = Color.FromBytes(255, 230, 140);

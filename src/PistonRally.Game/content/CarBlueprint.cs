@@ -1,7 +1,7 @@
 namespace PistonRally.Game.Content;
 
 /// <summary>The numbers a car model is built from (metres and colours).</summary>
-public sealed record CarSpec(
+public sealed record CarBlueprint(
     string Name,
     Color Paint,
     Color Accent,
