@@ -23,7 +23,7 @@ public sealed class BalanceRecorder : Behaviour
     private readonly SortedDictionary<string, int> boosters = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, int> videos = new(StringComparer.Ordinal);
     private readonly double[] pistonLevelReached = [-1, -1, -1, -1];
-    private readonly SortedDictionary<string, double> carModelsReached = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<int, double> carModelsReached = new();
     private LevelRecord? level;
     private double nextSample;
     private int adsNotReady;
@@ -54,7 +54,7 @@ public sealed class BalanceRecorder : Behaviour
             ["purchases"] = purchases,
             ["pistonLevelFirstReachedAt"] = pistonLevelReached.Select((t, i) => (i, t)).Where(p => p.t >= 0)
                 .ToDictionary(p => PistonName(p.i), p => (object)Math.Round(p.t, 1)),
-            ["carModelFirstReachedAt"] = carModelsReached.ToDictionary(p => p.Key, p => (object)Math.Round(p.Value, 1)),
+            ["carModelFirstReachedAt"] = carModelsReached.ToDictionary(p => p.Key.ToString(CultureInfo.InvariantCulture), p => (object)Math.Round(p.Value, 1)),
             ["boostersUsed"] = boosters,
             ["rewardedVideosCompleted"] = videos,
             ["videosNotReady"] = adsNotReady,
@@ -129,17 +129,13 @@ public sealed class BalanceRecorder : Behaviour
         int rank = car.raceCount;
         foreach (int m in RankMilestones)
         {
-            if (rank <= m && !level.RankTimes.ContainsKey(m))
+            if (rank <= m)
             {
-                level.RankTimes[m] = Now;
+                level.RankTimes.TryAdd(m, Now);
             }
         }
 
-        string model = car.ActiveCarModelIndex.ToString(CultureInfo.InvariantCulture);
-        if (!carModelsReached.ContainsKey(model))
-        {
-            carModelsReached[model] = Now;
-        }
+        carModelsReached.TryAdd(car.ActiveCarModelIndex, Now);
 
         var engine = PistonsControl.instance;
         if (engine != null)

@@ -25,7 +25,7 @@ public static class EngineBuilder
         for (int i = 0; i < Slots; i++)
         {
             var slot = new GameObject(host, "Slot" + i, engineObj.transform);
-            slot.transform.localPosition = new Vector3((i - (Slots - 1) / 2f) * Spacing, 0, 0);
+            slot.transform.localPosition = SlotPosition(i);
             slot.AddComponent<Piston>();
         }
 
@@ -48,27 +48,25 @@ public static class EngineBuilder
         copy.isPitObject = isPitObject;
         for (int i = 0; i < Slots; i++)
         {
-            var visual = PistonPrefab.Build(host, root.transform, 1f);
-            visual.name = "ClonePiston" + i;
-            visual.transform.localPosition = new Vector3((i - (Slots - 1) / 2f) * Spacing, 0, 0);
-            var player = visual.GetComponent<Piston>()!;
-            var clone = visual.AddComponent<ClonePiston>();
-            clone.animator = player.animator;
-            clone.pieces = player.pieces;
+            var look = PistonPrefab.BuildLook(host, root.transform, "ClonePiston" + i, i);
+            var clone = look.gameObject.AddComponent<ClonePiston>();
+            clone.animator = look.animator;
+            clone.pieces = look.pieces;
             clone.bronzeMaterials = PistonPrefab.LevelMaterials(0);
             clone.silverMaterials = PistonPrefab.LevelMaterials(1);
             clone.goldMaterials = PistonPrefab.LevelMaterials(2);
             clone.diamondMaterials = PistonPrefab.LevelMaterials(3);
-            clone.explosionParticle = player.explosionParticle;
-            var relay = player.animator!.gameObject.GetComponent<AnimationSpeed>()!;
+            clone.explosionParticle = look.explosionParticle;
+            var relay = look.animator!.gameObject.GetComponent<AnimationSpeed>()!;
             relay.isClone = true;
             relay.clonePiston = clone;
-            player.active = false;
-            player.enabled = false;
         }
 
         return copy;
     }
+
+    /// <summary>Where slot <paramref name="i"/> sits on an engine block, centred across the car.</summary>
+    public static Vector3 SlotPosition(int i) => new((i - (Slots - 1) / 2f) * Spacing, 0, 0);
 
     /// <summary>The merge points: up and out to either side, meeting above the middle.</summary>
     public static void AddMergePoints(GameHost host, PistonsControl engine)

@@ -75,24 +75,18 @@ public static class OpponentFactory
         var control = root.AddComponent<OpponentPistonControl>();
         for (int i = 0; i < EngineBuilder.Slots; i++)
         {
-            var visual = PistonPrefab.Build(host, root.transform, 1f);
-            visual.name = "OpponentPiston" + i;
-            visual.transform.localPosition = new Vector3((i - 2) * EngineBuilder.Spacing, 0, 0);
-            var player = visual.GetComponent<Piston>()!;
-            var op = visual.AddComponent<OpponentPiston>();
-            op.animator = player.animator;
-            op.pieces = player.pieces;
+            var look = PistonPrefab.BuildLook(host, root.transform, "OpponentPiston" + i, i);
+            var op = look.gameObject.AddComponent<OpponentPiston>();
+            op.animator = look.animator;
+            op.pieces = look.pieces;
             op.bronzeMaterials = PistonPrefab.LevelMaterials(0);
             op.silverMaterials = PistonPrefab.LevelMaterials(1);
             op.goldMaterials = PistonPrefab.LevelMaterials(2);
             op.diamondMaterials = PistonPrefab.LevelMaterials(3);
-            op.explosionParticle = player.explosionParticle;
-            var relay = player.animator!.gameObject.GetComponent<AnimationSpeed>()!;
+            op.explosionParticle = look.explosionParticle;
+            var relay = look.animator!.gameObject.GetComponent<AnimationSpeed>()!;
             relay.isOponentcar = true;
             relay.opponentPiston = op;
-            // The visual's own piston logic belongs to the player's engine; here only the look is used.
-            player.active = false;
-            player.enabled = false;
             control.pistons.Add(op);
         }
 

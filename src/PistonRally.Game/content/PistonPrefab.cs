@@ -88,6 +88,21 @@ public static class PistonPrefab
         return root;
     }
 
+    /// <summary>
+    /// A piston that only looks the part (engine copies, opponents' engines): built like the player's, placed in slot
+    /// <paramref name="slot"/>, with its own piston logic switched off. The caller wires its cycle elsewhere.
+    /// </summary>
+    public static Piston BuildLook(GameHost host, Transform parent, string name, int slot)
+    {
+        var visual = Build(host, parent, 1f);
+        visual.name = name;
+        visual.transform.localPosition = EngineBuilder.SlotPosition(slot);
+        var piston = visual.GetComponent<Piston>()!;
+        piston.active = false;
+        piston.enabled = false;
+        return piston;
+    }
+
     internal static GameObject Part(GameHost host, Transform parent, string name, Mesh mesh, Vector3 pos, Vector3 scale, Material material)
     {
         var go = new GameObject(host, name, parent);

@@ -150,7 +150,7 @@ public class IncButton : Behaviour
         }
 
         // The refresh sets the price twice a second; the text is only made again when it would change.
-        if (price == shownPrice && (price > 0 || ReferenceEquals(txt, shownText)) && txtPrice.text.Length > 0)
+        if (price == shownPrice && (price > 0 || txt == shownText))
         {
             return;
         }

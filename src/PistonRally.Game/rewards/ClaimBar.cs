@@ -76,13 +76,7 @@ public sealed class ClaimBar : Behaviour
             return;
         }
 
-        int zone = NeedleZones.Zone(claimCircle.localRotation.Z, out float m);
-        if (zone >= 0)
-        {
-            claimValue = m;
-        }
-
-        NeedleZones.Highlight(multiplierTextList, zone);
+        claimValue = NeedleZones.Follow(claimCircle, multiplierTextList, claimValue);
         if (claimValue != shownValue && moneyText != null)
         {
             shownValue = claimValue;

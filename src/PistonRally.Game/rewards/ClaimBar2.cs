@@ -179,13 +179,7 @@ public sealed class ClaimBar2 : Behaviour
                 return;
             }
 
-            int zone = NeedleZones.Zone(claimCircle.localRotation.Z, out float m);
-            if (zone >= 0)
-            {
-                claimValue = m;
-            }
-
-            NeedleZones.Highlight(multiplierTextList, zone);
+            claimValue = NeedleZones.Follow(claimCircle, multiplierTextList, claimValue);
             if (claimValue != shownValue)
             {
                 shownValue = claimValue;

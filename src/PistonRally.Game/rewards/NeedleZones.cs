@@ -41,6 +41,17 @@ public static class NeedleZones
         return -1;
     }
 
+    /// <summary>
+    /// One frame of a swinging bar: the multiplier under <paramref name="needle"/> (or <paramref name="current"/>
+    /// when the needle is past the last zone), with that zone's label enlarged.
+    /// </summary>
+    public static float Follow(Transform needle, IReadOnlyList<GameObject> labels, float current)
+    {
+        int zone = Zone(needle.localRotation.Z, out float m);
+        Highlight(labels, zone);
+        return zone >= 0 ? m : current;
+    }
+
     /// <summary>Enlarges the label of the zone and puts the others back to scale 1.</summary>
     public static void Highlight(IReadOnlyList<GameObject> labels, int zone)
     {

@@ -176,18 +176,13 @@ public sealed class GameHost : IDisposable
         Clock.OnFrame(dt);
         Time.BeginFrame(dt, Clock.RealtimeSeconds);
 
-        var profile = Profile;
-        bool timing = profile.Enabled;
-        long t = timing ? FrameProfile.Now : 0;
-        long a = timing ? FrameProfile.Allocated : 0;
+        var profile = Profile.Enabled ? Profile : null;
+        profile?.Mark();
 
         // 1. Input
         Input.BeginFrame(Screen);
         Ui.ProcessInput();
-        if (timing)
-        {
-            profile.Add(FrameProfile.Input, t, a);
-        }
+        profile?.Lap(FrameProfile.Input);
 
         // 2. Fixed steps
         FlushStarts();
@@ -200,21 +195,11 @@ public sealed class GameHost : IDisposable
             Time.InFixedStep = true;
             try
             {
-                t = timing ? FrameProfile.Now : 0;
-                a = timing ? FrameProfile.Allocated : 0;
+                profile?.Mark();
                 RunFixedUpdates();
-                if (timing)
-                {
-                    profile.Add(FrameProfile.FixedUpdate, t, a);
-                    t = FrameProfile.Now;
-                    a = FrameProfile.Allocated;
-                }
-
+                profile?.Lap(FrameProfile.FixedUpdate);
                 Physics.Step(step);
-                if (timing)
-                {
-                    profile.Add(FrameProfile.Physics, t, a);
-                }
+                profile?.Lap(FrameProfile.Physics);
             }
             finally
             {
@@ -230,48 +215,26 @@ public sealed class GameHost : IDisposable
         }
 
         // 3. Update
-        t = timing ? FrameProfile.Now : 0;
-        a = timing ? FrameProfile.Allocated : 0;
+        profile?.Mark();
         FlushStarts();
         RunUpdates(updateList, 1);
-        if (timing)
-        {
-            profile.Add(FrameProfile.Update, t, a);
-            t = FrameProfile.Now;
-            a = FrameProfile.Allocated;
-        }
+        profile?.Lap(FrameProfile.Update);
 
         // 4. Scheduler and tweens
         Scheduler.Update(Time.deltaTime, Time.unscaledDeltaTime);
-        if (timing)
-        {
-            profile.Add(FrameProfile.Scheduler, t, a);
-            t = FrameProfile.Now;
-            a = FrameProfile.Allocated;
-        }
-
+        profile?.Lap(FrameProfile.Scheduler);
         Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
-        if (timing)
-        {
-            profile.Add(FrameProfile.Tweens, t, a);
-            t = FrameProfile.Now;
-            a = FrameProfile.Allocated;
-        }
+        profile?.Lap(FrameProfile.Tweens);
 
         // 5. LateUpdate
         RunUpdates(lateList, 2);
-        if (timing)
-        {
-            profile.Add(FrameProfile.LateUpdate, t, a);
-            t = FrameProfile.Now;
-            a = FrameProfile.Allocated;
-        }
+        profile?.Lap(FrameProfile.LateUpdate);
 
         // 6. End of frame
         EndOfFrame();
-        if (timing)
+        if (profile != null)
         {
-            profile.Add(FrameProfile.EndOfFrame, t, a);
+            profile.Lap(FrameProfile.EndOfFrame);
             profile.Frames++;
         }
     }

@@ -19,6 +19,8 @@ public sealed class FrameProfile
 
     private readonly long[] ticks = new long[Count];
     private readonly long[] bytes = new long[Count];
+    private long markTicks;
+    private long markBytes;
 
     public bool Enabled { get; set; }
 
@@ -71,9 +73,21 @@ public sealed class FrameProfile
 
     internal static long Allocated => GC.GetAllocatedBytesForCurrentThread();
 
-    internal void Add(int phase, long since, long allocatedSince)
+    /// <summary>Starts timing from now.</summary>
+    internal void Mark()
     {
-        ticks[phase] += Stopwatch.GetTimestamp() - since;
-        bytes[phase] += GC.GetAllocatedBytesForCurrentThread() - allocatedSince;
+        markTicks = Stopwatch.GetTimestamp();
+        markBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Charges the time and bytes since the last mark to <paramref name="phase"/>, and marks again.</summary>
+    internal void Lap(int phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        ticks[phase] += now - markTicks;
+        bytes[phase] += allocated - markBytes;
+        markTicks = now;
+        markBytes = allocated;
     }
 }
