@@ -49,7 +49,7 @@ internal static class BenchRunner
         Log.ConsoleEnabled = true;
         if (window == null)
         {
-            Console.WriteLine("  window: no display (run under xvfb-run, or add --headless to skip this part)");
+            Console.WriteLine("  window: skipped (no display: run under a desktop session or xvfb-run, or add --headless to skip this part)");
             return 0;
         }
 

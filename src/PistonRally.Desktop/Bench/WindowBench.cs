@@ -14,7 +14,7 @@ internal static class WindowBench
 {
     public static WindowResult? Run(int frames = 900)
     {
-        if (!Window.WindowOpener.Open(Window.WindowRunner.Width, Window.WindowRunner.Height, "PistonRally benchmark", 0))
+        if (!Window.DisplayProbe.Available(out _) || !Window.WindowOpener.Open(Window.WindowRunner.Width, Window.WindowRunner.Height, "PistonRally benchmark", 0))
         {
             return null;
         }

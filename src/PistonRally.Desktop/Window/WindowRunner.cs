@@ -15,6 +15,12 @@ internal static class WindowRunner
 
     public static int Run(CommandLineOptions options, string dataDir)
     {
+        if (!DisplayProbe.Available(out _))
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 1;
+        }
+
         if (!WindowOpener.Open(Width, Height, "PistonRally", ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint))
         {
             Console.Error.WriteLine("PistonRally could not open a window (is there a display?). Use --headless to run without one.");

@@ -31,6 +31,26 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("cannot write its data directory", r.Error);
     }
 
+    // Without a display raylib crashes inside its window layer; the game must say so and stop instead.
+    [Theory]
+    [InlineData(false, 1, "No display: run under a desktop session, with xvfb-run, or with --headless.")]
+    [InlineData(true, 0, "window: skipped (no display")]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing(bool bench, int exitCode, string message)
+    {
+        string[] args = bench ? ["--bench"] : ["--data-dir", dir, "--seconds", "1"];
+        var r = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, ["DISPLAY", "WAYLAND_DISPLAY"], args);
+        Assert.Equal(exitCode, r.ExitCode);
+        Assert.Contains(message, r.Output + r.Error);
+        if (bench)
+        {
+            Assert.Contains("game scene, steady race", r.Output);
+        }
+        else
+        {
+            Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+    }
+
     [Fact]
     public void AHeadlessRunReachesTheGameAndDumpsItsState()
     {

@@ -9,7 +9,10 @@ public static class ChildProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "pistonrally.dll");
 
-    public static Process StartDotnet(string dll, params string[] args)
+    public static Process StartDotnet(string dll, params string[] args) => StartDotnet(dll, null, args);
+
+    /// <summary>Starts <paramref name="dll"/> without the environment variables named in <paramref name="unset"/>.</summary>
+    public static Process StartDotnet(string dll, string[]? unset, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -17,6 +20,11 @@ public static class ChildProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var name in unset ?? [])
+        {
+            psi.Environment.Remove(name);
+        }
+
         psi.ArgumentList.Add(dll);
         foreach (var a in args)
         {
@@ -26,9 +34,12 @@ public static class ChildProcess
         return Process.Start(psi) ?? throw new InvalidOperationException("Could not start " + dll);
     }
 
-    public static (int ExitCode, string Output, string Error) RunDotnet(string dll, TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output, string Error) RunDotnet(string dll, TimeSpan timeout, params string[] args) =>
+        RunDotnet(dll, timeout, null, args);
+
+    public static (int ExitCode, string Output, string Error) RunDotnet(string dll, TimeSpan timeout, string[]? unset, params string[] args)
     {
-        using var p = StartDotnet(dll, args);
+        using var p = StartDotnet(dll, unset, args);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
