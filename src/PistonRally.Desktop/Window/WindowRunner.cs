@@ -33,7 +33,7 @@ internal static class WindowRunner
         var audio = new RaylibAudioService();
         var session = GameSession.Start(options, dataDir, new SystemClock(), audio);
         var host = session.Host;
-        host.Input.AddSource(new RaylibInputSource());
+        host.Input.AddSource(new RaylibInputSource(options.Autoplay));
         var renderer = new Renderer(host, GameSession.AssetsDir);
         try
         {

@@ -53,6 +53,18 @@ public sealed class AutoPlayer : Behaviour
         float dt = Time.unscaledDeltaTime;
         wait -= dt;
         adCooldown -= dt;
+        if (Host.Input.PlayerInControl)
+        {
+            // The player took the mouse or the keys: hands off (a half-played click is let go) until they rest.
+            if (!Host.Driver.IsIdle)
+            {
+                Host.Driver.Clear();
+            }
+
+            wait = decisionInterval;
+            return;
+        }
+
         if (wait > 0f || !Host.Driver.IsIdle)
         {
             return;

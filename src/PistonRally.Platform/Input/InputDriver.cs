@@ -62,7 +62,12 @@ public sealed class InputDriver : IInputSource
         }
     }
 
-    public void Clear() => frames.Clear();
+    /// <summary>Drops the queued frames and lets go of the pointer.</summary>
+    public void Clear()
+    {
+        frames.Clear();
+        holding = false;
+    }
 
     public void Poll(InputState state)
     {

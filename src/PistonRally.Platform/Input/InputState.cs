@@ -25,6 +25,9 @@ public sealed class InputState
     /// <summary>Keyboard input is withheld from the game while a system overlay (an ad, the console) has it.</summary>
     public bool KeyboardCaptured { get; set; }
 
+    /// <summary>A real player is using the window's mouse or keys (set by the window); a bot waits meanwhile.</summary>
+    public bool PlayerInControl { get; set; }
+
     public int touchCount => held || previousHeld ? 1 : 0;
 
     public void AddSource(IInputSource source) => sources.Add(source);

@@ -112,6 +112,34 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void TheBotPlaysInTheWindowAsItDoesHeadless()
+    {
+        if (!Display.TryGetLauncher(out var launcher, out var reason))
+        {
+            Assert.Fail("No display for the window test: " + reason);
+            return;
+        }
+
+        if (launcher == null)
+        {
+            Console.WriteLine("Window autoplay test skipped: " + reason);
+            return;
+        }
+
+        string report = Path.Combine(dir, "report.json");
+        var r = Display.Run(launcher, Timeout, ChildProcess.GameDll, "--data-dir", dir, "--seconds", "20", "--autoplay", "--seed", "3", "--report", report);
+        Assert.True(r.ExitCode == 0, r.Error);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        int bought = 0;
+        foreach (var kind in doc.RootElement.GetProperty("purchases").EnumerateObject())
+        {
+            bought += kind.Value.GetInt32();
+        }
+
+        Assert.True(bought >= 2, $"the bot bought {bought} things in 20 s of the window");
+    }
+
+    [Fact]
     public void TheEngineAllocatesNothingPerFrameInSteadyState()
     {
         var empty = BenchRunner.Measure("empty", BenchScenes.Empty, allocFrames: 1000, seconds: 0.2);
