@@ -253,6 +253,7 @@ public sealed class AdManager : Behaviour
         {
             if (ui.halfTimePanel is { activeSelf: false } panel)
             {
+                panel.transform.SetAsLastSibling();
                 panel.SetActive(true);
                 if (ui.halfTimePanelStageText != null)
                 {

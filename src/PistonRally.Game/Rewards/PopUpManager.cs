@@ -94,9 +94,11 @@ public sealed class PopUpManager : Behaviour
             popUpActive = true;
             activePopUp = popUp;
             var cg = popUp.cg ?? popUp.GetComponent<CanvasGroup>();
+            popUp.transform.SetAsLastSibling();
             if (cg != null)
             {
                 cg.alpha = 0f;
+                cg.interactable = true;
                 cg.gameObject.SetActive(true);
                 cg.TweenFade(1f, 0.33f).SetDelay(0.5f).SetUpdate(true).OnComplete(() =>
                 {
@@ -324,6 +326,8 @@ public sealed class PopUpManager : Behaviour
             return;
         }
 
+        // A closing pop-up takes no more presses while it fades.
+        cg.interactable = false;
         Host.Tweens.KillTarget(cg.gameObject);
         cg.TweenFade(0f, 0.25f).SetUpdate(true).OnComplete(() =>
         {

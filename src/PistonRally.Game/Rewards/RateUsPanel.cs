@@ -23,7 +23,7 @@ public sealed class RateUsPanel : Behaviour
     public void OpenRateUsPanel()
     {
         pending.Cancel();
-        rateUsPanel?.SetActive(true);
+        Show();
     }
 
     public void StarClick(int which)
@@ -65,6 +65,15 @@ public sealed class RateUsPanel : Behaviour
         Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "rateus_later"));
     }
 
+    private void Show()
+    {
+        if (rateUsPanel != null)
+        {
+            rateUsPanel.transform.SetAsLastSibling();
+            rateUsPanel.SetActive(true);
+        }
+    }
+
     // The timed opening waits for a free screen: it never lands on top of (or under) another panel.
     private void OpenWhenClear()
     {
@@ -96,7 +105,7 @@ public sealed class RateUsPanel : Behaviour
         }
         else if (level == 1)
         {
-            rateUsPanel?.SetActive(true);
+            Show();
         }
     }
 }

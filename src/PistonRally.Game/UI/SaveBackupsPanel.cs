@@ -169,6 +169,7 @@ public sealed class SaveBackupsPanel : Behaviour
             return;
         }
 
+        group.transform.SetAsLastSibling();
         group.gameObject.SetActive(true);
         group.alpha = 0f;
         group.interactable = true;

@@ -377,6 +377,7 @@ public sealed partial class UIManager : Behaviour
 
             panel.alpha = 0f;
             panel.interactable = false;
+            panel.transform.SetAsLastSibling();
             panel.gameObject.SetActive(true);
             claimBar2?.AnimPlay();
             panel.TweenFade(1f, 1f).SetUpdate(true).OnComplete(() => panel.interactable = true);
@@ -423,9 +424,13 @@ public sealed partial class UIManager : Behaviour
 
         if (winPanel != null)
         {
-            winPanel.alpha = 0f;
-            winPanel.gameObject.SetActive(true);
-            winPanel.TweenFade(1f, 1f).SetDelay(0.5f).SetUpdate(true);
+            // Pressable only once it is fully shown, and above any panel opened before it.
+            var win = winPanel;
+            win.alpha = 0f;
+            win.interactable = false;
+            win.transform.SetAsLastSibling();
+            win.gameObject.SetActive(true);
+            win.TweenFade(1f, 1f).SetDelay(0.5f).SetUpdate(true).OnComplete(() => win.interactable = true);
         }
 
         gameMenu?.TweenFade(0f, 1f).SetDelay(0.5f).SetUpdate(true);
@@ -441,9 +446,12 @@ public sealed partial class UIManager : Behaviour
 
         if (losePanel != null)
         {
-            losePanel.alpha = 0f;
-            losePanel.gameObject.SetActive(true);
-            losePanel.TweenFade(1f, 1f).SetUpdate(true);
+            var lose = losePanel;
+            lose.alpha = 0f;
+            lose.interactable = false;
+            lose.transform.SetAsLastSibling();
+            lose.gameObject.SetActive(true);
+            lose.TweenFade(1f, 1f).SetUpdate(true).OnComplete(() => lose.interactable = true);
         }
     }
 

@@ -25,7 +25,7 @@ public static class UiPress
             return false;
         }
 
-        host.Driver.Click(point);
+        host.Driver.Click(point, target);
         return true;
     }
 }

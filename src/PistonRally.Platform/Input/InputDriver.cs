@@ -17,9 +17,15 @@ public sealed class InputDriver : IInputSource
     public int PendingFrames => frames.Count;
 
     /// <summary>Pointer down at <paramref name="screenPoint"/> for one frame, then up.</summary>
-    public void Click(Vector2 screenPoint)
+    public void Click(Vector2 screenPoint) => Click(screenPoint, null);
+
+    /// <summary>
+    /// A click meant for <paramref name="target"/> (a UI object): when it plays, anything else under the point (a
+    /// panel that opened meanwhile) swallows it instead of being pressed.
+    /// </summary>
+    public void Click(Vector2 screenPoint, object? target)
     {
-        frames.Enqueue(new DriverFrame(screenPoint, true, Key.None));
+        frames.Enqueue(new DriverFrame(screenPoint, true, Key.None, target));
         frames.Enqueue(new DriverFrame(screenPoint, false, Key.None));
     }
 
@@ -85,6 +91,11 @@ public sealed class InputDriver : IInputSource
         position = f.Position;
         holding = f.Held;
         state.FeedPointer(position, holding);
+        if (f.Target != null)
+        {
+            state.FeedPointerTarget(f.Target);
+        }
+
         if (f.Key != Key.None)
         {
             state.FeedKey(f.Key, true);

@@ -17,6 +17,7 @@ public sealed class InputState
     private bool feedHeld;
     private Vector2 feedPosition;
     private Vector2 previousPosition;
+    private object? feedTarget;
 
     public Vector2 mousePosition { get; private set; }
 
@@ -64,6 +65,12 @@ public sealed class InputState
         feedHeld |= isHeld;
     }
 
+    /// <summary>The object a scripted press of this frame is meant for (see <see cref="PointerTarget"/>).</summary>
+    public void FeedPointerTarget(object target) => feedTarget = target;
+
+    /// <summary>What a scripted press of this frame is meant for; null for the real mouse.</summary>
+    public object? PointerTarget { get; private set; }
+
     public void FeedKey(Key key, bool isHeld)
     {
         if (key is > Key.None and < Key.Count)
@@ -79,6 +86,7 @@ public sealed class InputState
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Clear(keys);
         feedHeld = false;
+        feedTarget = null;
         feedPosition = mousePosition;
         for (int i = 0; i < sources.Count; i++)
         {
@@ -86,6 +94,7 @@ public sealed class InputState
         }
 
         held = feedHeld;
+        PointerTarget = feedTarget;
         mousePosition = new Vector2(Math.Clamp(feedPosition.X, 0, screen.width), Math.Clamp(feedPosition.Y, 0, screen.height));
     }
 }

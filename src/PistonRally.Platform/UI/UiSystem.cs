@@ -186,10 +186,18 @@ public sealed class UiSystem
         if (down)
         {
             pressBeganOnUi = hit != null;
+
+            // A scripted press aimed at one object that finds another on top (it opened after the press was
+            // queued) is swallowed: it presses nothing and is no tap on the play area either.
+            if (input.PointerTarget is GameObject aimed && (hit == null || !hit.transform.IsChildOf(aimed.transform)))
+            {
+                hit = null;
+                pressBeganOnUi = true;
+            }
         }
 
         // A press that began on the UI belongs to the UI until it is released.
-        PointerOverUi = hit != null || ((held || up) && pressBeganOnUi);
+        PointerOverUi = hit != null || ((down || held || up) && pressBeganOnUi);
         if (down)
         {
             pointer.pressPosition = screen;
