@@ -15,6 +15,7 @@ public sealed class Mesh
     private Vector3[] normalArray = [];
     private Vector2[] uvArray = [];
     private Color[]? colorArray;
+    private Vector4[] tangentArray = [];
 
     public Mesh(string name = "mesh") => this.name = name;
 
@@ -75,6 +76,17 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>Per-vertex tangents for normal mapping; w is −1 where the texture is mirrored. Empty when not computed.</summary>
+    public Vector4[] tangents
+    {
+        get => tangentArray;
+        set
+        {
+            tangentArray = value;
+            Version++;
+        }
+    }
+
     public int vertexCount => vertexArray.Length;
 
     /// <summary>Checks that the arrays agree; the renderer draws only valid meshes.</summary>
@@ -92,6 +104,10 @@ public sealed class Mesh
         else if (uvArray.Length != 0 && uvArray.Length != vertexArray.Length)
         {
             problem = "uv count differs from vertex count";
+        }
+        else if (tangentArray.Length != 0 && tangentArray.Length != vertexArray.Length)
+        {
+            problem = "tangent count differs from vertex count";
         }
         else if (colorArray != null && colorArray.Length != vertexArray.Length)
         {
@@ -165,6 +181,7 @@ public sealed class Mesh
         triangleArray = newTriangles;
         uvArray = newUv ?? new Vector2[newVertices.Length];
         colorArray = newColors;
+        tangentArray = [];
         RecalculateBounds();
         if (newNormals == null)
         {
