@@ -1,6 +1,7 @@
 using PistonRally.Desktop.Bench;
 using PistonRally.Desktop.Launch;
 using PistonRally.Desktop.Window;
+using PistonRally.Game;
 using PistonRally.Platform.Diagnostics;
 
 namespace PistonRally.Desktop;
@@ -21,6 +22,12 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options.Scene != null && !GameScenes.Exists(options.Scene))
+        {
+            Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
+            return 2;
         }
 
         if (options.Bench)

@@ -25,6 +25,7 @@ public static class CommandLine
           --autoplay              a bot plays through the real buttons (watch it, or use with --headless)
           --report FILE           write a balance report of the run (JSON) and print its summary
           --bench                 print a performance report and exit (--headless: skip the window part)
+          --scene NAME            start in the named scene (for example MiniGame_Gear) instead of the main one
           --help                  this text
         """;
 
@@ -52,7 +53,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report"))
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene"))
             {
                 error = $"Unknown option '{a}'.";
                 return null;
@@ -81,6 +82,9 @@ public static class CommandLine
                     break;
                 case "--report":
                     o.ReportPath = v;
+                    break;
+                case "--scene":
+                    o.Scene = v;
                     break;
                 case "--ads":
                     switch (v.ToLowerInvariant())

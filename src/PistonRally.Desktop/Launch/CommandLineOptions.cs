@@ -30,6 +30,9 @@ public sealed class CommandLineOptions
 
     public bool Help { get; set; }
 
+    /// <summary>The scene to start in (null: the main scene after the splash).</summary>
+    public string? Scene { get; set; }
+
     /// <summary>One warning per malformed value; the value fell back to its default.</summary>
     public List<string> Warnings { get; } = new();
 }

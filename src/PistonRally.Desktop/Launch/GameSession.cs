@@ -66,7 +66,15 @@ public sealed class GameSession : IDisposable
         });
         host.Analytics.ConsentGiven = prefs.GetInt("privacy_analytics_consent", 1) != 0;
         GameScenes.Register(host);
-        host.Scenes.LoadScene(GameScenes.SplashIndex);
+        if (options.Scene != null)
+        {
+            GameScenes.StartIn(host, options.Scene);
+            Log.Info($"Starting in scene '{options.Scene}'.");
+        }
+        else
+        {
+            host.Scenes.LoadScene(GameScenes.SplashIndex);
+        }
         var recorder = options.ReportPath != null ? BalanceRecorder.Attach(host) : null;
         if (options.Autoplay)
         {

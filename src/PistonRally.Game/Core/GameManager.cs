@@ -81,6 +81,27 @@ public sealed class GameManager : Behaviour
         UIManager.Instance?.WriteTotalGemText();
     }
 
+    /// <summary>
+    /// Gems won where no game manager runs (a mini-game scene): added to the saved total at once, with the currency
+    /// event. The main scene's manager reads the total again when it loads.
+    /// </summary>
+    public static void SavedGemTransaction(GameHost host, float amount, string sourceForEvent)
+    {
+        if (Instance is { } manager && manager.Host == host)
+        {
+            manager.GemTransaction(amount, sourceForEvent);
+            return;
+        }
+
+        float total = host.Prefs.GetFloat("totalGem", 0f, 0f, float.MaxValue);
+        if (sourceForEvent.Length > 0)
+        {
+            Tambrelo.Transaction("diamond", CurrentLevel.Number, (long)amount, (long)(total + amount), sourceForEvent);
+        }
+
+        host.Prefs.SetFloat("totalGem", total + amount);
+    }
+
     /// <summary>Press handler of the income button: paid, or through a rewarded video when the button offers one.</summary>
     public void IncomeUpgradeCall()
     {

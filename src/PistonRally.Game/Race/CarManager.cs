@@ -167,7 +167,7 @@ public sealed class CarManager : Behaviour
 
     public void SetLevel(bool isStart)
     {
-        if (gearGameForLevelUp)
+        if (gearGameForLevelUp || MiniGames.Hub.MiniGameController.Instance is { miniGameUIOpenedForLevelUp: true })
         {
             return;
         }
@@ -261,6 +261,7 @@ public sealed class CarManager : Behaviour
         }
 
         PopUpManager.instance?.SignBoardCounter();
+        MiniGames.Hub.MiniGameController.Instance?.AllMiniGameCheck();
         numberOfCarsToTheNextLevel = raceCount - currentLevelCount;
     }
 

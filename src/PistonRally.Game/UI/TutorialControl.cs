@@ -56,6 +56,13 @@ public sealed class TutorialControl : Behaviour
         Host.Prefs.SetInt("tutorial2Completed", 1);
         Host.Prefs.SetInt("tutorialAllCompleted", 1);
         mergeButton?.SetSiblingIndex(2);
+        Host.Scheduler.DelayedCall(2f, () =>
+        {
+            if (MiniGames.Hub.MiniGameController.Instance is { miniGameActive: true } hub && tutorialAllCompleted)
+            {
+                hub.OpeningStep();
+            }
+        }, owner: gameObject);
     }
 
     protected override void Awake()

@@ -22,6 +22,15 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void AnUnknownSceneExitsWithTwoAndListsTheScenes()
+    {
+        var r = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--headless", "--seconds", "1", "--scene", "MiniGame_Nope");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Unknown scene 'MiniGame_Nope'", r.Error);
+        Assert.Contains("Splash, Game", r.Error);
+    }
+
+    [Fact]
     public void AnUnwritableDataDirectoryIsAPlainErrorWithTwo()
     {
         string blocker = Path.Combine(dir, "file");

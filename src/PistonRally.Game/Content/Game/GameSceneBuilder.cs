@@ -145,6 +145,7 @@ public static class GameSceneBuilder
 
         var refs = HudBuilder.Build(host, ui, car, engine, rewards);
         PanelsBuilder.Build(host, ui, rewards, popUps, rating);
+        HubBuilder.Build(host, ui);
         var pool = new GameObject(host, "RewardNumberPool").AddComponent<Pool>();
         pool.template = refs.PoolTemplate;
         ui.adNotReadyAnchor = refs.AdNotReadyAnchor;

@@ -1,0 +1,384 @@
+using System.Globalization;
+using PistonRally.Game.Race;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
+
+namespace PistonRally.Game.MiniGames.Hub;
+
+/// <summary>
+/// The mini-game hub of the main scene: the button revealed after the tutorial, the list of panels, the lock until
+/// the player's rank reaches the earliest first-level target, the due badge, and starting a mini-game's scene.
+/// </summary>
+public sealed class MiniGameController : Behaviour
+{
+    public const float ListSeconds = 0.5f;
+
+    private static readonly Color DueColour = Color.FromBytes(110, 240, 120);
+
+    public static MiniGameController? Instance { get; private set; }
+
+    public CanvasGroup? miniGamesButton { get; set; }
+
+    public CanvasGroup? miniGameList { get; set; }
+
+    /// <summary>The main HUD, hidden while the list is open.</summary>
+    public CanvasGroup? mainCanvas { get; set; }
+
+    public Label? reachTargetLevelText { get; set; }
+
+    public GameObject? attentionImage { get; set; }
+
+    public bool miniGameActive { get; private set; } = true;
+
+    public float miniGameNextTargetCheckDelayTime { get; set; } = 0.5f;
+
+    public MiniGameUIArea[] miniGameUIAreas { get; set; } = [];
+
+    public GameObject? buttonShine { get; set; }
+
+    public bool miniGameUIOpenedForLevelUp { get; private set; }
+
+    public int nextTargetLevel { get; private set; } = 1;
+
+    public int firstReach { get; private set; }
+
+    public bool firsReachOK { get; private set; }
+
+    /// <summary>The button has been revealed in this visit of the scene.</summary>
+    public bool ButtonShown { get; private set; }
+
+    /// <summary>Some mini-game's current level target has been reached (the badge is up).</summary>
+    public bool AnyDue { get; private set; }
+
+    public bool ListOpen => miniGameUIOpenedForLevelUp;
+
+    /// <summary>The rank text of the race: "st", "nd", "rd" or "th" after the number, 11 to 13 taking "th".</summary>
+    public static string GetRankText(int rank) => CarManager.GetRankText(rank);
+
+    /// <summary>The player's main-race rank: the car manager's, or the saved one outside the main scene.</summary>
+    public static int PlayerRank(GameHost host) => CarManager.instance is { } car && car.Host == host
+        ? car.raceCount
+        : host.Prefs.GetInt("raceCount", 1000, 1, 1000);
+
+    /// <summary>Runs at scene start and again once the main tutorial is done: shows the button and checks the levels.</summary>
+    public void OpeningStep()
+    {
+        if (!miniGameActive || !TutorialControl.AllCompleted || ButtonShown)
+        {
+            return;
+        }
+
+        miniGameList?.gameObject.SetActive(true);
+        OpenMiniGamesButton();
+        Host.Scheduler.DelayedCall(miniGameNextTargetCheckDelayTime, AllMiniGameCheck, owner: gameObject);
+    }
+
+    public void AllMiniGameCheck()
+    {
+        nextTargetLevel = 1;
+        foreach (var area in miniGameUIAreas)
+        {
+            area.CheckMiniGame();
+            if (area.currentLevel < area.levels.Length && area.levels[area.currentLevel] > nextTargetLevel)
+            {
+                nextTargetLevel = area.levels[area.currentLevel];
+            }
+        }
+
+        if (reachTargetLevelText != null)
+        {
+            reachTargetLevelText.text = "REACH " + GetRankText(nextTargetLevel);
+        }
+
+        FirstPlayControl();
+    }
+
+    public void FirstPlayControl()
+    {
+        if (firstReach == 0)
+        {
+            foreach (var area in miniGameUIAreas)
+            {
+                if (area.levels.Length > 0)
+                {
+                    firstReach = Math.Max(firstReach, area.levels[0]);
+                }
+            }
+        }
+
+        if (firstReach < PlayerRank(Host))
+        {
+            return;
+        }
+
+        firsReachOK = true;
+        foreach (var area in miniGameUIAreas)
+        {
+            area.Unlock();
+        }
+    }
+
+    /// <summary>The mini-games button and the list's close control: opens the list when closed, else closes it.</summary>
+    public void OpenCloseMiniGameList()
+    {
+        var button = miniGamesButton;
+        var list = miniGameList;
+        if (button == null || list == null)
+        {
+            return;
+        }
+
+        Host.Tweens.KillTarget(button.gameObject);
+        Host.Tweens.KillTarget(list.gameObject);
+        if (mainCanvas != null)
+        {
+            Host.Tweens.KillTarget(mainCanvas.gameObject);
+        }
+
+        if (button.interactable)
+        {
+            miniGameUIOpenedForLevelUp = true;
+            foreach (var area in miniGameUIAreas)
+            {
+                area.SetUIValues();
+            }
+
+            if (mainCanvas != null)
+            {
+                mainCanvas.interactable = false;
+                mainCanvas.blocksRaycasts = false;
+                mainCanvas.TweenFade(0f, ListSeconds).SetTarget(mainCanvas.gameObject);
+            }
+
+            button.interactable = false;
+            button.transform.TweenScale(0f, ListSeconds).SetTarget(button.gameObject);
+            button.TweenFade(0f, ListSeconds).SetTarget(button.gameObject);
+            list.gameObject.SetActive(true);
+            list.alpha = 1f;
+            list.transform.localScale = Vector3.Zero;
+            list.interactable = true;
+            list.blocksRaycasts = true;
+            list.transform.TweenScale(1f, ListSeconds).SetEase(Ease.OutBack).SetTarget(list.gameObject);
+            Tambrelo.Event("button_tapped", Core.CurrentLevel.Number, Params.New().Set("source", "open_minigame_popup"));
+        }
+        else
+        {
+            miniGameUIOpenedForLevelUp = false;
+            button.alpha = 1f;
+            button.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack).OnComplete(() => button.interactable = true).SetTarget(button.gameObject);
+            list.interactable = false;
+            list.blocksRaycasts = false;
+            list.transform.TweenScale(0f, ListSeconds).SetTarget(list.gameObject);
+            list.TweenFade(0f, ListSeconds).SetTarget(list.gameObject);
+            if (mainCanvas != null)
+            {
+                var hud = mainCanvas;
+                hud.blocksRaycasts = true;
+                hud.TweenFade(1f, ListSeconds).OnComplete(() => hud.interactable = true).SetTarget(hud.gameObject);
+            }
+
+            Tambrelo.Event("button_tapped", Core.CurrentLevel.Number, Params.New().Set("source", "close_minigame_popup"));
+            Host.Scheduler.DelayedCall(1f, () => CarManager.instance?.SetLevel(false), owner: gameObject);
+        }
+    }
+
+    /// <summary>A challenge race starts: an open list closes, the race needs the screen.</summary>
+    public void OnChallengeStarted()
+    {
+        if (miniGamesButton is { interactable: false } && miniGameUIOpenedForLevelUp)
+        {
+            OpenCloseMiniGameList();
+        }
+    }
+
+    public void OpenMiniGamesButton()
+    {
+        var button = miniGamesButton;
+        if (!miniGameActive || button == null)
+        {
+            return;
+        }
+
+        ButtonShown = true;
+        button.alpha = 0f;
+        button.gameObject.SetActive(true);
+        button.interactable = true;
+        button.blocksRaycasts = true;
+        button.TweenFade(1f, 1f).SetTarget(button.gameObject);
+    }
+
+    /// <summary>Hides the button (a challenge race needs the HUD); the race's level display catches up a second later.</summary>
+    public void CloseMiniGamesButton()
+    {
+        var button = miniGamesButton;
+        if (button != null)
+        {
+            Host.Tweens.KillTarget(button.gameObject);
+            button.interactable = false;
+            button.blocksRaycasts = false;
+            button.gameObject.SetActive(false);
+        }
+
+        Host.Scheduler.DelayedCall(1f, () => CarManager.instance?.SetLevel(false), owner: gameObject);
+    }
+
+    /// <summary>A panel's start button.</summary>
+    public void LoadScene(string sceneName)
+    {
+        var area = AreaFor(sceneName);
+        if (!firsReachOK)
+        {
+            area?.WarningNotReady();
+            Tambrelo.Event("minigame_locked", Core.CurrentLevel.Number, null);
+            return;
+        }
+
+        if (area is { available: false } || !Host.Scenes.Exists(sceneName))
+        {
+            Log.Warning($"Mini-game scene '{sceneName}' is not part of this build.");
+            return;
+        }
+
+        Tambrelo.Event("button_tapped", Core.CurrentLevel.Number, Params.New().Set("source", "open_" + sceneName));
+        var info = MiniGameCatalog.ForScene(sceneName);
+        int level = info != null ? MiniGameResults.SavedLevel(Host, info) : 0;
+        int count = MiniGameResults.CountStart(Host, sceneName, level);
+        Tambrelo.Event("minigame_started", Core.CurrentLevel.Number, Params.New()
+            .Set("which_minigame", sceneName)
+            .Set("which_level", level.ToString(CultureInfo.InvariantCulture))
+            .Set("which_rank_to_win", GetTargetRankForMiniGames(sceneName).ToString(CultureInfo.InvariantCulture))
+            .Set("how_many_times", count.ToString(CultureInfo.InvariantCulture))
+            .Set("rank", PlayerRank(Host))
+            .Set("playtime", (int)Host.Time.realtimeSinceStartup));
+        Host.Haptics.Play(HapticType.Selection);
+        Host.Tweens.KillAll();
+        Host.Scenes.LoadScene(sceneName);
+    }
+
+    public int GetTargetRankForMiniGames(string sceneName) => AreaFor(sceneName)?.CurrentTarget ?? 0;
+
+    public string GetCurrentGameIndexSaveKey(string sceneName) => MiniGameCatalog.ForScene(sceneName)?.LevelKey ?? "";
+
+    /// <summary>A panel's level is due: the hub's text turns green, the badge and the button's shine come on.</summary>
+    internal void ShowDue()
+    {
+        AnyDue = true;
+        if (reachTargetLevelText != null)
+        {
+            reachTargetLevelText.color = DueColour;
+        }
+
+        attentionImage?.SetActive(true);
+        buttonShine?.SetActive(true);
+    }
+
+    /// <summary>The hub's part of --dump-state.</summary>
+    public object Snapshot()
+    {
+        var games = new List<object>();
+        foreach (var area in miniGameUIAreas)
+        {
+            games.Add(new Dictionary<string, object?>
+            {
+                ["scene"] = area.info?.Scene,
+                ["level"] = area.currentLevel,
+                ["currentTarget"] = area.currentLevel < area.levels.Length ? area.levels[area.currentLevel] : null,
+                ["levels"] = area.levels.Length,
+                ["due"] = area.IsDue,
+                ["available"] = area.available,
+                ["button"] = area.playOrNotReadyText?.text,
+            });
+        }
+
+        return new Dictionary<string, object?>
+        {
+            ["active"] = miniGameActive,
+            ["buttonShown"] = ButtonShown && miniGamesButton is { gameObject.activeInHierarchy: true },
+            ["listOpen"] = miniGameUIOpenedForLevelUp,
+            ["unlocked"] = firsReachOK,
+            ["unlockRank"] = firstReach,
+            ["nextTarget"] = nextTargetLevel,
+            ["reachText"] = reachTargetLevelText?.text,
+            ["attention"] = attentionImage is { activeSelf: true },
+            ["games"] = games,
+        };
+    }
+
+    /// <summary>The "minigames" section of --dump-state: the hub's state in the main scene, the saved levels elsewhere.</summary>
+    public static object SnapshotFor(GameHost host)
+    {
+        if (Instance is { } hub && hub.Host == host && !hub.IsDestroyed)
+        {
+            return hub.Snapshot();
+        }
+
+        var games = new List<object>();
+        foreach (var game in MiniGameCatalog.All)
+        {
+            int level = MiniGameResults.SavedLevel(host, game);
+            var targets = MiniGameTargets.For(game);
+            games.Add(new Dictionary<string, object?>
+            {
+                ["scene"] = game.Scene,
+                ["level"] = level,
+                ["currentTarget"] = level < targets.Length ? targets[level] : null,
+                ["levels"] = targets.Length,
+            });
+        }
+
+        return new Dictionary<string, object?> { ["running"] = host.Scenes.ActiveScene.name, ["games"] = games };
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+
+        if (miniGamesButton != null)
+        {
+            miniGamesButton.alpha = 0f;
+            miniGamesButton.interactable = false;
+            miniGamesButton.blocksRaycasts = false;
+        }
+
+        if (miniGameList != null)
+        {
+            miniGameList.alpha = 0f;
+            miniGameList.interactable = false;
+            miniGameList.blocksRaycasts = false;
+            miniGameList.transform.localScale = Vector3.Zero;
+        }
+
+        var rc = RemoteConfig.GetInstance();
+        miniGameActive = rc.GetBool("miniGameActive", true);
+        miniGameNextTargetCheckDelayTime = rc.GetFloat("miniGameNextTargetCheckDelayTime", miniGameNextTargetCheckDelayTime, 0f, 60f);
+    }
+
+    protected override void Start() => OpeningStep();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private MiniGameUIArea? AreaFor(string sceneName)
+    {
+        foreach (var area in miniGameUIAreas)
+        {
+            if (area.info?.Scene == sceneName)
+            {
+                return area;
+            }
+        }
+
+        return null;
+    }
+}
