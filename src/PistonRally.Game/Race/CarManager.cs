@@ -232,7 +232,8 @@ public sealed class CarManager : Behaviour
     public void RaceOrderUpdate()
     {
         Host.Haptics.Play(HapticType.MediumImpact);
-        raceCount -= 1;
+        // First place is the last rank: a car passed after it (more were on the road) does not push it below 1.
+        raceCount = Math.Max(1, raceCount - 1);
         Host.Prefs.SetInt("raceCount", raceCount);
         SetRankTexts();
         if (raceCountText != null)

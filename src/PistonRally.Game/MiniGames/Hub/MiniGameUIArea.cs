@@ -42,8 +42,8 @@ public sealed class MiniGameUIArea : Behaviour
     /// <summary>The target of the current level, or of the last one when every level is won.</summary>
     public int CurrentTarget => levels.Length == 0 ? 0 : levels[Math.Min(currentLevel, levels.Length - 1)];
 
-    /// <summary>The current level exists (not every level won) and the player's rank has reached its target.</summary>
-    public bool IsDue => currentLevel < levels.Length && levels[currentLevel] >= MiniGameController.PlayerRank(Host);
+    /// <summary>The mini-game is in this build, its current level exists (not every level won) and the rank has reached its target.</summary>
+    public bool IsDue => available && currentLevel < levels.Length && levels[currentLevel] >= MiniGameController.PlayerRank(Host);
 
     public void SetUIValues()
     {
