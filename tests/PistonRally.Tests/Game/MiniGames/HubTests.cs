@@ -38,11 +38,17 @@ public sealed class HubTests
         Assert.All(hub.miniGameUIAreas, a => Assert.True(a.lockImg!.gameObject.activeSelf));
         Assert.Equal("REACH 950<size=50%>th</size>", hub.reachTargetLevelText!.text);
 
+        // As when every mini-game's scene is in the build.
+        foreach (var area in hub.miniGameUIAreas)
+        {
+            area.available = true;
+        }
+
         CarManager.instance!.RaceOrderUpdate();
         Assert.Equal(950, hub.firstReach);
         Assert.True(hub.firsReachOK);
         Assert.All(hub.miniGameUIAreas, a => Assert.False(a.lockImg!.gameObject.activeSelf));
-        Assert.All(hub.miniGameUIAreas, a => Assert.Equal(a.available ? "PLAY" : "SOON", a.playOrNotReadyText!.text));
+        Assert.All(hub.miniGameUIAreas, a => Assert.Equal("PLAY", a.playOrNotReadyText!.text));
         Assert.True(hub.AnyDue);
         Assert.True(hub.attentionImage!.activeSelf);
         Assert.True(hub.miniGameUIAreas[2].shine!.activeSelf);
