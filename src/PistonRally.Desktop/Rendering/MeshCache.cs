@@ -73,6 +73,19 @@ internal sealed unsafe class MeshCache : IDisposable
             mesh.TexCoords[i * 2 + 1] = 1f - t.Y;
         }
 
+        var tangents = source.tangents;
+        if (tangents.Length == v.Length)
+        {
+            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(v.Length * 4 * sizeof(float)));
+            for (int i = 0; i < v.Length; i++)
+            {
+                mesh.Tangents[i * 4] = tangents[i].X;
+                mesh.Tangents[i * 4 + 1] = tangents[i].Y;
+                mesh.Tangents[i * 4 + 2] = tangents[i].Z;
+                mesh.Tangents[i * 4 + 3] = tangents[i].W;
+            }
+        }
+
         if (colors != null)
         {
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)(v.Length * 4));
