@@ -11,8 +11,8 @@ public static class GameScenes
     /// <summary>Every scene of the build. A mini-game adds its row here and its entry in the mini-game catalogue.</summary>
     private static readonly SceneDefinition[] Definitions =
     [
-        new(SplashSceneBuilder.Name, SplashIndex, SplashSceneBuilder.Build),
-        new(GameSceneBuilder.Name, GameIndex, GameSceneBuilder.Build),
+        new(SplashSceneBuilder.Name, SplashIndex, SplashSceneBuilder.Build, SplashSceneBuilder.Managers),
+        new(GameSceneBuilder.Name, GameIndex, GameSceneBuilder.Build, GameSceneBuilder.Managers),
     ];
 
     /// <summary>The names a scene can be loaded by (and started in with --scene), in build order.</summary>

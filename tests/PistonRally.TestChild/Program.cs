@@ -1,3 +1,4 @@
+using System.Reflection;
 using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.TestChild;
@@ -5,7 +6,8 @@ namespace PistonRally.TestChild;
 /// <summary>
 /// Helper processes for the tests. "prefs-writer PATH" writes an ever-growing sequence to a save file,
 /// committing each step like a frame does and printing the number once it is committed, until it is killed;
-/// "game-player PATH SEED" plays the real game the same way.
+/// "game-player PATH SEED" plays the real game the same way; "isolated ASSEMBLY TYPE METHOD" runs one static
+/// test method alone in this process (for tests that measure the whole process, such as its memory).
 /// </summary>
 public static class Program
 {
@@ -30,8 +32,31 @@ public static class Program
             return GamePlayer.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        Console.Error.WriteLine("usage: prefs-writer PATH | game-player PATH SEED");
+        if (args.Length == 4 && args[0] == "isolated")
+        {
+            return RunIsolated(args[1], args[2], args[3]);
+        }
+
+        Console.Error.WriteLine("usage: prefs-writer PATH | game-player PATH SEED | isolated ASSEMBLY TYPE METHOD");
         return 2;
+    }
+
+    private static int RunIsolated(string assembly, string typeName, string methodName)
+    {
+        // The test assembly sits beside this program; its own dependencies (xunit) load from the same folder.
+        var type = Assembly.LoadFrom(Path.Combine(AppContext.BaseDirectory, assembly)).GetType(typeName, throwOnError: true)!;
+        var method = type.GetMethod(methodName, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, Type.EmptyTypes)
+                     ?? throw new MissingMethodException(typeName, methodName);
+        try
+        {
+            method.Invoke(null, null);
+            return 0;
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            Console.Error.WriteLine(e.InnerException.ToString());
+            return 1;
+        }
     }
 
     /// <summary>A value whose two halves both change at every step, so a torn write would show.</summary>

@@ -7,9 +7,9 @@ namespace PistonRally.Game.Core;
 /// The race mode's prices: each a closed-form curve of how often the purchase was made, in 32-bit float and
 /// integer arithmetic in the written order, plus a surcharge of <see cref="amountOfIncreasePerLevel"/> per level.
 /// </summary>
-public sealed class EconomyManager : Behaviour
+public sealed class EconomyManager : Behaviour, ISingleton
 {
-    public static EconomyManager? instance { get; private set; }
+    public static EconomyManager? instance => Singleton<EconomyManager>.Current;
 
     public int speedBaseValue { get; set; } = 100;
 
@@ -71,11 +71,6 @@ public sealed class EconomyManager : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         speedBaseValue = rc.GetInt("speedBaseValue2", speedBaseValue, 0, 100_000_000);
         speedIncrementValue = rc.GetInt("speedIncrementValue2", speedIncrementValue, 0, 100_000_000);
@@ -96,14 +91,6 @@ public sealed class EconomyManager : Behaviour
         amountOfEarningPerLevel = rc.GetInt("amountOfEarningPerLevel2", amountOfEarningPerLevel, 0, 10_000_000);
         giveMoneyPerKmInGearGame = rc.GetBool("giveMoneyPerKmInGearGame", giveMoneyPerKmInGearGame);
         extraPricePerLevel = (int)Math.Min(int.MaxValue, (long)amountOfIncreasePerLevel * Host.Prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     private int Surcharge => (int)MathF.Floor((float)extraPricePerLevel);

@@ -11,7 +11,7 @@ using PistonRally.Platform.Services.Prefs;
 namespace PistonRally.Game.Core;
 
 /// <summary>Money and gems, the income upgrade, offline income, the coarse game state and the run's analytics.</summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : Behaviour, ISingleton
 {
     /// <summary>The most purchases of one kind a saved game can hold; beyond it the prices would leave 32 bits.</summary>
     public const int MaxCount = 10_000;
@@ -19,11 +19,13 @@ public sealed class GameManager : Behaviour
     private ScheduleHandle offerCheck;
     private bool subscribed;
 
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance => Singleton<GameManager>.Current;
 
-    public long totalDiamond { get; set; }
+    /// <summary>Money. Only this class writes it: through <see cref="SpendMoney"/>, <see cref="RewardMoney"/> and the other transactions.</summary>
+    public long totalDiamond { get; private set; }
 
-    public float totalGem { get; set; }
+    /// <summary>Gems. Only this class writes it: through <see cref="GemTransaction"/>.</summary>
+    public float totalGem { get; private set; }
 
     public int incomeLevel { get; set; }
 
@@ -61,11 +63,35 @@ public sealed class GameManager : Behaviour
 
     public GameData gameData { get; set; } = new();
 
-    public void MoneyTransaction(int amount)
+    public void MoneyTransaction(int amount) => ChangeMoney(amount);
+
+    /// <summary>Pays a price the caller has checked the player can afford; the HUD shows it and the save keeps it.</summary>
+    public void SpendMoney(long price) => ChangeMoney(-price);
+
+    /// <summary>
+    /// Pays the player (earnings, rewards, refunds); the HUD shows it and the save keeps it. A non-empty
+    /// <paramref name="sourceForEvent"/> also reports the transaction to analytics.
+    /// </summary>
+    public void RewardMoney(long amount, string sourceForEvent = "")
     {
-        totalDiamond += amount;
-        UIManager.Instance?.UpdateCollectedDiamondText(totalDiamond, amount);
+        if (sourceForEvent.Length > 0)
+        {
+            Tambrelo.Transaction("money", CurrentLevel.Number, amount, totalDiamond + amount, sourceForEvent);
+        }
+
+        ChangeMoney(amount);
     }
+
+    /// <summary>The stage-win restart's money reset: only <paramref name="kept"/> stays.</summary>
+    public void ResetMoney(long kept)
+    {
+        long change = kept - totalDiamond;
+        totalDiamond = kept;
+        RefreshMoney(change);
+    }
+
+    /// <summary>Writes the money to the save (the HUD's money refresh calls it).</summary>
+    public void SaveMoney() => SavedEncodings.WriteInt64(Host.Prefs, "totalDiamond", totalDiamond);
 
     public void GemTransaction(float amount, string sourceForEvent)
     {
@@ -127,8 +153,7 @@ public sealed class GameManager : Behaviour
         if (!isReward)
         {
             engine?.ClickOprCall();
-            totalDiamond -= incomePrice;
-            ui?.UpdateCollectedDiamondText(totalDiamond, -incomePrice);
+            SpendMoney(incomePrice);
         }
 
         Host.Haptics.Play(HapticType.MediumImpact);
@@ -256,11 +281,6 @@ public sealed class GameManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         var prefs = Host.Prefs;
         gameData.Overlay(rc.Get("GameData", ""));
@@ -296,9 +316,24 @@ public sealed class GameManager : Behaviour
     protected override void OnDestroy()
     {
         offerCheck.Cancel();
-        if (Instance == this)
+    }
+
+    private void ChangeMoney(long change)
+    {
+        totalDiamond += change;
+        RefreshMoney(change);
+    }
+
+    private void RefreshMoney(long change)
+    {
+        var ui = UIManager.Instance;
+        if (ui != null)
         {
-            Instance = null;
+            ui.UpdateCollectedDiamondText(totalDiamond, change);
+        }
+        else
+        {
+            SaveMoney();
         }
     }
 

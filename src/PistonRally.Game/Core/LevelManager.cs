@@ -6,14 +6,14 @@ using PistonRally.Platform.Services.Prefs;
 namespace PistonRally.Game.Core;
 
 /// <summary>Which level object is shown, the two level counters, and the end of a level at first place.</summary>
-public sealed class LevelManager : Behaviour
+public sealed class LevelManager : Behaviour, ISingleton
 {
     /// <summary>The highest level number a save can hold (the surcharge stays within 32 bits well beyond it).</summary>
     public const int MaxLevelText = 100_000;
 
     private static readonly int[] MilestoneLevels = [5, 10, 15, 20, 30, 40, 50, 60, 70, 80, 90, 100, 120, 150];
 
-    public static LevelManager? Instance { get; private set; }
+    public static LevelManager? Instance => Singleton<LevelManager>.Current;
 
     public Transform? levelsParent { get; set; }
 
@@ -84,11 +84,6 @@ public sealed class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         currentLevel = Host.Prefs.GetInt("currentLevel", 0, 0, MaxLevelText);
         int count = LevelCount;
         for (int i = 0; i < count; i++)
@@ -114,14 +109,6 @@ public sealed class LevelManager : Behaviour
         if (label != null)
         {
             label.text = "Level " + currentLevelText.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 }

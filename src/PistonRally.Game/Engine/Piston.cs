@@ -156,10 +156,8 @@ public sealed class Piston : Behaviour
             return;
         }
 
-        gm.totalDiamond += (long)engine.earningMoney;
-        var ui = UIManager.Instance;
-        ui?.PlayMoneyBase();
-        ui?.UpdateCollectedDiamondText(gm.totalDiamond, (long)engine.earningMoney);
+        UIManager.Instance?.PlayMoneyBase();
+        gm.RewardMoney((long)engine.earningMoney);
     }
 
     protected override void Awake() => firstPos = transform.position;

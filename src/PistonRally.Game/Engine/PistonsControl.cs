@@ -17,7 +17,7 @@ namespace PistonRally.Game.Engine;
 /// The engine on the player's car: five piston slots, adding and merging pistons, the sorted saved layout,
 /// first-time level offers and the rescue of a stuck row; its speed, the tap boost and its earnings.
 /// </summary>
-public sealed class PistonsControl : Behaviour
+public sealed class PistonsControl : Behaviour, ISingleton
 {
     public const float BoostWindow = 0.7f;
     private static readonly string[] SlotKeys = ["piston0", "piston1", "piston2", "piston3", "piston4", "piston5", "piston6", "piston7"];
@@ -29,7 +29,7 @@ public sealed class PistonsControl : Behaviour
     private bool tapTimerFirstRun = true;
     private Tween? bannerTween;
 
-    public static PistonsControl? instance { get; private set; }
+    public static PistonsControl? instance => Singleton<PistonsControl>.Current;
 
     // The row.
     public List<Piston> allPistons { get; } = new();
@@ -196,8 +196,7 @@ public sealed class PistonsControl : Behaviour
         {
             ui?.addButton?.AnimPlay();
             ClickOprCall();
-            gm.totalDiamond -= addButtonPrice;
-            ui?.UpdateCollectedDiamondText(gm.totalDiamond, -addButtonPrice);
+            gm.SpendMoney(addButtonPrice);
             ui?.addButton?.SetPrice(addButtonPrice, "");
             IncButtonGeneralControl();
         }
@@ -280,8 +279,7 @@ public sealed class PistonsControl : Behaviour
             ClickOprCall();
             ButtonSound();
             Host.Haptics.Play(HapticType.MediumImpact);
-            gm.totalDiamond -= mergeButtonPrice;
-            ui?.UpdateCollectedDiamondText(gm.totalDiamond, -mergeButtonPrice);
+            gm.SpendMoney(mergeButtonPrice);
         }
 
         int count = Host.Prefs.GetInt("MergeButtonCount", 0, 0, GameManager.MaxCount) + 1;
@@ -759,8 +757,7 @@ public sealed class PistonsControl : Behaviour
         {
             ClickOprCall();
             ButtonSound();
-            gm.totalDiamond -= spedButtonPrice;
-            ui?.UpdateCollectedDiamondText(gm.totalDiamond, -spedButtonPrice);
+            gm.SpendMoney(spedButtonPrice);
         }
 
         speedLevel += 1;
@@ -949,11 +946,6 @@ public sealed class PistonsControl : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         gameStartSpeed = rc.GetInt("gameStartSpeed", 10, 0, 200);
         maxSpeedLevel = rc.GetInt("maxSpeedLevel", 19, 0, 1000);
@@ -1014,10 +1006,6 @@ public sealed class PistonsControl : Behaviour
     protected override void OnDestroy()
     {
         tapTimer.Cancel();
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     private static string SlotKey(int i) => i < SlotKeys.Length ? SlotKeys[i] : "piston" + i.ToString(CultureInfo.InvariantCulture);

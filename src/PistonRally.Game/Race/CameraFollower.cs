@@ -1,11 +1,11 @@
 namespace PistonRally.Game.Race;
 
 /// <summary>Keeps the race camera behind the car: x and z follow with damping, the height stays.</summary>
-public sealed class CameraFollower : Behaviour
+public sealed class CameraFollower : Behaviour, ISingleton
 {
     private Vector3 velocity;
 
-    public static CameraFollower? Instance { get; private set; }
+    public static CameraFollower? Instance => Singleton<CameraFollower>.Current;
 
     public Transform? player { get; set; }
 
@@ -14,14 +14,6 @@ public sealed class CameraFollower : Behaviour
     public float verticalSmoothTime { get; set; } = 0.1f;
 
     public Vector3 offset { get; private set; }
-
-    protected override void Awake()
-    {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-    }
 
     protected override void Start()
     {
@@ -47,13 +39,5 @@ public sealed class CameraFollower : Behaviour
         p.Z = MathUtil.SmoothDamp(p.Z, target.Z, ref vz, verticalSmoothTime, dt);
         velocity = new Vector3(vx, velocity.Y, vz);
         transform.position = p;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

@@ -17,7 +17,7 @@ namespace PistonRally.Game.Race;
 /// The player's car: drives at the engine's speed, keeps the rank (1000 down to first place) and the countdown
 /// levels with their progress bar, swaps car models, drives the speedometer and runs the nitro.
 /// </summary>
-public sealed class CarManager : Behaviour
+public sealed class CarManager : Behaviour, ISingleton
 {
     private static readonly string[] SpeedTexts = BuildSpeedTexts();
     private Rigidbody? rb;
@@ -28,7 +28,7 @@ public sealed class CarManager : Behaviour
     private GameObject? lastGroundObject;
     private float lastGroundClearTime = float.MaxValue;
 
-    public static CarManager? instance { get; private set; }
+    public static CarManager? instance => Singleton<CarManager>.Current;
 
     public int raceCount { get; private set; } = 1000;
 
@@ -306,8 +306,7 @@ public sealed class CarManager : Behaviour
         var gm = GameManager.Instance;
         if (!isReward && gm != null && engine != null)
         {
-            gm.totalDiamond -= engine.carUpgradrePrice;
-            ui?.UpdateCollectedDiamondText(gm.totalDiamond, -engine.carUpgradrePrice);
+            gm.SpendMoney(engine.carUpgradrePrice);
             engine.PistonReset();
             engine.AddAndStepCounterReset();
         }
@@ -567,11 +566,6 @@ public sealed class CarManager : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         rb = GetComponent<Rigidbody>();
         var rc = RemoteConfig.GetInstance();
         string thresholds = rc.Get("targetLevelForEnvironmentChange", "");
@@ -724,14 +718,6 @@ public sealed class CarManager : Behaviour
 
         // Cleared 0.33 s later by the physics step (a timer field: this runs for every piece of road).
         lastGroundClearTime = Time.time + 0.33f;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     private static string[] BuildSpeedTexts()

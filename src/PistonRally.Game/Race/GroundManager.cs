@@ -9,9 +9,9 @@ namespace PistonRally.Game.Race;
 /// The endless track: a few ground pieces laid end to end, the rearmost moved to the front as the car leaves a
 /// piece, and the environment (variants and sky) that advances with each countdown level.
 /// </summary>
-public sealed class GroundManager : Behaviour
+public sealed class GroundManager : Behaviour, ISingleton
 {
-    public static GroundManager? Instance { get; private set; }
+    public static GroundManager? Instance => Singleton<GroundManager>.Current;
 
     public List<EnvControl> grounds { get; } = new();
 
@@ -141,14 +141,6 @@ public sealed class GroundManager : Behaviour
         }
     }
 
-    protected override void Awake()
-    {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-    }
-
     protected override void Start()
     {
         for (int i = 0; i + 1 < grounds.Count; i++)
@@ -168,14 +160,6 @@ public sealed class GroundManager : Behaviour
         }
 
         UpdateLevelBarText();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private void UpdateLevelBarText()

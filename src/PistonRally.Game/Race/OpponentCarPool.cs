@@ -1,9 +1,9 @@
 namespace PistonRally.Game.Race;
 
 /// <summary>The idle opponent cars.</summary>
-public sealed class OpponentCarPool : Behaviour
+public sealed class OpponentCarPool : Behaviour, ISingleton
 {
-    public static OpponentCarPool? instance { get; private set; }
+    public static OpponentCarPool? instance => Singleton<OpponentCarPool>.Current;
 
     public List<GameObject> opponentCarList { get; } = new();
 
@@ -21,20 +21,4 @@ public sealed class OpponentCarPool : Behaviour
     }
 
     public void SetOpponentCar(GameObject car) => opponentCarList.Add(car);
-
-    protected override void Awake()
-    {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 }

@@ -11,7 +11,7 @@ namespace PistonRally.Game.Race;
 /// with nitro or double speed), at most five on the road; its collider behind the player takes cars and boards
 /// back; and once the player is first, the next attempt completes the level.
 /// </summary>
-public sealed class OpponentCars : Behaviour
+public sealed class OpponentCars : Behaviour, ISingleton
 {
     public const int MaxOnRoad = 5;
     private bool running;
@@ -20,7 +20,7 @@ public sealed class OpponentCars : Behaviour
     private float counter;
     private float interval;
 
-    public static OpponentCars? instance { get; private set; }
+    public static OpponentCars? instance => Singleton<OpponentCars>.Current;
 
     public Transform? spawnPoint { get; set; }
 
@@ -159,11 +159,6 @@ public sealed class OpponentCars : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         spawnDivisor = rc.GetFloat("spawnDivisor", 5f, 0.01f, 1000f);
         spawnMinTime = rc.GetFloat("spawnMinTime", 6.5f, 0f, 3600f);
@@ -214,13 +209,5 @@ public sealed class OpponentCars : Behaviour
         }
 
         spawnDue = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 }

@@ -1,21 +1,13 @@
 namespace PistonRally.Game.Race;
 
 /// <summary>Drives every opponent on the road at the player's base speed.</summary>
-public sealed class OpponentCarsMove : Behaviour
+public sealed class OpponentCarsMove : Behaviour, ISingleton
 {
-    public static OpponentCarsMove? instance { get; private set; }
+    public static OpponentCarsMove? instance => Singleton<OpponentCarsMove>.Current;
 
     public List<OpponentCar> activeOpponentCars { get; } = new();
 
     public bool moveActive { get; set; } = true;
-
-    protected override void Awake()
-    {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-    }
 
     protected override void FixedUpdate()
     {
@@ -41,14 +33,6 @@ public sealed class OpponentCarsMove : Behaviour
             {
                 car.rb.velocity = Vector3.Zero;
             }
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 }

@@ -1,9 +1,9 @@
 namespace PistonRally.Game.Race;
 
 /// <summary>Idle decorative engines; a new one is made only when none is idle.</summary>
-public sealed class OpponentEnginePool : Behaviour
+public sealed class OpponentEnginePool : Behaviour, ISingleton
 {
-    public static OpponentEnginePool? instance { get; private set; }
+    public static OpponentEnginePool? instance => Singleton<OpponentEnginePool>.Current;
 
     public Prefab? engineTemplate { get; set; }
 
@@ -26,21 +26,5 @@ public sealed class OpponentEnginePool : Behaviour
     {
         engines.Add(engine);
         engine.transform.SetParent(transform, false);
-    }
-
-    protected override void Awake()
-    {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 }

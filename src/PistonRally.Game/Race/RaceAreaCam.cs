@@ -4,9 +4,9 @@ using PistonRally.Platform.Rendering;
 namespace PistonRally.Game.Race;
 
 /// <summary>The race camera's wind effect and a field-of-view kick for scene animations.</summary>
-public sealed class RaceAreaCam : Behaviour
+public sealed class RaceAreaCam : Behaviour, ISingleton
 {
-    public static RaceAreaCam? instance { get; private set; }
+    public static RaceAreaCam? instance => Singleton<RaceAreaCam>.Current;
 
     public ParticleEmitter? windy { get; set; }
 
@@ -28,22 +28,6 @@ public sealed class RaceAreaCam : Behaviour
         if (cam != null)
         {
             cam.TweenFieldOfView(cam.fieldOfView + value, time).SetUpdate(true).SetId(11);
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 }

@@ -33,8 +33,7 @@ public sealed class RaceCounterDedector : Behaviour
             }
             else
             {
-                gm.totalDiamond += (long)amount;
-                UIManager.Instance?.UpdateCollectedDiamondText(gm.totalDiamond, (long)amount);
+                gm.RewardMoney((long)amount);
             }
         }
 

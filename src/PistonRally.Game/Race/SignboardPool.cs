@@ -1,9 +1,9 @@
 namespace PistonRally.Game.Race;
 
 /// <summary>Recycled roadside boards.</summary>
-public sealed class SignboardPool : Behaviour
+public sealed class SignboardPool : Behaviour, ISingleton
 {
-    public static SignboardPool? Instance { get; private set; }
+    public static SignboardPool? Instance => Singleton<SignboardPool>.Current;
 
     public Prefab? signBoard { get; set; }
 
@@ -37,21 +37,5 @@ public sealed class SignboardPool : Behaviour
         signboardPool.Add(board);
         board.transform.localPosition = Vector3.Zero;
         board.gameObject.SetActive(false);
-    }
-
-    protected override void Awake()
-    {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

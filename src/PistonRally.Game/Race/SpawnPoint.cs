@@ -3,9 +3,9 @@ using PistonRally.Platform.Physics;
 namespace PistonRally.Game.Race;
 
 /// <summary>The opponents' spawn spot: free unless an opponent is standing in it.</summary>
-public sealed class SpawnPoint : Behaviour
+public sealed class SpawnPoint : Behaviour, ISingleton
 {
-    public static SpawnPoint? Instance { get; private set; }
+    public static SpawnPoint? Instance => Singleton<SpawnPoint>.Current;
 
     public bool isFree { get; internal set; } = true;
 
@@ -22,22 +22,6 @@ public sealed class SpawnPoint : Behaviour
         if (other.CompareTag("Opponent"))
         {
             isFree = true;
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 }

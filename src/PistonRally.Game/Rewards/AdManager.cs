@@ -17,14 +17,14 @@ namespace PistonRally.Game.Rewards;
 /// video and hands the reward back only when the video was watched to the end, keeps the booster offers visible
 /// while a video is available, shows the not-ready notice, and runs the stage timer.
 /// </summary>
-public sealed class AdManager : Behaviour
+public sealed class AdManager : Behaviour, ISingleton
 {
     private static readonly int[] Milestones = [1, 2, 3, 4, 5, 6, 7, 8, 10, 15, 20, 25];
     private VTAdvertisementManager? wrapper;
     private ScheduleHandle availabilityCheck;
     private bool subscribed;
 
-    public static AdManager? Instance { get; private set; }
+    public static AdManager? Instance => Singleton<AdManager>.Current;
 
     public string appKey { get; set; } = "";
 
@@ -188,13 +188,13 @@ public sealed class AdManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance.Alive())
+        // A copy from a reloaded scene: the first manager lives on across loads.
+        if (Instance != this)
         {
             Destroy(gameObject);
             return;
         }
 
-        Instance = this;
         Host.DontDestroyOnLoad(gameObject);
         if (appKey.Length == 0)
         {
@@ -314,8 +314,6 @@ public sealed class AdManager : Behaviour
         {
             Host.Scenes.sceneLoaded -= OnSceneLoaded;
         }
-
-        Instance = null;
     }
 
     private float StageLength => inter_frequency.Length == 0 ? 90f : inter_frequency[Math.Min(interCounter, inter_frequency.Length - 1)];

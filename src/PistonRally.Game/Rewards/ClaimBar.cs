@@ -56,10 +56,8 @@ public sealed class ClaimBar : Behaviour
         }
 
         long amount = (long)(claimValue * WinReward);
-        Tambrelo.Transaction("money", CurrentLevel.Number, amount, gm.totalDiamond + amount, "levelEnd_dynamic_bar");
-        gm.totalDiamond += amount;
+        gm.RewardMoney(amount, "levelEnd_dynamic_bar");
         var ui = UIManager.Instance;
-        ui?.UpdateCollectedDiamondText(gm.totalDiamond, amount);
         if (ui != null)
         {
             ui.claimedWinAmount = amount;

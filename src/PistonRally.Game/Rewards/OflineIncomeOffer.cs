@@ -26,8 +26,7 @@ public sealed class OflineIncomeOffer : Behaviour
             return;
         }
 
-        Tambrelo.Transaction("money", CurrentLevel.Number, offlineIncome, gm.totalDiamond + offlineIncome, "offline_income");
-        gm.totalDiamond += offlineIncome;
+        gm.RewardMoney(offlineIncome, "offline_income");
         UIManager.Instance?.TotalEarningTextDoScale();
         PopUpManager.instance?.PopUpClose(false);
     }

@@ -12,11 +12,11 @@ namespace PistonRally.Game.Rewards;
 /// One modal offer at a time over the race: the level-start bonus, the booster offers on their loops, the
 /// high-level piston offers, offline income, and the nitro offer at the end of a countdown of roadside boards.
 /// </summary>
-public sealed class PopUpManager : Behaviour
+public sealed class PopUpManager : Behaviour, ISingleton
 {
     private ScheduleHandle addPistonTimer;
 
-    public static PopUpManager? instance { get; private set; }
+    public static PopUpManager? instance => Singleton<PopUpManager>.Current;
 
     public PopUp? activePopUp { get; private set; }
 
@@ -247,11 +247,6 @@ public sealed class PopUpManager : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         var prefs = Host.Prefs;
         signBoardCounter = rc.GetInt("signBoardCounter", 3, 0, 100);
@@ -310,10 +305,6 @@ public sealed class PopUpManager : Behaviour
     protected override void OnDestroy()
     {
         addPistonTimer.Cancel();
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     private void FadeOut(PopUp popUp, Action? done)

@@ -3,9 +3,9 @@ using PistonRally.Platform.Services.Review;
 namespace PistonRally.Game.Rewards;
 
 /// <summary>Hands a good rating over to the platform's in-app review flow.</summary>
-public sealed class RateAndReview : Behaviour
+public sealed class RateAndReview : Behaviour, ISingleton
 {
-    public static RateAndReview? Instance { get; private set; }
+    public static RateAndReview? Instance => Singleton<RateAndReview>.Current;
 
     public IReviewService? reviewManager { get; private set; }
 
@@ -32,21 +32,5 @@ public sealed class RateAndReview : Behaviour
                 }
             });
         });
-    }
-
-    protected override void Awake()
-    {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

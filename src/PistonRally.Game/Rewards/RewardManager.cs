@@ -14,9 +14,9 @@ namespace PistonRally.Game.Rewards;
 /// Turns a watched rewarded video into a reward: the three timed boosters with their draining buttons, free
 /// upgrades, the next car, bonus pistons, a high-level piston, nitro, multiplied offline income.
 /// </summary>
-public sealed class RewardManager : Behaviour
+public sealed class RewardManager : Behaviour, ISingleton
 {
-    public static RewardManager? instance { get; private set; }
+    public static RewardManager? instance => Singleton<RewardManager>.Current;
 
     public Image? autoClickerImage { get; set; }
 
@@ -181,8 +181,7 @@ public sealed class RewardManager : Behaviour
         }
 
         long amount = (long)(multiplier * gm.offlineIncomeMoney);
-        Tambrelo.Transaction("money", CurrentLevel.Number, amount, gm.totalDiamond + amount, "offline_income_rw");
-        gm.totalDiamond += amount;
+        gm.RewardMoney(amount, "offline_income_rw");
         UIManager.Instance?.TotalEarningTextDoScale();
         PopUpManager.instance?.PopUpClose(true);
     });
@@ -222,11 +221,6 @@ public sealed class RewardManager : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         OfferTimeJson = RemoteConfig.GetInstance().Get("OfferTimeJson", "");
         ReadTimeTable();
     }
@@ -240,14 +234,6 @@ public sealed class RewardManager : Behaviour
         speed2xSpeedIncreaseWithTap = rc.GetFloat("speed2xSpeedIncreaseWithTap", 0.2f, 0f, 10f);
         pistonResetForOffer = rc.GetBool("pistonResetForOffer", false);
         offlineIncomeOtherOfferMultiplier = rc.GetFloat("offlineIncomeOtherOfferMultiplier", 3f, 0f, 1000f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     private void AddCarWithOffer(CarManager car)

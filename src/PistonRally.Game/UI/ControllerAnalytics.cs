@@ -5,17 +5,16 @@ using PistonRally.Platform.Services.Analytics;
 namespace PistonRally.Game.UI;
 
 /// <summary>Starts the app-analytics service and reports ad revenue for every impression. Lives across scene loads.</summary>
-public sealed class ControllerAnalytics : Behaviour
+public sealed class ControllerAnalytics : Behaviour, ISingleton
 {
     private VTAdvertisementManager? ads;
 
-    public static ControllerAnalytics? Instance { get; private set; }
+    public static ControllerAnalytics? Instance => Singleton<ControllerAnalytics>.Current;
 
     protected override void Awake()
     {
-        if (Instance == null)
+        if (Instance == this)
         {
-            Instance = this;
             Host.DontDestroyOnLoad(gameObject);
         }
         else
@@ -46,11 +45,6 @@ public sealed class ControllerAnalytics : Behaviour
         if (ads != null)
         {
             ads.OnImpressionDataReady -= OnImpression;
-        }
-
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 

@@ -8,18 +8,21 @@ namespace PistonRally.Game.UI;
 /// <summary>The options and actions of the in-game debug console (F1): level jumps, restart, clearing the save, quality.</summary>
 public sealed class DebugOptions : INotifyPropertyChanged
 {
+    // One set per host, so hosts on other threads never share an option.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, DebugOptions> ByHost = new();
     private int quality = 2;
 
-    public static DebugOptions? Current { get; private set; }
+    /// <summary>The options of the host running on this thread.</summary>
+    public static DebugOptions? Current => GameHost.Current is { } host && ByHost.TryGetValue(host, out var options) ? options : null;
 
     public event PropertyChangedEventHandler? PropertyChanged;
 
-    /// <summary>Creates the options once and lists them in the host's console.</summary>
+    /// <summary>Creates the host's options once and lists them in its console.</summary>
     public static DebugOptions Register(GameHost host)
     {
-        Current ??= new DebugOptions();
-        host.DebugConsole.Register(Current);
-        return Current;
+        var options = ByHost.GetValue(host, static _ => new DebugOptions());
+        host.DebugConsole.Register(options);
+        return options;
     }
 
     [DisplayName("Previous level")]

@@ -1,9 +1,9 @@
 namespace PistonRally.Game.UI;
 
 /// <summary>Floating reward numbers: free instances are reused first in, first out; new ones are made only when none is free.</summary>
-public sealed class Pool : Behaviour
+public sealed class Pool : Behaviour, ISingleton
 {
-    public static Pool? Instance { get; private set; }
+    public static Pool? Instance => Singleton<Pool>.Current;
 
     public Prefab? template { get; set; }
 
@@ -31,22 +31,6 @@ public sealed class Pool : Behaviour
         if (!objects.Contains(item))
         {
             objects.Add(item);
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 }

@@ -3,9 +3,9 @@ using PistonRally.Platform.Services.Audio;
 namespace PistonRally.Game.UI;
 
 /// <summary>The game's one-shot sounds: 0 a piston's firing stroke, 1 an upgrade press.</summary>
-public sealed class SoundManager : Behaviour
+public sealed class SoundManager : Behaviour, ISingleton
 {
-    public static SoundManager? Instance { get; private set; }
+    public static SoundManager? Instance => Singleton<SoundManager>.Current;
 
     public AudioSource? aSource { get; set; }
 
@@ -21,19 +21,6 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         aSource ??= GetComponent<AudioSource>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

@@ -8,11 +8,11 @@ namespace PistonRally.Game.UI;
 /// Teaches a new player to add a piston and then to merge: the screen darkens and a hand points at the button
 /// as soon as the player can afford it. Players with more than a single bronze piston never see it.
 /// </summary>
-public sealed class TutorialControl : Behaviour
+public sealed class TutorialControl : Behaviour, ISingleton
 {
     private ScheduleHandle stepCheck;
 
-    public static TutorialControl? instance { get; private set; }
+    public static TutorialControl? instance => Singleton<TutorialControl>.Current;
 
     /// <summary>True once both steps are done (and where the tutorial is not in the scene).</summary>
     public static bool AllCompleted => instance?.tutorialAllCompleted ?? GameHost.Current?.Prefs.GetInt("tutorialAllCompleted", 0) == 1;
@@ -67,11 +67,6 @@ public sealed class TutorialControl : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         var prefs = Host.Prefs;
         tutorialAllCompleted = prefs.GetInt("tutorialAllCompleted", 0) == 1;
         tutorial1Completed = prefs.GetInt("tutorial1Completed", 0) == 1;
@@ -131,10 +126,6 @@ public sealed class TutorialControl : Behaviour
     protected override void OnDestroy()
     {
         stepCheck.Cancel();
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     private void StepCheck()

@@ -16,7 +16,7 @@ namespace PistonRally.Game.UI;
 /// The race HUD: money, gems and the earning rate, the first tap, settings, the level-completed pause, win and
 /// lose panels, both restarts, floating reward numbers and the small pulses on counters.
 /// </summary>
-public sealed partial class UIManager : Behaviour
+public sealed partial class UIManager : Behaviour, ISingleton
 {
     private const string PerKm = " <size=65%>/km</size>";
     private readonly char[] earningChars = new char[64];
@@ -25,7 +25,7 @@ public sealed partial class UIManager : Behaviour
     private bool offerGroupShown;
     private bool offerGroupKnown;
 
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance => Singleton<UIManager>.Current;
 
     public GameObject? mainMenu { get; set; }
 
@@ -186,11 +186,7 @@ public sealed partial class UIManager : Behaviour
             totalEarningAmount.SetCharacters(buffer[..n]);
         }
 
-        var gm = GameManager.Instance;
-        if (gm != null)
-        {
-            SavedEncodings.WriteInt64(Host.Prefs, "totalDiamond", gm.totalDiamond);
-        }
+        GameManager.Instance?.SaveMoney();
     }
 
     public void WriteTotalGemText()
@@ -320,11 +316,11 @@ public sealed partial class UIManager : Behaviour
             return;
         }
 
-        gm.totalDiamond += (int)(gm.incomeMultiplier * 100f);
+        long reward = (int)(gm.incomeMultiplier * 100f);
         int model = CarManager.instance?.ActiveCarModelIndex ?? 0;
         if (model >= 1)
         {
-            gm.totalDiamond += (int)(model * 0.25f * 100f);
+            reward += (int)(model * 0.25f * 100f);
         }
 
         if (totalEarningAmount != null)
@@ -333,7 +329,7 @@ public sealed partial class UIManager : Behaviour
             Host.Tweens.Sequence().Append(t.TweenScale(1.25f, 0.25f)).Append(t.TweenScale(1f, 0.25f)).SetTarget(t.gameObject);
         }
 
-        UpdateCollectedDiamondText(gm.totalDiamond, 0);
+        gm.RewardMoney(reward);
     }
 
     public void IncrementalButtonFeedback(Animator? animator) => PlayAnimator(animator);
@@ -475,15 +471,17 @@ public sealed partial class UIManager : Behaviour
             if (resetMoneyForWin)
             {
                 // A money reset keeps only what this win paid.
-                gm.totalDiamond = dymamicMultiplier ? claimedWinAmount : 0;
+                gm.ResetMoney(dymamicMultiplier ? claimedWinAmount : 0);
             }
 
             if (!dymamicMultiplier)
             {
-                gm.totalDiamond += reward;
+                gm.RewardMoney(reward);
             }
-
-            UpdateCollectedDiamondText(gm.totalDiamond, reward);
+            else
+            {
+                UpdateCollectedDiamondText(gm.totalDiamond, reward);
+            }
         }
 
         prefs.SetInt("raceCount", 1000);
@@ -620,11 +618,6 @@ public sealed partial class UIManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         var prefs = Host.Prefs;
         hapticStatus = prefs.GetInt("hapticStatus", 1) == 0 ? 0 : 1;
         soundStatus = prefs.GetInt("soundStatus", 1) == 0 ? 0 : 1;
@@ -690,10 +683,6 @@ public sealed partial class UIManager : Behaviour
     protected override void OnDestroy()
     {
         refresh.Cancel();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private static void SetIcon(Image? icon, Sprite? sprite)

@@ -20,6 +20,7 @@ internal sealed class BehaviourCallbacks
                       Overrides(type, nameof(Behaviour.OnTriggerExit)) || Overrides(type, nameof(Behaviour.OnCollisionEnter)) ||
                       Overrides(type, nameof(Behaviour.OnCollisionExit));
         HasApplicationEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit");
+        IsSingleton = typeof(ISingleton).IsAssignableFrom(type);
     }
 
     public bool HasFixedUpdate { get; }
@@ -31,6 +32,8 @@ internal sealed class BehaviourCallbacks
     public bool HasTriggers { get; }
 
     public bool HasApplicationEvents { get; }
+
+    public bool IsSingleton { get; }
 
     public static BehaviourCallbacks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourCallbacks(t));
 

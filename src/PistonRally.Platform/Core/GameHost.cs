@@ -87,8 +87,18 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>The host whose frame is running (or that was created last). Only the publisher-service facades use it.</summary>
-    public static GameHost? Current { get; private set; }
+    [ThreadStatic]
+    private static GameHost? current;
+
+    /// <summary>
+    /// The host whose frame runs on this thread (or that was created last on it): what the managers' static
+    /// accessors and the service facades read. Per thread, so hosts on different threads never see each other.
+    /// </summary>
+    public static GameHost? Current
+    {
+        get => current;
+        private set => current = value;
+    }
 
     public HostOptions Options { get; }
 
@@ -148,6 +158,9 @@ public sealed class GameHost : IDisposable
     public DebugConsolePanel DebugConsole { get; }
 
     public StateDumpRegistry StateDump { get; }
+
+    /// <summary>The managers of this run, one per type (see <see cref="ISingleton"/>).</summary>
+    public SingletonRegistry Singletons { get; } = new();
 
     public bool QuitRequested { get; private set; }
 
@@ -597,6 +610,11 @@ public sealed class GameHost : IDisposable
 
         b.Awakened = true;
         var cb = b.Callbacks;
+        if (cb.IsSingleton)
+        {
+            Singletons.Register(b);
+        }
+
         if (cb.HasFixedUpdate)
         {
             fixedList.Add(b);
@@ -807,14 +825,7 @@ public sealed class GameHost : IDisposable
             var c = list[i];
             if (c is Behaviour b && b.Awakened && !b.IsDestroyed)
             {
-                try
-                {
-                    b.InvokeOnDestroy();
-                }
-                catch (Exception e)
-                {
-                    Report(e, b);
-                }
+                InvokeOnDestroy(b);
             }
 
             c.IsDestroyed = true;
@@ -843,14 +854,7 @@ public sealed class GameHost : IDisposable
 
             if (b.Awakened)
             {
-                try
-                {
-                    b.InvokeOnDestroy();
-                }
-                catch (Exception e)
-                {
-                    Report(e, b);
-                }
+                InvokeOnDestroy(b);
             }
         }
         else if (c.Woken && c.gameObject.activeInHierarchy)
@@ -861,6 +865,26 @@ public sealed class GameHost : IDisposable
         c.IsDestroyed = true;
         c.OnDestroyedInternal();
         c.gameObject.Components.Remove(c);
+    }
+
+    private void InvokeOnDestroy(Behaviour b)
+    {
+        try
+        {
+            b.InvokeOnDestroy();
+        }
+        catch (Exception e)
+        {
+            Report(e, b);
+        }
+        finally
+        {
+            // Cleared after OnDestroy, so the manager is still reachable while it unsubscribes.
+            if (b.Callbacks.IsSingleton)
+            {
+                Singletons.Unregister(b);
+            }
+        }
     }
 
     private void CompactLists()

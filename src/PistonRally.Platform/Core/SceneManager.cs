@@ -106,6 +106,14 @@ public sealed class SceneManager
             host.EndBuild();
         }
 
+        if (def.Requires != null)
+        {
+            foreach (var type in def.Requires)
+            {
+                host.Singletons.Require(type, $"Scene '{def.Name}'");
+            }
+        }
+
         Log.Info($"Scene '{def.Name}' loaded.");
         sceneLoaded?.Invoke(scene);
     }

@@ -1,9 +1,14 @@
 namespace PistonRally.Platform.Diagnostics;
 
-/// <summary>Keeps log lines in memory so tests can check the game's quoted diagnostic lines.</summary>
+/// <summary>
+/// Keeps log lines in memory so tests can check the game's quoted diagnostic lines. It keeps only the lines
+/// written on the thread that made it (the thread its host runs on), so tests running side by side never
+/// count each other's lines.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> lines = new();
+    private readonly int thread = Environment.CurrentManagedThreadId;
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {
@@ -18,6 +23,11 @@ public sealed class MemoryLogSink : ILogSink
 
     public void Write(LogLevel level, string message)
     {
+        if (Environment.CurrentManagedThreadId != thread)
+        {
+            return;
+        }
+
         lock (lines)
         {
             lines.Add((level, message));

@@ -4,7 +4,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Desktop;
 
-[Collection(HostCollection.Name)]
 public sealed class ExecutableTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

@@ -10,7 +10,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game;
 
-[Collection(HostCollection.Name)]
 public sealed class EndToEndTests
 {
     [Fact]

@@ -90,6 +90,22 @@ public static class GameTestHost
         host.Frames(2);
     }
 
+    /// <summary>Brings the money to <paramref name="value"/> through the game manager's transactions (nothing else writes it).</summary>
+    public static void SetMoney(this GameManager gm, long value)
+    {
+        if (value >= gm.totalDiamond)
+        {
+            gm.RewardMoney(value - gm.totalDiamond);
+        }
+        else
+        {
+            gm.SpendMoney(gm.totalDiamond - value);
+        }
+    }
+
+    /// <summary>Brings the gems to <paramref name="value"/> through a gem transaction without an analytics source.</summary>
+    public static void SetGems(this GameManager gm, float value) => gm.GemTransaction(value - gm.totalGem, "");
+
     public static int[] Levels(this PistonsControl engine) => engine.activePistons.Select(p => p.pistonLevel).ToArray();
 
     public static bool Shown(GameObject? go) => go != null && UiSystem.IsShown(go);

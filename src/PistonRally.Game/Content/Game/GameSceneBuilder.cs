@@ -22,6 +22,16 @@ public static class GameSceneBuilder
     /// <summary>Where the player drives (the right lane); opponents use the left one.</summary>
     public static readonly Vector3 PlayerStart = new(TrackBuilder.LaneOffset, 0, 0);
 
+    /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
+    public static readonly Type[] Managers =
+    [
+        typeof(EconomyManager), typeof(GameManager), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
+        typeof(TutorialControl), typeof(RateAndReview), typeof(AdManager), typeof(UIManager), typeof(CarManager),
+        typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
+        typeof(RaceAreaCam), typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
+        typeof(OpponentEnginePool), typeof(SignboardPool), typeof(Pool),
+    ];
+
     public static void Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;

@@ -8,6 +8,9 @@ public static class SplashSceneBuilder
 {
     public const string Name = "Splash";
 
+    /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
+    public static readonly Type[] Managers = [typeof(ControllerAnalytics)];
+
     public static void Build(GameHost host, Scene scene)
     {
         scene.renderSettings.skyTop = Color.FromBytes(40, 60, 140);

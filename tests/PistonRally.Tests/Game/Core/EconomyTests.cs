@@ -5,7 +5,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Core;
 
-[Collection(HostCollection.Name)]
 public sealed class EconomyTests
 {
     private static EconomyManager Economy(int levelText = 0, Dictionary<string, string>? remote = null)

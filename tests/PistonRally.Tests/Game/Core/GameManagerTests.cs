@@ -9,7 +9,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Core;
 
-[Collection(HostCollection.Name)]
 public sealed class GameManagerTests
 {
     /// <summary>Offline income for an absence of <paramref name="seconds"/> with the engine earning <paramref name="earning"/>.</summary>

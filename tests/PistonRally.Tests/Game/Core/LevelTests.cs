@@ -9,7 +9,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Core;
 
-[Collection(HostCollection.Name)]
 public sealed class LevelTests
 {
     private static void Win(GameHost host)

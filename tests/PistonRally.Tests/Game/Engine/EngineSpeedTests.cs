@@ -7,7 +7,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Engine;
 
-[Collection(HostCollection.Name)]
 public sealed class EngineSpeedTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Engine;
 
-[Collection(HostCollection.Name)]
 public sealed class PistonEngineTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Engine;
 
-[Collection(HostCollection.Name)]
 public sealed class UpgradeButtonTests
 {
     [Theory]
@@ -35,13 +34,13 @@ public sealed class UpgradeButtonTests
         prefs.SetInt("AddButtonCount", 30);
         using var host = GameTestHost.Start(prefs);
         int price = PistonsControl.instance!.addButtonPrice;
-        GameManager.Instance!.totalDiamond = price;
+        GameManager.Instance!.SetMoney(price);
         host.Frames(40);
         var add = UIManager.Instance!.addButton!;
         Assert.Equal((0, false), (add.state, add.isOffer));
         Assert.Equal("$ " + UIManager.AbbrevationUtility.AbbreviateNumber(price, "0.00"), add.txtPrice!.text);
 
-        GameManager.Instance.totalDiamond = price - 1;
+        GameManager.Instance!.SetMoney(price - 1);
         host.Frames(31);
         Assert.Equal((1, true), (add.state, add.isOffer));
         Assert.True(add.button!.interactable);

@@ -9,7 +9,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Race;
 
-[Collection(HostCollection.Name)]
 public sealed class PlayerCarTests
 {
     [Theory]

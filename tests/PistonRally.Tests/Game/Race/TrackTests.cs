@@ -7,7 +7,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Race;
 
-[Collection(HostCollection.Name)]
 public sealed class TrackTests
 {
     [Fact]

@@ -10,9 +10,22 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Reliability;
 
-[Collection(HostCollection.Name)]
+[Slow]
 public sealed class BadRemoteConfigTests
 {
+    /// <summary>Each kind of bad value, set for every key at once.</summary>
+    private static readonly (string What, string Value)[] BadValues =
+    [
+        ("not of its type", "banana"),
+        ("huge", "2000000000"),
+        ("huge float", "1e30"),
+        ("negative", "-7"),
+        ("malformed JSON", "{[\""),
+    ];
+
+    // An hour of play per row: the rows run side by side.
+    private static readonly ParallelRows<(string, string)> Runs = new(BadValues, row => PlayAnHour(row.Item1, row.Item2));
+
     /// <summary>Every remote key the race reads, with where its value lands and the default that must stay in force.</summary>
     private static readonly (string Key, Func<object> InForce, object Default)[] Keys =
     [
@@ -87,13 +100,22 @@ public sealed class BadRemoteConfigTests
         ("GameData", () => GameManager.Instance!.gameData.timeScale, 1f),
     ];
 
+    public static TheoryData<string, string> Rows()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var (what, value) in BadValues)
+        {
+            data.Add(what, value);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData("not of its type", "banana")]
-    [InlineData("huge", "2000000000")]
-    [InlineData("huge float", "1e30")]
-    [InlineData("negative", "-7")]
-    [InlineData("malformed JSON", "{[\"")]
-    public void EveryKeyWithABadValueKeepsItsDefaultForAnHourOfPlay(string what, string value)
+    [MemberData(nameof(Rows))]
+    public void EveryKeyWithABadValueKeepsItsDefaultForAnHourOfPlay(string what, string value) => Runs.Wait((what, value));
+
+    private static void PlayAnHour(string what, string value)
     {
         var log = new MemoryLogSink();
         Log.AddSink(log);

@@ -10,7 +10,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Reliability;
 
-[Collection(HostCollection.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

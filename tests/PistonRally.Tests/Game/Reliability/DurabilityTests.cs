@@ -6,6 +6,7 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Reliability;
 
+[Slow]
 public sealed class DurabilityTests : IDisposable
 {
     private const int Chains = 5;

@@ -7,11 +7,15 @@ using Xunit.Abstractions;
 
 namespace PistonRally.Tests.Game.Reliability;
 
-[Collection(HostCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
+    // In its own process: the footprint it measures is the whole process's managed memory.
     [Fact]
-    public void ASeededMonkeyPlaysForHoursWithoutAFaultOrAGrowingFootprint()
+    [Slow]
+    public void ASeededMonkeyPlaysForHoursWithoutAFaultOrAGrowingFootprint() =>
+        output.WriteLine(ChildProcess.RunIsolated(typeof(SoakTests), nameof(PlayThreeHours), TimeSpan.FromMinutes(10)));
+
+    internal static void PlayThreeHours()
     {
         // Exceptions in the game rethrow here; the simulated network shows, skips and fails videos along the way.
         using var host = GameTestHost.Start(new MemoryPreferenceStore(), ads: AdsMode.Simulated, seed: 42, record: false);
@@ -32,7 +36,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
 
         long afterThreeHours = GC.GetTotalMemory(forceFullCollection: true);
-        output.WriteLine($"{monkey.Actions} monkey actions, {host.Ads.ShownCount} videos, level {levelsSeen} reached; " +
+        Console.WriteLine($"{monkey.Actions} monkey actions, {host.Ads.ShownCount} videos, level {levelsSeen} reached; " +
                          $"managed memory {afterFirstHour / 1024} KB after 1 h, {afterThreeHours / 1024} KB after 3 h");
         Assert.True(afterThreeHours - afterFirstHour < 16L * 1024 * 1024,
             $"managed memory grew from {afterFirstHour / 1024} KB to {afterThreeHours / 1024} KB between the first and the third hour");

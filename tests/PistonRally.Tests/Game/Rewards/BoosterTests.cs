@@ -9,7 +9,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Rewards;
 
-[Collection(HostCollection.Name)]
 public sealed class BoosterTests
 {
     private const float Frame = 1f / 30f;

@@ -7,7 +7,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Rewards;
 
-[Collection(HostCollection.Name)]
 public sealed class ClaimBarTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Rewards;
 
-[Collection(HostCollection.Name)]
 public sealed class RewardedAdTests
 {
     private static GameHost StartWithVideos(PistonRally.Platform.Services.Prefs.MemoryPreferenceStore? prefs = null, bool splash = false)

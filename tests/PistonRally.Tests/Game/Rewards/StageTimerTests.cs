@@ -5,7 +5,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Rewards;
 
-[Collection(HostCollection.Name)]
 public sealed class StageTimerTests
 {
     [Fact]

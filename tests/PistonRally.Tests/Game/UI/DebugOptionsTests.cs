@@ -4,7 +4,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.UI;
 
-[Collection(HostCollection.Name)]
 public sealed class DebugOptionsTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.UI;
 
-[Collection(HostCollection.Name)]
 public sealed class HudTests
 {
     [Theory]
@@ -39,7 +38,7 @@ public sealed class HudTests
         host.Frames(10);
         var ui = UIManager.Instance!;
         Assert.Equal("1.23M", ui.totalEarningAmount!.text);
-        GameManager.Instance!.totalDiamond = 2500;
+        GameManager.Instance!.SetMoney(2500);
         ui.UpdateCollectedDiamondText(2500, 0);
         Assert.Equal("2.50K", ui.totalEarningAmount.text);
         Assert.Equal(2500L, SavedEncodings.ReadInt64(host.Prefs, "totalDiamond"));
@@ -49,7 +48,7 @@ public sealed class HudTests
         host.Frames(1);
         Assert.Equal("1.3K <size=65%>/km</size>", ui.currentEarningAmount!.text);
 
-        GameManager.Instance.totalGem = 12.5f;
+        GameManager.Instance!.SetGems(12.5f);
         ui.WriteTotalGemText();
         Assert.Equal("12.50", ui.totalGemInfoText!.text);
     }

@@ -9,7 +9,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.UI;
 
-[Collection(HostCollection.Name)]
 public sealed class RatingAndTutorialTests
 {
     private static MemoryPreferenceStore Unrated(int level)
@@ -110,7 +109,7 @@ public sealed class RatingAndTutorialTests
         Assert.False(tutorial.addHand!.activeSelf);
         var engine = PistonsControl.instance!;
 
-        GameManager.Instance!.totalDiamond = engine.addButtonPrice;
+        GameManager.Instance!.SetMoney(engine.addButtonPrice);
         host.Frames(7);
         Assert.True(tutorial.addHand.activeSelf);
         Assert.True(tutorial.background!.activeSelf);
@@ -127,7 +126,7 @@ public sealed class RatingAndTutorialTests
         Assert.False(tutorial.addHand.activeSelf);
         Assert.False(ui.addButton.offerImage!.gameObject.activeSelf);
 
-        GameManager.Instance.totalDiamond = engine.mergeButtonPrice;
+        GameManager.Instance!.SetMoney(engine.mergeButtonPrice);
         host.Frames(30);
         Assert.True(tutorial.mergeHand!.activeSelf);
         Assert.Equal(0, ui.addButton.transform.GetSiblingIndex());

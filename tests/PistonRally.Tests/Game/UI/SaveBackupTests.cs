@@ -10,7 +10,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.UI;
 
-[Collection(HostCollection.Name)]
 public sealed class SaveBackupTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pistonrally-backups-" + Guid.NewGuid().ToString("N"));
@@ -70,7 +69,7 @@ public sealed class SaveBackupTests : IDisposable
         using var host = GameTestHost.Start(prefs).WithoutEarnings();
         host.Frames(10);
         var old = host.Backups!.Take(SaveBackupInfo.Auto)!;
-        GameManager.Instance!.totalDiamond = 5;
+        GameManager.Instance!.SetMoney(5);
         UIManager.Instance!.UpdateCollectedDiamondText(5, 0);
         PistonsControl.instance!.PistonReset();
         host.Frames(40);
@@ -92,7 +91,7 @@ public sealed class SaveBackupTests : IDisposable
         Assert.Equal("RESTORE THIS SAVE?", panel.confirmTitle!.text);
         host.Press(panel.confirmPanel!.transform.Find("Card/No")!);
         host.Frames(20);
-        Assert.Equal(5L, GameManager.Instance.totalDiamond);
+        Assert.Equal(5L, GameManager.Instance!.totalDiamond);
 
         host.Press(panel.rows[0].restore!);
         host.Frames(20);

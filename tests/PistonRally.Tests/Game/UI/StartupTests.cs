@@ -8,7 +8,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.UI;
 
-[Collection(HostCollection.Name)]
 public sealed class StartupTests
 {
     private static GameHost Start(AdsMode ads = AdsMode.Instant)

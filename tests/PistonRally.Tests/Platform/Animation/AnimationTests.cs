@@ -5,7 +5,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Animation;
 
-[Collection(HostCollection.Name)]
 public sealed class AnimationTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Core;
 
-[Collection(HostCollection.Name)]
 public sealed class HostFrameTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Core;
 
-[Collection(HostCollection.Name)]
 public sealed class TransformTests
 {
     [Fact]

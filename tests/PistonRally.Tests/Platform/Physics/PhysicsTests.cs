@@ -6,7 +6,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Physics;
 
-[Collection(HostCollection.Name)]
 public sealed class PhysicsTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Rendering;
 
-[Collection(HostCollection.Name)]
 public sealed class CameraTests
 {
     [Fact]

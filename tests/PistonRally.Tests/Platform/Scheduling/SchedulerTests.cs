@@ -5,7 +5,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Scheduling;
 
-[Collection(HostCollection.Name)]
 public sealed class SchedulerTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Services;
 
-[Collection(HostCollection.Name)]
 public sealed class AdsTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Services;
 
-[Collection(HostCollection.Name)]
 public sealed class AnalyticsTests
 {
     [Fact]

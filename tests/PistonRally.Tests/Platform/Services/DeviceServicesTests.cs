@@ -8,7 +8,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Services;
 
-[Collection(HostCollection.Name)]
 public sealed class DeviceServicesTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using PistonRally.Platform.Services.Config;
 
 namespace PistonRally.Tests.Platform.Services;
 
-[Collection(PistonRally.Tests.Support.HostCollection.Name)]
 public sealed class RemoteConfigTests
 {
     [Theory]

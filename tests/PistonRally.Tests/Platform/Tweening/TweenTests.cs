@@ -6,7 +6,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Tweening;
 
-[Collection(HostCollection.Name)]
 public sealed class TweenTests
 {
     [Fact]

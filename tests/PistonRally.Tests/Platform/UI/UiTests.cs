@@ -7,7 +7,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.UI;
 
-[Collection(HostCollection.Name)]
 public sealed class UiTests
 {
     [Fact]
