@@ -4,7 +4,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Bot;
 
-[Collection(HostCollection.Name)]
 public sealed class AutoPlayerTests
 {
     [Fact]

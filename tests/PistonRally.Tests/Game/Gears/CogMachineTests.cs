@@ -7,7 +7,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Gears;
 
-[Collection(HostCollection.Name)]
 public sealed class CogMachineTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using PistonRally.Tests.Support;
 namespace PistonRally.Tests.Game.UI;
 
 /// <summary>A click reaches only the topmost shown, pressable thing under it; hidden, fading or covered panels take none.</summary>
-[Collection(HostCollection.Name)]
 public sealed class ClickRoutingTests
 {
     public enum Case
