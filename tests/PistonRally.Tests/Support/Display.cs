@@ -22,7 +22,9 @@ public static class Display
         string? xvfb = FindOnPath("xvfb-run");
         if (xvfb != null)
         {
-            launcher = [xvfb, "-a", "-s", "-screen 0 1280x1024x24"];
+            // A random first display number: xvfb-run -a alone starts every search at 99, and runs started at the same
+            // moment (tests side by side, other checkouts on the machine) can end up sharing one server.
+            launcher = [xvfb, "-a", "-n", Random.Shared.Next(200, 60000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1024x24"];
             reason = "";
             return true;
         }
