@@ -12,13 +12,13 @@ namespace PistonRally.Game.MiniGames.Hub;
 /// The mini-game hub of the main scene: the button revealed after the tutorial, the list of panels, the lock until
 /// the player's rank reaches the earliest first-level target, the due badge, and starting a mini-game's scene.
 /// </summary>
-public sealed class MiniGameController : Behaviour
+public sealed class MiniGameController : Behaviour, ISingleton
 {
     public const float ListSeconds = 0.5f;
 
     private static readonly Color DueColour = Color.FromBytes(110, 240, 120);
 
-    public static MiniGameController? Instance { get; private set; }
+    public static MiniGameController? Instance => Singleton<MiniGameController>.Current;
 
     public CanvasGroup? miniGamesButton { get; set; }
 
@@ -334,11 +334,6 @@ public sealed class MiniGameController : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         if (miniGamesButton != null)
         {
             miniGamesButton.alpha = 0f;
@@ -360,14 +355,6 @@ public sealed class MiniGameController : Behaviour
     }
 
     protected override void Start() => OpeningStep();
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     private MiniGameUIArea? AreaFor(string sceneName)
     {

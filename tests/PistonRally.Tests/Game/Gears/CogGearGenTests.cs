@@ -7,7 +7,6 @@ using Color = PistonRally.Platform.Mathematics.Color;
 
 namespace PistonRally.Tests.Game.Gears;
 
-[Collection(HostCollection.Name)]
 public sealed class CogGearGenTests
 {
     public static TheoryData<string, CogGearShape> EdgeShapes => new()

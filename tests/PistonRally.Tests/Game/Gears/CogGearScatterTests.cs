@@ -8,7 +8,6 @@ using Color = PistonRally.Platform.Mathematics.Color;
 
 namespace PistonRally.Tests.Game.Gears;
 
-[Collection(HostCollection.Name)]
 public sealed class CogGearScatterTests
 {
     /// <summary>A 2 × 2 grid of unit quads in the XY plane facing -Z, each split along its diagonal.</summary>

@@ -9,7 +9,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.MiniGames;
 
-[Collection(HostCollection.Name)]
 public sealed class HubTests
 {
     private static readonly Dictionary<string, string> ExampleTargets = new()

@@ -7,7 +7,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.MiniGames;
 
-[Collection(HostCollection.Name)]
 public sealed class MiniGameResultsTests
 {
     [Theory]
