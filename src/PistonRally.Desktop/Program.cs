@@ -3,11 +3,20 @@ using PistonRally.Desktop.Launch;
 using PistonRally.Desktop.Window;
 using PistonRally.Game;
 using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Desktop;
 
+/// <summary>
+/// Exit codes: 0 a normal end; 1 an unexpected error; 2 a wrong command line or a data folder (or save) that cannot be
+/// used; 3 another copy of the game holds the data folder.
+/// </summary>
 public static class Program
 {
+    public const int ExitError = 1;
+    public const int ExitUnusable = 2;
+    public const int ExitLocked = 3;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
@@ -15,7 +24,7 @@ public static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitUnusable;
         }
 
         if (options.Help)
@@ -40,17 +49,35 @@ public static class Program
         if (problem != null)
         {
             Console.Error.WriteLine(problem);
-            return 2;
+            return ExitUnusable;
+        }
+
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string? held);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(held);
+            if (!options.Headless)
+            {
+                MessageWindow.Show("ALREADY RUNNING", held!, options.ScreenshotPath);
+            }
+
+            return ExitLocked;
         }
 
         try
         {
             return options.Headless ? HeadlessRunner.Run(options, dataDir) : WindowRunner.Run(options, dataDir);
         }
+        catch (SaveUnavailableException e)
+        {
+            Log.Error(e.Message);
+            Console.Error.WriteLine($"PistonRally cannot use its save: {e.Message}\nMove it away, or choose another data folder with --data-dir DIR.");
+            return ExitUnusable;
+        }
         catch (Exception e)
         {
             Log.Error("PistonRally stopped on an unexpected error: " + e);
-            return 1;
+            return ExitError;
         }
     }
 }

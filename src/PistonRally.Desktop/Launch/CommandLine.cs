@@ -5,7 +5,7 @@ namespace PistonRally.Desktop.Launch;
 
 /// <summary>
 /// Parses the command line. An unknown option (or one missing its value) is an error: usage and exit code 2.
-/// A known option with a malformed value keeps the default and adds one warning.
+/// A known option with a malformed or empty value keeps the default and adds one warning.
 /// </summary>
 public static class CommandLine
 {
@@ -59,13 +59,20 @@ public static class CommandLine
                 return null;
             }
 
-            if (i + 1 >= args.Count)
+            // The next word being an option means this one's value was left out (never a folder called "--headless").
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"Option {a} needs a value.";
                 return null;
             }
 
             string v = args[++i];
+            if (string.IsNullOrWhiteSpace(v))
+            {
+                o.Warnings.Add($"{a} was given an empty value; using its default.");
+                continue;
+            }
+
             switch (a)
             {
                 case "--data-dir":

@@ -1,28 +1,48 @@
+using PistonRally.Platform.IO;
+
 namespace PistonRally.Desktop.Launch;
 
 /// <summary>Where the game keeps its files, following the XDG base directory conventions.</summary>
 public static class DataDirectories
 {
+    public const string SaveFileName = "prefs.db";
+
     public static string DefaultDataDir() => Path.Combine(Base("XDG_DATA_HOME", ".local/share"), "PistonRally");
 
     public static string DefaultConfigDir() => Path.Combine(Base("XDG_CONFIG_HOME", ".config"), "PistonRally");
 
-    /// <summary>Creates the directory and checks it can be written; returns a plain message when it cannot.</summary>
+    /// <summary>Creates the directory and checks it can be written and that the save is a file; returns a plain message when not.</summary>
     public static string? Prepare(string dir)
     {
         try
         {
             Directory.CreateDirectory(dir);
             string probe = Path.Combine(dir, ".write-test-" + Environment.ProcessId);
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
-            return null;
+            try
+            {
+                File.WriteAllText(probe, "ok");
+            }
+            finally
+            {
+                File.Delete(probe);
+            }
+        }
+        catch (IOException e) when (LineFile.IsDiskFull(e))
+        {
+            // A full disk is no reason not to start: the game plays on, says the save is not being written and retries.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return $"PistonRally cannot write its data directory '{dir}': {e.Message}\n" +
                    "Choose another one with --data-dir DIR.";
         }
+
+        string save = Path.Combine(dir, SaveFileName);
+        string? kind = FileKind.NotARegularFile(save);
+        return kind == null
+            ? null
+            : $"PistonRally cannot use its save '{save}': it is {kind}, not a file.\n" +
+              "Move it away, or choose another data folder with --data-dir DIR.";
     }
 
     private static string Base(string variable, string fallback)

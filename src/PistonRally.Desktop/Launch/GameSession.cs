@@ -48,7 +48,7 @@ public sealed class GameSession : IDisposable
 
         BuildSettings.Use(BuildSettings.Load(Path.Combine(AssetsDir, "build-settings.json")));
         var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"));
-        string? notice = prefs.MovedAsidePath == null
+        string? notice = prefs.MovedAsidePath == null || prefs.Repaired
             ? null
             : $"Your saved game could not be read and was set aside ({Path.GetFileName(prefs.MovedAsidePath)}). A new game has started.";
         var analytics = new JsonLinesAnalyticsWriter(Path.Combine(dataDir, "events.jsonl"));
@@ -112,12 +112,26 @@ public sealed class GameSession : IDisposable
         }
 
         disposed = true;
-        Host.Dispose();
-        Prefs.Dispose();
-        analytics.Dispose();
+
+        // Each part closes even when the one before failed: the save above all.
+        Close("the game", Host.Dispose);
+        Close("the save", Prefs.Dispose);
+        Close("the analytics log", analytics.Dispose);
         Log.Info("PistonRally stopped.");
         Log.RemoveSink(logSink);
         logSink.Dispose();
+    }
+
+    private static void Close(string what, Action dispose)
+    {
+        try
+        {
+            dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error while closing {what}: {e}");
+        }
     }
 
     private static RemoteConfig LoadRemoteConfig(CommandLineOptions options)

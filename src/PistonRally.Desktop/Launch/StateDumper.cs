@@ -23,6 +23,8 @@ public static class StateDumper
             ["timeScale"] = host.Time.timeScale,
             ["canvases"] = canvases,
             ["prefsCount"] = host.Prefs.Count,
+            ["saveProblem"] = host.Prefs.WriteProblem,
+            ["notices"] = host.Notices.History,
         };
         foreach (var (k, v) in host.StateDump.Build())
         {

@@ -39,6 +39,7 @@ public sealed class GameHost : IDisposable
     private bool disposed;
     private long lastCheckpoint = System.Diagnostics.Stopwatch.GetTimestamp();
     private float playSinceAutosave;
+    private string? shownWriteProblem;
 
     public GameHost(HostOptions? options = null)
     {
@@ -744,6 +745,12 @@ public sealed class GameHost : IDisposable
 
         Ui.Layout();
         Prefs.Commit();
+        string? problem = Prefs.WriteProblem;
+        if (!ReferenceEquals(problem, shownWriteProblem))
+        {
+            ShowWriteProblem(problem);
+        }
+
         playSinceAutosave += Time.unscaledDeltaTime;
         if (playSinceAutosave >= AutosaveSeconds)
         {
@@ -757,6 +764,18 @@ public sealed class GameHost : IDisposable
         {
             lastCheckpoint = now;
             Prefs.Checkpoint();
+        }
+    }
+
+    /// <summary>While the save cannot be written the player is told so, and again when it can.</summary>
+    private void ShowWriteProblem(string? problem)
+    {
+        bool was = shownWriteProblem != null;
+        shownWriteProblem = problem;
+        Notices.SetStanding(problem == null ? null : "Progress is not being saved: " + problem);
+        if (problem == null && was)
+        {
+            Notices.Show("Progress is being saved again.", 3f);
         }
     }
 

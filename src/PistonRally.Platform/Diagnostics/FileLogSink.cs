@@ -1,24 +1,50 @@
+using System.Globalization;
+using PistonRally.Platform.IO;
+
 namespace PistonRally.Platform.Diagnostics;
 
-/// <summary>Appends to game.log; the file is flushed per line so a killed process keeps its last words.</summary>
+/// <summary>
+/// Appends to game.log, a whole line per write so a killed process keeps its last words; rotates past
+/// <see cref="MaxBytes"/>. While the file cannot be written the lines go to stderr instead, with one warning.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    public const long MaxBytes = 1024L * 1024;
+    private readonly LineFile file;
     private readonly object gate = new();
+    private string? reported;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long maxBytes = MaxBytes)
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        writer = new StreamWriter(stream) { AutoFlush = true };
+        file = new LineFile(path, maxBytes);
+        ReportChange();
     }
+
+    /// <summary>Why the log file cannot be written now (lines go to stderr), or null.</summary>
+    public string? Problem => file.Problem;
+
+    public string Path => file.Path;
 
     public void Write(LogLevel level, string message)
     {
+        string line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) +
+                      (level switch { LogLevel.Warning => " WARN  ", LogLevel.Error => " ERROR ", _ => " INFO  " }) + message;
         lock (gate)
         {
-            writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
-            writer.Write(level switch { LogLevel.Warning => " WARN  ", LogLevel.Error => " ERROR ", _ => " INFO  " });
-            writer.WriteLine(message);
+            if (!file.WriteLine(line))
+            {
+                ReportChange();
+
+                // The console already shows the lines at its level; the rest go to stderr so nothing is lost.
+                if (!Log.ConsoleEnabled || level < Log.ConsoleLevel)
+                {
+                    Console.Error.WriteLine(line);
+                }
+            }
+            else if (reported != null)
+            {
+                ReportChange();
+            }
         }
     }
 
@@ -26,7 +52,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.Dispose();
+            file.Dispose();
         }
+    }
+
+    private void ReportChange()
+    {
+        string? problem = file.Problem;
+        if (problem == reported)
+        {
+            return;
+        }
+
+        reported = problem;
+        Console.Error.WriteLine(problem != null
+            ? $"[warn] The log {file.Path} cannot be written ({problem}); log lines go to stderr until it can."
+            : $"[info] The log {file.Path} is being written again.");
     }
 }

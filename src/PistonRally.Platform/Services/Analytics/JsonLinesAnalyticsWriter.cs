@@ -1,23 +1,39 @@
 using System.Collections.Concurrent;
 using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.IO;
 
 namespace PistonRally.Platform.Services.Analytics;
 
-/// <summary>Appends lines to events.jsonl on a background thread, so the frame never waits for the disk.</summary>
+/// <summary>
+/// Appends lines to events.jsonl on a background thread, so the frame never waits for the disk. The file rotates past
+/// <see cref="MaxBytes"/>; a write that fails (a full disk) loses that line and never stops the writer or the game.
+/// </summary>
 public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
 {
+    public const long MaxBytes = 10L * 1024 * 1024;
     private readonly BlockingCollection<string> queue = new(new ConcurrentQueue<string>(), 10000);
     private readonly Thread thread;
-    private readonly string path;
+    private readonly LineFile file;
     private readonly ManualResetEventSlim idle = new(true);
+    private string? reported;
     private bool disposed;
 
-    public JsonLinesAnalyticsWriter(string path)
+    public JsonLinesAnalyticsWriter(string path, long maxBytes = MaxBytes)
     {
-        this.path = path;
+        // Opened here, on the caller's thread, so a torn last line is cut before anything is appended to it.
+        file = new LineFile(path, maxBytes);
+        if (file.CutAtOpen > 0)
+        {
+            Log.Warning($"The last line of {path} was cut short (a crash or a full disk); {file.CutAtOpen} bytes of it were removed.");
+        }
+
+        Report();
         thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
         thread.Start();
     }
+
+    /// <summary>Why events are not reaching the file now, or null.</summary>
+    public string? Problem => file.Problem;
 
     public void Write(string jsonLine)
     {
@@ -28,7 +44,14 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
 
         idle.Reset();
         // A full queue drops the line rather than stalling the game.
-        if (!queue.TryAdd(jsonLine))
+        try
+        {
+            if (!queue.TryAdd(jsonLine))
+            {
+                idle.Set();
+            }
+        }
+        catch (InvalidOperationException)
         {
             idle.Set();
         }
@@ -45,35 +68,56 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
 
         disposed = true;
         queue.CompleteAdding();
-        thread.Join(TimeSpan.FromSeconds(3));
-        queue.Dispose();
-        idle.Dispose();
+        if (thread.Join(TimeSpan.FromSeconds(3)))
+        {
+            file.Dispose();
+            queue.Dispose();
+            idle.Dispose();
+        }
     }
 
     private void Run()
     {
-        StreamWriter? writer = null;
         try
         {
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
             foreach (var line in queue.GetConsumingEnumerable())
             {
-                writer.WriteLine(line);
+                file.WriteLine(line);
                 if (queue.Count == 0)
                 {
-                    writer.Flush();
+                    Report();
                     idle.Set();
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Warning($"Analytics log {path} cannot be written ({e.Message}); events are not kept on disk.");
-            idle.Set();
+            // Nothing may escape a background thread: it would end the process.
+            Log.Error("The analytics writer stopped: " + e.Message);
         }
         finally
         {
-            writer?.Dispose();
+            idle.Set();
         }
+    }
+
+    private void Report()
+    {
+        string? problem = file.Problem;
+        if (problem == reported)
+        {
+            return;
+        }
+
+        if (problem != null)
+        {
+            Log.Warning($"Analytics log {file.Path} cannot be written ({problem}); events are not kept on disk until it can.");
+        }
+        else
+        {
+            Log.Info($"Analytics log {file.Path} is being written again.");
+        }
+
+        reported = problem;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.IO;
 
 namespace PistonRally.Platform.Services.Config;
 
@@ -11,6 +12,8 @@ namespace PistonRally.Platform.Services.Config;
 /// </summary>
 public sealed class RemoteConfig
 {
+    /// <summary>A configuration file larger than this is not read (it is not one).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
     private static readonly RemoteConfig Empty = new();
     private static RemoteConfig? current;
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
@@ -71,15 +74,14 @@ public sealed class RemoteConfig
 
     public static RemoteConfig FromJsonFile(string path)
     {
-        try
+        string? json = BoundedFile.ReadText(path, MaxFileBytes, out string? problem);
+        if (json == null)
         {
-            return FromJson(File.ReadAllText(path), path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read {path} ({e.Message}); every value keeps its default.");
+            Log.Warning($"Could not read {path} ({problem}); every value keeps its default.");
             return new RemoteConfig();
         }
+
+        return FromJson(json, path);
     }
 
     public bool Has(string key) => values.ContainsKey(key);

@@ -13,6 +13,7 @@ public sealed class NoticeBoard
     private readonly GameHost host;
     private readonly List<string> history = new();
     private GameObject? privacy;
+    private GameObject? standing;
     private Label? consentLabel;
 
     internal NoticeBoard(GameHost host) => this.host = host;
@@ -25,8 +26,57 @@ public sealed class NoticeBoard
     public void Show(string message, float seconds = 4f)
     {
         history.Add(message);
+        var (go, group) = BuildCard(message, standing.Alive() ? -360f : -150f);
+        host.Tweens.Sequence()
+            .Append(host.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.25f))
+            .AppendInterval(seconds)
+            .Append(host.Tweens.To(() => group.alpha, a => group.alpha = a, 0f, 0.4f))
+            .AppendCallback(() => host.Destroy(go))
+            .SetUpdate(true)
+            .SetTarget(go);
+    }
+
+    /// <summary>The message that stays on screen until it is replaced or cleared (null), such as a save that cannot be written.</summary>
+    public string? Standing { get; private set; }
+
+    public void SetStanding(string? message)
+    {
+        if (message == Standing)
+        {
+            return;
+        }
+
+        Standing = message;
+        if (standing.Alive())
+        {
+            var old = standing!;
+            var oldGroup = old.GetComponent<CanvasGroup>();
+            standing = null;
+            if (oldGroup != null)
+            {
+                host.Tweens.To(() => oldGroup.alpha, a => oldGroup.alpha = a, 0f, 0.3f).SetUpdate(true).SetTarget(old).OnComplete(() => host.Destroy(old));
+            }
+            else
+            {
+                host.Destroy(old);
+            }
+        }
+
+        if (message == null)
+        {
+            return;
+        }
+
+        history.Add(message);
+        var (go, group) = BuildCard(message, -150f);
+        standing = go;
+        host.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.25f).SetUpdate(true).SetTarget(go);
+    }
+
+    private (GameObject Card, CanvasGroup Group) BuildCard(string message, float y)
+    {
         var root = host.Overlay.Root;
-        var card = UiFactory.Image(host, root, "Notice", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(980, 190),
+        var card = UiFactory.Image(host, root, "Notice", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(980, 190),
             new Color(0.08f, 0.1f, 0.18f, 0.94f), Sprite.Rounded(36));
         card.raycastTarget = false;
         card.outlineColor = Color.FromBytes(255, 200, 60);
@@ -38,14 +88,7 @@ public sealed class NoticeBoard
         var group = card.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.alpha = 0f;
-        var go = card.gameObject;
-        host.Tweens.Sequence()
-            .Append(host.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.25f))
-            .AppendInterval(seconds)
-            .Append(host.Tweens.To(() => group.alpha, a => group.alpha = a, 0f, 0.4f))
-            .AppendCallback(() => host.Destroy(go))
-            .SetUpdate(true)
-            .SetTarget(go);
+        return (card.gameObject, group);
     }
 
     /// <summary>The publisher's privacy settings: whether anonymous analytics may be sent.</summary>

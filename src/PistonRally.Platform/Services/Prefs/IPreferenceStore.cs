@@ -30,6 +30,9 @@ public interface IPreferenceStore : IDisposable
     /// <summary>Writes the changes since the last commit in one transaction (nothing when there are none).</summary>
     void Commit();
 
+    /// <summary>Why the last commit failed (the changes are kept in memory and tried again), or null while saving works.</summary>
+    string? WriteProblem => null;
+
     /// <summary>Folds the journal back into the main file.</summary>
     void Checkpoint();
 

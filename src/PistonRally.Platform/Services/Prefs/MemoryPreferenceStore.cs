@@ -41,6 +41,9 @@ public class MemoryPreferenceStore : IPreferenceStore
         OnWiped();
     }
 
+    /// <summary>Why the last commit failed, or null while saving works (memory never fails).</summary>
+    public virtual string? WriteProblem => null;
+
     public virtual void Commit()
     {
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using PistonRally.Platform.Diagnostics;
@@ -7,77 +8,111 @@ namespace PistonRally.Platform.Services.Prefs;
 /// <summary>
 /// The store on disk: SQLite in WAL mode with synchronous NORMAL and one connection. Everything is loaded at
 /// start; the keys changed in a frame are committed together at the end of that frame, so a killed process
-/// loses at most that frame and never half of a value. A damaged file is moved aside, never deleted.
+/// loses at most that frame and never half of a value. A damaged file is moved aside, never deleted. A commit
+/// that fails (a full disk, a read-only file) keeps the changes in memory and is tried again about once a second.
 /// </summary>
 public sealed class SqlitePreferenceStore : MemoryPreferenceStore
 {
+    private const double RetrySeconds = 1.0;
+    private const int SqliteError = 1;
+    private const int SqlitePerm = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoErr = 10;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteAuth = 23;
+    private const int SqliteNotADb = 26;
+    private const int MaxRowWarnings = 10;
+    private static readonly string[] Columns = ["key", "kind", "ival", "fval", "sval"];
+
     private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand delete;
-    private readonly SqliteCommand begin;
-    private readonly SqliteCommand commit;
-    private readonly SqliteCommand rollback;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertKind;
-    private readonly SqliteParameter upsertInt;
-    private readonly SqliteParameter upsertFloat;
-    private readonly SqliteParameter upsertText;
-    private readonly SqliteParameter deleteKey;
+    private SqliteConnection? connection;
+    private SqliteCommand? upsert;
+    private SqliteCommand? delete;
+    private SqliteCommand? begin;
+    private SqliteCommand? commit;
+    private SqliteCommand? rollback;
+    private SqliteParameter? upsertKey;
+    private SqliteParameter? upsertKind;
+    private SqliteParameter? upsertInt;
+    private SqliteParameter? upsertFloat;
+    private SqliteParameter? upsertText;
+    private SqliteParameter? deleteKey;
+    private long retryAt;
+    private string? writeProblem;
     private bool wipe;
-    private bool commitFailed;
     private bool disposed;
 
-    private SqlitePreferenceStore(string path, SqliteConnection connection)
-    {
-        Path = path;
-        this.connection = connection;
-        upsert = connection.CreateCommand();
-        upsert.CommandText =
-            "INSERT INTO prefs(key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval";
-        upsertKey = upsert.Parameters.Add("$k", SqliteType.Text);
-        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsertInt = upsert.Parameters.Add("$i", SqliteType.Integer);
-        upsertFloat = upsert.Parameters.Add("$f", SqliteType.Real);
-        upsertText = upsert.Parameters.Add("$s", SqliteType.Text);
-        delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM prefs WHERE key = $k";
-        deleteKey = delete.Parameters.Add("$k", SqliteType.Text);
-
-        // The frame's transaction by plain statements, prepared once: the ADO transaction object costs more than the
-        // few rows a frame writes.
-        begin = connection.CreateCommand();
-        begin.CommandText = "BEGIN";
-        commit = connection.CreateCommand();
-        commit.CommandText = "COMMIT";
-        rollback = connection.CreateCommand();
-        rollback.CommandText = "ROLLBACK";
-    }
+    private SqlitePreferenceStore(string path) => Path = path;
 
     public string Path { get; }
 
     /// <summary>Where the damaged file went, when the store had to start fresh.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>Set when the file's table had the wrong shape: its entries were copied into a new save.</summary>
+    public bool Repaired { get; private set; }
+
     /// <summary>Transactions written so far (tests and the durability check read it).</summary>
     public int CommitCount { get; private set; }
 
-    /// <summary>Opens (or creates) the store at <paramref name="path"/>; a file that is not a sound database is moved aside.</summary>
+    /// <summary>Why the save is not being written now, in the player's words (null while it is).</summary>
+    public override string? WriteProblem => writeProblem;
+
+    /// <summary>Entries of the file that could not be read and were left at their defaults.</summary>
+    public int SkippedEntries { get; private set; }
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a sound save is moved aside and a fresh
+    /// one begun; a table of the wrong shape is copied into a new save; a file that cannot be opened for writing is read
+    /// and the writes are tried again later. Throws <see cref="SaveUnavailableException"/> when the save can be neither
+    /// opened nor read (the caller must not start a fresh game over it).
+    /// </summary>
     public static SqlitePreferenceStore Open(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new SaveUnavailableException($"The save {path} is a folder, not a file.");
+        }
+
+        var store = new SqlitePreferenceStore(path);
         try
         {
-            return OpenChecked(path);
+            var misshapen = store.Connect(load: true);
+            if (misshapen != null)
+            {
+                store.Rebuild(misshapen);
+            }
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (IsDamage(e))
         {
+            store.Disconnect();
             string aside = MoveAside(path);
             Log.Warning($"The save file {path} is damaged ({e.Message}); it was moved to {aside} and a fresh save was started.");
-            var store = OpenChecked(path);
+            store.ClearLoaded();
+            store.Connect(load: false);
             store.MovedAsidePath = aside;
-            return store;
         }
+        catch (SqliteException e)
+        {
+            // Not damage: the disk or the file refuses writes. Play on from what the file holds and keep trying.
+            store.Disconnect();
+            var entries = ReadFile(path, out int skipped, unwritable: true) ??
+                          throw new SaveUnavailableException($"The save {path} can be neither opened nor read ({e.Message}).");
+            foreach (var (k, v) in entries)
+            {
+                store.Load(k, v);
+            }
+
+            store.SkippedEntries = skipped;
+            store.Fail(e);
+            Log.Error($"The save {path} cannot be opened for writing ({e.Message}); playing on from what it holds and trying again.");
+        }
+
+        return store;
     }
 
     public override void Commit()
@@ -87,14 +122,29 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             return;
         }
 
+        if (WriteProblem != null && Stopwatch.GetTimestamp() < retryAt)
+        {
+            return;
+        }
+
+        TryCommit();
+    }
+
+    private bool TryCommit()
+    {
+        if (connection == null && !TryReconnect())
+        {
+            return false;
+        }
+
         bool open = false;
         try
         {
-            begin.ExecuteNonQuery();
+            begin!.ExecuteNonQuery();
             open = true;
             if (wipe)
             {
-                using var all = connection.CreateCommand();
+                using var all = connection!.CreateCommand();
                 all.CommandText = "DELETE FROM prefs";
                 all.ExecuteNonQuery();
             }
@@ -103,26 +153,32 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             {
                 if (TryGetRaw(key, out var v))
                 {
-                    upsertKey.Value = key;
-                    upsertKind.Value = (int)v.Kind;
-                    upsertInt.Value = v.Int;
-                    upsertFloat.Value = (double)v.Float;
-                    upsertText.Value = (object?)v.Text ?? DBNull.Value;
-                    upsert.ExecuteNonQuery();
+                    upsertKey!.Value = key;
+                    upsertKind!.Value = (int)v.Kind;
+                    upsertInt!.Value = v.Int;
+                    upsertFloat!.Value = (double)v.Float;
+                    upsertText!.Value = (object?)v.Text ?? DBNull.Value;
+                    upsert!.ExecuteNonQuery();
                 }
                 else
                 {
-                    deleteKey.Value = key;
-                    delete.ExecuteNonQuery();
+                    deleteKey!.Value = key;
+                    delete!.ExecuteNonQuery();
                 }
             }
 
-            commit.ExecuteNonQuery();
+            commit!.ExecuteNonQuery();
             open = false;
             dirty.Clear();
             wipe = false;
             CommitCount++;
-            commitFailed = false;
+            if (WriteProblem != null)
+            {
+                Log.Info("The save is being written again.");
+                writeProblem = null;
+            }
+
+            return true;
         }
         catch (SqliteException e)
         {
@@ -131,20 +187,65 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
                 TryRollback();
             }
 
-            // Keep the changes in memory and try again next frame; say so once, not every frame.
-            if (!commitFailed)
+            // Keep the changes in memory and try again shortly; say so once, not every time.
+            if (WriteProblem == null)
             {
                 Log.Error($"Could not write the save ({e.Message}); will keep trying.");
-                commitFailed = true;
             }
+
+            Fail(e);
+            return false;
         }
     }
+
+    private bool TryReconnect()
+    {
+        try
+        {
+            Connect(load: false);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException)
+        {
+            Disconnect();
+            if (e is SqliteException s)
+            {
+                Fail(s);
+            }
+            else
+            {
+                writeProblem = e.Message;
+                retryAt = Stopwatch.GetTimestamp() + (long)(RetrySeconds * Stopwatch.Frequency);
+            }
+
+            return false;
+        }
+    }
+
+    private void Fail(SqliteException e)
+    {
+        writeProblem = (e.SqliteErrorCode & 0xFF) == SqliteIoErr && DiskFull(Path) ? "the disk is full" : Describe(e);
+        retryAt = Stopwatch.GetTimestamp() + (long)(RetrySeconds * Stopwatch.Frequency);
+    }
+
+    /// <summary>The reason a save write failed, as the player is told it.</summary>
+    public static string Describe(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteFull => "the disk is full",
+        SqliteReadOnly => "the save file is read-only",
+        SqlitePerm or SqliteAuth => "the save file may not be written",
+        SqliteIoErr => "the disk reported an error",
+        SqliteCantOpen => "the save file cannot be opened",
+        SqliteBusy or SqliteLocked => "the save file is in use by another program",
+        SqliteError => "the save file cannot take the game's data",
+        _ => e.Message,
+    };
 
     private void TryRollback()
     {
         try
         {
-            rollback.ExecuteNonQuery();
+            rollback?.ExecuteNonQuery();
         }
         catch (SqliteException)
         {
@@ -154,7 +255,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
 
     public override void Checkpoint()
     {
-        if (disposed)
+        if (disposed || connection == null)
         {
             return;
         }
@@ -178,14 +279,17 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     /// </summary>
     public void BackupTo(string destination)
     {
+        if (connection == null)
+        {
+            throw new IOException("the save is not open for writing (" + WriteProblem + ")");
+        }
+
         using var target = new SqliteConnection(ConnectionString(destination));
         target.Open();
         connection.BackupDatabase(target);
 
         // The copy carries the save's WAL mode; a backup is one self-contained file.
-        using var mode = target.CreateCommand();
-        mode.CommandText = "PRAGMA journal_mode=DELETE";
-        mode.ExecuteNonQuery();
+        Exec(target, "PRAGMA journal_mode=DELETE");
     }
 
     protected override void OnChanged(string key, PrefValue value) => dirty.Add(key);
@@ -205,59 +309,244 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             return;
         }
 
-        Commit();
-        try
+        // The last chance for this session's changes: try once more whatever the retry timer says.
+        if (dirty.Count > 0 || wipe)
         {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-            cmd.ExecuteNonQuery();
+            bool hadProblem = WriteProblem != null;
+            if (TryCommit())
+            {
+                if (hadProblem)
+                {
+                    Log.Info("The save was written at exit.");
+                }
+            }
+            else
+            {
+                Log.Error($"The save could not be written at exit ({WriteProblem}); {dirty.Count} changed entries of this session are lost.");
+            }
         }
-        catch (SqliteException e)
+
+        if (connection != null)
         {
-            Log.Warning("Final save checkpoint failed: " + e.Message);
+            try
+            {
+                Exec(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
+            catch (SqliteException e)
+            {
+                Log.Warning("Final save checkpoint failed: " + e.Message);
+            }
         }
 
         disposed = true;
-        upsert.Dispose();
-        delete.Dispose();
-        begin.Dispose();
-        commit.Dispose();
-        rollback.Dispose();
-        connection.Dispose();
+        Disconnect();
     }
 
     private static string ConnectionString(string path) =>
         new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate }.ToString();
 
-    private static SqlitePreferenceStore OpenChecked(string path)
+    /// <summary>Damage is what the file holds; a refusal to write (full disk, permissions) is not.</summary>
+    private static bool IsDamage(Exception e) =>
+        e is InvalidDataException || (e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADb);
+
+    /// <summary>
+    /// Opens the connection and prepares the statements; with <paramref name="load"/>, checks the file and loads every
+    /// entry. Returns why the table has the wrong shape (its rows are loaded), or null when it is the game's.
+    /// </summary>
+    private string? Connect(bool load)
     {
-        var connection = new SqliteConnection(ConnectionString(path));
+        var info = new FileInfo(Path);
+        if (load && info.Exists && info.Length == 0 && !HasJournal(Path))
+        {
+            throw new InvalidDataException("the file is empty");
+        }
+
+        var c = new SqliteConnection(ConnectionString(Path));
+        string? misshapen = null;
         try
         {
-            connection.Open();
-            Exec(connection, "PRAGMA journal_mode=WAL");
-            Exec(connection, "PRAGMA synchronous=NORMAL");
-            using (var check = connection.CreateCommand())
+            c.Open();
+            Exec(c, "PRAGMA journal_mode=WAL");
+            Exec(c, "PRAGMA synchronous=NORMAL");
+            if (load)
             {
-                check.CommandText = "PRAGMA quick_check";
-                var result = check.ExecuteScalar() as string;
-                if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase))
+                using (var check = c.CreateCommand())
                 {
-                    throw new InvalidDataException("integrity check: " + result);
+                    check.CommandText = "PRAGMA quick_check";
+                    var result = check.ExecuteScalar() as string;
+                    if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase))
+                    {
+                        throw new InvalidDataException("integrity check: " + result);
+                    }
                 }
+
+                misshapen = CheckShape(c);
             }
 
-            Exec(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT) WITHOUT ROWID");
-            var store = new SqlitePreferenceStore(path, connection);
-            store.LoadAll();
-            return store;
+            if (misshapen == null)
+            {
+                Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT) WITHOUT ROWID");
+            }
+
+            if (load)
+            {
+                try
+                {
+                    LoadAll(c);
+                }
+                catch (SqliteException e) when (misshapen != null)
+                {
+                    throw new InvalidDataException($"{misshapen} and its rows cannot be read ({e.Message})");
+                }
+            }
         }
         catch
         {
-            connection.Dispose();
+            c.Dispose();
             throw;
         }
+
+        connection = c;
+        if (misshapen == null)
+        {
+            Prepare(c);
+        }
+
+        return misshapen;
     }
+
+    /// <summary>Null when "prefs" is the game's table or absent from an empty file; else what is wrong with it.</summary>
+    private static string? CheckShape(SqliteConnection c)
+    {
+        string? type = null;
+        var others = new List<string>();
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT type, name FROM sqlite_master WHERE type IN ('table', 'view')";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                string name = r.IsDBNull(1) ? "" : r.GetString(1);
+                if (name == "prefs")
+                {
+                    type = r.GetString(0);
+                }
+                else
+                {
+                    others.Add(name);
+                }
+            }
+        }
+
+        if (type == null)
+        {
+            // A file with other tables and none of ours is not a saved game of this game.
+            return others.Count == 0 ? null : throw new InvalidDataException("it holds no saved game (tables: " + string.Join(", ", others) + ")");
+        }
+
+        if (type != "table")
+        {
+            return "prefs is a " + type;
+        }
+
+        var seen = new Dictionary<string, bool>(StringComparer.OrdinalIgnoreCase);
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA table_info(prefs)";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                seen[r.GetString(1)] = r.GetInt64(5) != 0;
+            }
+        }
+
+        foreach (var column in Columns)
+        {
+            if (!seen.ContainsKey(column))
+            {
+                throw new InvalidDataException("its table has no column " + column);
+            }
+        }
+
+        return seen["key"] ? null : "the table has no key";
+    }
+
+    /// <summary>The file's table had the wrong shape: keep the file aside and write its entries into a new save.</summary>
+    private void Rebuild(string why)
+    {
+        Disconnect();
+        string aside = MoveAside(Path);
+        Connect(load: false);
+        foreach (var (key, _) in Snapshot())
+        {
+            dirty.Add(key);
+        }
+
+        Repaired = true;
+        MovedAsidePath = aside;
+        Log.Warning($"The save file {Path} could not be written as it was ({why}); its {Count} entries were copied into a new save and the old file was kept as {aside}.");
+        TryCommit();
+    }
+
+    private void ClearLoaded()
+    {
+        ReplaceAll(new Dictionary<string, PrefValue>());
+        dirty.Clear();
+        wipe = false;
+        SkippedEntries = 0;
+    }
+
+    private void Prepare(SqliteConnection c)
+    {
+        upsert = c.CreateCommand();
+        upsert.CommandText =
+            "INSERT INTO prefs(key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval";
+        upsertKey = upsert.Parameters.Add("$k", SqliteType.Text);
+        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        upsertInt = upsert.Parameters.Add("$i", SqliteType.Integer);
+        upsertFloat = upsert.Parameters.Add("$f", SqliteType.Real);
+        upsertText = upsert.Parameters.Add("$s", SqliteType.Text);
+        delete = c.CreateCommand();
+        delete.CommandText = "DELETE FROM prefs WHERE key = $k";
+        deleteKey = delete.Parameters.Add("$k", SqliteType.Text);
+
+        // The frame's transaction by plain statements, prepared once: the ADO transaction object costs more than the
+        // few rows a frame writes.
+        begin = c.CreateCommand();
+        begin.CommandText = "BEGIN";
+        commit = c.CreateCommand();
+        commit.CommandText = "COMMIT";
+        rollback = c.CreateCommand();
+        rollback.CommandText = "ROLLBACK";
+    }
+
+    private void Disconnect()
+    {
+        upsert?.Dispose();
+        delete?.Dispose();
+        begin?.Dispose();
+        commit?.Dispose();
+        rollback?.Dispose();
+        upsert = delete = begin = commit = rollback = null;
+        connection?.Dispose();
+        connection = null;
+    }
+
+    /// <summary>SQLite reports a full disk as an I/O error when it cannot even map its shared memory.</summary>
+    private static bool DiskFull(string path)
+    {
+        try
+        {
+            return new DriveInfo(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? "/").AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool HasJournal(string path) => new FileInfo(path + "-wal") is { Exists: true, Length: > 0 };
 
     private static void Exec(SqliteConnection c, string sql)
     {
@@ -291,26 +580,30 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         return target;
     }
 
-    private void LoadAll()
+    private void LoadAll(SqliteConnection c)
     {
-        int skipped = ReadRows(connection, Load);
-        if (skipped > 0)
-        {
-            Log.Warning($"{skipped} saved entries had an unknown type and were ignored.");
-        }
+        SkippedEntries = ReadRows(c, Load);
     }
 
     /// <summary>Every entry of the save file at <paramref name="path"/>, or null when it is not a sound save.</summary>
-    public static Dictionary<string, PrefValue>? ReadFile(string path)
+    public static Dictionary<string, PrefValue>? ReadFile(string path) => ReadFile(path, out _);
+
+    /// <param name="unwritable">
+    /// The disk takes no writes: read without the shared-memory file, which is sound only while no journal holds frames
+    /// (the folder lock keeps every other writer out).
+    /// </param>
+    private static Dictionary<string, PrefValue>? ReadFile(string path, out int skipped, bool unwritable = false)
     {
-        if (!File.Exists(path))
+        skipped = 0;
+        if (!File.Exists(path) || (unwritable && HasJournal(path)))
         {
             return null;
         }
 
         try
         {
-            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+            string source = unwritable ? new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
             c.Open();
             using (var check = c.CreateCommand())
             {
@@ -322,15 +615,16 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             }
 
             var entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-            ReadRows(c, (k, v) => entries[k] = v);
+            skipped = ReadRows(c, (k, v) => entries[k] = v);
             return entries;
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException or FormatException)
         {
             return null;
         }
     }
 
+    /// <summary>Loads every row that reads as one of the game's values; the others are skipped with a warning each.</summary>
     private static int ReadRows(SqliteConnection c, Action<string, PrefValue> load)
     {
         using var cmd = c.CreateCommand();
@@ -339,25 +633,76 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         int skipped = 0;
         while (reader.Read())
         {
-            string key = reader.GetString(0);
-            var kind = (PrefKind)reader.GetInt32(1);
-            switch (kind)
+            string? problem = ReadRow(reader, out string key, out var value);
+            if (problem == null)
             {
-                case PrefKind.Int when !reader.IsDBNull(2):
-                    load(key, PrefValue.Of(unchecked((int)reader.GetInt64(2))));
-                    break;
-                case PrefKind.Float when !reader.IsDBNull(3):
-                    load(key, PrefValue.Of((float)reader.GetDouble(3)));
-                    break;
-                case PrefKind.String:
-                    load(key, PrefValue.Of(reader.IsDBNull(4) ? "" : reader.GetString(4)));
-                    break;
-                default:
-                    skipped++;
-                    break;
+                load(key, value);
+                continue;
+            }
+
+            skipped++;
+            if (skipped <= MaxRowWarnings)
+            {
+                Log.Warning($"The saved entry '{key}' was skipped ({problem}); it keeps its default.");
             }
         }
 
+        if (skipped > MaxRowWarnings)
+        {
+            Log.Warning($"{skipped - MaxRowWarnings} more saved entries were skipped.");
+        }
+
         return skipped;
+    }
+
+    private static string? ReadRow(SqliteDataReader r, out string key, out PrefValue value)
+    {
+        value = default;
+        key = r.IsDBNull(0) ? "(no key)" : r.GetValue(0)?.ToString() ?? "";
+        if (r.IsDBNull(0) || r.GetFieldType(0) != typeof(string))
+        {
+            return "its key is not text";
+        }
+
+        if (r.IsDBNull(1) || r.GetFieldType(1) != typeof(long))
+        {
+            return "its type is missing";
+        }
+
+        switch ((PrefKind)r.GetInt64(1))
+        {
+            case PrefKind.Int:
+                if (r.IsDBNull(2) || r.GetFieldType(2) != typeof(long))
+                {
+                    return "its whole number is missing or not a number";
+                }
+
+                long i = r.GetInt64(2);
+                if (i is < int.MinValue or > int.MaxValue)
+                {
+                    return $"{i} is beyond 32 bits";
+                }
+
+                value = PrefValue.Of((int)i);
+                return null;
+            case PrefKind.Float:
+                if (r.IsDBNull(3) || (r.GetFieldType(3) != typeof(double) && r.GetFieldType(3) != typeof(long)))
+                {
+                    return "its number is missing or not a number";
+                }
+
+                value = PrefValue.Of((float)r.GetDouble(3));
+                return null;
+            case PrefKind.String:
+                if (!r.IsDBNull(4) && r.GetFieldType(4) != typeof(string))
+                {
+                    return "its text is not text";
+                }
+
+                value = PrefValue.Of(r.IsDBNull(4) ? "" : r.GetString(4));
+                return null;
+            default:
+                return "its type is unknown";
+        }
     }
 }
