@@ -127,7 +127,7 @@ internal static class GameBench
         double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocFrames;
         host.Profile.Reset();
         host.Profile.Enabled = true;
-        double gameStart = host.Time.unscaledTime;
+        double gameStart = host.Time.unscaledTimeAsDouble;
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < wallSeconds)
         {
@@ -138,7 +138,7 @@ internal static class GameBench
         }
 
         double wall = sw.Elapsed.TotalSeconds;
-        double game = host.Time.unscaledTime - gameStart;
+        double game = host.Time.unscaledTimeAsDouble - gameStart;
         var phases = new double[FrameProfile.Count];
         var phaseBytes = new double[FrameProfile.Count];
         for (int p = 0; p < phases.Length; p++)

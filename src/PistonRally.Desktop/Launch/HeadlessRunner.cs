@@ -9,6 +9,15 @@ internal static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Steps <paramref name="host"/> until <paramref name="seconds"/> of game time (if given), a quit or a stop.</summary>
+    public static void Play(GameHost host, double? seconds, Func<bool> stop)
+    {
+        while (!stop() && !host.QuitRequested && (seconds is not { } s || host.Time.unscaledTimeAsDouble < s))
+        {
+            host.Step(FrameTime);
+        }
+    }
+
     public static int Run(CommandLineOptions options, string dataDir)
     {
         if (options.ScreenshotPath != null)
@@ -36,12 +45,9 @@ internal static class HeadlessRunner
         host.Profile.Enabled = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE") == "1";
         try
         {
-            while (!stop && !host.QuitRequested && (options.Seconds is not { } s || host.Time.unscaledTime < s))
-            {
-                host.Step(FrameTime);
-            }
+            Play(host, options.Seconds, () => stop);
 
-            Log.Info($"Headless run ended after {host.Time.unscaledTime:0.0} s of game time, {host.Time.frameCount} frames.");
+            Log.Info($"Headless run ended after {host.Time.unscaledTimeAsDouble:0.0} s of game time, {host.Time.frameCount} frames.");
             if (host.Profile.Enabled)
             {
                 for (int p = 0; p < FrameProfile.Count; p++)

@@ -19,7 +19,7 @@ public static class StateDumper
         {
             ["scene"] = host.Scenes.ActiveScene.name,
             ["frame"] = host.Time.frameCount,
-            ["gameSeconds"] = host.Time.unscaledTime,
+            ["gameSeconds"] = host.Time.unscaledTimeAsDouble,
             ["timeScale"] = host.Time.timeScale,
             ["canvases"] = canvases,
             ["prefsCount"] = host.Prefs.Count,

@@ -88,7 +88,7 @@ internal static class WindowRunner
                 host.Step(Raylib.GetFrameTime());
             }
 
-            bool last = closing || (options.Seconds is { } s && host.Time.unscaledTime >= s);
+            bool last = closing || (options.Seconds is { } s && host.Time.unscaledTimeAsDouble >= s);
             Raylib.BeginDrawing();
             renderer.Draw();
             if (last && options.ScreenshotPath != null && !screenshotTaken)
@@ -103,6 +103,6 @@ internal static class WindowRunner
             }
         }
 
-        Log.Info($"Window closed after {host.Time.unscaledTime:0.0} s of game time, {host.Time.frameCount} frames.");
+        Log.Info($"Window closed after {host.Time.unscaledTimeAsDouble:0.0} s of game time, {host.Time.frameCount} frames.");
     }
 }

@@ -18,7 +18,7 @@ public sealed class AutoPlayer : Behaviour
     // After a claim the video comes 0.75 s later; the plain button only if it did not come.
     private const float ClaimPatience = 3f;
     private float wait;
-    private float claimPressedAt = float.MinValue;
+    private double claimPressedAt = double.MinValue;
     private float adCooldown;
     private UIManager? sceneUi;
     private GameObject? halfTimeContinue;
@@ -153,7 +153,7 @@ public sealed class AutoPlayer : Behaviour
         {
             blocked = true;
             var winBar = ui.claimBar;
-            if (winBar is { claimed: true } && Host.Time.unscaledTime - claimPressedAt < ClaimPatience)
+            if (winBar is { claimed: true } && Host.Time.unscaledTimeAsDouble - claimPressedAt < ClaimPatience)
             {
                 return true;
             }
@@ -161,7 +161,7 @@ public sealed class AutoPlayer : Behaviour
             var claim = winBar is { claimed: false } ? winBar.claim : null;
             if (takeAds && AdsReady() && claim != null && Press(claim))
             {
-                claimPressedAt = Host.Time.unscaledTime;
+                claimPressedAt = Host.Time.unscaledTimeAsDouble;
                 return true;
             }
 
@@ -185,14 +185,14 @@ public sealed class AutoPlayer : Behaviour
         {
             blocked = true;
             var bar = ui.claimBar2;
-            if (bar is { claimed: true } && Host.Time.unscaledTime - claimPressedAt < ClaimPatience)
+            if (bar is { claimed: true } && Host.Time.unscaledTimeAsDouble - claimPressedAt < ClaimPatience)
             {
                 return true;
             }
 
             if (bar is { claimed: false } && takeAds && AdsReady() && bar.rewardedAdButton != null && Press(bar.rewardedAdButton.gameObject))
             {
-                claimPressedAt = Host.Time.unscaledTime;
+                claimPressedAt = Host.Time.unscaledTimeAsDouble;
                 return true;
             }
 

@@ -34,7 +34,7 @@ public sealed class BalanceRecorder : Behaviour
     /// <summary>Seconds of game time between two samples of money and gems.</summary>
     public double sampleSeconds { get; set; } = 10.0;
 
-    public double Now => Host.Time.unscaledTime;
+    public double Now => Host.Time.unscaledTimeAsDouble;
 
     public static BalanceRecorder Attach(GameHost host)
     {

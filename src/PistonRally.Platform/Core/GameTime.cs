@@ -1,10 +1,18 @@
 namespace PistonRally.Platform.Core;
 
-/// <summary>The host's time: scaled and unscaled frame time, the fixed step and the time scale.</summary>
+/// <summary>
+/// The host's time: scaled and unscaled frame time, the fixed step and the time scale. The running totals are kept
+/// in 64 bits (a float stops advancing by 1/60 s after about six days) and handed out as the floats the game reads.
+/// </summary>
 public sealed class GameTime
 {
     private float scale = 1f;
     private float frameDelta;
+    private double timeTotal;
+    private double unscaledTotal;
+    private double fixedTotal;
+    private double realtime;
+    private double realtimeOffset;
 
     /// <summary>0 pauses scaled time, fixed steps and scaled tweens; negative values are treated as 0.</summary>
     public float timeScale
@@ -24,27 +32,49 @@ public sealed class GameTime
     public float maximumDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>Scaled seconds since the host started.</summary>
-    public float time { get; private set; }
+    public float time => (float)timeTotal;
 
-    public float unscaledTime { get; private set; }
+    public float unscaledTime => (float)unscaledTotal;
 
-    public float fixedTime { get; private set; }
+    public float fixedTime => (float)fixedTotal;
 
-    public float realtimeSinceStartup { get; private set; }
+    public float realtimeSinceStartup => (float)(realtime + realtimeOffset);
+
+    public double timeAsDouble => timeTotal;
+
+    public double unscaledTimeAsDouble => unscaledTotal;
+
+    public double fixedTimeAsDouble => fixedTotal;
+
+    public double realtimeSinceStartupAsDouble => realtime + realtimeOffset;
 
     public int frameCount { get; private set; }
 
     public bool InFixedStep { get; internal set; }
 
-    internal void BeginFrame(float unscaledDt, double realtime)
+    /// <summary>Moves every running total on by <paramref name="seconds"/> without running frames (long-run checks).</summary>
+    public void SkipAhead(double seconds)
+    {
+        if (!double.IsFinite(seconds) || seconds <= 0)
+        {
+            return;
+        }
+
+        timeTotal += seconds;
+        unscaledTotal += seconds;
+        fixedTotal += seconds;
+        realtimeOffset += seconds;
+    }
+
+    internal void BeginFrame(float unscaledDt, double realtimeNow)
     {
         unscaledDeltaTime = unscaledDt;
         frameDelta = unscaledDt * scale;
-        time += frameDelta;
-        unscaledTime += unscaledDt;
-        realtimeSinceStartup = (float)realtime;
+        timeTotal += frameDelta;
+        unscaledTotal += unscaledDt;
+        realtime = realtimeNow;
         frameCount++;
     }
 
-    internal void AdvanceFixed() => fixedTime += fixedDeltaTime;
+    internal void AdvanceFixed() => fixedTotal += fixedDeltaTime;
 }

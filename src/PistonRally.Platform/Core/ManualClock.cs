@@ -3,14 +3,18 @@ namespace PistonRally.Platform.Core;
 /// <summary>A clock that moves only when the host steps it (or a test sets it): time is exactly what the test says.</summary>
 public sealed class ManualClock : IClock
 {
+    private DateTime originUtc;
+    private double sinceOrigin;
+
     public ManualClock(DateTime? startUtc = null)
     {
-        UtcNow = startUtc ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        originUtc = startUtc ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     }
 
     public double RealtimeSeconds { get; private set; }
 
-    public DateTime UtcNow { get; private set; }
+    /// <summary>The start plus the seconds advanced, summed in 64 bits and rounded once (no drift over long runs).</summary>
+    public DateTime UtcNow => originUtc.AddTicks((long)Math.Round(sinceOrigin * TimeSpan.TicksPerSecond));
 
     public DateTime Now => UtcNow.ToLocalTime();
 
@@ -19,9 +23,13 @@ public sealed class ManualClock : IClock
     public void Advance(double seconds)
     {
         RealtimeSeconds += seconds;
-        UtcNow = UtcNow.AddTicks((long)(seconds * TimeSpan.TicksPerSecond));
+        sinceOrigin += seconds;
     }
 
     /// <summary>Moves only the wall clock, as when the player is away or changes the device clock.</summary>
-    public void SetUtcNow(DateTime utc) => UtcNow = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+    public void SetUtcNow(DateTime utc)
+    {
+        originUtc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+        sinceOrigin = 0;
+    }
 }
