@@ -108,20 +108,20 @@ public sealed class SaveBackupsPanel : Behaviour
 
     protected override void Start()
     {
-        var backups = Host.Backups;
-        if (backups is not { DamagedAtStart: true, DamageOfferAnswered: false })
+        var offer = Host.Backups?.PendingOffer;
+        if (offer == null)
         {
             return;
         }
 
-        var list = backups.List();
-        if (list.Count == 0)
+        if (Host.Options.Unattended)
         {
-            backups.DamageOfferAnswered = true;
+            // Nobody can answer: the fresh game runs and the kept backups wait for the next start with a player.
+            Log.Info($"The backup from {offer.TakenAtUtc:u} (level {offer.Level}) is kept; restoring it is offered at the next start in a window.");
             return;
         }
 
-        pending = list[0];
+        pending = offer;
         pendingFromDamage = true;
         SetConfirm("YOUR SAVE WAS DAMAGED", $"A new game was started.\nRestore the backup from\n{Describe(pending)}?", "RESTORE", "START FRESH");
         Show(confirmPanel);
@@ -131,9 +131,9 @@ public sealed class SaveBackupsPanel : Behaviour
 
     private void AnswerDamageOffer()
     {
-        if (pendingFromDamage && Host.Backups != null)
+        if (pendingFromDamage)
         {
-            Host.Backups.DamageOfferAnswered = true;
+            Host.Backups?.AnswerOffer();
         }
 
         pendingFromDamage = false;

@@ -62,7 +62,7 @@ public sealed class GameHost : IDisposable
         Backups = Options.Backups ?? Prefs switch
         {
             SqlitePreferenceStore sqlite => new SqliteSaveBackups(sqlite, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(sqlite.Path) ?? ".", "backups"),
-                sqlite.MovedAsidePath != null),
+                sqlite.MovedAsidePath != null && !sqlite.Repaired, () => Clock.UtcNow),
             MemoryPreferenceStore memory => new MemorySaveBackups(memory, () => Clock.UtcNow),
             _ => null,
         };

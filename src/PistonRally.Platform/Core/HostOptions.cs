@@ -48,4 +48,7 @@ public sealed class HostOptions
 
     /// <summary>The message shown when the save store had to start fresh (set by whoever opened the store).</summary>
     public string? StartupNotice { get; set; }
+
+    /// <summary>Nobody is there to answer (a headless run): questions that need the player wait for a later run.</summary>
+    public bool Unattended { get; set; }
 }

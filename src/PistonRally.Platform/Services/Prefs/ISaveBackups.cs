@@ -2,15 +2,22 @@ namespace PistonRally.Platform.Services.Prefs;
 
 /// <summary>
 /// Backups of the save: three autosaves in rotation, one taken before each stage win and one before each restore.
-/// A restore first keeps the current save as a backup, then replaces it.
+/// A restore first keeps the current save as a backup, then replaces it. When the save is found damaged, the backups
+/// it had are set aside (never rotated) until the player answers the offer to restore one.
 /// </summary>
 public interface ISaveBackups
 {
     /// <summary>The save could not be read at start and a fresh one was begun (a backup may be offered).</summary>
     bool DamagedAtStart { get; }
 
-    /// <summary>The damaged-save offer has been answered (it is made once per run).</summary>
-    bool DamageOfferAnswered { get; set; }
+    /// <summary>
+    /// The newest good backup of a save found damaged, while the player has not answered whether to restore it (the
+    /// offer outlives the run: it comes back at the next start). Null when there is nothing to offer.
+    /// </summary>
+    SaveBackupInfo? PendingOffer { get; }
+
+    /// <summary>The player answered the offer (restored or started fresh); the kept backups stay listed.</summary>
+    void AnswerOffer();
 
     /// <summary>The sound backups, newest first.</summary>
     IReadOnlyList<SaveBackupInfo> List();

@@ -15,7 +15,11 @@ public sealed class MemorySaveBackups : ISaveBackups
 
     public bool DamagedAtStart { get; set; }
 
-    public bool DamageOfferAnswered { get; set; }
+    private bool answered;
+
+    public SaveBackupInfo? PendingOffer => DamagedAtStart && !answered && backups.Count > 0 ? List()[0] : null;
+
+    public void AnswerOffer() => answered = true;
 
     public IReadOnlyList<SaveBackupInfo> List()
     {

@@ -6,12 +6,14 @@ public sealed record SaveBackupInfo(string Slot, DateTime TakenAtUtc, int Level,
     public const string Auto = "auto";
     public const string BeforeWin = "prewin";
     public const string BeforeRestore = "before-restore";
+    public const string Kept = "kept";
 
     /// <summary>What the player is shown for the slot.</summary>
     public string Label => Slot switch
     {
         BeforeWin => "Before the last win",
         BeforeRestore => "Before the last restore",
+        Kept => "Kept from the damaged save",
         _ => "Autosave",
     };
 

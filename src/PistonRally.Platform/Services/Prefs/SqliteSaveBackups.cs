@@ -1,26 +1,78 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using PistonRally.Platform.Diagnostics;
 
 namespace PistonRally.Platform.Services.Prefs;
 
-/// <summary>Backups as SQLite files beside the save (made with SQLite's online backup), in a "backups" folder.</summary>
+/// <summary>
+/// Backups as SQLite files beside the save (made with SQLite's online backup), in a "backups" folder. Each file holds
+/// the time it was taken, which orders and rotates them (a file's modification time can lie). When the save is found
+/// damaged, the backups it had move to "kept-TIME" with a note that the offer is open; they are never rotated.
+/// </summary>
 public sealed class SqliteSaveBackups : ISaveBackups
 {
     public const int AutoSlots = 3;
+    public const string OfferNote = "offer-pending";
+    private const string KeptPrefix = "kept-";
     private readonly SqlitePreferenceStore store;
     private readonly string folder;
+    private readonly Func<DateTime> now;
     private readonly Dictionary<string, (DateTime Written, SaveBackupInfo? Info)> described = new(StringComparer.Ordinal);
 
-    public SqliteSaveBackups(SqlitePreferenceStore store, string folder, bool damagedAtStart)
+    public SqliteSaveBackups(SqlitePreferenceStore store, string folder, bool damagedAtStart, Func<DateTime>? now = null)
     {
         this.store = store;
         this.folder = folder;
+        this.now = now ?? (() => DateTime.UtcNow);
         DamagedAtStart = damagedAtStart;
+        if (damagedAtStart)
+        {
+            SetAsideForOffer();
+        }
     }
 
     public bool DamagedAtStart { get; }
 
-    public bool DamageOfferAnswered { get; set; }
+    public SaveBackupInfo? PendingOffer
+    {
+        get
+        {
+            SaveBackupInfo? best = null;
+            foreach (var dir in KeptFolders())
+            {
+                if (!File.Exists(Path.Combine(dir, OfferNote)))
+                {
+                    continue;
+                }
+
+                foreach (var path in Directory.GetFiles(dir, "*.db"))
+                {
+                    var info = Describe(path);
+                    if (info != null && (best == null || info.TakenAtUtc > best.TakenAtUtc))
+                    {
+                        best = info;
+                    }
+                }
+            }
+
+            return best;
+        }
+    }
+
+    public void AnswerOffer()
+    {
+        foreach (var dir in KeptFolders())
+        {
+            try
+            {
+                File.Delete(Path.Combine(dir, OfferNote));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not note the answer to the restore offer ({e.Message}); it will be made again.");
+            }
+        }
+    }
 
     public IReadOnlyList<SaveBackupInfo> List()
     {
@@ -30,13 +82,10 @@ public sealed class SqliteSaveBackups : ISaveBackups
             return list;
         }
 
-        foreach (var path in Directory.GetFiles(folder, "*.db"))
+        AddAll(list, folder);
+        foreach (var dir in KeptFolders())
         {
-            var info = Describe(path);
-            if (info != null)
-            {
-                list.Add(info);
-            }
+            AddAll(list, dir);
         }
 
         list.Sort((a, b) => b.TakenAtUtc.CompareTo(a.TakenAtUtc));
@@ -48,12 +97,12 @@ public sealed class SqliteSaveBackups : ISaveBackups
         try
         {
             Directory.CreateDirectory(folder);
-            string target = Path.Combine(folder, FileName(slot));
+            string target = Path.GetFullPath(Path.Combine(folder, FileName(slot)));
             string temporary = target + ".tmp";
             store.BackupTo(temporary);
+            StampTime(temporary, now());
             SqliteConnection.ClearAllPools();
             File.Move(temporary, target, overwrite: true);
-            File.SetLastWriteTimeUtc(target, DateTime.UtcNow);
             described.Remove(target);
             return Describe(target);
         }
@@ -81,9 +130,97 @@ public sealed class SqliteSaveBackups : ISaveBackups
         return true;
     }
 
-    private static string SlotOf(string fileName)
+    /// <summary>The moment the backup at <paramref name="path"/> was taken, as written inside it; null when it holds none.</summary>
+    public static DateTime? StoredTime(string path)
     {
-        string stem = Path.GetFileNameWithoutExtension(fileName);
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT taken_at FROM backup_info LIMIT 1";
+            return cmd.ExecuteScalar() is long ticks && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
+                ? new DateTime(ticks, DateTimeKind.Utc)
+                : null;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    private static void StampTime(string path, DateTime takenUtc)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "CREATE TABLE IF NOT EXISTS backup_info (taken_at INTEGER NOT NULL); DELETE FROM backup_info; INSERT INTO backup_info VALUES ($t)";
+        cmd.Parameters.AddWithValue("$t", takenUtc.Ticks);
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The save was damaged: its backups leave the rotation until the player has answered the offer.</summary>
+    private void SetAsideForOffer()
+    {
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        var files = Directory.GetFiles(folder, "*.db");
+        if (files.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            string stamp = now().ToLocalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string kept = Path.Combine(folder, KeptPrefix + stamp);
+            for (int n = 2; Directory.Exists(kept); n++)
+            {
+                kept = Path.Combine(folder, $"{KeptPrefix}{stamp}-{n}");
+            }
+
+            Directory.CreateDirectory(kept);
+            foreach (var f in files)
+            {
+                File.Move(f, Path.Combine(kept, Path.GetFileName(f)));
+            }
+
+            File.WriteAllText(Path.Combine(kept, OfferNote), "The save was damaged; restoring one of these backups has been offered and not yet answered.\n");
+            Log.Info($"The backups of the damaged save were set aside in {kept} until the player answers the offer to restore one.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not set the backups of the damaged save aside ({e.Message}).");
+        }
+    }
+
+    private IEnumerable<string> KeptFolders() =>
+        Directory.Exists(folder) ? Directory.GetDirectories(folder, KeptPrefix + "*") : [];
+
+    private void AddAll(List<SaveBackupInfo> list, string dir)
+    {
+        foreach (var path in Directory.GetFiles(dir, "*.db"))
+        {
+            var info = Describe(path);
+            if (info != null)
+            {
+                list.Add(info);
+            }
+        }
+    }
+
+    private string SlotOf(string path)
+    {
+        if (!string.Equals(Path.GetDirectoryName(path), Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal) &&
+            Path.GetFileName(Path.GetDirectoryName(path) ?? "").StartsWith(KeptPrefix, StringComparison.Ordinal))
+        {
+            return SaveBackupInfo.Kept;
+        }
+
+        string stem = Path.GetFileNameWithoutExtension(path);
         return stem.StartsWith(SaveBackupInfo.Auto + "-", StringComparison.Ordinal) ? SaveBackupInfo.Auto : stem;
     }
 
@@ -94,22 +231,22 @@ public sealed class SqliteSaveBackups : ISaveBackups
             return slot + ".db";
         }
 
-        // The free autosave slot, else the oldest one.
+        // The free or damaged autosave slot, else the one taken longest ago.
         string best = "";
         var oldest = DateTime.MaxValue;
         for (int i = 1; i <= AutoSlots; i++)
         {
             string name = $"{SaveBackupInfo.Auto}-{i}.db";
             string path = Path.Combine(folder, name);
-            if (!File.Exists(path))
+            var info = File.Exists(path) ? Describe(path) : null;
+            if (info == null)
             {
                 return name;
             }
 
-            var written = File.GetLastWriteTimeUtc(path);
-            if (written < oldest)
+            if (info.TakenAtUtc < oldest)
             {
-                oldest = written;
+                oldest = info.TakenAtUtc;
                 best = name;
             }
         }
@@ -132,6 +269,7 @@ public sealed class SqliteSaveBackups : ISaveBackups
 
     private SaveBackupInfo? Describe(string path)
     {
+        path = Path.GetFullPath(path);
         var written = File.GetLastWriteTimeUtc(path);
         if (described.TryGetValue(path, out var known) && known.Written == written)
         {
@@ -139,8 +277,14 @@ public sealed class SqliteSaveBackups : ISaveBackups
         }
 
         var entries = SqlitePreferenceStore.ReadFile(path);
-        var info = entries == null ? null : SaveBackupInfo.Describe(SlotOf(path), written, entries);
-        if (info == null)
+        SaveBackupInfo? info = null;
+        if (entries != null)
+        {
+            // Backups from before the time was stored inside: the file's time, never later than now.
+            var taken = StoredTime(path) ?? (written > now() ? now() : written);
+            info = SaveBackupInfo.Describe(SlotOf(path), taken, entries);
+        }
+        else
         {
             Log.Warning($"The backup {Path.GetFileName(path)} is damaged and is not offered.");
         }
