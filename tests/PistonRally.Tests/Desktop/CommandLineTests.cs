@@ -27,9 +27,27 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--fly")]
     [InlineData("--seconds")]
-    public void UnknownOptionsAndMissingValuesAreErrors(string arg)
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--remote-config", "--seed", "4")]
+    public void UnknownOptionsAndMissingValuesAreErrors(params string[] args)
     {
-        Assert.Null(CommandLine.Parse([arg], out var error));
-        Assert.NotNull(error);
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Contains(args[0], error);
+    }
+
+    [Theory]
+    [InlineData("--remote-config")]
+    [InlineData("--dump-state")]
+    [InlineData("--report")]
+    [InlineData("--data-dir")]
+    [InlineData("--seconds")]
+    public void AnEmptyValueKeepsTheDefaultWithOneWarning(string option)
+    {
+        var o = CommandLine.Parse([option, "", "--headless"], out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Headless);
+        Assert.Null(o.RemoteConfigPath ?? o.DumpStatePath ?? o.ReportPath ?? o.DataDir);
+        Assert.Null(o.Seconds);
+        Assert.Equal([$"{option} was given an empty value; using its default."], o.Warnings);
     }
 }

@@ -60,4 +60,48 @@ public sealed class RemoteConfigTests
             Log.RemoveSink(log);
         }
     }
+
+    [Fact]
+    public async Task OnlyRegularFilesOfAtMostSixteenMegabytesAreRead()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "pistonrally-rc-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            string big = Path.Combine(dir, "big.json");
+            using (var f = File.Create(big))
+            {
+                f.SetLength(RemoteConfig.MaxFileBytes + 1);
+            }
+
+            var paths = new List<string> { big, dir };
+            if (OperatingSystem.IsLinux())
+            {
+                string fifo = Path.Combine(dir, "fifo");
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+                {
+                    mk.WaitForExit();
+                }
+
+                paths.Add(fifo);
+                paths.Add("/dev/zero");
+            }
+
+            foreach (var path in paths)
+            {
+                // A FIFO would block the start for ever and /dev/zero would fill the memory: neither is opened.
+                var read = await Task.Run(() => RemoteConfig.FromJsonFile(path)).WaitAsync(TimeSpan.FromSeconds(10));
+                Assert.Equal(0, read.Count);
+            }
+
+            Assert.Equal(paths.Count, log.Count(LogLevel.Warning));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+            Directory.Delete(dir, true);
+        }
+    }
 }
