@@ -8,7 +8,7 @@ using PistonRally.Platform.Services.Prefs;
 namespace PistonRally.Desktop;
 
 /// <summary>
-/// Exit codes: 0 a normal end; 1 an unexpected error; 2 a wrong command line or a data folder (or save) that cannot be
+/// Exit codes: 0 a normal end; 1 an unexpected error (or no display for the window); 2 a wrong command line or a data folder (or save) that cannot be
 /// used; 3 another copy of the game holds the data folder.
 /// </summary>
 public static class Program

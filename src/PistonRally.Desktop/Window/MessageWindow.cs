@@ -11,7 +11,7 @@ internal static class MessageWindow
 
     public static void Show(string title, string message, string? screenshotPath)
     {
-        if (!WindowOpener.Open(WindowRunner.Width, WindowRunner.Height, "PistonRally", ConfigFlags.VSyncHint))
+        if (!DisplayProbe.Available(out _) || !WindowOpener.Open(WindowRunner.Width, WindowRunner.Height, "PistonRally", ConfigFlags.VSyncHint))
         {
             return;
         }
