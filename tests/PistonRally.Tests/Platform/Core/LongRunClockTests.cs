@@ -4,7 +4,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Platform.Core;
 
-[Collection(HostCollection.Name)]
 public sealed class LongRunClockTests
 {
     [Fact]

@@ -66,8 +66,6 @@ public sealed class RemoteConfigTests
     {
         string dir = Path.Combine(Path.GetTempPath(), "pistonrally-rc-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var log = new MemoryLogSink();
-        Log.AddSink(log);
         try
         {
             string big = Path.Combine(dir, "big.json");
@@ -92,15 +90,24 @@ public sealed class RemoteConfigTests
             foreach (var path in paths)
             {
                 // A FIFO would block the start for ever and /dev/zero would fill the memory: neither is opened.
-                var read = await Task.Run(() => RemoteConfig.FromJsonFile(path)).WaitAsync(TimeSpan.FromSeconds(10));
-                Assert.Equal(0, read.Count);
+                var (count, warnings) = await Task.Run(() =>
+                {
+                    var log = new MemoryLogSink();
+                    Log.AddSink(log);
+                    try
+                    {
+                        return (RemoteConfig.FromJsonFile(path).Count, log.Count(LogLevel.Warning));
+                    }
+                    finally
+                    {
+                        Log.RemoveSink(log);
+                    }
+                }).WaitAsync(TimeSpan.FromSeconds(10));
+                Assert.Equal((0, 1), (count, warnings));
             }
-
-            Assert.Equal(paths.Count, log.Count(LogLevel.Warning));
         }
         finally
         {
-            Log.RemoveSink(log);
             Directory.Delete(dir, true);
         }
     }
