@@ -48,7 +48,19 @@ public static class MiniGameArt
         .RoundRect(0.42f, 0.6f, 0.58f, 0.86f, 0.03f, Palette.Blue)
         .ToSprite("home"));
 
+    private static readonly Lazy<Sprite> DialSprite = new(() => Dial());
+
+    private static readonly Lazy<Sprite> ArrowSprite = new(() => new IconPainter(Size)
+        .Polygon(Outline, (0.5f, 0.96f), (0.08f, 0.5f), (0.32f, 0.5f), (0.32f, 0.04f), (0.68f, 0.04f), (0.68f, 0.5f), (0.92f, 0.5f))
+        .Polygon(Palette.Gold, (0.5f, 0.88f), (0.18f, 0.55f), (0.38f, 0.55f), (0.38f, 0.1f), (0.62f, 0.1f), (0.62f, 0.55f), (0.82f, 0.55f))
+        .ToSprite("arrow down"));
+
     public static Sprite Lock => LockSprite.Value;
+
+    /// <summary>The rev dial: a half ring from 180 degrees (left) to 0 (right) in the four zones' colours, with ticks.</summary>
+    public static Sprite SpeedDial => DialSprite.Value;
+
+    public static Sprite ArrowDown => ArrowSprite.Value;
 
     public static Sprite Tick => TickSprite.Value;
 
@@ -57,4 +69,40 @@ public static class MiniGameArt
     public static Sprite Gamepad => PadSprite.Value;
 
     public static Sprite Home => HomeSprite.Value;
+
+    // The painter's angles run clockwise from the right on screen, so needle angle a sits at 360 - a.
+    private static Sprite Dial()
+    {
+        var p = new IconPainter(512)
+            .Circle(0.5f, 0.5f, 0.49f, Outline)
+            .Circle(0.5f, 0.5f, 0.46f, Color.FromBytes(34, 38, 66));
+        (float From, float To, Color C)[] zones =
+        [
+            (180f, 240f, Color.FromBytes(255, 224, 60)),
+            (240f, 307f, Color.FromBytes(255, 150, 40)),
+            (307f, 338f, Color.FromBytes(90, 230, 100)),
+            (338f, 360f, Color.FromBytes(245, 70, 70)),
+        ];
+        foreach (var (from, to, c) in zones)
+        {
+            // The band as short overlapping strokes along the circle.
+            for (float deg = from; deg < to; deg += 1.5f)
+            {
+                float a0 = deg * MathF.PI / 180f;
+                float a1 = MathF.Min(deg + 1.5f, to) * MathF.PI / 180f;
+                p.Capsule(0.5f + MathF.Cos(a0) * 0.38f, 0.5f + MathF.Sin(a0) * 0.38f, 0.5f + MathF.Cos(a1) * 0.38f, 0.5f + MathF.Sin(a1) * 0.38f, 0.055f, c);
+            }
+        }
+
+        for (int i = 0; i <= 18; i++)
+        {
+            float deg = 180f + i * 10f;
+            float rad = deg * MathF.PI / 180f;
+            float inner = i % 3 == 0 ? 0.27f : 0.3f;
+            p.Capsule(0.5f + MathF.Cos(rad) * inner, 0.5f + MathF.Sin(rad) * inner, 0.5f + MathF.Cos(rad) * 0.33f, 0.5f + MathF.Sin(rad) * 0.33f,
+                i % 3 == 0 ? 0.008f : 0.005f, Color.White);
+        }
+
+        return p.Circle(0.5f, 0.5f, 0.06f, Color.White).Circle(0.5f, 0.5f, 0.035f, Palette.Red).ToSprite("rev dial");
+    }
 }

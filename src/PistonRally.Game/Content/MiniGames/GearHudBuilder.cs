@@ -1,0 +1,209 @@
+using PistonRally.Game.MiniGames.GearShift;
+using PistonRally.Game.MiniGames.Hub;
+using static PistonRally.Game.Content.UiKit;
+
+namespace PistonRally.Game.Content;
+
+/// <summary>
+/// The gear-shift race's screen: the big rev dial with the speed and gear, the shifter's H-gate, the progress to the
+/// finish, the countdown, the shift messages, the home button, the first-play lesson and the win and fail panels.
+/// </summary>
+public static class GearHudBuilder
+{
+    /// <summary>Where the dial sits in the race and where the lesson shows it.</summary>
+    public static readonly Vector2 DialPosition = new(-80, 330);
+    public static readonly Vector2 DialLessonPosition = new(0, 1000);
+
+    public static void Build(GameHost host, CarControlForGearGame car, LevelManagerForGearMiniGame levels, RaceLightForMiniGearGame lights)
+    {
+        // Taps anywhere behind the HUD shift.
+        var tapCanvas = UiFactory.Canvas(host, "TapCanvas", -10).transform;
+        var tapImage = Img(host, tapCanvas, "TapArea", Center, Vector2.Zero, Vector2.Zero, Color.Clear, catches: true);
+        tapImage.rectTransform.Stretch();
+        var tapArea = tapImage.gameObject.AddComponent<Button>();
+        tapArea.pressScale = 1f;
+
+        var canvas = UiFactory.Canvas(host, "GearHUD", 0);
+        var hudGroup = canvas.AddComponent<CanvasGroup>();
+        var hud = canvas.transform;
+        var uiObj = new GameObject(host, "UIManagerForGearMiniGame");
+        var ui = uiObj.AddComponent<UIManagerForGearMiniGame>();
+        ui.gameInCanvasGroup = hudGroup;
+
+        int level = levels.currentLevel;
+        var pill = Img(host, hud, "LevelPill", Top, new Vector2(0, -95), new Vector2(520, 100), Palette.Ink.WithAlpha(0.8f), Sprite.Pill);
+        pill.outlineColor = Palette.Gold.WithAlpha(0.8f);
+        pill.outlineWidth = 4f;
+        Txt(host, pill.transform, "Text", "GEAR RACE  LEVEL " + (level + 1), Center, Vector2.Zero, new Vector2(500, 90), 50, Color.White, 4f);
+        Txt(host, hud, "Goal", "BEAT THE BOSS TO THE FINISH!", Top, new Vector2(0, -180), new Vector2(1000, 60), 40, Palette.Gold, 4f);
+
+        var home = Chunky(host, hud, "HomeButton", "", new Vector2(0, 1), new Vector2(90, -95), new Vector2(112, 112), Palette.Blue, Palette.BlueDark, null);
+        Img(host, home.transform, "Icon", Center, Vector2.Zero, new Vector2(80, 80), Color.White, MiniGameArt.Home);
+        levels.homeOpr = home.gameObject;
+
+        // Progress to the finish: the bar fills as the car closes in.
+        var back = Img(host, hud, "FinishBar", Top, new Vector2(-30, -265), new Vector2(760, 44), Color.Black.WithAlpha(0.5f), Sprite.Pill);
+        back.outlineColor = Color.White.WithAlpha(0.8f);
+        back.outlineWidth = 3f;
+        var fill = Img(host, back.transform, "Fill", Center, Vector2.Zero, new Vector2(748, 32), Palette.Green, Sprite.Pill);
+        fill.gradientBottom = Palette.GreenDark;
+        fill.type = ImageType.Filled;
+        fill.fillAmount = 0f;
+        car.finishDistanceBar = fill;
+        Img(host, back.transform, "Flag", new Vector2(1, 0.5f), new Vector2(50, 0), new Vector2(70, 70), Color.White, UiArt.StarIcon);
+
+        var count = Txt(host, hud, "Countdown", "3", Center, new Vector2(0, 380), new Vector2(900, 320), 280, Color.White, 12f);
+        count.color = Palette.Gold;
+        count.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        lights.counterText = count;
+        var message = Txt(host, hud, "Message", "", Center, new Vector2(0, 170), new Vector2(1000, 160), 110, Color.White, 9f);
+        message.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+
+        var hint = Group(host, hud, "TapToShift");
+        Txt(host, hint.transform, "Text", "TAP TO SHIFT!", Center, new Vector2(0, -40), new Vector2(900, 120), 84, Color.White, 8f);
+        var hand = Img(host, hint.transform, "Hand", Center, new Vector2(250, -150), new Vector2(150, 150), Color.White, UiArt.HandIcon);
+        hand.gameObject.AddComponent<UI.MiniHand>();
+        hint.alpha = 0f;
+        hint.gameObject.SetActive(false);
+
+        var lessonBg = Group(host, hud, "TutorialBackground");
+        var dim = lessonBg.gameObject.AddComponent<Image>();
+        dim.color = Color.Black.WithAlpha(0.7f);
+
+        var meter = BuildDial(host, hud, out var dialRoot);
+        meter.tapArea = tapArea;
+        meter.tapToGearUpText = hint;
+        meter.messageText = message;
+        meter.acceleration = GearRaceCatalog.Acceleration;
+        meter.currentCarBuilder = car.GetComponent<CurrentCarBuilder>();
+        meter.yellowMessages = GearRaceCatalog.YellowMessages;
+        meter.orangeMessages = GearRaceCatalog.OrangeMessages;
+        meter.greenMessages = GearRaceCatalog.GreenMessages;
+        meter.redMessages = GearRaceCatalog.RedMessages;
+        car.AC_GearAnim = BuildShifter(host, hud);
+
+        var lesson = new GameObject(host, "TutorialControlForMiniGearGame");
+        lesson.SetActive(false);
+        var tutorial = lesson.AddComponent<TutorialControlForMiniGearGame>();
+        tutorial.speedometer = dialRoot;
+        tutorial.speedometerFirst = DialPosition;
+        tutorial.speedometerSecond = DialLessonPosition;
+        tutorial.tutorialBG = lessonBg;
+        var arrow = Img(host, hud, "Arrow", Bottom, DialLessonPosition + new Vector2(230, 560), new Vector2(150, 150), Color.White, MiniGameArt.ArrowDown);
+        arrow.rectTransform.localRotation = Rotation.Euler(0, 0, 35);
+        UiKit.Bob(arrow.transform, 1.12f, 0.4f);
+        tutorial.arrowImg = arrow.gameObject;
+        var lessonText = Txt(host, hud, "TapAndGearUp", "TAP WHEN THE NEEDLE\nIS IN THE GREEN!", Bottom, DialLessonPosition + new Vector2(0, 720),
+            new Vector2(1000, 220), 76, Color.White, 8f);
+        lessonText.lineSpacing = 0.95f;
+        tutorial.tapAndGearUpMessage = lessonText.gameObject;
+        var next = Chunky(host, hud, "ContinueButton", "GOT IT!", Bottom, new Vector2(0, 200), new Vector2(440, 150), Palette.Green, Palette.GreenDark,
+            tutorial.TutorialCompleted, 64);
+        tutorial.continueButton = next.gameObject.AddComponent<CanvasGroup>();
+
+        var panels = UiFactory.Canvas(host, "GearPanels", 10).transform;
+        BuildResultPanels(host, panels, ui, levels);
+        var homeOpr = BuildHomeConfirmation(host, panels);
+        home.onClick.AddListener(homeOpr.Opr);
+
+        lesson.SetActive(true);
+    }
+
+    private static Speedometer BuildDial(GameHost host, Transform hud, out RectTransform dialRoot)
+    {
+        dialRoot = UiFactory.Node(host, hud, "Speedometer", Bottom, DialPosition, new Vector2(560, 560));
+        var dial = Img(host, dialRoot, "Dial", Center, Vector2.Zero, new Vector2(560, 560), Color.White, MiniGameArt.SpeedDial);
+        dial.shadowOffset = new Vector2(0, -12);
+        dial.shadowColor = Palette.Shadow;
+        var pivot = UiFactory.Node(host, dialRoot, "StickParent", Center, Vector2.Zero, new Vector2(10, 10));
+        var needle = Img(host, pivot, "Stick", Center, new Vector2(105, 0), new Vector2(230, 22), Color.White, Sprite.Pill);
+        needle.outlineColor = Palette.Ink;
+        needle.outlineWidth = 3f;
+        Img(host, dialRoot, "Hub", Center, Vector2.Zero, new Vector2(56, 56), Palette.Red, Sprite.Circle).outlineColor = Color.White;
+
+        var meter = dialRoot.gameObject.AddComponent<Speedometer>();
+        meter.stickParent = pivot;
+        meter.stick = needle.transform;
+        meter.speedText = Txt(host, dialRoot, "Speed", "0", Center, new Vector2(0, -85), new Vector2(320, 130), 120, Color.White, 7f);
+        Txt(host, dialRoot, "Unit", "km/h", Center, new Vector2(0, -160), new Vector2(200, 50), 40, Palette.Grey, 3f);
+        var gearPill = Img(host, dialRoot, "GearPill", Center, new Vector2(0, -225), new Vector2(190, 70), Palette.Ink.WithAlpha(0.9f), Sprite.Pill);
+        gearPill.outlineColor = Palette.Gold;
+        gearPill.outlineWidth = 3f;
+        Txt(host, gearPill.transform, "Caption", "GEAR", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(110, 60), 34, Palette.Gold, 2f);
+        meter.gearText = Txt(host, gearPill.transform, "Gear", "1", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(60, 64), 54, Color.White, 3f);
+        return meter;
+    }
+
+    /// <summary>The H-gate: two neutral lanes, five gear slots, and the knob that moves through them.</summary>
+    private static Platform.Animation.Animator BuildShifter(GameHost host, Transform hud)
+    {
+        var gate = Img(host, hud, "Shifter", new Vector2(1, 0), new Vector2(-160, 330), new Vector2(250, 320), Palette.Ink.WithAlpha(0.85f), Sprite.Rounded(36));
+        gate.outlineColor = Color.White.WithAlpha(0.5f);
+        gate.outlineWidth = 4f;
+        var slot = Color.Black.WithAlpha(0.6f);
+        Img(host, gate.transform, "Lane", Center, Vector2.Zero, new Vector2(180, 22), slot, Sprite.Pill);
+        float[] xs = [-80f, 0f, 80f];
+        for (int c = 0; c < 3; c++)
+        {
+            float height = c == 2 ? 125f : 230f;
+            float y = c == 2 ? 52f : 0f;
+            Img(host, gate.transform, "Column" + c, Center, new Vector2(xs[c], y), new Vector2(22, height), slot, Sprite.Pill);
+        }
+
+        string[] numbers = ["1", "2", "3", "4", "5"];
+        Vector2[] slots = [new(-80, 105), new(-80, -105), new(0, 105), new(0, -105), new(80, 105)];
+        for (int g = 0; g < 5; g++)
+        {
+            Txt(host, gate.transform, "G" + numbers[g], numbers[g], Center, slots[g] + new Vector2(-36, 0), new Vector2(40, 40), 30, Palette.Grey, 2f);
+        }
+
+        var knob = Img(host, gate.transform, "Knob", Center, slots[0], new Vector2(64, 64), Palette.Red, Sprite.Circle);
+        knob.outlineColor = Color.White;
+        knob.outlineWidth = 5f;
+        var control = gate.gameObject.AddComponent<GearControlForMiniGame>();
+        control.gearIcon = knob.rectTransform;
+        control.points =
+        [
+            slots[0], new Vector2(-80, 0), slots[1], slots[2], slots[3], Vector2.Zero, slots[4], new Vector2(80, 0),
+        ];
+        return UiAnimations.Press(knob.gameObject, "State_A", 1.3f, 0.3f);
+    }
+
+    private static void BuildResultPanels(GameHost host, Transform canvas, UIManagerForGearMiniGame ui, LevelManagerForGearMiniGame levels)
+    {
+        var (win, winCard) = Modal(host, canvas, "WinPanel", new Vector2(900, 1000), Color.FromBytes(60, 180, 90), Color.FromBytes(24, 90, 50));
+        Txt(host, winCard, "Title", "YOU WIN!", Top, new Vector2(0, -110), new Vector2(840, 160), 130, Palette.Gold, 10f);
+        Img(host, winCard, "Face", Top, new Vector2(0, -300), new Vector2(200, 200), Color.White, UiArt.WinEmojis[0]);
+        var reward = Img(host, winCard, "Reward", Center, new Vector2(0, -40), new Vector2(520, 130), Palette.Ink.WithAlpha(0.8f), Sprite.Pill);
+        Img(host, reward.transform, "Gem", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(110, 110), Color.White, UiArt.GemIcon);
+        levels.rewardText = Txt(host, reward.transform, "Amount", "0", Center, new Vector2(50, 0), new Vector2(340, 120), 90, Color.White, 5f);
+        Chunky(host, winCard, "Continue", "CONTINUE", Bottom, new Vector2(0, 130), new Vector2(520, 160), Palette.Gold, Palette.GoldDark,
+            levels.BackToMainGame, 66);
+        ui.winPanel = win;
+
+        var (fail, failCard) = Modal(host, canvas, "FailPanel", new Vector2(900, 1000), Color.FromBytes(200, 70, 80), Color.FromBytes(90, 24, 40));
+        Txt(host, failCard, "Title", "THE BOSS WON", Top, new Vector2(0, -110), new Vector2(860, 150), 104, Color.White, 10f);
+        Img(host, failCard, "Face", Top, new Vector2(0, -320), new Vector2(220, 220), Color.White, UiArt.LoseEmojis[0]);
+        Txt(host, failCard, "Tip", "SHIFT IN THE GREEN TO GO FASTER!", Center, new Vector2(0, -60), new Vector2(860, 80), 44, Palette.Gold, 4f);
+        Chunky(host, failCard, "TryAgain", "TRY AGAIN", Bottom, new Vector2(0, 300), new Vector2(520, 150), Palette.Green, Palette.GreenDark,
+            levels.RestartTheScene, 62);
+        Chunky(host, failCard, "Home", "HOME", Bottom, new Vector2(0, 120), new Vector2(400, 130), Palette.Blue, Palette.BlueDark, levels.BackToMainGame, 56);
+        ui.failPanel = fail;
+    }
+
+    private static HomeOprForMiniGames BuildHomeConfirmation(GameHost host, Transform canvas)
+    {
+        var (sure, card) = Modal(host, canvas, "SurePanel", new Vector2(860, 700), Color.FromBytes(54, 64, 110), Color.FromBytes(26, 30, 60));
+        Txt(host, card, "Title", "LEAVE THE RACE?", Top, new Vector2(0, -110), new Vector2(800, 130), 90, Palette.Gold, 8f);
+        Txt(host, card, "Info", "You will not win a reward\nand the level stays the same.", Center, new Vector2(0, 20), new Vector2(800, 160), 46,
+            Color.White, 4f);
+        var homeObj = new GameObject(host, "HomeOprForMiniGames");
+        homeObj.SetActive(false);
+        var home = homeObj.AddComponent<HomeOprForMiniGames>();
+        home.sureImg = sure;
+        Chunky(host, card, "Yes", "YES", Bottom, new Vector2(-200, 110), new Vector2(320, 140), Palette.Red, Color.FromBytes(190, 40, 50), home.OprApproval, 60);
+        Chunky(host, card, "No", "NO", Bottom, new Vector2(200, 110), new Vector2(320, 140), Palette.Green, Palette.GreenDark, home.OprCancel, 60);
+        homeObj.SetActive(true);
+        return home;
+    }
+}

@@ -1,0 +1,68 @@
+namespace PistonRally.Game.MiniGames.GearShift;
+
+/// <summary>The race's panels: the in-race HUD fades away and the win or fail panel fades in over it.</summary>
+public sealed class UIManagerForGearMiniGame : Behaviour
+{
+    public static UIManagerForGearMiniGame? Instance { get; private set; }
+
+    public CanvasGroup? winPanel { get; set; }
+
+    public CanvasGroup? failPanel { get; set; }
+
+    public CanvasGroup? gameInCanvasGroup { get; set; }
+
+    public void OpenWinPanel() => OpenPanel(winPanel);
+
+    public void OpenFailPanel() => OpenPanel(failPanel);
+
+    public void OpenPanel(CanvasGroup? canvasGroup)
+    {
+        if (canvasGroup == null)
+        {
+            return;
+        }
+
+        canvasGroup.alpha = 0f;
+        canvasGroup.gameObject.SetActive(true);
+        canvasGroup.interactable = false;
+        canvasGroup.blocksRaycasts = false;
+        if (gameInCanvasGroup != null)
+        {
+            var hud = gameInCanvasGroup;
+            hud.interactable = false;
+            hud.TweenFade(0f, 1f).SetDelay(0.5f).SetTarget(hud.gameObject);
+        }
+
+        var card = canvasGroup.transform.childCount > 0 ? canvasGroup.transform.GetChild(0) : null;
+        if (card != null)
+        {
+            card.localScale = new Vector3(0.7f);
+            card.TweenScale(1f, 0.6f).SetDelay(1f).SetEase(Ease.OutBack).SetTarget(canvasGroup.gameObject);
+        }
+
+        canvasGroup.TweenFade(1f, 1f).SetDelay(1f).SetTarget(canvasGroup.gameObject).OnComplete(() =>
+        {
+            canvasGroup.interactable = true;
+            canvasGroup.blocksRaycasts = true;
+        });
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+
+        winPanel?.gameObject.SetActive(false);
+        failPanel?.gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}
