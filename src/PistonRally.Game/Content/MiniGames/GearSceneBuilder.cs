@@ -17,6 +17,14 @@ public static class GearSceneBuilder
     public const string Name = MiniGameCatalog.GearScene;
     public const int BuildIndex = 2;
 
+    /// <summary>The managers the race cannot run without.</summary>
+    public static readonly Type[] Managers =
+    [
+        typeof(SoundManager), typeof(GroundManager), typeof(CameraFollower), typeof(LevelManagerForGearMiniGame), typeof(LevelForGearMiniGame),
+        typeof(CarControlForGearGame), typeof(BossForGearMiniGame), typeof(Speedometer), typeof(RaceLightForMiniGearGame),
+        typeof(GearControlForMiniGame), typeof(UIManagerForGearMiniGame), typeof(TutorialControlForMiniGearGame),
+    ];
+
     public static void Build(GameHost host, Scene scene)
     {
         GearRaceCatalog.Skies[0].ApplyTo(scene.renderSettings);

@@ -6,7 +6,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The boss car: it drives at the player's speed plus a bonus that the shifts push up or down and that follows its
 /// target slowly. On a level meant to be won it surges late to make the finish close, then drops back.
 /// </summary>
-public sealed class BossForGearMiniGame : Behaviour
+public sealed class BossForGearMiniGame : Behaviour, ISingleton
 {
     /// <summary>Beyond this gap the bonus is dropped (the boss neither runs away nor falls hopelessly behind).</summary>
     public const float LetGoDistance = 15f;
@@ -14,7 +14,7 @@ public sealed class BossForGearMiniGame : Behaviour
     private float coastSpeed;
     private bool coasting;
 
-    public static BossForGearMiniGame? Instance { get; private set; }
+    public static BossForGearMiniGame? Instance => Singleton<BossForGearMiniGame>.Current;
 
     public Rigidbody? rb { get; set; }
 
@@ -66,11 +66,6 @@ public sealed class BossForGearMiniGame : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         rb ??= GetComponent<Rigidbody>();
     }
 
@@ -139,14 +134,6 @@ public sealed class BossForGearMiniGame : Behaviour
         coasting = true;
         coastSpeed = Speed;
         Host.Tweens.To(() => coastSpeed, v => coastSpeed = v, 0f, 2.5f).SetEase(Ease.OutQuad).SetTarget(gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>

@@ -12,7 +12,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The player's car in the drag race: its speed value grows while the needle sweeps, by the factor of the last shift,
 /// and it drives along the road at a third less than that value. Crossing the finish first wins.
 /// </summary>
-public sealed class CarControlForGearGame : Behaviour
+public sealed class CarControlForGearGame : Behaviour, ISingleton
 {
     /// <summary>Below this needle angle the engine over-revs and every physics step feeds the boss.</summary>
     public const float DeepRedAngle = 15f;
@@ -24,7 +24,7 @@ public sealed class CarControlForGearGame : Behaviour
     private float coastSpeed;
     private bool coasting;
 
-    public static CarControlForGearGame? Instance { get; private set; }
+    public static CarControlForGearGame? Instance => Singleton<CarControlForGearGame>.Current;
 
     public Rigidbody? rb { get; set; }
 
@@ -119,11 +119,6 @@ public sealed class CarControlForGearGame : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         rb ??= GetComponent<Rigidbody>();
     }
 
@@ -221,14 +216,6 @@ public sealed class CarControlForGearGame : Behaviour
         lastGround = other.gameObject;
         (groundManager ?? GroundManager.Instance)?.SetGround();
         clearLastGroundAt = Time.time + 0.33f;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     /// <summary>The car slows to a stop over <paramref name="seconds"/> (after the finish, whoever won).</summary>

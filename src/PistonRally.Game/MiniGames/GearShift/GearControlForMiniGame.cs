@@ -4,9 +4,9 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The shifter knob in its H-gate: points 0, 2, 3, 4 and 6 are gears 1 to 5, points 1, 5 and 7 the neutral lane
 /// it crosses on the way to the next column.
 /// </summary>
-public sealed class GearControlForMiniGame : Behaviour
+public sealed class GearControlForMiniGame : Behaviour, ISingleton
 {
-    public static GearControlForMiniGame? Instance { get; private set; }
+    public static GearControlForMiniGame? Instance => Singleton<GearControlForMiniGame>.Current;
 
     public RectTransform? gearIcon { get; set; }
 
@@ -48,22 +48,9 @@ public sealed class GearControlForMiniGame : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         if (gearIcon != null && points.Length > 0)
         {
             gearIcon.anchoredPosition = points[0];
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 }

@@ -1,9 +1,9 @@
 namespace PistonRally.Game.MiniGames.GearShift;
 
 /// <summary>One level of the gear-shift race: its target rank, its sky and its own props, and how hard the boss pushes.</summary>
-public sealed class LevelForGearMiniGame : Behaviour
+public sealed class LevelForGearMiniGame : Behaviour, ISingleton
 {
-    public static LevelForGearMiniGame? Instance { get; private set; }
+    public static LevelForGearMiniGame? Instance => Singleton<LevelForGearMiniGame>.Current;
 
     public int targetOrderCount { get; set; }
 
@@ -22,23 +22,10 @@ public sealed class LevelForGearMiniGame : Behaviour
 
     protected override void OnEnable()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         skybox?.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
         foreach (var o in openedObject)
         {
             o.SetActive(true);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 }

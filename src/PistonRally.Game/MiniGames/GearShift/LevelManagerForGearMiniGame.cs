@@ -6,11 +6,11 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The gear-shift race's levels: which level object is shown, its target, and the result: the reward paid into the
 /// saved gems and the level counter on a win, the fail event otherwise.
 /// </summary>
-public sealed class LevelManagerForGearMiniGame : Behaviour
+public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
 {
     public const string StateSection = "minigame_gear";
 
-    public static LevelManagerForGearMiniGame? Instance { get; private set; }
+    public static LevelManagerForGearMiniGame? Instance => Singleton<LevelManagerForGearMiniGame>.Current;
 
     public LevelForGearMiniGame[] levels { get; set; } = [];
 
@@ -90,11 +90,6 @@ public sealed class LevelManagerForGearMiniGame : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         currentLevel = testLevel ? testLevelIndex : MiniGameResults.SavedLevel(Host, MiniGameCatalog.Gear);
         targetOrderJson = Platform.Services.Config.RemoteConfig.GetInstance().Get(MiniGameCatalog.Gear.TargetsKey, "");
         if (targetOrderJson.Length > 0)
@@ -120,10 +115,6 @@ public sealed class LevelManagerForGearMiniGame : Behaviour
     protected override void OnDestroy()
     {
         Host.StateDump.Unregister(StateSection);
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private object Snapshot()

@@ -6,12 +6,12 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The start lights: "3", "2", "1" a second apart with one more light each, then "GO!" and the race runs. Every
 /// other part of the scene reads <see cref="raceStarted"/> from here.
 /// </summary>
-public sealed class RaceLightForMiniGearGame : Behaviour
+public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
 {
     public const float StepSeconds = 1f;
     public const float LitGlow = 1.6f;
 
-    public static RaceLightForMiniGearGame? Instance { get; private set; }
+    public static RaceLightForMiniGearGame? Instance => Singleton<RaceLightForMiniGearGame>.Current;
 
     public Label? counterText { get; set; }
 
@@ -36,14 +36,6 @@ public sealed class RaceLightForMiniGearGame : Behaviour
         raceOver = true;
     }
 
-    protected override void Awake()
-    {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-    }
-
     protected override void Start()
     {
         foreach (var m in materials)
@@ -54,14 +46,6 @@ public sealed class RaceLightForMiniGearGame : Behaviour
 
         ShowCount("3");
         Host.Scheduler.DelayedCall(StepSeconds, NextLight, owner: gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private void NextLight()

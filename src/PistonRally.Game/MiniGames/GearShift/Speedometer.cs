@@ -10,7 +10,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The rev needle and the shifts: in every gear the needle sweeps from 180 towards 0 degrees (22 in fifth), and a tap
 /// (or Space, or a click) shifts up; where the needle was decides how much the shift is worth.
 /// </summary>
-public sealed class Speedometer : Behaviour
+public sealed class Speedometer : Behaviour, ISingleton
 {
     public const float StartAngle = 180f;
     public const float ResetSeconds = 0.33f;
@@ -28,7 +28,7 @@ public sealed class Speedometer : Behaviour
     private ScheduleHandle cooldown;
     private int shownSpeed = -1;
 
-    public static Speedometer? Instance { get; private set; }
+    public static Speedometer? Instance => Singleton<Speedometer>.Current;
 
     /// <summary>The needle's pivot: its local z rotation is the needle angle.</summary>
     public Transform? stickParent { get; set; }
@@ -226,11 +226,6 @@ public sealed class Speedometer : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         setAngle = a =>
         {
             NeedleAngle = a;
@@ -277,10 +272,6 @@ public sealed class Speedometer : Behaviour
     protected override void OnDestroy()
     {
         cooldown.Cancel();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private static string[] BuildSpeedTexts()

@@ -6,12 +6,12 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The first play's lesson: the game waits while the speedometer grows to the middle of the screen, the needle
 /// points into the green and a message says to shift there; the continue button lets the race start.
 /// </summary>
-public sealed class TutorialControlForMiniGearGame : Behaviour
+public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
 {
     public const string SaveKey = "miniGearGameTutorialCompleted";
     public const float GreenDemoAngle = 38f;
 
-    public static TutorialControlForMiniGearGame? Instance { get; private set; }
+    public static TutorialControlForMiniGearGame? Instance => Singleton<TutorialControlForMiniGearGame>.Current;
 
     public RectTransform? speedometer { get; set; }
 
@@ -81,11 +81,6 @@ public sealed class TutorialControlForMiniGearGame : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         tutorialCompleted = Host.Prefs.GetInt(SaveKey, 0) == 1;
         if (speedometer != null)
         {
@@ -104,14 +99,6 @@ public sealed class TutorialControlForMiniGearGame : Behaviour
         if (!tutorialCompleted)
         {
             Host.Scheduler.DelayedCall(0.75f, Begin, owner: gameObject);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
         }
     }
 

@@ -1,9 +1,9 @@
 namespace PistonRally.Game.MiniGames.GearShift;
 
 /// <summary>The race's panels: the in-race HUD fades away and the win or fail panel fades in over it.</summary>
-public sealed class UIManagerForGearMiniGame : Behaviour
+public sealed class UIManagerForGearMiniGame : Behaviour, ISingleton
 {
-    public static UIManagerForGearMiniGame? Instance { get; private set; }
+    public static UIManagerForGearMiniGame? Instance => Singleton<UIManagerForGearMiniGame>.Current;
 
     public CanvasGroup? winPanel { get; set; }
 
@@ -49,20 +49,7 @@ public sealed class UIManagerForGearMiniGame : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         winPanel?.gameObject.SetActive(false);
         failPanel?.gameObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 }

@@ -11,7 +11,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.MiniGames;
 
-[Collection(HostCollection.Name)]
 public sealed class GearShiftTests
 {
     private static MemoryPreferenceStore Save(int rank, int level = 0, bool lessonDone = true)
