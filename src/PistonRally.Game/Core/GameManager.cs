@@ -16,6 +16,12 @@ public sealed class GameManager : Behaviour, ISingleton
     /// <summary>The most purchases of one kind a saved game can hold; beyond it the prices would leave 32 bits.</summary>
     public const int MaxCount = 10_000;
 
+    /// <summary>Saved key: when this save was begun (a timestamp); a leave time before it is a clock fault.</summary>
+    public const string SaveCreatedKey = "saveCreated";
+
+    /// <summary>No leave time before this can be real: the game did not exist.</summary>
+    private static readonly DateTime EarliestPlay = new(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     private ScheduleHandle offerCheck;
     private bool subscribed;
 
@@ -76,7 +82,7 @@ public sealed class GameManager : Behaviour, ISingleton
     {
         if (sourceForEvent.Length > 0)
         {
-            Tambrelo.Transaction("money", CurrentLevel.Number, amount, totalDiamond + amount, sourceForEvent);
+            Tambrelo.Transaction("money", CurrentLevel.Number, amount, MathUtil.AddSaturated(totalDiamond, amount), sourceForEvent);
         }
 
         ChangeMoney(amount);
@@ -254,6 +260,11 @@ public sealed class GameManager : Behaviour, ISingleton
         var now = Host.Clock.Now;
         unbiasedTimerEndTimestamp = ReadTimestamp("unbiasedTimer", now);
         unbiasedRemaining = now - unbiasedTimerEndTimestamp;
+        if (ClockFault(now))
+        {
+            return;
+        }
+
         double absence = unbiasedRemaining.TotalSeconds;
         if (!(absence > offlineIncomeOpenPanelSeconds))
         {
@@ -279,6 +290,42 @@ public sealed class GameManager : Behaviour, ISingleton
         }, owner: gameObject);
     }
 
+    /// <summary>
+    /// A leave time before the save was created, or after now, comes from a wrong clock (a dead clock battery reads as
+    /// year 1 or 1970): it pays nothing, with one warning, rather than the most the formula can give.
+    /// </summary>
+    private bool ClockFault(DateTime now)
+    {
+        var left = unbiasedTimerEndTimestamp.ToUniversalTime();
+        var created = ReadTimestamp(SaveCreatedKey, now).ToUniversalTime();
+        string? fault = left < created ? $"before the save was created ({created:u})" : left > now.ToUniversalTime() ? "in the future" : null;
+        if (fault == null)
+        {
+            return false;
+        }
+
+        Log.Warning($"The game was last left at {left:u}, {fault}: the clock was wrong, so there is no offline income this time.");
+        unbiasedRemaining = TimeSpan.Zero;
+        return true;
+    }
+
+    /// <summary>
+    /// Notes when the save was begun (once). A save from before this was recorded gets its last leave time when that is
+    /// a time this game could have been played, else now.
+    /// </summary>
+    private void RecordSaveCreation(IPreferenceStore prefs)
+    {
+        if (prefs.HasKey(SaveCreatedKey))
+        {
+            return;
+        }
+
+        var now = Host.Clock.Now;
+        var left = ReadTimestamp("unbiasedTimer", now);
+        var leftUtc = left.ToUniversalTime();
+        WriteTimestamp(SaveCreatedKey, leftUtc >= EarliestPlay && leftUtc <= now.ToUniversalTime() ? left : now);
+    }
+
     protected override void Awake()
     {
         var rc = RemoteConfig.GetInstance();
@@ -296,7 +343,8 @@ public sealed class GameManager : Behaviour, ISingleton
         offlineIncomeLevel = prefs.GetInt("offlineIncomeLevel", 0, 0, MaxCount);
         diamondMultiplierByIncomeLevel = rc.GetFloat("diamondMultiplierByIncomeLevel", diamondMultiplierByIncomeLevel, 0f, 10f);
         initialMoneyForQA = rc.GetInt("initialMoneyForQA", 0, 0, 1_000_000_000);
-        totalDiamond += initialMoneyForQA;
+        totalDiamond = MathUtil.AddSaturated(totalDiamond, initialMoneyForQA);
+        RecordSaveCreation(prefs);
         Host.Scenes.sceneUnloaded += OnSceneUnloaded;
         subscribed = true;
     }
@@ -320,7 +368,8 @@ public sealed class GameManager : Behaviour, ISingleton
 
     private void ChangeMoney(long change)
     {
-        totalDiamond += change;
+        // Near the 64-bit limit more money stays at the limit: a wrapped total would be negative and saved as 0.
+        totalDiamond = MathUtil.AddSaturated(totalDiamond, change);
         RefreshMoney(change);
     }
 

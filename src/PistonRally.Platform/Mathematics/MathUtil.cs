@@ -9,6 +9,15 @@ public static class MathUtil
     public const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = 1e-6f;
 
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the 64-bit limits instead of wrapping past them.</summary>
+    public static long AddSaturated(long a, long b)
+    {
+        long sum = unchecked(a + b);
+
+        // Overflow only when both have one sign and the sum the other.
+        return ((a ^ sum) & (b ^ sum)) < 0 ? (a < 0 ? long.MinValue : long.MaxValue) : sum;
+    }
+
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;

@@ -22,6 +22,7 @@ public sealed class GameManagerTests
             host.Frames(60);
             var gm = GameManager.Instance!;
             gm.offlineIncomeMoney = 1;
+            SavedEncodings.WriteTimestamp(host.Prefs, GameManager.SaveCreatedKey, host.Clock.Now.AddDays(-30));
             SavedEncodings.WriteTimestamp(host.Prefs, "unbiasedTimer", host.Clock.Now.AddSeconds(-seconds));
             PistonsControl.instance!.resultEarningMoney = earning;
             gm.ComputeOfflineIncome();
@@ -42,6 +43,70 @@ public sealed class GameManagerTests
     {
         var r = Offline(seconds, earning);
         Assert.Equal((money, baseValue, logged), (r.Money, r.Base, r.Logged));
+    }
+
+    [Theory]
+    [InlineData("year 1", true)]
+    [InlineData("1970", true)]
+    [InlineData("year 1", false)]
+    [InlineData("-1", true)]
+    [InlineData("three days ahead", true)]
+    [InlineData("before the save was created", true)]
+    public void ALeaveTimeFromAWrongClockPaysNoOfflineIncomeWithOneWarning(string leave, bool createdRecorded)
+    {
+        var clock = new ManualClock();
+        var prefs = GameTestHost.Save([1], money: 500, raceCount: 900);
+        if (createdRecorded)
+        {
+            SavedEncodings.WriteTimestamp(prefs, GameManager.SaveCreatedKey, clock.Now.AddDays(-30));
+        }
+
+        switch (leave)
+        {
+            case "-1":
+                prefs.SetString("unbiasedTimer", "-1");
+                break;
+            default:
+                SavedEncodings.WriteTimestamp(prefs, "unbiasedTimer", leave switch
+                {
+                    "year 1" => new DateTime(1, 1, 2, 0, 0, 0, DateTimeKind.Local),
+                    "1970" => new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Local),
+                    "three days ahead" => clock.Now.AddDays(3),
+                    _ => clock.Now.AddDays(-31),
+                });
+                break;
+        }
+
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var host = GameTestHost.Start(prefs, clock: clock);
+            host.Frames(60);
+            Assert.Equal(1, GameManager.Instance!.offlineIncomeMoney);
+            Assert.False(log.Contains("YOU GAINED OFFLINE: "));
+            Assert.Equal(1, log.Count(LogLevel.Warning));
+            Assert.Equal(500L, GameManager.Instance.totalDiamond);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void MoneyStopsAtTheSixtyFourBitLimitInsteadOfWrapping()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([3, 3, 3], money: long.MaxValue - 1000, raceCount: 900));
+        var gm = GameManager.Instance!;
+        gm.RewardMoney(5000, "test");
+        Assert.Equal(long.MaxValue, gm.totalDiamond);
+        gm.MoneyTransaction(int.MaxValue);
+        host.Frames(120);
+        Assert.Equal(long.MaxValue, gm.totalDiamond);
+        Assert.Equal(long.MaxValue, SavedEncodings.ReadInt64(host.Prefs, "totalDiamond"));
+        gm.SpendMoney(10);
+        Assert.Equal(long.MaxValue - 10, gm.totalDiamond);
     }
 
     [Fact]
