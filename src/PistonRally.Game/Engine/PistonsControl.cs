@@ -1,4 +1,5 @@
 using System.Globalization;
+using PistonRally.Game.Challenges;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
@@ -706,8 +707,14 @@ public sealed class PistonsControl : Behaviour, ISingleton
         }
     }
 
-    /// <summary>A tap (on the play area, or a paid purchase). Ignored during a challenge race, which this build does not have.</summary>
-    public void ClickOprCall() => ClickOpr();
+    /// <summary>A tap (on the play area, or a paid purchase). Ignored while a challenge race has the road: the bosses tap through <see cref="ClickOpr"/>.</summary>
+    public void ClickOprCall()
+    {
+        if (!ChallengeManager.Running)
+        {
+            ClickOpr();
+        }
+    }
 
     public void ClickOpr()
     {
@@ -1051,7 +1058,7 @@ public sealed class PistonsControl : Behaviour, ISingleton
         SpeedChange(t < BoostWindow);
 
         // Not over the start menu: before the first tap that menu is the hint.
-        if (lastTapTime >= 5f && TutorialControl.AllCompleted && GameManager.Instance?.gameState != GameState.NotStarted)
+        if (lastTapTime >= 5f && TutorialControl.AllCompleted && GameManager.Instance?.gameState != GameState.NotStarted && !ChallengeManager.Running)
         {
             UIManager.Instance?.ShowTapToSpeed();
         }

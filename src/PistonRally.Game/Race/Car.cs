@@ -20,7 +20,7 @@ public sealed class Car : Behaviour
 
     public Vector3 rot2 { get; private set; }
 
-    public Transform? carBombArm { get; set; }
+    public Challenges.CarBombArm? carBombArm { get; set; }
 
     public void Acceleration()
     {

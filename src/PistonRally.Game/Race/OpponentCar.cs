@@ -39,7 +39,10 @@ public sealed class OpponentCar : Behaviour
         }
     }
 
-    public void SwitchLeft() => transform.TweenMoveX(99.5f, 0.5f);
+    /// <summary>World x of the far lane, where the opponents wait while a challenge race has the road.</summary>
+    public float farLaneX { get; set; } = 99.5f;
+
+    public void SwitchLeft() => transform.TweenMoveX(farLaneX, 0.5f);
 
     public void SetEngine()
     {

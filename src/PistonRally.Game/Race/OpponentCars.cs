@@ -1,3 +1,4 @@
+using PistonRally.Game.Challenges;
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Rewards;
@@ -55,7 +56,7 @@ public sealed class OpponentCars : Behaviour, ISingleton
             return;
         }
 
-        if (SpawnPoint.Instance is { isFree: false } || spawned.Count >= MaxOnRoad)
+        if (ChallengeManager.Running || SpawnPoint.Instance is { isFree: false } || spawned.Count >= MaxOnRoad)
         {
             return;
         }
@@ -153,6 +154,15 @@ public sealed class OpponentCars : Behaviour, ISingleton
             {
                 board.inPool = true;
                 SignboardPool.Instance?.SetObject(board);
+            }
+        }
+        else if (go.CompareTag("ChallengeSignboard"))
+        {
+            var board = go.GetComponent<ChallengeSignBoard>();
+            if (board is { addedPool: false })
+            {
+                board.addedPool = true;
+                ChallengeSignboardPool.instance?.SetObject(board);
             }
         }
     }

@@ -1,3 +1,4 @@
+using PistonRally.Game.Challenges;
 using PistonRally.Game.Core;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Physics;
@@ -21,6 +22,7 @@ public sealed class RaceCounterDedector : Behaviour
         lastCar = other.gameObject;
         other.gameObject.GetComponent<OpponentCar>()?.LeftBehindTheCar();
         CarManager.instance?.RaceOrderUpdate();
+        ChallengeManager.instance?.ChallengeCheck();
         bool gearMode = GameChangeController.isGearGameActive == 1;
         float amount = GetMoneyOrDiamondAmount(gearMode);
         UIManager.Instance?.SpawnInfoMoneyParent(amount, gearMode);
@@ -38,6 +40,7 @@ public sealed class RaceCounterDedector : Behaviour
         }
 
         Host.Haptics.Play(HapticType.MediumImpact);
+        ChallengeSignboardPool.instance?.Check();
     }
 
     public float GetMoneyOrDiamondAmount(bool isGearGameActive)

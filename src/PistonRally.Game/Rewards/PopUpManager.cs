@@ -1,4 +1,5 @@
 using System.Globalization;
+using PistonRally.Game.Challenges;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.UI;
@@ -86,7 +87,7 @@ public sealed class PopUpManager : Behaviour, ISingleton
         var ui = UIManager.Instance;
         var ads = Host.Ads;
         bool adsOk = ads.IsInitialized || popUp == offlineIncomeOFfer || popUp == NitroOffer_ || !ads.IsServicePresent;
-        bool allowed = !popUpDisabled && GameChangeController.RaceShown && !popUpActive && ui is not { levelCompletedPanelOpened: true } &&
+        bool allowed = !popUpDisabled && GameChangeController.RaceShown && !ChallengeManager.Running && !popUpActive && ui is not { levelCompletedPanelOpened: true } &&
                        GameManager.Instance?.gameState != GameState.Win && adsOk;
         if (allowed)
         {

@@ -20,7 +20,8 @@ public sealed class KeyboardShortcuts : Behaviour
             return;
         }
 
-        if (input.GetKeyDown(Key.Space))
+        // While a challenge runs, Space belongs to the boss's controls.
+        if (input.GetKeyDown(Key.Space) && !Challenges.ChallengeManager.Running)
         {
             if (GameManager.Instance?.gameState == GameState.NotStarted)
             {

@@ -81,6 +81,7 @@ public static class GameSceneBuilder
         var levels = levelManagerObj.AddComponent<LevelManager>();
         levels.levelsParent = levelsParent.transform;
         levels.uimanager = ui;
+        var models = new List<Car>();
         for (int i = 0; i < LevelCatalog.Levels.Length; i++)
         {
             var data = LevelCatalog.Levels[i];
@@ -92,6 +93,7 @@ public static class GameSceneBuilder
                 var model = CarFactory.BuildPlayerCar(host, carRoot.transform, blueprint);
                 model.gameObject.SetActive(false);
                 settings.cars.Add(model);
+                models.Add(model);
             }
 
             settings.levelObjects = [StartGantry(host, levelObj.transform, i)];
@@ -123,13 +125,15 @@ public static class GameSceneBuilder
         signSpot.transform.localRotation = Rotation.Euler(0, 0, 0);
         popUps.signBoardSpawnTransform = signSpot.transform;
 
-        var camObj = new GameObject(host, "Main Camera") { tag = "MainCamera" };
+        // The rig follows the car; the camera inside it moves forward and back for the challenge races.
+        var rig = new GameObject(host, "CameraRig");
+        rig.transform.position = PlayerStart + new Vector3(-1.0f, 5.3f, -8.2f);
+        rig.AddComponent<CameraFollower>().player = carRoot.transform;
+        var camObj = new GameObject(host, "Main Camera", rig.transform) { tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 65f;
         cam.farClipPlane = 600f;
-        camObj.transform.position = PlayerStart + new Vector3(-1.0f, 5.3f, -8.2f);
-        camObj.transform.rotation = Rotation.Euler(23, 0, 0);
-        camObj.AddComponent<CameraFollower>().player = carRoot.transform;
+        camObj.transform.localRotation = Rotation.Euler(23, 0, 0);
         var raceCam = camObj.AddComponent<RaceAreaCam>();
         raceCam.raceCamera = cam;
         raceCam.windy = Wind(host, camObj.transform);
@@ -167,6 +171,7 @@ public static class GameSceneBuilder
         tutorial.mergeButton = ui.mergeButton?.transform as RectTransform;
         tutorial.tapToSpeedUp = refs.TapToSpeedUp;
 
+        ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, detector.GetComponent<RaceCounterDedector>()!, carPool, models);
         DebugOptions.Register(host);
         host.StateDump.Register("game", GameStateSnapshot.Build);
     }

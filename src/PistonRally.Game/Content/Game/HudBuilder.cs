@@ -31,11 +31,12 @@ public static class HudBuilder
         var hud = menu.transform;
 
         var top = UiFactory.Fill(host, hud, "TopBar");
-        BuildTopBar(host, ui, top);
-        BuildUpgradeButtons(host, ui, engine, car, hud);
-        BuildRank(host, ui, car, hud);
-        BuildBoosters(host, ui, rewards, hud);
-        BuildSpeedAndNitro(host, ui, car, hud);
+        refs.Hud = hud;
+        BuildTopBar(host, ui, top, refs);
+        BuildUpgradeButtons(host, ui, engine, car, hud, refs);
+        BuildRank(host, ui, car, hud, refs);
+        BuildBoosters(host, ui, rewards, hud, refs);
+        BuildSpeedAndNitro(host, ui, car, hud, refs);
 
         var hint = Group(host, hud, "TapToSpeed");
         Txt(host, hint.transform, "Text", "TAP TO SPEED UP!", Center, new Vector2(0, 300), new Vector2(900, 110), 78, Palette.Gold, 7f);
@@ -65,13 +66,16 @@ public static class HudBuilder
         startHand.gameObject.AddComponent<MiniHand>();
         ui.mainMenu = start.gameObject;
 
-        // The tutorial's overlay and hands sit last in the HUD, so they come before nothing but what the tutorial lifts.
-        var background = Img(host, hud, "TutorialBackground", Center, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0.62f), catches: true);
+        // The tutorial's overlay and hands sit last in the HUD, so they come before nothing but what the tutorial lifts
+        // (the upgrade buttons, lifted within their group, which is why the group goes last).
+        var liftable = refs.IncButtonsParent!.transform;
+        liftable.SetAsLastSibling();
+        var background = Img(host, liftable, "TutorialBackground", Center, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0.62f), catches: true);
         background.rectTransform.Stretch();
         background.gameObject.SetActive(false);
         refs.TutorialBackground = background.gameObject;
-        refs.AddHand = Hand(host, hud, ui.addButton!.transform as RectTransform);
-        refs.MergeHand = Hand(host, hud, ui.mergeButton!.transform as RectTransform);
+        refs.AddHand = Hand(host, liftable, ui.addButton!.transform as RectTransform);
+        refs.MergeHand = Hand(host, liftable, ui.mergeButton!.transform as RectTransform);
         refs.TapToSpeedUp = BuildBeginnerHint(host, hud);
         return refs;
     }
@@ -97,11 +101,15 @@ public static class HudBuilder
         return hint.gameObject;
     }
 
-    private static void BuildTopBar(GameHost host, UIManager ui, Transform top)
+    private static void BuildTopBar(GameHost host, UIManager ui, Transform topBar, HudRefs refs)
     {
+        var top = topBar;
         var level = Img(host, top, "LevelPill", new Vector2(0, 1), new Vector2(150, -95), new Vector2(240, 88), Palette.Ink.WithAlpha(0.78f), Sprite.Pill);
         ui.currentLevelText = Txt(host, level.transform, "Text", "Level 1", Center, Vector2.Zero, new Vector2(220, 80), 46, Color.White, 3f);
 
+        var moneyAndGem = Group(host, topBar, "MoneyAndGem");
+        refs.MoneyAndGemParent = moneyAndGem;
+        top = moneyAndGem.transform;
         var money = Img(host, top, "MoneyPill", Top, new Vector2(10, -95), new Vector2(470, 112), Palette.Ink.WithAlpha(0.82f), Sprite.Pill);
         money.outlineColor = Palette.Gold.WithAlpha(0.8f);
         money.outlineWidth = 4f;
@@ -117,6 +125,7 @@ public static class HudBuilder
         ui.totalGemInfoText = Txt(host, gems.transform, "Text", "0.00", Center, new Vector2(30, 0), new Vector2(140, 70), 40, Color.White, 3f);
         ui.totalGemInfoArea = gems.gameObject;
         ui.totalGemFeedbackAnimator = UiAnimations.Pulse(gems.gameObject, 1.15f);
+        top = topBar;
 
         var cog = Chunky(host, top, "SettingsButton", "", new Vector2(1, 1), new Vector2(-90, -95), new Vector2(112, 112), Palette.Panel, Palette.PanelDark,
             ui.SettingsButton);
@@ -144,11 +153,15 @@ public static class HudBuilder
         ui.settingsArea = area.gameObject;
     }
 
-    private static void BuildRank(GameHost host, UIManager ui, CarManager car, Transform hud)
+    private static void BuildRank(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)
     {
-        var progress = UiFactory.Node(host, hud, "LevelProgressArea", Top, new Vector2(0, -370), new Vector2(1000, 260));
-        ui.levelProgressArea = progress.gameObject;
-        car.raceCountText = Txt(host, progress, "Rank", "1000th", Top, new Vector2(0, -50), new Vector2(600, 130), 118, Color.White, 8f);
+        var area = UiFactory.Node(host, hud, "LevelProgressArea", Top, new Vector2(0, -370), new Vector2(1000, 260));
+        ui.levelProgressArea = area.gameObject;
+        car.raceCountText = Txt(host, area, "Rank", "1000th", Top, new Vector2(0, -50), new Vector2(600, 130), 118, Color.White, 8f);
+        refs.RaceCountGroup = car.raceCountText.gameObject.AddComponent<CanvasGroup>();
+        var slider = Group(host, area, "RaceSlider");
+        refs.RaceSliderParent = slider;
+        var progress = slider.transform;
 
         var lvl = Img(host, progress, "LvlBadge", new Vector2(0, 0), new Vector2(120, 70), new Vector2(120, 120), Palette.Purple, Sprite.Circle);
         lvl.outlineColor = Color.White;
@@ -181,13 +194,13 @@ public static class HudBuilder
         ui.pointer2Image1 = UiArt.Knob;
         ui.pointer1Image2 = UiArt.KnobLit;
         ui.pointer2Image2 = UiArt.KnobLit;
-        var slider = back.gameObject.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.fillRect = fillRt;
-        slider.handleRect = handle.rectTransform;
-        slider.minValue = 0;
-        slider.maxValue = 100;
-        car.levelCompleteSlider = slider;
+        var bar2 = back.gameObject.AddComponent<Slider>();
+        bar2.interactable = false;
+        bar2.fillRect = fillRt;
+        bar2.handleRect = handle.rectTransform;
+        bar2.minValue = 0;
+        bar2.maxValue = 100;
+        car.levelCompleteSlider = bar2;
 
         var countdown = Img(host, progress, "CountdownPill", new Vector2(0.5f, 0), new Vector2(40, 10), new Vector2(220, 60), Palette.Ink.WithAlpha(0.7f), Sprite.Pill);
         car.currentLevelCountText = Txt(host, countdown.transform, "Text", "Level 1", Center, Vector2.Zero, new Vector2(200, 56), 38, Palette.Gold, 3f);
@@ -200,9 +213,12 @@ public static class HudBuilder
         ui.levelProgressBar = bar;
     }
 
-    private static void BuildBoosters(GameHost host, UIManager ui, RewardManager rewards, Transform hud)
+    private static void BuildBoosters(GameHost host, UIManager ui, RewardManager rewards, Transform hud, HudRefs refs)
     {
-        var group = UiFactory.Fill(host, hud, "OfferButtons");
+        // The offers fade on their own when no video is ready; the outer group is the challenge's to fade.
+        var outer = Group(host, hud, "OfferParent");
+        refs.OfferParent = outer;
+        var group = UiFactory.Fill(host, outer.transform, "OfferButtons");
         var cg = group.gameObject.AddComponent<CanvasGroup>();
         ui.offerButtonsParent = cg;
         rewards.autoClickOfferButton = Offer(host, group, "AutoTapOffer", "AUTO TAP", new Vector2(0, 0.5f), new Vector2(110, 300), Palette.Green,
@@ -229,6 +245,7 @@ public static class HudBuilder
         badge.gameObject.SetActive(true);
         next.gameObject.SetActive(false);
         ui.NextCarButtonRightTop = next.gameObject;
+        refs.NextCarGroup = next.gameObject.AddComponent<CanvasGroup>();
         rewards.nextCarButton = next;
     }
 
@@ -262,7 +279,7 @@ public static class HudBuilder
         return offer;
     }
 
-    private static void BuildSpeedAndNitro(GameHost host, UIManager ui, CarManager car, Transform hud)
+    private static void BuildSpeedAndNitro(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)
     {
         var dial = Img(host, hud, "Speedometer", new Vector2(0, 0), new Vector2(175, 530), new Vector2(270, 270), Palette.Ink.WithAlpha(0.8f), Sprite.Circle);
         dial.outlineColor = Color.White.WithAlpha(0.6f);
@@ -279,6 +296,7 @@ public static class HudBuilder
         needle.rectTransform.pivot = new Vector2(1f, 0.5f);
         car.speedMeterLine = needle.rectTransform;
         Img(host, dial.transform, "Hub", Center, Vector2.Zero, new Vector2(34, 34), Color.White, Sprite.Circle);
+        refs.SpeedometerGroup = dial.gameObject.AddComponent<CanvasGroup>();
         car.speedText = Txt(host, dial.transform, "Speed", "0", Center, new Vector2(0, -58), new Vector2(200, 70), 58, Color.White, 4f);
         Txt(host, dial.transform, "Unit", "km/h", Center, new Vector2(0, -104), new Vector2(200, 40), 30, Palette.Gold, 3f);
 
@@ -293,6 +311,7 @@ public static class HudBuilder
         Txt(host, nitro.transform, "Label", "NITRO", Bottom, new Vector2(0, -24), new Vector2(220, 56), 42, Color.White, 5f);
         nitro.gameObject.SetActive(false);
         ui.NitroButton = nitro.gameObject;
+        refs.NitroButtonGroup = nitro.gameObject.AddComponent<CanvasGroup>();
 
         var skip = Chunky(host, hud, "NitroSkipButton", "", new Vector2(1, 0), new Vector2(-160, 560), new Vector2(200, 200), Palette.GreyDark, Palette.Ink,
             car.NitroCall);
@@ -307,10 +326,14 @@ public static class HudBuilder
         AdBadge(host, skip.transform, new Vector2(-6, -6)).gameObject.SetActive(true);
         skip.gameObject.SetActive(false);
         ui.NitroSkipButton = skip.gameObject;
+        refs.NitroSkipButtonGroup = skip.gameObject.AddComponent<CanvasGroup>();
     }
 
-    private static void BuildUpgradeButtons(GameHost host, UIManager ui, PistonsControl engine, CarManager car, Transform hud)
+    private static void BuildUpgradeButtons(GameHost host, UIManager ui, PistonsControl engine, CarManager car, Transform hudRoot, HudRefs refs)
     {
+        var buttons = Group(host, hudRoot, "IncButtons");
+        refs.IncButtonsParent = buttons;
+        var hud = buttons.transform;
         var gm = () => Core.GameManager.Instance;
         ui.addButton = Upgrade(host, hud, "AddButton", "ADD", -412, Palette.Green, Palette.GreenDark, UiArt.AddIcon, engine.AddPistonCall, false);
         ui.mergeButton = Upgrade(host, hud, "MergeButton", "MERGE", -206, Color.FromBytes(255, 150, 40), Color.FromBytes(220, 90, 20), UiArt.MergeIcon,

@@ -1,0 +1,128 @@
+using System.Globalization;
+using PistonRally.Game.Race;
+using PistonRally.Platform.Services.Config;
+
+namespace PistonRally.Game.Challenges;
+
+/// <summary>Places the challenge announcements a set number of overtakes before a challenge falls due.</summary>
+public sealed class ChallengeSignboardPool : Behaviour
+{
+    public static ChallengeSignboardPool? instance { get; private set; }
+
+    public Prefab? signboard { get; set; }
+
+    public Transform? challengeSignboardTransform { get; set; }
+
+    public List<ChallengeSignBoard> pool { get; } = new();
+
+    public int[] checkCounts { get; set; } = [];
+
+    /// <summary>The board placed last (the state dump and the tests read it).</summary>
+    public ChallengeSignBoard? lastSpawned { get; private set; }
+
+    /// <summary>After each overtake, after the challenge check.</summary>
+    public void Check()
+    {
+        var manager = ChallengeManager.instance;
+        var car = CarManager.instance;
+        if (manager == null || car == null || manager.periots.Count == 0)
+        {
+            return;
+        }
+
+        int d = car.raceCount - manager.periots[0].index;
+        if (Array.IndexOf(checkCounts, d) >= 0)
+        {
+            SpawnSignboard(d);
+        }
+    }
+
+    public void SpawnSignboard(int count)
+    {
+        var board = GetObject();
+        var manager = ChallengeManager.instance;
+        if (board == null || manager == null || manager.periots.Count == 0)
+        {
+            return;
+        }
+
+        if (board.textArea != null)
+        {
+            board.textArea.text = count.ToString(CultureInfo.InvariantCulture) + " CARS\nTO GO";
+        }
+
+        if (board.textArea2 != null)
+        {
+            board.textArea2.text = ChallengeLists.DifficultyWord(manager.periots[0].diffucultLevel) + "\nCHALLENGE";
+        }
+
+        board.transform.SetParent(null, true);
+        if (challengeSignboardTransform != null)
+        {
+            board.transform.SetPositionAndRotation(challengeSignboardTransform.position, challengeSignboardTransform.rotation);
+        }
+
+        board.gameObject.SetActive(true);
+        lastSpawned = board;
+    }
+
+    public ChallengeSignBoard? GetObject()
+    {
+        ChallengeSignBoard? board;
+        if (pool.Count > 0)
+        {
+            board = pool[0];
+            pool.RemoveAt(0);
+        }
+        else
+        {
+            board = signboard?.Instantiate(Host, transform).GetComponent<ChallengeSignBoard>();
+        }
+
+        if (board != null)
+        {
+            board.addedPool = false;
+        }
+
+        return board;
+    }
+
+    /// <summary>A board the road has left behind comes back idle.</summary>
+    public void SetObject(ChallengeSignBoard cs)
+    {
+        cs.transform.SetParent(transform, false);
+        cs.transform.localPosition = Vector3.Zero;
+        cs.gameObject.SetActive(false);
+        pool.Add(cs);
+    }
+
+    protected override void Awake()
+    {
+        if (!instance.Alive())
+        {
+            instance = this;
+        }
+
+        string text = RemoteConfig.GetInstance().Get("checkSignBoardCountsJson", "");
+        if (text.Length > 0)
+        {
+            var counts = ChallengeLists.ParseInts(text);
+            if (counts == null)
+            {
+                Log.Warning("Remote value 'checkSignBoardCountsJson' is not a JSON array of integers; keeping the built-in signboard distances.");
+            }
+            else
+            {
+                checkCounts = counts;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}

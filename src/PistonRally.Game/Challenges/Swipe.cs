@@ -1,0 +1,98 @@
+using PistonRally.Platform.Input;
+using PistonRally.Platform.Services.Config;
+
+namespace PistonRally.Game.Challenges;
+
+/// <summary>
+/// Reads the zigzag boss's swipes: the first touch's begin and end points (a mouse drag on the desktop), or the
+/// Left and Right keys. The last swipe is offered again every frame; the lane changes' own guards make it count once.
+/// </summary>
+public sealed class Swipe : Behaviour
+{
+    public Vector2 startTouchPosition { get; private set; }
+
+    public Vector2 endTouchPosition { get; private set; }
+
+    public BossCar4? bossCar4 { get; set; }
+
+    /// <summary>Swaps which swipe direction makes which lane change.</summary>
+    public bool reverseSwipe { get; set; }
+
+    public bool swipeActive { get; set; }
+
+    public int maxSwipeCout { get; private set; }
+
+    /// <summary>A leftward (true) or rightward swipe, as the keys and the bot make it.</summary>
+    public void Offer(bool leftward)
+    {
+        startTouchPosition = new Vector2(leftward ? 1f : 0f, 0f);
+        endTouchPosition = new Vector2(leftward ? 0f : 1f, 0f);
+    }
+
+    protected override void Start()
+    {
+        swipeActive = false;
+        reverseSwipe = RemoteConfig.GetInstance().GetBool("reverseSwipe", reverseSwipe);
+        maxSwipeCout = bossCar4?.targetStepCounter ?? 0;
+        bossCar4?.SwipeDirectionsKnown(reverseSwipe);
+    }
+
+    protected override void Update()
+    {
+        if (!swipeActive || bossCar4 == null)
+        {
+            return;
+        }
+
+        var input = Host.Input;
+        if (input.GetKeyDown(Key.Left))
+        {
+            Offer(true);
+        }
+        else if (input.GetKeyDown(Key.Right))
+        {
+            Offer(false);
+        }
+        else if (input.touchCount > 0)
+        {
+            var touch = input.GetTouch(0);
+            if (touch.phase == TouchPhase.Began)
+            {
+                startTouchPosition = touch.position;
+                endTouchPosition = touch.position;
+            }
+            else if (touch.phase == TouchPhase.Ended)
+            {
+                endTouchPosition = touch.position;
+            }
+        }
+
+        if (bossCar4.stepCounter >= maxSwipeCout)
+        {
+            return;
+        }
+
+        if (startTouchPosition.X > endTouchPosition.X)
+        {
+            if (reverseSwipe)
+            {
+                bossCar4.Step1();
+            }
+            else
+            {
+                bossCar4.Step2();
+            }
+        }
+        else if (startTouchPosition.X < endTouchPosition.X)
+        {
+            if (reverseSwipe)
+            {
+                bossCar4.Step2();
+            }
+            else
+            {
+                bossCar4.Step1();
+            }
+        }
+    }
+}
