@@ -234,7 +234,7 @@ public sealed class ChallengeManager : Behaviour
             listeners[i].OnChallengeStarted();
         }
 
-        if (TutorialControl.AllCompleted)
+        if (TutorialControl.AllCompleted && miniGameButton is { gameObject.activeSelf: true })
         {
             CanvasGroupOpr(miniGameButton, false);
         }
@@ -374,7 +374,8 @@ public sealed class ChallengeManager : Behaviour
     {
         BossCarDedector.instance?.ClearLastBoss();
         ForEachHudGroup(true);
-        if (TutorialControl.AllCompleted)
+        // The hub reveals its button itself; a challenge only hands back one it found shown.
+        if (TutorialControl.AllCompleted && miniGameButton is { gameObject.activeSelf: true })
         {
             CanvasGroupOpr(miniGameButton, true);
         }

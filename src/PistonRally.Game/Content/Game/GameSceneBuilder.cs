@@ -159,7 +159,7 @@ public static class GameSceneBuilder
 
         var refs = HudBuilder.Build(host, ui, car, engine, rewards);
         PanelsBuilder.Build(host, ui, rewards, popUps, rating);
-        HubBuilder.Build(host, ui);
+        var hub = HubBuilder.Build(host, ui);
         var pool = new GameObject(host, "RewardNumberPool").AddComponent<Pool>();
         pool.template = refs.PoolTemplate;
         ui.adNotReadyAnchor = refs.AdNotReadyAnchor;
@@ -171,7 +171,9 @@ public static class GameSceneBuilder
         tutorial.mergeButton = ui.mergeButton?.transform as RectTransform;
         tutorial.tapToSpeedUp = refs.TapToSpeedUp;
 
-        ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, detector.GetComponent<RaceCounterDedector>()!, carPool, models);
+        var challenges = ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, detector.GetComponent<RaceCounterDedector>()!, carPool, models);
+        challenges.miniGameButton = hub.miniGamesButton;
+        challenges.AddListener(hub);
         DebugOptions.Register(host);
         host.StateDump.Register("game", GameStateSnapshot.Build);
     }

@@ -12,7 +12,7 @@ namespace PistonRally.Game.MiniGames.Hub;
 /// The mini-game hub of the main scene: the button revealed after the tutorial, the list of panels, the lock until
 /// the player's rank reaches the earliest first-level target, the due badge, and starting a mini-game's scene.
 /// </summary>
-public sealed class MiniGameController : Behaviour, ISingleton
+public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChallengeListener
 {
     public const float ListSeconds = 0.5f;
 
@@ -192,6 +192,10 @@ public sealed class MiniGameController : Behaviour, ISingleton
         {
             OpenCloseMiniGameList();
         }
+    }
+
+    public void OnChallengeEnded()
+    {
     }
 
     public void OpenMiniGamesButton()
