@@ -3,9 +3,9 @@ using PistonRally.Platform.Physics;
 namespace PistonRally.Game.Challenges;
 
 /// <summary>On the player's car: reports the moment the car reaches a boss that has pulled ahead.</summary>
-public sealed class BossCarDedector : Behaviour
+public sealed class BossCarDedector : Behaviour, ISingleton
 {
-    public static BossCarDedector? instance { get; private set; }
+    public static BossCarDedector? instance => Singleton<BossCarDedector>.Current;
 
     public GameObject? lastBoss { get; private set; }
 
@@ -20,21 +20,5 @@ public sealed class BossCarDedector : Behaviour
 
         lastBoss = other.gameObject;
         ChallengeManager.instance?.WhoWon();
-    }
-
-    protected override void Awake()
-    {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 }

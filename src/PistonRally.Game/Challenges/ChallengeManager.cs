@@ -15,7 +15,7 @@ namespace PistonRally.Game.Challenges;
 /// Challenge races: at configured ranks the race turns into a timed duel with one of four bosses, in a saved
 /// rotation. Starts and ends the duel, hides and restores the HUD, decides the winner by road position and pays.
 /// </summary>
-public sealed class ChallengeManager : Behaviour
+public sealed class ChallengeManager : Behaviour, ISingleton
 {
     private readonly List<IChallengeListener> listeners = new();
     private readonly List<IChallengeBlocker> blockers = new();
@@ -24,7 +24,7 @@ public sealed class ChallengeManager : Behaviour
     private float elapsedTime;
     private int shownCounter = int.MinValue;
 
-    public static ChallengeManager? instance { get; private set; }
+    public static ChallengeManager? instance => Singleton<ChallengeManager>.Current;
 
     /// <summary>True while a challenge race has the road (what the spawner, the taps, pop-ups and the pit button ask).</summary>
     public static bool Running => instance is { challengeStarted: true };
@@ -414,11 +414,6 @@ public sealed class ChallengeManager : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         bossCounter = Host.Prefs.GetInt("BossCounter", 0);
         challengeActive = rc.GetBool("challengeActive", challengeActive);
@@ -454,13 +449,6 @@ public sealed class ChallengeManager : Behaviour
         countdownText?.gameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     private static int[] ReadOrder(string text, int[] builtIn)
     {
@@ -662,7 +650,7 @@ public sealed class ChallengeManager : Behaviour
         }
         else
         {
-            gm.MoneyTransaction((int)MathF.Min(amount, int.MaxValue));
+            gm.RewardMoney((long)amount, "challenge_reward");
         }
 
         ui?.WriteTotalGemText();

@@ -5,9 +5,9 @@ using PistonRally.Platform.Services.Config;
 namespace PistonRally.Game.Challenges;
 
 /// <summary>Places the challenge announcements a set number of overtakes before a challenge falls due.</summary>
-public sealed class ChallengeSignboardPool : Behaviour
+public sealed class ChallengeSignboardPool : Behaviour, ISingleton
 {
-    public static ChallengeSignboardPool? instance { get; private set; }
+    public static ChallengeSignboardPool? instance => Singleton<ChallengeSignboardPool>.Current;
 
     public Prefab? signboard { get; set; }
 
@@ -98,11 +98,6 @@ public sealed class ChallengeSignboardPool : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         string text = RemoteConfig.GetInstance().Get("checkSignBoardCountsJson", "");
         if (text.Length > 0)
         {
@@ -118,11 +113,4 @@ public sealed class ChallengeSignboardPool : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 }

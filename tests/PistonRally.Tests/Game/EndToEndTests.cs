@@ -30,6 +30,9 @@ public sealed class EndToEndTests
         Assert.True(host.Analytics.Count("upgrade") > 20);
         Assert.Equal(4, host.Analytics.Count("level_completed_newSystem")); // at 900, 750, 500 and 250
         host.Destroy(bot.gameObject);
+
+        // From here money moves only by the claim: a piston cycle must not pay while the claim is pressed.
+        host.WithoutEarnings();
         host.RunUntil(() => ui.winPanel!.alpha >= 1f, "the win panel", 200, frame);
 
         long before = GameManager.Instance!.totalDiamond;

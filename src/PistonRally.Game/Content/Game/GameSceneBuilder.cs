@@ -30,6 +30,7 @@ public static class GameSceneBuilder
         typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
         typeof(RaceAreaCam), typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
         typeof(OpponentEnginePool), typeof(SignboardPool), typeof(Pool), typeof(MiniGames.Hub.MiniGameController),
+        typeof(Challenges.ChallengeManager), typeof(Challenges.BossCarDedector), typeof(Challenges.ChallengeSignboardPool),
     ];
 
     public static void Build(GameHost host, Scene scene)

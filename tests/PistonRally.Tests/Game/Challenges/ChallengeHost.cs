@@ -9,8 +9,6 @@ namespace PistonRally.Tests.Game.Challenges;
 /// <summary>The game scene at a chosen rank with chosen challenge lists, and overtakes on demand.</summary>
 public static class ChallengeHost
 {
-    private static int nextCar;
-
     public static GameHost Start(int rank, string periods = "[900]", string difficulties = "[0]", params (string Key, string Value)[] extra)
     {
         var remote = new Dictionary<string, string>
@@ -37,7 +35,7 @@ public static class ChallengeHost
     public static void Overtake(this GameHost host)
     {
         var cars = OpponentCarPool.instance!.opponentCarList;
-        var car = cars[nextCar++ % cars.Count];
+        var car = cars[CarManager.instance!.raceCount % 2];
         ChallengeManager.instance!.raceCounterDedector!.OnTriggerEnter(car.GetComponent<Collider>()!);
         host.Frames(1);
     }

@@ -9,7 +9,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Challenges;
 
-[Collection(HostCollection.Name)]
 public sealed class ChallengeManagerTests
 {
     [Fact]
