@@ -13,11 +13,19 @@ internal sealed unsafe class RaylibAudioService : IAudioService, IDisposable
 
     public RaylibAudioService()
     {
+        // Without a device both ALSA and raylib would print their own lines; the game's one line says it all.
+        bool alsaSilenced = AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
         {
             Log.Warning("No sound device; the game runs silent.");
+        }
+        else if (alsaSilenced)
+        {
+            AlsaErrors.Restore();
         }
     }
 

@@ -10,11 +10,16 @@ internal static class HeadlessRunner
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Steps <paramref name="host"/> until <paramref name="seconds"/> of game time (if given), a quit or a stop.</summary>
-    public static void Play(GameHost host, double? seconds, Func<bool> stop)
+    public static void Play(GameHost host, double? seconds, Func<bool> stop, ProgressLine? progress = null)
     {
+        int frame = 0;
         while (!stop() && !host.QuitRequested && (seconds is not { } s || host.Time.unscaledTimeAsDouble < s))
         {
             host.Step(FrameTime);
+            if ((++frame & 1023) == 0)
+            {
+                progress?.Report(host.Time.unscaledTimeAsDouble);
+            }
         }
     }
 
@@ -40,12 +45,15 @@ internal static class HeadlessRunner
 
         // A headless run's console is for its results and its problems; the full log is in game.log.
         Log.ConsoleLevel = LogLevel.Warning;
+        var progress = new ProgressLine(options.Seconds ?? 0, Console.Error, live: !Console.IsErrorRedirected);
         var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), null);
         var host = session.Host;
         host.Profile.Enabled = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE") == "1";
         try
         {
-            Play(host, options.Seconds, () => stop);
+            Play(host, options.Seconds, () => stop, progress);
+            progress.Finish();
+            Console.WriteLine(RunSummary.Line(host, progress.WallSeconds));
 
             Log.Info($"Headless run ended after {host.Time.unscaledTimeAsDouble:0.0} s of game time, {host.Time.frameCount} frames.");
             if (host.Profile.Enabled)

@@ -13,6 +13,9 @@ internal static class WindowRunner
     public const int Width = 540;
     public const int Height = 960;
 
+    /// <summary>Frames per second while the window is not focused or is minimised.</summary>
+    public const int BackgroundFrameRate = 10;
+
     public static int Run(CommandLineOptions options, string dataDir)
     {
         if (!DisplayProbe.Available(out _))
@@ -27,7 +30,7 @@ internal static class WindowRunner
             return 2;
         }
 
-        Raylib.SetWindowMinSize(Width / 2, Height / 2);
+        Raylib.SetWindowMinSize(ScreenInfo.MinWidth, ScreenInfo.MinHeight);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudioService();
@@ -63,11 +66,17 @@ internal static class WindowRunner
         int fps = host.TargetFrameRate;
         while (!host.QuitRequested)
         {
-            if (host.TargetFrameRate != fps)
+            // In the background an idle game keeps earning but need not draw at full rate; focus brings it back at once.
+            host.Screen.focused = !minimised && Raylib.IsWindowFocused();
+            int wanted = host.Screen.focused ? host.TargetFrameRate : Math.Min(BackgroundFrameRate, host.TargetFrameRate);
+            if (wanted != fps)
             {
-                fps = host.TargetFrameRate;
+                fps = wanted;
                 Raylib.SetTargetFPS(fps);
+                Log.Info(host.Screen.focused ? $"Window focused: {fps} frames per second." : $"Window in the background: {fps} frames per second.");
             }
+
+            ApplySizeRequest(host);
 
             bool closing = Raylib.WindowShouldClose();
             host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -104,5 +113,32 @@ internal static class WindowRunner
         }
 
         Log.Info($"Window closed after {host.Time.unscaledTimeAsDouble:0.0} s of game time, {host.Time.frameCount} frames.");
+    }
+
+    /// <summary>A size from the settings, and the minimum size where the window manager did not hold it.</summary>
+    private static void ApplySizeRequest(GameHost host)
+    {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (host.Screen.TakeRequest() is { } r)
+        {
+            (w, h) = r;
+            int monitor = Raylib.GetCurrentMonitor();
+            int mh = Raylib.GetMonitorHeight(monitor);
+            if (mh > 0 && h > mh - 60)
+            {
+                Log.Info($"The window size {w}x{h} does not fit the screen ({mh} pixels high); keeping {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+                return;
+            }
+
+            Raylib.SetWindowSize(w, h);
+            Log.Info($"Window size set to {w}x{h}.");
+            return;
+        }
+
+        if (!Raylib.IsWindowFullscreen() && (w < ScreenInfo.MinWidth || h < ScreenInfo.MinHeight))
+        {
+            Raylib.SetWindowSize(Math.Max(w, ScreenInfo.MinWidth), Math.Max(h, ScreenInfo.MinHeight));
+        }
     }
 }

@@ -121,6 +121,18 @@ public sealed class DebugOptions : INotifyPropertyChanged
         }
     }
 
+    [DisplayName("Network-error button on videos")]
+    [Sort(8)]
+    public bool VideoErrorButton
+    {
+        get => Host.Ads.Settings.ShowErrorButton;
+        set
+        {
+            Host.Ads.Settings.ShowErrorButton = value;
+            Changed(nameof(VideoErrorButton));
+        }
+    }
+
     /// <summary>Stores a console-edited value under its preference key.</summary>
     public void OnValueChanged(string name, object value)
     {
@@ -143,7 +155,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     }
 
     [DisplayName("Close console")]
-    [Sort(8)]
+    [Sort(9)]
     public void CloseDebugPanel() => Host.DebugConsole.Close();
 
     private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("No game is running.");

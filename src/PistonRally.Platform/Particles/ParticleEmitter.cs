@@ -10,6 +10,7 @@ namespace PistonRally.Platform.Particles;
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
+    private const float ReducedShare = 1f / 3f;
     private Particle[] pool = new Particle[64];
     private int count;
     private float emitCarry;
@@ -85,7 +86,7 @@ public sealed class ParticleEmitter : Behaviour
         isPlaying = true;
         playTime = 0f;
         emitCarry = 0f;
-        Emit(burstCount);
+        Emit(Burst());
     }
 
     public void Stop(bool clear = false)
@@ -178,7 +179,7 @@ public sealed class ParticleEmitter : Behaviour
         playTime += dt;
         if (rateOverTime > 0f)
         {
-            emitCarry += rateOverTime * dt;
+            emitCarry += rateOverTime * dt * (Host.Rendering.ReduceMotion ? ReducedShare : 1f);
             int n = (int)emitCarry;
             emitCarry -= n;
             Emit(n);
@@ -189,7 +190,7 @@ public sealed class ParticleEmitter : Behaviour
             if (loop)
             {
                 playTime -= duration;
-                Emit(burstCount);
+                Emit(Burst());
             }
             else
             {
@@ -203,6 +204,9 @@ public sealed class ParticleEmitter : Behaviour
     internal override void OnStoppedBeingLive() => Host.Rendering.Remove(this);
 
     internal override void OnDestroyedInternal() => Host.Rendering.Remove(this);
+
+    // Under reduced motion a third of the particles still tell that something happened.
+    private int Burst() => Host.Rendering.ReduceMotion ? (burstCount + 2) / 3 : burstCount;
 
     private int OldestIndex()
     {

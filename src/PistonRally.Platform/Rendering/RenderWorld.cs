@@ -14,6 +14,9 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>The player asked for less motion: no camera shake or speed lines, fewer particles.</summary>
+    public bool ReduceMotion { get; set; }
+
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;

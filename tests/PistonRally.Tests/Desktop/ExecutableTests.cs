@@ -66,6 +66,7 @@ public sealed class ExecutableTests : IDisposable
         var r = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--headless", "--seconds", "3", "--data-dir", dir, "--dump-state", dump,
             "--seconds", "3", "--remote-config", Path.Combine(dir, "missing.json"));
         Assert.Equal(0, r.ExitCode);
+        Assert.Matches(@"^Played 0:03 of game time in \d+\.\d s \([\d,]+x real time\): level 1, rank 1000, money \S+, gems \d", r.Output.Trim());
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal("Game", doc.RootElement.GetProperty("scene").GetString());
         Assert.True(doc.RootElement.GetProperty("gameSeconds").GetDouble() >= 3);
@@ -92,6 +93,7 @@ public sealed class ExecutableTests : IDisposable
         string shot = Path.Combine(dir, "shot.png");
         var r = Display.Run(launcher, Timeout, ChildProcess.GameDll, "--data-dir", dir, "--seconds", "3", "--screenshot", shot);
         Assert.True(r.ExitCode == 0, r.Error);
+        Assert.DoesNotContain("ALSA lib", r.Error);
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         var colours = new HashSet<int>();

@@ -138,6 +138,7 @@ public static class GameSceneBuilder
         var raceCam = camObj.AddComponent<RaceAreaCam>();
         raceCam.raceCamera = cam;
         raceCam.windy = Wind(host, camObj.transform);
+        Streaks(host);
         engine.cam = cam;
 
         var groundObj = new GameObject(host, "GroundManager");
@@ -235,6 +236,22 @@ public static class GameSceneBuilder
         e.endColor = Color.White.WithAlpha(0f);
         e.additive = true;
         return e;
+    }
+
+    private static void Streaks(GameHost host)
+    {
+        var root = new GameObject(host, "SpeedStreaks");
+        var streaks = root.AddComponent<SpeedStreaks>();
+        var glow = new Material(Color.White.WithAlpha(0f), "streak") { emission = 1f, glossiness = 0f, transparent = true };
+        var parts = new Transform[14];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = PistonPrefab.Part(host, root.transform, "Streak", PrimitiveMeshes.Box, Vector3.Zero, Vector3.One, glow).transform;
+        }
+
+        streaks.streaks = parts;
+        streaks.material = glow;
+        streaks.roadHalfWidth = TrackBuilder.RoadHalfWidth;
     }
 
     private static ParticleEmitter Exhaust(GameHost host, Transform car)

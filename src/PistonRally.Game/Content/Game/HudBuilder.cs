@@ -131,20 +131,31 @@ public static class HudBuilder
             ui.SettingsButton);
         Img(host, cog.transform, "Icon", Center, Vector2.Zero, new Vector2(78, 78), Color.White, UiArt.CogIcon);
 
-        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), new Vector2(-90, -340), new Vector2(136, 485), Palette.Ink.WithAlpha(0.9f),
+        // The settings drop down from the cog as one column over the HUD, one 104 px button per 115 px row.
+        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(150, 720), Palette.Ink.WithAlpha(0.92f),
             Sprite.Rounded(40), catches: true);
         area.rectTransform.pivot = new Vector2(0.5f, 1f);
         area.rectTransform.anchoredPosition = new Vector2(-90, -160);
         area.gameObject.AddComponent<CanvasGroup>();
         ui.settingsAreaAnimator = UiAnimations.OpenClose(area.gameObject);
-        var sound = Chunky(host, area.transform, "SoundButton", "", Top, new Vector2(0, -70), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.SoundButton);
+        var sound = Chunky(host, area.transform, "SoundButton", "", Top, SettingsRow(0), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.SoundButton);
         ui.soundIcon = Img(host, sound.transform, "Icon", Center, Vector2.Zero, new Vector2(76, 76), Color.White, UiArt.SoundOn);
-        var haptic = Chunky(host, area.transform, "HapticButton", "", Top, new Vector2(0, -185), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.HapticButton);
+        var haptic = Chunky(host, area.transform, "HapticButton", "", Top, SettingsRow(1), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.HapticButton);
         ui.hapticIcon = Img(host, haptic.transform, "Icon", Center, Vector2.Zero, new Vector2(76, 76), Color.White, UiArt.VibrateOn);
-        Chunky(host, area.transform, "PrivacyButton", "i", Top, new Vector2(0, -300), new Vector2(104, 104), Palette.GreyDark, Palette.Ink,
+        var display = top.gameObject.AddComponent<DisplaySettings>();
+        var motion = Chunky(host, area.transform, "MotionButton", "FULL\nMOTION", Top, SettingsRow(2), new Vector2(124, 104), Palette.Blue, Palette.BlueDark,
+            display.MotionButton, 28);
+        display.motionText = motion.transform.Find("Label")?.GetComponent<Label>();
+        display.motionButtonImage = motion.GetComponent<Image>();
+        display.motionOnColor = Color.White;
+        display.motionReducedColor = new Color(0.62f, 0.66f, 0.75f);
+        var window = Chunky(host, area.transform, "WindowSizeButton", "540\n960", Top, SettingsRow(3), new Vector2(124, 104), Palette.GreyDark, Palette.Ink,
+            display.WindowSizeButton, 30);
+        display.windowText = window.transform.Find("Label")?.GetComponent<Label>();
+        Chunky(host, area.transform, "PrivacyButton", "i", Top, SettingsRow(4), new Vector2(104, 104), Palette.GreyDark, Palette.Ink,
             ui.PrivacyButton, 64);
-        Chunky(host, area.transform, "SavesButton", "SAVES", Top, new Vector2(0, -415), new Vector2(104, 104), Palette.Purple, Color.FromBytes(100, 50, 200),
-            ui.SavesButton, 26);
+        Chunky(host, area.transform, "SavesButton", "SAVES", Top, SettingsRow(5), new Vector2(124, 104), Palette.Purple, Color.FromBytes(100, 50, 200),
+            ui.SavesButton, 30);
         ui.soundOn = UiArt.SoundOn;
         ui.soundOff = UiArt.SoundOff;
         ui.hapticOn = UiArt.VibrateOn;
@@ -152,6 +163,8 @@ public static class HudBuilder
         area.gameObject.SetActive(false);
         ui.settingsArea = area.gameObject;
     }
+
+    private static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
 
     private static void BuildRank(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)
     {

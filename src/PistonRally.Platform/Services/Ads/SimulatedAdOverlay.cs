@@ -8,7 +8,7 @@ namespace PistonRally.Platform.Services.Ads;
 
 /// <summary>
 /// The simulated rewarded video: a full-window card with a countdown. Closing it before the countdown ends
-/// is a skip; after it, the reward is earned. A small link fails the video, to try the failure path.
+/// is a skip; after it, the reward is earned. With the debug console's option on, a small link fails the video, to try the failure path.
 /// </summary>
 public sealed class SimulatedAdOverlay : Behaviour
 {
@@ -118,6 +118,7 @@ public sealed class SimulatedAdOverlay : Behaviour
                 .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetUpdate(true).SetTarget(gameObject);
         }
 
+        ErrorButton?.gameObject.SetActive(manager?.Settings.ShowErrorButton == true);
         Host.Overlay.PushModal();
         transform.SetAsLastSibling();
         manager?.OnShown();

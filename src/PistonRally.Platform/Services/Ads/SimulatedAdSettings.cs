@@ -18,6 +18,9 @@ public sealed class SimulatedAdSettings
     /// <summary>Chance that a video fails to show at all (a network error).</summary>
     public float FailureRate { get; set; }
 
+    /// <summary>The video shows a button that fails it on purpose (a developer's tool, off for players).</summary>
+    public bool ShowErrorButton { get; set; }
+
     /// <summary>Revenue reported per impression, in US dollars.</summary>
     public double RevenuePerImpression { get; set; } = 0.0125;
 }

@@ -65,11 +65,13 @@ public sealed class AdsTests
         host.RunUntil(ads.isRewardedVideoAvailable, "second video loaded", 600);
         ads.showRewardedVideo();
         host.RunUntil(() => ads.Overlay.IsComplete, "countdown over", 600);
+        Assert.False(ads.Overlay.ErrorButton!.gameObject.activeInHierarchy, "the developers' error button shows to players");
         host.Ui.Click(ads.Overlay.CloseButton.gameObject);
         host.Frames(3);
         Assert.Equal(VTRewardedAdResult.Finished, results[^1]);
 
         host.RunUntil(ads.isRewardedVideoAvailable, "third video loaded", 600);
+        ads.Settings.ShowErrorButton = true;
         ads.showRewardedVideo();
         host.Frames(2);
         host.Ui.Click(ads.Overlay.ErrorButton!.gameObject);

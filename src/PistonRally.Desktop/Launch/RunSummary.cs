@@ -1,0 +1,33 @@
+using System.Globalization;
+using PistonRally.Game.Core;
+using PistonRally.Game.Race;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Core;
+
+namespace PistonRally.Desktop.Launch;
+
+/// <summary>The one line a headless run ends with: how long it played, how fast, and where the player stands.</summary>
+internal static class RunSummary
+{
+    public static string Line(GameHost host, double wallSeconds)
+    {
+        double game = host.Time.unscaledTimeAsDouble;
+        var inv = CultureInfo.InvariantCulture;
+        int level = LevelManager.Instance?.currentLevelText ?? host.Prefs.GetInt("currentLevelText", 0) + 1;
+        int rank = CarManager.instance?.raceCount ?? host.Prefs.GetInt("raceCount", 1000);
+        long money = GameManager.Instance?.totalDiamond ?? 0;
+        float gems = GameManager.Instance?.totalGem ?? 0;
+        string speed = wallSeconds > 0 ? (game / wallSeconds).ToString("#,0", inv) + "x real time" : "-";
+        return string.Create(inv,
+            $"Played {Clock(game)} of game time in {wallSeconds:0.0} s ({speed}): level {level}, rank {rank}, money {UIManager.AbbrevationUtility.AbbreviateNumber(money, "0.00")}, gems {gems:0.##}");
+    }
+
+    /// <summary>Minutes and seconds, with hours when there are any.</summary>
+    public static string Clock(double seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return t.TotalHours >= 1
+            ? string.Create(CultureInfo.InvariantCulture, $"{(int)t.TotalHours}:{t.Minutes:00}:{t.Seconds:00}")
+            : string.Create(CultureInfo.InvariantCulture, $"{t.Minutes}:{t.Seconds:00}");
+    }
+}

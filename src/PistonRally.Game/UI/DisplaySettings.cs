@@ -1,0 +1,105 @@
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Haptics;
+
+namespace PistonRally.Game.UI;
+
+/// <summary>
+/// The settings that change how the game looks rather than how it plays: reduced motion (no camera shake, no speed
+/// streaks, fewer particles) and the window size. Both are saved with the other settings and applied at start.
+/// </summary>
+public sealed class DisplaySettings : Behaviour
+{
+    /// <summary>The window sizes the settings offer, portrait; the first is the default.</summary>
+    public static readonly (int width, int height)[] WindowSizes = [(540, 960), (720, 1280), (405, 720)];
+
+    public static DisplaySettings? Instance { get; private set; }
+
+    /// <summary>1 = reduced motion; saved "reduceMotion".</summary>
+    public int reduceMotion { get; private set; }
+
+    /// <summary>Index into <see cref="WindowSizes"/>; saved "windowSize".</summary>
+    public int windowSizeIndex { get; private set; }
+
+    public Label? motionText { get; set; }
+
+    public Label? windowText { get; set; }
+
+    public Image? motionButtonImage { get; set; }
+
+    public Color motionOnColor { get; set; } = Color.White;
+
+    public Color motionReducedColor { get; set; } = Color.White;
+
+    public void MotionButton()
+    {
+        reduceMotion = reduceMotion == 1 ? 0 : 1;
+        Host.Prefs.SetInt("reduceMotion", reduceMotion);
+        Apply(requestWindow: false);
+        Tambrelo.Event("settings_changed", Core.CurrentLevel.Number, Params.New().Set("motion", reduceMotion == 1 ? "reduced" : "full"));
+        Host.Haptics.Play(HapticType.Selection);
+    }
+
+    public void WindowSizeButton()
+    {
+        windowSizeIndex = (windowSizeIndex + 1) % WindowSizes.Length;
+        Host.Prefs.SetInt("windowSize", windowSizeIndex);
+        Apply(requestWindow: true);
+        Host.Haptics.Play(HapticType.Selection);
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+
+        reduceMotion = Host.Prefs.GetInt("reduceMotion", 0) == 1 ? 1 : 0;
+        int size = Host.Prefs.GetInt("windowSize", 0);
+        if (size < 0 || size >= WindowSizes.Length)
+        {
+            Log.Warning($"Saved window size {size} is not one of the choices; the default is used.");
+            size = 0;
+        }
+
+        windowSizeIndex = size;
+    }
+
+    // The window keeps its size across scene loads; only the first start of a run asks for the saved one.
+    protected override void Start() => Apply(requestWindow: !Host.Screen.savedSizeRestored && windowSizeIndex != 0);
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void Apply(bool requestWindow)
+    {
+        Host.Rendering.ReduceMotion = reduceMotion == 1;
+        if (motionText != null)
+        {
+            motionText.text = reduceMotion == 1 ? "LESS\nMOTION" : "FULL\nMOTION";
+        }
+
+        if (motionButtonImage != null)
+        {
+            motionButtonImage.color = reduceMotion == 1 ? motionReducedColor : motionOnColor;
+        }
+
+        var (w, h) = WindowSizes[windowSizeIndex];
+        if (windowText != null)
+        {
+            windowText.text = w + "\n" + h;
+        }
+
+        if (requestWindow)
+        {
+            Host.Screen.RequestSize(w, h);
+        }
+
+        Host.Screen.savedSizeRestored = true;
+    }
+}
