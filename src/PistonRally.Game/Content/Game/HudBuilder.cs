@@ -59,6 +59,10 @@ public static class HudBuilder
         refs.AdNotReadyPrefab = NoticePrefab();
         refs.PoolTemplate = RewardNumberPrefab();
 
+        // The settings drop down over the side buttons, never under them.
+        ui.settingsArea!.transform.SetParent(hud, false);
+        ui.settingsArea.transform.SetAsLastSibling();
+
         // The start menu: the race waits for the first tap.
         var start = Group(host, hud, "StartMenu");
         Txt(host, start.transform, "Tap", "TAP TO START", Center, new Vector2(0, 330), new Vector2(1000, 140), 96, Color.White, 8f);
