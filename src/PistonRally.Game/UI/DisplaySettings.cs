@@ -7,12 +7,12 @@ namespace PistonRally.Game.UI;
 /// The settings that change how the game looks rather than how it plays: reduced motion (no camera shake, no speed
 /// streaks, fewer particles) and the window size. Both are saved with the other settings and applied at start.
 /// </summary>
-public sealed class DisplaySettings : Behaviour
+public sealed class DisplaySettings : Behaviour, ISingleton
 {
     /// <summary>The window sizes the settings offer, portrait; the first is the default.</summary>
     public static readonly (int width, int height)[] WindowSizes = [(540, 960), (720, 1280), (405, 720)];
 
-    public static DisplaySettings? Instance { get; private set; }
+    public static DisplaySettings? Instance => Singleton<DisplaySettings>.Current;
 
     /// <summary>1 = reduced motion; saved "reduceMotion".</summary>
     public int reduceMotion { get; private set; }
@@ -49,11 +49,6 @@ public sealed class DisplaySettings : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         reduceMotion = Host.Prefs.GetInt("reduceMotion", 0) == 1 ? 1 : 0;
         int size = Host.Prefs.GetInt("windowSize", 0);
         if (size < 0 || size >= WindowSizes.Length)
@@ -67,14 +62,6 @@ public sealed class DisplaySettings : Behaviour
 
     // The window keeps its size across scene loads; only the first start of a run asks for the saved one.
     protected override void Start() => Apply(requestWindow: !Host.Screen.savedSizeRestored && windowSizeIndex != 0);
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     private void Apply(bool requestWindow)
     {

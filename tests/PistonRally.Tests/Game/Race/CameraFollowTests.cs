@@ -3,7 +3,6 @@ using Xunit.Abstractions;
 
 namespace PistonRally.Tests.Game.Race;
 
-[Collection(HostCollection.Name)]
 public sealed class CameraFollowTests(ITestOutputHelper output)
 {
     [Fact]
