@@ -25,6 +25,7 @@ public sealed class AutoPlayer : Behaviour
     private GameObject? winNoThanks;
     private GameObject? loseTryAgain;
     private GameObject? rateLater;
+    private readonly DualRaceBot dualRace = new();
 
     /// <summary>Whether the bot watches rewarded videos (claims, offers, boosters) when one is ready.</summary>
     public bool takeAds { get; set; } = true;
@@ -86,6 +87,11 @@ public sealed class AutoPlayer : Behaviour
                 Press(overlay.CloseButton.gameObject);
             }
 
+            return;
+        }
+
+        if (dualRace.Step(Host, Press))
+        {
             return;
         }
 

@@ -53,6 +53,26 @@ public sealed class InputDriver : IInputSource
         frames.Enqueue(new DriverFrame(to, false, Key.None));
     }
 
+    /// <summary>
+    /// Presses (or keeps holding) and moves the pointer to <paramref name="to"/> over <paramref name="moveFrames"/>
+    /// frames; the pointer stays down afterwards until <see cref="Release"/> (a held finger that steers).
+    /// </summary>
+    public void HoldTo(Vector2 to, int moveFrames = 1)
+    {
+        var from = holding ? position : to;
+        int n = Math.Max(1, moveFrames);
+        for (int i = 1; i <= n; i++)
+        {
+            frames.Enqueue(new DriverFrame(Vector2.Lerp(from, to, i / (float)n), true, Key.None));
+        }
+    }
+
+    /// <summary>Lets go of a pointer held by <see cref="HoldTo"/>.</summary>
+    public void Release() => frames.Enqueue(new DriverFrame(position, false, Key.None));
+
+    /// <summary>True while the pointer is held down between scripted frames.</summary>
+    public bool IsHolding => holding;
+
     public void PressKey(Key key)
     {
         frames.Enqueue(new DriverFrame(position, holding, key));

@@ -1,0 +1,11 @@
+namespace PistonRally.Game.Content;
+
+/// <summary>What stands beside a dual-race track.</summary>
+public enum DualRaceProp
+{
+    Trees,
+    Cacti,
+    Pines,
+    Towers,
+    Palms,
+}
