@@ -42,7 +42,7 @@ internal sealed unsafe class RaylibAudioService : IAudioService, IDisposable
         }
     }
 
-    public void Play(AudioClip clip, float clipVolume = 1f)
+    public void Play(AudioClip clip, float clipVolume = 1f, float pitch = 1f)
     {
         if (!ready || volume <= 0f)
         {
@@ -56,6 +56,7 @@ internal sealed unsafe class RaylibAudioService : IAudioService, IDisposable
         }
 
         Raylib.SetSoundVolume(sound, Math.Clamp(clipVolume, 0f, 1f));
+        Raylib.SetSoundPitch(sound, Math.Clamp(pitch, 0.25f, 4f));
         Raylib.PlaySound(sound);
     }
 

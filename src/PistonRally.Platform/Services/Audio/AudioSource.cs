@@ -9,13 +9,16 @@ public sealed class AudioSource : Component
 
     public float volume { get; set; } = 1f;
 
+    /// <summary>1 plays clips at their own pitch.</summary>
+    public float pitch { get; set; } = 1f;
+
     public void Play()
     {
         if (clip != null)
         {
-            Host.Audio.Play(clip, volume);
+            Host.Audio.Play(clip, volume, pitch);
         }
     }
 
-    public void PlayOneShot(AudioClip oneShot, float scale = 1f) => Host.Audio.Play(oneShot, volume * scale);
+    public void PlayOneShot(AudioClip oneShot, float scale = 1f) => Host.Audio.Play(oneShot, volume * scale, pitch);
 }

@@ -11,7 +11,7 @@ public sealed class RecordingAudioService : IAudioService
 
     public int PlaysOf(string clipName) => plays.TryGetValue(clipName, out int n) ? n : 0;
 
-    public void Play(AudioClip clip, float volume = 1f)
+    public void Play(AudioClip clip, float volume = 1f, float pitch = 1f)
     {
         TotalPlays++;
         plays[clip.name] = PlaysOf(clip.name) + 1;

@@ -14,7 +14,6 @@ public static class DualRaceWorld
     /// <summary>The spline is authored in tenths of a metre: its follow speed of 280 is 28 m/s on screen.</summary>
     public const float SplineScale = 0.1f;
 
-    private const float SampleMetres = 4f;
     private const int MeshChunkVertices = 56000;
     private static readonly Lazy<Mesh> LowSphere = new(() => PrimitiveMeshes.CreateSphere(10, 7));
     private static readonly Lazy<Material> VertexLit = new(() => GameMaterials.VertexColour(0.25f));
@@ -38,7 +37,8 @@ public static class DualRaceWorld
         spline.SetPoints(points);
         settings.spline = spline;
 
-        Renderer(host, level.transform, "Road", Road(spline, track));
+        Renderer(host, level.transform, "Road", RoadRibbon.Build(spline, track.Length, DualRaceTracks.RoadHalfWidth, track.Ground, track.GroundFar,
+            Palette.Asphalt, 0.012f, DualRaceTracks.FinishAt));
         var scenery = Scenery(spline, track, index);
         for (int i = 0; i < scenery.Count; i++)
         {
@@ -56,91 +56,12 @@ public static class DualRaceWorld
         return settings;
     }
 
-    /// <summary>Position and axes of the road at a fraction of the track.</summary>
-    public static (Vector3 Position, Vector3 Forward, Vector3 Right) Frame(Spline spline, float percent)
-    {
-        var pos = spline.EvaluatePosition(percent);
-        var fwd = spline.EvaluateDirection(percent);
-        fwd.Y = 0f;
-        fwd = fwd.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(fwd);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
-        return (pos, fwd, right);
-    }
-
     private static void Renderer(GameHost host, Transform parent, string name, Mesh mesh)
     {
         var go = new GameObject(host, name, parent);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = VertexLit.Value;
-    }
-
-    private static Mesh Road(Spline spline, DualRaceTrack track)
-    {
-        var b = new MeshBuilder();
-        float length = track.Length;
-        int samples = (int)(length / SampleMetres);
-        float h = DualRaceTracks.RoadHalfWidth;
-        var kerbRed = Color.FromBytes(220, 50, 50);
-        var kerbWhite = Color.FromBytes(245, 245, 245);
-        var asphalt = Palette.Asphalt;
-        // Bands across the road, left to right: far ground, near ground, kerb, asphalt, kerb, near ground, far ground.
-        (float From, float To, float Y)[] bands = [(-260f, -40f, -0.04f), (-40f, -h - 1.2f, -0.02f), (-h - 1.2f, -h, 0.02f), (-h, h, 0f),
-            (h, h + 1.2f, 0.02f), (h + 1.2f, 40f, -0.02f), (40f, 260f, -0.04f)];
-        for (int s = 0; s < samples; s++)
-        {
-            var (p0, _, r0) = Frame(spline, s / (float)samples);
-            var (p1, _, r1) = Frame(spline, (s + 1) / (float)samples);
-            var kerb = s % 2 == 0 ? kerbRed : kerbWhite;
-            for (int band = 0; band < bands.Length; band++)
-            {
-                var (from, to, y) = bands[band];
-                var c = band switch { 0 or 6 => track.GroundFar, 1 or 5 => track.Ground, 2 or 4 => kerb, _ => asphalt };
-                Quad(b, p0 + r0 * from, p0 + r0 * to, p1 + r1 * to, p1 + r1 * from, y, c);
-            }
-
-            // Dashed centre line and solid edge lines.
-            if (s % 3 != 2)
-            {
-                Quad(b, p0 - r0 * 0.18f, p0 + r0 * 0.18f, p1 + r1 * 0.18f, p1 - r1 * 0.18f, 0.015f, Palette.Lane);
-            }
-
-            Quad(b, p0 - r0 * (h - 0.5f), p0 - r0 * (h - 0.25f), p1 - r1 * (h - 0.25f), p1 - r1 * (h - 0.5f), 0.015f, Palette.Lane);
-            Quad(b, p0 + r0 * (h - 0.5f), p0 + r0 * (h - 0.25f), p1 + r1 * (h - 0.25f), p1 + r1 * (h - 0.5f), 0.015f, Palette.Lane);
-        }
-
-        // Checkered start line.
-        var (sp, sf, sr) = Frame(spline, 0.012f);
-        Checkers(b, sp, sf, sr, h, 2.4f);
-        var (fp, ff, fr) = Frame(spline, DualRaceTracks.FinishAt);
-        Checkers(b, fp, ff, fr, h, 3f);
-        return b.Build("DualRaceRoad");
-    }
-
-    private static void Checkers(MeshBuilder b, Vector3 centre, Vector3 fwd, Vector3 right, float halfWidth, float depth)
-    {
-        int across = 16;
-        float w = halfWidth * 2f / across;
-        for (int row = 0; row < 2; row++)
-        {
-            for (int i = 0; i < across; i++)
-            {
-                var c = (i + row) % 2 == 0 ? Color.White : Palette.Ink;
-                var a = centre + right * (-halfWidth + i * w) + fwd * (row * depth / 2f - depth / 2f);
-                Quad(b, a, a + right * w, a + right * w + fwd * (depth / 2f), a + fwd * (depth / 2f), 0.03f, c);
-            }
-        }
-    }
-
-    private static void Quad(MeshBuilder b, Vector3 a, Vector3 c1, Vector3 c2, Vector3 d, float y, Color color)
-    {
-        var up = Vector3.UnitY;
-        int i0 = b.AddVertex(a + up * y, up, Vector2.Zero, color);
-        int i1 = b.AddVertex(c1 + up * y, up, Vector2.UnitX, color);
-        int i2 = b.AddVertex(c2 + up * y, up, Vector2.One, color);
-        int i3 = b.AddVertex(d + up * y, up, Vector2.UnitY, color);
-        b.AddTriangle(i0, i2, i1);
-        b.AddTriangle(i0, i3, i2);
     }
 
     /// <summary>The roadside props, merged into as few meshes as the 16-bit index limit allows.</summary>
@@ -154,7 +75,7 @@ public static class DualRaceWorld
         {
             for (int side = -1; side <= 1; side += 2)
             {
-                var (p, f, r) = Frame(spline, d / track.Length);
+                var (p, f, r) = RoadRibbon.Frame(spline, d / track.Length);
                 float offset = h + 6f + (float)random.NextDouble() * 30f;
                 var at = p + r * (side * offset) + f * ((float)random.NextDouble() * 6f);
                 float size = 0.8f + (float)random.NextDouble() * 0.7f;
@@ -213,7 +134,7 @@ public static class DualRaceWorld
 
     private static void Obstacle(GameHost host, Transform parent, Spline spline, float at, bool left, int index)
     {
-        var (p, f, r) = Frame(spline, at);
+        var (p, f, r) = RoadRibbon.Frame(spline, at);
         float side = left ? -3.4f : 3.4f;
         var root = new GameObject(host, "Obstacle" + index, parent) { tag = "ShooterObstacle" };
         root.transform.position = p + r * side + Vector3.UnitY * 0.8f;
@@ -265,7 +186,7 @@ public static class DualRaceWorld
 
     private static void Finish(GameHost host, Transform parent, Spline spline, DualRaceTrack track)
     {
-        var (p, f, r) = Frame(spline, DualRaceTracks.FinishAt);
+        var (p, f, r) = RoadRibbon.Frame(spline, DualRaceTracks.FinishAt);
         var root = new GameObject(host, "Finish", parent) { tag = "Finish" };
         root.transform.position = p + Vector3.UnitY * 2f;
         root.transform.rotation = Rotation.LookRotation(f);

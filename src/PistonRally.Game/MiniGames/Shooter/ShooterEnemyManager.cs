@@ -1,0 +1,43 @@
+namespace PistonRally.Game.MiniGames.Shooter;
+
+/// <summary>The living enemies and walls of the level (each registers itself when it starts) and their count on the HUD.</summary>
+public sealed class ShooterEnemyManager : Behaviour, ISingleton
+{
+    private int shownCount = -1;
+
+    public static ShooterEnemyManager? Instance => Singleton<ShooterEnemyManager>.Current;
+
+    public List<Transform> enemies { get; } = new();
+
+    public Label? enemyText { get; set; }
+
+    public void AddObject(Transform a)
+    {
+        if (!enemies.Contains(a))
+        {
+            enemies.Add(a);
+            UpdateText();
+        }
+    }
+
+    /// <summary>An enemy or wall is gone: the count drops and the gun looks for the nearest one again.</summary>
+    public void RemoveObject(Transform a)
+    {
+        if (enemies.Remove(a))
+        {
+            ShooterGunController.Instance?.ResetTarget();
+            UpdateText();
+        }
+    }
+
+    private void UpdateText()
+    {
+        if (enemyText == null || enemies.Count == shownCount)
+        {
+            return;
+        }
+
+        shownCount = enemies.Count;
+        enemyText.text = shownCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
