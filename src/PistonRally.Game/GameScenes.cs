@@ -15,6 +15,7 @@ public static class GameScenes
         new(GameSceneBuilder.Name, GameIndex, GameSceneBuilder.Build, GameSceneBuilder.Managers),
         new(GearSceneBuilder.Name, GearSceneBuilder.BuildIndex, GearSceneBuilder.Build, GearSceneBuilder.Managers),
         new(DualRaceSceneBuilder.Name, DualRaceSceneBuilder.BuildIndex, DualRaceSceneBuilder.Build, DualRaceSceneBuilder.Managers),
+        new(ShooterSceneBuilder.Name, ShooterSceneBuilder.BuildIndex, ShooterSceneBuilder.Build, ShooterSceneBuilder.Managers),
     ];
 
     /// <summary>The names a scene can be loaded by (and started in with --scene), in build order.</summary>

@@ -26,6 +26,7 @@ public sealed class AutoPlayer : Behaviour
     private GameObject? loseTryAgain;
     private GameObject? rateLater;
     private readonly DualRaceBot dualRace = new();
+    private readonly ShooterBot shooter = new();
 
     /// <summary>Whether the bot watches rewarded videos (claims, offers, boosters) when one is ready.</summary>
     public bool takeAds { get; set; } = true;
@@ -90,7 +91,7 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        if (dualRace.Step(Host, Press))
+        if (dualRace.Step(Host, Press) || shooter.Step(Host, Press))
         {
             return;
         }

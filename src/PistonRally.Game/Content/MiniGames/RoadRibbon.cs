@@ -11,6 +11,9 @@ public static class RoadRibbon
 {
     private const float SampleMetres = 4f;
 
+    /// <summary>Straight road laid on beyond both ends, so the cameras never look past the end of the world.</summary>
+    private const float ApronMetres = 120f;
+
     /// <summary>Position and level axes of the road at a fraction of the spline.</summary>
     public static (Vector3 Position, Vector3 Forward, Vector3 Right) Frame(Spline spline, float percent)
     {
@@ -53,6 +56,8 @@ public static class RoadRibbon
             Quad(b, p0 + r0 * (h - 0.5f), p0 + r0 * (h - 0.25f), p1 + r1 * (h - 0.25f), p1 + r1 * (h - 0.5f), 0.015f, Palette.Lane);
         }
 
+        Apron(b, spline, 0f, -1f, h, bands, ground, groundFar, asphalt);
+        Apron(b, spline, 1f, 1f, h, bands, ground, groundFar, asphalt);
         foreach (float at in checkeredAt)
         {
             var (cp, cf, cr) = Frame(spline, at);
@@ -60,6 +65,26 @@ public static class RoadRibbon
         }
 
         return b.Build("Road");
+    }
+
+    private static void Apron(MeshBuilder b, Spline spline, float at, float direction, float h, (float From, float To, float Y)[] bands, Color ground,
+        Color groundFar, Color asphalt)
+    {
+        var (p0, f, r) = Frame(spline, at);
+        var p1 = p0 + f * (direction * ApronMetres);
+        for (int band = 0; band < bands.Length; band++)
+        {
+            var (from, to, y) = bands[band];
+            var c = band switch { 0 or 6 => groundFar, 1 or 5 => ground, 2 or 4 => Color.FromBytes(220, 50, 50), _ => asphalt };
+            if (direction < 0f)
+            {
+                Quad(b, p1 + r * from, p1 + r * to, p0 + r * to, p0 + r * from, y, c);
+            }
+            else
+            {
+                Quad(b, p0 + r * from, p0 + r * to, p1 + r * to, p1 + r * from, y, c);
+            }
+        }
     }
 
     private static void Checkers(MeshBuilder b, Vector3 centre, Vector3 fwd, Vector3 right, float halfWidth, float depth)
