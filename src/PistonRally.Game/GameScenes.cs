@@ -12,7 +12,7 @@ public static class GameScenes
     private static readonly SceneDefinition[] Definitions =
     [
         new(SplashSceneBuilder.Name, SplashIndex, SplashSceneBuilder.Build, SplashSceneBuilder.Managers),
-        new(GameSceneBuilder.Name, GameIndex, GameSceneBuilder.Build, GameSceneBuilder.Managers),
+        new(GameSceneBuilder.Name, GameIndex, (host, scene) => GameSceneBuilder.Build(host, scene), GameSceneBuilder.Managers),
         new(GearSceneBuilder.Name, GearSceneBuilder.BuildIndex, GearSceneBuilder.Build, GearSceneBuilder.Managers),
         new(DualRaceSceneBuilder.Name, DualRaceSceneBuilder.BuildIndex, DualRaceSceneBuilder.Build, DualRaceSceneBuilder.Managers),
         new(ShooterSceneBuilder.Name, ShooterSceneBuilder.BuildIndex, ShooterSceneBuilder.Build, ShooterSceneBuilder.Managers),

@@ -8,9 +8,9 @@ namespace PistonRally.Platform.UI;
 public static class UiFactory
 {
     /// <summary>A canvas root object.</summary>
-    public static GameObject Canvas(GameHost host, string name, int sortingOrder)
+    public static GameObject Canvas(GameHost host, string name, int sortingOrder, Transform? parent = null)
     {
-        var go = GameObject.CreateUi(host, name);
+        var go = GameObject.CreateUi(host, name, parent);
         go.AddComponent<Canvas>().sortingOrder = sortingOrder;
         return go;
     }

@@ -4,6 +4,7 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Desktop;
 
+[Slow]
 public sealed class ExecutableTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

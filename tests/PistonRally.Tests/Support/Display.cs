@@ -34,7 +34,24 @@ public static class Display
         return !required;
     }
 
+    /// <summary>
+    /// Runs the game on the display. A run whose window could not reach its display at all (the virtual server was
+    /// not there for it; seen when many start at once on a busy machine) is started again, up to three times in all;
+    /// every other failure counts at once.
+    /// </summary>
     public static (int ExitCode, string Error) Run(string[] launcher, TimeSpan timeout, string dll, params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var (exit, output, error) = RunOnce(launcher, timeout, dll, args);
+            if (exit == 0 || attempt == 3 || !output.Contains("Failed to open display", StringComparison.Ordinal))
+            {
+                return (exit, error);
+            }
+        }
+    }
+
+    private static (int ExitCode, string Output, string Error) RunOnce(string[] launcher, TimeSpan timeout, string dll, string[] args)
     {
         var all = new List<string>(launcher) { "dotnet", dll };
         all.AddRange(args);
@@ -46,14 +63,14 @@ public static class Display
 
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
         {
             p.Kill(true);
             throw new TimeoutException("The game window did not close in time.");
         }
 
-        return (p.ExitCode, err.Result);
+        return (p.ExitCode, output.Result, err.Result);
     }
 
     private static string? FindOnPath(string name)

@@ -29,17 +29,30 @@ public static class GameSceneBuilder
         typeof(TutorialControl), typeof(RateAndReview), typeof(AdManager), typeof(UIManager), typeof(CarManager),
         typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
         typeof(RaceAreaCam), typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
-        typeof(OpponentEnginePool), typeof(SignboardPool), typeof(Pool), typeof(MiniGames.Hub.MiniGameController),
+        typeof(OpponentEnginePool), typeof(SignboardPool), typeof(Pool), typeof(MiniGames.Hub.MiniGameController), typeof(ModeRoots),
         typeof(Challenges.ChallengeManager), typeof(Challenges.BossCarDedector), typeof(Challenges.ChallengeSignboardPool),
     ];
 
-    public static void Build(GameHost host, Scene scene)
+    public static GameSceneRefs Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
         int env = prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText) % TrackBuilder.Skies.Length;
         TrackBuilder.Skies[env].ApplyTo(scene.renderSettings);
 
-        var sun = new GameObject(host, "Sun");
+        // A root per mode, so a mode switch toggles roots: the race and its HUD, the gear factory (shown only in
+        // its mode), and the panels both share. Managers stay at the top.
+        var roots = new GameObject(host, "ModeRoots").AddComponent<ModeRoots>();
+        var race = new GameObject(host, "RaceWorld").transform;
+        var hud = new GameObject(host, "RaceHud").transform;
+        var gearFactory = new GameObject(host, "GearFactory");
+        gearFactory.SetActive(false);
+        var panels = new GameObject(host, "Panels").transform;
+        roots.RaceWorld = race.gameObject;
+        roots.RaceHud = hud.gameObject;
+        roots.GearFactory = gearFactory;
+        roots.Panels = panels.gameObject;
+
+        var sun = new GameObject(host, "Sun", race);
         sun.AddComponent<Light>().intensity = 1.05f;
         sun.transform.rotation = Rotation.Euler(52, -35, 0);
 
@@ -63,7 +76,7 @@ public static class GameSceneBuilder
         uiObject.AddComponent<KeyboardShortcuts>();
 
         // The player's car with every model of every level (the level shows its own), the engine and its helpers.
-        var carRoot = new GameObject(host, "PlayerCar");
+        var carRoot = new GameObject(host, "PlayerCar", race);
         carRoot.transform.position = PlayerStart;
         carRoot.AddComponent<Rigidbody>();
         var carTrigger = carRoot.AddComponent<BoxCollider>();
@@ -76,7 +89,7 @@ public static class GameSceneBuilder
         car.confettiForCar = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 1.5f, 0));
         car.levelUpConfetti = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 2.5f, 2f));
 
-        var levelsParent = new GameObject(host, "Levels");
+        var levelsParent = new GameObject(host, "Levels", race);
         int levelNumber = prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText) + 1;
         var levelManagerObj = new GameObject(host, "LevelManager");
         var levels = levelManagerObj.AddComponent<LevelManager>();
@@ -109,7 +122,7 @@ public static class GameSceneBuilder
         firstCar.gameObject.SetActive(true);
         var engine = EngineBuilder.Build(host, firstCar.enginePos!);
         EngineBuilder.AddMergePoints(host, engine);
-        engine.speedParticle = [SpeedLines(host), Exhaust(host, carRoot.transform)];
+        engine.speedParticle = [SpeedLines(host, race), Exhaust(host, carRoot.transform)];
 
         var detector = Helper(host, carRoot.transform, "OvertakeDetector", new Vector3(-TrackBuilder.LaneOffset, 0.8f, -4.5f), new Vector3(9f, 2f, 1.2f));
         detector.AddComponent<RaceCounterDedector>();
@@ -127,7 +140,7 @@ public static class GameSceneBuilder
         popUps.signBoardSpawnTransform = signSpot.transform;
 
         // The rig follows the car; the camera inside it moves forward and back for the challenge races.
-        var rig = new GameObject(host, "CameraRig");
+        var rig = new GameObject(host, "CameraRig", race);
         rig.transform.position = PlayerStart + new Vector3(-1.0f, 5.3f, -8.2f);
         rig.AddComponent<CameraFollower>().player = carRoot.transform;
         var camObj = new GameObject(host, "Main Camera", rig.transform) { tag = "MainCamera" };
@@ -141,28 +154,28 @@ public static class GameSceneBuilder
         Streaks(host);
         engine.cam = cam;
 
-        var groundObj = new GameObject(host, "GroundManager");
+        var groundObj = new GameObject(host, "GroundManager", race);
         var ground = groundObj.AddComponent<GroundManager>();
         ground.grounds.AddRange(TrackBuilder.Build(host, groundObj.transform));
         ground.skybox = [.. TrackBuilder.Skies];
         ground.mainCamera = cam;
         ground.carCollider = carTrigger;
 
-        var carPool = new GameObject(host, "OpponentCarPool").AddComponent<OpponentCarPool>();
+        var carPool = new GameObject(host, "OpponentCarPool", race).AddComponent<OpponentCarPool>();
         carPool.transform.position = new Vector3(0, -50, -100);
         OpponentFactory.FillPool(host, carPool, FlagCatalog.Globalizer);
-        new GameObject(host, "OpponentCarsMove").AddComponent<OpponentCarsMove>();
-        var enginePool = new GameObject(host, "OpponentEnginePool").AddComponent<OpponentEnginePool>();
+        new GameObject(host, "OpponentCarsMove", race).AddComponent<OpponentCarsMove>();
+        var enginePool = new GameObject(host, "OpponentEnginePool", race).AddComponent<OpponentEnginePool>();
         enginePool.transform.position = new Vector3(0, -50, -100);
         enginePool.engineTemplate = OpponentFactory.EnginePrefab();
-        var boards = new GameObject(host, "SignboardPool").AddComponent<SignboardPool>();
+        var boards = new GameObject(host, "SignboardPool", race).AddComponent<SignboardPool>();
         boards.transform.position = new Vector3(0, -50, -100);
         boards.signBoard = OpponentFactory.SignboardPrefab();
 
-        var refs = HudBuilder.Build(host, ui, car, engine, rewards);
-        PanelsBuilder.Build(host, ui, rewards, popUps, rating);
+        var refs = HudBuilder.Build(host, hud, ui, car, engine, rewards);
+        PanelsBuilder.Build(host, panels, ui, rewards, popUps, rating);
         var hub = HubBuilder.Build(host, ui);
-        var pool = new GameObject(host, "RewardNumberPool").AddComponent<Pool>();
+        var pool = new GameObject(host, "RewardNumberPool", hud).AddComponent<Pool>();
         pool.template = refs.PoolTemplate;
         ui.adNotReadyAnchor = refs.AdNotReadyAnchor;
         ui.adNotReadyPrefab = refs.AdNotReadyPrefab;
@@ -178,6 +191,7 @@ public static class GameSceneBuilder
         challenges.AddListener(hub);
         DebugOptions.Register(host);
         host.StateDump.Register("game", GameStateSnapshot.Build);
+        return new GameSceneRefs(roots, ui, car, engine, refs);
     }
 
     /// <summary>A helper trigger that rides with the car; its own body keeps its contacts its own.</summary>
@@ -213,9 +227,9 @@ public static class GameSceneBuilder
         return root;
     }
 
-    private static ParticleEmitter SpeedLines(GameHost host)
+    private static ParticleEmitter SpeedLines(GameHost host, Transform race)
     {
-        var go = new GameObject(host, "SpeedLines");
+        var go = new GameObject(host, "SpeedLines", race);
         var follow = go.AddComponent<FollowCamera>();
         follow.offset = new Vector3(0, 0.2f, 9f);
         var e = go.AddComponent<ParticleEmitter>();

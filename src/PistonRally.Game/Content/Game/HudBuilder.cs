@@ -13,18 +13,18 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class HudBuilder
 {
-    public static HudRefs Build(GameHost host, UIManager ui, CarManager car, PistonsControl engine, RewardManager rewards)
+    public static HudRefs Build(GameHost host, Transform root, UIManager ui, CarManager car, PistonsControl engine, RewardManager rewards)
     {
         var refs = new HudRefs();
 
         // Taps on the play area land on a transparent sheet behind the HUD.
-        var tapCanvas = UiFactory.Canvas(host, "TapCanvas", -10).transform;
+        var tapCanvas = UiFactory.Canvas(host, "TapCanvas", -10, root).transform;
         var tapImage = Img(host, tapCanvas, "TapArea", Center, Vector2.Zero, Vector2.Zero, Color.Clear, catches: true);
         tapImage.rectTransform.Stretch();
         engine.clickButton = tapImage.gameObject.AddComponent<Button>();
         engine.clickButton.pressScale = 1f;
 
-        var canvas = UiFactory.Canvas(host, "HUD", 0);
+        var canvas = UiFactory.Canvas(host, "HUD", 0, root);
         ui.hudGroup = canvas.AddComponent<CanvasGroup>();
         var menu = Group(host, canvas.transform, "GameMenu");
         ui.gameMenu = menu;

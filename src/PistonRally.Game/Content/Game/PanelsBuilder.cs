@@ -9,9 +9,9 @@ public static class PanelsBuilder
 {
     private static readonly string[] Multipliers = ["1x", "2x", "5x", "2x", "1x"];
 
-    public static void Build(GameHost host, UIManager ui, RewardManager rewards, PopUpManager popUps, RateUsPanel rating)
+    public static void Build(GameHost host, Transform root, UIManager ui, RewardManager rewards, PopUpManager popUps, RateUsPanel rating)
     {
-        var canvas = UiFactory.Canvas(host, "Panels", 10).transform;
+        var canvas = UiFactory.Canvas(host, "Panels", 10, root).transform;
         BuildWin(host, canvas, ui);
         BuildLose(host, canvas, ui);
         BuildLevelCompleted(host, canvas, ui, rewards);
