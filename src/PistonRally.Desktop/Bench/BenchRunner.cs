@@ -19,6 +19,7 @@ internal static class BenchRunner
             Measure($"{BenchScenes.ObjectCount} objects (behaviours, bodies, triggers, tweens, UI)", BenchScenes.Objects),
         };
         var games = new[] { GameBench.Headless(FrameTime, 3.0, bot: false), GameBench.Headless(FrameTime, 3.0, bot: true) };
+        var miniGames = MiniGameBench.Lines(FrameTime).ToList();
         Log.ConsoleEnabled = true;
         Console.WriteLine("PistonRally benchmark: headless simulation, 1/60 s frames");
         foreach (var r in results)
@@ -36,6 +37,11 @@ internal static class BenchRunner
             {
                 Console.WriteLine($"    {FrameProfile.Names[p],-14} {game.PhaseMilliseconds[p] * 1000.0,8:0.0} µs/frame {game.PhaseBytes[p],8:0.0} bytes/frame");
             }
+        }
+
+        foreach (var line in miniGames)
+        {
+            Console.WriteLine(line);
         }
 
         if (options.Headless)

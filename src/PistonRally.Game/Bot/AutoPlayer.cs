@@ -27,6 +27,7 @@ public sealed class AutoPlayer : Behaviour
     private GameObject? rateLater;
     private readonly DualRaceBot dualRace = new();
     private readonly ShooterBot shooter = new();
+    private Func<GameObject, bool>? press;
 
     /// <summary>Whether the bot watches rewarded videos (claims, offers, boosters) when one is ready.</summary>
     public bool takeAds { get; set; } = true;
@@ -91,7 +92,8 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        if (dualRace.Step(Host, Press) || shooter.Step(Host, Press))
+        press ??= Press;
+        if (dualRace.Step(Host, press) || shooter.Step(Host, press))
         {
             return;
         }

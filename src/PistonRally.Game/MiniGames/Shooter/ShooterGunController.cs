@@ -115,7 +115,6 @@ public sealed class ShooterGunController : Behaviour, ISingleton
 
         ShotsFired++;
         var from = bulletSpawnPoints.Length > 0 ? bulletSpawnPoints[Host.CosmeticRandom.Range(0, bulletSpawnPoints.Length)] : transform;
-        bullet.transform.SetParent(null);
         bullet.transform.SetPositionAndRotation(from.position, transform.rotation);
         bullet.SetActive(true);
         var rb = bullet.GetComponent<ShooterBullet>()?.rb;
