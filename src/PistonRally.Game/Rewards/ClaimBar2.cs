@@ -13,6 +13,11 @@ public sealed class ClaimBar2 : Behaviour
     private float shownValue = -1f;
     private Color continueColor = Color.White;
 
+    // One reward per opening of the panel, whichever button wins: a claim waits for its video, and a continue
+    // pressed meanwhile pays the base and voids the claim (its video is not asked for, or its reward is not paid).
+    private bool claimPending;
+    private bool settled;
+
     public GameObject? claim { get; set; }
 
     public Animator? Anim { get; set; }
@@ -59,9 +64,10 @@ public sealed class ClaimBar2 : Behaviour
             return;
         }
 
-        if (claimState)
+        if (claimState && !settled)
         {
-            Host.Tweens.DelayedCall(0.75f, () => RewardManager.instance?.LevelEndClaimBar2(), unscaled: true).SetTarget(gameObject);
+            claimPending = true;
+            Host.Tweens.DelayedCall(0.75f, RequestVideo, unscaled: true).SetTarget(gameObject);
         }
 
         claimed = true;
@@ -73,6 +79,13 @@ public sealed class ClaimBar2 : Behaviour
 
     public void ContinueButton()
     {
+        if (settled)
+        {
+            return;
+        }
+
+        settled = true;
+        claimPending = false;
         Log.Info("Contiune Button Clicked");
         var gm = Core.GameManager.Instance;
         gm?.GemTransaction(mainReward, "stageEnd_continue_button");
@@ -84,6 +97,14 @@ public sealed class ClaimBar2 : Behaviour
     /// <summary>The reward of the rewarded claim: the multiplied gems, then the race goes on.</summary>
     public void ClaimReward()
     {
+        if (!claimPending || settled)
+        {
+            Log.Info("A late gem claim was ignored: this opening of the panel is already paid.");
+            return;
+        }
+
+        settled = true;
+        claimPending = false;
         Log.Info("Rewarded Button Clicked-1");
         var gm = Core.GameManager.Instance;
         long amount = (long)(mainReward * claimValue);
@@ -96,6 +117,14 @@ public sealed class ClaimBar2 : Behaviour
         }
 
         ui?.OpenCloseLevelCompletedPanel();
+    }
+
+    private void RequestVideo()
+    {
+        if (claimPending && !settled)
+        {
+            RewardManager.instance?.LevelEndClaimBar2();
+        }
     }
 
     public void AnimPlay()
@@ -121,6 +150,8 @@ public sealed class ClaimBar2 : Behaviour
     {
         // Armed afresh on every opening, so a claim in an earlier opening does not freeze this one's multiplier.
         claimed = false;
+        claimPending = false;
+        settled = false;
         shownValue = -1f;
         if (Anim != null)
         {

@@ -128,4 +128,48 @@ public sealed class ClaimBarTests
         Assert.Equal(2, LevelManager.Instance!.currentLevelText);
         Assert.Equal("levelEnd_dynamic_bar", host.Analytics.Last("transaction")!["source"]);
     }
+
+    // The gem bar pays once per opening whichever button wins; a late claim never re-opens the closed panel.
+    [Theory]
+    [InlineData(true, AdsMode.Instant)]
+    [InlineData(true, AdsMode.Simulated)]
+    [InlineData(false, AdsMode.Instant)]
+    [InlineData(false, AdsMode.Simulated)]
+    public void ClaimAndContinueInEitherOrderPayOnce(bool claimFirst, AdsMode ads)
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), ads: ads);
+        host.RunUntil(() => host.Ads.isRewardedVideoAvailable(), "a video", 60 * 20);
+        var ui = UIManager.Instance!;
+        var bar = ui.claimBar2!;
+        ui.OpenCloseLevelCompletedPanel();
+        host.RunUntil(() => ui.levelCompletedPanel!.interactable, "the panel is up", 200);
+        float gems = GameManager.Instance!.totalGem;
+        if (claimFirst)
+        {
+            host.Press(bar.rewardedAdButton!);
+            host.Press(bar.continueButton!);
+        }
+        else
+        {
+            bar.ContinueButton();
+            bar.GetMultiplier(true);
+        }
+
+        // Whatever video comes is watched to its end.
+        for (int i = 0; i < 3; i++)
+        {
+            host.Frames(90);
+            if (host.Ads.Overlay is { IsShowing: true } overlay)
+            {
+                host.RunUntil(() => overlay.IsComplete, "the video ends", 60 * 10);
+                overlay.Close();
+            }
+        }
+
+        host.Frames(120);
+        Assert.Equal(gems + bar.mainReward, GameManager.Instance.totalGem);
+        Assert.False(ui.levelCompletedPanel!.gameObject.activeSelf, "the panel came back");
+        Assert.False(ui.levelCompletedPanelOpened);
+        Assert.Equal(1f, host.Time.timeScale);
+    }
 }
