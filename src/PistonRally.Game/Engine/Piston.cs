@@ -72,19 +72,31 @@ public sealed class Piston : Behaviour
     /// <summary>Takes the first free slot and slides there.</summary>
     public void SelfAdd()
     {
+        var slot = TakeSlot();
+        if (slot == null)
+        {
+            return;
+        }
+
+        move?.Kill();
+        move = transform.TweenLocalMove(slot.localPosition, 0.5f).SetEase(Ease.Linear);
+    }
+
+    /// <summary>Occupies the first free slot without moving there (a piston in a merge flight keeps flying).</summary>
+    public Transform? TakeSlot()
+    {
         var engine = pistonsControl ?? PistonsControl.instance;
         var slot = engine?.GetPos();
         if (engine == null || slot == null)
         {
-            return;
+            return null;
         }
 
         var record = slot.gameObject.GetComponent<Piston>()!;
         posIndex = engine.allPistons.IndexOf(record);
         record.isFull = true;
         pistonOpened = true;
-        move?.Kill();
-        move = transform.TweenLocalMove(slot.localPosition, 0.5f).SetEase(Ease.Linear);
+        return slot;
     }
 
     /// <summary>Stops the slide (a merge flight takes over).</summary>

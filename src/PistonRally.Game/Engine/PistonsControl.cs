@@ -28,6 +28,7 @@ public sealed class PistonsControl : Behaviour, ISingleton
     private readonly List<Piston> lvl3 = new();
     private ScheduleHandle tapTimer;
     private bool tapTimerFirstRun = true;
+    private bool rewardedMergeWaiting;
     private Tween? bannerTween;
 
     public static PistonsControl? instance => Singleton<PistonsControl>.Current;
@@ -77,6 +78,9 @@ public sealed class PistonsControl : Behaviour, ISingleton
     public bool mergeProgressOpr { get; private set; }
 
     public bool mergeableObject { get; private set; }
+
+    /// <summary>A merging pair is flying to the merge centre (from the purchase until it lands).</summary>
+    public bool MergeInFlight => p1 != null;
 
     public bool carNeedUpgraded { get; set; }
 
@@ -266,6 +270,16 @@ public sealed class PistonsControl : Behaviour, ISingleton
     {
         var ui = UIManager.Instance;
         var gm = GameManager.Instance;
+        if (MergeInFlight)
+        {
+            // The pair in flight is not merged yet; a second merge now would pay for the same pistons again. A
+            // rewarded merge (the video is already watched) waits for the landing instead.
+            rewardedMergeWaiting |= isReward;
+            Log.Info("Merge ignored: a merge is in flight.");
+            IncButtonGeneralControl();
+            return;
+        }
+
         int m = FindMergePair();
         if (m < 0)
         {
@@ -295,6 +309,7 @@ public sealed class PistonsControl : Behaviour, ISingleton
         var b = activePistons[m - 1];
         p1 = a;
         p2 = b;
+        SaveLayout();
         a.StopMove();
         b.StopMove();
         var center = mergeCenter != null ? mergeCenter.localPosition : a.transform.localPosition + new Vector3(0, 1, 0);
@@ -330,6 +345,8 @@ public sealed class PistonsControl : Behaviour, ISingleton
         FreeSlot(second);
         activePistons.Remove(first);
         activePistons.Remove(second);
+        p1 = null;
+        p2 = null;
         first.gameObject.SetActive(false);
         second.gameObject.SetActive(false);
 
@@ -346,8 +363,11 @@ public sealed class PistonsControl : Behaviour, ISingleton
         SetGeneralInfo();
         Host.Destroy(first.gameObject);
         Host.Destroy(second.gameObject);
-        p1 = null;
-        p2 = null;
+        if (rewardedMergeWaiting)
+        {
+            rewardedMergeWaiting = false;
+            MergePiston(true);
+        }
     }
 
     /// <summary>Creates one bronze piston at the merge centre and sends it to the first free slot.</summary>
@@ -396,7 +416,7 @@ public sealed class PistonsControl : Behaviour, ISingleton
         Resort2(lvl2);
         Resort2(lvl1);
         Resort2(lvl0);
-        mergeProgressOpr = false;
+        mergeProgressOpr = MergeInFlight;
         IncButtonGeneralControl();
         Host.Prefs.SetInt("TotalPistonCount", activePistons.Count);
     }
@@ -411,7 +431,14 @@ public sealed class PistonsControl : Behaviour, ISingleton
             }
 
             activePistons.Add(piston);
-            piston.SelfAdd();
+            if (piston == p1 || piston == p2)
+            {
+                piston.TakeSlot();
+            }
+            else
+            {
+                piston.SelfAdd();
+            }
         }
     }
 
@@ -448,7 +475,6 @@ public sealed class PistonsControl : Behaviour, ISingleton
                 continue;
             }
 
-            prefs.SetInt(SlotKey(p.posIndex), p.pistonLevel + 1);
             prefs.SetInt("pistonLevelOpened" + Math.Min(p.pistonLevel, 3), 1);
             if (p.pistonLevel < 3)
             {
@@ -460,11 +486,8 @@ public sealed class PistonsControl : Behaviour, ISingleton
             }
         }
 
+        SaveLayout();
         SetFirstTimeUnlockedPistonLevels();
-        for (int k = activePistons.Count; k < allPistons.Count; k++)
-        {
-            prefs.SetInt(SlotKey(k), 0);
-        }
 
         UIManager.Instance?.UpdateNextCarBar();
         if (diamondPistonCount == 5 && CarManager.instance is { IsLastModel: false })
@@ -473,6 +496,41 @@ public sealed class PistonsControl : Behaviour, ISingleton
         }
 
         IncButtonGeneralControl();
+    }
+
+    // The saved row is what has been paid for: during a merge flight the pair is already one piston of the next
+    // level, so a kill in mid-flight keeps the merge (and never restores a pair whose merge was paid). The row is
+    // sorted, highest first, so slot k holds the k-th piston.
+    private void SaveLayout()
+    {
+        var prefs = Host.Prefs;
+        int merged = MergeInFlight ? p1!.pistonLevel + 1 : -1;
+        int n = 0;
+        foreach (var p in activePistons)
+        {
+            if (!p.pistonOpened || p == p1 || p == p2)
+            {
+                continue;
+            }
+
+            if (merged > p.pistonLevel)
+            {
+                prefs.SetInt(SlotKey(n++), merged + 1);
+                merged = -1;
+            }
+
+            prefs.SetInt(SlotKey(n++), p.pistonLevel + 1);
+        }
+
+        if (merged >= 0)
+        {
+            prefs.SetInt(SlotKey(n++), merged + 1);
+        }
+
+        for (; n < allPistons.Count; n++)
+        {
+            prefs.SetInt(SlotKey(n), 0);
+        }
     }
 
     public void CheckMergeButton()
@@ -582,6 +640,11 @@ public sealed class PistonsControl : Behaviour, ISingleton
         }
 
         activePistons.Clear();
+
+        // A merge in flight goes with its pistons.
+        p1 = null;
+        p2 = null;
+        rewardedMergeWaiting = false;
         Host.Tweens.DelayedCall(0.33f, () =>
         {
             AddPistonJointOpr();

@@ -78,6 +78,48 @@ public sealed class PistonEngineTests
         Assert.Equal("MERGE PISTONS", UIManager.Instance!.addButton!.txtPrice!.text);
     }
 
+    // Two bronze, merge, add during the flight, merge again: the second merge is neither offered nor paid.
+    [Theory]
+    [InlineData("button")]
+    [InlineData("key")]
+    [InlineData("call")]
+    public void NoMergeIsOfferedOrPaidWhileAMergeIsInFlight(string how)
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1, 1], money: 100_000).Offered(3));
+        host.WithoutEarnings();
+        host.Frames(30);
+        var engine = PistonsControl.instance!;
+        var ui = UIManager.Instance!;
+        long money = GameManager.Instance!.totalDiamond;
+        int mergePrice = engine.mergeButtonPrice;
+        host.Press(ui.mergeButton!);
+        int addPrice = engine.addButtonPrice;
+        host.Press(ui.addButton!);
+        Assert.NotNull(engine.p1);
+        Assert.True(engine.mergeProgressOpr, "an add during the flight re-offered the merge");
+        Assert.Equal(1, ui.mergeButton!.state);
+        Assert.Equal((2, 1), (host.Prefs.GetInt("piston0"), host.Prefs.GetInt("piston1")));
+        switch (how)
+        {
+            case "button":
+                host.Press(ui.mergeButton);
+                break;
+            case "key":
+                host.Driver.PressKey(PistonRally.Platform.Input.Key.M);
+                host.Frames(3);
+                break;
+            default:
+                engine.MergePiston(false);
+                break;
+        }
+
+        host.Frames(90);
+        Assert.Equal([1, 0], engine.Levels());
+        Assert.Equal(1, host.Prefs.GetInt("MergeButtonCount"));
+        Assert.Equal(money - mergePrice - addPrice, GameManager.Instance.totalDiamond);
+        Assert.Single(host.Analytics.All("upgrade"), e => (string?)e["buttonType"] == "merge_piston");
+    }
+
     [Fact]
     public void MergingTakesTheLastEqualPairAndTheRowResorts()
     {
