@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly List<IInputSource> sources = new();
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] previousKeys = new bool[(int)Key.Count];
+    private readonly bool[] consumedKeys = new bool[(int)Key.Count];
     private bool held;
     private bool previousHeld;
     private bool feedHeld;
@@ -49,7 +50,10 @@ public sealed class InputState
         return new Touch(mousePosition, mouseDelta, phase);
     }
 
-    public bool GetKeyDown(Key key) => !KeyboardCaptured && RawKeyDown(key);
+    public bool GetKeyDown(Key key) => !KeyboardCaptured && !consumedKeys[(int)key] && RawKeyDown(key);
+
+    /// <summary>The press of <paramref name="key"/> in this frame has done its work: nothing else acts on it.</summary>
+    public void ConsumeKeyDown(Key key) => consumedKeys[(int)key] = true;
 
     public bool GetKey(Key key) => !KeyboardCaptured && keys[(int)key];
 
@@ -85,6 +89,7 @@ public sealed class InputState
         previousPosition = mousePosition;
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Clear(keys);
+        Array.Clear(consumedKeys);
         feedHeld = false;
         feedTarget = null;
         feedPosition = mousePosition;

@@ -3,7 +3,7 @@ using PistonRally.Platform.Input;
 
 namespace PistonRally.Platform.UI;
 
-/// <summary>Keys that belong to the platform: F1 opens the debug console, Escape closes the top system panel.</summary>
+/// <summary>Keys that belong to the platform: F1 opens the debug console, Escape closes the top system panel (the game's panels take it otherwise).</summary>
 internal sealed class SystemOverlayController : Behaviour
 {
     protected override void Update()
@@ -15,17 +15,21 @@ internal sealed class SystemOverlayController : Behaviour
         }
         else if (input.RawKeyDown(Key.Escape))
         {
+            // One panel per press: what closes here is not also closed by the game underneath.
             if (Host.Ads.Overlay is { IsShowing: true } ad)
             {
                 ad.Close();
+                input.ConsumeKeyDown(Key.Escape);
             }
             else if (Host.DebugConsole.IsOpen)
             {
                 Host.DebugConsole.Close();
+                input.ConsumeKeyDown(Key.Escape);
             }
-            else
+            else if (Host.Notices.PrivacyOpen)
             {
                 Host.Notices.ClosePrivacySettings();
+                input.ConsumeKeyDown(Key.Escape);
             }
         }
     }

@@ -166,6 +166,7 @@ public static class HudBuilder
         ui.hapticOff = UiArt.VibrateOff;
         area.gameObject.SetActive(false);
         ui.settingsArea = area.gameObject;
+        EscapeButton.Mark(area, cog, () => ui.settingsStatus == 1);
     }
 
     private static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);

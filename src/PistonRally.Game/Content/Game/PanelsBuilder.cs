@@ -46,7 +46,8 @@ public static class PanelsBuilder
 
         saves.emptyText = Txt(host, card, "Empty", "No backups yet.\nThe first comes after ten minutes of play.", Center, new Vector2(0, 60),
             new Vector2(820, 200), 44, Color.White, 4f);
-        Chunky(host, card, "Close", "CLOSE", Bottom, new Vector2(0, 90), new Vector2(420, 110), Palette.GreyDark, Palette.Ink, saves.Close, 46);
+        var close = Chunky(host, card, "Close", "CLOSE", Bottom, new Vector2(0, 90), new Vector2(420, 110), Palette.GreyDark, Palette.Ink, saves.Close, 46);
+        EscapeButton.Mark(group, close);
 
         var (confirm, confirmCard) = Modal(host, canvas, "RestoreConfirm", new Vector2(860, 760), Color.FromBytes(245, 247, 252), Color.FromBytes(205, 215, 235));
         saves.confirmPanel = confirm;
@@ -56,6 +57,7 @@ public static class PanelsBuilder
         saves.confirmYesText = Txt(host, yes.transform, "Label", "RESTORE", Center, new Vector2(0, 3), new Vector2(320, 100), 44, Color.White, 4f);
         var no = Chunky(host, confirmCard, "No", "", Bottom, new Vector2(185, 100), new Vector2(340, 120), Palette.Grey, Palette.GreyDark, saves.CancelRestore);
         saves.confirmNoText = Txt(host, no.transform, "Label", "CANCEL", Center, new Vector2(0, 3), new Vector2(320, 100), 44, Color.White, 4f);
+        EscapeButton.Mark(confirm, no);
         return saves;
     }
 
@@ -83,8 +85,9 @@ public static class PanelsBuilder
         bar.moneyText = claimText;
         bar.multiplierTextList = labels;
         bar.claim = claim.gameObject;
-        Chunky(host, card, "NoThanks", "NO THANKS", Bottom, new Vector2(0, 80), new Vector2(420, 100), Palette.GreyDark, Palette.Ink,
+        var noThanks = Chunky(host, card, "NoThanks", "NO THANKS", Bottom, new Vector2(0, 80), new Vector2(420, 100), Palette.GreyDark, Palette.Ink,
             () => ui.RestartTheSceneForWin(false), 42);
+        EscapeButton.Mark(group, noThanks);
     }
 
     private static T BuildBar<T>(GameHost host, RectTransform card, Vector2 pos, out Transform needle, out List<GameObject> labels) where T : Behaviour, new()
@@ -143,7 +146,9 @@ public static class PanelsBuilder
         Txt(host, card, "Title", "RACE LOST", Top, new Vector2(0, -110), new Vector2(820, 140), 104, Color.White, 8f);
         ui.loseEmoji = Img(host, card, "Emoji", Center, new Vector2(0, 40), new Vector2(240, 240), Color.White, UiArt.LoseEmojis[0]);
         ui.loseSprites = UiArt.LoseEmojis;
-        Chunky(host, card, "TryAgain", "TRY AGAIN", Bottom, new Vector2(0, 110), new Vector2(480, 130), Palette.Green, Palette.GreenDark, ui.RestartTheScene, 56);
+        var again = Chunky(host, card, "TryAgain", "TRY AGAIN", Bottom, new Vector2(0, 110), new Vector2(480, 130), Palette.Green, Palette.GreenDark,
+            ui.RestartTheScene, 56);
+        EscapeButton.Mark(group, again);
     }
 
     private static void BuildLevelCompleted(GameHost host, Transform canvas, UIManager ui, RewardManager rewards)
@@ -177,6 +182,7 @@ public static class PanelsBuilder
         bar.rewardedAdButton = claim;
         bar.rewardedAdButtonCanvasGroup = claim.gameObject.AddComponent<CanvasGroup>();
         bar.continueButton = cont;
+        EscapeButton.Mark(group, cont);
         bar.adNotReady = notReady.gameObject;
         bar.claim = claim.gameObject;
     }
@@ -188,8 +194,9 @@ public static class PanelsBuilder
         group.alpha = 1f;
         ui.halfTimePanelStageText = Txt(host, card, "Stage", "STAGE 1\nCOMPLETED", Top, new Vector2(0, -170), new Vector2(820, 240), 92, Palette.Gold, 8f);
         ui.halfTimePanelRankText = Txt(host, card, "Rank", "Now, you're 1000th", Center, new Vector2(0, -20), new Vector2(820, 120), 64, Color.White, 5f);
-        Chunky(host, card, "Continue", "CONTINUE", Bottom, new Vector2(0, 110), new Vector2(460, 130), Palette.Green, Palette.GreenDark,
+        var cont = Chunky(host, card, "Continue", "CONTINUE", Bottom, new Vector2(0, 110), new Vector2(460, 130), Palette.Green, Palette.GreenDark,
             ui.OnClick_HalfTimePopUpContinueInter, 56);
+        EscapeButton.Mark(group, cont);
     }
 
     private static void BuildRating(GameHost host, Transform canvas, RateUsPanel rating)
@@ -211,7 +218,8 @@ public static class PanelsBuilder
         }
 
         Chunky(host, card, "Submit", "SUBMIT", Bottom, new Vector2(-180, 110), new Vector2(320, 120), Palette.Green, Palette.GreenDark, rating.SubmitButton, 50);
-        Chunky(host, card, "Later", "LATER", Bottom, new Vector2(180, 110), new Vector2(320, 120), Palette.Grey, Palette.GreyDark, rating.LaterButton, 50);
+        var later = Chunky(host, card, "Later", "LATER", Bottom, new Vector2(180, 110), new Vector2(320, 120), Palette.Grey, Palette.GreyDark, rating.LaterButton, 50);
+        EscapeButton.Mark(group, later);
     }
 
     private static void BuildPopUps(GameHost host, Transform canvas, RewardManager rewards, PopUpManager pops)
@@ -255,6 +263,7 @@ public static class PanelsBuilder
             () => pops.PopUpClose(false), 40);
         close.gameObject.AddComponent<CanvasGroup>();
         popUp.buttons = [watchButton, close];
+        EscapeButton.Mark(group, close);
         return popUp;
     }
 
@@ -290,6 +299,7 @@ public static class PanelsBuilder
         close.gameObject.AddComponent<CanvasGroup>();
         body.buttons = [small, big];
         popUp.buttons = [small, big, close];
+        EscapeButton.Mark(group, close);
         pops.NitroOffer_ = popUp;
     }
 
@@ -312,6 +322,9 @@ public static class PanelsBuilder
         triple.gameObject.AddComponent<CanvasGroup>();
         AdBadge(host, triple.transform, new Vector2(-8, -8)).gameObject.SetActive(true);
         popUp.buttons = [collect, triple];
+
+        // There is no decline: leaving takes the income without the video.
+        EscapeButton.Mark(group, collect);
         pops.offlineIncomeOFfer = popUp;
     }
 }

@@ -54,6 +54,7 @@ public static class HubBuilder
         var close = Chunky(host, card.transform, "CloseButton", "X", new Vector2(1, 1), new Vector2(-60, -60), new Vector2(100, 100), Palette.Red,
             Color.FromBytes(190, 40, 50), hub.OpenCloseMiniGameList, 56);
         close.pressScale = 0.9f;
+        EscapeButton.Mark(list, close);
 
         var areas = new MiniGameUIArea[MiniGameCatalog.All.Length];
         for (int i = 0; i < areas.Length; i++)
