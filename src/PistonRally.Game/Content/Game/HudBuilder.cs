@@ -222,8 +222,11 @@ public static class HudBuilder
 
         var countdown = Img(host, progress, "CountdownPill", new Vector2(0.5f, 0), new Vector2(40, 10), new Vector2(220, 60), Palette.Ink.WithAlpha(0.7f), Sprite.Pill);
         car.currentLevelCountText = Txt(host, countdown.transform, "Text", "Level 1", Center, Vector2.Zero, new Vector2(200, 56), 38, Palette.Gold, 3f);
-        car.raceCountText2 = Txt(host, handle.transform, "RankBubble", "1000th", Center, new Vector2(0, 100), new Vector2(180, 60), 34, Color.White, 4f);
-        car.raceCountText2.gameObject.SetActive(false);
+        // The rank rides the handle in a small bubble above it, clear of the handle's pulse pointers.
+        var bubble = Img(host, handle.transform, "RankBubble", Center, new Vector2(0, 100), new Vector2(150, 52), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        bubble.outlineColor = Color.White.WithAlpha(0.8f);
+        bubble.outlineWidth = 3;
+        car.raceCountText2 = Txt(host, bubble.transform, "Text", "1000th", Center, new Vector2(0, 2), new Vector2(140, 48), 32, Color.White, 3f);
 
         var bar = Img(host, progress, "LevelProgressBar", new Vector2(0.5f, 0), new Vector2(40, 44), new Vector2(660, 6), Palette.Gold.WithAlpha(0.6f), Sprite.Pill);
         bar.type = ImageType.Filled;

@@ -46,6 +46,11 @@ public sealed class PlayerCarTests
         Assert.Equal(951, host.Prefs.GetInt("raceCount"));
         Assert.Equal("951<size=50%>st</size>", car.raceCountText!.text);
 
+        // The second rank text is the bubble that rides the bar's handle.
+        Assert.Equal(car.raceCountText.text, car.raceCountText2!.text);
+        Assert.True(GameTestHost.Shown(car.raceCountText2.gameObject), "the rank bubble on the handle is hidden");
+        Assert.True(car.raceCountText2.transform.IsChildOf(ui.sliderHandle!), "the rank bubble does not ride the handle");
+
         car.RaceOrderUpdate();
         Assert.Equal((900, 1, "Level 2"), (car.currentLevelCount, car.currentLevelListIndex, car.currentLevelCountText.text));
         Assert.Equal((50f, 100f), (car.levelCompleteSlider.minValue, car.levelCompleteSlider.maxValue));
