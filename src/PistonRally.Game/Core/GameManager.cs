@@ -22,8 +22,13 @@ public sealed class GameManager : Behaviour, ISingleton
     /// <summary>No leave time before this can be real: the game did not exist.</summary>
     private static readonly DateTime EarliestPlay = new(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    // The leave time is rewritten this often while the game runs, so that after a crash, a kill or a power cut
+    // only the real absence is paid as offline income (not the time played since the scene loaded).
+    private const float LeaveStampSeconds = 5f;
     private ScheduleHandle offerCheck;
     private bool subscribed;
+    private bool absenceRead;
+    private float leaveStampAt;
 
     public static GameManager? Instance => Singleton<GameManager>.Current;
 
@@ -258,6 +263,8 @@ public sealed class GameManager : Behaviour, ISingleton
         float earning = PistonsControl.instance?.resultEarningMoney ?? 0f;
         offlineIncomeBaseValue = (int)MathF.Max(earning * offlineIncomeBaseValueMultiplier, 1f);
         var now = Host.Clock.Now;
+        absenceRead = true;
+        leaveStampAt = Time.realtimeSinceStartup;
         unbiasedTimerEndTimestamp = ReadTimestamp("unbiasedTimer", now);
         unbiasedRemaining = now - unbiasedTimerEndTimestamp;
         if (ClockFault(now))
@@ -357,6 +364,17 @@ public sealed class GameManager : Behaviour, ISingleton
         UIManager.Instance?.incomeButton?.SetPrice(incomePrice, "");
         Host.Tweens.DelayedCall(0.5f, ComputeOfflineIncome).SetTarget(gameObject);
         Host.Tweens.DelayedCall(4f, PlayTransactionEvent).SetTarget(gameObject);
+    }
+
+    protected override void Update()
+    {
+        // Only once this run's absence has been read: the first stamp must not hide it.
+        float t = Time.realtimeSinceStartup;
+        if (absenceRead && t - leaveStampAt >= LeaveStampSeconds)
+        {
+            leaveStampAt = t;
+            WriteTimestamp("unbiasedTimer", Host.Clock.Now);
+        }
     }
 
     protected override void OnApplicationQuit() => WriteTimestamp("unbiasedTimer", Host.Clock.Now);

@@ -136,6 +136,31 @@ public sealed class GameManagerTests
         Assert.Equal(1, GameManager.Instance!.offlineIncomeMoney);
     }
 
+    // A killed game writes no leave time; the one kept current while playing makes only the real absence count.
+    [Theory]
+    [InlineData(300, 0, false)]
+    [InlineData(900, 30, false)]
+    [InlineData(300, 7200, true)]
+    public void AfterAKillOnlyTheRealAbsenceIsPaid(int playedSeconds, int awaySeconds, bool paid)
+    {
+        var remote = new Dictionary<string, string> { ["offlineIncomeOpenPanelSeconds"] = "60" };
+        var clock = new ManualClock();
+        var prefs = GameTestHost.Save([1], money: 500, raceCount: 900);
+        SavedEncodings.WriteTimestamp(prefs, "unbiasedTimer", clock.Now);
+        using (var first = GameTestHost.Start(prefs, remote, clock: clock))
+        {
+            first.Frames(playedSeconds * 4, 0.25f);
+            prefs = Game.Core.WinAcrossRestartTests.Killed(prefs);
+        }
+
+        clock.SetUtcNow(clock.UtcNow.AddSeconds(awaySeconds));
+        using var host = GameTestHost.Start(prefs, remote, clock: clock);
+        host.Frames(40);
+        var gm = GameManager.Instance!;
+        Assert.InRange(gm.unbiasedRemaining.TotalSeconds, awaySeconds, awaySeconds + 5.5);
+        Assert.Equal(paid, gm.offlineIncomeMoney > 1);
+    }
+
     [Fact]
     public void GemTransactionsReportOnlyWithASource()
     {
