@@ -29,6 +29,25 @@ public sealed class LevelManager : Behaviour, ISingleton
 
     public int LevelCount => levelsParent?.childCount ?? 0;
 
+    /// <summary>
+    /// A completed level whose win is not yet claimed: the level counters have moved on, but the reward and the run
+    /// reset wait for the win panel. Saved with the counters, so a restart finds the win panel again instead of a
+    /// level that the old run completes a second time.
+    /// </summary>
+    public bool winPending { get; private set; }
+
+    /// <summary>What the pending (or current) win pays: the reward of the level that was completed.</summary>
+    public int WinReward => winPending ? pendingWinReward : levelSettings?.levelWinReward ?? 0;
+
+    private int pendingWinReward;
+
+    /// <summary>The win is paid and the run reset (in the same frame, so the save holds both or neither).</summary>
+    public void WinApplied()
+    {
+        winPending = false;
+        Host.Prefs.SetInt("winPending", 0);
+    }
+
     public void LevelCompleted()
     {
         var gm = GameManager.Instance;
@@ -54,10 +73,15 @@ public sealed class LevelManager : Behaviour, ISingleton
         }
 
         currentLevel = currentLevel >= LevelCount - 1 ? 0 : currentLevel + 1;
+        pendingWinReward = levelSettings?.levelWinReward ?? 0;
+        winPending = true;
         if (!testMode)
         {
-            Host.Prefs.SetInt("currentLevel", currentLevel);
-            Host.Prefs.SetInt("currentLevelText", Math.Min(MaxLevelText, Host.Prefs.GetInt("currentLevelText", 0, 0, MaxLevelText) + 1));
+            var prefs = Host.Prefs;
+            prefs.SetInt("currentLevel", currentLevel);
+            prefs.SetInt("currentLevelText", Math.Min(MaxLevelText, prefs.GetInt("currentLevelText", 0, 0, MaxLevelText) + 1));
+            prefs.SetInt("winPendingReward", pendingWinReward);
+            prefs.SetInt("winPending", 1);
         }
 
         (uimanager ?? UIManager.Instance)?.OpenWinPanel();
@@ -105,6 +129,8 @@ public sealed class LevelManager : Behaviour, ISingleton
         }
 
         currentLevelText = Host.Prefs.GetInt("currentLevelText", 0, 0, MaxLevelText) + 1;
+        winPending = Host.Prefs.GetInt("winPending", 0, 0, 1) == 1;
+        pendingWinReward = winPending ? Host.Prefs.GetInt("winPendingReward", 0, 0, int.MaxValue) : 0;
         var label = (uimanager ?? UIManager.Instance)?.currentLevelText;
         if (label != null)
         {

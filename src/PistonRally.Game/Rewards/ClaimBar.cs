@@ -50,19 +50,17 @@ public sealed class ClaimBar : Behaviour
     public void ClaimReward()
     {
         var gm = GameManager.Instance;
-        if (gm == null)
+        var ui = UIManager.Instance;
+        if (gm == null || !claimed || ui is not { WinOpen: true })
         {
+            Log.Info("A late win claim was ignored: the win is already paid.");
             return;
         }
 
         long amount = (long)(claimValue * WinReward);
         gm.RewardMoney(amount, "levelEnd_dynamic_bar");
-        var ui = UIManager.Instance;
-        if (ui != null)
-        {
-            ui.claimedWinAmount = amount;
-            ui.RestartTheSceneForWin(true);
-        }
+        ui.claimedWinAmount = amount;
+        ui.RestartTheSceneForWin(true);
     }
 
     protected override void Start() => canvasGroup?.TweenFade(1f, 0.5f).SetUpdate(true);
@@ -82,5 +80,5 @@ public sealed class ClaimBar : Behaviour
         }
     }
 
-    private static int WinReward => LevelManager.Instance?.levelSettings?.levelWinReward ?? 0;
+    private static int WinReward => LevelManager.Instance?.WinReward ?? 0;
 }

@@ -103,7 +103,7 @@ public sealed class RateUsPanel : Behaviour
         {
             pending = Host.Scheduler.DelayedCall(rateUsPanelTimer, OpenWhenClear, owner: gameObject);
         }
-        else if (level == 1)
+        else if (level == 1 && LevelManager.Instance is not { winPending: true })
         {
             Show();
         }

@@ -24,6 +24,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
     private ScheduleHandle refresh;
     private bool offerGroupShown;
     private bool offerGroupKnown;
+    private bool winApplied;
 
     public static UIManager? Instance => Singleton<UIManager>.Current;
 
@@ -175,6 +176,9 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
     /// <summary>The multiplied win reward a rewarded claim already paid (kept when money is reset for a win).</summary>
     public long claimedWinAmount { get; set; }
+
+    /// <summary>The win panel is up and its win not yet paid.</summary>
+    public bool WinOpen => !winApplied && winPanel is { gameObject.activeSelf: true };
 
     /// <summary>Sets the money counter and saves the money (every caller passes the current total).</summary>
     public void UpdateCollectedDiamondText(long amount, long plus)
@@ -412,7 +416,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
             winEmoji.sprite = winSprites[Host.CosmeticRandom.Range(0, winSprites.Length)];
         }
 
-        int reward = LevelManager.Instance?.levelSettings?.levelWinReward ?? 0;
+        int reward = LevelManager.Instance?.WinReward ?? 0;
         if (totalDiamondTextOnWinPanel != null)
         {
             totalDiamondTextOnWinPanel.text = AbbrevationUtility.AbbreviateNumber(reward, "0");
@@ -461,13 +465,22 @@ public sealed partial class UIManager : Behaviour, ISingleton
     /// <summary>After a win: pay (unless a rewarded claim did), reset the run and load the next level.</summary>
     public void RestartTheSceneForWin(bool dymamicMultiplier)
     {
+        // One payment per win: the claim's reward and NO THANKS can both arrive before the reload.
+        if (winApplied)
+        {
+            return;
+        }
+
+        winApplied = true;
+
         // The save as it stood before the restart resets the run.
         Host.Backups?.Take(SaveBackupInfo.BeforeWin);
         var gm = GameManager.Instance;
         var prefs = Host.Prefs;
+        var levels = LevelManager.Instance;
         if (gm != null)
         {
-            int reward = LevelManager.Instance?.levelSettings?.levelWinReward ?? 0;
+            int reward = levels?.WinReward ?? 0;
             if (resetMoneyForWin)
             {
                 // A money reset keeps only what this win paid.
@@ -498,6 +511,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
             prefs.SetInt("piston" + i.ToString(CultureInfo.InvariantCulture), 0);
         }
 
+        levels?.WinApplied();
         Host.Haptics.Play(HapticType.Selection);
         Host.Tweens.KillAll();
         Host.Scenes.ReloadActiveScene();
@@ -656,6 +670,16 @@ public sealed partial class UIManager : Behaviour, ISingleton
         var rc = RemoteConfig.GetInstance();
         resetMoneyForWin = rc.GetBool("resetMoneyForWin", false);
         halfTimePanelForAndroidIsOpen = rc.GetBool("halfTimePanelForAndroidIsOpen", true);
+
+        // The game was left with the win panel up: the win is still to be claimed, and the race it finished is not
+        // raced (or completed) again.
+        if (LevelManager.Instance is { winPending: true } && gm != null)
+        {
+            Log.Info("An unclaimed win was found: the win panel opens again.");
+            mainMenu?.SetActive(false);
+            gm.ChangeGameState(GameState.Win);
+            OpenWinPanel();
+        }
     }
 
     protected override void Update()
