@@ -10,6 +10,8 @@ internal static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "No display: run under a desktop session, with xvfb-run, or with --headless.";
 
+    private static IntPtr held;
+
     /// <summary>True when a window can be opened; otherwise false with the reason for the log.</summary>
     public static bool Available(out string reason)
     {
@@ -35,13 +37,30 @@ internal static partial class DisplayProbe
                 return false;
             }
 
-            _ = XCloseDisplay(connection);
+            // Held until the window is open: an X server with no client left resets itself (Xvfb does), and the
+            // window's own connection would then find the server gone for a moment.
+            if (held != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(held);
+            }
+
+            held = connection;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             reason = "the X11 library (libX11.so.6) is missing";
             return false;
+        }
+    }
+
+    /// <summary>Lets go of the probe's connection (once the window holds its own).</summary>
+    public static void Release()
+    {
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
+            held = IntPtr.Zero;
         }
     }
 

@@ -32,6 +32,7 @@ internal static class WindowOpener
             return false;
         }
 
+        DisplayProbe.Release();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Log.Info(software ? $"Drawing in software ({renderer}), without multisampling." : $"Drawing with {renderer ?? "OpenGL"}, 4x multisampling.");
         return true;

@@ -8,7 +8,6 @@ using PistonRally.Tests.Support;
 namespace PistonRally.Tests.Game.Core;
 
 /// <summary>A win is wholly pending or wholly applied when the game is quit (or killed) around the win panel.</summary>
-[Collection(HostCollection.Name)]
 public sealed class WinAcrossRestartTests
 {
     public enum Moment

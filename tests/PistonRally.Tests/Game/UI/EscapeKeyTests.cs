@@ -8,7 +8,6 @@ using PistonRally.Tests.Support;
 namespace PistonRally.Tests.Game.UI;
 
 /// <summary>Escape takes the top panel's close, decline or "later" path, one panel per press, and never a video.</summary>
-[Collection(HostCollection.Name)]
 public sealed class EscapeKeyTests
 {
     [Theory]
