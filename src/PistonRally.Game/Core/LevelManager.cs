@@ -15,8 +15,10 @@ public sealed class LevelManager : Behaviour, ISingleton
 
     public static LevelManager? Instance => Singleton<LevelManager>.Current;
 
+    [Required]
     public Transform? levelsParent { get; set; }
 
+    [Required]
     public UIManager? uimanager { get; set; }
 
     public int currentLevel { get; private set; }

@@ -8,12 +8,16 @@ public sealed class ModeRoots : Behaviour, ISingleton
 {
     public static ModeRoots? Instance => Singleton<ModeRoots>.Current;
 
+    [Required]
     public GameObject? RaceWorld { get; set; }
 
+    [Required]
     public GameObject? RaceHud { get; set; }
 
+    [Required]
     public GameObject? GearFactory { get; set; }
 
+    [Required]
     public GameObject? Panels { get; set; }
 
     /// <summary>True while the gear factory's root is the one shown.</summary>

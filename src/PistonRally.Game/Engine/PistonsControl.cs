@@ -38,12 +38,14 @@ public sealed class PistonsControl : Behaviour, ISingleton
 
     public List<Piston> activePistons { get; } = new();
 
+    [Required]
     public Prefab? pistonTemplate { get; set; }
 
     public Transform? mergePoint1 { get; set; }
 
     public Transform? mergePoint2 { get; set; }
 
+    [Required]
     public Transform? mergeCenter { get; set; }
 
     public RectTransform? newPistonUnlocked { get; set; }
@@ -130,12 +132,15 @@ public sealed class PistonsControl : Behaviour, ISingleton
 
     public float lerpSpeed { get; private set; }
 
+    [Required]
     public ParticleEmitter[] speedParticle { get; set; } = [];
 
+    [Required]
     public Button? clickButton { get; set; }
 
     public bool clikcButtonListening { get; private set; }
 
+    [Required]
     public Camera? cam { get; set; }
 
     public Vector3 firstScale { get; private set; }

@@ -22,6 +22,7 @@ public sealed class CameraFollower : Behaviour, ISingleton
 
     public static CameraFollower? Instance => Singleton<CameraFollower>.Current;
 
+    [Required]
     public Transform? player { get; set; }
 
     public float horizontalSmoothTime { get; set; } = 0.3f;

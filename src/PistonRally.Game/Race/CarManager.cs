@@ -34,6 +34,7 @@ public sealed class CarManager : Behaviour, ISingleton
 
     public int ActiveCarModelIndex { get; private set; }
 
+    [Required]
     public List<Car> cars { get; set; } = new();
 
     public int carUpdateCountWithOffer { get; set; }
@@ -47,6 +48,7 @@ public sealed class CarManager : Behaviour, ISingleton
     public float rewardIncomeMultiplier { get; set; } = 1f;
 
     /// <summary>Rank thresholds of the countdown levels, descending.</summary>
+    [Required]
     public int[] targetLevelForEnvironmentChange { get; set; } = [900, 750, 500, 250, 100];
 
     public int currentLevelCount { get; private set; }
@@ -84,12 +86,14 @@ public sealed class CarManager : Behaviour, ISingleton
         }
     }
 
+    [Required]
     public Label? raceCountText { get; set; }
 
     public Label? raceCountText2 { get; set; }
 
     public Label? currentLevelCountText { get; set; }
 
+    [Required]
     public Label? speedText { get; set; }
 
     public RectTransform? speedMeterLine { get; set; }
@@ -98,11 +102,13 @@ public sealed class CarManager : Behaviour, ISingleton
 
     public RectTransform? newRecordAlertImage { get; set; }
 
+    [Required]
     public ParticleEmitter? confettiForCar { get; set; }
 
     /// <summary>Where the banners rest out of sight.</summary>
     public float bannerHiddenX { get; set; } = -1100f;
 
+    [Required]
     public int[] nitroTime { get; set; } = [10, 15, 20];
 
     public int nitroTimeCounter { get; private set; }
@@ -127,6 +133,7 @@ public sealed class CarManager : Behaviour, ISingleton
     public bool nitroExtraSpeedAdded { get; private set; }
 
     /// <summary>Confetti when the environment changes (the level-up of the countdown).</summary>
+    [Required]
     public ParticleEmitter? levelUpConfetti { get; set; }
 
     public Car? ActiveCar => ActiveCarModelIndex >= 0 && ActiveCarModelIndex < cars.Count ? cars[ActiveCarModelIndex] : null;

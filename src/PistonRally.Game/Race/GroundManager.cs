@@ -13,17 +13,20 @@ public sealed class GroundManager : Behaviour, ISingleton
 {
     public static GroundManager? Instance => Singleton<GroundManager>.Current;
 
+    [Required]
     public List<EnvControl> grounds { get; } = new();
 
     public List<EnvControl> envControls { get; } = new();
 
     public SkyPreset?[] skybox { get; set; } = [];
 
+    [Required]
     public Camera? mainCamera { get; set; }
 
     public bool rePosActive { get; private set; }
 
     /// <summary>The car's trigger collider, switched off while the track is re-laid.</summary>
+    [Required]
     public Collider? carCollider { get; set; }
 
     public void Register(EnvControl env)

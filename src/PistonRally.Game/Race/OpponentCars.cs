@@ -23,8 +23,10 @@ public sealed class OpponentCars : Behaviour, ISingleton
 
     public static OpponentCars? instance => Singleton<OpponentCars>.Current;
 
+    [Required]
     public Transform? spawnPoint { get; set; }
 
+    [Required]
     public Transform? backSpawnPoint { get; set; }
 
     public List<GameObject> spawned { get; } = new();

@@ -5,6 +5,7 @@ public sealed class OpponentEnginePool : Behaviour, ISingleton
 {
     public static OpponentEnginePool? instance => Singleton<OpponentEnginePool>.Current;
 
+    [Required]
     public Prefab? engineTemplate { get; set; }
 
     public List<OpponentPistonControl> engines { get; } = new();

@@ -8,8 +8,10 @@ public sealed class RaceAreaCam : Behaviour, ISingleton
 {
     public static RaceAreaCam? instance => Singleton<RaceAreaCam>.Current;
 
+    [Required]
     public ParticleEmitter? windy { get; set; }
 
+    [Required]
     public Camera? raceCamera { get; set; }
 
     public void CamAnim(int value, float time)

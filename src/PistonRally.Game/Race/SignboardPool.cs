@@ -5,6 +5,7 @@ public sealed class SignboardPool : Behaviour, ISingleton
 {
     public static SignboardPool? Instance => Singleton<SignboardPool>.Current;
 
+    [Required]
     public Prefab? signBoard { get; set; }
 
     public List<SignBoard> signboardPool { get; } = new();

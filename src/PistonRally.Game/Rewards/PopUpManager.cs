@@ -35,6 +35,7 @@ public sealed class PopUpManager : Behaviour, ISingleton
 
     public PopUp? offlineIncomeOFfer { get; set; }
 
+    [Required]
     public Transform? signBoardSpawnTransform { get; set; }
 
     public bool popUpActive { get; private set; }

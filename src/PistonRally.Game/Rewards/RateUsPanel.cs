@@ -12,8 +12,10 @@ public sealed class RateUsPanel : Behaviour
 {
     private ScheduleHandle pending;
 
+    [Required]
     public GameObject? rateUsPanel { get; set; }
 
+    [Required]
     public Transform? starsParent { get; set; }
 
     public int star { get; private set; }

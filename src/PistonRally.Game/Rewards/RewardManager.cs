@@ -24,16 +24,20 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public Image? income2XImage { get; set; }
 
+    [Required]
     public OfferButton? autoClickOfferButton { get; set; }
 
+    [Required]
     public OfferButton? addOfferButton { get; set; }
 
     public OfferButton? speed2xOfferButton { get; set; }
 
     public OfferButton? income2XOfferButton { get; set; }
 
+    [Required]
     public OfferButton? mergeOfferButton { get; set; }
 
+    [Required]
     public Button? nextCarButton { get; set; }
 
     public bool autoClickerActive { get; private set; }

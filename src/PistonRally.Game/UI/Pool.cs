@@ -5,6 +5,7 @@ public sealed class Pool : Behaviour, ISingleton
 {
     public static Pool? Instance => Singleton<Pool>.Current;
 
+    [Required]
     public Prefab? template { get; set; }
 
     public List<GameObject> objects { get; } = new();

@@ -7,8 +7,10 @@ public sealed class SoundManager : Behaviour, ISingleton
 {
     public static SoundManager? Instance => Singleton<SoundManager>.Current;
 
+    [Required]
     public AudioSource? aSource { get; set; }
 
+    [Required]
     public List<AudioClip> aClip { get; set; } = new();
 
     public void PlaySound(int index)

@@ -23,16 +23,22 @@ public sealed class TutorialControl : Behaviour, ISingleton
 
     public bool tutorial2Completed { get; private set; }
 
+    [Required]
     public GameObject? background { get; set; }
 
+    [Required]
     public GameObject? addHand { get; set; }
 
+    [Required]
     public GameObject? mergeHand { get; set; }
 
+    [Required]
     public RectTransform? addButton { get; set; }
 
+    [Required]
     public RectTransform? mergeButton { get; set; }
 
+    [Required]
     public GameObject? tapToSpeedUp { get; set; }
 
     public bool taped { get; private set; }

@@ -28,24 +28,32 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
     public static UIManager? Instance => Singleton<UIManager>.Current;
 
+    [Required]
     public GameObject? mainMenu { get; set; }
 
+    [Required]
     public CanvasGroup? gameMenu { get; set; }
 
+    [Required]
     public CanvasGroup? losePanel { get; set; }
 
+    [Required]
     public CanvasGroup? winPanel { get; set; }
 
+    [Required]
     public Label? currentLevelText { get; set; }
 
     public Label? levelTextInBar { get; set; }
 
     public GameObject? levelProgressArea { get; set; }
 
+    [Required]
     public Image? levelProgressBar { get; set; }
 
+    [Required]
     public Label? totalEarningAmount { get; set; }
 
+    [Required]
     public Label? currentEarningAmount { get; set; }
 
     public Label? totalGemInfoText { get; set; }
@@ -56,8 +64,10 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
     public Animator? diamondBaseAnimator { get; set; }
 
+    [Required]
     public Label? totalDiamondTextOnWinPanel { get; set; }
 
+    [Required]
     public GameObject? settingsArea { get; set; }
 
     public Animator? settingsAreaAnimator { get; set; }
@@ -88,6 +98,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
     public Sprite[] loseSprites { get; set; } = [];
 
+    [Required]
     public Image? nextCarBar { get; set; }
 
     public bool sliderHandleEffectActive { get; private set; }
@@ -106,32 +117,41 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
     public RectTransform? sliderHandle { get; set; }
 
+    [Required]
     public RectTransform? infoMoneyParentSample { get; set; }
 
     public Sprite? diamondSpriteForInfoMoneyArea { get; set; }
 
     public Sprite? moneySpriteForInfoMoneyArea { get; set; }
 
+    [Required]
     public CanvasGroup? tapToSpeed { get; set; }
 
+    [Required]
     public IncButton? addButton { get; set; }
 
+    [Required]
     public IncButton? mergeButton { get; set; }
 
+    [Required]
     public IncButton? incomeButton { get; set; }
 
+    [Required]
     public IncButton? speedButton { get; set; }
 
+    [Required]
     public IncButton? carUpgradeButton { get; set; }
 
     public Animator? speedUpIncFeedback { get; set; }
 
     public Animator? incomeIncFeedback { get; set; }
 
+    [Required]
     public CanvasGroup? offerButtonsParent { get; set; }
 
     public GameObject? NextCarButtonRightTop { get; set; }
 
+    [Required]
     public GameObject? NitroButton { get; set; }
 
     public GameObject? NitroSkipButton { get; set; }
@@ -140,8 +160,10 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
     public Image? nitroSkipFillImage { get; set; }
 
+    [Required]
     public ClaimBar? claimBar { get; set; }
 
+    [Required]
     public ClaimBar2? claimBar2 { get; set; }
 
     public bool resetMoneyForWin { get; private set; }
@@ -154,13 +176,17 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
     public bool levelCompletedPanelOpened { get; private set; }
 
+    [Required]
     public SaveBackupsPanel? saveBackupsPanel { get; set; }
 
+    [Required]
     public CanvasGroup? levelCompletedPanel { get; set; }
 
     /// <summary>The HUD canvas's own group, faded while the level-completed panel is up.</summary>
+    [Required]
     public CanvasGroup? hudGroup { get; set; }
 
+    [Required]
     public GameObject? halfTimePanel { get; set; }
 
     public Label? halfTimePanelStageText { get; set; }
@@ -170,8 +196,10 @@ public sealed partial class UIManager : Behaviour, ISingleton
     public bool halfTimePanelForAndroidIsOpen { get; set; } = true;
 
     /// <summary>Where the race HUD's not-ready notice appears and what it is built from (handed to the ad manager, which outlives the HUD).</summary>
+    [Required]
     public RectTransform? adNotReadyAnchor { get; set; }
 
+    [Required]
     public Prefab? adNotReadyPrefab { get; set; }
 
     /// <summary>The multiplied win reward a rewarded claim already paid (kept when money is reset for a win).</summary>
