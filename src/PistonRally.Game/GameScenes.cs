@@ -8,6 +8,9 @@ public static class GameScenes
     public const int SplashIndex = 0;
     public const int GameIndex = 1;
 
+    /// <summary>The developers' gear lab, opened from the debug console; outside the player's scene order.</summary>
+    public const int GearLabIndex = 10;
+
     /// <summary>Every scene of the build. A mini-game adds its row here and its entry in the mini-game catalogue.</summary>
     private static readonly SceneDefinition[] Definitions =
     [
@@ -16,6 +19,7 @@ public static class GameScenes
         new(GearSceneBuilder.Name, GearSceneBuilder.BuildIndex, GearSceneBuilder.Build, GearSceneBuilder.Managers),
         new(DualRaceSceneBuilder.Name, DualRaceSceneBuilder.BuildIndex, DualRaceSceneBuilder.Build, DualRaceSceneBuilder.Managers),
         new(ShooterSceneBuilder.Name, ShooterSceneBuilder.BuildIndex, ShooterSceneBuilder.Build, ShooterSceneBuilder.Managers),
+        new(GearLabSceneBuilder.Name, GearLabIndex, (host, scene) => GearLabSceneBuilder.Build(host, scene)),
     ];
 
     /// <summary>The names a scene can be loaded by (and started in with --scene), in build order.</summary>

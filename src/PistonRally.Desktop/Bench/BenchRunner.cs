@@ -17,7 +17,10 @@ internal static class BenchRunner
         {
             Measure("empty scene", BenchScenes.Empty),
             Measure($"{BenchScenes.ObjectCount} objects (behaviours, bodies, triggers, tweens, UI)", BenchScenes.Objects),
+            Measure($"{GearBench.Lines} gear lines of {GearBench.Slots} turning gears", GearBench.Scene),
         };
+        var factoryMeshes = GearBench.Factory();
+        var uncachedMeshes = GearBench.Uncached();
         var games = new[] { GameBench.Headless(FrameTime, 3.0, bot: false), GameBench.Headless(FrameTime, 3.0, bot: true) };
         var miniGames = MiniGameBench.Lines(FrameTime).ToList();
         Log.ConsoleEnabled = true;
@@ -26,6 +29,11 @@ internal static class BenchRunner
         {
             Console.WriteLine($"  {r.Name,-58} {r.FramesPerSecond,10:N0} frames/s  {r.BytesPerFrame,8:0.0} bytes/frame");
         }
+
+        Console.WriteLine($"  {$"gear meshes: {factoryMeshes.Gears} factory gears and decoration, cold cache",-58} " +
+            $"{factoryMeshes.Milliseconds,10:0.0} ms       {factoryMeshes.Shapes} shapes built, {factoryMeshes.Vertices:N0} vertices");
+        Console.WriteLine($"  {"  the same, every gear a shape of its own, no cache",-58} " +
+            $"{uncachedMeshes.Milliseconds,10:0.0} ms       {uncachedMeshes.Shapes} shapes built, {uncachedMeshes.Vertices:N0} vertices");
 
         for (int g = 0; g < games.Length; g++)
         {

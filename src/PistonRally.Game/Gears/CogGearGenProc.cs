@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PistonRally.Platform.Rendering;
 
 namespace PistonRally.Game.Gears;
@@ -10,7 +11,9 @@ namespace PistonRally.Game.Gears;
 public sealed class CogGearGenProc
 {
     private const float WeldDistance = 0.001f;
-    private const float BoxAngle = 0.7679449f;
+    // A normal within 46° of an axis (44° from its plane, 0.7679449 rad) takes the box face across that axis:
+    // |π/2 − acos(n · axis)| ≥ 0.7679449 is |n · axis| ≥ sin(0.7679449).
+    private static readonly float BoxSine = MathF.Sin(0.7679449f);
 
     public Mesh? mesh { get; private set; }
 
@@ -70,6 +73,7 @@ public sealed class CogGearGenProc
     }
 
     /// <summary>Builds <paramref name="shape"/> into <paramref name="target"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Generate(in CogGearShape shape, Mesh target)
     {
         mesh = target;
@@ -81,6 +85,9 @@ public sealed class CogGearGenProc
             BuildSide(s, sideB: true, verticesSideB, normalsB, facesSideB, centersB, profileB, verticesSideA.Count);
         }
 
+        int expected = verticesSideA.Count + verticesSideB.Count + (s.is3d ? 48 * s.numberOfTeeth : 0);
+        vertices.EnsureCapacity(expected);
+        normals.EnsureCapacity(expected);
         vertices.AddRange(verticesSideA);
         vertices.AddRange(verticesSideB);
         normals.AddRange(normalsA);
@@ -170,6 +177,7 @@ public sealed class CogGearGenProc
         profileB.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BuildSide(in CogGearShape s, bool sideB, List<Vector3> verts, List<Vector3> norms, List<int> tris,
         List<int> centres, List<int> profile, int start)
     {
@@ -263,6 +271,7 @@ public sealed class CogGearGenProc
         tris.Add(firstWinding ? c : a);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Glue(in CogGearShape s, bool hole)
     {
         bool outerWall = (!s.innerTeeth && s.fillOutside) || (s.innerTeeth && s.fillCenter);
@@ -314,6 +323,7 @@ public sealed class CogGearGenProc
         faces.Add(first + 2);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector2[] TextureCoordinates(in CogGearShape s, Vector3[] v, Vector3[] n)
     {
         if (s.generateTextureCoordinates == CogGearGenTextureCoordinates.None || v.Length == 0)
@@ -344,11 +354,11 @@ public sealed class CogGearGenProc
             {
                 uv[i] = plane;
             }
-            else if (MathF.Abs(MathUtils.AngleVectorPlane(n[i], Vector3.UnitY)) >= BoxAngle)
+            else if (MathF.Abs(Math.Clamp(n[i].Y, -1f, 1f)) >= BoxSine)
             {
                 uv[i] = new Vector2(offset.X + x * tiling.X, offset.Z + z * tiling.Z);
             }
-            else if (MathF.Abs(MathUtils.AngleVectorPlane(n[i], -Vector3.UnitX)) >= BoxAngle)
+            else if (MathF.Abs(Math.Clamp(n[i].X, -1f, 1f)) >= BoxSine)
             {
                 uv[i] = new Vector2(offset.Z + z * tiling.Z, offset.Y + y * tiling.Y);
             }

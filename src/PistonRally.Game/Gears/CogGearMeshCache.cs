@@ -25,6 +25,15 @@ public static class CogGearMeshCache
         }
     }
 
+    /// <summary>Forgets every cached mesh (for measuring a cold start); gears keep the meshes they have.</summary>
+    internal static void Clear()
+    {
+        lock (gate)
+        {
+            meshes.Clear();
+        }
+    }
+
     /// <summary>The mesh of <paramref name="shape"/>, built with <paramref name="builder"/> when it is new.</summary>
     public static Mesh Get(in CogGearShape shape, CogGearGenProc? builder = null)
     {

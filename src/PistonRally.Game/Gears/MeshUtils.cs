@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PistonRally.Platform.Rendering;
 
 namespace PistonRally.Game.Gears;
@@ -10,6 +11,12 @@ public static class MeshUtils
 {
     private const float SamePositionSquared = 1e-10f;
     private const float SameNormalSquared = 1e-10f;
+    private static readonly float SamePositionDistance = MathF.Sqrt(SamePositionSquared);
+
+    [ThreadStatic]
+    private static SpatialGrid? grid;
+
+    private static SpatialGrid Grid => grid ??= new SpatialGrid();
 
     /// <summary>The unit normal of the triangle (a, b, c): normalise((b − a) × (c − a)); zero when it has no area.</summary>
     public static Vector3 Normal(Vector3 a, Vector3 b, Vector3 c) => MathUtils.SafeNormalize(Vector3.Cross(b - a, c - a));
@@ -35,27 +42,30 @@ public static class MeshUtils
     /// normal (with centre lists given, only centre or ring vertices weld). Triangle and index lists are renumbered.
     /// Returns the number of vertices removed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int RemoveDoubles(List<Vector3> vertices, List<Vector3> normals, float distance, List<List<int>> indexLists,
         List<int>? centersA = null, List<int>? centersB = null)
     {
         int n = vertices.Count;
         bool[]? eligible = CentreMask(n, centersA, centersB);
-        var grid = new SpatialGrid(MathF.Max(distance, 1e-6f));
+        var grid = Grid;
+        grid.Reset(MathF.Max(distance * 8f, 1e-5f), n);
         var map = new int[n];
         var survivors = new List<int>(n);
-        var candidates = new List<int>();
+        var candidates = new int[16];
         for (int j = 0; j < n; j++)
         {
             int representative = -1;
             if (eligible == null || eligible[j])
             {
-                candidates.Clear();
-                grid.Near(vertices[j], candidates);
-                foreach (int i in candidates)
+                int count = grid.Near(vertices[j], distance, ref candidates);
+                for (int k = 0; k < count; k++)
                 {
-                    if ((representative < 0 || i < representative) && Welds(vertices, normals, i, j, distance))
+                    int i = candidates[k];
+                    if (Welds(vertices, normals, i, j, distance))
                     {
                         representative = i;
+                        break;
                     }
                 }
             }
@@ -151,26 +161,44 @@ public static class MeshUtils
     /// Averages the normals of vertices that share a position and whose normals differ by less than
     /// <paramref name="angle"/> degrees, so smooth surfaces shade smooth and sharp edges stay sharp.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SmoothNormals(List<Vector3> vertices, List<Vector3> normals, float angle)
     {
         int n = vertices.Count;
-        var grid = new SpatialGrid(1e-4f);
+        var positions = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
+        var grid = Grid;
+        grid.Reset(1e-3f, n);
         for (int i = 0; i < n; i++)
         {
-            grid.Add(vertices[i], i);
+            grid.Add(positions[i], i);
         }
 
-        var candidates = new List<int>();
+        var later = new int[16];
+        float cosine = MathF.Cos(angle * MathUtil.Deg2Rad);
         var group = new List<int>();
         for (int i = 0; i < n - 1; i++)
         {
-            candidates.Clear();
-            grid.Near(vertices[i], candidates);
-            candidates.Sort();
-            group.Clear();
-            foreach (int j in candidates)
+            int found = grid.Near(positions[i], SamePositionDistance, ref later);
+            int count = 0;
+            for (int k = 0; k < found; k++)
             {
-                if (j > i && (vertices[i] - vertices[j]).LengthSquared() < SamePositionSquared && Angle(normals[i], normals[j]) < angle)
+                int j = later[k];
+                if (j > i && (positions[j] - positions[i]).LengthSquared() < SamePositionSquared)
+                {
+                    later[count++] = j;
+                }
+            }
+
+            if (count == 0)
+            {
+                continue;
+            }
+
+            group.Clear();
+            for (int k = 0; k < count; k++)
+            {
+                int j = later[k];
+                if (WithinAngle(normals[i], normals[j], cosine))
                 {
                     group.Add(j);
                 }
@@ -184,12 +212,13 @@ public static class MeshUtils
     public static void SmoothNormalsAllPairs(List<Vector3> vertices, List<Vector3> normals, float angle)
     {
         var group = new List<int>();
+        float cosine = MathF.Cos(angle * MathUtil.Deg2Rad);
         for (int i = 0; i < vertices.Count - 1; i++)
         {
             group.Clear();
             for (int j = i + 1; j < vertices.Count; j++)
             {
-                if ((vertices[i] - vertices[j]).LengthSquared() < SamePositionSquared && Angle(normals[i], normals[j]) < angle)
+                if ((vertices[i] - vertices[j]).LengthSquared() < SamePositionSquared && WithinAngle(normals[i], normals[j], cosine))
                 {
                     group.Add(j);
                 }
@@ -203,6 +232,7 @@ public static class MeshUtils
     /// Per-vertex tangents from the texture gradients of the triangles (Lengyel's method), made orthogonal to the
     /// normal; w is −1 where the texture is mirrored. None when the mesh has no texture coordinate per vertex.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector4[] TangentSolver(Vector3[] vertices, Vector3[] normals, Vector2[] uv, int[] triangles)
     {
         int n = vertices.Length;
@@ -271,7 +301,17 @@ public static class MeshUtils
     }
 
     private static bool Welds(List<Vector3> vertices, List<Vector3> normals, int i, int j, float distance) =>
-        Vector3.Distance(vertices[i], vertices[j]) <= distance && (normals[i] - normals[j]).LengthSquared() < SameNormalSquared;
+        (vertices[i] - vertices[j]).LengthSquared() <= distance * distance && (normals[i] - normals[j]).LengthSquared() < SameNormalSquared;
+
+    /// <summary>
+    /// True when two directions of any length are less than the angle whose cosine is given apart (the cosine test
+    /// of the angle, without an arc cosine per pair); directions without a length count as together.
+    /// </summary>
+    private static bool WithinAngle(Vector3 a, Vector3 b, float cosine)
+    {
+        float denominator = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        return denominator < 1e-15f || Vector3.Dot(a, b) / denominator > cosine;
+    }
 
     private static void Average(List<Vector3> normals, int i, List<int> group)
     {

@@ -1,47 +1,122 @@
+using System.Runtime.CompilerServices;
+
 namespace PistonRally.Game.Gears;
 
-/// <summary>Points bucketed by a cubic cell, so that finding the points near one looks at 27 cells instead of every point.</summary>
+/// <summary>
+/// Points bucketed by a cubic cell in flat arrays (a chained hash of cells), so that finding the points near one
+/// looks at the one or few cells its neighbourhood touches instead of at every point. Reused between meshes.
+/// </summary>
 internal sealed class SpatialGrid
 {
-    private readonly Dictionary<long, List<int>> cells = new();
-    private readonly float cellSize;
+    private int[] head = [];
+    private int[] next = [];
+    private int mask;
+    private float inverseCell = 1f;
 
-    public SpatialGrid(float cellSize) => this.cellSize = cellSize;
-
-    public void Add(Vector3 p, int index)
+    /// <summary>Empties the grid for up to <paramref name="capacity"/> points in cells of <paramref name="size"/>.</summary>
+    public void Reset(float size, int capacity)
     {
-        long key = Key(Cell(p.X), Cell(p.Y), Cell(p.Z));
-        if (!cells.TryGetValue(key, out var list))
+        inverseCell = 1f / size;
+        int buckets = 16;
+        while (buckets < capacity * 2)
         {
-            list = new List<int>(2);
-            cells[key] = list;
+            buckets <<= 1;
         }
 
-        list.Add(index);
+        if (head.Length < buckets)
+        {
+            head = new int[buckets];
+        }
+
+        mask = buckets - 1;
+        Array.Fill(head, -1, 0, buckets);
+        if (next.Length < capacity)
+        {
+            next = new int[Math.Max(capacity, next.Length * 2)];
+        }
     }
 
-    /// <summary>Adds every point in the cells around <paramref name="p"/> (a superset of those within one cell size).</summary>
-    public void Near(Vector3 p, List<int> results)
+    /// <summary>Adds point <paramref name="index"/>; points added in ascending order come back in descending order per cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Add(Vector3 p, int index)
     {
-        int cx = Cell(p.X);
-        int cy = Cell(p.Y);
-        int cz = Cell(p.Z);
-        for (int dx = -1; dx <= 1; dx++)
+        int bucket = Bucket(Cell(p.X), Cell(p.Y), Cell(p.Z));
+        next[index] = head[bucket];
+        head[bucket] = index;
+    }
+
+    /// <summary>
+    /// Every point in the cells that the ball of <paramref name="radius"/> round <paramref name="p"/> touches (a
+    /// superset of those within the radius; the caller measures the exact distance), each once, in ascending order,
+    /// into <paramref name="results"/>; returns how many. Mostly one cell.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public int Near(Vector3 p, float radius, ref int[] results)
+    {
+        // A little slack so that rounding in p ± r can never leave out a point on the ball's edge.
+        float r = (radius * 1.001f + 1e-6f * (1f + MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))))) * inverseCell;
+        Range(p.X * inverseCell, r, out int x0, out int x1);
+        Range(p.Y * inverseCell, r, out int y0, out int y1);
+        Range(p.Z * inverseCell, r, out int z0, out int z1);
+        int count = 0;
+        bool single = x0 == x1 && y0 == y1 && z0 == z1;
+        for (int x = x0; x <= x1; x++)
         {
-            for (int dy = -1; dy <= 1; dy++)
+            for (int y = y0; y <= y1; y++)
             {
-                for (int dz = -1; dz <= 1; dz++)
+                for (int z = z0; z <= z1; z++)
                 {
-                    if (cells.TryGetValue(Key(cx + dx, cy + dy, cz + dz), out var list))
+                    for (int i = head[Bucket(x, y, z)]; i >= 0; i = next[i])
                     {
-                        results.AddRange(list);
+                        if (count == results.Length)
+                        {
+                            Array.Resize(ref results, count * 2);
+                        }
+
+                        results[count++] = i;
                     }
                 }
             }
         }
+
+        if (single)
+        {
+            // One chain: descending already.
+            Array.Reverse(results, 0, count);
+            return count;
+        }
+
+        if (count > 1)
+        {
+            Array.Sort(results, 0, count);
+            int unique = 1;
+            for (int k = 1; k < count; k++)
+            {
+                if (results[k] != results[unique - 1])
+                {
+                    results[unique++] = results[k];
+                }
+            }
+
+            count = unique;
+        }
+
+        return count;
     }
 
-    private int Cell(float v) => (int)Math.Clamp(MathF.Floor(v / cellSize), -1_000_000f, 1_000_000f);
+    private static void Range(float scaled, float r, out int low, out int high)
+    {
+        low = Clamp(MathF.Floor(scaled - r));
+        high = Clamp(MathF.Floor(scaled + r));
+    }
 
-    private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+    private int Cell(float v) => Clamp(MathF.Floor(v * inverseCell));
+
+    private static int Clamp(float cell) => cell >= 1_000_000f ? 1_000_000 : cell <= -1_000_000f ? -1_000_000 : (int)cell;
+
+    private int Bucket(int x, int y, int z)
+    {
+        uint h = (uint)x * 73856093u ^ (uint)y * 19349663u ^ (uint)z * 83492791u;
+        return (int)((h ^ (h >> 15)) & (uint)mask);
+    }
 }

@@ -154,6 +154,15 @@ public sealed class DebugOptions : INotifyPropertyChanged
         }
     }
 
+    [DisplayName("Gear lab")]
+    [Sort(8)]
+    public void OpenGearLab()
+    {
+        var host = Host;
+        host.DebugConsole.Close();
+        host.Scenes.LoadScene(Content.GearLabSceneBuilder.Name);
+    }
+
     [DisplayName("Close console")]
     [Sort(9)]
     public void CloseDebugPanel() => Host.DebugConsole.Close();
