@@ -13,6 +13,9 @@ public static class GearLabSceneBuilder
 {
     public const string Name = "GearLab";
 
+    /// <summary>The lab's section of --dump-state, there while the lab is loaded.</summary>
+    public const string DumpSection = "gearlab";
+
     private const float Tip = 0.3f;
 
     public static GearLabRefs Build(GameHost host, Scene scene)
@@ -51,7 +54,17 @@ public static class GearLabSceneBuilder
         keys.gear2 = train.transform.Find("Opposed B")!.gameObject.GetComponent<CogGear>();
         var refs = new GearLabRefs(train, ring, pinion, scatter, random, line, pistons);
         BuildHud(host, refs);
-        host.StateDump.Register("gearlab", () => Snapshot(refs));
+        host.StateDump.Register(DumpSection, () => Snapshot(refs));
+        void OnUnloaded(Scene unloaded)
+        {
+            if (unloaded == scene)
+            {
+                host.StateDump.Unregister(DumpSection);
+                host.Scenes.sceneUnloaded -= OnUnloaded;
+            }
+        }
+
+        host.Scenes.sceneUnloaded += OnUnloaded;
         return refs;
     }
 
