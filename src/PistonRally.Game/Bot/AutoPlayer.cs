@@ -12,6 +12,7 @@ namespace PistonRally.Game.Bot;
 /// area), queued on the host's input driver, and only made when that button is the topmost thing under the pointer.
 /// It buys what it can afford (car, merge, add, then the cheaper of speed and income), clears panels and pop-ups,
 /// fires nitro, takes rewarded offers now and then when a video is ready, and otherwise taps to keep the boost on.
+/// While a challenge runs it races the boss instead (<see cref="ChallengePlayer"/>).
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed class AutoPlayer : Behaviour
     private GameObject? rateLater;
     private readonly DualRaceBot dualRace = new();
     private readonly ShooterBot shooter = new();
+    private readonly ChallengePlayer challenges = new();
     private Func<GameObject, bool>? press;
 
     /// <summary>Whether the bot watches rewarded videos (claims, offers, boosters) when one is ready.</summary>
@@ -65,6 +67,12 @@ public sealed class AutoPlayer : Behaviour
             }
 
             wait = decisionInterval;
+            return;
+        }
+
+        // A boss race is played frame by frame, through the same input.
+        if (challenges.Play(Host))
+        {
             return;
         }
 
@@ -109,8 +117,9 @@ public sealed class AutoPlayer : Behaviour
             CacheScene(ui);
         }
 
-        if (ClearPanels(ui))
+        if (ClearPanels(ui) || Challenges.ChallengeManager.Running)
         {
+            // Nothing to buy or tap while a boss has the road: a tap would count as a bomb release.
             return;
         }
 

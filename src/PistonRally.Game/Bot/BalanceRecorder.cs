@@ -24,6 +24,9 @@ public sealed class BalanceRecorder : Behaviour
     private readonly SortedDictionary<string, int> videos = new(StringComparer.Ordinal);
     private readonly double[] pistonLevelReached = [-1, -1, -1, -1];
     private readonly SortedDictionary<int, double> carModelsReached = new();
+    private readonly SortedDictionary<string, int[]> challenges = new(StringComparer.Ordinal);
+    private double challengeGems;
+    private long challengeMoney;
     private LevelRecord? level;
     private double nextSample;
     private int adsNotReady;
@@ -59,6 +62,17 @@ public sealed class BalanceRecorder : Behaviour
             ["rewardedVideosCompleted"] = videos,
             ["videosNotReady"] = adsNotReady,
             ["offlineIncome"] = new Dictionary<string, object?> { ["payments"] = offlinePayments, ["money"] = offlineMoney },
+            ["challenges"] = new Dictionary<string, object?>
+            {
+                ["byBoss"] = challenges.ToDictionary(p => p.Key, p => (object)new Dictionary<string, int>
+                {
+                    ["started"] = p.Value[0],
+                    ["won"] = p.Value[1],
+                    ["lost"] = p.Value[2],
+                }),
+                ["gemsPaid"] = Math.Round(challengeGems, 2),
+                ["moneyPaid"] = challengeMoney,
+            },
             ["samples"] = samples.Select(s => s.ToJson()).ToList(),
         };
         return JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
@@ -94,6 +108,10 @@ public sealed class BalanceRecorder : Behaviour
         sb.Append("  boosters: ").Append(boosters.Count == 0 ? "none" : string.Join(", ", boosters.Select(p => p.Key + " " + p.Value))).Append('\n');
         sb.Append(inv, $"  rewarded videos: {videos.Values.Sum()} completed, {adsNotReady} not ready\n");
         sb.Append(inv, $"  offline income: {offlinePayments} payments, {Abbrev(offlineMoney)}\n");
+        sb.Append("  challenges: ").Append(challenges.Count == 0
+            ? "none"
+            : string.Join(", ", challenges.Select(p => string.Create(inv, $"{p.Key} {p.Value[1]}/{p.Value[0]} won")))).Append(inv,
+            $"; paid {challengeGems:0.##} gems, {Abbrev(challengeMoney)} money\n");
         return sb.ToString();
     }
 
@@ -167,6 +185,39 @@ public sealed class BalanceRecorder : Behaviour
 
     private static void Count(SortedDictionary<string, int> map, string key) => map[key] = map.GetValueOrDefault(key) + 1;
 
+    private void CountChallenge(AnalyticsRecord r)
+    {
+        string boss = Convert.ToString(r["which_challenge"], CultureInfo.InvariantCulture) ?? "?";
+        if (!challenges.TryGetValue(boss, out var counts))
+        {
+            counts = new int[3];
+            challenges[boss] = counts;
+        }
+
+        switch (r.Name)
+        {
+            case "challenge_started":
+                counts[0]++;
+                break;
+            case "challenge_failed":
+                counts[2]++;
+                break;
+            default:
+                counts[1]++;
+                double.TryParse(Convert.ToString(r["reward"], CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture, out double reward);
+                if (GameChangeController.isGearGameActive == 1)
+                {
+                    challengeGems += reward;
+                }
+                else
+                {
+                    challengeMoney += (long)reward;
+                }
+
+                break;
+        }
+    }
+
     private Dictionary<string, object?> Snapshot()
     {
         var gm = GameManager.Instance;
@@ -200,6 +251,9 @@ public sealed class BalanceRecorder : Behaviour
                 break;
             case "level_completed" when r.Sink == AnalyticsSinks.Tambrelo && level != null:
                 level.WonAt ??= Now;
+                break;
+            case "challenge_started" or "challenge_succeed" or "challenge_failed":
+                CountChallenge(r);
                 break;
             case "transaction" when r["source"] is "offline_income" or "offline_income_rw":
                 offlinePayments++;
