@@ -206,7 +206,8 @@ public static class ChallengesBuilder
         }
 
         var labelObj = new GameObject(host, "NamePlate", car.transform);
-        labelObj.transform.localPosition = new Vector3(0, roof + 1.25f, 0);
+        // Toward the middle of the road, so a boss in the left lane keeps its plate in view.
+        labelObj.transform.localPosition = new Vector3(1.1f, roof + 1.25f, 0);
         var label = labelObj.AddComponent<WorldLabel>();
         label.text = "BOSS\n" + title;
         label.worldHeight = 0.55f;
