@@ -22,6 +22,8 @@ public static class GamePlayer
 
     public static int Run(string path, int seed)
     {
+        // Standard output carries only frames: a log line first would be taken for the first frame.
+        PistonRally.Platform.Diagnostics.Log.ConsoleEnabled = false;
         BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
         using var prefs = SqlitePreferenceStore.Open(path);
         using var host = new GameHost(new HostOptions { Prefs = prefs, Seed = seed, Ads = AdsMode.Instant, RecordAnalytics = false });
