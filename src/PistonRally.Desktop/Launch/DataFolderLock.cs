@@ -31,7 +31,7 @@ public sealed class DataFolderLock : IDisposable
                 }
                 catch (IOException) when (File.Exists(path))
                 {
-                    message = HeldMessage(dataDir, null);
+                    message = HeldMessage(Path.GetFullPath(dataDir), null);
                     return null;
                 }
             }
@@ -44,7 +44,7 @@ public sealed class DataFolderLock : IDisposable
                 }
                 catch (IOException)
                 {
-                    message = HeldMessage(dataDir, Holder(s));
+                    message = HeldMessage(Path.GetFullPath(dataDir), Holder(s));
                     s.Dispose();
                     return null;
                 }

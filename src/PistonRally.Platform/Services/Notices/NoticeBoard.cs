@@ -26,7 +26,7 @@ public sealed class NoticeBoard
     public void Show(string message, float seconds = 4f)
     {
         history.Add(message);
-        var (go, group) = BuildCard(message, standing.Alive() ? -360f : -150f);
+        var (go, group) = BuildCard(message, -150f, new Vector2(980, 190), 40, Color.FromBytes(255, 200, 60));
         host.Tweens.Sequence()
             .Append(host.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.25f))
             .AppendInterval(seconds)
@@ -68,20 +68,21 @@ public sealed class NoticeBoard
         }
 
         history.Add(message);
-        var (go, group) = BuildCard(message, -150f);
+        // Lower than the passing notices and slimmer, over the road: it may stay a long time and must not hide the HUD.
+        var (go, group) = BuildCard(message, -1000f, new Vector2(940, 130), 36, Color.FromBytes(255, 110, 90));
         standing = go;
         host.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.25f).SetUpdate(true).SetTarget(go);
     }
 
-    private (GameObject Card, CanvasGroup Group) BuildCard(string message, float y)
+    private (GameObject Card, CanvasGroup Group) BuildCard(string message, float y, Vector2 size, int fontSize, Color outline)
     {
         var root = host.Overlay.Root;
-        var card = UiFactory.Image(host, root, "Notice", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(980, 190),
+        var card = UiFactory.Image(host, root, "Notice", new Vector2(0.5f, 1f), new Vector2(0, y), size,
             new Color(0.08f, 0.1f, 0.18f, 0.94f), Sprite.Rounded(36));
         card.raycastTarget = false;
-        card.outlineColor = Color.FromBytes(255, 200, 60);
+        card.outlineColor = outline;
         card.outlineWidth = 4;
-        var label = UiFactory.Label(host, card.transform, "Text", message, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 160), 40,
+        var label = UiFactory.Label(host, card.transform, "Text", message, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(60, 30), fontSize,
             Color.White);
         label.wrap = true;
         label.weight = FontWeight.Bold;

@@ -130,6 +130,9 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         TryCommit();
     }
 
+    /// <summary>Tests: a write failure to raise at the next commits (a full disk where no small one can be mounted).</summary>
+    internal SqliteException? InjectedFault { get; set; }
+
     private bool TryCommit()
     {
         if (connection == null && !TryReconnect())
@@ -140,6 +143,11 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         bool open = false;
         try
         {
+            if (InjectedFault != null)
+            {
+                throw InjectedFault;
+            }
+
             begin!.ExecuteNonQuery();
             open = true;
             if (wipe)

@@ -1,0 +1,109 @@
+using Microsoft.Data.Sqlite;
+using PistonRally.Game.Bot;
+using PistonRally.Game.Race;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.Services.Prefs;
+using PistonRally.Tests.Support;
+
+namespace PistonRally.Tests.Platform.Services;
+
+public sealed class SaveFaultTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("save-faults").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void AFullDiskKeepsThePlayGoingWithANoticeAndTheCommittedProgressOnDisk()
+    {
+        string path = Path.Combine(dir, "prefs.db");
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        int committedRank;
+        try
+        {
+            var store = SqlitePreferenceStore.Open(path);
+            using (var host = GameTestHost.Start(store))
+            {
+                AutoPlayer.Attach(host, takeAds: true);
+                host.Frames(60 * 60);
+                committedRank = host.Prefs.GetInt("raceCount", 1000);
+                store.InjectedFault = new SqliteException("database or disk is full", 13);
+                host.Frames(60 * 60);
+                Assert.Equal("Progress is not being saved: the disk is full", host.Notices.Standing);
+                Assert.True(CarManager.instance!.raceCount < committedRank, "the game stopped playing when the disk filled");
+
+                // Room again: the next retry writes everything kept in memory and says so.
+                store.InjectedFault = null;
+                Thread.Sleep(1100);
+                host.Frames(5);
+                Assert.Null(host.Notices.Standing);
+                Assert.Contains("Progress is being saved again.", host.Notices.History);
+                committedRank = SqlitePreferenceStore.ReadFile(path)!["raceCount"].Int;
+                Assert.Equal(CarManager.instance.raceCount, committedRank);
+
+                store.InjectedFault = new SqliteException("database or disk is full", 13);
+                host.Frames(60 * 30);
+            }
+
+            store.Dispose();
+            Assert.True(log.Contains("The save could not be written at exit (the disk is full)"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+
+        // Nothing committed before the disk filled again was touched.
+        Assert.Equal(committedRank, SqlitePreferenceStore.ReadFile(path)!["raceCount"].Int);
+    }
+
+    [Fact]
+    public void BackupsAreOrderedAndRotatedByTheTimeStoredInsideThem()
+    {
+        var clock = new ManualClock();
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dir, "prefs.db"));
+        var backups = new SqliteSaveBackups(store, Path.Combine(dir, "backups"), false, () => clock.UtcNow);
+        for (int level = 1; level <= 3; level++)
+        {
+            store.SetInt("currentLevelText", level);
+            store.Commit();
+            Assert.NotNull(backups.Take(SaveBackupInfo.Auto));
+            clock.Advance(600);
+        }
+
+        // The oldest autosave's file claims to be from next year: it is still the oldest, and the next to go.
+        File.SetLastWriteTimeUtc(Path.Combine(dir, "backups", "auto-1.db"), DateTime.UtcNow.AddYears(1));
+        Assert.Equal([4, 3, 2], backups.List().Select(b => b.Level));
+        store.SetInt("currentLevelText", 4);
+        store.Commit();
+        backups.Take(SaveBackupInfo.Auto);
+        Assert.Equal([5, 4, 3], backups.List().Select(b => b.Level));
+        Assert.Equal(clock.UtcNow, SqliteSaveBackups.StoredTime(Path.Combine(dir, "backups", "auto-1.db")));
+    }
+
+    [Fact]
+    public void ABackupWithUnreadableRowsIsStillListedWithItsReadableValues()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "backups"));
+        string backup = Path.Combine(dir, "backups", "prewin.db");
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = backup, Pooling = false }.ToString()))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER, ival INTEGER, fval REAL, sval TEXT); " +
+                              "INSERT INTO prefs VALUES (NULL, 0, 5, NULL, NULL); INSERT INTO prefs VALUES ('currentLevelText', NULL, 5, NULL, NULL); " +
+                              "INSERT INTO prefs VALUES ('totalDiamond_lowBits', 0, 'lots', NULL, NULL); INSERT INTO prefs VALUES ('raceCount', 0, 250, NULL, NULL)";
+            cmd.ExecuteNonQuery();
+        }
+
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dir, "prefs.db"));
+        var listed = Assert.Single(new SqliteSaveBackups(store, Path.Combine(dir, "backups"), false).List());
+        Assert.Equal((1, 0L), (listed.Level, listed.Money));
+    }
+}
