@@ -25,6 +25,9 @@ public static class StateDumper
             ["prefsCount"] = host.Prefs.Count,
             ["saveProblem"] = host.Prefs.WriteProblem,
             ["notices"] = host.Notices.History,
+            ["restoreOffer"] = host.Backups?.PendingOffer is { } offer
+                ? new Dictionary<string, object> { ["takenAt"] = offer.TakenAtUtc.ToString("u"), ["level"] = offer.Level, ["money"] = offer.Money }
+                : null,
         };
         foreach (var (k, v) in host.StateDump.Build())
         {

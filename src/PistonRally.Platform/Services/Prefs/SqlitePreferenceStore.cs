@@ -563,7 +563,20 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>Moves the file aside; when it cannot be moved, no fresh save may start over it.</summary>
     private static string MoveAside(string path)
+    {
+        try
+        {
+            return MoveAsideUnchecked(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveUnavailableException($"The save {path} cannot be read and could not be set aside ({e.Message}).");
+        }
+    }
+
+    private static string MoveAsideUnchecked(string path)
     {
         SqliteConnection.ClearAllPools();
         string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";

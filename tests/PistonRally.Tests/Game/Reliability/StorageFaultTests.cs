@@ -80,7 +80,7 @@ public sealed class StorageFaultTests : IDisposable
     {
         if (!CanMount)
         {
-            Console.WriteLine("Full-disk case skipped: no private mount namespace here (unshare -rm).");
+            Console.WriteLine("Full-disk case on a small filesystem skipped: no private mount namespace here (unshare -rm); SaveFaultTests injects the failure instead.");
             return null;
         }
 
@@ -182,10 +182,19 @@ public sealed class StorageFaultTests : IDisposable
         string data = CopySeed(dir);
         var offered = BackupProgress();
         File.WriteAllText(Path.Combine(data, "prefs.db"), "garbage where the save was");
-        var r = RunGame(data, "--autoplay", "--ads", "instant", "--seconds", "2400");
+        string dump = Path.Combine(dir, "dump.json");
+        var r = RunGame(data, "--autoplay", "--ads", "instant", "--seconds", "2400", "--dump-state", dump);
         if (r.ExitCode != 0)
         {
             return $"exit {r.ExitCode}: {r.Error}";
+        }
+
+        using (var doc = JsonDocument.Parse(File.ReadAllText(dump)))
+        {
+            if (doc.RootElement.GetProperty("restoreOffer").ValueKind != JsonValueKind.Object)
+            {
+                return "the state shows no open restore offer after forty minutes";
+            }
         }
 
         // Forty minutes of the fresh game filled the rotation; the damaged save's backups are still aside and offered.
