@@ -56,12 +56,18 @@ public static class ChildProcess
     public static (int ExitCode, string Output, string Error) RunDotnet(string dll, TimeSpan timeout, string[]? unset, params string[] args)
     {
         using var p = StartDotnet(dll, unset, args);
+        return Collect(p, timeout, Path.GetFileName(dll));
+    }
+
+    /// <summary>Waits for a started process with redirected output and returns its exit code and what it printed.</summary>
+    public static (int ExitCode, string Output, string Error) Collect(Process p, TimeSpan timeout, string what)
+    {
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
         {
             p.Kill(true);
-            throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {timeout}.");
+            throw new TimeoutException($"{what} did not finish within {timeout}.");
         }
 
         return (p.ExitCode, output.Result, error.Result);

@@ -35,14 +35,6 @@ public static class Sandbox
         }
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("Could not start unshare");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"The sandboxed script did not finish within {timeout}.");
-        }
-
-        return (p.ExitCode, output.Result, error.Result);
+        return ChildProcess.Collect(p, timeout, "The sandboxed script");
     }
 }
