@@ -9,6 +9,10 @@ namespace PistonRally.Game.Bot;
 /// </summary>
 public sealed class DualRaceBot
 {
+    /// <summary>Seconds the bot looks at a result panel before it presses continue.</summary>
+    public const float ResultSeconds = 2.5f;
+
+    private float resultSeenAt = -1f;
     private Vector2 pressPoint;
     private bool pressed;
 
@@ -37,12 +41,19 @@ public sealed class DualRaceBot
             var button = panel?.transform.Find("Card/Continue");
             if (button != null && UiSystem.IsShown(button.gameObject) && panel!.alpha >= 0.99f)
             {
-                press(button.gameObject);
+                // Take in the result for a moment, as a player would.
+                float now = host.Time.unscaledTime;
+                resultSeenAt = resultSeenAt < 0f ? now : resultSeenAt;
+                if (now - resultSeenAt >= ResultSeconds)
+                {
+                    press(button.gameObject);
+                }
             }
 
             return true;
         }
 
+        resultSeenAt = -1f;
         float scale = host.Ui.CanvasScale > 0f ? host.Ui.CanvasScale : 1f;
         if (!pressed || !driver.IsHolding)
         {

@@ -11,6 +11,10 @@ namespace PistonRally.Game.Bot;
 /// </summary>
 public sealed class ShooterBot
 {
+    /// <summary>Seconds the bot looks at a result panel before it presses continue.</summary>
+    public const float ResultSeconds = 2.5f;
+
+    private float resultSeenAt = -1f;
     private readonly List<(float At, float X, bool Crate, Transform Item)> items = new();
     private ShooterLevelManager? cachedFor;
     private Vector2 pressPoint;
@@ -39,7 +43,13 @@ public sealed class ShooterBot
             var button = panel?.transform.Find("Card/Continue");
             if (button != null && UiSystem.IsShown(button.gameObject) && panel!.alpha >= 0.99f)
             {
-                press(button.gameObject);
+                // Take in the result for a moment, as a player would.
+                float now = host.Time.unscaledTime;
+                resultSeenAt = resultSeenAt < 0f ? now : resultSeenAt;
+                if (now - resultSeenAt >= ResultSeconds)
+                {
+                    press(button.gameObject);
+                }
             }
 
             return true;
@@ -50,6 +60,7 @@ public sealed class ShooterBot
             Cache(level, car);
         }
 
+        resultSeenAt = -1f;
         float scale = host.Ui.CanvasScale > 0f ? host.Ui.CanvasScale : 1f;
         if (!driver.IsHolding)
         {

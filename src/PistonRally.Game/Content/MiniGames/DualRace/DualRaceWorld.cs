@@ -169,14 +169,14 @@ public static class DualRaceWorld
             b.Append(PrimitiveMeshes.Box, new Vector3(-2f + i, 0f, 0f), Quaternion.Identity, new Vector3(1f, 1.4f, 1f), i % 2 == 0 ? red : white);
         }
 
-        // Chevrons on both faces, pointing to -x; symmetric top to bottom so a half turn about the road keeps them upright.
+        // Chevrons on both faces, pointing to +x (the detector's turn makes them point at the free side); symmetric top to bottom so a half turn about the road keeps them upright.
         for (int i = 0; i < 3; i++)
         {
             float x = 1.2f - i * 1.3f;
             foreach (float z in new[] { -0.52f, 0.52f })
             {
-                b.Append(PrimitiveMeshes.Box, new Vector3(x - 0.2f, 0.25f, z), Rotation.Euler(0, 0, -40), new Vector3(0.9f, 0.2f, 0.06f), yellow);
-                b.Append(PrimitiveMeshes.Box, new Vector3(x - 0.2f, -0.25f, z), Rotation.Euler(0, 0, 40), new Vector3(0.9f, 0.2f, 0.06f), yellow);
+                b.Append(PrimitiveMeshes.Box, new Vector3(x - 0.2f, 0.25f, z), Rotation.Euler(0, 0, 40), new Vector3(0.9f, 0.2f, 0.06f), yellow);
+                b.Append(PrimitiveMeshes.Box, new Vector3(x - 0.2f, -0.25f, z), Rotation.Euler(0, 0, -40), new Vector3(0.9f, 0.2f, 0.06f), yellow);
             }
         }
 
