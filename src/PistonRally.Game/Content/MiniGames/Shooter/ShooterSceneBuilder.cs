@@ -265,11 +265,14 @@ public static class ShooterSceneBuilder
         var crash = new GameObject(host, "CrashCam");
         var crashCam = crash.AddComponent<VirtualCamera>();
         crashCam.priority = 20;
+        // Above and behind the car, looking past it: the crash, or the drift with the boss ahead.
+        var lookAhead = new GameObject(host, "LookAhead", root);
+        lookAhead.transform.localPosition = new Vector3(0, 1f, 16f);
+        lookAhead.transform.SetAsFirstSibling();
         crashCam.follow = root;
-        crashCam.lookAt = car.transform;
+        crashCam.lookAt = lookAhead.transform;
         crashCam.offsetInTargetSpace = true;
-        crashCam.followOffset = new Vector3(9f, 5f, 7f);
-        crashCam.lookAtOffset = new Vector3(0, 1.2f, 0);
+        crashCam.followOffset = new Vector3(-5f, 5.5f, -9f);
         crashCam.damping = 0.3f;
         crashCam.fieldOfView = 55f;
         crash.SetActive(false);
