@@ -37,6 +37,7 @@ internal static class KeyMap
         for (int i = 0; i < 10; i++)
         {
             list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+            list.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
         }
 
         return list.ToArray();

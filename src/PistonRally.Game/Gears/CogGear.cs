@@ -171,7 +171,8 @@ public sealed partial class CogGear : CogBase
         return copy;
     }
 
-    private void CopySettingsTo(CogGear copy)
+    /// <summary>Gives <paramref name="copy"/> this gear's teeth, size, axes and speed settings (not its place in a train).</summary>
+    internal void CopySettingsTo(CogGear copy)
     {
         copy.numberOfTeeth = numberOfTeeth;
         copy.radius = radius;

@@ -137,20 +137,7 @@ public sealed class CogGearScatter : Behaviour
         var go = new GameObject(template.gameObject.Host, name, parent);
         go.transform.localScale = template.transform.localScale;
         var gen = template.CopyTo(go);
-        var gear = template.gear;
-        if (gear != null)
-        {
-            var copy = go.AddComponent<CogGear>();
-            copy.numberOfTeeth = gear.numberOfTeeth;
-            copy.radius = gear.radius;
-            copy.tipLength = gear.tipLength;
-            copy.innerTeeth = gear.innerTeeth;
-            copy.rotateX = gear.rotateX;
-            copy.rotateY = gear.rotateY;
-            copy.rotateZ = gear.rotateZ;
-            copy.SyncSpeed = gear.SyncSpeed;
-        }
-
+        template.gear?.CopySettingsTo(go.AddComponent<CogGear>());
         return gen;
     }
 

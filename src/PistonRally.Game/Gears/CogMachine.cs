@@ -14,6 +14,7 @@ namespace PistonRally.Game.Gears;
 public sealed class CogMachine : Behaviour
 {
     private readonly List<CogGear> chain = new();
+    private readonly List<CogGear> reached = new();
     private readonly WaitForSeconds forPlayDelayedParticle = new(0.1f);
     private Routine? celebration;
     private string? shownMultiplierText;
@@ -252,19 +253,10 @@ public sealed class CogMachine : Behaviour
     /// <summary>Sets every piston reached from the powered gear running, then works out the line's fullness.</summary>
     public void setRunningPistons()
     {
-        if (PoweredGear != null)
+        CollectReached();
+        foreach (var g in reached)
         {
-            gQueue.Clear();
-            gQueue.Enqueue(PoweredGear);
-            int guard = gears.Length + 1;
-            while (gQueue.Count > 0 && guard-- > 0)
-            {
-                var g = gQueue.Dequeue();
-                PistonUnder(g)?.StartRunning();
-                EnqueueChildren(g);
-            }
-
-            gQueue.Clear();
+            PistonUnder(g)?.StartRunning();
         }
 
         checkLineIsFull();
@@ -273,24 +265,14 @@ public sealed class CogMachine : Behaviour
     /// <summary>A line is full when exactly five piston gears are reached from its powered gear.</summary>
     public void checkLineIsFull()
     {
+        CollectReached();
         activeGearCount = 0;
-        if (PoweredGear != null)
+        foreach (var g in reached)
         {
-            gQueue.Clear();
-            gQueue.Enqueue(PoweredGear);
-            int guard = gears.Length + 1;
-            while (gQueue.Count > 0 && guard-- > 0)
+            if (PistonUnder(g) != null)
             {
-                var g = gQueue.Dequeue();
-                if (PistonUnder(g) != null)
-                {
-                    activeGearCount++;
-                }
-
-                EnqueueChildren(g);
+                activeGearCount++;
             }
-
-            gQueue.Clear();
         }
 
         lineIsFull = activeGearCount == 5;
@@ -379,17 +361,32 @@ public sealed class CogMachine : Behaviour
 
     private static bool HasInnerTeeth(CogGear gear) => (gear.gearGen ?? (CogBase)gear).innerTeeth;
 
-    private void EnqueueChildren(CogGear g)
+    /// <summary>The gears reached from the powered gear along the drive tree, breadth first, into <see cref="reached"/>.</summary>
+    private void CollectReached()
     {
-        var children = g.children;
-        for (int i = 0; i < children.Count; i++)
+        reached.Clear();
+        if (PoweredGear == null)
         {
-            var c = children[i];
-            if (c != null && !c.IsDestroyed)
+            return;
+        }
+
+        gQueue.Clear();
+        gQueue.Enqueue(PoweredGear);
+        int guard = gears.Length + 1;
+        while (gQueue.Count > 0 && guard-- > 0)
+        {
+            var g = gQueue.Dequeue();
+            reached.Add(g);
+            foreach (var c in g.children)
             {
-                gQueue.Enqueue(c);
+                if (c != null && !c.IsDestroyed)
+                {
+                    gQueue.Enqueue(c);
+                }
             }
         }
+
+        gQueue.Clear();
     }
 
     /// <summary>Walks from the powered gear along the drivers and reverses that chain so the powered gear is the root.</summary>

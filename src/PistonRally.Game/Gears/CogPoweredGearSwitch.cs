@@ -2,7 +2,7 @@ using PistonRally.Platform.Input;
 
 namespace PistonRally.Game.Gears;
 
-/// <summary>A development aid: releasing key 1 or 2 makes the first or second gear the machine's powered gear.</summary>
+/// <summary>A development aid: releasing key 1 or 2 (main row or keypad) makes the first or second gear the machine's powered gear.</summary>
 public sealed class CogPoweredGearSwitch : Behaviour
 {
     public CogMachine? machine { get; set; }
@@ -14,11 +14,11 @@ public sealed class CogPoweredGearSwitch : Behaviour
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.GetKeyUp(Key.Digit1))
+        if (input.GetKeyUp(Key.Digit1) || input.GetKeyUp(Key.Keypad1))
         {
             Power(gear1);
         }
-        else if (input.GetKeyUp(Key.Digit2))
+        else if (input.GetKeyUp(Key.Digit2) || input.GetKeyUp(Key.Keypad2))
         {
             Power(gear2);
         }

@@ -277,6 +277,66 @@ public sealed class CogMachineTests
         Assert.True(pipe.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, false, 1f)]
+    [InlineData(5, false, 1.2f)]
+    [InlineData(5, true, 1.4f)]
+    public void ThePipeRunsFasterWithTheSpeedLevelAndTwiceThatWhileTapping(int level, bool tapping, float expected)
+    {
+        using var rig = GearRig.Create();
+        var shaft = rig.Machine;
+        shaft.connectPipe = new GameObject(rig.Host, "Pipe").AddComponent<PistonRally.Platform.Animation.Animator>();
+        shaft.factory = new Hooks(level, tapping);
+        shaft.UpdatePipeAnimatorSpeed();
+        Assert.Equal(expected, shaft.connectPipe.speed, 5);
+    }
+
+    [Fact]
+    public void AFullLineCelebratesOverEachOfItsGearsInTurn()
+    {
+        using var rig = GearRig.Create();
+        var particle = new GameObject(rig.Host, "Particle").AddComponent<PistonRally.Platform.Particles.ParticleEmitter>();
+        rig.Machine.factory = new Hooks(0, false, particle);
+        CogGear? previous = null;
+        for (int i = 0; i < 5; i++)
+        {
+            previous = rig.PistonGear($"G{i}", i * 2f, previous);
+        }
+
+        rig.Power(rig.Machine.GetGears()[0]);
+        rig.Host.Frames(1);
+        rig.Machine.checkLineIsFull();
+        rig.Machine.checkLineIsFull();
+        var seen = new List<float>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            float x = particle.transform.position.X;
+            if (seen.Count == 0 || seen[^1] != x)
+            {
+                seen.Add(x);
+            }
+
+            rig.Host.Frames(1);
+        }
+
+        // One gear after another, 0.1 s apart, 10 in front of each: the second check restarted rather than doubled it.
+        Assert.Equal([0f, 2f, 4f, 6f, 8f], seen);
+        Assert.Equal(-10f, particle.transform.position.Z);
+    }
+
+    private sealed class Hooks(int level, bool tapping, PistonRally.Platform.Particles.ParticleEmitter? particle = null) : ICogFactoryHooks
+    {
+        public PistonRally.Platform.Rendering.Material ActiveMultiplierMaterial { get; } = new(Color.White);
+
+        public PistonRally.Platform.Rendering.Material PassiveMultiplierMaterial { get; } = new(Color.Black);
+
+        public PistonRally.Platform.Particles.ParticleEmitter? MergeParticle => particle;
+
+        public int GearSpeedLevel => level;
+
+        public bool IsTapSpeedUp => tapping;
+    }
+
     [Fact]
     public void SetSpeedByGearMakesThatGearTurnAtTheGivenSpeed()
     {
@@ -406,7 +466,7 @@ public sealed class CogMachineTests
         host.Frames(4);
         Assert.Same(big, machine.PoweredGear);
         Assert.Same(big, small!.DrivenBy);
-        host.Driver.PressKey(Key.Digit1);
+        host.Driver.PressKey(Key.Keypad1);
         host.Frames(4);
         Assert.Same(small, machine.PoweredGear);
     }
