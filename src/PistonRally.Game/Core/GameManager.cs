@@ -191,21 +191,10 @@ public sealed class GameManager : Behaviour, ISingleton
             return;
         }
 
-        if (incomeLevel > 14)
+        button.Show(UpgradeButtonRule.Income(totalDiamond, incomePrice, incomeLevel));
+        if (incomeLevel > UpgradeButtonRule.LastIncomeLevel)
         {
-            button.isOffer = false;
             button.SetPrice(0, "MAX");
-            button.HalfClose();
-        }
-        else if (totalDiamond < incomePrice)
-        {
-            button.isOffer = true;
-            button.HalfClose();
-        }
-        else
-        {
-            button.Open();
-            button.isOffer = false;
         }
     }
 

@@ -47,6 +47,24 @@ public class IncButton : Behaviour
     private int shownPrice = int.MinValue;
     private string? shownText;
 
+    /// <summary>Shows what the button rule decided (the offer flag first: the looks read it).</summary>
+    public void Show(ButtonState shown)
+    {
+        isOffer = shown.IsOffer;
+        switch (shown.Look)
+        {
+            case ButtonLook.Open:
+                Open();
+                break;
+            case ButtonLook.HalfClosed:
+                HalfClose();
+                break;
+            default:
+                Close();
+                break;
+        }
+    }
+
     public void Open()
     {
         state = 0;

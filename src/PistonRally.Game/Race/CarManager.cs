@@ -17,13 +17,12 @@ namespace PistonRally.Game.Race;
 /// The player's car: drives at the engine's speed, keeps the rank (1000 down to first place) and the countdown
 /// levels with their progress bar, swaps car models, drives the speedometer and runs the nitro.
 /// </summary>
-public sealed class CarManager : Behaviour, ISingleton
+public sealed partial class CarManager : Behaviour, ISingleton
 {
     private static readonly string[] SpeedTexts = BuildSpeedTexts();
     private Rigidbody? rb;
     private int shownSpeed = -1;
     private int shownNeedle = int.MinValue;
-    private ParticleEmitter[] ownNitroParticles = [];
 
     private GameObject? lastGroundObject;
     private float lastGroundClearTime = float.MaxValue;
@@ -107,30 +106,6 @@ public sealed class CarManager : Behaviour, ISingleton
 
     /// <summary>Where the banners rest out of sight.</summary>
     public float bannerHiddenX { get; set; } = -1100f;
-
-    [Required]
-    public int[] nitroTime { get; set; } = [10, 15, 20];
-
-    public int nitroTimeCounter { get; private set; }
-
-    public bool nitroOpened { get; set; }
-
-    public bool nitroReady { get; private set; }
-
-    public bool nitroActive { get; private set; }
-
-    /// <summary>The nitro flames: the car manager's own, or else the active car model's.</summary>
-    public ParticleEmitter[] nitroParticles
-    {
-        get => ownNitroParticles.Length > 0 ? ownNitroParticles : ActiveCar?.nitroParticles ?? ownNitroParticles;
-        set => ownNitroParticles = value;
-    }
-
-    public int nitroSkipTime { get; set; } = 60;
-
-    public float nitroSpeedIncreaseWithTap { get; set; } = 0.2f;
-
-    public bool nitroExtraSpeedAdded { get; private set; }
 
     /// <summary>Confetti when the environment changes (the level-up of the countdown).</summary>
     [Required]
@@ -414,160 +389,6 @@ public sealed class CarManager : Behaviour, ISingleton
     }
 
     // ---- Nitro ----
-
-    public void NitroCall()
-    {
-        if (nitroActive)
-        {
-            return;
-        }
-
-        Host.Haptics.Play(HapticType.RigidImpact);
-        if (nitroReady)
-        {
-            Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "nitro_button"));
-            Nitro(0);
-            return;
-        }
-
-        var ads = Host.Ads;
-        if (!ads.IsInitialized || !ads.isRewardedVideoAvailable())
-        {
-            AdManager.Instance?.AdNotReady();
-        }
-        else
-        {
-            RewardManager.instance?.Nitro(0, true);
-            Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "nitro_skip_button"));
-        }
-    }
-
-    public void Nitro(int time)
-    {
-        var tweens = Host.Tweens;
-        tweens.Kill(90);
-        tweens.Kill(91);
-        tweens.Kill(92);
-        var engine = PistonsControl.instance;
-        if (!nitroExtraSpeedAdded)
-        {
-            engine?.ExtraSpeedIncreaseDecrease(nitroSpeedIncreaseWithTap);
-            nitroExtraSpeedAdded = true;
-        }
-
-        var ui = UIManager.Instance;
-        if (ui?.nitroConsumeFillImage != null)
-        {
-            ui.nitroConsumeFillImage.fillAmount = 1f;
-        }
-
-        ui?.NitroSkipButton?.SetActive(false);
-        if (ui?.nitroSkipFillImage != null)
-        {
-            ui.nitroSkipFillImage.fillAmount = 0f;
-        }
-
-        ui?.NitroButton?.SetActive(true);
-        rewardSpeedMultiplier = 2f;
-        if (engine != null)
-        {
-            engine.animatorSpeedMultiplierUp = false;
-            engine.SpeedChange(true);
-            engine.lastTapTime = 0f;
-        }
-
-        nitroActive = true;
-        foreach (var p in nitroParticles)
-        {
-            p.Play();
-        }
-
-        if (engine != null && engine.speedParticle.Length > 1)
-        {
-            engine.speedParticle[1].Stop();
-        }
-
-        nitroReady = false;
-        NitroConsume(time);
-    }
-
-    public void NitroConsume(int time)
-    {
-        Host.Prefs.SetInt("nitroReady", 0);
-        var fill = UIManager.Instance?.nitroConsumeFillImage;
-        float seconds;
-        int id;
-        if (time != 0)
-        {
-            seconds = time;
-            id = 92;
-        }
-        else
-        {
-            seconds = nitroTime.Length == 0 ? 10 : nitroTime[Math.Min(nitroTimeCounter, nitroTime.Length - 1)];
-            id = 91;
-            nitroTimeCounter += 1;
-        }
-
-        if (fill != null)
-        {
-            fill.TweenFill(0f, seconds).SetEase(Ease.Linear).SetId(id).OnComplete(CancelNitro);
-        }
-        else
-        {
-            Host.Tweens.DelayedCall(seconds, CancelNitro).SetId(id).SetTarget(gameObject);
-        }
-    }
-
-    public void CancelNitro()
-    {
-        var engine = PistonsControl.instance;
-        if (nitroExtraSpeedAdded)
-        {
-            engine?.ExtraSpeedIncreaseDecrease(-nitroSpeedIncreaseWithTap);
-            nitroExtraSpeedAdded = false;
-        }
-
-        if (RewardManager.instance is not { speed2xActive: true })
-        {
-            rewardSpeedMultiplier = 1f;
-        }
-
-        nitroActive = false;
-        if (engine != null)
-        {
-            if (engine.animatorSpeedMultiplierUp)
-            {
-                engine.animatorSpeedMultiplierUp = false;
-                engine.SpeedChange(true);
-            }
-            else
-            {
-                engine.animatorSpeedMultiplierUp = true;
-                engine.SpeedChange(false);
-            }
-        }
-
-        foreach (var p in nitroParticles)
-        {
-            p.Stop();
-        }
-
-        if (engine is { animatorSpeedMultiplierUp: true } && engine.speedParticle.Length > 1)
-        {
-            engine.speedParticle[1].Play();
-        }
-
-        var ui = UIManager.Instance;
-        ui?.NitroButton?.SetActive(false);
-        if (ui?.nitroConsumeFillImage != null)
-        {
-            ui.nitroConsumeFillImage.fillAmount = 1f;
-        }
-
-        ui?.NitroSkipButton?.SetActive(true);
-        StartCooldown(nitroSkipTime);
-    }
 
     // ---- Life cycle ----
 

@@ -1,0 +1,227 @@
+using System.Globalization;
+using PistonRally.Game.Challenges;
+using PistonRally.Game.Core;
+using PistonRally.Game.Race;
+using PistonRally.Game.Rewards;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Particles;
+using PistonRally.Platform.Rendering;
+using PistonRally.Platform.Scheduling;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
+
+namespace PistonRally.Game.Engine;
+
+/// <summary>Speed and earnings: the animation speed from the speed level, the tap boost and the money per cycle.</summary>
+public sealed partial class PistonsControl
+{
+    /// <summary>Moves the engine to the active car's mount.</summary>
+    public void SetEnginePos()
+    {
+        var car = CarManager.instance?.ActiveCar;
+        if (car?.enginePos == null)
+        {
+            return;
+        }
+
+        transform.TweenLocalMove(car.enginePos.localPosition, 0.5f);
+        transform.TweenLocalRotateQuaternion(car.enginePos.localRotation, 0.5f);
+    }
+
+    public void SpeedCalculate()
+    {
+        var car = CarManager.instance;
+        float added = 0f;
+        foreach (var p in activePistons)
+        {
+            int level = Math.Clamp(p.pistonLevel, 0, pistonsSpeedForAllLevels.Length - 1);
+            added += pistonsSpeedForAllLevels[level];
+        }
+
+        addedPistonSpeed = added;
+        if (car == null)
+        {
+            targetAnimatorSpeed = gameStartSpeed + addedPistonSpeed + speedLevelIncreaseRate * speedLevel;
+            return;
+        }
+
+        car.minSpeed = (gameStartSpeed + addedPistonSpeed) + (car.carUpdateCountWithOffer * -4.5f + car.ActiveCarModelIndex * 6.5f) +
+                       speedLevelIncreaseRate * speedLevel;
+        car.MaxSpeedRate();
+
+        // A boost ramp started before this (a tap in the first third of a second, before any base speed existed)
+        // would keep pulling the target back to its old end value; the new target wins.
+        Host.Tweens.Kill(1);
+        Host.Tweens.Kill(2);
+        targetAnimatorSpeed = animatorSpeedMultiplierUp ? car.minSpeed * car.maxSpeedRate * car.rewardSpeedMultiplier : car.minSpeed;
+    }
+
+    public void SpeedChange(bool value)
+    {
+        var car = CarManager.instance;
+        var ui = UIManager.Instance;
+        var tweens = Host.Tweens;
+        if (value)
+        {
+            if (animatorSpeedMultiplierUp)
+            {
+                return;
+            }
+
+            tweens.Kill(2);
+            tweens.Kill(4);
+            tweens.Kill(5);
+            earningMoneyMultiplier = 2f;
+            foreach (var e in speedParticle)
+            {
+                e.Play();
+            }
+
+            animatorSpeedMultiplierUp = true;
+            float target = car != null ? car.minSpeed * car.maxSpeedRate * car.rewardSpeedMultiplier : targetAnimatorSpeed;
+            tweens.To(() => targetAnimatorSpeed, v => targetAnimatorSpeed = v, target, 1f).SetId(1).SetTarget(gameObject);
+            if (cam != null)
+            {
+                cam.TweenFieldOfView(60f, 1f).SetId(3);
+            }
+
+            car?.ActiveCar?.Acceleration();
+            ui?.HideTapToSpeed();
+        }
+        else
+        {
+            if (!animatorSpeedMultiplierUp)
+            {
+                return;
+            }
+
+            tweens.Kill(1);
+            tweens.Kill(3);
+            earningMoneyMultiplier = 1f;
+            foreach (var e in speedParticle)
+            {
+                e.Stop();
+            }
+
+            animatorSpeedMultiplierUp = false;
+            float target = car?.minSpeed ?? targetAnimatorSpeed;
+            tweens.To(() => targetAnimatorSpeed, v => targetAnimatorSpeed = v, target, 1f).SetId(2).SetTarget(gameObject);
+            if (cam != null)
+            {
+                cam.TweenFieldOfView(65f, 0.5f).SetId(4);
+            }
+
+            car?.ActiveCar?.AccelerationCancel();
+        }
+    }
+
+    /// <summary>A tap (on the play area, or a paid purchase). Ignored while a challenge race has the road: the bosses tap through <see cref="ClickOpr"/>.</summary>
+    public void ClickOprCall()
+    {
+        if (!ChallengeManager.Running)
+        {
+            ClickOpr();
+        }
+    }
+
+    public void ClickOpr()
+    {
+        lastTapTime = 0f;
+        lastTapTime2 = 0f;
+        Host.Haptics.Play(HapticType.Selection);
+    }
+
+    public void ExtraSpeedIncreaseDecrease(float value) => extraSpeedMultiplier += value;
+
+    public void EarningForPistons()
+    {
+        float s = 0f;
+        foreach (var p in activePistons)
+        {
+            s += p.GetMoney();
+        }
+
+        int income = GameManager.Instance?.incomeLevel ?? 0;
+        int model = CarManager.instance?.ActiveCarModelIndex ?? 0;
+        int perLevel = EconomyManager.instance?.amountOfEarningPerLevel ?? 200;
+        int levelText = Host.Prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText);
+        float b = lastTapTime2 < BoostWindow && extraSpeedMultiplier > 1f ? 1f + (extraSpeedMultiplier - 1f) * 0.5f : 1f;
+        resultEarningMoney = (s + (float)(model * (income + 1) * 135) + (float)(perLevel * levelText)) * b;
+    }
+
+    public void SpeedUpCall()
+    {
+        var button = UIManager.Instance?.speedButton;
+        if (button != null && button.isOffer)
+        {
+            RewardManager.instance?.SpeedUp();
+        }
+        else
+        {
+            SpeedUp(false);
+        }
+    }
+
+    public void SpeedUp(bool isReward)
+    {
+        var ui = UIManager.Instance;
+        var gm = GameManager.Instance;
+        ui?.speedButton?.AnimPlay();
+        ui?.IncrementalButtonFeedback(ui.speedUpIncFeedback);
+        if (!isReward && gm != null)
+        {
+            ClickOprCall();
+            ButtonSound();
+            gm.SpendMoney(spedButtonPrice);
+        }
+
+        speedLevel += 1;
+        Host.Prefs.SetInt("SpeedLevel", speedLevel);
+        spedButtonPrice = EconomyManager.instance?.getSpeedPrice(speedLevel) ?? spedButtonPrice;
+        ui?.speedButton?.SetPrice(spedButtonPrice, "");
+        SpeedCalculate();
+        IncButtonGeneralControl();
+        Tambrelo.Event("upgrade", CurrentLevel.Number, Params.New()
+            .Set("buttonType", "speed")
+            .Set("source", isReward ? "rewarded" : "money")
+            .Set("level", speedLevel.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private void TapTick()
+    {
+        if (tapTimerFirstRun)
+        {
+            tapTimerFirstRun = false;
+        }
+        else if (!clikcButtonListening && clickButton != null)
+        {
+            clickButton.onClick.AddListener(ClickOprCall);
+            clikcButtonListening = true;
+            Log.Info("Listening check");
+        }
+
+        float t;
+        var rewards = RewardManager.instance;
+        bool boosted = (rewards != null && (rewards.autoClickerActive || rewards.speed2xActive)) || CarManager.instance?.nitroActive == true;
+        if (boosted)
+        {
+            lastTapTime2 += 0.1f;
+            t = lastTapTime;
+        }
+        else
+        {
+            lastTapTime += 0.1f;
+            t = lastTapTime;
+        }
+
+        SpeedChange(t < BoostWindow);
+
+        // Not over the start menu: before the first tap that menu is the hint.
+        if (lastTapTime >= 5f && TutorialControl.AllCompleted && GameManager.Instance?.gameState != GameState.NotStarted && !ChallengeManager.Running)
+        {
+            UIManager.Instance?.ShowTapToSpeed();
+        }
+    }
+}
