@@ -90,7 +90,7 @@ public sealed class EconomyManager : Behaviour, ISingleton
         amountOfIncreasePerLevel = rc.GetInt("amountOfIncreasePerLevel2", amountOfIncreasePerLevel, 0, 10_000_000);
         amountOfEarningPerLevel = rc.GetInt("amountOfEarningPerLevel2", amountOfEarningPerLevel, 0, 10_000_000);
         giveMoneyPerKmInGearGame = rc.GetBool("giveMoneyPerKmInGearGame", giveMoneyPerKmInGearGame);
-        extraPricePerLevel = (int)Math.Min(int.MaxValue, (long)amountOfIncreasePerLevel * Host.Prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText));
+        extraPricePerLevel = (int)Math.Min(int.MaxValue, (long)amountOfIncreasePerLevel * Host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, LevelManager.MaxLevelText));
     }
 
     private int Surcharge => (int)MathF.Floor((float)extraPricePerLevel);

@@ -102,7 +102,7 @@ public sealed class GameManager : Behaviour, ISingleton
     }
 
     /// <summary>Writes the money to the save (the HUD's money refresh calls it).</summary>
-    public void SaveMoney() => SavedEncodings.WriteInt64(Host.Prefs, "totalDiamond", totalDiamond);
+    public void SaveMoney() => SavedEncodings.WriteInt64(Host.Prefs, SaveKeys.TotalDiamond, totalDiamond);
 
     public void GemTransaction(float amount, string sourceForEvent)
     {
@@ -114,7 +114,7 @@ public sealed class GameManager : Behaviour, ISingleton
         }
 
         totalGem += amount;
-        Host.Prefs.SetFloat("totalGem", totalGem);
+        Host.Prefs.SetFloat(SaveKeys.TotalGem, totalGem);
         UIManager.Instance?.WriteTotalGemText();
     }
 
@@ -130,13 +130,13 @@ public sealed class GameManager : Behaviour, ISingleton
             return;
         }
 
-        float total = host.Prefs.GetFloat("totalGem", 0f, 0f, float.MaxValue);
+        float total = host.Prefs.GetFloat(SaveKeys.TotalGem, 0f, 0f, float.MaxValue);
         if (sourceForEvent.Length > 0)
         {
             Tambrelo.Transaction("diamond", CurrentLevel.Number, (long)amount, (long)(total + amount), sourceForEvent);
         }
 
-        host.Prefs.SetFloat("totalGem", total + amount);
+        host.Prefs.SetFloat(SaveKeys.TotalGem, total + amount);
     }
 
     /// <summary>Press handler of the income button: paid, or through a rewarded video when the button offers one.</summary>
@@ -170,8 +170,8 @@ public sealed class GameManager : Behaviour, ISingleton
         Host.Haptics.Play(HapticType.MediumImpact);
         SoundManager.Instance?.PlaySound(1);
         incomeLevel += 1;
-        int count = Host.Prefs.GetInt("IncomeButtonCount", 0, 0, MaxCount) + 1;
-        Host.Prefs.SetInt("IncomeButtonCount", count);
+        int count = Host.Prefs.GetInt(SaveKeys.IncomeButtonCount, 0, 0, MaxCount) + 1;
+        Host.Prefs.SetInt(SaveKeys.IncomeButtonCount, count);
         incomeButtonCount = count;
         incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(count) ?? incomePrice;
         ui?.incomeButton?.SetPrice(incomePrice, "");
@@ -201,7 +201,7 @@ public sealed class GameManager : Behaviour, ISingleton
     public void IncreaseOfflineIncomeLevel()
     {
         offlineIncomeLevel += 1;
-        Host.Prefs.SetInt("offlineIncomeLevel", offlineIncomeLevel);
+        Host.Prefs.SetInt(SaveKeys.OfflineIncomeLevel, offlineIncomeLevel);
     }
 
     public void ChangeGameState(GameState state) => gameState = state;
@@ -254,7 +254,7 @@ public sealed class GameManager : Behaviour, ISingleton
         var now = Host.Clock.Now;
         absenceRead = true;
         leaveStampAt = Time.realtimeSinceStartup;
-        unbiasedTimerEndTimestamp = ReadTimestamp("unbiasedTimer", now);
+        unbiasedTimerEndTimestamp = ReadTimestamp(SaveKeys.UnbiasedTimer, now);
         unbiasedRemaining = now - unbiasedTimerEndTimestamp;
         if (ClockFault(now))
         {
@@ -269,7 +269,7 @@ public sealed class GameManager : Behaviour, ISingleton
 
         int perMinute = (int)MathF.Round((float)offlineIncomeBaseValue * MathF.Pow(offlineIncomeExpRatio, (float)offlineIncomeLevel));
         offlineIncomeMoney = (int)MathF.Round((float)perMinute * (float)absence / 60f);
-        totalDiamond = Host.Prefs.GetInt64("totalDiamond", 0, 0);
+        totalDiamond = Host.Prefs.GetInt64(SaveKeys.TotalDiamond, 0, 0);
         Log.Info("YOU GAINED OFFLINE: " + offlineIncomeMoney);
         if (offlineIncomeMoney < offlineIncomeBaseValue * offlineIncomeMax)
         {
@@ -278,7 +278,7 @@ public sealed class GameManager : Behaviour, ISingleton
 
         Host.Scheduler.DelayedCall(0.33f, () =>
         {
-            int rank = CarManager.instance?.raceCount ?? Host.Prefs.GetInt("raceCount", 1000);
+            int rank = CarManager.instance?.raceCount ?? Host.Prefs.GetInt(SaveKeys.RaceCount, 1000);
             if (offlineIncomeMoney > 0 && rank < 1000)
             {
                 StartOfflineOfferCheck();
@@ -317,7 +317,7 @@ public sealed class GameManager : Behaviour, ISingleton
         }
 
         var now = Host.Clock.Now;
-        var left = ReadTimestamp("unbiasedTimer", now);
+        var left = ReadTimestamp(SaveKeys.UnbiasedTimer, now);
         var leftUtc = left.ToUniversalTime();
         WriteTimestamp(SaveCreatedKey, leftUtc >= EarliestPlay && leftUtc <= now.ToUniversalTime() ? left : now);
     }
@@ -328,15 +328,15 @@ public sealed class GameManager : Behaviour, ISingleton
         var prefs = Host.Prefs;
         gameData.Overlay(rc.Get("GameData", ""));
         Host.TargetFrameRate = 60;
-        totalDiamond = prefs.GetInt64("totalDiamond", 0, 0);
-        totalGem = prefs.GetFloat("totalGem", 0f, 0f, float.MaxValue);
+        totalDiamond = prefs.GetInt64(SaveKeys.TotalDiamond, 0, 0);
+        totalGem = prefs.GetFloat(SaveKeys.TotalGem, 0f, 0f, float.MaxValue);
         offlineIncomeBaseValueMultiplier = rc.GetFloat("offlineIncomeBaseValueMultiplier", 0.1f, 0f, 100f);
         offlineIncomeMax = rc.GetInt("offlineIncomeMax", 50, 0, 100_000);
         offlineIncomeOpenPanelSeconds = rc.GetInt("offlineIncomeOpenPanelSeconds", 3600, 0, 31_536_000);
         offlineIncomeExpRatio = rc.GetFloat("offlineIncomeExpRatio", offlineIncomeExpRatio, 0f, 10f);
-        incomeButtonCount = prefs.GetInt("IncomeButtonCount", 0, 0, MaxCount);
+        incomeButtonCount = prefs.GetInt(SaveKeys.IncomeButtonCount, 0, 0, MaxCount);
         incomeLevel = incomeButtonCount;
-        offlineIncomeLevel = prefs.GetInt("offlineIncomeLevel", 0, 0, MaxCount);
+        offlineIncomeLevel = prefs.GetInt(SaveKeys.OfflineIncomeLevel, 0, 0, MaxCount);
         diamondMultiplierByIncomeLevel = rc.GetFloat("diamondMultiplierByIncomeLevel", diamondMultiplierByIncomeLevel, 0f, 10f);
         initialMoneyForQA = rc.GetInt("initialMoneyForQA", 0, 0, 1_000_000_000);
         totalDiamond = MathUtil.AddSaturated(totalDiamond, initialMoneyForQA);
@@ -362,11 +362,11 @@ public sealed class GameManager : Behaviour, ISingleton
         if (absenceRead && t - leaveStampAt >= LeaveStampSeconds)
         {
             leaveStampAt = t;
-            WriteTimestamp("unbiasedTimer", Host.Clock.Now);
+            WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
         }
     }
 
-    protected override void OnApplicationQuit() => WriteTimestamp("unbiasedTimer", Host.Clock.Now);
+    protected override void OnApplicationQuit() => WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
 
     protected override void OnDestroy()
     {
@@ -401,7 +401,7 @@ public sealed class GameManager : Behaviour, ISingleton
             subscribed = false;
         }
 
-        WriteTimestamp("unbiasedTimer", Host.Clock.Now);
+        WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
     }
 
     private void StartOfflineOfferCheck()

@@ -47,7 +47,7 @@ public sealed class LevelManager : Behaviour, ISingleton
     public void WinApplied()
     {
         winPending = false;
-        Host.Prefs.SetInt("winPending", 0);
+        Host.Prefs.SetInt(SaveKeys.WinPending, 0);
     }
 
     public void LevelCompleted()
@@ -80,10 +80,10 @@ public sealed class LevelManager : Behaviour, ISingleton
         if (!testMode)
         {
             var prefs = Host.Prefs;
-            prefs.SetInt("currentLevel", currentLevel);
-            prefs.SetInt("currentLevelText", Math.Min(MaxLevelText, prefs.GetInt("currentLevelText", 0, 0, MaxLevelText) + 1));
-            prefs.SetInt("winPendingReward", pendingWinReward);
-            prefs.SetInt("winPending", 1);
+            prefs.SetInt(SaveKeys.CurrentLevel, currentLevel);
+            prefs.SetInt(SaveKeys.CurrentLevelText, Math.Min(MaxLevelText, prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, MaxLevelText) + 1));
+            prefs.SetInt(SaveKeys.WinPendingReward, pendingWinReward);
+            prefs.SetInt(SaveKeys.WinPending, 1);
         }
 
         (uimanager ?? UIManager.Instance)?.OpenWinPanel();
@@ -110,7 +110,7 @@ public sealed class LevelManager : Behaviour, ISingleton
 
     protected override void Awake()
     {
-        currentLevel = Host.Prefs.GetInt("currentLevel", 0, 0, MaxLevelText);
+        currentLevel = Host.Prefs.GetInt(SaveKeys.CurrentLevel, 0, 0, MaxLevelText);
         int count = LevelCount;
         for (int i = 0; i < count; i++)
         {
@@ -130,9 +130,9 @@ public sealed class LevelManager : Behaviour, ISingleton
             levelSettings = shown.GetComponent<LevelSettings>();
         }
 
-        currentLevelText = Host.Prefs.GetInt("currentLevelText", 0, 0, MaxLevelText) + 1;
-        winPending = Host.Prefs.GetInt("winPending", 0, 0, 1) == 1;
-        pendingWinReward = winPending ? Host.Prefs.GetInt("winPendingReward", 0, 0, int.MaxValue) : 0;
+        currentLevelText = Host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, MaxLevelText) + 1;
+        winPending = Host.Prefs.GetInt(SaveKeys.WinPending, 0, 0, 1) == 1;
+        pendingWinReward = winPending ? Host.Prefs.GetInt(SaveKeys.WinPendingReward, 0, 0, int.MaxValue) : 0;
         var label = (uimanager ?? UIManager.Instance)?.currentLevelText;
         if (label != null)
         {

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Prefs;
 namespace PistonRally.Game.Engine;
 
@@ -28,7 +29,7 @@ public sealed class ClonePistonController : Behaviour
 
     protected override void OnEnable()
     {
-        int count = Host.Prefs.GetInt("TotalPistonCount", 1, 0, pistons.Count);
+        int count = Host.Prefs.GetInt(SaveKeys.TotalPistonCount, 1, 0, pistons.Count);
         var engine = PistonsControl.instance;
         for (int i = 0; i < pistons.Count; i++)
         {
@@ -37,7 +38,7 @@ public sealed class ClonePistonController : Behaviour
             {
                 clone.pistonLevel = isPitObject && engine != null && i < engine.activePistons.Count
                     ? engine.activePistons[i].pistonLevel
-                    : Math.Clamp(Host.Prefs.GetInt("piston" + i, 1) - 1, 0, 3);
+                    : Math.Clamp(Host.Prefs.GetInt(SaveKeys.Piston + i, 1) - 1, 0, 3);
                 clone.gameObject.SetActive(true);
             }
             else

@@ -77,8 +77,8 @@ public sealed partial class PistonsControl
             IncButtonGeneralControl();
         }
 
-        int count = Host.Prefs.GetInt("AddButtonCount", 0, 0, GameManager.MaxCount) + 1;
-        Host.Prefs.SetInt("AddButtonCount", count);
+        int count = Host.Prefs.GetInt(SaveKeys.AddButtonCount, 0, 0, GameManager.MaxCount) + 1;
+        Host.Prefs.SetInt(SaveKeys.AddButtonCount, count);
         addButtonPrice = EconomyManager.instance?.getPistonAddPrice(count) ?? addButtonPrice;
 
         int pistonType = 0;
@@ -168,8 +168,8 @@ public sealed partial class PistonsControl
             gm.SpendMoney(mergeButtonPrice);
         }
 
-        int count = Host.Prefs.GetInt("MergeButtonCount", 0, 0, GameManager.MaxCount) + 1;
-        Host.Prefs.SetInt("MergeButtonCount", count);
+        int count = Host.Prefs.GetInt(SaveKeys.MergeButtonCount, 0, 0, GameManager.MaxCount) + 1;
+        Host.Prefs.SetInt(SaveKeys.MergeButtonCount, count);
         mergeButtonPrice = EconomyManager.instance?.getPistonMergePrice(count) ?? mergeButtonPrice;
         ui?.mergeButton?.SetPrice(mergeButtonPrice, "");
         AddAndStepCounterOpr(1);
@@ -289,7 +289,7 @@ public sealed partial class PistonsControl
         Resort2(lvl0);
         mergeProgressOpr = MergeInFlight;
         IncButtonGeneralControl();
-        Host.Prefs.SetInt("TotalPistonCount", activePistons.Count);
+        Host.Prefs.SetInt(SaveKeys.TotalPistonCount, activePistons.Count);
     }
 
     public void Resort2(List<Piston> list)
@@ -346,7 +346,7 @@ public sealed partial class PistonsControl
                 continue;
             }
 
-            prefs.SetInt("pistonLevelOpened" + Math.Min(p.pistonLevel, 3), 1);
+            prefs.SetInt(SaveKeys.PistonLevelOpened + Math.Min(p.pistonLevel, 3), 1);
             if (p.pistonLevel < 3)
             {
                 pistonsLevelCount[p.pistonLevel]++;
@@ -408,8 +408,8 @@ public sealed partial class PistonsControl
         for (int l = 1; l <= 3; l++)
         {
             var entry = pistonLevelsIsOpened[l];
-            entry.isOpened = prefs.GetInt("pistonLevelOpened" + l, 0) == 1;
-            if (entry.isOpened && prefs.GetInt("pistonLevelOfered" + l, 0) == 1)
+            entry.isOpened = prefs.GetInt(SaveKeys.PistonLevelOpened + l, 0) == 1;
+            if (entry.isOpened && prefs.GetInt(SaveKeys.PistonLevelOfered + l, 0) == 1)
             {
                 entry.isOffered = true;
             }
@@ -428,7 +428,7 @@ public sealed partial class PistonsControl
                 continue;
             }
 
-            Host.Prefs.SetInt("pistonLevelOfered" + l, 1);
+            Host.Prefs.SetInt(SaveKeys.PistonLevelOfered + l, 1);
             entry.isOffered = true;
             if (HasFreeSlot)
             {
@@ -444,7 +444,7 @@ public sealed partial class PistonsControl
             {
                 ["carLevel"] = CarManager.instance?.ActiveCarModelIndex ?? 0,
                 ["maxPistonLevel"] = l,
-                ["carRank"] = CarManager.instance?.raceCount ?? Host.Prefs.GetInt("raceCount", 1000),
+                ["carRank"] = CarManager.instance?.raceCount ?? Host.Prefs.GetInt(SaveKeys.RaceCount, 1000),
             };
             Tambrelo.Event("new_level_piston_unlocked", CurrentLevel.Number, p);
         }
@@ -454,8 +454,8 @@ public sealed partial class PistonsControl
     {
         for (int l = 0; l <= 3; l++)
         {
-            Host.Prefs.SetInt("pistonLevelOpened" + l, 0);
-            Host.Prefs.SetInt("pistonLevelOfered" + l, 0);
+            Host.Prefs.SetInt(SaveKeys.PistonLevelOpened + l, 0);
+            Host.Prefs.SetInt(SaveKeys.PistonLevelOfered + l, 0);
             pistonLevelsIsOpened[l].isOpened = false;
             pistonLevelsIsOpened[l].isOffered = false;
         }
@@ -493,13 +493,13 @@ public sealed partial class PistonsControl
     public void AddAndStepCounterOpr(int value)
     {
         addAndMergeCounter += value;
-        Host.Prefs.SetInt("addAndMergeCounter", addAndMergeCounter);
+        Host.Prefs.SetInt(SaveKeys.AddAndMergeCounter, addAndMergeCounter);
     }
 
     public void AddAndStepCounterReset()
     {
         addAndMergeCounter = 0;
-        Host.Prefs.SetInt("addAndMergeCounter", 0);
+        Host.Prefs.SetInt(SaveKeys.AddAndMergeCounter, 0);
     }
 
     // The saved row is what has been paid for: during a merge flight the pair is already one piston of the next
@@ -537,7 +537,7 @@ public sealed partial class PistonsControl
         }
     }
 
-    private static string SlotKey(int i) => i < SlotKeys.Length ? SlotKeys[i] : "piston" + i.ToString(CultureInfo.InvariantCulture);
+    private static string SlotKey(int i) => i < SlotKeys.Length ? SlotKeys[i] : SaveKeys.Piston + i.ToString(CultureInfo.InvariantCulture);
 
     private static void SyncTo(Piston piston, Piston leader)
     {
@@ -555,7 +555,7 @@ public sealed partial class PistonsControl
         var prefs = Host.Prefs;
         for (int n = 0; n < activePistonCount; n++)
         {
-            if (prefs.GetInt("piston0", 0, 0, 4) != 0)
+            if (prefs.GetInt(SlotKey(0), 0, 0, 4) != 0)
             {
                 for (int i = 0; i < allPistons.Count; i++)
                 {

@@ -53,8 +53,8 @@ public sealed partial class PistonsControl
 
         // A boost ramp started before this (a tap in the first third of a second, before any base speed existed)
         // would keep pulling the target back to its old end value; the new target wins.
-        Host.Tweens.Kill(1);
-        Host.Tweens.Kill(2);
+        Host.Tweens.Kill(TweenIds.BoostSpeed);
+        Host.Tweens.Kill(TweenIds.CruiseSpeed);
         targetAnimatorSpeed = animatorSpeedMultiplierUp ? car.minSpeed * car.maxSpeedRate * car.rewardSpeedMultiplier : car.minSpeed;
     }
 
@@ -70,9 +70,9 @@ public sealed partial class PistonsControl
                 return;
             }
 
-            tweens.Kill(2);
-            tweens.Kill(4);
-            tweens.Kill(5);
+            tweens.Kill(TweenIds.CruiseSpeed);
+            tweens.Kill(TweenIds.CruiseFieldOfView);
+            tweens.Kill(TweenIds.TapHintFadeOut);
             earningMoneyMultiplier = 2f;
             foreach (var e in speedParticle)
             {
@@ -81,10 +81,10 @@ public sealed partial class PistonsControl
 
             animatorSpeedMultiplierUp = true;
             float target = car != null ? car.minSpeed * car.maxSpeedRate * car.rewardSpeedMultiplier : targetAnimatorSpeed;
-            tweens.To(() => targetAnimatorSpeed, v => targetAnimatorSpeed = v, target, 1f).SetId(1).SetTarget(gameObject);
+            tweens.To(() => targetAnimatorSpeed, v => targetAnimatorSpeed = v, target, 1f).SetId(TweenIds.BoostSpeed).SetTarget(gameObject);
             if (cam != null)
             {
-                cam.TweenFieldOfView(60f, 1f).SetId(3);
+                cam.TweenFieldOfView(60f, 1f).SetId(TweenIds.BoostFieldOfView);
             }
 
             car?.ActiveCar?.Acceleration();
@@ -97,8 +97,8 @@ public sealed partial class PistonsControl
                 return;
             }
 
-            tweens.Kill(1);
-            tweens.Kill(3);
+            tweens.Kill(TweenIds.BoostSpeed);
+            tweens.Kill(TweenIds.BoostFieldOfView);
             earningMoneyMultiplier = 1f;
             foreach (var e in speedParticle)
             {
@@ -107,10 +107,10 @@ public sealed partial class PistonsControl
 
             animatorSpeedMultiplierUp = false;
             float target = car?.minSpeed ?? targetAnimatorSpeed;
-            tweens.To(() => targetAnimatorSpeed, v => targetAnimatorSpeed = v, target, 1f).SetId(2).SetTarget(gameObject);
+            tweens.To(() => targetAnimatorSpeed, v => targetAnimatorSpeed = v, target, 1f).SetId(TweenIds.CruiseSpeed).SetTarget(gameObject);
             if (cam != null)
             {
-                cam.TweenFieldOfView(65f, 0.5f).SetId(4);
+                cam.TweenFieldOfView(65f, 0.5f).SetId(TweenIds.CruiseFieldOfView);
             }
 
             car?.ActiveCar?.AccelerationCancel();
@@ -146,7 +146,7 @@ public sealed partial class PistonsControl
         int income = GameManager.Instance?.incomeLevel ?? 0;
         int model = CarManager.instance?.ActiveCarModelIndex ?? 0;
         int perLevel = EconomyManager.instance?.amountOfEarningPerLevel ?? 200;
-        int levelText = Host.Prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText);
+        int levelText = Host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, LevelManager.MaxLevelText);
         float b = lastTapTime2 < BoostWindow && extraSpeedMultiplier > 1f ? 1f + (extraSpeedMultiplier - 1f) * 0.5f : 1f;
         resultEarningMoney = (s + (float)(model * (income + 1) * 135) + (float)(perLevel * levelText)) * b;
     }
@@ -178,7 +178,7 @@ public sealed partial class PistonsControl
         }
 
         speedLevel += 1;
-        Host.Prefs.SetInt("SpeedLevel", speedLevel);
+        Host.Prefs.SetInt(SaveKeys.SpeedLevel, speedLevel);
         spedButtonPrice = EconomyManager.instance?.getSpeedPrice(speedLevel) ?? spedButtonPrice;
         ui?.speedButton?.SetPrice(spedButtonPrice, "");
         SpeedCalculate();

@@ -21,7 +21,7 @@ namespace PistonRally.Game.Engine;
 public sealed partial class PistonsControl : Behaviour, ISingleton
 {
     public const float BoostWindow = 0.7f;
-    private static readonly string[] SlotKeys = ["piston0", "piston1", "piston2", "piston3", "piston4", "piston5", "piston6", "piston7"];
+    private static readonly string[] SlotKeys = [.. Enumerable.Range(0, 8).Select(i => SaveKeys.Piston + i.ToString(CultureInfo.InvariantCulture))];
     private readonly List<Piston> lvl0 = new();
     private readonly List<Piston> lvl1 = new();
     private readonly List<Piston> lvl2 = new();
@@ -157,8 +157,8 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
         speedLevelIncreaseRate = rc.GetFloat("speedLevelIncreaseRate", 0.25f, 0f, 100f);
         pistonAnimationDecelerationMultiplier = rc.GetFloat("pistonAnimationDecelerationMultiplier", 0.2f, 0f, 10f);
         pistonAnimationMaxSpeed = rc.GetFloat("pistonAnimationMaxSpeed", 60f, 0f, 1000f);
-        speedLevel = Host.Prefs.GetInt("SpeedLevel", 0, 0, GameManager.MaxCount);
-        addAndMergeCounter = Host.Prefs.GetInt("addAndMergeCounter", 0, 0, GameManager.MaxCount);
+        speedLevel = Host.Prefs.GetInt(SaveKeys.SpeedLevel, 0, 0, GameManager.MaxCount);
+        addAndMergeCounter = Host.Prefs.GetInt(SaveKeys.AddAndMergeCounter, 0, 0, GameManager.MaxCount);
         firstScale = transform.localScale;
     }
 
@@ -168,8 +168,8 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
         var economy = EconomyManager.instance;
         if (economy != null)
         {
-            addButtonPrice = economy.getPistonAddPrice(prefs.GetInt("AddButtonCount", 0, 0, GameManager.MaxCount));
-            mergeButtonPrice = economy.getPistonMergePrice(prefs.GetInt("MergeButtonCount", 0, 0, GameManager.MaxCount));
+            addButtonPrice = economy.getPistonAddPrice(prefs.GetInt(SaveKeys.AddButtonCount, 0, 0, GameManager.MaxCount));
+            mergeButtonPrice = economy.getPistonMergePrice(prefs.GetInt(SaveKeys.MergeButtonCount, 0, 0, GameManager.MaxCount));
             spedButtonPrice = economy.getSpeedPrice(speedLevel);
         }
 

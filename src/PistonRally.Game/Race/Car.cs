@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Platform.Particles;
 
 namespace PistonRally.Game.Race;
@@ -29,8 +30,8 @@ public sealed class Car : Behaviour
             return;
         }
 
-        Host.Tweens.Kill(71);
-        body.TweenLocalRotate(rot2, 0.33f).SetId(70);
+        Host.Tweens.Kill(TweenIds.CarLevel);
+        body.TweenLocalRotate(rot2, 0.33f).SetId(TweenIds.CarTiltBack);
     }
 
     public void AccelerationCancel()
@@ -40,8 +41,8 @@ public sealed class Car : Behaviour
             return;
         }
 
-        Host.Tweens.Kill(70);
-        body.TweenLocalRotate(rot, 0.33f).SetId(71);
+        Host.Tweens.Kill(TweenIds.CarTiltBack);
+        body.TweenLocalRotate(rot, 0.33f).SetId(TweenIds.CarLevel);
     }
 
     protected override void Start()

@@ -72,9 +72,9 @@ public sealed partial class CarManager
     public void Nitro(int time)
     {
         var tweens = Host.Tweens;
-        tweens.Kill(90);
-        tweens.Kill(91);
-        tweens.Kill(92);
+        tweens.Kill(TweenIds.NitroCooldown);
+        tweens.Kill(TweenIds.NitroBurn);
+        tweens.Kill(TweenIds.NitroTimedBurn);
         var engine = PistonsControl.instance;
         if (!nitroExtraSpeedAdded)
         {
@@ -120,19 +120,19 @@ public sealed partial class CarManager
 
     public void NitroConsume(int time)
     {
-        Host.Prefs.SetInt("nitroReady", 0);
+        Host.Prefs.SetInt(SaveKeys.NitroReady, 0);
         var fill = UIManager.Instance?.nitroConsumeFillImage;
         float seconds;
         int id;
         if (time != 0)
         {
             seconds = time;
-            id = 92;
+            id = TweenIds.NitroTimedBurn;
         }
         else
         {
             seconds = nitroTime.Length == 0 ? 10 : nitroTime[Math.Min(nitroTimeCounter, nitroTime.Length - 1)];
-            id = 91;
+            id = TweenIds.NitroBurn;
             nitroTimeCounter += 1;
         }
 

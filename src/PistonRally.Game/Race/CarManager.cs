@@ -216,7 +216,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
         Host.Haptics.Play(HapticType.MediumImpact);
         // First place is the last rank: a car passed after it (more were on the road) does not push it below 1.
         raceCount = Math.Max(1, raceCount - 1);
-        Host.Prefs.SetInt("raceCount", raceCount);
+        Host.Prefs.SetInt(SaveKeys.RaceCount, raceCount);
         SetRankTexts();
         if (raceCountText != null)
         {
@@ -298,7 +298,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
             engine.AddAndStepCounterReset();
         }
 
-        Host.Prefs.SetInt("CarModel", ActiveCarModelIndex);
+        Host.Prefs.SetInt(SaveKeys.CarModel, ActiveCarModelIndex);
         if (engine != null)
         {
             engine.carUpgradrePrice = EconomyManager.instance?.getCarUpgradePrice(ActiveCarModelIndex) ?? engine.carUpgradrePrice;
@@ -328,7 +328,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
         if (isStart)
         {
             a.gameObject.SetActive(true);
-            Host.Prefs.SetString("CurrentCarName", a.gameObject.name);
+            Host.Prefs.SetString(SaveKeys.CurrentCarName, a.gameObject.name);
         }
 
         confettiForCar?.Play();
@@ -361,7 +361,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
                 engine.transform.TweenScale(EngineScaleFor(b), Math.Max(time, 0.0001f));
             }
 
-            Host.Prefs.SetString("CurrentCarName", b.gameObject.name);
+            Host.Prefs.SetString(SaveKeys.CurrentCarName, b.gameObject.name);
         }
 
         if (time <= 0f)
@@ -405,9 +405,9 @@ public sealed partial class CarManager : Behaviour, ISingleton
         newRecordAlertLoopCount = rc.GetInt("newRecordAlertLoopCount", 50, 1, 100_000);
         newRecordAlertLoopCountBackup = newRecordAlertLoopCount;
         nitroSkipTime = rc.GetInt("nitroSkipTime", 60, 0, 86400);
-        raceCount = Host.Prefs.GetInt("raceCount", 1000, 1, 1000);
+        raceCount = Host.Prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000);
         SetLevel(true);
-        nitroReady = Host.Prefs.GetInt("nitroReady", 1) == 1;
+        nitroReady = Host.Prefs.GetInt(SaveKeys.NitroReady, 1) == 1;
     }
 
     protected override void Start()
@@ -427,7 +427,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
             cars = levelCars;
         }
 
-        if (prefs.GetInt("NitroOpened", 0) == 1)
+        if (prefs.GetInt(SaveKeys.NitroOpened, 0) == 1)
         {
             nitroOpened = true;
             ui?.NitroButton?.SetActive(true);
@@ -438,7 +438,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
             p.Stop();
         }
 
-        int m = prefs.GetInt("CarModel", 0, 0, Math.Max(0, cars.Count - 1));
+        int m = prefs.GetInt(SaveKeys.CarModel, 0, 0, Math.Max(0, cars.Count - 1));
         if (m < 1)
         {
             foreach (var c in cars)
@@ -449,7 +449,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
             if (cars.Count > 0)
             {
                 cars[m].gameObject.SetActive(true);
-                prefs.SetString("CurrentCarName", cars[m].gameObject.name);
+                prefs.SetString(SaveKeys.CurrentCarName, cars[m].gameObject.name);
             }
         }
         else
@@ -463,7 +463,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
             CarOpenClose(cars[m - 1], cars[m], 0f, true);
         }
 
-        carUpdateCountWithOffer = prefs.GetInt("carUpdateCountWithOffer", 0, 0, 1000);
+        carUpdateCountWithOffer = prefs.GetInt(SaveKeys.CarUpdateCountWithOffer, 0, 0, 1000);
         SetRankTexts();
         Host.Tweens.DelayedCall(0.01f, SetEnginePosAndScale).SetTarget(gameObject);
         if (IsLastModel)
@@ -624,7 +624,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
         }
 
         ui?.NitroSkipButton?.SetActive(true);
-        float f = Host.Prefs.GetFloat("nitroSkipFillAmount", 0f, 0f, 1f);
+        float f = Host.Prefs.GetFloat(SaveKeys.NitroSkipFillAmount, 0f, 0f, 1f);
         if (ui?.nitroSkipFillImage != null)
         {
             ui.nitroSkipFillImage.fillAmount = f;
@@ -641,8 +641,8 @@ public sealed partial class CarManager : Behaviour, ISingleton
         void Finish()
         {
             nitroReady = true;
-            prefs.SetInt("nitroReady", 1);
-            prefs.SetFloat("nitroSkipFillAmount", 0f);
+            prefs.SetInt(SaveKeys.NitroReady, 1);
+            prefs.SetFloat(SaveKeys.NitroSkipFillAmount, 0f);
             ui?.NitroSkipButton?.SetActive(false);
             ui?.NitroButton?.SetActive(true);
         }
@@ -650,23 +650,23 @@ public sealed partial class CarManager : Behaviour, ISingleton
         if (fill != null)
         {
             float saved = -1f;
-            fill.TweenFill(1f, MathF.Max(seconds, 0.0001f)).SetEase(Ease.Linear).SetId(90)
+            fill.TweenFill(1f, MathF.Max(seconds, 0.0001f)).SetEase(Ease.Linear).SetId(TweenIds.NitroCooldown)
                 .OnUpdate(() =>
                 {
                     // Saved in steps of half a percent: a restart resumes within a fraction of a second, without a write every frame.
                     if (fill.fillAmount - saved >= 0.005f)
                     {
                         saved = fill.fillAmount;
-                        prefs.SetFloat("nitroSkipFillAmount", saved);
+                        prefs.SetFloat(SaveKeys.NitroSkipFillAmount, saved);
                     }
                 })
                 .OnComplete(Finish);
         }
         else
         {
-            float start = prefs.GetFloat("nitroSkipFillAmount", 0f, 0f, 1f);
-            Host.Tweens.Float(start, 1f, MathF.Max(seconds, 0.0001f), v => prefs.SetFloat("nitroSkipFillAmount", v))
-                .SetEase(Ease.Linear).SetId(90).OnComplete(Finish).SetTarget(gameObject);
+            float start = prefs.GetFloat(SaveKeys.NitroSkipFillAmount, 0f, 0f, 1f);
+            Host.Tweens.Float(start, 1f, MathF.Max(seconds, 0.0001f), v => prefs.SetFloat(SaveKeys.NitroSkipFillAmount, v))
+                .SetEase(Ease.Linear).SetId(TweenIds.NitroCooldown).OnComplete(Finish).SetTarget(gameObject);
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class EnvControl : Behaviour
             transform.GetChild(i).gameObject.SetActive(false);
         }
 
-        groundCount = Host.Prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText);
+        groundCount = Host.Prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText);
         if (environments.Length == 0)
         {
             return;

@@ -84,16 +84,16 @@ public sealed class GroundManager : Behaviour, ISingleton
     public void GroundUpgrade()
     {
         var prefs = Host.Prefs;
-        int count = prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText);
+        int count = prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText);
         int variants = envControls.Count > 0 ? envControls[0].environments.Length : 1;
         if (count < variants - 1)
         {
-            prefs.SetInt("groundCount", count + 1);
-            prefs.SetInt("groundCountForText", Math.Min(LevelManager.MaxLevelText, prefs.GetInt("groundCountForText", 0, 0, LevelManager.MaxLevelText) + 1));
+            prefs.SetInt(SaveKeys.GroundCount, count + 1);
+            prefs.SetInt(SaveKeys.GroundCountForText, Math.Min(LevelManager.MaxLevelText, prefs.GetInt(SaveKeys.GroundCountForText, 0, 0, LevelManager.MaxLevelText) + 1));
         }
         else
         {
-            prefs.SetInt("groundCount", 0);
+            prefs.SetInt(SaveKeys.GroundCount, 0);
         }
 
         foreach (var env in envControls)
@@ -137,7 +137,7 @@ public sealed class GroundManager : Behaviour, ISingleton
 
     public void SetSkybox()
     {
-        int index = Host.Prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText);
+        int index = Host.Prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText);
         if (index >= 0 && index < skybox.Length && skybox[index] is { } sky)
         {
             sky.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
@@ -155,11 +155,11 @@ public sealed class GroundManager : Behaviour, ISingleton
         SetSkybox();
         var prefs = Host.Prefs;
         int level = CarManager.instance?.currentLevelListIndex ?? 0;
-        if (prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText) < level)
+        if (prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText) < level)
         {
             int variants = grounds.Count > 0 ? Math.Max(1, grounds[0].environments.Length) : 1;
-            prefs.SetInt("groundCount", level % variants);
-            prefs.SetInt("groundCountForText", level);
+            prefs.SetInt(SaveKeys.GroundCount, level % variants);
+            prefs.SetInt(SaveKeys.GroundCountForText, level);
         }
 
         UpdateLevelBarText();
@@ -170,7 +170,7 @@ public sealed class GroundManager : Behaviour, ISingleton
         var label = UI.UIManager.Instance?.levelTextInBar;
         if (label != null)
         {
-            label.text = "LVL\n" + (Host.Prefs.GetInt("groundCountForText", 0, 0, LevelManager.MaxLevelText) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.text = "LVL\n" + (Host.Prefs.GetInt(SaveKeys.GroundCountForText, 0, 0, LevelManager.MaxLevelText) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Rendering;
 
@@ -16,7 +17,7 @@ public sealed class RaceAreaCam : Behaviour, ISingleton
 
     public void CamAnim(int value, float time)
     {
-        Host.Tweens.Kill(11);
+        Host.Tweens.Kill(TweenIds.CameraKick);
         if (value > 0)
         {
             windy?.Play();
@@ -29,7 +30,7 @@ public sealed class RaceAreaCam : Behaviour, ISingleton
         var cam = raceCamera ?? GetComponent<Camera>();
         if (cam != null)
         {
-            cam.TweenFieldOfView(cam.fieldOfView + value, time).SetUpdate(true).SetId(11);
+            cam.TweenFieldOfView(cam.fieldOfView + value, time).SetUpdate(true).SetId(TweenIds.CameraKick);
         }
     }
 }

@@ -53,7 +53,7 @@ public sealed class RaceCounterDedector : Behaviour
             return MathF.Pow(gm?.diamondMultiplierByIncomeLevel ?? 1.1f, income) * CurrentLevel.Number * multiplier;
         }
 
-        int level = Host.Prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText);
+        int level = Host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, LevelManager.MaxLevelText);
         return (level + 1) * (income * 10 + 10) * (int)multiplier;
     }
 }

@@ -84,7 +84,7 @@ public sealed class AdManager : Behaviour, ISingleton
         }
 
         rwCounter += 1;
-        Host.Prefs.SetInt("rwCounter", rwCounter);
+        Host.Prefs.SetInt(SaveKeys.RwCounter, rwCounter);
         if (Array.IndexOf(Milestones, rwCounter) >= 0)
         {
             string name = "rw_ad_impression_" + rwCounter.ToString(CultureInfo.InvariantCulture);
@@ -211,7 +211,7 @@ public sealed class AdManager : Behaviour, ISingleton
         wrapper.OnVantorAdsRewardedVideoFailedEvent += OnFailed;
         Host.Scenes.sceneLoaded += OnSceneLoaded;
         subscribed = true;
-        rwCounter = Host.Prefs.GetInt("rwCounter", 0, 0, int.MaxValue - 1);
+        rwCounter = Host.Prefs.GetInt(SaveKeys.RwCounter, 0, 0, int.MaxValue - 1);
         if (wrapper.IsInitialized)
         {
             isSdkInitialized = true;
@@ -278,7 +278,7 @@ public sealed class AdManager : Behaviour, ISingleton
 
         if (!journeyEventSended)
         {
-            int rank = car?.raceCount ?? Host.Prefs.GetInt("raceCount", 1000);
+            int rank = car?.raceCount ?? Host.Prefs.GetInt(SaveKeys.RaceCount, 1000);
             Tambrelo.Event("journey_completed", CurrentLevel.Number, Params.New()
                 .Set("myRank", rank.ToString(CultureInfo.InvariantCulture))
                 .Set("playtime", Time.realtimeSinceStartup.ToString(CultureInfo.InvariantCulture)));

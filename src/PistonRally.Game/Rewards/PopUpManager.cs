@@ -198,7 +198,7 @@ public sealed class PopUpManager : Behaviour, ISingleton
         else if (!car.nitroActive)
         {
             signBoardLoopCounter -= 1;
-            Host.Prefs.SetInt("LocalSignBoardLoopCounter", signBoardLoopCounter);
+            Host.Prefs.SetInt(SaveKeys.LocalSignBoardLoopCounter, signBoardLoopCounter);
         }
     }
 
@@ -243,7 +243,7 @@ public sealed class PopUpManager : Behaviour, ISingleton
         {
             UIManager.Instance?.NitroButton?.SetActive(true);
             car.nitroOpened = true;
-            Host.Prefs.SetInt("NitroOpened", 1);
+            Host.Prefs.SetInt(SaveKeys.NitroOpened, 1);
         }
     }
 
@@ -263,13 +263,13 @@ public sealed class PopUpManager : Behaviour, ISingleton
         offerAddPistonOpenTime = rc.GetInt("offerAddPistonOpenTime", 120, 0, 86400);
         popUpNitroTime1 = rc.GetInt("popUpNitroTime1", 5, 1, 3600);
         popUpNitroTime2 = rc.GetInt("popUpNitroTime2", 15, 1, 3600);
-        autoTapOpened = prefs.GetInt("autoClickOfferOpened", 0) == 1;
-        speedBoosteOpened = prefs.GetInt("speedBoosterOpened", 0) == 1;
-        incomeBoosterOpened = prefs.GetInt("incomeBoosterOpened", 0) == 1;
-        addPistonOpened = prefs.GetInt("addPistonOpened", 0) == 1;
+        autoTapOpened = prefs.GetInt(SaveKeys.AutoClickOfferOpened, 0) == 1;
+        speedBoosteOpened = prefs.GetInt(SaveKeys.SpeedBoosterOpened, 0) == 1;
+        incomeBoosterOpened = prefs.GetInt(SaveKeys.IncomeBoosterOpened, 0) == 1;
+        addPistonOpened = prefs.GetInt(SaveKeys.AddPistonOpened, 0) == 1;
         signBoardCounterBackup = signBoardCounter;
         signBoardLoopCounterBackup = signBoardLoopCounter;
-        int saved = prefs.GetInt("LocalSignBoardLoopCounter", -1);
+        int saved = prefs.GetInt(SaveKeys.LocalSignBoardLoopCounter, -1);
         if (saved != -1)
         {
             signBoardLoopCounter = saved;
@@ -279,9 +279,9 @@ public sealed class PopUpManager : Behaviour, ISingleton
     protected override void Start()
     {
         var prefs = Host.Prefs;
-        if ((LevelManager.Instance?.currentLevel ?? 0) != 0 && prefs.GetInt("BonusPistonForLevelStarted", 0) == 0)
+        if ((LevelManager.Instance?.currentLevel ?? 0) != 0 && prefs.GetInt(SaveKeys.BonusPistonForLevelStarted, 0) == 0)
         {
-            prefs.SetInt("BonusPistonForLevelStarted", 1);
+            prefs.SetInt(SaveKeys.BonusPistonForLevelStarted, 1);
             PopUpOpen(bonusPistonForLevelStarted, false);
         }
 
@@ -299,7 +299,7 @@ public sealed class PopUpManager : Behaviour, ISingleton
             {
                 RewardManager.instance?.addOfferButton?.gameObject.SetActive(true);
                 addPistonOpened = true;
-                Host.Prefs.SetInt("addPistonOpened", 1);
+                Host.Prefs.SetInt(SaveKeys.AddPistonOpened, 1);
             }, owner: gameObject);
         }
     }
@@ -406,17 +406,17 @@ public sealed class PopUpManager : Behaviour, ISingleton
         {
             case Booster.AutoTap:
                 autoTapOpened = true;
-                Host.Prefs.SetInt("autoClickOfferOpened", 1);
+                Host.Prefs.SetInt(SaveKeys.AutoClickOfferOpened, 1);
                 rewards?.autoClickOfferButton?.gameObject.SetActive(true);
                 break;
             case Booster.DoubleSpeed:
                 speedBoosteOpened = true;
-                Host.Prefs.SetInt("speedBoosterOpened", 1);
+                Host.Prefs.SetInt(SaveKeys.SpeedBoosterOpened, 1);
                 rewards?.speed2xOfferButton?.gameObject.SetActive(true);
                 break;
             default:
                 incomeBoosterOpened = true;
-                Host.Prefs.SetInt("incomeBoosterOpened", 1);
+                Host.Prefs.SetInt(SaveKeys.IncomeBoosterOpened, 1);
                 rewards?.income2XOfferButton?.gameObject.SetActive(true);
                 break;
         }

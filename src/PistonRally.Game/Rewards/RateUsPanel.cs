@@ -53,7 +53,7 @@ public sealed class RateUsPanel : Behaviour
             RateAndReview.Instance?.RequestRateReview();
         }
 
-        Host.Prefs.SetInt("RateUs", 1);
+        Host.Prefs.SetInt(SaveKeys.RateUs, 1);
         rateUsPanel?.SetActive(false);
         Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New()
             .Set("source", "rateus_submit")
@@ -62,7 +62,7 @@ public sealed class RateUsPanel : Behaviour
 
     public void LaterButton()
     {
-        Host.Prefs.SetInt("RateUs", 0);
+        Host.Prefs.SetInt(SaveKeys.RateUs, 0);
         rateUsPanel?.SetActive(false);
         Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "rateus_later"));
     }
@@ -95,7 +95,7 @@ public sealed class RateUsPanel : Behaviour
     protected override void Start()
     {
         rateUsPanelTimer = RemoteConfig.GetInstance().GetFloat("rateUsPanelTimer", rateUsPanelTimer, 0f, 86400f);
-        if (Host.Prefs.GetInt("RateUs", 0) != 0)
+        if (Host.Prefs.GetInt(SaveKeys.RateUs, 0) != 0)
         {
             return;
         }

@@ -242,8 +242,8 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     private void AddCarWithOffer(CarManager car)
     {
-        int n = Host.Prefs.GetInt("carUpdateCountWithOffer", 0) + 1;
-        Host.Prefs.SetInt("carUpdateCountWithOffer", n);
+        int n = Host.Prefs.GetInt(SaveKeys.CarUpdateCountWithOffer, 0) + 1;
+        Host.Prefs.SetInt(SaveKeys.CarUpdateCountWithOffer, n);
         car.carUpdateCountWithOffer = n;
     }
 

@@ -30,14 +30,14 @@ public sealed class DebugOptions : INotifyPropertyChanged
     public void PrevLevel()
     {
         var host = Host;
-        int level = host.Prefs.GetInt("currentLevel", 0);
+        int level = host.Prefs.GetInt(SaveKeys.CurrentLevel, 0);
         if (level == 0)
         {
             return;
         }
 
-        host.Prefs.SetInt("currentLevel", level - 1);
-        host.Prefs.SetInt("currentLevelText", level - 1);
+        host.Prefs.SetInt(SaveKeys.CurrentLevel, level - 1);
+        host.Prefs.SetInt(SaveKeys.CurrentLevelText, level - 1);
         CloseAndReload(host);
     }
 
@@ -46,15 +46,15 @@ public sealed class DebugOptions : INotifyPropertyChanged
     public void NextLevel()
     {
         var host = Host;
-        int level = host.Prefs.GetInt("currentLevel", 0);
+        int level = host.Prefs.GetInt(SaveKeys.CurrentLevel, 0);
         int last = Math.Max(0, (LevelManager.Instance?.LevelCount ?? 1) - 1);
         if (level >= last)
         {
             return;
         }
 
-        host.Prefs.SetInt("currentLevel", level + 1);
-        host.Prefs.SetInt("currentLevelText", level + 1);
+        host.Prefs.SetInt(SaveKeys.CurrentLevel, level + 1);
+        host.Prefs.SetInt(SaveKeys.CurrentLevelText, level + 1);
         CloseAndReload(host);
     }
 
@@ -67,17 +67,17 @@ public sealed class DebugOptions : INotifyPropertyChanged
         get
         {
             var prefs = Host.Prefs;
-            if (prefs.GetInt("TargetLevel", 0) == 0)
+            if (prefs.GetInt(SaveKeys.TargetLevel, 0) == 0)
             {
-                prefs.SetInt("TargetLevel", 1);
+                prefs.SetInt(SaveKeys.TargetLevel, 1);
             }
 
-            return prefs.GetInt("TargetLevel", 1);
+            return prefs.GetInt(SaveKeys.TargetLevel, 1);
         }
 
         set
         {
-            Host.Prefs.SetInt("TargetLevel", value < 2 ? 1 : value);
+            Host.Prefs.SetInt(SaveKeys.TargetLevel, value < 2 ? 1 : value);
             Changed(nameof(TargetLevel));
         }
     }
@@ -87,9 +87,9 @@ public sealed class DebugOptions : INotifyPropertyChanged
     public void GoTargetLevel()
     {
         var host = Host;
-        int target = Math.Max(0, host.Prefs.GetInt("TargetLevel", 0) - 1);
-        host.Prefs.SetInt("currentLevel", target);
-        host.Prefs.SetInt("currentLevelText", target);
+        int target = Math.Max(0, host.Prefs.GetInt(SaveKeys.TargetLevel, 0) - 1);
+        host.Prefs.SetInt(SaveKeys.CurrentLevel, target);
+        host.Prefs.SetInt(SaveKeys.CurrentLevelText, target);
         CloseAndReload(host);
     }
 

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Haptics;
 
@@ -33,7 +34,7 @@ public sealed class DisplaySettings : Behaviour, ISingleton
     public void MotionButton()
     {
         reduceMotion = reduceMotion == 1 ? 0 : 1;
-        Host.Prefs.SetInt("reduceMotion", reduceMotion);
+        Host.Prefs.SetInt(SaveKeys.ReduceMotion, reduceMotion);
         Apply(requestWindow: false);
         Tambrelo.Event("settings_changed", Core.CurrentLevel.Number, Params.New().Set("motion", reduceMotion == 1 ? "reduced" : "full"));
         Host.Haptics.Play(HapticType.Selection);
@@ -42,15 +43,15 @@ public sealed class DisplaySettings : Behaviour, ISingleton
     public void WindowSizeButton()
     {
         windowSizeIndex = (windowSizeIndex + 1) % WindowSizes.Length;
-        Host.Prefs.SetInt("windowSize", windowSizeIndex);
+        Host.Prefs.SetInt(SaveKeys.WindowSize, windowSizeIndex);
         Apply(requestWindow: true);
         Host.Haptics.Play(HapticType.Selection);
     }
 
     protected override void Awake()
     {
-        reduceMotion = Host.Prefs.GetInt("reduceMotion", 0) == 1 ? 1 : 0;
-        int size = Host.Prefs.GetInt("windowSize", 0);
+        reduceMotion = Host.Prefs.GetInt(SaveKeys.ReduceMotion, 0) == 1 ? 1 : 0;
+        int size = Host.Prefs.GetInt(SaveKeys.WindowSize, 0);
         if (size < 0 || size >= WindowSizes.Length)
         {
             Log.Warning($"Saved window size {size} is not one of the choices; the default is used.");

@@ -15,7 +15,7 @@ public sealed class TutorialControl : Behaviour, ISingleton
     public static TutorialControl? instance => Singleton<TutorialControl>.Current;
 
     /// <summary>True once both steps are done (and where the tutorial is not in the scene).</summary>
-    public static bool AllCompleted => instance?.tutorialAllCompleted ?? GameHost.Current?.Prefs.GetInt("tutorialAllCompleted", 0) == 1;
+    public static bool AllCompleted => instance?.tutorialAllCompleted ?? GameHost.Current?.Prefs.GetInt(SaveKeys.TutorialAllCompleted, 0) == 1;
 
     public bool tutorialAllCompleted { get; private set; }
 
@@ -50,7 +50,7 @@ public sealed class TutorialControl : Behaviour, ISingleton
         background?.SetActive(false);
         addHand?.SetActive(false);
         tutorial1Completed = true;
-        Host.Prefs.SetInt("tutorial1Completed", 1);
+        Host.Prefs.SetInt(SaveKeys.Tutorial1Completed, 1);
     }
 
     public void Merged()
@@ -59,8 +59,8 @@ public sealed class TutorialControl : Behaviour, ISingleton
         mergeHand?.SetActive(false);
         tutorial2Completed = true;
         tutorialAllCompleted = true;
-        Host.Prefs.SetInt("tutorial2Completed", 1);
-        Host.Prefs.SetInt("tutorialAllCompleted", 1);
+        Host.Prefs.SetInt(SaveKeys.Tutorial2Completed, 1);
+        Host.Prefs.SetInt(SaveKeys.TutorialAllCompleted, 1);
         mergeButton?.SetSiblingIndex(2);
         Host.Scheduler.DelayedCall(2f, () =>
         {
@@ -74,9 +74,9 @@ public sealed class TutorialControl : Behaviour, ISingleton
     protected override void Awake()
     {
         var prefs = Host.Prefs;
-        tutorialAllCompleted = prefs.GetInt("tutorialAllCompleted", 0) == 1;
-        tutorial1Completed = prefs.GetInt("tutorial1Completed", 0) == 1;
-        tutorial2Completed = prefs.GetInt("tutorial2Completed", 0) == 1;
+        tutorialAllCompleted = prefs.GetInt(SaveKeys.TutorialAllCompleted, 0) == 1;
+        tutorial1Completed = prefs.GetInt(SaveKeys.Tutorial1Completed, 0) == 1;
+        tutorial2Completed = prefs.GetInt(SaveKeys.Tutorial2Completed, 0) == 1;
     }
 
     protected override void Start()
@@ -111,9 +111,9 @@ public sealed class TutorialControl : Behaviour, ISingleton
                 tutorialAllCompleted = true;
                 tutorial1Completed = true;
                 tutorial2Completed = true;
-                Host.Prefs.SetInt("tutorial1Completed", 1);
-                Host.Prefs.SetInt("tutorial2Completed", 1);
-                Host.Prefs.SetInt("tutorialAllCompleted", 1);
+                Host.Prefs.SetInt(SaveKeys.Tutorial1Completed, 1);
+                Host.Prefs.SetInt(SaveKeys.Tutorial2Completed, 1);
+                Host.Prefs.SetInt(SaveKeys.TutorialAllCompleted, 1);
             }
         }, owner: gameObject);
     }

@@ -262,9 +262,9 @@ public sealed partial class UIManager : Behaviour, ISingleton
             return;
         }
 
-        Host.Tweens.Kill(80);
+        Host.Tweens.Kill(TweenIds.NextCarBar);
         float counter = PistonsControl.instance?.addAndMergeCounter ?? 0;
-        nextCarBar.TweenFill(counter / 54f, 0.25f).SetId(80);
+        nextCarBar.TweenFill(counter / 54f, 0.25f).SetId(TweenIds.NextCarBar);
     }
 
     public void SliderHandleEffect()
@@ -377,7 +377,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
             int level = CurrentLevel.Number;
             Tambrelo.LevelStarted(level, null);
             var p = Params.New();
-            p.intVals = new Dictionary<string, int> { ["whichLevel"] = Host.Prefs.GetInt("groundCount", 0) + 1 };
+            p.intVals = new Dictionary<string, int> { ["whichLevel"] = Host.Prefs.GetInt(SaveKeys.GroundCount, 0) + 1 };
             Tambrelo.Event("level_started_newSystem", level, p);
             GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, level.ToString(CultureInfo.InvariantCulture));
         }
@@ -525,8 +525,8 @@ public sealed partial class UIManager : Behaviour, ISingleton
             }
         }
 
-        prefs.SetInt("raceCount", 1000);
-        foreach (var key in new[] { "AddButtonCount", "MergeButtonCount", "SpeedLevel", "IncomeButtonCount", "CarModel", "addAndMergeCounter", "carUpdateCountWithOffer", "BonusPistonForLevelStarted" })
+        prefs.SetInt(SaveKeys.RaceCount, 1000);
+        foreach (var key in new[] { SaveKeys.AddButtonCount, SaveKeys.MergeButtonCount, SaveKeys.SpeedLevel, SaveKeys.IncomeButtonCount, SaveKeys.CarModel, SaveKeys.AddAndMergeCounter, SaveKeys.CarUpdateCountWithOffer, SaveKeys.BonusPistonForLevelStarted })
         {
             prefs.SetInt(key, 0);
         }
@@ -536,7 +536,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
         int slots = engine?.SlotCount ?? 5;
         for (int i = 0; i < slots; i++)
         {
-            prefs.SetInt("piston" + i.ToString(CultureInfo.InvariantCulture), 0);
+            prefs.SetInt(SaveKeys.Piston + i.ToString(CultureInfo.InvariantCulture), 0);
         }
 
         levels?.WinApplied();
@@ -570,14 +570,14 @@ public sealed partial class UIManager : Behaviour, ISingleton
             Host.Haptics.Enabled = false;
             hapticStatus = 0;
             SetIcon(hapticIcon, hapticOff);
-            Host.Prefs.SetInt("hapticStatus", 0);
+            Host.Prefs.SetInt(SaveKeys.HapticStatus, 0);
         }
         else
         {
             Host.Haptics.Enabled = true;
             hapticStatus = 1;
             SetIcon(hapticIcon, hapticOn);
-            Host.Prefs.SetInt("hapticStatus", 1);
+            Host.Prefs.SetInt(SaveKeys.HapticStatus, 1);
             Host.Haptics.Play(HapticType.Selection);
         }
 
@@ -589,7 +589,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
         soundStatus = soundStatus == 1 ? 0 : 1;
         Host.Audio.ListenerVolume = soundStatus;
         SetIcon(soundIcon, soundStatus == 1 ? soundOn : soundOff);
-        Host.Prefs.SetInt("soundStatus", soundStatus);
+        Host.Prefs.SetInt(SaveKeys.SoundStatus, soundStatus);
         Tambrelo.Event("settings_changed", CurrentLevel.Number, Params.New().Set("sound", soundStatus == 1 ? "on" : "off"));
         Host.Haptics.Play(HapticType.Selection);
     }
@@ -626,9 +626,9 @@ public sealed partial class UIManager : Behaviour, ISingleton
             return;
         }
 
-        Host.Tweens.Kill(5);
+        Host.Tweens.Kill(TweenIds.TapHintFadeOut);
         hint.gameObject.SetActive(true);
-        hint.TweenFade(1f, 0.5f).SetId(6);
+        hint.TweenFade(1f, 0.5f).SetId(TweenIds.TapHintFadeIn);
     }
 
     public void HideTapToSpeed()
@@ -639,8 +639,8 @@ public sealed partial class UIManager : Behaviour, ISingleton
             return;
         }
 
-        Host.Tweens.Kill(6);
-        hint.TweenFade(0f, 0.15f).SetId(5).OnComplete(() => hint.gameObject.SetActive(false));
+        Host.Tweens.Kill(TweenIds.TapHintFadeIn);
+        hint.TweenFade(0f, 0.15f).SetId(TweenIds.TapHintFadeOut).OnComplete(() => hint.gameObject.SetActive(false));
     }
 
     /// <summary>The booster offers are pressable only while a rewarded video is available.</summary>
@@ -661,8 +661,8 @@ public sealed partial class UIManager : Behaviour, ISingleton
     protected override void Awake()
     {
         var prefs = Host.Prefs;
-        hapticStatus = prefs.GetInt("hapticStatus", 1) == 0 ? 0 : 1;
-        soundStatus = prefs.GetInt("soundStatus", 1) == 0 ? 0 : 1;
+        hapticStatus = prefs.GetInt(SaveKeys.HapticStatus, 1) == 0 ? 0 : 1;
+        soundStatus = prefs.GetInt(SaveKeys.SoundStatus, 1) == 0 ? 0 : 1;
         SetIcon(hapticIcon, hapticStatus == 1 ? hapticOn : hapticOff);
         SetIcon(soundIcon, soundStatus == 1 ? soundOn : soundOff);
         Host.Audio.ListenerVolume = soundStatus == 1 ? 1f : 0f;
@@ -778,7 +778,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
     private void SendWhichLevel(string name)
     {
         var p = Params.New();
-        p.intVals = new Dictionary<string, int> { ["whichLevel"] = Host.Prefs.GetInt("groundCount", 0) + 1 };
+        p.intVals = new Dictionary<string, int> { ["whichLevel"] = Host.Prefs.GetInt(SaveKeys.GroundCount, 0) + 1 };
         Tambrelo.Event(name, CurrentLevel.Number, p);
     }
 }

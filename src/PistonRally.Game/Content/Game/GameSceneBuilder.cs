@@ -17,7 +17,7 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public const string Name = "Game";
+    public const string Name = SceneNames.Game;
 
     /// <summary>Where the player drives (the right lane); opponents use the left one.</summary>
     public static readonly Vector3 PlayerStart = new(TrackBuilder.LaneOffset, 0, 0);
@@ -36,7 +36,7 @@ public static class GameSceneBuilder
     public static GameSceneRefs Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
-        int env = prefs.GetInt("groundCount", 0, 0, LevelManager.MaxLevelText) % TrackBuilder.Skies.Length;
+        int env = prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText) % TrackBuilder.Skies.Length;
         TrackBuilder.Skies[env].ApplyTo(scene.renderSettings);
 
         // A root per mode, so a mode switch toggles roots: the race and its HUD, the gear factory (shown only in
@@ -90,7 +90,7 @@ public static class GameSceneBuilder
         car.levelUpConfetti = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 2.5f, 2f));
 
         var levelsParent = new GameObject(host, "Levels", race);
-        int levelNumber = prefs.GetInt("currentLevelText", 0, 0, LevelManager.MaxLevelText) + 1;
+        int levelNumber = prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, LevelManager.MaxLevelText) + 1;
         var levelManagerObj = new GameObject(host, "LevelManager");
         var levels = levelManagerObj.AddComponent<LevelManager>();
         levels.levelsParent = levelsParent.transform;

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 
 namespace PistonRally.Game.Content;
@@ -38,7 +39,7 @@ public sealed class CurrentCarBuilder : Behaviour
 
     protected override void OnEnable()
     {
-        string name = Host.Prefs.GetString("CurrentCarName", "");
+        string name = Host.Prefs.GetString(SaveKeys.CurrentCarName, "");
         currentCar = null;
         foreach (var car in level1cars)
         {

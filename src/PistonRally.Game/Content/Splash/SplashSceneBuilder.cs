@@ -6,7 +6,7 @@ namespace PistonRally.Game.Content;
 /// <summary>The title screen: the game's name over a sunset sky while the services start.</summary>
 public static class SplashSceneBuilder
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
 
     /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
     public static readonly Type[] Managers = [typeof(ControllerAnalytics)];

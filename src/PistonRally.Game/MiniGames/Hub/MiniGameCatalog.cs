@@ -3,9 +3,9 @@ namespace PistonRally.Game.MiniGames.Hub;
 /// <summary>The three mini-games in panel order. A new mini-game scene registers its builder in <see cref="GameScenes"/>.</summary>
 public static class MiniGameCatalog
 {
-    public const string GearScene = "MiniGame_Gear";
-    public const string ShooterScene = "MiniGame_Shooter";
-    public const string RaceScene = "MiniGame_Race";
+    public const string GearScene = SceneNames.MiniGameGear;
+    public const string ShooterScene = SceneNames.MiniGameShooter;
+    public const string RaceScene = SceneNames.MiniGameRace;
 
     public static readonly MiniGameInfo Gear = new(GearScene, 0, "GEAR SHIFT", "gearGameTargetOrders", "LevelGearMiniGame", "minigame_gear_reward",
         [900, 800, 700, 600, 500, 400, 300, 200, 100, 50]);
