@@ -30,6 +30,7 @@ public sealed class AutoPlayer : Behaviour
     private readonly ShooterBot shooter = new();
     private readonly ChallengePlayer challenges = new();
     private Func<GameObject, bool>? press;
+    private MiniGameBot miniGames = null!;
 
     /// <summary>Whether the bot watches rewarded videos (claims, offers, boosters) when one is ready.</summary>
     public bool takeAds { get; set; } = true;
@@ -42,6 +43,9 @@ public sealed class AutoPlayer : Behaviour
 
     public int Decisions { get; private set; }
 
+    /// <summary>The mini-game part of the play (hub and gear-shift race).</summary>
+    public MiniGameBot MiniGames => miniGames;
+
     public int Clicks { get; private set; }
 
     public static AutoPlayer Attach(GameHost host, bool takeAds)
@@ -50,6 +54,7 @@ public sealed class AutoPlayer : Behaviour
         host.DontDestroyOnLoad(go);
         var bot = go.AddComponent<AutoPlayer>();
         bot.takeAds = takeAds;
+        bot.miniGames = new MiniGameBot(host, host.Options.Seed ^ 0x2545);
         return bot;
     }
 
@@ -72,6 +77,13 @@ public sealed class AutoPlayer : Behaviour
 
         // A boss race is played frame by frame, through the same input.
         if (challenges.Play(Host))
+        {
+            return;
+        }
+
+        // The drag race needs the moment of the shift, so it is played every frame.
+        press ??= Press;
+        if (Host.Ads.Overlay is not { IsShowing: true } && miniGames.GearRace(press))
         {
             return;
         }
@@ -136,7 +148,7 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        if (gm.gameState != GameState.Started || Buy(ui, engine) || TakeOffer(ui) || FireNitro(ui))
+        if (gm.gameState != GameState.Started || miniGames.Hub(press) || Buy(ui, engine) || TakeOffer(ui) || FireNitro(ui))
         {
             return;
         }

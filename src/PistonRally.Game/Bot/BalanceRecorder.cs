@@ -27,6 +27,7 @@ public sealed class BalanceRecorder : Behaviour
     private readonly SortedDictionary<string, int[]> challenges = new(StringComparer.Ordinal);
     private double challengeGems;
     private long challengeMoney;
+    private readonly SortedDictionary<string, MiniGameRecord> miniGames = new(StringComparer.Ordinal);
     private LevelRecord? level;
     private double nextSample;
     private int adsNotReady;
@@ -73,6 +74,7 @@ public sealed class BalanceRecorder : Behaviour
                 ["gemsPaid"] = Math.Round(challengeGems, 2),
                 ["moneyPaid"] = challengeMoney,
             },
+            ["miniGames"] = miniGames.ToDictionary(p => p.Key, p => (object)p.Value.ToJson()),
             ["samples"] = samples.Select(s => s.ToJson()).ToList(),
         };
         return JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
@@ -112,6 +114,8 @@ public sealed class BalanceRecorder : Behaviour
             ? "none"
             : string.Join(", ", challenges.Select(p => string.Create(inv, $"{p.Key} {p.Value[1]}/{p.Value[0]} won")))).Append(inv,
             $"; paid {challengeGems:0.##} gems, {Abbrev(challengeMoney)} money\n");
+        sb.Append("  mini-games: ").Append(miniGames.Count == 0 ? "none" : string.Join(", ", miniGames.Select(p =>
+            string.Create(inv, $"{p.Key} {p.Value.Plays} plays, {p.Value.Wins} won, {p.Value.Losses} lost, {p.Value.Gems:0.#} gems")))).Append('\n');
         return sb.ToString();
     }
 
@@ -255,10 +259,35 @@ public sealed class BalanceRecorder : Behaviour
             case "challenge_started" or "challenge_succeed" or "challenge_failed":
                 CountChallenge(r);
                 break;
+            case "minigame_started":
+                MiniGame(r).Plays++;
+                break;
+            case "minigame_succeed":
+                MiniGame(r).Wins++;
+                break;
+            case "minigame_failed":
+                MiniGame(r).Losses++;
+                break;
+            case "transaction" when r["source"] is string source && source.StartsWith("minigame_", StringComparison.Ordinal):
+                MiniGame(Host.Scenes.ActiveScene.name).Gems += Convert.ToDouble(r["amount"], CultureInfo.InvariantCulture);
+                break;
             case "transaction" when r["source"] is "offline_income" or "offline_income_rw":
                 offlinePayments++;
                 offlineMoney += Convert.ToInt64(r["amount"], CultureInfo.InvariantCulture);
                 break;
         }
+    }
+
+    private MiniGameRecord MiniGame(AnalyticsRecord r) => MiniGame(Convert.ToString(r["which_minigame"], CultureInfo.InvariantCulture) ?? "?");
+
+    private MiniGameRecord MiniGame(string scene)
+    {
+        if (!miniGames.TryGetValue(scene, out var record))
+        {
+            record = new MiniGameRecord();
+            miniGames[scene] = record;
+        }
+
+        return record;
     }
 }

@@ -113,8 +113,9 @@ public static class HubBuilder
 
         area.miniGameLevelTexts = rows;
         string scene = game.Scene;
-        var start = Chunky(host, face.transform, "StartButton", "", new Vector2(1, 0.5f), new Vector2(-165, -20), new Vector2(270, 150), Palette.Green,
-            Palette.GreenDark, () => hub.LoadScene(scene));
+        var start = Chunky(host, face.transform, "StartButton", "", new Vector2(1, 0.5f), new Vector2(-165, -20), new Vector2(270, 150), Palette.GreyDark,
+            Palette.Ink, () => hub.LoadScene(scene));
+        area.startFace = start.GetComponent<Image>();
         area.playOrNotReadyText = Txt(host, start.transform, "Label", "LOCKED", Center, new Vector2(0, 3), new Vector2(250, 120), 54, Color.White, 4f);
         var lockIcon = Img(host, face.transform, "Lock", new Vector2(1, 0.5f), new Vector2(-50, 50), new Vector2(96, 96), Color.White, MiniGameArt.Lock);
         area.lockImg = lockIcon;

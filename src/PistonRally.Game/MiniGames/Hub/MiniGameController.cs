@@ -82,7 +82,7 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
         foreach (var area in miniGameUIAreas)
         {
             area.CheckMiniGame();
-            if (area.currentLevel < area.levels.Length && area.levels[area.currentLevel] > nextTargetLevel)
+            if (area.available && area.currentLevel < area.levels.Length && area.levels[area.currentLevel] > nextTargetLevel)
             {
                 nextTargetLevel = area.levels[area.currentLevel];
             }

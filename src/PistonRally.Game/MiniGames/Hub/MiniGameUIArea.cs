@@ -1,3 +1,4 @@
+using PistonRally.Game.Content;
 using PistonRally.Game.Race;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Prefs;
@@ -33,6 +34,9 @@ public sealed class MiniGameUIArea : Behaviour
     /// <summary>The panel's shine, switched on when its level is due.</summary>
     public GameObject? shine { get; set; }
 
+    /// <summary>The start button's face: grey while locked, green once the mini-game can be played.</summary>
+    public Image? startFace { get; set; }
+
     /// <summary>The mini-game this panel starts.</summary>
     public MiniGameInfo? info { get; set; }
 
@@ -55,7 +59,7 @@ public sealed class MiniGameUIArea : Behaviour
         }
 
         int c = currentLevel;
-        bool reached = c < length && levels[c] >= MiniGameController.PlayerRank(Host);
+        bool reached = IsDue;
         if (c >= length)
         {
             for (int i = 0; i < 3; i++)
@@ -133,6 +137,12 @@ public sealed class MiniGameUIArea : Behaviour
         if (playOrNotReadyText != null)
         {
             playOrNotReadyText.text = available ? "PLAY" : "SOON";
+        }
+
+        if (startFace != null && available)
+        {
+            startFace.color = Palette.Green;
+            startFace.gradientBottom = Palette.GreenDark;
         }
     }
 

@@ -32,16 +32,18 @@ public sealed class HubTests
     {
         using var host = StartHub(951, ExampleTargets);
         var hub = MiniGameController.Instance!;
-        Assert.True(hub.ButtonShown);
-        Assert.False(hub.firsReachOK);
-        Assert.All(hub.miniGameUIAreas, a => Assert.True(a.lockImg!.gameObject.activeSelf));
-        Assert.Equal("REACH 950<size=50%>th</size>", hub.reachTargetLevelText!.text);
 
         // As when every mini-game's scene is in the build.
         foreach (var area in hub.miniGameUIAreas)
         {
             area.available = true;
         }
+
+        hub.AllMiniGameCheck();
+        Assert.True(hub.ButtonShown);
+        Assert.False(hub.firsReachOK);
+        Assert.All(hub.miniGameUIAreas, a => Assert.True(a.lockImg!.gameObject.activeSelf));
+        Assert.Equal("REACH 950<size=50%>th</size>", hub.reachTargetLevelText!.text);
 
         CarManager.instance!.RaceOrderUpdate();
         Assert.Equal(950, hub.firstReach);
