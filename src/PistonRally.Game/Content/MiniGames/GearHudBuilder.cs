@@ -52,7 +52,22 @@ public static class GearHudBuilder
         car.finishDistanceBar = fill;
         Img(host, back.transform, "Flag", new Vector2(1, 0.5f), new Vector2(50, 0), new Vector2(70, 70), Color.White, UiArt.StarIcon);
 
-        var count = Txt(host, hud, "Countdown", "3", Center, new Vector2(0, 380), new Vector2(900, 320), 280, Color.White, 12f);
+        var lampRow = Img(host, hud, "Lamps", Center, new Vector2(0, 650), new Vector2(380, 130), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        lampRow.outlineColor = Color.White.WithAlpha(0.6f);
+        lampRow.outlineWidth = 4f;
+        var lampsGroup = lampRow.gameObject.AddComponent<CanvasGroup>();
+        lampsGroup.blocksRaycasts = false;
+        var lamps = new Image[3];
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            lamps[i] = Img(host, lampRow.transform, "Lamp" + i, Center, new Vector2((i - 1) * 115, 0), new Vector2(96, 96), Color.FromBytes(40, 30, 30), Sprite.Circle);
+            lamps[i].outlineColor = Color.Black.WithAlpha(0.6f);
+            lamps[i].outlineWidth = 4f;
+        }
+
+        lights.lampImages = lamps;
+        lights.lampsGroup = lampsGroup;
+        var count = Txt(host, hud, "Countdown", "3", Center, new Vector2(0, 420), new Vector2(900, 320), 280, Color.White, 12f);
         count.color = Palette.Gold;
         count.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         lights.counterText = count;

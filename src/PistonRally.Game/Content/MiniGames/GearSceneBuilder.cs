@@ -183,31 +183,22 @@ public static class GearSceneBuilder
         }
     }
 
+    /// <summary>The boss's engine: a display copy whose pistons get the boss's levels instead of the player's.</summary>
     private static BossPistonControllerForGearMiniGame BuildBossEngine(GameHost host, Transform mount, int level)
     {
-        var root = new GameObject(host, "BossEngine", mount);
-        var controller = root.AddComponent<BossPistonControllerForGearMiniGame>();
-        var pistons = new PistonForGearMiniGame[EngineBuilder.Slots];
-        for (int i = 0; i < pistons.Length; i++)
+        var copy = EngineBuilder.BuildCopy(host, mount, isPitObject: false);
+        copy.enabled = false;
+        copy.gameObject.name = "BossEngine";
+        var pistons = new List<Engine.ClonePiston>();
+        copy.gameObject.GetComponentsInChildren(pistons, true);
+        foreach (var p in pistons)
         {
-            var look = PistonPrefab.BuildLook(host, root.transform, "BossPiston" + i, i);
-            var piston = look.gameObject.AddComponent<PistonForGearMiniGame>();
-            piston.animator = look.animator;
-            piston.pieces = look.pieces;
-            piston.bronzeMaterials = PistonPrefab.LevelMaterials(0);
-            piston.silverMaterials = PistonPrefab.LevelMaterials(1);
-            piston.goldMaterials = PistonPrefab.LevelMaterials(2);
-            piston.diamondMaterials = PistonPrefab.LevelMaterials(3);
-            piston.explosionParticle = look.explosionParticle;
-            piston.pistonLevel = GearRaceCatalog.BossPistonLevel(level);
-            var relay = look.animator!.gameObject.GetComponent<Engine.AnimationSpeed>()!;
-            relay.isClone = true;
-            relay.clonePiston = null;
-            look.animator.gameObject.AddComponent<AnimationSpeedForGearGame>().pistonForGearMiniGame = piston;
-            pistons[i] = piston;
+            p.pistonLevel = GearRaceCatalog.BossPistonLevel(level);
         }
 
-        controller.pistons = pistons;
+        var controller = copy.gameObject.AddComponent<BossPistonControllerForGearMiniGame>();
+        controller.pistons = pistons.ToArray();
+        copy.gameObject.SetActive(true);
         return controller;
     }
 }

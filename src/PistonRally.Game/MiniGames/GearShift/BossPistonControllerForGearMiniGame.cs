@@ -1,9 +1,14 @@
+using PistonRally.Game.Engine;
+
 namespace PistonRally.Game.MiniGames.GearShift;
 
-/// <summary>The boss's engine: still before the start, then pumping with the boss's speed (at least at 2 while racing).</summary>
+/// <summary>
+/// The boss's engine: display-only pistons like the copy of the player's engine, still before the start, then
+/// pumping with the boss's speed (at least at 2 while racing).
+/// </summary>
 public sealed class BossPistonControllerForGearMiniGame : Behaviour
 {
-    public PistonForGearMiniGame[] pistons { get; set; } = [];
+    public ClonePiston[] pistons { get; set; } = [];
 
     public BossForGearMiniGame? bossForGearMiniGame { get; set; }
 

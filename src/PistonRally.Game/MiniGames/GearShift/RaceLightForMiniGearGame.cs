@@ -22,6 +22,12 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
 
     public Color darkColour { get; set; } = Color.FromBytes(40, 30, 30);
 
+    /// <summary>The same lamps on the HUD, beside the count, so the start reads at a glance.</summary>
+    public Image[] lampImages { get; set; } = [];
+
+    /// <summary>The HUD lamps' group, faded out with "GO!".</summary>
+    public CanvasGroup? lampsGroup { get; set; }
+
     public bool raceStarted { get; private set; }
 
     /// <summary>-1 before the first light, then the index of the light that glows.</summary>
@@ -44,6 +50,11 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
             m.color = darkColour;
         }
 
+        foreach (var lamp in lampImages)
+        {
+            lamp.color = darkColour;
+        }
+
         ShowCount("3");
         Host.Scheduler.DelayedCall(StepSeconds, NextLight, owner: gameObject);
     }
@@ -54,8 +65,18 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
         for (int i = 0; i < materials.Length; i++)
         {
             bool lit = i == stepCount;
+            var colour = lit && i < litColours.Length ? litColours[i] : darkColour;
             materials[i].emission = lit ? LitGlow : 0f;
-            materials[i].color = lit && i < litColours.Length ? litColours[i] : darkColour;
+            materials[i].color = colour;
+            if (i < lampImages.Length)
+            {
+                lampImages[i].color = colour;
+                if (lit)
+                {
+                    lampImages[i].transform.localScale = new Vector3(1.3f);
+                    lampImages[i].transform.TweenScale(1f, 0.3f).SetTarget(lampImages[i].gameObject);
+                }
+            }
         }
 
         if (stepCount < materials.Length - 1)
@@ -69,6 +90,7 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
         Speedometer.Instance?.StartOpr();
         CarControlForGearGame.Instance?.StartOpr();
         ShowCount("GO!");
+        lampsGroup?.TweenFade(0f, 1f).SetDelay(1f).SetTarget(lampsGroup.gameObject);
         if (counterText != null)
         {
             // The whole label fades, outline and all, when it has its own group.

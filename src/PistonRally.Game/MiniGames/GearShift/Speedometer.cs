@@ -212,7 +212,10 @@ public sealed class Speedometer : Behaviour, ISingleton
             label.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(label.gameObject);
         }
 
-        label.transform.TweenShakeRotation(0.75f, 30f, 17, 47.5f).SetTarget(label.gameObject);
+        // A shake in the screen's plane only: tilting about x or y would squash a flat label.
+        var t = label.transform;
+        Host.Tweens.Shake(() => Vector3.Zero, e => t.localRotation = Rotation.Euler(0, 0, e.Z), 0.75f, new Vector3(0, 0, 30f), 17, 47.5f, true)
+            .SetTarget(label.gameObject);
     }
 
     /// <summary>The colour each zone is drawn in on the dial and in its message.</summary>
