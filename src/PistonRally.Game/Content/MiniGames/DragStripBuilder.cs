@@ -16,6 +16,9 @@ public static class DragStripBuilder
     public const float HalfWidth = 5.2f;
     public const float LaneOffset = 2.2f;
 
+    /// <summary>Gantries span the strip above the chase camera's path (it rides about 7 m up).</summary>
+    public const float GantryHeight = 10f;
+
     private static readonly Lazy<(Mesh Road, Mesh Stands, Mesh Glow)> PieceMeshes = new(() => (RoadMesh(), StandsMesh(out var glow), glow));
     private static readonly Lazy<Material> Vertex = new(() => GameMaterials.VertexColour(0.15f));
     private static readonly Lazy<Material> VertexGlow = new(() => new Material(Color.White, "strip lights") { emission = 0.9f });
@@ -60,11 +63,11 @@ public static class DragStripBuilder
         var frame = GameMaterials.Metal(Color.FromBytes(50, 54, 66), 0.6f);
         foreach (float x in new[] { -HalfWidth - 0.5f, HalfWidth + 0.5f })
         {
-            Part(host, root.transform, "Post", PrimitiveMeshes.Box, new Vector3(x, 3.6f, 0), new Vector3(0.5f, 7.2f, 0.5f), frame);
+            Part(host, root.transform, "Post", PrimitiveMeshes.Box, new Vector3(x, GantryHeight / 2f, 0), new Vector3(0.5f, GantryHeight, 0.5f), frame);
         }
 
-        Part(host, root.transform, "Beam", PrimitiveMeshes.Box, new Vector3(0, 7f, 0), new Vector3(HalfWidth * 2f + 1.6f, 0.9f, 0.6f), frame);
-        Label(host, root.transform, "DRAG RACE", new Vector3(0, 7f, 0), 0.7f);
+        Part(host, root.transform, "Beam", PrimitiveMeshes.Box, new Vector3(0, GantryHeight, 0), new Vector3(HalfWidth * 2f + 1.6f, 0.9f, 0.6f), frame);
+        Label(host, root.transform, "DRAG RACE", new Vector3(0, GantryHeight, 0), 0.7f);
 
         // The tree stands on the centre line just ahead of the cars, low enough for the camera to pass over it.
         Part(host, root.transform, "TreePole", PrimitiveMeshes.Box, new Vector3(0, 1f, 3f), new Vector3(0.25f, 2f, 0.25f), frame);
@@ -108,23 +111,23 @@ public static class DragStripBuilder
         var frame = GameMaterials.Paint(Color.FromBytes(230, 40, 50));
         foreach (float x in new[] { -HalfWidth - 0.6f, HalfWidth + 0.6f })
         {
-            Part(host, root.transform, "Post", PrimitiveMeshes.Box, new Vector3(x, 3.6f, 0), new Vector3(0.7f, 7.2f, 0.7f), frame);
+            Part(host, root.transform, "Post", PrimitiveMeshes.Box, new Vector3(x, GantryHeight / 2f, 0), new Vector3(0.7f, GantryHeight, 0.7f), frame);
         }
 
-        Part(host, root.transform, "Banner", PrimitiveMeshes.Box, new Vector3(0, 7f, 0), new Vector3(HalfWidth * 2f + 2f, 1.8f, 0.4f), frame);
+        Part(host, root.transform, "Banner", PrimitiveMeshes.Box, new Vector3(0, GantryHeight, 0), new Vector3(HalfWidth * 2f + 2f, 1.8f, 0.4f), frame);
         var checks = new MeshBuilder();
         for (int col = 0; col < 24; col++)
         {
             for (int row = 0; row < 2; row++)
             {
                 var c = (col + row) % 2 == 0 ? Color.White : Color.FromBytes(20, 20, 24);
-                checks.Append(PrimitiveMeshes.Box, new Vector3(-HalfWidth - 1f + (col + 0.5f) * (HalfWidth * 2f + 2f) / 24f, 8.15f + row * 0.25f, 0),
+                checks.Append(PrimitiveMeshes.Box, new Vector3(-HalfWidth - 1f + (col + 0.5f) * (HalfWidth * 2f + 2f) / 24f, GantryHeight + 1.15f + row * 0.25f, 0),
                     Quaternion.Identity, new Vector3((HalfWidth * 2f + 2f) / 24f, 0.25f, 0.42f), c);
             }
         }
 
         Add(host, root.transform, "BannerChecks", checks.Build("finish banner checks"), Vertex.Value);
-        Label(host, root.transform, "FINISH", new Vector3(0, 7f, -0.3f), 1.3f);
+        Label(host, root.transform, "FINISH", new Vector3(0, GantryHeight, -0.3f), 1.3f);
         return root.transform;
     }
 

@@ -52,7 +52,7 @@ public static class GearHudBuilder
         car.finishDistanceBar = fill;
         Img(host, back.transform, "Flag", new Vector2(1, 0.5f), new Vector2(50, 0), new Vector2(70, 70), Color.White, UiArt.StarIcon);
 
-        var lampRow = Img(host, hud, "Lamps", Center, new Vector2(0, 650), new Vector2(380, 130), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        var lampRow = Img(host, hud, "Lamps", Center, new Vector2(0, 290), new Vector2(380, 130), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
         lampRow.outlineColor = Color.White.WithAlpha(0.6f);
         lampRow.outlineWidth = 4f;
         var lampsGroup = lampRow.gameObject.AddComponent<CanvasGroup>();
@@ -67,7 +67,7 @@ public static class GearHudBuilder
 
         lights.lampImages = lamps;
         lights.lampsGroup = lampsGroup;
-        var count = Txt(host, hud, "Countdown", "3", Center, new Vector2(0, 420), new Vector2(900, 320), 280, Color.White, 12f);
+        var count = Txt(host, hud, "Countdown", "3", Center, new Vector2(0, 500), new Vector2(900, 320), 280, Color.White, 12f);
         count.color = Palette.Gold;
         count.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         lights.counterText = count;
@@ -206,7 +206,8 @@ public static class GearHudBuilder
         ui.failPanel = fail;
     }
 
-    private static HomeOprForMiniGames BuildHomeConfirmation(GameHost host, Transform canvas)
+    /// <summary>The home confirmation every mini-game scene can use: "LEAVE THE RACE?" with yes and no.</summary>
+    public static HomeOprForMiniGames BuildHomeConfirmation(GameHost host, Transform canvas)
     {
         var (sure, card) = Modal(host, canvas, "SurePanel", new Vector2(860, 700), Color.FromBytes(54, 64, 110), Color.FromBytes(26, 30, 60));
         Txt(host, card, "Title", "LEAVE THE RACE?", Top, new Vector2(0, -110), new Vector2(800, 130), 90, Palette.Gold, 8f);

@@ -32,7 +32,7 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
     /// <summary>Where the speedometer sits in the race.</summary>
     public Vector2 speedometerFirst { get; set; }
 
-    /// <summary>Where it is shown during the lesson (its height is used).</summary>
+    /// <summary>Where it is shown during the lesson: at this height, and centred so the doubled dial fits the screen.</summary>
     public Vector2 speedometerSecond { get; set; }
 
     public bool Showing { get; private set; }
@@ -125,7 +125,7 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
         {
             var dial = speedometer;
             Host.Tweens.Sequence()
-                .Append(dial.TweenAnchorPosY(speedometerSecond.Y, 0.5f))
+                .Append(dial.TweenAnchorPos(new Vector2(speedometerSecond.X, speedometerSecond.Y), 0.5f))
                 .Join(dial.TweenScale(2f, 0.5f))
                 .SetUpdate(true)
                 .SetTarget(dial.gameObject);
