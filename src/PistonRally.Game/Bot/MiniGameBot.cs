@@ -6,19 +6,18 @@ using PistonRally.Platform.Input;
 namespace PistonRally.Game.Bot;
 
 /// <summary>
-/// The bot's mini-game play: in the main scene it looks at the hub once when the button appears and opens it when a
-/// level is due, starting that level; in the gear-shift race it shifts by Space, nearly always in the green, and
+/// The bot's mini-game play: in the main scene it opens the hub when a level is due and starts that level (closing
+/// the list again if it cannot); in the gear-shift race it shifts by Space, nearly always in the green, and
 /// takes the result panel's way back (one retry after a loss).
 /// </summary>
 public sealed class MiniGameBot
 {
-    /// <summary>Seconds the bot looks at the list before it closes it.</summary>
+    /// <summary>Seconds the bot waits on an open list with nothing to start before it closes it.</summary>
     public const float LookSeconds = 2.5f;
 
     private readonly GameHost host;
     private readonly GameRandom random;
     private MiniGameController? seenHub;
-    private bool peeked;
     private float listOpenedAt = float.MinValue;
     private LevelManagerForGearMiniGame? race;
     private int plannedGear;
@@ -77,10 +76,8 @@ public sealed class MiniGameBot
             return true;
         }
 
-        bool look = !peeked || (hub.firsReachOK && hub.AnyDue);
-        if (look && hub.miniGamesButton is { interactable: true, alpha: > 0.99f } button && FindNamed(button.transform, "Button") is { } open && press(open))
+        if (hub.firsReachOK && hub.AnyDue && hub.miniGamesButton is { interactable: true, alpha: > 0.99f } button && FindNamed(button.transform, "Button") is { } open && press(open))
         {
-            peeked = true;
             listOpenedAt = now;
             return true;
         }

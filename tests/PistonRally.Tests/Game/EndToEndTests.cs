@@ -16,7 +16,8 @@ public sealed class EndToEndTests
     public void AFreshPlayerRacesFromLastToFirstClaimsTheWinAndStartsLevelTwo()
     {
         var prefs = new MemoryPreferenceStore();
-        using var host = GameTestHost.Start(prefs, ads: AdsMode.None);
+        // The main race alone: with the hub on, the bot leaves for each mini-game level as it falls due.
+        using var host = GameTestHost.Start(prefs, new Dictionary<string, string> { ["miniGameActive"] = "false" }, ads: AdsMode.None);
         var bot = AutoPlayer.Attach(host, takeAds: false);
         var economy = EconomyManager.instance!;
         int[] levelOnePrices = [economy.getPistonAddPrice(0), economy.getPistonMergePrice(0), economy.getSpeedPrice(0), economy.getIncomeUpgradePrice(0),

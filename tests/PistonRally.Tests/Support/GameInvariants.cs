@@ -1,3 +1,4 @@
+using PistonRally.Platform.Core;
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Race;
@@ -26,7 +27,8 @@ public static class GameInvariants
         Assert.InRange(car.ActiveCarModelIndex, 0, car.cars.Count - 1);
         Assert.InRange(levels.currentLevel, 0, levels.LevelCount - 1);
         Assert.True(levels.currentLevelText >= 1);
-        Assert.True(engine.addButtonPrice > 0 && engine.mergeButtonPrice > 0 && engine.spedButtonPrice > 0 && gm.incomePrice > 0);
+        Assert.True(engine.addButtonPrice > 0 && engine.mergeButtonPrice > 0 && engine.spedButtonPrice > 0 && gm.incomePrice > 0,
+            $"prices add {engine.addButtonPrice}, merge {engine.mergeButtonPrice}, speed {engine.spedButtonPrice}, income {gm.incomePrice} in {GameHost.Current?.Scenes.ActiveScene.name}");
         Assert.True(float.IsFinite(engine.animatorSpeed) && engine.animatorSpeed >= 0f, $"speed {engine.animatorSpeed}");
     }
 }

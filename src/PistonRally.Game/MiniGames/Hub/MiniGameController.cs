@@ -161,14 +161,14 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
             list.transform.localScale = Vector3.Zero;
             list.interactable = true;
             list.blocksRaycasts = true;
-            list.transform.TweenScale(1f, ListSeconds).SetTarget(list.gameObject);
+            list.transform.TweenScale(1f, ListSeconds).SetEase(Ease.OutBack).SetTarget(list.gameObject);
             Tambrelo.Event("button_tapped", Core.CurrentLevel.Number, Params.New().Set("source", "open_minigame_popup"));
         }
         else
         {
             miniGameUIOpenedForLevelUp = false;
             button.alpha = 1f;
-            button.transform.TweenScale(1f, 1f).OnComplete(() => button.interactable = true).SetTarget(button.gameObject);
+            button.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack).OnComplete(() => button.interactable = true).SetTarget(button.gameObject);
             list.interactable = false;
             list.blocksRaycasts = false;
             list.transform.TweenScale(0f, ListSeconds).SetTarget(list.gameObject);
