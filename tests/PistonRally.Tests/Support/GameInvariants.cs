@@ -19,6 +19,11 @@ public static class GameInvariants
             return; // between scenes
         }
 
+        if (!gm.Started || !engine.Started)
+        {
+            return; // the scene loaded in the last frame (back from a mini-game): its managers start in the next
+        }
+
         Assert.True(gm.totalDiamond >= 0, $"money {gm.totalDiamond}");
         Assert.True(gm.totalGem >= 0 && float.IsFinite(gm.totalGem), $"gems {gm.totalGem}");
         Assert.InRange(engine.activePistons.Count, 0, engine.SlotCount);

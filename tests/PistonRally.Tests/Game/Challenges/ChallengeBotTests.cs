@@ -13,7 +13,8 @@ public sealed class ChallengeBotTests
     [Fact]
     public void ABotThroughTheFirstTwoLevelsMeetsAllFourBossesAndBeatsMostOfThem()
     {
-        using var host = GameTestHost.Start(new MemoryPreferenceStore(), ads: AdsMode.Instant);
+        // The challenges alone: with the hub on, the bot also leaves for each mini-game level as it falls due.
+        using var host = GameTestHost.Start(new MemoryPreferenceStore(), new Dictionary<string, string> { ["miniGameActive"] = "false" }, ads: AdsMode.Instant);
         AutoPlayer.Attach(host, takeAds: true);
         const float frame = 1f / 30f;
         int frames = 0;

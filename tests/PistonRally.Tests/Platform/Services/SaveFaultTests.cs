@@ -28,7 +28,8 @@ public sealed class SaveFaultTests : IDisposable
         try
         {
             var store = SqlitePreferenceStore.Open(path);
-            using (var host = GameTestHost.Start(store))
+            // The main race alone: the bot would leave for the mini-games as their levels fall due.
+            using (var host = GameTestHost.Start(store, new Dictionary<string, string> { ["miniGameActive"] = "false" }))
             {
                 AutoPlayer.Attach(host, takeAds: true);
                 host.Frames(60 * 60);
