@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using PistonRally.Game;
 using PistonRally.Game.Bot;
 using PistonRally.Game.Content;
 using PistonRally.Game.MiniGames.DualRace;
 using PistonRally.Game.MiniGames.Shooter;
+using PistonRally.Game;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Platform.Services.Prefs;
@@ -29,7 +29,7 @@ internal static class MiniGameBench
     private static string Line(string what, string scene, float frameTime, Func<bool> running)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("raceCount", 800);
+        prefs.SetInt(PistonRally.Game.Core.SaveKeys.RaceCount, 800);
         prefs.SetInt(DualRaceLevelManager.TutorialKey, 0);
         prefs.SetInt(ShooterTutorialManager.SavedKey, 1);
         using var host = new GameHost(new HostOptions { Seed = 3, Prefs = prefs, Ads = AdsMode.None, RecordAnalytics = false });

@@ -1,7 +1,8 @@
-using PistonRally.Platform.Services.Prefs;
+using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.MiniGames.Hub;
 using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.MiniGames.DualRace;
 
@@ -85,7 +86,7 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
         var race = raceController;
         if (race != null)
         {
-            race.winCondition = CurrentTarget >= prefs.GetInt("raceCount", 1000, 1, 1000);
+            race.winCondition = CurrentTarget >= prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000);
             race.currentSpline = levelSettings?.spline;
         }
 

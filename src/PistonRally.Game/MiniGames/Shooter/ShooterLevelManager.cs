@@ -1,4 +1,5 @@
 using System.Globalization;
+using PistonRally.Game.Core;
 using PistonRally.Game.MiniGames.Hub;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Services.Prefs;
@@ -115,7 +116,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
             ammo.ammoList.Clear();
             var scenery = activeLevel < levels.Count ? levels[activeLevel].transform.parent : null;
             scenery?.gameObject.GetComponentsInChildren(ammo.ammoList);
-            ammo.SetDifficulty(activeOrder < prefs.GetInt("raceCount", 1000, 1, 1000));
+            ammo.SetDifficulty(activeOrder < prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000));
         }
 
         if (levelCaption != null)

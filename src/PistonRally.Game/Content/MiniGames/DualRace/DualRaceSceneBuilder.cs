@@ -1,10 +1,10 @@
-using PistonRally.Platform.Services.Prefs;
 using PistonRally.Game.Engine;
 using PistonRally.Game.MiniGames.DualRace;
 using PistonRally.Game.MiniGames.Hub;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;
+using PistonRally.Platform.Services.Prefs;
 using PistonRally.Platform.Splines;
 using static PistonRally.Game.Content.UiKit;
 
@@ -16,7 +16,7 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class DualRaceSceneBuilder
 {
-    public const string Name = MiniGameCatalog.RaceScene;
+    public const string Name = SceneNames.MiniGameRace;
 
     public const int BuildIndex = 3;
 
@@ -50,9 +50,7 @@ public static class DualRaceSceneBuilder
         }
 
         // The player's car: the model the main game has now, with its engine on the deck.
-        int levelObject = Math.Clamp(prefs.GetInt("currentLevel", 0, 0, 100), 0, LevelCatalog.Levels.Length - 1);
-        var models = LevelCatalog.Levels[levelObject].Cars;
-        var blueprint = models[Math.Clamp(prefs.GetInt("CarModel", 0, 0, 100), 0, models.Length - 1)];
+        var blueprint = MiniGameCars.Current(prefs);
         var player = RaceCar(host, "PlayerCar", "Player", 3f, blueprint, out var playerModel);
         var engine = playerModel.enginePos != null ? EngineBuilder.BuildCopy(host, playerModel.enginePos, isPitObject: false) : null;
         if (engine != null)

@@ -17,7 +17,7 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class ShooterSceneBuilder
 {
-    public const string Name = MiniGameCatalog.ShooterScene;
+    public const string Name = SceneNames.MiniGameShooter;
 
     public const int BuildIndex = 4;
 
@@ -103,9 +103,7 @@ public static class ShooterSceneBuilder
         follower.followSpeed = 0f;
         var body = new GameObject(host, "Body", root.transform) { tag = "Player" };
         var rb = body.AddComponent<Rigidbody>();
-        int levelObject = Math.Clamp(prefs.GetInt("currentLevel", 0, 0, 100), 0, LevelCatalog.Levels.Length - 1);
-        var models = LevelCatalog.Levels[levelObject].Cars;
-        var blueprint = models[Math.Clamp(prefs.GetInt("CarModel", 0, 0, 100), 0, models.Length - 1)];
+        var blueprint = MiniGameCars.Current(prefs);
         var box = body.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(blueprint.Width, 1.6f, blueprint.Length);
