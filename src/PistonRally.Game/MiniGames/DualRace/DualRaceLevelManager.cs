@@ -21,6 +21,7 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
 
     public static DualRaceLevelManager? Instance => Singleton<DualRaceLevelManager>.Current;
 
+    [Required]
     public Transform? levelsParent { get; set; }
 
     /// <summary>Index of the shown track.</summary>
@@ -37,12 +38,14 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
 
     public int maxReward { get; set; } = MiniGameResults.DefaultMaxReward;
 
+    [Required]
     public Label? rewardText { get; set; }
 
     public string targetOrderJson { get; set; } = "";
 
     public List<int> targetOrders { get; } = new();
 
+    [Required]
     public RaceController? raceController { get; set; }
 
     public float currentReward { get; set; }
@@ -53,9 +56,11 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
     /// <summary>The result once the player has crossed the finish: 1 won, -1 lost, 0 racing.</summary>
     public int Result { get; private set; }
 
+    [Required]
     public HomeOprForMiniGames? homeOpr { get; set; }
 
     /// <summary>The HUD's "DUAL RACE · LEVEL N" caption.</summary>
+    [Required]
     public Label? levelCaption { get; set; }
 
     /// <summary>The target of the level played now.</summary>

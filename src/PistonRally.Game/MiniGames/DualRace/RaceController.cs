@@ -21,6 +21,7 @@ public sealed class RaceController : Behaviour, ISingleton
     /// <summary>The cars the controller drives; entry 0 is the opponent.</summary>
     public List<CarSwipeControllerRace> racers { get; } = new();
 
+    [Required]
     public CarSwipeControllerRace? myRacer { get; set; }
 
     public int counter { get; set; } = 3;
@@ -29,25 +30,33 @@ public sealed class RaceController : Behaviour, ISingleton
 
     public bool isRaceFinished { get; set; }
 
+    [Required]
     public Label? speedText { get; set; }
 
+    [Required]
     public Label? myText { get; set; }
 
+    [Required]
     public Label? opponentText { get; set; }
 
     public Label? enemyText { get; set; }
 
+    [Required]
     public Image? speedoMeterImage { get; set; }
 
     public GameObject? finishBar { get; set; }
 
     /// <summary>The "hold to race" prompt.</summary>
+    [Required]
     public GameObject? holdPlay { get; set; }
 
+    [Required]
     public GameObject? raceCam { get; set; }
 
+    [Required]
     public CanvasGroup? winPanel { get; set; }
 
+    [Required]
     public CanvasGroup? FailPanel { get; set; }
 
     /// <summary>The level is meant to be won (the main rank has reached its target).</summary>
@@ -66,10 +75,13 @@ public sealed class RaceController : Behaviour, ISingleton
     public GameObject? homeCanvas { get; set; }
 
     /// <summary>The steering tutorial's prompt.</summary>
+    [Required]
     public GameObject? interruptObj { get; set; }
 
+    [Required]
     public Image? enemySlider { get; set; }
 
+    [Required]
     public Image? ourSlider { get; set; }
 
     public float raceGameSpeed { get; set; } = 1f;

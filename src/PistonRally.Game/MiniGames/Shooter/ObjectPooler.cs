@@ -19,6 +19,7 @@ public sealed class ObjectPooler : Behaviour, ISingleton
     public List<int> positions { get; } = new();
 
     /// <summary>Parent of the copies made when a pool grows.</summary>
+    [Required]
     public Transform? bulletParent { get; set; }
 
     /// <summary>Adds an item (at least two copies) and fills it at once; returns its index.</summary>

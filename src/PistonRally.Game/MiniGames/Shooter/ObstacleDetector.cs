@@ -18,21 +18,27 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
     public static ObstacleDetector? Instance => Singleton<ObstacleDetector>.Current;
 
     /// <summary>The speed-lines effect.</summary>
+    [Required]
     public GameObject? windlines { get; set; }
 
+    [Required]
     public SplineFollower? follower { get; set; }
 
+    [Required]
     public CarSwipeController? carSwipeControl { get; set; }
 
     public Rigidbody? rb { get; set; }
 
     /// <summary>The driving camera.</summary>
+    [Required]
     public GameObject? camera1 { get; set; }
 
     /// <summary>The crash and finish camera.</summary>
+    [Required]
     public GameObject? camera2 { get; set; }
 
     /// <summary>The car's root, which follows the track; its last child marks where the car goes back onto the road.</summary>
+    [Required]
     public Transform? parentObject { get; set; }
 
     public Vector3 oldCarPosition { get; set; }
@@ -42,17 +48,20 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
     /// <summary>The cruising speed.</summary>
     public float shooterSplineSpeed { get; set; } = 28f;
 
+    [Required]
     public VirtualCamera? camShake { get; set; }
 
     /// <summary>The running speed tween.</summary>
     public Tween? startTween { get; set; }
 
     /// <summary>The flames shown when the boss hits the car.</summary>
+    [Required]
     public ParticleEmitter? fireParticle { get; set; }
 
     /// <summary>The car has reached the finish.</summary>
     public bool isDrift { get; set; }
 
+    [Required]
     public Light? directionalLight { get; set; }
 
     public double followPoint { get; set; }

@@ -10,8 +10,10 @@ public sealed class ShooterAmmoManager : Behaviour, ISingleton
     public List<ShooterAmmo> ammoList { get; } = new();
 
     /// <summary>"collected/target".</summary>
+    [Required]
     public Label? ammoText { get; set; }
 
+    [Required]
     public Label? missionText { get; set; }
 
     public int collectedAmmo { get; set; }

@@ -9,6 +9,7 @@ public sealed class ShooterEnemyManager : Behaviour, ISingleton
 
     public List<Transform> enemies { get; } = new();
 
+    [Required]
     public Label? enemyText { get; set; }
 
     public void AddObject(Transform a)

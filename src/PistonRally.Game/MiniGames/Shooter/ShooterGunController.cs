@@ -29,8 +29,10 @@ public sealed class ShooterGunController : Behaviour, ISingleton
 
     public float fireTime { get; set; }
 
+    [Required]
     public ParticleEmitter? muzzle1 { get; set; }
 
+    [Required]
     public ParticleEmitter? muzzle2 { get; set; }
 
     public bool stopGame { get; set; }

@@ -21,6 +21,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
     /// <summary>One track spline per level; each spline's parent is that level's scenery.</summary>
     public List<Spline> levels { get; } = new();
 
+    [Required]
     public SplineFollower? follower { get; set; }
 
     public bool gameStarted { get; set; }
@@ -36,14 +37,19 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
     /// <summary>Index of the track used.</summary>
     public int activeLevel { get; set; }
 
+    [Required]
     public GameObject? MainMenu { get; set; }
 
+    [Required]
     public GameObject? GameMenu { get; set; }
 
+    [Required]
     public CanvasGroup? winPanel { get; set; }
 
+    [Required]
     public CanvasGroup? losePanel { get; set; }
 
+    [Required]
     public GameObject? homeButton { get; set; }
 
     public int maxReward { get; set; } = MiniGameResults.DefaultMaxReward;
@@ -53,6 +59,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
     /// <summary>The level's target rank.</summary>
     public int activeOrder { get; set; }
 
+    [Required]
     public Label? rewardText { get; set; }
 
     public float reward { get; set; }
@@ -62,6 +69,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
     public List<int> targetOrders { get; } = new();
 
     /// <summary>The level caption on the HUD.</summary>
+    [Required]
     public Label? levelCaption { get; set; }
 
     /// <summary>1 won, -1 lost, 0 still driving.</summary>
