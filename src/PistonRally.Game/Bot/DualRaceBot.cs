@@ -1,5 +1,4 @@
 using PistonRally.Game.MiniGames.DualRace;
-using PistonRally.Platform.UI;
 
 namespace PistonRally.Game.Bot;
 
@@ -9,10 +8,7 @@ namespace PistonRally.Game.Bot;
 /// </summary>
 public sealed class DualRaceBot
 {
-    /// <summary>Seconds the bot looks at a result panel before it presses continue.</summary>
-    public const float ResultSeconds = 2.5f;
-
-    private float resultSeenAt = -1f;
+    private readonly MiniGameResultPanel result = new();
     private Vector2 pressPoint;
     private bool pressed;
 
@@ -31,29 +27,11 @@ public sealed class DualRaceBot
         var driver = host.Driver;
         if (race.isRaceFinished)
         {
-            if (driver.IsHolding)
-            {
-                driver.Release();
-                return true;
-            }
-
-            var panel = DualRaceLevelManager.Instance?.Result == 1 ? race.winPanel : race.FailPanel;
-            var button = panel?.transform.Find("Card/Continue");
-            if (button != null && UiSystem.IsShown(button.gameObject) && panel!.alpha >= 0.99f)
-            {
-                // Take in the result for a moment, as a player would.
-                float now = host.Time.unscaledTime;
-                resultSeenAt = resultSeenAt < 0f ? now : resultSeenAt;
-                if (now - resultSeenAt >= ResultSeconds)
-                {
-                    press(button.gameObject);
-                }
-            }
-
+            result.Step(host, DualRaceLevelManager.Instance?.Result == 1 ? race.winPanel : race.FailPanel, press);
             return true;
         }
 
-        resultSeenAt = -1f;
+        result.Reset();
         float scale = host.Ui.CanvasScale > 0f ? host.Ui.CanvasScale : 1f;
         if (!pressed || !driver.IsHolding)
         {

@@ -1,7 +1,6 @@
 using PistonRally.Game.Content;
 using PistonRally.Game.MiniGames.Shooter;
 using PistonRally.Platform.Physics;
-using PistonRally.Platform.UI;
 
 namespace PistonRally.Game.Bot;
 
@@ -11,10 +10,7 @@ namespace PistonRally.Game.Bot;
 /// </summary>
 public sealed class ShooterBot
 {
-    /// <summary>Seconds the bot looks at a result panel before it presses continue.</summary>
-    public const float ResultSeconds = 2.5f;
-
-    private float resultSeenAt = -1f;
+    private readonly MiniGameResultPanel result = new();
     private readonly List<(float At, float X, bool Crate, Transform Item)> items = new();
     private ShooterLevelManager? cachedFor;
     private Vector2 pressPoint;
@@ -33,34 +29,11 @@ public sealed class ShooterBot
         var driver = host.Driver;
         if (level.Result != 0)
         {
-            if (driver.IsHolding)
-            {
-                driver.Release();
-                return true;
-            }
-
-            var panel = level.Result == 1 ? level.winPanel : level.losePanel;
-            var button = panel?.transform.Find("Card/Continue");
-            if (button != null && UiSystem.IsShown(button.gameObject) && panel!.alpha >= 0.99f)
-            {
-                // Take in the result for a moment, as a player would.
-                float now = host.Time.unscaledTime;
-                resultSeenAt = resultSeenAt < 0f ? now : resultSeenAt;
-                if (now - resultSeenAt >= ResultSeconds)
-                {
-                    press(button.gameObject);
-                }
-            }
-
+            result.Step(host, level.Result == 1 ? level.winPanel : level.losePanel, press);
             return true;
         }
 
-        if (cachedFor != level)
-        {
-            Cache(level, car);
-        }
-
-        resultSeenAt = -1f;
+        result.Reset();
         float scale = host.Ui.CanvasScale > 0f ? host.Ui.CanvasScale : 1f;
         if (!driver.IsHolding)
         {

@@ -32,16 +32,7 @@ public static class DualRaceSceneBuilder
         var prefs = host.Prefs;
         int trackIndex = DualRaceLevelManager.ShownLevel(prefs.GetInt(DualRaceLevelManager.LevelIndexKey, 0, 0, int.MaxValue), DualRaceTracks.All.Length);
         var shownTrack = DualRaceTracks.All[trackIndex];
-        var rs = scene.renderSettings;
-        rs.skyTop = shownTrack.SkyTop;
-        rs.skyHorizon = shownTrack.SkyHorizon;
-        rs.fogColor = shownTrack.SkyHorizon;
-        rs.fogStart = 120f;
-        rs.fogEnd = 420f;
-
-        var sun = new GameObject(host, "Sun");
-        sun.AddComponent<Light>().intensity = 1.05f;
-        sun.transform.rotation = Rotation.Euler(50, -30, 0);
+        MiniGameWorld.SkyAndSun(host, scene, shownTrack.SkyTop, shownTrack.SkyHorizon, 120f, 420f);
 
         var levelsParent = new GameObject(host, "Levels");
         for (int i = 0; i < DualRaceTracks.All.Length; i++)

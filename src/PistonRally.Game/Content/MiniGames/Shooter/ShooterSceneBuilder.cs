@@ -35,17 +35,7 @@ public static class ShooterSceneBuilder
         var prefs = host.Prefs;
         int shown = prefs.GetInt(ShooterLevelManager.LevelKey, 0, 0, int.MaxValue - 1) % ShooterTracks.All.Length;
         var look = ShooterTracks.All[shown];
-        var rs = scene.renderSettings;
-        rs.skyTop = look.SkyTop;
-        rs.skyHorizon = look.SkyHorizon;
-        rs.fogColor = look.SkyHorizon;
-        rs.fogStart = 140f;
-        rs.fogEnd = 460f;
-
-        var sunObj = new GameObject(host, "Sun");
-        var sun = sunObj.AddComponent<Light>();
-        sun.intensity = 1.05f;
-        sunObj.transform.rotation = Rotation.Euler(50, -30, 0);
+        var sun = MiniGameWorld.SkyAndSun(host, scene, look.SkyTop, look.SkyHorizon, 140f, 460f);
 
         var managers = new GameObject(host, "Managers");
         var audio = managers.AddComponent<AudioSource>();
