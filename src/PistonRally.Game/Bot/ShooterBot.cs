@@ -34,6 +34,11 @@ public sealed class ShooterBot
         }
 
         result.Reset();
+        if (cachedFor != level)
+        {
+            Cache(level, car);
+        }
+
         float scale = host.Ui.CanvasScale > 0f ? host.Ui.CanvasScale : 1f;
         if (!driver.IsHolding)
         {
