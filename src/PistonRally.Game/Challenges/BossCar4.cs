@@ -225,7 +225,8 @@ public sealed class BossCar4 : BossCar
 
     private void LaneChange(Transform model, float x, float turn, float cameraZ)
     {
-        camFollowerObject?.TweenLocalMoveZ(cameraZ, 0.5f).SetTarget(camFollowerObject.gameObject);
+        float scale = ChallengeManager.instance?.cameraMoveScale ?? 1f;
+        camFollowerObject?.TweenLocalMoveZ(cameraZ * scale, 0.5f).SetTarget(camFollowerObject.gameObject);
         Tap();
         model.TweenLocalMoveX(x, 0.5f).SetEase(Ease.Linear).SetTarget(model.gameObject);
         Host.Tweens.Sequence()

@@ -102,12 +102,18 @@ public sealed class ChallengeManager : Behaviour, ISingleton
 
     public Label? challengeRewardAmountText { get; set; }
 
+    /// <summary>The coin or gem beside the reward, by the currency it is paid in.</summary>
+    public Image? challengeRewardIcon { get; set; }
+
     /// <summary>The seconds left, shown while a challenge runs.</summary>
     public CanvasGroup? timerGroup { get; set; }
 
     public Label? timerText { get; set; }
 
     public Transform? camFollowerObject { get; set; }
+
+    /// <summary>Scale on the camera's challenge moves (the design's distances suit a camera further behind the car).</summary>
+    public float cameraMoveScale { get; set; } = 1f;
 
     public RaceCounterDedector? raceCounterDedector { get; set; }
 
@@ -224,7 +230,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton
 
     public void JointStartOpr()
     {
-        camFollowerObject?.TweenLocalMoveZ(5f, 3f).SetTarget(camFollowerObject.gameObject);
+        camFollowerObject?.TweenLocalMoveZ(5f * cameraMoveScale, 3f).SetTarget(camFollowerObject.gameObject);
         countdownRoutine?.Stop();
         countdownRoutine = StartRoutine(CountdownOpr());
         ForEachHudGroup(false);
@@ -288,7 +294,6 @@ public sealed class ChallengeManager : Behaviour, ISingleton
         }, unscaled: true).SetTarget(gameObject);
         elapsedTime = challengeTotalTime - counter;
         counter = -1f;
-        ShowCounter();
 
         var boss = currentBoss != null ? currentBoss.gameObject.GetComponent<BossCar>() : null;
         float playerZ = CarManager.instance?.transform.position.Z ?? 0f;
@@ -342,6 +347,12 @@ public sealed class ChallengeManager : Behaviour, ISingleton
         if (challengeRewardAmountText != null)
         {
             challengeRewardAmountText.text = amount.ToString("0.00", CultureInfo.InvariantCulture);
+        }
+
+        var ui = UIManager.Instance;
+        if (challengeRewardIcon != null && (gems ? ui?.diamondSpriteForInfoMoneyArea : ui?.moneySpriteForInfoMoneyArea) is { } icon)
+        {
+            challengeRewardIcon.sprite = icon;
         }
 
         string name = GetChallengeGameName();

@@ -64,6 +64,9 @@ public static class ChallengesBuilder
         manager.diffucultValue = (int[])Difficulties.Clone();
         manager.orderOfChallenge = (int[])BossOrder.Clone();
         manager.camFollowerObject = camFollower;
+
+        // The race camera sits 8 m behind the car: half the design's forward moves keep the car in view.
+        manager.cameraMoveScale = 0.5f;
         manager.raceCounterDedector = overtakes;
         manager.offerParent = refs.OfferParent;
         manager.nitroButtonParent = refs.NitroButtonGroup;
@@ -357,7 +360,7 @@ public static class ChallengesBuilder
         card.shadowOffset = new Vector2(0, -14);
         Txt(host, card.transform, "Title", "BOSS BEATEN!", Top, new Vector2(0, -80), new Vector2(820, 130), 104, Palette.Gold, 8f);
         manager.challengeRewardAmountText = Txt(host, card.transform, "Amount", "0.00", Center, new Vector2(50, -70), new Vector2(520, 120), 96, Color.White, 6f);
-        Img(host, card.transform, "Icon", Center, new Vector2(-260, -70), new Vector2(110, 110), Color.White, UiArt.GemIcon);
+        manager.challengeRewardIcon = Img(host, card.transform, "Icon", Center, new Vector2(-260, -70), new Vector2(110, 110), Color.White, UiArt.CoinIcon);
         manager.challengeWinText = Hidden(win);
         win.gameObject.SetActive(false);
 
