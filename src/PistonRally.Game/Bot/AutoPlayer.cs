@@ -75,7 +75,13 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        // A boss race is played frame by frame, through the same input.
+        // A boss race is played frame by frame, through the same input; a panel over it (the half-time panel) is cleared first.
+        if (Challenges.ChallengeManager.Running && wait <= 0f && Host.Driver.IsIdle && UIManager.Instance is { } shownUi && PanelsInTheWay(shownUi))
+        {
+            wait = decisionInterval;
+            return;
+        }
+
         if (challenges.Play(Host))
         {
             return;
@@ -154,6 +160,16 @@ public sealed class AutoPlayer : Behaviour
         }
 
         TapPlayArea(engine);
+    }
+
+    private bool PanelsInTheWay(UIManager ui)
+    {
+        if (ui != sceneUi)
+        {
+            CacheScene(ui);
+        }
+
+        return ClearPanels(ui);
     }
 
     // Panels can stack (the rating panel under a pop-up); each shown one is tried, the first pressable wins, and

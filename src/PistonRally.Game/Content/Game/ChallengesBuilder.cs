@@ -38,6 +38,13 @@ public static class ChallengesBuilder
 
     public const int ZigzagRowCars = 8;
 
+    /// <summary>
+    /// The boss detectors' own layer: it meets only itself. The player-side detector rides on the car's body (so a
+    /// fast boss and the car are swept against each other by their true relative motion) and must not report the
+    /// road pieces to the car.
+    /// </summary>
+    public const int BossLayer = 9;
+
     private static readonly CarBlueprint Boss1Look = new("Boss Nitro Nick", Color.FromBytes(30, 30, 36), Color.FromBytes(255, 120, 20), Length: 5.1f, Width: 2.35f,
         WheelRadius: 0.5f, DeckHeight: 1.0f, CabinHeight: 0.5f, Spoiler: true, Stripe: true);
 
@@ -86,9 +93,9 @@ public static class ChallengesBuilder
             }
         }
 
-        var detector = new GameObject(host, "BossCarDedector", carRoot);
+        host.Physics.IgnoreLayerCollision(BossLayer, 0);
+        var detector = new GameObject(host, "BossCarDedector", carRoot) { layer = BossLayer };
         detector.transform.localPosition = new Vector3(-TrackBuilder.LaneOffset, 0.8f, -2.5f);
-        detector.AddComponent<Rigidbody>();
         var box = detector.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(5.6f, 2f, 0.4f);
@@ -180,7 +187,7 @@ public static class ChallengesBuilder
             bomber.body = car.transform;
         }
 
-        var det = new GameObject(host, "BossDedector", root.transform) { tag = "BossCar" };
+        var det = new GameObject(host, "BossDedector", root.transform) { tag = "BossCar", layer = BossLayer };
         det.transform.localPosition = new Vector3(0, 0.8f, 0);
         if (withBody)
         {

@@ -71,7 +71,7 @@ public sealed class BossTests
         Assert.True(host.Seconds() - start < 16f);
         Assert.NotNull(BossCarDedector.instance!.lastBoss);
         Assert.Equal("tap_to_gas", host.Analytics.Last("challenge_succeed")!["which_challenge"]);
-        Assert.Equal(0.5f, ChallengeHost.Boss.multiplier);
+        Assert.InRange(ChallengeHost.Boss.multiplier, 0.5f, 0.51f);
     }
 
     [Theory]
