@@ -322,6 +322,18 @@ public sealed partial class CarManager : Behaviour, ISingleton
         Tambrelo.Event("new_car_unlocked", CurrentLevel.Number, Params.New().Set("level", index).Set("source", isReward ? "rewarded" : "money"));
     }
 
+    // The models of every level ride under the car, and the scene is built showing the first level's first one:
+    // after a win (another level's models) that one would stay drawn beside the new car. Only one model shows.
+    private void HideEveryModel()
+    {
+        var models = new List<Car>();
+        gameObject.GetComponentsInChildren(models, true);
+        foreach (var c in models)
+        {
+            c.gameObject.SetActive(false);
+        }
+    }
+
     /// <summary>Shrinks car <paramref name="a"/>, then grows car <paramref name="b"/> with the engine moved onto it.</summary>
     public void CarOpenClose(Car a, Car b, float time, bool isStart)
     {
@@ -439,13 +451,9 @@ public sealed partial class CarManager : Behaviour, ISingleton
         }
 
         int m = prefs.GetInt(SaveKeys.CarModel, 0, 0, Math.Max(0, cars.Count - 1));
+        HideEveryModel();
         if (m < 1)
         {
-            foreach (var c in cars)
-            {
-                c.gameObject.SetActive(false);
-            }
-
             if (cars.Count > 0)
             {
                 cars[m].gameObject.SetActive(true);
@@ -454,11 +462,6 @@ public sealed partial class CarManager : Behaviour, ISingleton
         }
         else
         {
-            foreach (var c in cars)
-            {
-                c.gameObject.SetActive(false);
-            }
-
             ActiveCarModelIndex = m;
             CarOpenClose(cars[m - 1], cars[m], 0f, true);
         }

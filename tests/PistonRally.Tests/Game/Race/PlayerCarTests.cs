@@ -24,6 +24,36 @@ public sealed class PlayerCarTests
     [InlineData(1, "1<size=50%>st</size>")]
     public void RanksGetTheirOrdinalSuffix(int rank, string expected) => Assert.Equal(expected, CarManager.GetRankText(rank));
 
+    // Exactly one car model is drawn: on a fresh start, after a reload of a later level and after a win.
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 0, false)]
+    [InlineData(2, 2, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 1, true)]
+    public void OnlyOneCarModelIsShown(int level, int model, bool win)
+    {
+        var prefs = GameTestHost.Save([1], raceCount: win ? 1 : 1000).Offered(3);
+        prefs.SetInt("currentLevel", level);
+        prefs.SetInt("CarModel", model);
+        using var host = GameTestHost.Start(prefs).WithoutEarnings();
+        host.Frames(30);
+        if (win)
+        {
+            UIManager.Instance!.PlayArea();
+            LevelManager.Instance!.LevelCompleted();
+            host.Frames(5);
+            UIManager.Instance.RestartTheSceneForWin(false);
+            host.Frames(30);
+            model = 0;
+        }
+
+        var car = CarManager.instance!;
+        var shown = new List<Car>();
+        car.gameObject.GetComponentsInChildren(shown);
+        Assert.Equal([car.cars[model]], shown);
+    }
+
     [Fact]
     public void TheFiftiethPassFinishesTheFirstCountdownLevelAndPausesTheRace()
     {
