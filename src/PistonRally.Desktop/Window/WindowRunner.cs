@@ -98,6 +98,14 @@ internal static class WindowRunner
             }
 
             bool last = closing || (options.Seconds is { } s && host.Time.unscaledTimeAsDouble >= s);
+
+            // A scene that has not run its first frame shows the builder's placeholders (a fresh game's $0 and
+            // 1000th); the window keeps the last frame until the saved state is on screen.
+            if (host.SceneStarting && !closing)
+            {
+                continue;
+            }
+
             Raylib.BeginDrawing();
             renderer.Draw();
             if (last && options.ScreenshotPath != null && !screenshotTaken)

@@ -176,6 +176,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Bumped whenever parents or components change, so lookups up the tree can be cached.</summary>
     public int HierarchyVersion { get; internal set; }
 
+    /// <summary>
+    /// The scene was built at the end of this frame and has not run a frame yet (no <c>Start</c>, so its texts still
+    /// hold what the builder put there): a window does not show such a frame.
+    /// </summary>
+    public bool SceneStarting { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>
     public void Step(float dt)
     {
@@ -737,7 +743,9 @@ public sealed class GameHost : IDisposable
     private void EndOfFrame()
     {
         ProcessDestroyQueue();
+        var before = Scenes.ActiveScene;
         Scenes.ProcessPendingLoad();
+        SceneStarting = !ReferenceEquals(before, Scenes.ActiveScene);
         if (destroyedThisFrame)
         {
             CompactLists();
