@@ -32,12 +32,17 @@ public static class Program
             return GamePlayer.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         }
 
+        if (args.Length == 3 && args[0] == "game-moment")
+        {
+            return GameMoment.Run(args[1], args[2]);
+        }
+
         if (args.Length == 4 && args[0] == "isolated")
         {
             return RunIsolated(args[1], args[2], args[3]);
         }
 
-        Console.Error.WriteLine("usage: prefs-writer PATH | game-player PATH SEED | isolated ASSEMBLY TYPE METHOD");
+        Console.Error.WriteLine("usage: prefs-writer PATH | game-player PATH SEED | game-moment PATH MOMENT | isolated ASSEMBLY TYPE METHOD");
         return 2;
     }
 

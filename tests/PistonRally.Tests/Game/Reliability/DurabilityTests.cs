@@ -1,5 +1,10 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.TestChild;
 using PistonRally.Tests.Support;
@@ -60,6 +65,73 @@ public sealed class DurabilityTests : IDisposable
         });
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    // Killed at the moments a win or a merge is half done: nothing lost or paid twice, no level skipped, and the
+    // two minutes played before the kill are not paid as offline income.
+    [Theory]
+    [InlineData("win-before-claim")]
+    [InlineData("win-during-video")]
+    [InlineData("win-after-claim")]
+    [InlineData("merge-flight")]
+    public async Task AKillWhileAWinOrAMergeIsHalfDoneLosesAndRepeatsNothing(string moment)
+    {
+        string path = Path.Combine(dir, moment + ".db");
+        bool win = moment.StartsWith("win", StringComparison.Ordinal);
+        using (var store = SqlitePreferenceStore.Open(path))
+        {
+            var save = GameTestHost.Save(win ? [1] : [1, 1], money: 1_000_000, raceCount: win ? 1 : 1000).Offered(3);
+            SavedEncodings.WriteTimestamp(save, "unbiasedTimer", GameMoment.StartUtc.ToLocalTime());
+            store.ReplaceAll(save.Snapshot());
+            store.Commit();
+        }
+
+        long money;
+        int reward;
+        using (var child = ChildProcess.StartDotnet(ChildProcess.TestChildDll, "game-moment", path, moment))
+        {
+            string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(120));
+            child.Kill();
+            await child.WaitForExitAsync();
+            var parts = (line ?? "").Split(' ');
+            Assert.True(parts[0] == "ready", "the game printed: " + line + await child.StandardError.ReadToEndAsync());
+            money = long.Parse(parts[1], CultureInfo.InvariantCulture);
+            reward = int.Parse(parts[2], CultureInfo.InvariantCulture);
+        }
+
+        using var prefs = SqlitePreferenceStore.Open(path);
+        Assert.Equal(money, prefs.GetInt64("totalDiamond", 0, 0));
+        var clock = new ManualClock(GameMoment.StartUtc.AddSeconds(GameMoment.PlayedSeconds + 30));
+        using var host = TestHost.Create(prefs, GameMoment.Remote, clock: clock);
+        PistonRally.Game.GameScenes.Register(host);
+        host.Scenes.LoadScene(PistonRally.Game.GameScenes.GameIndex);
+        host.Frames(60);
+        var gm = GameManager.Instance!;
+        Assert.True(gm.unbiasedRemaining.TotalSeconds < 45, $"an absence of {gm.unbiasedRemaining.TotalSeconds:0} s was counted");
+        var ui = UIManager.Instance!;
+        switch (moment)
+        {
+            case "win-before-claim":
+            case "win-during-video":
+                Assert.True(ui.WinOpen, "the unclaimed win is gone");
+                Assert.Equal(1, prefs.GetInt("currentLevelText"));
+                long before = gm.totalDiamond;
+                ui.RestartTheSceneForWin(false);
+                Assert.Equal(before + reward, gm.totalDiamond);
+                host.Frames(5);
+                Assert.Equal(2, LevelManager.Instance!.currentLevelText);
+                Assert.Equal(1000, CarManager.instance!.raceCount);
+                break;
+            case "win-after-claim":
+                Assert.False(ui.WinOpen, "a paid win was offered again");
+                Assert.Equal(2, LevelManager.Instance!.currentLevelText);
+                Assert.Equal(1000, CarManager.instance!.raceCount);
+                break;
+            default:
+                Assert.Equal([1], PistonsControl.instance!.activePistons.Select(p => p.pistonLevel).ToArray());
+                Assert.Equal(1, prefs.GetInt("MergeButtonCount"));
+                break;
+        }
     }
 
     private static string? PlayAndKill(string path, int seed, int millisecondsAfterFirstFrame)
