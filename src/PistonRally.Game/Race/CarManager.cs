@@ -458,6 +458,13 @@ public sealed partial class CarManager : Behaviour, ISingleton
             {
                 cars[m].gameObject.SetActive(true);
                 prefs.SetString(SaveKeys.CurrentCarName, cars[m].gameObject.name);
+
+                // The engine was built on the first level's first model: it rides the shown one from now on, so
+                // it is not left on a hidden model (where it would not start).
+                if (engine != null && cars[m].body is { } body)
+                {
+                    engine.transform.SetParent(body, true);
+                }
             }
         }
         else

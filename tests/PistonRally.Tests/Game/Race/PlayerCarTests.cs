@@ -52,6 +52,11 @@ public sealed class PlayerCarTests
         var shown = new List<Car>();
         car.gameObject.GetComponentsInChildren(shown);
         Assert.Equal([car.cars[model]], shown);
+
+        // The engine rides the shown model and runs.
+        var engine = PistonsControl.instance!;
+        Assert.True(engine.transform.IsChildOf(car.cars[model].transform), "the engine is not on the shown car");
+        Assert.NotEmpty(engine.activePistons);
     }
 
     [Fact]

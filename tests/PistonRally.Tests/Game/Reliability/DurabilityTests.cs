@@ -137,7 +137,13 @@ public sealed class DurabilityTests : IDisposable
     private static string? PlayAndKill(string path, int seed, int millisecondsAfterFirstFrame)
     {
         using var child = ChildProcess.StartDotnet(ChildProcess.TestChildDll, "game-player", path, seed.ToString(CultureInfo.InvariantCulture));
+        // The game's own log lines (the scene load) may come before the first frame's.
         string? first = child.StandardOutput.ReadLine();
+        while (first != null && !TryParse(first, out _))
+        {
+            first = child.StandardOutput.ReadLine();
+        }
+
         if (first == null)
         {
             return "the player printed nothing: " + child.StandardError.ReadToEnd();
