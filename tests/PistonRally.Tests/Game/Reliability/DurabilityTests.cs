@@ -41,9 +41,10 @@ public sealed class DurabilityTests : IDisposable
         {
             var random = new Random(1000 + chain);
             string path = Path.Combine(dir, $"save{chain}.db");
+            int framesPrinted = 0;
             for (int kill = 0; kill < KillsPerChain; kill++)
             {
-                string? problem = PlayAndKill(path, 17 * chain + kill, random.Next(150, 900));
+                string? problem = PlayAndKill(path, 17 * chain + kill, random.Next(150, 900), ref framesPrinted);
                 if (problem != null)
                 {
                     lock (failures)
@@ -53,13 +54,14 @@ public sealed class DurabilityTests : IDisposable
                 }
             }
 
-            // Each run went on from the save the one before left.
+            // Each run went on from the save the one before left: the frames of all runs add up (each kill may lose
+            // the one frame it cut). A busy machine plays fewer frames per run, which changes nothing here.
             using var store = SqlitePreferenceStore.Open(path);
-            if (store.GetInt("seq") < KillsPerChain * 20)
+            if (store.GetInt("seq") < framesPrinted - KillsPerChain)
             {
                 lock (failures)
                 {
-                    failures.Add($"save {chain} reached only frame {store.GetInt("seq")}");
+                    failures.Add($"save {chain} reached only frame {store.GetInt("seq")} of the {framesPrinted} its runs printed");
                 }
             }
         });
@@ -134,7 +136,7 @@ public sealed class DurabilityTests : IDisposable
         }
     }
 
-    private static string? PlayAndKill(string path, int seed, int millisecondsAfterFirstFrame)
+    private static string? PlayAndKill(string path, int seed, int millisecondsAfterFirstFrame, ref int framesPrinted)
     {
         using var child = ChildProcess.StartDotnet(ChildProcess.TestChildDll, "game-player", path, seed.ToString(CultureInfo.InvariantCulture));
         // The game's own log lines (the scene load) may come before the first frame's.
@@ -166,10 +168,12 @@ public sealed class DurabilityTests : IDisposable
         child.Kill();
         child.WaitForExit();
         reader.Wait(TimeSpan.FromSeconds(10));
-        if (!TryParse(Volatile.Read(ref last), out var printed))
+        if (!TryParse(Volatile.Read(ref last), out var printed) || !TryParse(first, out var firstFrame))
         {
             return "the first frame could not be read: " + first;
         }
+
+        framesPrinted += printed.Seq - firstFrame.Seq + 1;
 
         using (var check = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
         {
