@@ -1,14 +1,9 @@
 using System.Globalization;
-using PistonRally.Game.Challenges;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
 using PistonRally.Game.UI;
-using PistonRally.Platform.Particles;
-using PistonRally.Platform.Rendering;
-using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Analytics;
-using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Services.Prefs;
 

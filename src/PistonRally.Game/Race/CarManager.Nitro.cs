@@ -1,15 +1,10 @@
-using System.Globalization;
-using System.Text.Json;
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Rewards;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
-using PistonRally.Platform.Physics;
 using PistonRally.Platform.Services.Analytics;
-using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Haptics;
-using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Race;
 
