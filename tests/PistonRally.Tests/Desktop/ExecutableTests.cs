@@ -79,15 +79,8 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void TheWindowRendersGeometryAndText()
     {
-        if (!Display.TryGetLauncher(out var launcher, out var reason))
+        if (WindowLauncher("Window test") is not { } launcher)
         {
-            Assert.Fail("No display for the window test: " + reason);
-            return;
-        }
-
-        if (launcher == null)
-        {
-            Console.WriteLine("Window test skipped: " + reason);
             return;
         }
 
@@ -125,15 +118,8 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void TheBotPlaysInTheWindowAsItDoesHeadless()
     {
-        if (!Display.TryGetLauncher(out var launcher, out var reason))
+        if (WindowLauncher("Window autoplay test") is not { } launcher)
         {
-            Assert.Fail("No display for the window test: " + reason);
-            return;
-        }
-
-        if (launcher == null)
-        {
-            Console.WriteLine("Window autoplay test skipped: " + reason);
             return;
         }
 
@@ -157,5 +143,21 @@ public sealed class ExecutableTests : IDisposable
         var busy = BenchRunner.Measure("busy", BenchScenes.Objects, allocFrames: 1000, seconds: 0.2);
         Assert.Equal(0, empty.BytesPerFrame);
         Assert.Equal(0, busy.BytesPerFrame);
+    }
+
+    /// <summary>How to start a window here: null (with the reason printed) when the test is skipped.</summary>
+    private static string[]? WindowLauncher(string test)
+    {
+        if (!Display.TryGetLauncher(out var launcher, out var reason))
+        {
+            Assert.Fail("No display for the window test: " + reason);
+        }
+
+        if (launcher == null)
+        {
+            Console.WriteLine(test + " skipped: " + reason);
+        }
+
+        return launcher;
     }
 }
