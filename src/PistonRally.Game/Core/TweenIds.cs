@@ -41,4 +41,10 @@ public static class TweenIds
 
     /// <summary>A nitro of a given length (a rewarded one) burning down.</summary>
     public const int NitroTimedBurn = 92;
+
+    /// <summary>The gear-shift race's rev needle sweeping towards the end of the dial.</summary>
+    public const int NeedleSweep = 9201;
+
+    /// <summary>The rev needle going back to the start after a shift.</summary>
+    public const int NeedleReset = 9202;
 }

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Race;
 using PistonRally.Game.UI;
@@ -131,7 +132,7 @@ public sealed class CarControlForGearGame : Behaviour, ISingleton
 
         levelForGearMiniGame ??= LevelForGearMiniGame.Instance;
         targetOrderCount = levelForGearMiniGame?.targetOrderCount ?? 0;
-        isPlayerWin = targetOrderCount >= Host.Prefs.GetInt("raceCount", 1000, 1, 1000);
+        isPlayerWin = targetOrderCount >= Host.Prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000);
         SetPistonSpeed(0f);
         if (finishDistanceBar != null)
         {

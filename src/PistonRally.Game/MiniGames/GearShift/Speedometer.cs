@@ -1,5 +1,6 @@
 using System.Globalization;
 using PistonRally.Game.Content;
+using PistonRally.Game.Core;
 using PistonRally.Platform.Input;
 using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Config;
@@ -16,10 +17,6 @@ public sealed class Speedometer : Behaviour, ISingleton
     public const float ResetSeconds = 0.33f;
     public const int TopGear = 5;
     public const float HintBelowAngle = 53f;
-
-    /// <summary>Tween ids of the needle's sweep and of its return after a shift.</summary>
-    public const int SweepTweenId = 9201;
-    public const int ResetTweenId = 9202;
 
     private static readonly string[] SpeedTexts = BuildSpeedTexts();
     private static readonly string[] GearNames = ["", "1", "2", "3", "4", "5"];
@@ -91,14 +88,14 @@ public sealed class Speedometer : Behaviour, ISingleton
         bool top = gear >= TopGear;
         float to = top ? GearZones.GreenFrom : 0f;
         float seconds = (top ? 14f : 10f) / MathF.Max(0.01f, acceleration);
-        Host.Tweens.To(getAngle!, setAngle!, to, seconds).SetEase(Ease.OutQuad).SetId(SweepTweenId).SetTarget(gameObject);
+        Host.Tweens.To(getAngle!, setAngle!, to, seconds).SetEase(Ease.OutQuad).SetId(TweenIds.NeedleSweep).SetTarget(gameObject);
     }
 
     /// <summary>Turns the needle on unscaled time (the tutorial shows the green zone while the game waits).</summary>
     public void ShowNeedle(float angle, float seconds)
     {
         KillNeedle();
-        Host.Tweens.To(getAngle!, setAngle!, angle, seconds).SetUpdate(true).SetId(SweepTweenId).SetTarget(gameObject);
+        Host.Tweens.To(getAngle!, setAngle!, angle, seconds).SetUpdate(true).SetId(TweenIds.NeedleSweep).SetTarget(gameObject);
     }
 
     /// <summary>A shift: the zone decides the gear factor, the message and the boss's bonus.</summary>
@@ -152,7 +149,7 @@ public sealed class Speedometer : Behaviour, ISingleton
         }
 
         GearControlForMiniGame.Instance?.GearIconMove(gear);
-        Host.Tweens.To(getAngle!, setAngle!, StartAngle, ResetSeconds).SetId(ResetTweenId).SetTarget(gameObject).OnComplete(() =>
+        Host.Tweens.To(getAngle!, setAngle!, StartAngle, ResetSeconds).SetId(TweenIds.NeedleReset).SetTarget(gameObject).OnComplete(() =>
         {
             if (CarControlForGearGame.Instance is { } c)
             {
@@ -301,8 +298,8 @@ public sealed class Speedometer : Behaviour, ISingleton
 
     private void KillNeedle()
     {
-        Host.Tweens.Kill(SweepTweenId);
-        Host.Tweens.Kill(ResetTweenId);
+        Host.Tweens.Kill(TweenIds.NeedleSweep);
+        Host.Tweens.Kill(TweenIds.NeedleReset);
     }
 
     private void UpdateGearText()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Services.Analytics;
@@ -61,7 +62,7 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
     /// <summary>The player's main-race rank: the car manager's, or the saved one outside the main scene.</summary>
     public static int PlayerRank(GameHost host) => CarManager.instance is { } car && car.Host == host
         ? car.raceCount
-        : host.Prefs.GetInt("raceCount", 1000, 1, 1000);
+        : host.Prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000);
 
     /// <summary>Runs at scene start and again once the main tutorial is done: shows the button and checks the levels.</summary>
     public void OpeningStep()

@@ -72,6 +72,6 @@ public static class MiniGameResults
             .Set("which_level", level.ToString(CultureInfo.InvariantCulture))
             .Set("which_rank_to_win", target.ToString(CultureInfo.InvariantCulture))
             .Set("how_many_times", host.Prefs.GetInt(PlayCountKey(scene, level), 1).ToString(CultureInfo.InvariantCulture))
-            .Set("rank", host.Prefs.GetInt("raceCount", 1000, 1, 1000));
+            .Set("rank", host.Prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000));
     }
 }
