@@ -24,6 +24,7 @@ public sealed class Speedometer : Behaviour, ISingleton
     private Func<float>? getAngle;
     private ScheduleHandle cooldown;
     private int shownSpeed = -1;
+    private Vector2? messageHome;
 
     public static Speedometer? Instance => Singleton<Speedometer>.Current;
 
@@ -197,8 +198,6 @@ public sealed class Speedometer : Behaviour, ISingleton
         Host.Tweens.KillTarget(label.gameObject);
         label.text = messages[Host.CosmeticRandom.Range(0, messages.Length)];
         label.color = ZoneColour(zone);
-        label.transform.localRotation = Quaternion.Identity;
-        label.color = label.color.WithAlpha(1f);
         if (label.GetComponent<CanvasGroup>() is { } group)
         {
             group.alpha = 1f;
@@ -209,9 +208,11 @@ public sealed class Speedometer : Behaviour, ISingleton
             label.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(label.gameObject);
         }
 
-        // A shake in the screen's plane only: tilting about x or y would squash a flat label.
-        var t = label.transform;
-        Host.Tweens.Shake(() => Vector3.Zero, e => t.localRotation = Rotation.Euler(0, 0, e.Z), 0.75f, new Vector3(0, 0, 30f), 17, 47.5f, true)
+        // The text is drawn upright, so the shake moves it (a rotated label would be squeezed into a thin box).
+        var rt = label.rectTransform;
+        var home = messageHome ??= rt.anchoredPosition;
+        rt.anchoredPosition = home;
+        Host.Tweens.Shake(() => Vector3.Zero, e => rt.anchoredPosition = home + new Vector2(e.X, e.Y), 0.75f, new Vector3(30f, 30f, 0f), 17, 47.5f, true)
             .SetTarget(label.gameObject);
     }
 
