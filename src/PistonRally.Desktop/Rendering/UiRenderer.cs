@@ -16,6 +16,7 @@ internal sealed class UiRenderer
     private readonly TextureCache textures;
     private readonly ShapeRenderer shapes;
     private readonly TextRenderer text;
+    private readonly List<PistonRally.Platform.UI.Rect> masks = new();
     private Matrix3x2 canvasToScreen;
     private float canvasScale;
 
@@ -30,8 +31,7 @@ internal sealed class UiRenderer
     public void Draw()
     {
         canvasScale = host.Ui.CanvasScale;
-        var off = host.Ui.CanvasOffset;
-        canvasToScreen = new Matrix3x2(canvasScale, 0, 0, -canvasScale, off.X, off.Y + Canvas.ReferenceResolution.Y * canvasScale);
+        canvasToScreen = new Matrix3x2(canvasScale, 0, 0, -canvasScale, 0, host.Ui.CanvasSize.Y * canvasScale);
         Rlgl.DisableBackfaceCulling();
         var canvases = host.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -52,29 +52,15 @@ internal sealed class UiRenderer
             return;
         }
 
-        float focal = host.Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * 0.5f * PistonRally.Platform.Mathematics.MathUtil.Deg2Rad);
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];
-            if (l.text.Length == 0)
+            if (!l.TryPlace(cam, out var box, out float px))
             {
                 continue;
             }
 
-            var p = cam.WorldToScreenPoint(l.transform.position);
-            if (p.Z <= 0.2f || p.Z > l.maxDistance)
-            {
-                continue;
-            }
-
-            float px = l.worldHeight * focal / p.Z;
-            if (px < 6f)
-            {
-                continue;
-            }
-
-            float w = px * 12f;
-            var rect = new Rectangle(p.X - w * 0.5f, p.Y - px * 0.6f, w, px * 1.2f);
+            var rect = new Rectangle(box.Min.X, box.Min.Y, box.Width, box.Height);
             text.Draw(l.VisibleText, l.Runs, rect, px, px, FontWeight.Black, TextAnchor.MiddleCenter, false, false, 1f, l.color,
                 l.outlineColor, MathF.Max(1f, px * 0.08f), PistonRally.Platform.Mathematics.Color.Clear, Vector2.Zero, 1f);
         }
@@ -124,11 +110,50 @@ internal sealed class UiRenderer
             }
         }
 
+        bool masked = t is RectTransform mrt && go.GetComponent<RectMask>() != null && PushMask(mrt, adjust);
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
             DrawNode(children[i], alpha, adjust);
         }
+
+        if (masked)
+        {
+            PopMask();
+        }
+    }
+
+    private bool PushMask(RectTransform rt, Matrix3x2 adjust)
+    {
+        var m = rt.CanvasMatrix * adjust * canvasToScreen;
+        var a = Vector2.Transform(rt.RectMin, m);
+        var b = Vector2.Transform(rt.RectMax, m);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        if (masks.Count > 0)
+        {
+            var outer = masks[^1];
+            min = Vector2.Max(min, outer.Min);
+            max = Vector2.Min(max, outer.Max);
+        }
+
+        max = Vector2.Max(min, max);
+        masks.Add(new PistonRally.Platform.UI.Rect(min, max));
+        Raylib.BeginScissorMode((int)min.X, (int)min.Y, (int)MathF.Ceiling(max.X - min.X), (int)MathF.Ceiling(max.Y - min.Y));
+        return true;
+    }
+
+    private void PopMask()
+    {
+        masks.RemoveAt(masks.Count - 1);
+        if (masks.Count == 0)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        var r = masks[^1];
+        Raylib.BeginScissorMode((int)r.Min.X, (int)r.Min.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     private void DrawImage(Image img, RectTransform rt, Matrix3x2 adjust, float alpha)

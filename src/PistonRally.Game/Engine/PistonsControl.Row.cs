@@ -647,11 +647,18 @@ public sealed partial class PistonsControl
 
         bannerTween?.Kill();
         var banner = newPistonUnlocked;
+        if (!banner.gameObject.activeSelf)
+        {
+            // Parked banners are off; one comes in from just beyond the left edge of the window it is in.
+            banner.anchoredPosition = new Vector2(banner.ParkedLeftX(), banner.anchoredPosition.Y);
+        }
+
         banner.gameObject.SetActive(true);
         bannerTween = Host.Tweens.Sequence()
             .Append(banner.TweenAnchorPosX(0f, 0.33f).SetEase(Ease.OutSine))
             .AppendInterval(3f)
-            .Append(banner.TweenAnchorPosX(bannerHiddenX, 0.33f).SetEase(Ease.Linear))
+            .Append(banner.TweenAnchorPosX(banner.ParkedLeftX(), 0.33f).SetEase(Ease.Linear))
+            .AppendCallback(() => banner.gameObject.SetActive(false))
             .SetTarget(banner.gameObject);
     }
 }

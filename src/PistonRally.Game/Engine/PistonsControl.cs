@@ -46,9 +46,6 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
 
     public RectTransform? newPistonUnlocked { get; set; }
 
-    /// <summary>Where the banner rests out of sight (to the left of the screen).</summary>
-    public float bannerHiddenX { get; set; } = -1100f;
-
     public int[] pistonsLevelCount { get; } = new int[3];
 
     public int diamondPistonCount { get; private set; }

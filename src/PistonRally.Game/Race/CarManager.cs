@@ -104,8 +104,6 @@ public sealed partial class CarManager : Behaviour, ISingleton
     [Required]
     public ParticleEmitter? confettiForCar { get; set; }
 
-    /// <summary>Where the banners rest out of sight.</summary>
-    public float bannerHiddenX { get; set; } = -1100f;
 
     /// <summary>Confetti when the environment changes (the level-up of the countdown).</summary>
     [Required]
@@ -616,11 +614,18 @@ public sealed partial class CarManager : Behaviour, ISingleton
         }
 
         Host.Tweens.KillTarget(banner.gameObject);
+        if (!banner.gameObject.activeSelf)
+        {
+            // Parked banners are off; one comes in from just beyond the left edge of the window it is in.
+            banner.anchoredPosition = new Vector2(banner.ParkedLeftX(), banner.anchoredPosition.Y);
+        }
+
         banner.gameObject.SetActive(true);
         Host.Tweens.Sequence()
             .Append(banner.TweenAnchorPosX(0f, 0.33f).SetEase(Ease.OutSine))
             .AppendInterval(hold)
-            .Append(banner.TweenAnchorPosX(bannerHiddenX, 0.33f).SetEase(Ease.Linear))
+            .Append(banner.TweenAnchorPosX(banner.ParkedLeftX(), 0.33f).SetEase(Ease.Linear))
+            .AppendCallback(() => banner.gameObject.SetActive(false))
             .SetTarget(banner.gameObject);
     }
 

@@ -14,6 +14,11 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>Canvas pixels at the top and the bottom of the window where the HUD sits and world labels are not drawn.</summary>
+    public float LabelTopInset { get; set; }
+
+    public float LabelBottomInset { get; set; }
+
     /// <summary>The player asked for less motion: no camera shake or speed lines, fewer particles.</summary>
     public bool ReduceMotion { get; set; }
 

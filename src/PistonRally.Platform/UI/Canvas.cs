@@ -4,7 +4,8 @@ using PistonRally.Platform.Core;
 namespace PistonRally.Platform.UI;
 
 /// <summary>
-/// The root of a UI tree on the 1080 x 1920 reference canvas, scaled to fit the window with letterboxing.
+/// The root of a UI tree: the 1080 x 1920 reference canvas scaled to fit the window's narrower side and widened
+/// (or lengthened) to fill the rest, so anchors at the edges follow the window's edges.
 /// Canvases draw in <see cref="sortingOrder"/> (higher on top).
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -36,7 +37,7 @@ public sealed class Canvas : Behaviour
     {
         if (transform is RectTransform rt)
         {
-            rt.RootSize = ReferenceResolution;
+            rt.SetRootSize(Host.Ui.CanvasSize);
             rt.pivot = Vector2.Zero;
         }
 

@@ -7,6 +7,10 @@ public readonly record struct Rect(Vector2 Min, Vector2 Max)
 {
     public static readonly Rect Empty = new(new Vector2(float.MaxValue), new Vector2(float.MinValue));
 
+    public static readonly Rect Infinite = new(new Vector2(float.MinValue), new Vector2(float.MaxValue));
+
+    public Rect Intersect(Rect other) => new(Vector2.Max(Min, other.Min), Vector2.Min(Max, other.Max));
+
     public bool IsEmpty => Max.X <= Min.X || Max.Y <= Min.Y;
 
     public float Width => Max.X - Min.X;

@@ -23,7 +23,16 @@ public sealed class RectTransform : Transform
     public float VisualScale { get; internal set; } = 1f;
 
     /// <summary>Set on canvas roots: the rectangle is this size and sits at the canvas origin.</summary>
-    internal Vector2? RootSize { get; set; }
+    internal Vector2? RootSize { get; private set; }
+
+    internal void SetRootSize(Vector2 rootSize)
+    {
+        if (RootSize != rootSize)
+        {
+            RootSize = rootSize;
+            MarkLayoutDirty();
+        }
+    }
 
     public Vector2 anchorMin
     {
@@ -146,6 +155,16 @@ public sealed class RectTransform : Transform
         anchoredPositionValue = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
         MarkLayoutDirty();
         return this;
+    }
+
+    /// <summary>
+    /// An anchored x (for a rectangle anchored at its parent's middle) that puts it wholly beyond the parent's left
+    /// edge: where a banner waits out of sight at any window width.
+    /// </summary>
+    public float ParkedLeftX()
+    {
+        float parentWidth = parent is RectTransform p ? p.Size.X : Canvas.ReferenceResolution.X;
+        return -(parentWidth + Size.X) * 0.5f - 40f;
     }
 
     /// <summary>True when the canvas point lies inside this rectangle (rotation and scale included).</summary>

@@ -16,15 +16,25 @@ public static class UiProbe
 
     /// <summary>
     /// The elements under <paramref name="root"/>: a node that fills its parent and draws nothing itself is a layout
-    /// container and its children are looked at instead; any other shown node is one element, boxed with everything
+    /// container (a mask on the way clips what is under it) and its children are looked at instead; any other shown node is one element, boxed with everything
     /// opaque it and its children draw.
     /// </summary>
     public static void Elements(Transform root, List<UiElementBox> output)
     {
+        Elements(root, output, Rect.Infinite);
+    }
+
+    private static void Elements(Transform root, List<UiElementBox> output, Rect clip)
+    {
+        if (root.gameObject.GetComponent<RectMask>() != null && root is RectTransform mask)
+        {
+            clip = clip.Intersect(Box(mask));
+        }
+
         var children = root.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i], output);
+            Visit(children[i], output, clip);
         }
     }
 
@@ -54,7 +64,7 @@ public static class UiProbe
 
     private static bool HasContent(Graphic g) => g is not Label l || l.VisibleText.Length > 0;
 
-    private static void Visit(Transform t, List<UiElementBox> output)
+    private static void Visit(Transform t, List<UiElementBox> output, Rect clip)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy || UiSystem.GroupAlpha(t) <= 0.01f || t is not RectTransform rt)
@@ -66,19 +76,19 @@ public static class UiProbe
         bool fills = rt.anchorMin != rt.anchorMax;
         if (fills && (own == null || !IsOpaque(own)))
         {
-            Elements(t, output);
+            Elements(t, output, clip);
             return;
         }
 
         var box = Rect.Empty;
-        Union(t, ref box);
+        Union(t, ref box, clip);
         if (!box.IsEmpty)
         {
             output.Add(new UiElementBox(go, box));
         }
     }
 
-    private static void Union(Transform t, ref Rect box)
+    private static void Union(Transform t, ref Rect box, Rect clip)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy || UiSystem.GroupAlpha(t) <= 0.01f)
@@ -89,13 +99,22 @@ public static class UiProbe
         var g = go.GetComponent<Graphic>();
         if (g != null && IsOpaque(g))
         {
-            box = box.Union(g is Label l ? LabelBox(l) : Box(g.rectTransform));
+            var own = (g is Label l ? LabelBox(l) : Box(g.rectTransform)).Intersect(clip);
+            if (!own.IsEmpty)
+            {
+                box = box.Union(own);
+            }
+        }
+
+        if (go.GetComponent<RectMask>() != null && t is RectTransform mask)
+        {
+            clip = clip.Intersect(Box(mask));
         }
 
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Union(children[i], ref box);
+            Union(children[i], ref box, clip);
         }
     }
 

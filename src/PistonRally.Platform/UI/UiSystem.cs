@@ -31,7 +31,7 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>Window pixels per canvas pixel.</summary>
+    /// <summary>Window pixels per canvas pixel: the reference canvas fits the window's narrower side.</summary>
     public float CanvasScale
     {
         get
@@ -41,29 +41,30 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Top-left of the canvas in window pixels (the letterbox margin).</summary>
-    public Vector2 CanvasOffset
+    /// <summary>
+    /// The canvas spans the whole window: the reference size along the window's narrower side and more along the
+    /// other, so an element anchored to an edge sits at that edge of the window whatever its shape.
+    /// </summary>
+    public Vector2 CanvasSize
     {
         get
         {
             var s = host.Screen;
             float k = CanvasScale;
-            return new Vector2((s.width - Canvas.ReferenceResolution.X * k) * 0.5f, (s.height - Canvas.ReferenceResolution.Y * k) * 0.5f);
+            return new Vector2(s.width / k, s.height / k);
         }
     }
 
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
         float k = CanvasScale;
-        var o = CanvasOffset;
-        return new Vector2((screen.X - o.X) / k, Canvas.ReferenceResolution.Y - (screen.Y - o.Y) / k);
+        return new Vector2(screen.X / k, CanvasSize.Y - screen.Y / k);
     }
 
     public Vector2 CanvasToScreen(Vector2 canvas)
     {
         float k = CanvasScale;
-        var o = CanvasOffset;
-        return new Vector2(o.X + canvas.X * k, o.Y + (Canvas.ReferenceResolution.Y - canvas.Y) * k);
+        return new Vector2(canvas.X * k, (CanvasSize.Y - canvas.Y) * k);
     }
 
     /// <summary>Window point at the centre of a UI rectangle.</summary>
@@ -254,8 +255,17 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Canvas roots follow the window's size and shape.</summary>
     internal void Layout()
     {
+        var size = CanvasSize;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].transform is RectTransform rt)
+            {
+                rt.SetRootSize(size);
+            }
+        }
     }
 
     private static GameObject? TestNode(Transform t, Vector2 point)

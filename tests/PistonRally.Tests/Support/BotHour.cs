@@ -2,13 +2,14 @@ using PistonRally.Game.Bot;
 using PistonRally.Game.Race;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Ads;
+using PistonRally.Platform.UI;
 
 namespace PistonRally.Tests.Support;
 
 /// <summary>
-/// One seeded hour of the bot playing a new game, run once per test run: every second of game time each probe
-/// looks at the screen. The tests that need a whole hour of states (the HUD's layout, its text, the camera)
-/// read what the probes found.
+/// One seeded hour of the bot playing a new game in the default 540 x 960 window, run once per test run: every
+/// second of game time the probes look at the screen as a player would. The tests that need a whole hour of states
+/// (the HUD's layout, its text, the camera) read what the probes found.
 /// </summary>
 public sealed class BotHour
 {
@@ -16,6 +17,7 @@ public sealed class BotHour
     public const int Seconds = 3600;
 
     private static readonly Lazy<BotHour> Run = new(() => new BotHour());
+    private readonly List<UiElementBox> elements = new();
 
     private BotHour()
     {
@@ -33,6 +35,49 @@ public sealed class BotHour
     /// <summary>Car speed (shown km/h) and the car's screen position, once a second while racing.</summary>
     public List<CameraSample> Camera { get; } = new();
 
+    /// <summary>Every pair of HUD elements seen overlapping, with the first second and the boxes.</summary>
+    public Dictionary<(string, string), string> Overlaps { get; } = new();
+
+    /// <summary>World labels drawn with a part outside the window.</summary>
+    public Dictionary<string, string> LabelsOffScreen { get; } = new();
+
+    /// <summary>Labels drawn under 14 pixels or with a contrast under 4.5:1, by their path, with what was found.</summary>
+    public Dictionary<string, string> SmallText { get; } = new();
+
+    public Dictionary<string, string> FaintText { get; } = new();
+
+    public int HudSamples { get; private set; }
+
+    public int LabelsChecked { get; private set; }
+
+    /// <summary>Overlaps that are meant: something that sits on the HUD on purpose (a dimmed tutorial backdrop, a drop-down).</summary>
+    public static bool Meant(string a, string b, IReadOnlyList<(string, string)> allowed)
+    {
+        foreach (var (x, y) in allowed)
+        {
+            if ((Matches(x, a) && Matches(y, b)) || (Matches(x, b) && Matches(y, a)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+
+        static bool Matches(string pattern, string name) => pattern == "*" || pattern == name;
+    }
+
+    private static string PathOf(Transform t)
+    {
+        var parts = new List<string>();
+        for (var p = t; p != null; p = p.parent)
+        {
+            parts.Add(p.gameObject.name);
+        }
+
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+
     private void Sample(GameHost host, int second)
     {
         var car = CarManager.instance;
@@ -41,6 +86,80 @@ public sealed class BotHour
         {
             var p = cam.WorldToScreenPoint(car.transform.position);
             Camera.Add(new CameraSample(second, car.speedCal, p.X / host.Screen.width, p.Y / host.Screen.height));
+        }
+
+        foreach (var canvas in host.Ui.Canvases)
+        {
+            if (canvas.gameObject.name.Contains("HUD", StringComparison.OrdinalIgnoreCase))
+            {
+                SampleLayout(canvas, second);
+            }
+
+            SampleText(host, canvas.transform, second);
+        }
+
+        if (cam != null)
+        {
+            var screen = new Rect(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(host.Screen.width, host.Screen.height));
+            foreach (var label in host.Rendering.Labels)
+            {
+                if (label.TryPlace(cam, out var box, out _) && !screen.Contains(box))
+                {
+                    LabelsOffScreen.TryAdd(label.text, $"at {second} s: {box}");
+                }
+            }
+        }
+    }
+
+    private void SampleLayout(Canvas canvas, int second)
+    {
+        HudSamples++;
+        elements.Clear();
+        UiProbe.Elements(canvas.transform, elements);
+        for (int i = 0; i < elements.Count; i++)
+        {
+            for (int j = i + 1; j < elements.Count; j++)
+            {
+                var a = elements[i];
+                var b = elements[j];
+                if (a.Box.Overlaps(b.Box, slack: 2f))
+                {
+                    var key = string.CompareOrdinal(a.Element.name, b.Element.name) < 0 ? (a.Element.name, b.Element.name) : (b.Element.name, a.Element.name);
+                    Overlaps.TryAdd(key, $"at {second} s: {a.Element.name} {a.Box} and {b.Element.name} {b.Box}");
+                }
+            }
+        }
+    }
+
+    private void SampleText(GameHost host, Transform t, int second)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy || UiSystem.GroupAlpha(t) <= 0.01f)
+        {
+            return;
+        }
+
+        if (go.GetComponent<Label>() is { } label && UiProbe.IsOpaque(label))
+        {
+            LabelsChecked++;
+            string path = PathOf(t);
+            float px = TextMetrics.SmallestRunSize(label) * host.Ui.CanvasScale;
+            if (px < 13.95f)
+            {
+                SmallText.TryAdd(path, $"'{label.VisibleText}' {px:0.0} px at {second} s");
+            }
+
+            var (ratio, against) = Contrast.Of(label);
+            if (ratio < 4.5f)
+            {
+                FaintText.TryAdd(path, $"'{label.VisibleText}' {ratio:0.00}:1 against {against} at {second} s");
+            }
+        }
+
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SampleText(host, children[i], second);
         }
     }
 }

@@ -16,6 +16,8 @@ public static class HudBuilder
     public static HudRefs Build(GameHost host, Transform root, UIManager ui, CarManager car, PistonsControl engine, RewardManager rewards)
     {
         var refs = new HudRefs();
+        host.Rendering.LabelTopInset = HudLayout.LabelTopInset;
+        host.Rendering.LabelBottomInset = HudLayout.LabelBottomInset;
 
         // Taps on the play area land on a transparent sheet behind the HUD.
         var tapCanvas = UiFactory.Canvas(host, "TapCanvas", -10, root).transform;
@@ -38,24 +40,29 @@ public static class HudBuilder
         BuildBoosters(host, ui, rewards, hud, refs);
         BuildSpeedAndNitro(host, ui, car, hud, refs);
 
-        var hint = Group(host, hud, "TapToSpeed");
-        Txt(host, hint.transform, "Text", "TAP TO SPEED UP!", Center, new Vector2(0, 300), new Vector2(900, 110), 78, Palette.Gold, 7f);
-        var hand = Img(host, hint.transform, "Hand", Center, new Vector2(280, 190), new Vector2(150, 150), Color.White, UiArt.HandIcon);
+        var hintNode = UiFactory.Node(host, hud, "TapToSpeed", Bottom, new Vector2(0, HudLayout.HintY), new Vector2(460, 250));
+        var hint = hintNode.gameObject.AddComponent<CanvasGroup>();
+        Txt(host, hintNode, "Text", "TAP TO\nSPEED UP!", Top, new Vector2(-60, -10), new Vector2(330, 130), 58, Palette.Gold, 7f);
+        var hand = Img(host, hintNode, "Hand", Center, new Vector2(150, -40), new Vector2(130, 130), Color.White, UiArt.HandIcon);
         hand.gameObject.AddComponent<MiniHand>();
         hint.alpha = 0f;
         hint.gameObject.SetActive(false);
         ui.tapToSpeed = hint;
 
-        var anchor = UiFactory.Node(host, hud, "InfoMoneyAnchor", Center, new Vector2(90, 60), new Vector2(10, 10));
+        var anchor = UiFactory.Node(host, hud, "InfoMoneyAnchor", Top, new Vector2(0, HudLayout.RewardY), new Vector2(10, 10));
         ui.infoMoneyParentSample = anchor;
         ui.moneySpriteForInfoMoneyArea = UiArt.CoinIcon;
         ui.diamondSpriteForInfoMoneyArea = UiArt.GemIcon;
 
-        engine.newPistonUnlocked = Banner(host, hud, "NewPistonUnlocked", "NEW PISTON UNLOCKED!", 470, Palette.Purple);
-        car.newCarUnlockedImage = Banner(host, hud, "NewCarUnlocked", "NEW CAR UNLOCKED!", 340, Palette.Green);
-        car.newRecordAlertImage = Banner(host, hud, "NewRecord", "NEW RECORD!", 600, Palette.GoldDark);
+        var lane = UiFactory.Node(host, hud, "ToastLane", Top, new Vector2(0, HudLayout.ToastTop - HudLayout.ToastLaneHeight * 0.5f),
+            new Vector2(HudLayout.LaneWidth, HudLayout.ToastLaneHeight));
+        lane.gameObject.AddComponent<RectMask>();
+        var toasts = lane.transform;
+        engine.newPistonUnlocked = Banner(host, toasts, "NewPistonUnlocked", "NEW PISTON UNLOCKED!", HudLayout.PistonSlot, Palette.Purple);
+        car.newCarUnlockedImage = Banner(host, toasts, "NewCarUnlocked", "NEW CAR UNLOCKED!", HudLayout.CarSlot, Palette.Green);
+        car.newRecordAlertImage = Banner(host, toasts, "NewRecord", "NEW RECORD!", HudLayout.RecordSlot, Palette.GoldDark);
 
-        refs.AdNotReadyAnchor = UiFactory.Node(host, hud, "AdNotReadyAnchor", Center, new Vector2(0, 240), new Vector2(760, 120));
+        refs.AdNotReadyAnchor = UiFactory.Node(host, hud, "AdNotReadyAnchor", Top, new Vector2(0, HudLayout.NoticeY), new Vector2(HudLayout.LaneWidth, 110));
         refs.AdNotReadyPrefab = NoticePrefab();
         refs.PoolTemplate = RewardNumberPrefab();
 
@@ -64,9 +71,10 @@ public static class HudBuilder
         ui.settingsArea.transform.SetAsLastSibling();
 
         // The start menu: the race waits for the first tap.
-        var start = Group(host, hud, "StartMenu");
-        Txt(host, start.transform, "Tap", "TAP TO START", Center, new Vector2(0, 330), new Vector2(1000, 140), 96, Color.White, 8f);
-        var startHand = Img(host, start.transform, "Hand", Center, new Vector2(250, 210), new Vector2(150, 150), Color.White, UiArt.HandIcon);
+        var startNode = UiFactory.Node(host, hud, "StartMenu", Top, new Vector2(0, HudLayout.ToastTop - 170f), new Vector2(HudLayout.LaneWidth, 340));
+        var start = startNode.gameObject.AddComponent<CanvasGroup>();
+        Txt(host, startNode, "Tap", "TAP TO START", Top, new Vector2(0, -20), new Vector2(HudLayout.LaneWidth, 120), 84, Color.White, 8f);
+        var startHand = Img(host, startNode, "Hand", Bottom, new Vector2(0, 90), new Vector2(150, 150), Color.White, UiArt.HandIcon);
         startHand.gameObject.AddComponent<MiniHand>();
         ui.mainMenu = start.gameObject;
 
@@ -86,9 +94,9 @@ public static class HudBuilder
 
     private static GameObject Hand(GameHost host, Transform hud, RectTransform? target)
     {
-        var pos = target != null ? target.anchoredPosition + new Vector2(50, 150) : Vector2.Zero;
-        var hand = Img(host, hud, "TutorialHand", Bottom, pos, new Vector2(170, 170), Color.White, UiArt.HandIcon);
-        hand.rectTransform.localRotation = Rotation.Euler(0, 0, 180);
+        // On the button's lower right, its fingertip on the icon: the title above stays readable.
+        var pos = target != null ? target.anchoredPosition + new Vector2(35, -62) : Vector2.Zero;
+        var hand = Img(host, hud, "TutorialHand", Bottom, pos, new Vector2(120, 120), Color.White, UiArt.HandIcon);
         var wrap = hand.gameObject;
         wrap.AddComponent<MiniHand>();
         wrap.SetActive(false);
@@ -97,9 +105,9 @@ public static class HudBuilder
 
     private static GameObject BuildBeginnerHint(GameHost host, Transform hud)
     {
-        var hint = UiFactory.Node(host, hud, "TapToSpeedUpTutorial", Center, new Vector2(0, -470), new Vector2(900, 320));
-        Txt(host, hint, "Text", "TAP ANYWHERE TO\nSPEED UP YOUR CAR", Center, new Vector2(0, 60), new Vector2(900, 200), 70, Color.White, 7f);
-        var hand = Img(host, hint, "Hand", Center, new Vector2(0, -120), new Vector2(170, 170), Color.White, UiArt.HandIcon);
+        var hint = UiFactory.Node(host, hud, "TapToSpeedUpTutorial", Bottom, new Vector2(0, HudLayout.HintY), new Vector2(460, 250));
+        Txt(host, hint, "Text", "TAP ANYWHERE TO\nSPEED UP YOUR CAR", Top, new Vector2(0, -10), new Vector2(460, 120), 50, Color.White, 7f);
+        var hand = Img(host, hint, "Hand", Bottom, new Vector2(0, 55), new Vector2(110, 110), Color.White, UiArt.HandIcon);
         hand.gameObject.AddComponent<MiniHand>();
         hint.gameObject.SetActive(false);
         return hint.gameObject;
@@ -108,30 +116,35 @@ public static class HudBuilder
     private static void BuildTopBar(GameHost host, UIManager ui, Transform topBar, HudRefs refs)
     {
         var top = topBar;
-        var level = Img(host, top, "LevelPill", new Vector2(0, 1), new Vector2(150, -95), new Vector2(240, 88), Palette.Ink.WithAlpha(0.78f), Sprite.Pill);
-        ui.currentLevelText = Txt(host, level.transform, "Text", "Level 1", Center, Vector2.Zero, new Vector2(220, 80), 46, Color.White, 3f);
+        // The championship level: a trophy and "CUP" say that this number counts cups won, not the bar's stages.
+        var level = Img(host, top, "LevelPill", HudLayout.TopLeft, new Vector2(160, HudLayout.TopRowY), new Vector2(260, 104), Palette.Ink.WithAlpha(0.85f),
+            Sprite.Pill);
+        Img(host, level.transform, "Trophy", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(62, 62), Palette.Gold, UiArt.StarIcon);
+        Txt(host, level.transform, "Caption", "CUP", Center, new Vector2(34, 24), new Vector2(170, 34), 28, Palette.Gold, 4f);
+        ui.currentLevelText = Txt(host, level.transform, "Text", "Level 1", Center, new Vector2(34, -14), new Vector2(170, 52), 40, Color.White, 4f);
 
         var moneyAndGem = Group(host, topBar, "MoneyAndGem");
         refs.MoneyAndGemParent = moneyAndGem;
         top = moneyAndGem.transform;
-        var money = Img(host, top, "MoneyPill", Top, new Vector2(10, -95), new Vector2(470, 112), Palette.Ink.WithAlpha(0.82f), Sprite.Pill);
+        var money = Img(host, top, "MoneyPill", Top, new Vector2(20, HudLayout.TopRowY), new Vector2(440, 112), Palette.Ink.WithAlpha(0.82f), Sprite.Pill);
         money.outlineColor = Palette.Gold.WithAlpha(0.8f);
         money.outlineWidth = 4f;
         var coin = Img(host, money.transform, "Coin", new Vector2(0, 0.5f), new Vector2(52, 2), new Vector2(104, 104), Color.White, UiArt.CoinIcon);
         ui.diamondBaseAnimator = UiAnimations.Pulse(coin.gameObject);
-        var moneyText = Txt(host, money.transform, "Amount", "0", Center, new Vector2(40, 0), new Vector2(330, 100), 70, Color.White, 4f);
+        var moneyText = Txt(host, money.transform, "Amount", "0", Center, new Vector2(40, 0), new Vector2(300, 100), 66, Color.White, 4f);
         ui.totalEarningAmount = moneyText;
-        var rate = Img(host, top, "RatePill", Top, new Vector2(10, -186), new Vector2(300, 62), Color.Black.WithAlpha(0.45f), Sprite.Pill);
-        ui.currentEarningAmount = Txt(host, rate.transform, "Rate", "0 /km", Center, Vector2.Zero, new Vector2(290, 58), 40, Palette.Gold, 3f);
+        // The "/km" suffix is drawn at 65 % of this size, which keeps it at the minimum text size.
+        var rate = Img(host, top, "RatePill", Top, new Vector2(20, HudLayout.SecondRowY), new Vector2(330, 70), Palette.Ink.WithAlpha(0.7f), Sprite.Pill);
+        ui.currentEarningAmount = Txt(host, rate.transform, "Rate", "0 /km", Center, Vector2.Zero, new Vector2(316, 66), 44, Palette.Gold, 4f);
 
-        var gems = Img(host, top, "GemPill", new Vector2(1, 1), new Vector2(-300, -95), new Vector2(210, 80), Palette.Ink.WithAlpha(0.78f), Sprite.Pill);
+        var gems = Img(host, top, "GemPill", HudLayout.TopRight, new Vector2(-140, HudLayout.SecondRowY), new Vector2(220, 70), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
         Img(host, gems.transform, "Gem", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(74, 74), Color.White, UiArt.GemIcon);
-        ui.totalGemInfoText = Txt(host, gems.transform, "Text", "0.00", Center, new Vector2(30, 0), new Vector2(140, 70), 40, Color.White, 3f);
+        ui.totalGemInfoText = Txt(host, gems.transform, "Text", "0.00", Center, new Vector2(30, 0), new Vector2(140, 64), 40, Color.White, 4f);
         ui.totalGemInfoArea = gems.gameObject;
         ui.totalGemFeedbackAnimator = UiAnimations.Pulse(gems.gameObject, 1.15f);
         top = topBar;
 
-        var cog = Chunky(host, top, "SettingsButton", "", new Vector2(1, 1), new Vector2(-90, -95), new Vector2(112, 112), Palette.Panel, Palette.PanelDark,
+        var cog = Chunky(host, top, "SettingsButton", "", HudLayout.TopRight, new Vector2(-90, HudLayout.TopRowY), new Vector2(112, 112), Palette.Panel, Palette.PanelDark,
             ui.SettingsButton);
         Img(host, cog.transform, "Icon", Center, Vector2.Zero, new Vector2(78, 78), Color.White, UiArt.CogIcon);
 
@@ -173,21 +186,24 @@ public static class HudBuilder
 
     private static void BuildRank(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)
     {
-        var area = UiFactory.Node(host, hud, "LevelProgressArea", Top, new Vector2(0, -370), new Vector2(1000, 260));
+        var area = UiFactory.Node(host, hud, "LevelProgressArea", Top, new Vector2(0, HudLayout.RankTop - HudLayout.RankHeight * 0.5f),
+            new Vector2(1000, HudLayout.RankHeight));
         ui.levelProgressArea = area.gameObject;
-        car.raceCountText = Txt(host, area, "Rank", "1000th", Top, new Vector2(0, -50), new Vector2(600, 130), 118, Color.White, 8f);
+        car.raceCountText = Txt(host, area, "Rank", "1000th", Top, new Vector2(0, -42), new Vector2(600, 84), 84, Color.White, 8f);
         refs.RaceCountGroup = car.raceCountText.gameObject.AddComponent<CanvasGroup>();
         var slider = Group(host, area, "RaceSlider");
         refs.RaceSliderParent = slider;
         var progress = slider.transform;
 
-        var lvl = Img(host, progress, "LvlBadge", new Vector2(0, 0), new Vector2(120, 70), new Vector2(120, 120), Palette.Purple, Sprite.Circle);
+        // The track's number, with its own caption: it counts the scenery changes, not cups or the bar's stages.
+        var lvl = Img(host, progress, "LvlBadge", new Vector2(0, 0), new Vector2(95, 140), new Vector2(120, 120), Palette.Purple, Sprite.Circle);
         lvl.outlineColor = Color.White;
         lvl.outlineWidth = 5;
-        ui.levelTextInBar = Txt(host, lvl.transform, "Text", "LVL\n1", Center, Vector2.Zero, new Vector2(100, 100), 34, Color.White, 3f);
+        ui.levelTextInBar = Txt(host, lvl.transform, "Text", "LVL\n1", Center, Vector2.Zero, new Vector2(100, 100), 34, Color.White, 4f);
+        Txt(host, lvl.transform, "Caption", "TRACK", Bottom, new Vector2(0, -22), new Vector2(140, 36), 28, Color.White, 5f);
         ui.levelTextInBar.lineSpacing = 0.95f;
 
-        var back = Img(host, progress, "SliderBack", new Vector2(0.5f, 0), new Vector2(40, 70), new Vector2(680, 46), Color.Black.WithAlpha(0.45f), Sprite.Pill);
+        var back = Img(host, progress, "SliderBack", new Vector2(0.5f, 0), new Vector2(50, 125), new Vector2(680, 46), Color.Black.WithAlpha(0.45f), Sprite.Pill);
         back.outlineColor = Color.White.WithAlpha(0.7f);
         back.outlineWidth = 3;
         var glow = Img(host, back.transform, "Glow", Center, Vector2.Zero, new Vector2(670, 36), Palette.Gold.WithAlpha(0.35f), Sprite.Pill);
@@ -220,15 +236,18 @@ public static class HudBuilder
         bar2.maxValue = 100;
         car.levelCompleteSlider = bar2;
 
-        var countdown = Img(host, progress, "CountdownPill", new Vector2(0.5f, 0), new Vector2(40, 10), new Vector2(220, 60), Palette.Ink.WithAlpha(0.7f), Sprite.Pill);
-        car.currentLevelCountText = Txt(host, countdown.transform, "Text", "Level 1", Center, Vector2.Zero, new Vector2(200, 56), 38, Palette.Gold, 3f);
-        // The rank rides the handle in a small bubble above it, clear of the handle's pulse pointers.
-        var bubble = Img(host, handle.transform, "RankBubble", Center, new Vector2(0, 100), new Vector2(150, 52), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        // The bar's own stage: "STAGE" in front says it counts the stretches of this bar, not cups.
+        var countdown = Img(host, progress, "CountdownPill", new Vector2(0.5f, 0), new Vector2(50, 34), new Vector2(330, 60), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        Txt(host, countdown.transform, "Caption", "STAGE", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 50), 28, Color.White, 4f);
+        car.currentLevelCountText = Txt(host, countdown.transform, "Text", "Level 1", Center, new Vector2(50, 0), new Vector2(200, 56), 38, Palette.Gold, 4f);
+
+        // The rank rides the handle in a small bubble above it, clear of the handle's pulse pointers and under the rank.
+        var bubble = Img(host, handle.transform, "RankBubble", Center, new Vector2(0, 96), new Vector2(150, 52), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
         bubble.outlineColor = Color.White.WithAlpha(0.8f);
         bubble.outlineWidth = 3;
-        car.raceCountText2 = Txt(host, bubble.transform, "Text", "1000th", Center, new Vector2(0, 2), new Vector2(140, 48), 32, Color.White, 3f);
+        car.raceCountText2 = Txt(host, bubble.transform, "Text", "1000th", Center, new Vector2(0, 2), new Vector2(140, 48), 32, Color.White, 4f);
 
-        var bar = Img(host, progress, "LevelProgressBar", new Vector2(0.5f, 0), new Vector2(40, 44), new Vector2(660, 6), Palette.Gold.WithAlpha(0.6f), Sprite.Pill);
+        var bar = Img(host, progress, "LevelProgressBar", new Vector2(0.5f, 0), new Vector2(50, 99), new Vector2(660, 6), Palette.Gold.WithAlpha(0.6f), Sprite.Pill);
         bar.type = ImageType.Filled;
         bar.fillAmount = 0f;
         ui.levelProgressBar = bar;
@@ -242,27 +261,27 @@ public static class HudBuilder
         var group = UiFactory.Fill(host, outer.transform, "OfferButtons");
         var cg = group.gameObject.AddComponent<CanvasGroup>();
         ui.offerButtonsParent = cg;
-        rewards.autoClickOfferButton = Offer(host, group, "AutoTapOffer", "AUTO TAP", new Vector2(0, 0.5f), new Vector2(110, 300), Palette.Green,
+        rewards.autoClickOfferButton = Offer(host, group, "AutoTapOffer", "AUTO TAP", HudLayout.TopLeft, HudLayout.LeftColumn(0), Palette.Green,
             UiArt.HandIcon, () => Offered(rewards, "auto_tap", () => rewards.AutoClicker(false)), out var autoFill);
         rewards.autoClickerImage = autoFill;
-        rewards.speed2xOfferButton = Offer(host, group, "Speed2xOffer", "2X SPEED", new Vector2(0, 0.5f), new Vector2(110, 110), Palette.Blue,
+        rewards.speed2xOfferButton = Offer(host, group, "Speed2xOffer", "2X SPEED", HudLayout.TopLeft, HudLayout.LeftColumn(1), Palette.Blue,
             UiArt.BoltIcon, () => Offered(rewards, "speed_2x", () => rewards.Speed2X(false)), out var speedFill);
         rewards.speed2XImage = speedFill;
-        rewards.income2XOfferButton = Offer(host, group, "Income2xOffer", "2X INCOME", new Vector2(0, 0.5f), new Vector2(110, -80), Palette.Purple,
+        rewards.income2XOfferButton = Offer(host, group, "Income2xOffer", "2X INCOME", HudLayout.TopLeft, HudLayout.LeftColumn(2), Palette.Purple,
             UiArt.IncomeIcon, () => Offered(rewards, "income_2x", () => rewards.Income2x(false)), out var incomeFill);
         rewards.income2XImage = incomeFill;
-        rewards.addOfferButton = Offer(host, group, "AddPistonOffer", "FREE PISTON", new Vector2(1, 0.5f), new Vector2(-110, 300), Palette.GoldDark,
+        rewards.addOfferButton = Offer(host, group, "AddPistonOffer", "FREE PISTON", HudLayout.TopRight, HudLayout.RightColumn(2), Palette.GoldDark,
             UiArt.AddIcon, () => Offered(rewards, "add_piston", () => rewards.AddPiston(false)), out _);
-        rewards.mergeOfferButton = Offer(host, group, "MergeOffer", "FREE MERGE", new Vector2(1, 0.5f), new Vector2(-110, -80), Palette.GoldDark,
+        rewards.mergeOfferButton = Offer(host, group, "MergeOffer", "FREE MERGE", HudLayout.TopRight, HudLayout.RightColumn(3), Palette.GoldDark,
             UiArt.MergeIcon, () => Offered(rewards, "merge", rewards.MergePiston), out _);
         rewards.mergeOfferButton.gameObject.SetActive(false);
 
-        var next = Chunky(host, hud, "NextCarButton", "", new Vector2(1, 0.5f), new Vector2(-110, 110), new Vector2(150, 150), Palette.Red,
+        var next = Chunky(host, hud, "NextCarButton", "", HudLayout.TopRight, HudLayout.RightColumn(1), new Vector2(140, 140), Palette.Red,
             Color.FromBytes(170, 30, 40), () => Offered(rewards, "next_car", rewards.NewCarModel));
         next.GetComponent<Image>()!.sprite = Sprite.Circle;
-        Img(host, next.transform, "Icon", Center, new Vector2(0, 10), new Vector2(110, 110), Color.White, UiArt.CarIconSprite);
-        Txt(host, next.transform, "Label", "NEXT CAR", Bottom, new Vector2(0, -18), new Vector2(200, 50), 34, Color.White, 4f);
-        var badge = AdBadge(host, next.transform, new Vector2(-10, -10), 0.8f);
+        Img(host, next.transform, "Icon", Center, new Vector2(0, 10), new Vector2(100, 100), Color.White, UiArt.CarIconSprite);
+        Txt(host, next.transform, "Label", "NEXT CAR", Bottom, new Vector2(0, -18), new Vector2(180, 40), 30, Color.White, 5f);
+        var badge = AdBadge(host, next.transform, new Vector2(-30, -30));
         badge.gameObject.SetActive(true);
         next.gameObject.SetActive(false);
         ui.NextCarButtonRightTop = next.gameObject;
@@ -279,16 +298,16 @@ public static class HudBuilder
     private static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
         Action onClick, out Image fill)
     {
-        var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(150, 150), color, color.Shade(0.7f), onClick);
+        var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(140, 140), color, color.Shade(0.7f), onClick);
         var img = button.GetComponent<Image>()!;
         img.sprite = Sprite.Circle;
-        Img(host, button.transform, "Icon", Center, new Vector2(0, 8), new Vector2(96, 96), Color.White, icon);
-        fill = Img(host, button.transform, "Fill", Center, Vector2.Zero, new Vector2(150, 150), Color.White.WithAlpha(0.45f), Sprite.Circle);
+        Img(host, button.transform, "Icon", Center, new Vector2(0, 8), new Vector2(90, 90), Color.White, icon);
+        fill = Img(host, button.transform, "Fill", Center, Vector2.Zero, new Vector2(140, 140), Color.White.WithAlpha(0.45f), Sprite.Circle);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.gameObject.SetActive(false);
-        Txt(host, button.transform, "Label", caption, Bottom, new Vector2(0, -20), new Vector2(220, 46), 30, Color.White, 4f);
-        var watch = UiKit.AdBadge(host, button.transform, new Vector2(-6, -6), 0.75f);
+        Txt(host, button.transform, "Label", caption, Bottom, new Vector2(0, -18), new Vector2(180, 40), 30, Color.White, 5f);
+        var watch = UiKit.AdBadge(host, button.transform, new Vector2(-30, -30));
         watch.gameObject.SetActive(true);
         var offer = button.gameObject.AddComponent<OfferButton>();
         offer.button = button;
@@ -302,7 +321,7 @@ public static class HudBuilder
 
     private static void BuildSpeedAndNitro(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)
     {
-        var dial = Img(host, hud, "Speedometer", new Vector2(0, 0), new Vector2(175, 530), new Vector2(270, 270), Palette.Ink.WithAlpha(0.8f), Sprite.Circle);
+        var dial = Img(host, hud, "Speedometer", new Vector2(0, 0), new Vector2(165, HudLayout.DialY), new Vector2(250, 250), Palette.Ink.WithAlpha(0.8f), Sprite.Circle);
         dial.outlineColor = Color.White.WithAlpha(0.6f);
         dial.outlineWidth = 5;
         for (int i = 0; i <= 8; i++)
@@ -319,9 +338,9 @@ public static class HudBuilder
         Img(host, dial.transform, "Hub", Center, Vector2.Zero, new Vector2(34, 34), Color.White, Sprite.Circle);
         refs.SpeedometerGroup = dial.gameObject.AddComponent<CanvasGroup>();
         car.speedText = Txt(host, dial.transform, "Speed", "0", Center, new Vector2(0, -58), new Vector2(200, 70), 58, Color.White, 4f);
-        Txt(host, dial.transform, "Unit", "km/h", Center, new Vector2(0, -104), new Vector2(200, 40), 30, Palette.Gold, 3f);
+        Txt(host, dial.transform, "Unit", "km/h", Center, new Vector2(0, -96), new Vector2(200, 40), 30, Palette.Gold, 4f);
 
-        var nitro = Chunky(host, hud, "NitroButton", "", new Vector2(1, 0), new Vector2(-160, 560), new Vector2(200, 200), Color.FromBytes(255, 130, 30),
+        var nitro = Chunky(host, hud, "NitroButton", "", new Vector2(1, 0), new Vector2(-150, HudLayout.DialY + 20f), new Vector2(190, 190), Color.FromBytes(255, 130, 30),
             Color.FromBytes(220, 60, 20), car.NitroCall);
         nitro.GetComponent<Image>()!.sprite = Sprite.Circle;
         Img(host, nitro.transform, "Flame", Center, new Vector2(0, 12), new Vector2(130, 130), Color.White, UiArt.FlameIcon);
@@ -334,7 +353,7 @@ public static class HudBuilder
         ui.NitroButton = nitro.gameObject;
         refs.NitroButtonGroup = nitro.gameObject.AddComponent<CanvasGroup>();
 
-        var skip = Chunky(host, hud, "NitroSkipButton", "", new Vector2(1, 0), new Vector2(-160, 560), new Vector2(200, 200), Palette.GreyDark, Palette.Ink,
+        var skip = Chunky(host, hud, "NitroSkipButton", "", new Vector2(1, 0), new Vector2(-150, HudLayout.DialY + 20f), new Vector2(190, 190), Palette.GreyDark, Palette.Ink,
             car.NitroCall);
         skip.GetComponent<Image>()!.sprite = Sprite.Circle;
         Img(host, skip.transform, "Flame", Center, new Vector2(0, 12), new Vector2(120, 120), Color.White.WithAlpha(0.55f), UiArt.FlameIcon);
@@ -343,8 +362,8 @@ public static class HudBuilder
         rise.fillMethod = FillMethod.Radial360;
         rise.fillAmount = 0f;
         ui.nitroSkipFillImage = rise;
-        Txt(host, skip.transform, "Label", "RECHARGING", Bottom, new Vector2(0, -24), new Vector2(260, 50), 32, Color.White, 4f);
-        AdBadge(host, skip.transform, new Vector2(-6, -6)).gameObject.SetActive(true);
+        Txt(host, skip.transform, "Label", "RECHARGING", Bottom, new Vector2(0, -22), new Vector2(240, 44), 30, Color.White, 5f);
+        AdBadge(host, skip.transform, new Vector2(-30, -10)).gameObject.SetActive(true);
         skip.gameObject.SetActive(false);
         ui.NitroSkipButton = skip.gameObject;
         refs.NitroSkipButtonGroup = skip.gameObject.AddComponent<CanvasGroup>();
@@ -364,15 +383,15 @@ public static class HudBuilder
             () => gm()?.IncomeUpgradeCall(), false);
         ui.carUpgradeButton = Upgrade(host, hud, "CarButton", "NEW CAR", 412, Palette.Red, Color.FromBytes(180, 30, 40), UiArt.CarIconSprite,
             car.CarModelUpdateCall, true);
-        ui.speedUpIncFeedback = Feedback(host, hud, "SpeedFeedback", "+SPEED", Bottom, new Vector2(0, 330), Color.FromBytes(120, 210, 255));
-        ui.incomeIncFeedback = Feedback(host, hud, "IncomeFeedback", "+INCOME", Bottom, new Vector2(206, 330), Color.FromBytes(220, 170, 255));
+        ui.speedUpIncFeedback = Feedback(host, hud, "SpeedFeedback", "+SPEED", Bottom, new Vector2(-70, HudLayout.BottomRowTop - 20f), Color.FromBytes(120, 210, 255));
+        ui.incomeIncFeedback = Feedback(host, hud, "IncomeFeedback", "+INCOME", Bottom, new Vector2(170, HudLayout.BottomRowTop - 20f), Color.FromBytes(220, 170, 255));
 
         var barBack = Img(host, hud, "NextCarBar", Bottom, new Vector2(412, 306), new Vector2(190, 26), Color.Black.WithAlpha(0.5f), Sprite.Pill);
         var bar = Img(host, barBack.transform, "Fill", Center, Vector2.Zero, new Vector2(182, 18), Palette.Gold, Sprite.Pill);
         bar.type = ImageType.Filled;
         bar.fillAmount = 0f;
         ui.nextCarBar = bar;
-        Txt(host, barBack.transform, "Label", "NEXT CAR", Center, new Vector2(0, 32), new Vector2(200, 40), 26, Color.White, 3f);
+        Txt(host, barBack.transform, "Label", "NEXT CAR", Center, new Vector2(0, 30), new Vector2(200, 36), 28, Color.White, 5f);
     }
 
     private static IncButton Upgrade(GameHost host, Transform hud, string name, string title, float x, Color color, Color bottom, Sprite icon, Action onClick,
@@ -386,12 +405,16 @@ public static class HudBuilder
         glow.transform.SetAsFirstSibling();
         var titleLabel = Txt(host, button.transform, "Title", title, Top, new Vector2(0, -30), new Vector2(186, 48), 36, Color.White, 4f);
         Img(host, button.transform, "Icon", Center, new Vector2(0, 14), new Vector2(104, 104), Color.White, icon);
-        var pricePill = Img(host, button.transform, "PricePill", Bottom, new Vector2(0, 36), new Vector2(180, 58), Color.Black.WithAlpha(0.35f), Sprite.Pill);
-        var price = Txt(host, pricePill.transform, "Price", "$ 0", Center, Vector2.Zero, new Vector2(172, 54), 36, Color.White, 3f);
+        var pricePill = Img(host, button.transform, "PricePill", Bottom, new Vector2(0, 40), new Vector2(182, 66), Color.Black.WithAlpha(0.45f), Sprite.Rounded(22));
+        var price = Txt(host, pricePill.transform, "Price", "$ 0", Center, Vector2.Zero, new Vector2(176, 64), 36, Color.White, 4f);
+
+        // "MERGE PISTONS" takes two lines rather than shrinking below the minimum size.
+        price.wrap = true;
+        price.lineSpacing = 1f;
         var inc = button.gameObject.AddComponent<IncButton>();
         inc.button = button;
         inc.canvasGroup = button.gameObject.AddComponent<CanvasGroup>();
-        inc.offerImage = AdBadge(host, button.transform, new Vector2(-4, 8));
+        inc.offerImage = AdBadge(host, button.transform, new Vector2(-46, -8));
         inc.txtPrice = price;
         inc.txtTittle = titleLabel;
         inc.isCarUpgradeButton = isCar;
@@ -406,13 +429,13 @@ public static class HudBuilder
 
     private static Prefab NoticePrefab() => new("AdNotReadyNotice", (host, parent) =>
     {
-        var root = UiFactory.Node(host, parent!, "AdNotReadyNotice", Center, Vector2.Zero, new Vector2(760, 120));
+        var root = UiFactory.Node(host, parent!, "AdNotReadyNotice", Center, Vector2.Zero, new Vector2(HudLayout.LaneWidth, 110));
         var anim = UiFactory.Fill(host, root, "Anim");
         anim.gameObject.AddComponent<CanvasGroup>();
-        var card = Img(host, anim, "Card", Center, Vector2.Zero, new Vector2(760, 120), Color.FromBytes(60, 20, 40, 235), Sprite.Pill);
+        var card = Img(host, anim, "Card", Center, Vector2.Zero, new Vector2(HudLayout.LaneWidth, 110), Color.FromBytes(60, 20, 40, 235), Sprite.Pill);
         card.outlineColor = Palette.Red;
         card.outlineWidth = 5;
-        Txt(host, card.transform, "Text", "VIDEO NOT READY YET - TRY AGAIN SOON!", Center, Vector2.Zero, new Vector2(720, 100), 40, Color.White, 3f);
+        Txt(host, card.transform, "Text", "VIDEO NOT READY YET -\nTRY AGAIN SOON!", Center, Vector2.Zero, new Vector2(600, 96), 36, Color.White, 4f);
         UiAnimations.Notice(anim.gameObject);
         anim.gameObject.AddComponent<AdNotReady>();
         return root.gameObject;
@@ -426,7 +449,7 @@ public static class HudBuilder
         Txt(host, inner, "Amount", "0", Center, new Vector2(40, 0), new Vector2(220, 90), 60, Palette.Gold, 5f);
         Img(host, inner, "Icon", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(72, 72), Color.White, UiArt.CoinIcon);
         Txt(host, inner, "Plus", "+", new Vector2(0, 0.5f), new Vector2(-6, 2), new Vector2(40, 90), 60, Palette.Gold, 5f);
-        UiAnimations.Rise(root.gameObject, 230f, 1.1f);
+        UiAnimations.Rise(root.gameObject, HudLayout.RewardRise, 1.1f);
         root.gameObject.AddComponent<MoneyText>();
         root.gameObject.AddComponent<PoolObject>();
         return root.gameObject;

@@ -19,19 +19,19 @@ public static class HubBuilder
         var hub = controllerObj.AddComponent<MiniGameController>();
         hub.mainCanvas = ui.hudGroup;
 
-        // The button rides on the race HUD, so it fades with it; it sits under the settings drop-down, which may cover it.
+        // The button rides on the race HUD in the right column's first slot, so it fades with it; the settings drop-down may cover it.
         var hud = ui.gameMenu!.transform;
-        var buttonRoot = UiFactory.Node(host, hud, "MiniGamesButton", new Vector2(1, 1), new Vector2(-90, -300), new Vector2(150, 180));
+        var buttonRoot = UiFactory.Node(host, hud, "MiniGamesButton", HudLayout.TopRight, HudLayout.RightColumn(0), new Vector2(150, 150));
         buttonRoot.SetSiblingIndex(0);
         var buttonGroup = buttonRoot.gameObject.AddComponent<CanvasGroup>();
-        var shine = Img(host, buttonRoot, "Shine", Center, new Vector2(0, 20), new Vector2(160, 160), Palette.Gold.WithAlpha(0.55f), Sprite.Circle);
-        Bob(shine.transform, 1.15f, 0.6f);
+        var shine = Img(host, buttonRoot, "Shine", Center, new Vector2(0, 12), new Vector2(130, 130), Palette.Gold.WithAlpha(0.55f), Sprite.Circle);
+        Bob(shine.transform, 1.1f, 0.6f);
         shine.gameObject.SetActive(false);
-        var button = Chunky(host, buttonRoot, "Button", "", Center, new Vector2(0, 20), new Vector2(120, 120), Palette.Purple, Color.FromBytes(100, 50, 200),
+        var button = Chunky(host, buttonRoot, "Button", "", Center, new Vector2(0, 12), new Vector2(112, 112), Palette.Purple, Color.FromBytes(100, 50, 200),
             hub.OpenCloseMiniGameList);
-        Img(host, button.transform, "Icon", Center, Vector2.Zero, new Vector2(100, 100), Color.White, MiniGameArt.Gamepad);
-        Txt(host, buttonRoot, "Caption", "MINI GAMES", Bottom, new Vector2(0, -4), new Vector2(220, 50), 30, Color.White, 4f);
-        var badge = Img(host, buttonRoot, "Attention", new Vector2(1, 1), new Vector2(-18, -14), new Vector2(62, 62), Color.White, MiniGameArt.Due);
+        Img(host, button.transform, "Icon", Center, Vector2.Zero, new Vector2(92, 92), Color.White, MiniGameArt.Gamepad);
+        Txt(host, buttonRoot, "Caption", "MINI GAMES", Bottom, new Vector2(0, -2), new Vector2(200, 36), 28, Color.White, 5f);
+        var badge = Img(host, buttonRoot, "Attention", new Vector2(1, 1), new Vector2(-18, -34), new Vector2(62, 62), Color.White, MiniGameArt.Due);
         Bob(badge.transform, 1.2f, 0.4f);
         badge.gameObject.SetActive(false);
         buttonRoot.gameObject.SetActive(false);

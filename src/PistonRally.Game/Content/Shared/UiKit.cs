@@ -21,10 +21,11 @@ public static class UiKit
         Color color, float outline = 5f)
     {
         var l = UiFactory.Label(host, parent, name, text, anchor, pos, size, fontSize, color);
+        l.minFontSize = MathF.Min(fontSize, HudLayout.MinTextSize);
         if (outline > 0)
         {
-            l.outlineColor = Palette.Ink.WithAlpha(0.85f);
-            l.outlineWidth = outline;
+            l.outlineColor = Palette.Ink.WithAlpha(0.9f);
+            l.outlineWidth = MathF.Max(outline, HudLayout.MinOutline);
         }
 
         return l;
@@ -83,7 +84,8 @@ public static class UiKit
         badge.outlineColor = Color.White;
         badge.outlineWidth = 4;
         Img(host, badge.transform, "Play", Center, new Vector2(-18, 0) * scale, new Vector2(34, 34) * scale, Color.White, UiArt.VideoIcon);
-        Txt(host, badge.transform, "Label", "AD", Center, new Vector2(14, 0) * scale, new Vector2(50, 44) * scale, 32 * scale, Color.White, 3f);
+        Txt(host, badge.transform, "Label", "AD", Center, new Vector2(14, 0) * scale, new Vector2(50, 44) * scale, MathF.Max(30 * scale, HudLayout.MinTextSize),
+            Color.White, 4f);
         var group = badge.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         badge.gameObject.SetActive(false);
@@ -94,15 +96,17 @@ public static class UiKit
     public static void Bob(Transform t, float scale = 1.08f, float seconds = 0.55f) =>
         t.TweenScale(scale, seconds).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetUpdate(true);
 
-    /// <summary>A ribbon that slides in from the left: kept out of sight until shown.</summary>
-    public static RectTransform Banner(GameHost host, Transform parent, string name, string text, float y, Color color)
+    /// <summary>A ribbon that slides into its toast slot from the left: parked out of sight, and off, until shown.</summary>
+    public static RectTransform Banner(GameHost host, Transform parent, string name, string text, int slot, Color color)
     {
-        var img = Img(host, parent, name, Center, new Vector2(-1100, y), new Vector2(820, 130), color, Sprite.Rounded(40));
+        var img = Img(host, parent, name, Top, HudLayout.ToastSlot(slot), new Vector2(HudLayout.LaneWidth - 10f, HudLayout.ToastHeight), color, Sprite.Rounded(36));
+        img.rectTransform.anchoredPosition = new Vector2(-1100, img.rectTransform.anchoredPosition.Y);
+        img.gameObject.SetActive(false);
         img.gradientBottom = color.Shade(0.75f);
         img.outlineColor = Color.White;
         img.outlineWidth = 6;
         img.shadowOffset = new Vector2(0, -10);
-        Txt(host, img.transform, "Text", text, Center, Vector2.Zero, new Vector2(780, 110), 64, Color.White, 6f);
+        Txt(host, img.transform, "Text", text, Center, Vector2.Zero, new Vector2(HudLayout.LaneWidth - 30f, 96), 52, Color.White, 6f);
         return img.rectTransform;
     }
 
@@ -113,7 +117,7 @@ public static class UiKit
         Txt(host, rt, "Text", text, Center, Vector2.Zero, new Vector2(320, 80), 48, color, 5f);
         var animator = rt.gameObject.AddComponent<Animator>();
         animator.AddClip(new AnimationClip("Feedback", 0.9f, loop: false)
-            .AddCurve("", AnimatedProperty.AnchoredY, AnimationCurve.Smoothed((0f, pos.Y), (0.9f, pos.Y + 140f)))
+            .AddCurve("", AnimatedProperty.AnchoredY, AnimationCurve.Smoothed((0f, pos.Y), (0.9f, pos.Y + 60f)))
             .AddCurve("", AnimatedProperty.GroupAlpha, AnimationCurve.Linear((0f, 0f), (0.1f, 1f), (0.6f, 1f), (0.9f, 0f))));
         animator.defaultState = "Feedback";
         animator.unscaledTime = true;

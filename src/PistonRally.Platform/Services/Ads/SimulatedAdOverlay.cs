@@ -81,16 +81,22 @@ public sealed class SimulatedAdOverlay : Behaviour
         stripeImg.raycastTarget = false;
         overlay.stripe = stripeImg.rectTransform;
         var title = UiFactory.Label(host, screen.transform, "Product", "TURBO OIL X", center, new Vector2(0, 90), new Vector2(760, 160), 110, Color.White);
-        title.outlineColor = Color.FromBytes(120, 30, 0, 180);
-        title.outlineWidth = 5;
-        UiFactory.Label(host, screen.transform, "Tagline", "Smoother pistons, faster laps.", center, new Vector2(0, -40), new Vector2(760, 80), 46, Color.White);
-        UiFactory.Label(host, screen.transform, "Note", "(simulated ad)", center, new Vector2(0, -300), new Vector2(760, 60), 34, Color.White.WithAlpha(0.75f));
+        var ink = Color.FromBytes(90, 24, 0);
+        title.outlineColor = ink;
+        title.outlineWidth = 6;
+        var tagline = UiFactory.Label(host, screen.transform, "Tagline", "Smoother pistons, faster laps.", center, new Vector2(0, -40), new Vector2(760, 80), 46, Color.White);
+        var note = UiFactory.Label(host, screen.transform, "Note", "(simulated ad)", center, new Vector2(0, -300), new Vector2(760, 60), 34, Color.White);
+        foreach (var l in new[] { tagline, note })
+        {
+            l.outlineColor = ink;
+            l.outlineWidth = 4;
+        }
 
         overlay.countdown = UiFactory.Label(host, c, "Countdown", "", center, new Vector2(0, -340), new Vector2(800, 90), 60, Color.White);
         overlay.progress = UiFactory.Bar(host, c, "Progress", center, new Vector2(0, -430), new Vector2(800, 36), Color.White.WithAlpha(0.15f), Color.FromBytes(110, 230, 120));
 
         overlay.CloseButton = UiFactory.Button(host, c, "Close", "\u00d7", new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(96, 96),
-            Color.FromBytes(0, 0, 0, 140), overlay.Close, 72);
+            Color.FromBytes(0, 0, 0, 200), overlay.Close, 72);
         overlay.closeImage = overlay.CloseButton.GetComponent<Image>();
 
         overlay.ErrorButton = UiFactory.Button(host, c, "SimulateError", "Simulate a network error", new Vector2(0.5f, 0f), new Vector2(0, 80),
@@ -108,7 +114,7 @@ public sealed class SimulatedAdOverlay : Behaviour
         shownSeconds = -1;
         if (closeImage != null)
         {
-            closeImage.color = Color.FromBytes(0, 0, 0, 140);
+            closeImage.color = Color.FromBytes(0, 0, 0, 200);
         }
 
         if (stripe != null)
@@ -165,7 +171,7 @@ public sealed class SimulatedAdOverlay : Behaviour
 
             if (closeImage != null)
             {
-                closeImage.color = Color.FromBytes(60, 190, 90);
+                closeImage.color = Color.FromBytes(30, 130, 60);
             }
 
             return;

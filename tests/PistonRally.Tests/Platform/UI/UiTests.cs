@@ -10,15 +10,24 @@ namespace PistonRally.Tests.Platform.UI;
 public sealed class UiTests
 {
     [Fact]
-    public void CanvasFitsTheWindowWithLetterboxing()
+    public void TheCanvasFillsWindowsOfAnyShapeAndEdgeAnchorsFollowTheEdges()
     {
         using var host = TestHost.Create();
         Assert.Equal(0.5f, host.Ui.CanvasScale);
-        host.Screen.Resize(1000, 960);
-        Assert.Equal(new Vector2(230, 0), host.Ui.CanvasOffset);
-        var p = host.Ui.CanvasToScreen(new Vector2(540, 960));
-        Assert.Equal(new Vector2(500, 480), p);
-        Assert.Equal(new Vector2(540, 960), host.Ui.ScreenToCanvas(p));
+        var canvas = UiFactory.Canvas(host, "C", 0).transform;
+        var corner = UiFactory.Node(host, canvas, "TopRight", new Vector2(1, 1), new Vector2(-50, -50), new Vector2(100, 100));
+        var bottom = UiFactory.Node(host, canvas, "Bottom", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(100, 100));
+        foreach (var (w, h) in new[] { (540, 960), (1000, 700), (400, 1000) })
+        {
+            host.Screen.Resize(w, h);
+            host.Step(0f);
+            float k = MathF.Min(w / 1080f, h / 1920f);
+            Assert.Equal(k, host.Ui.CanvasScale);
+            Assert.Equal(new Vector2(w - 50 * k, 50 * k), host.Ui.ScreenPointOf(corner), new Vec2Tolerance(0.01f));
+            Assert.Equal(new Vector2(w / 2f, h - 50 * k), host.Ui.ScreenPointOf(bottom), new Vec2Tolerance(0.01f));
+            var p = host.Ui.CanvasToScreen(new Vector2(540, 960));
+            Assert.Equal(new Vector2(540, 960), host.Ui.ScreenToCanvas(p), new Vec2Tolerance(0.01f));
+        }
     }
 
     [Fact]
