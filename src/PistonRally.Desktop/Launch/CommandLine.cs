@@ -25,6 +25,7 @@ public static class CommandLine
           --autoplay              a bot plays through the real buttons (watch it, or use with --headless)
           --report FILE           write a balance report of the run (JSON) and print its summary
           --bench                 print a performance report and exit (--headless: skip the window part)
+          --window WxH            window size in pixels, e.g. 1000x700 (at least 360x640; default 540x960 or the saved choice)
           --scene NAME            start in the named scene (for example MiniGame_Gear) instead of the main one
           --help                  this text
         """;
@@ -53,7 +54,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene"))
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window"))
             {
                 error = $"Unknown option '{a}'.";
                 return null;
@@ -119,6 +120,19 @@ public static class CommandLine
                     else
                     {
                         o.Warnings.Add($"--seconds '{v}' is not a number of seconds; running until closed.");
+                    }
+
+                    break;
+                case "--window":
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ww) &&
+                        int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int wh) && ww >= 360 && wh >= 640 && ww <= 16384 && wh <= 16384)
+                    {
+                        o.WindowSize = (ww, wh);
+                    }
+                    else
+                    {
+                        o.Warnings.Add($"--window '{v}' is not a size like 540x960 of at least 360x640; using the default size.");
                     }
 
                     break;

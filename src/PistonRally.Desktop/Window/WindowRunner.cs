@@ -24,7 +24,8 @@ internal static class WindowRunner
             return 1;
         }
 
-        if (!WindowOpener.Open(Width, Height, "PistonRally", ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint))
+        var (width, height) = options.WindowSize ?? (Width, Height);
+        if (!WindowOpener.Open(width, height, "PistonRally", ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint))
         {
             Console.Error.WriteLine("PistonRally could not open a window (is there a display?). Use --headless to run without one.");
             return 2;
@@ -36,6 +37,12 @@ internal static class WindowRunner
         var audio = new RaylibAudioService();
         var session = GameSession.Start(options, dataDir, new SystemClock(), audio);
         var host = session.Host;
+        if (options.WindowSize != null)
+        {
+            // The size on the command line stands for this run; the saved choice waits for the next.
+            host.Screen.savedSizeRestored = true;
+        }
+
         host.Input.AddSource(new RaylibInputSource(options.Autoplay));
         var renderer = new Renderer(host, GameSession.AssetsDir);
         try
