@@ -73,7 +73,7 @@ public static class HudBuilder
         // The start menu: the race waits for the first tap.
         var startNode = UiFactory.Node(host, hud, "StartMenu", Top, new Vector2(0, HudLayout.ToastTop - 170f), new Vector2(HudLayout.LaneWidth, 340));
         var start = startNode.gameObject.AddComponent<CanvasGroup>();
-        Txt(host, startNode, "Tap", "TAP TO START", Top, new Vector2(0, -20), new Vector2(HudLayout.LaneWidth, 120), 84, Color.White, 8f);
+        Txt(host, startNode, "Tap", "TAP TO START", Top, new Vector2(0, -70), new Vector2(HudLayout.LaneWidth, 120), 84, Color.White, 8f);
         var startHand = Img(host, startNode, "Hand", Bottom, new Vector2(0, 90), new Vector2(150, 150), Color.White, UiArt.HandIcon);
         startHand.gameObject.AddComponent<MiniHand>();
         ui.mainMenu = start.gameObject;
@@ -189,7 +189,7 @@ public static class HudBuilder
         var area = UiFactory.Node(host, hud, "LevelProgressArea", Top, new Vector2(0, HudLayout.RankTop - HudLayout.RankHeight * 0.5f),
             new Vector2(1000, HudLayout.RankHeight));
         ui.levelProgressArea = area.gameObject;
-        car.raceCountText = Txt(host, area, "Rank", "1000th", Top, new Vector2(0, -42), new Vector2(600, 84), 84, Color.White, 8f);
+        car.raceCountText = Txt(host, area, "Rank", "1000th", Top, new Vector2(0, -36), new Vector2(600, 72), 72, Color.White, 8f);
         refs.RaceCountGroup = car.raceCountText.gameObject.AddComponent<CanvasGroup>();
         var slider = Group(host, area, "RaceSlider");
         refs.RaceSliderParent = slider;
@@ -242,10 +242,11 @@ public static class HudBuilder
         car.currentLevelCountText = Txt(host, countdown.transform, "Text", "Level 1", Center, new Vector2(50, 0), new Vector2(200, 56), 38, Palette.Gold, 4f);
 
         // The rank rides the handle in a small bubble above it, clear of the handle's pulse pointers and under the rank.
-        var bubble = Img(host, handle.transform, "RankBubble", Center, new Vector2(0, 96), new Vector2(150, 52), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        // Its suffix is drawn at half size, so the bubble's text is twice the minimum.
+        var bubble = Img(host, handle.transform, "RankBubble", Center, new Vector2(0, 102), new Vector2(190, 64), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
         bubble.outlineColor = Color.White.WithAlpha(0.8f);
         bubble.outlineWidth = 3;
-        car.raceCountText2 = Txt(host, bubble.transform, "Text", "1000th", Center, new Vector2(0, 2), new Vector2(140, 48), 32, Color.White, 4f);
+        car.raceCountText2 = Txt(host, bubble.transform, "Text", "1000th", Center, new Vector2(0, 2), new Vector2(180, 60), 56, Color.White, 4f);
 
         var bar = Img(host, progress, "LevelProgressBar", new Vector2(0.5f, 0), new Vector2(50, 99), new Vector2(660, 6), Palette.Gold.WithAlpha(0.6f), Sprite.Pill);
         bar.type = ImageType.Filled;
