@@ -177,7 +177,8 @@ public sealed class PistonEngineTests
         var banner = PistonsControl.instance!.newPistonUnlocked!;
         Assert.Equal(0f, banner.anchoredPosition.X, 1);
         host.Frames(60 * 4);
-        Assert.True(banner.anchoredPosition.X < -1000f);
+        Assert.True(banner.anchoredPosition.X <= banner.ParkedLeftX() + 1f, "the banner did not go back beyond the left edge");
+        Assert.False(banner.gameObject.activeSelf, "a parked banner stays on");
         PopUpManager.instance!.PopUpClose(false);
         PistonsControl.instance.SetGeneralInfo();
         host.Frames(60);
