@@ -29,6 +29,11 @@ public sealed class HudLayoutTests(ITestOutputHelper output)
 
         // The tutorial's first hint and the idle hint say the same thing in the same place.
         ("TapToSpeedUpTutorial", "TapToSpeed"),
+
+        // A boss's last hit fades out while the win card comes in over it.
+        ("Card", "HitText0"),
+        ("Card", "HitText1"),
+        ("Card", "HitText2"),
     ];
 
     [Fact]
