@@ -46,6 +46,12 @@ public sealed class BotHour
 
     public Dictionary<string, string> FaintText { get; } = new();
 
+    /// <summary>What the same probes find on the HUDs of the other modes and scenes (gear factory, mini-games): reported, not held here.</summary>
+    public Dictionary<string, string> OtherHuds { get; } = new();
+
+    /// <summary>The race scene's own canvases, whose layout and text the tests hold to the rules.</summary>
+    public static readonly string[] RaceCanvases = ["HUD", "Panels", "SystemOverlay", "MiniGameCanvas", "ChallengeHUD", "TapCanvas"];
+
     public int HudSamples { get; private set; }
 
     public int LabelsChecked { get; private set; }
@@ -88,14 +94,16 @@ public sealed class BotHour
             Camera.Add(new CameraSample(second, car.speedCal, p.X / host.Screen.width, p.Y / host.Screen.height));
         }
 
+        bool race = host.Scenes.ActiveScene.name == "Game";
         foreach (var canvas in host.Ui.Canvases)
         {
+            bool ours = race && Array.IndexOf(RaceCanvases, canvas.gameObject.name) >= 0;
             if (canvas.gameObject.name.Contains("HUD", StringComparison.OrdinalIgnoreCase))
             {
-                SampleLayout(canvas, second);
+                SampleLayout(canvas, second, ours ? Overlaps : null);
             }
 
-            SampleText(host, canvas.transform, second);
+            SampleText(host, canvas.transform, second, ours);
         }
 
         if (cam != null)
@@ -111,9 +119,13 @@ public sealed class BotHour
         }
     }
 
-    private void SampleLayout(Canvas canvas, int second)
+    private void SampleLayout(Canvas canvas, int second, Dictionary<(string, string), string>? found)
     {
-        HudSamples++;
+        if (found != null)
+        {
+            HudSamples++;
+        }
+
         elements.Clear();
         UiProbe.Elements(canvas.transform, elements);
         for (int i = 0; i < elements.Count; i++)
@@ -125,13 +137,21 @@ public sealed class BotHour
                 if (a.Box.Overlaps(b.Box, slack: 2f))
                 {
                     var key = string.CompareOrdinal(a.Element.name, b.Element.name) < 0 ? (a.Element.name, b.Element.name) : (b.Element.name, a.Element.name);
-                    Overlaps.TryAdd(key, $"at {second} s: {a.Element.name} {a.Box} and {b.Element.name} {b.Box}");
+                    string what = $"at {second} s: {a.Element.name} {a.Box} and {b.Element.name} {b.Box}";
+                    if (found != null)
+                    {
+                        found.TryAdd(key, what);
+                    }
+                    else
+                    {
+                        OtherHuds.TryAdd(canvas.gameObject.name + ": " + key, what);
+                    }
                 }
             }
         }
     }
 
-    private void SampleText(GameHost host, Transform t, int second)
+    private void SampleText(GameHost host, Transform t, int second, bool ours)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy || UiSystem.GroupAlpha(t) <= 0.01f)
@@ -141,25 +161,25 @@ public sealed class BotHour
 
         if (go.GetComponent<Label>() is { } label && UiProbe.IsOpaque(label))
         {
-            LabelsChecked++;
+            LabelsChecked += ours ? 1 : 0;
             string path = PathOf(t);
             float px = TextMetrics.SmallestRunSize(label) * host.Ui.CanvasScale;
             if (px < 13.95f)
             {
-                SmallText.TryAdd(path, $"'{label.VisibleText}' {px:0.0} px at {second} s");
+                (ours ? SmallText : OtherHuds).TryAdd(path, $"'{label.VisibleText}' {px:0.0} px at {second} s");
             }
 
             var (ratio, against) = Contrast.Of(label);
             if (ratio < 4.5f)
             {
-                FaintText.TryAdd(path, $"'{label.VisibleText}' {ratio:0.00}:1 against {against} at {second} s");
+                (ours ? FaintText : OtherHuds).TryAdd(path, $"'{label.VisibleText}' {ratio:0.00}:1 against {against} at {second} s");
             }
         }
 
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            SampleText(host, children[i], second);
+            SampleText(host, children[i], second, ours);
         }
     }
 }

@@ -50,7 +50,7 @@ public static class HubBuilder
         card.outlineWidth = 6f;
         card.shadowOffset = new Vector2(0, -16);
         Txt(host, card.transform, "Title", "MINI GAMES", Top, new Vector2(0, -90), new Vector2(800, 120), 92, Palette.Gold, 7f);
-        hub.reachTargetLevelText = Txt(host, card.transform, "Reach", "REACH 1000th", Top, new Vector2(0, -185), new Vector2(800, 70), 50, Color.White, 4f);
+        hub.reachTargetLevelText = Txt(host, card.transform, "Reach", "REACH 1000th", Top, new Vector2(0, -185), new Vector2(800, 70), 58, Color.White, 4f);
         var close = Chunky(host, card.transform, "CloseButton", "X", new Vector2(1, 1), new Vector2(-60, -60), new Vector2(100, 100), Palette.Red,
             Color.FromBytes(190, 40, 50), hub.OpenCloseMiniGameList, 56);
         close.pressScale = 0.9f;
@@ -100,7 +100,7 @@ public static class HubBuilder
             var rowRoot = Img(host, face.transform, "Row" + r, new Vector2(0, 1), new Vector2(260, -150 - r * 78), new Vector2(460, 70),
                 Color.Black.WithAlpha(0.22f), Sprite.Pill);
             var row = rowRoot.gameObject.AddComponent<MiniGameLevelText>();
-            row.textArea = Txt(host, rowRoot.transform, "Text", "-", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(360, 64), 44, Color.White, 3f);
+            row.textArea = Txt(host, rowRoot.transform, "Text", "-", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(380, 64), 56, Color.White, 4f);
             row.textArea.alignment = TextAnchor.MiddleLeft;
             var ok = Img(host, rowRoot.transform, "Ok", new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(58, 58), Color.White, MiniGameArt.Tick);
             ok.gameObject.SetActive(false);

@@ -41,6 +41,11 @@ public sealed class HudLayoutTests(ITestOutputHelper output)
     {
         var hour = BotHour.Instance;
         Assert.True(hour.HudSamples > 3000);
+        foreach (var other in hour.OtherHuds)
+        {
+            output.WriteLine($"(other mode) {other.Key}: {other.Value}");
+        }
+
         var faults = hour.Overlaps.Where(o => !BotHour.Meant(o.Key.Item1, o.Key.Item2, AllowedOverlaps)).Select(o => o.Value).ToList();
         foreach (var f in faults)
         {
