@@ -2,6 +2,7 @@ using System.Diagnostics;
 using PistonRally.Game.Bot;
 using PistonRally.Game.Content;
 using PistonRally.Game.MiniGames.DualRace;
+using PistonRally.Game.MiniGames.GearShift;
 using PistonRally.Game.MiniGames.Shooter;
 using PistonRally.Game;
 using PistonRally.Platform.Core;
@@ -11,7 +12,7 @@ using PistonRally.Platform.Services.Prefs;
 namespace PistonRally.Desktop.Bench;
 
 /// <summary>
-/// The dual race and the shooter mid-level, with the bot's finger held down and steering: frames per wall second and
+/// The gear-shift race, the dual race and the shooter mid-level, with the bot's finger held down and steering: frames per wall second and
 /// bytes allocated per frame once the level is under way.
 /// </summary>
 internal static class MiniGameBench
@@ -20,6 +21,8 @@ internal static class MiniGameBench
 
     public static IEnumerable<string> Lines(float frameTime)
     {
+        yield return Line("mini-game gear-shift race, mid-race (bot shifting)", GearSceneBuilder.Name, frameTime,
+            () => RaceLightForMiniGearGame.Instance is { raceStarted: true });
         yield return Line("mini-game dual race, mid-race (bot holding and steering)", DualRaceSceneBuilder.Name, frameTime,
             () => RaceController.Instance is { isRaceStarted: true, isRaceFinished: false });
         yield return Line("mini-game shooter, mid-level (bot steering, turret firing)", ShooterSceneBuilder.Name, frameTime,
@@ -32,6 +35,7 @@ internal static class MiniGameBench
         prefs.SetInt(PistonRally.Game.Core.SaveKeys.RaceCount, 800);
         prefs.SetInt(DualRaceLevelManager.TutorialKey, 0);
         prefs.SetInt(ShooterTutorialManager.SavedKey, 1);
+        prefs.SetInt(TutorialControlForMiniGearGame.SaveKey, 1);
         using var host = new GameHost(new HostOptions { Seed = 3, Prefs = prefs, Ads = AdsMode.None, RecordAnalytics = false });
         GameScenes.Register(host);
         host.Scenes.LoadScene(scene);
@@ -58,6 +62,6 @@ internal static class MiniGameBench
         }
 
         return $"  {what,-58} {frames / Math.Max(wall, 1e-9),10:N0} frames/s  {mean,8:0.0} bytes/frame\n" +
-               $"    {100.0 * quiet / Math.Max(1, frames):0.0} % of frames allocate 0 bytes (the others are events: pickups, hits, wrecks, crashes)";
+               $"    {100.0 * quiet / Math.Max(1, frames):0.0} % of frames allocate 0 bytes (the others are events: shifts, pickups, hits, wrecks, crashes)";
     }
 }
