@@ -62,7 +62,7 @@ public static class ChallengesBuilder
     private static readonly Lazy<Material> ArmMaterial = new(() => GameMaterials.Metal(Color.FromBytes(250, 200, 60), 0.7f));
 
     public static ChallengeManager Build(GameHost host, Transform carRoot, HudRefs refs, Transform camFollower, RaceCounterDedector overtakes,
-        OpponentCarPool opponents, IEnumerable<Car> carModels)
+        OpponentCarPool opponents, IEnumerable<Car> carModels, Transform race, Transform raceHud)
     {
         var go = new GameObject(host, "ChallengeManager");
         var manager = go.AddComponent<ChallengeManager>();
@@ -101,7 +101,7 @@ public static class ChallengesBuilder
         box.size = new Vector3(5.6f, 2f, 0.4f);
         detector.AddComponent<BossCarDedector>();
 
-        var boards = new GameObject(host, "ChallengeSignboardPool").AddComponent<ChallengeSignboardPool>();
+        var boards = new GameObject(host, "ChallengeSignboardPool", race).AddComponent<ChallengeSignboardPool>();
         boards.transform.position = new Vector3(0, -50, -100);
         boards.signboard = SignboardPrefab();
         boards.checkCounts = (int[])SignboardCounts.Clone();
@@ -114,7 +114,7 @@ public static class ChallengesBuilder
             model.carBombArm = BombArm(host, model);
         }
 
-        var hud = BuildHud(host, manager);
+        var hud = BuildHud(host, manager, raceHud);
         var back = new Vector3(-2f * TrackBuilder.LaneOffset, 0, -18f);
 
         var boss1 = Boss<BossCar1>(host, carRoot, back, Boss1Look, "NITRO NICK", Color.FromBytes(255, 140, 40));
@@ -336,10 +336,10 @@ public static class ChallengesBuilder
         return label;
     }
 
-    private static ChallengeHud BuildHud(GameHost host, ChallengeManager manager)
+    private static ChallengeHud BuildHud(GameHost host, ChallengeManager manager, Transform raceHud)
     {
         var refs = new ChallengeHud();
-        var canvas = UiFactory.Canvas(host, "ChallengeHUD", 5).transform;
+        var canvas = UiFactory.Canvas(host, "ChallengeHUD", 5, raceHud).transform;
 
         // Countdown: the difficulty title over big numbers.
         var number = Txt(host, canvas, "Countdown", "3", Center, new Vector2(0, 120), new Vector2(420, 420), 330, Color.White, 12f);

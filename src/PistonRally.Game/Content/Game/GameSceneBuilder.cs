@@ -151,7 +151,7 @@ public static class GameSceneBuilder
         var raceCam = camObj.AddComponent<RaceAreaCam>();
         raceCam.raceCamera = cam;
         raceCam.windy = Wind(host, camObj.transform);
-        Streaks(host);
+        Streaks(host, race);
         engine.cam = cam;
 
         var groundObj = new GameObject(host, "GroundManager", race);
@@ -174,7 +174,7 @@ public static class GameSceneBuilder
 
         var refs = HudBuilder.Build(host, hud, ui, car, engine, rewards);
         PanelsBuilder.Build(host, panels, ui, rewards, popUps, rating);
-        var hub = HubBuilder.Build(host, ui);
+        var hub = HubBuilder.Build(host, ui, panels);
         var pool = new GameObject(host, "RewardNumberPool", hud).AddComponent<Pool>();
         pool.template = refs.PoolTemplate;
         ui.adNotReadyAnchor = refs.AdNotReadyAnchor;
@@ -186,7 +186,7 @@ public static class GameSceneBuilder
         tutorial.mergeButton = ui.mergeButton?.transform as RectTransform;
         tutorial.tapToSpeedUp = refs.TapToSpeedUp;
 
-        var challenges = ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, detector.GetComponent<RaceCounterDedector>()!, carPool, models);
+        var challenges = ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, detector.GetComponent<RaceCounterDedector>()!, carPool, models, race, hud);
         challenges.miniGameButton = hub.miniGamesButton;
         challenges.AddListener(hub);
         DebugOptions.Register(host);
@@ -252,9 +252,9 @@ public static class GameSceneBuilder
         return e;
     }
 
-    private static void Streaks(GameHost host)
+    private static void Streaks(GameHost host, Transform race)
     {
-        var root = new GameObject(host, "SpeedStreaks");
+        var root = new GameObject(host, "SpeedStreaks", race);
         var streaks = root.AddComponent<SpeedStreaks>();
         var glow = new Material(Color.White.WithAlpha(0f), "streak") { emission = 1f, glossiness = 0f, transparent = true };
         var parts = new Transform[14];

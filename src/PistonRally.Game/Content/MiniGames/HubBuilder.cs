@@ -12,7 +12,7 @@ public static class HubBuilder
 {
     private static readonly Color[] PanelColours = [Palette.Blue, Color.FromBytes(240, 110, 60), Palette.Purple];
 
-    public static MiniGameController Build(GameHost host, UIManager ui)
+    public static MiniGameController Build(GameHost host, UIManager ui, Transform panels)
     {
         var controllerObj = new GameObject(host, "MiniGameController");
         controllerObj.SetActive(false);
@@ -40,7 +40,7 @@ public static class HubBuilder
         hub.attentionImage = badge.gameObject;
 
         // The list sits over the HUD and under the game's panels.
-        var canvas = UiFactory.Canvas(host, "MiniGameCanvas", 5).transform;
+        var canvas = UiFactory.Canvas(host, "MiniGameCanvas", 5, panels).transform;
         var list = Group(host, canvas, "MiniGameList");
         var dim = list.gameObject.AddComponent<Image>();
         dim.color = Color.FromBytes(10, 12, 30, 200);
