@@ -75,6 +75,7 @@ public sealed class GameHost : IDisposable
         Notices = new NoticeBoard(this);
         DebugConsole = new DebugConsolePanel(this);
         StateDump = new StateDumpRegistry();
+        StateDump.Register("ui", () => UI.UiSnapshot.Build(this));
         Current = this;
         RemoteConfig.MakeCurrent();
         Ads = new VTAdvertisementManager(this, Options.Ads, Options.SimulatedAds);

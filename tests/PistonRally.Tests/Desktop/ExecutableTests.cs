@@ -71,6 +71,12 @@ public sealed class ExecutableTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal("Game", doc.RootElement.GetProperty("scene").GetString());
         Assert.True(doc.RootElement.GetProperty("gameSeconds").GetDouble() >= 3);
+        var ui = doc.RootElement.GetProperty("ui");
+        var texts = ui.GetProperty("labels").EnumerateArray().Select(l => l.GetProperty("text").GetString()).ToList();
+        Assert.Contains("1000<size=50%>th</size>", texts);
+        Assert.Contains("TAP TO START", texts);
+        Assert.Contains(ui.GetProperty("buttons").EnumerateArray(), b => b.GetProperty("path").GetString()!.EndsWith("/SettingsButton") &&
+            b.GetProperty("onTop").GetBoolean());
         Assert.True(File.Exists(Path.Combine(dir, "prefs.db")));
         Assert.Contains("Scene 'Game' loaded.", File.ReadAllText(Path.Combine(dir, "game.log")));
         Assert.Contains("game_analytics_initialized", File.ReadAllText(Path.Combine(dir, "events.jsonl")));

@@ -192,7 +192,9 @@ public static class PanelsBuilder
         var (group, card) = Modal(host, canvas, "HalfTimePanel", new Vector2(880, 820), Color.FromBytes(70, 60, 190), Color.FromBytes(30, 24, 90));
         ui.halfTimePanel = group.gameObject;
         group.alpha = 1f;
-        ui.halfTimePanelStageText = Txt(host, card, "Stage", "STAGE 1\nCOMPLETED", Top, new Vector2(0, -170), new Vector2(820, 240), 92, Palette.Gold, 8f);
+        // These stages count play time (a break every few minutes), not the rank bar or cups: the caption says so.
+        Txt(host, card, "Caption", "PLAY-TIME BREAK", Top, new Vector2(0, -60), new Vector2(820, 60), 44, Color.White, 5f);
+        ui.halfTimePanelStageText = Txt(host, card, "Stage", "STAGE 1\nCOMPLETED", Top, new Vector2(0, -200), new Vector2(820, 220), 88, Palette.Gold, 8f);
         ui.halfTimePanelRankText = Txt(host, card, "Rank", "Now, you're 1000th", Center, new Vector2(0, -20), new Vector2(820, 120), 64, Color.White, 5f);
         var cont = Chunky(host, card, "Continue", "CONTINUE", Bottom, new Vector2(0, 110), new Vector2(460, 130), Palette.Green, Palette.GreenDark,
             ui.OnClick_HalfTimePopUpContinueInter, 56);
