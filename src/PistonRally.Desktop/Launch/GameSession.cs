@@ -63,6 +63,7 @@ public sealed class GameSession : IDisposable
             RecordAnalytics = false,
             Audio = audio,
             StartupNotice = notice,
+            FastCommitInterval = 0.02,
             Unattended = options.Headless,
         });
         host.Analytics.ConsentGiven = prefs.GetInt("privacy_analytics_consent", 1) != 0;

@@ -263,6 +263,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Per-phase frame timing for benchmarks.</summary>
     public FrameProfile Profile { get; } = new();
 
+    private long lastCommitWall = System.Diagnostics.Stopwatch.GetTimestamp();
+    private double lastCommitGame;
+
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Run(float seconds, float frameTime = 1f / 60f)
     {
@@ -741,6 +744,31 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Commits the frame's save changes. Faster than real time, commits wait for <see cref="HostOptions.FastCommitInterval"/>
+    /// of wall time, so an hour of play is not thousands of transactions a second; a commit still ends a frame, so
+    /// the save always holds whole frames.
+    /// </summary>
+    private void CommitSave()
+    {
+        double interval = Options.FastCommitInterval;
+        if (interval <= 0)
+        {
+            Prefs.Commit();
+            return;
+        }
+
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        double wall = System.Diagnostics.Stopwatch.GetElapsedTime(lastCommitWall, now).TotalSeconds;
+        double game = Time.unscaledTimeAsDouble - lastCommitGame;
+        if (wall >= interval || game <= wall)
+        {
+            Prefs.Commit();
+            lastCommitWall = now;
+            lastCommitGame = Time.unscaledTimeAsDouble;
+        }
+    }
+
     private void EndOfFrame()
     {
         ProcessDestroyQueue();
@@ -753,7 +781,7 @@ public sealed class GameHost : IDisposable
         }
 
         Ui.Layout();
-        Prefs.Commit();
+        CommitSave();
         string? problem = Prefs.WriteProblem;
         if (!ReferenceEquals(problem, shownWriteProblem))
         {

@@ -15,6 +15,12 @@ public sealed class HostOptions
 
     public IPreferenceStore? Prefs { get; set; }
 
+    /// <summary>
+    /// While the host runs faster than real time (headless), the save is committed at most this often in wall
+    /// seconds; each commit still holds whole frames. 0 commits every frame.
+    /// </summary>
+    public double FastCommitInterval { get; set; }
+
     /// <summary>Backups of the save; by default beside a SQLite save, or in memory for an in-memory one.</summary>
     public ISaveBackups? Backups { get; set; }
 
