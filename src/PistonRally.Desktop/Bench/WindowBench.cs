@@ -45,11 +45,30 @@ internal static class WindowBench
             Array.Sort(times);
             double mean = times.Average();
             double p99 = times[(int)(frames * 0.99) - 1];
-            return new WindowResult(mean, p99, 1000.0 / mean, allocated / (double)frames, GameBench.OpponentsOnRoad());
+            int triangles = Triangles(host);
+            double empty = ReferenceFrames.EmptyFrameMilliseconds(frames);
+            double reference = ReferenceFrames.TriangleFrameMilliseconds(triangles, frames);
+            return new WindowResult(mean, p99, 1000.0 / mean, allocated / (double)frames, GameBench.OpponentsOnRoad(), empty, reference, triangles);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Triangles of every mesh the race draws (shadows and particles aside).</summary>
+    private static int Triangles(GameHost host)
+    {
+        int n = 0;
+        var renderers = host.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].mesh is { } mesh)
+            {
+                n += mesh.triangles.Length / 3;
+            }
+        }
+
+        return n;
     }
 }
