@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace PistonRally.Tests.Support;
 
@@ -8,6 +9,13 @@ namespace PistonRally.Tests.Support;
 /// </summary>
 public static class Display
 {
+    private const int Attempts = 5;
+
+    // What the game prints once its window is open; a run that ends without it never had a window.
+    private const string WindowOpenLine = "Drawing ";
+
+    private static readonly object WindowGate = new();
+
     /// <summary>False means the test must fail; a null launcher with true means skip.</summary>
     public static bool TryGetLauncher(out string[]? launcher, out string reason)
     {
@@ -22,9 +30,9 @@ public static class Display
         string? xvfb = FindOnPath("xvfb-run");
         if (xvfb != null)
         {
-            // A random first display number: xvfb-run -a alone starts every search at 99, and runs started at the same
-            // moment (tests side by side, other checkouts on the machine) can end up sharing one server.
-            launcher = [xvfb, "-a", "-n", Random.Shared.Next(200, 60000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1024x24"];
+            // The server number is chosen per run (see Run); -noreset keeps the server up between the game's
+            // display check and its window, whatever connections come and go in between.
+            launcher = [xvfb, "-s", "-screen 0 1280x1024x24 -noreset"];
             reason = "";
             return true;
         }
@@ -35,25 +43,58 @@ public static class Display
     }
 
     /// <summary>
-    /// Runs the game on the display. A run whose window could not reach its display at all (the virtual server was
-    /// not there for it; seen when many start at once on a busy machine) is started again, up to three times in all;
-    /// every other failure counts at once.
+    /// Runs the game on the display, one window at a time. A run that ended before its window opened (the virtual
+    /// server was not there for it, or raylib crashed failing to reach it; seen when many start at once on a busy
+    /// machine) is started again on a fresh server, up to five times in all. Once the window is open every failure
+    /// counts at once. A failure's error text carries the game's output and the display server's messages.
     /// </summary>
     public static (int ExitCode, string Error) Run(string[] launcher, TimeSpan timeout, string dll, params string[] args)
     {
-        for (int attempt = 1; ; attempt++)
+        lock (WindowGate)
         {
-            var (exit, output, error) = RunOnce(launcher, timeout, dll, args);
-            if (exit == 0 || attempt == 3 || !output.Contains("Failed to open display", StringComparison.Ordinal))
+            for (int attempt = 1; ; attempt++)
             {
-                return (exit, error);
+                var run = RunOnce(launcher, timeout, dll, args);
+                if (run.ExitCode == 0)
+                {
+                    return (0, run.Error);
+                }
+
+                bool opened = run.Output.StartsWith(WindowOpenLine, StringComparison.Ordinal) ||
+                              run.Output.Contains("\n" + WindowOpenLine, StringComparison.Ordinal);
+                if (opened || attempt == Attempts)
+                {
+                    if (run.TimedOut)
+                    {
+                        throw new TimeoutException($"The game window did not close within {timeout} (attempt {attempt}).\n{Describe(run)}");
+                    }
+
+                    return (run.ExitCode, $"exit code {run.ExitCode} on attempt {attempt} of {Attempts}\n{Describe(run)}");
+                }
+
+                Thread.Sleep(Random.Shared.Next(200, 1000) * attempt);
             }
         }
     }
 
-    private static (int ExitCode, string Output, string Error) RunOnce(string[] launcher, TimeSpan timeout, string dll, string[] args)
+    private static string Describe((int ExitCode, bool TimedOut, string Output, string Error, string ServerLog) run) =>
+        $"{run.Error}\n--- game output ---\n{run.Output}\n--- display server ---\n{run.ServerLog}";
+
+    private static (int ExitCode, bool TimedOut, string Output, string Error, string ServerLog) RunOnce(string[] launcher, TimeSpan timeout, string dll, string[] args)
     {
-        var all = new List<string>(launcher) { "dotnet", dll };
+        string? serverLog = null;
+        var all = new List<string>();
+        if (launcher.Length > 0)
+        {
+            // A random first server number: xvfb-run -a alone starts every search at 99, and runs started at the same
+            // moment (other checkouts on the machine) can race for one number. -n before -a searches up from it.
+            serverLog = Path.Combine(Path.GetTempPath(), "pistonrally-xvfb-" + Guid.NewGuid().ToString("N") + ".log");
+            all.AddRange([launcher[0], "-n", Random.Shared.Next(200, 60000).ToString(CultureInfo.InvariantCulture), "-a", "-e", serverLog]);
+            all.AddRange(launcher.Skip(1));
+        }
+
+        all.Add("dotnet");
+        all.Add(dll);
         all.AddRange(args);
         var psi = new ProcessStartInfo(all[0]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in all.Skip(1))
@@ -61,16 +102,43 @@ public static class Display
             psi.ArgumentList.Add(a);
         }
 
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        try
         {
-            p.Kill(true);
-            throw new TimeoutException("The game window did not close in time.");
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEndAsync();
+            bool timedOut = !p.WaitForExit(timeout);
+            if (timedOut)
+            {
+                p.Kill(true);
+                p.WaitForExit();
+            }
+
+            return (timedOut ? -1 : p.ExitCode, timedOut, output.Result, err.Result, ReadAndDelete(serverLog));
+        }
+        finally
+        {
+            ReadAndDelete(serverLog);
+        }
+    }
+
+    private static string ReadAndDelete(string? path)
+    {
+        if (path == null || !File.Exists(path))
+        {
+            return "";
         }
 
-        return (p.ExitCode, output.Result, err.Result);
+        try
+        {
+            string text = File.ReadAllText(path);
+            File.Delete(path);
+            return text;
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 
     private static string? FindOnPath(string name)

@@ -13,7 +13,7 @@ namespace PistonRally.Tests.Game.Reliability;
 /// </summary>
 public sealed class StorageFaultTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
     private static readonly Lazy<string> Seed = new(MakeSeed);
     private readonly string root = Path.Combine(Path.GetTempPath(), "pistonrally-faults-" + Guid.NewGuid().ToString("N"));
 
