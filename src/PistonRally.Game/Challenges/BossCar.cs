@@ -99,6 +99,18 @@ public abstract class BossCar : Behaviour
         }
     }
 
+    /// <summary>The gas and bomb bosses ride in from behind the player to two metres ahead over three seconds.</summary>
+    protected void RideIn(Vector3 firstLocalPos, Action entryDone)
+    {
+        DL = ReadDifficulty();
+        PlaceBehindPlayer(firstLocalPos);
+        bossDedector?.SetActive(false);
+        multiplier = 1f;
+        control = true;
+        BecomeCurrent();
+        transform.TweenLocalMoveZ(2f, 3f).SetEase(Ease.Linear).SetTarget(gameObject).OnComplete(entryDone);
+    }
+
     /// <summary>Starts the boss in the opponents' lane behind the player, riding with the player's car.</summary>
     protected void PlaceBehindPlayer(Vector3 firstLocalPos)
     {

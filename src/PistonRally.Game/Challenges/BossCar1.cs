@@ -44,16 +44,10 @@ public sealed class BossCar1 : BossCar
 
     protected override void OnEnable()
     {
-        DL = ReadDifficulty();
         posCompleted = false;
-        PlaceBehindPlayer(firstLocalPos);
         gasPedalFirstTap = false;
-        bossDedector?.SetActive(false);
-        multiplier = 1f;
-        control = true;
         miniHand?.SetActive(true);
-        BecomeCurrent();
-        transform.TweenLocalMoveZ(2f, 3f).SetEase(Ease.Linear).SetTarget(gameObject).OnComplete(EntryDone);
+        RideIn(firstLocalPos, EntryDone);
     }
 
     protected override void FixedUpdate()

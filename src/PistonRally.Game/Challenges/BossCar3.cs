@@ -227,13 +227,8 @@ public sealed class BossCar3 : BossCar
 
     protected override void OnEnable()
     {
-        DL = ReadDifficulty();
         posCompleted = false;
-        PlaceBehindPlayer(firstLocalPos);
         firstBombExp = false;
-        bossDedector?.SetActive(false);
-        multiplier = 1f;
-        control = true;
         tapedValue = 0f;
         tapControl = false;
         upControl = false;
@@ -241,14 +236,13 @@ public sealed class BossCar3 : BossCar
         bossBombs = 0;
         fastLogged = false;
         slowLogged = false;
-        BecomeCurrent();
         bomb?.SetActive(false);
         if (slider != null)
         {
             slider.value = 0f;
         }
 
-        transform.TweenLocalMoveZ(2f, 3f).SetEase(Ease.Linear).SetTarget(gameObject).OnComplete(EntryDone);
+        RideIn(firstLocalPos, EntryDone);
         currentCar = CarManager.instance?.ActiveCar;
         carBombArm = currentCar?.carBombArm;
         if (carBombArm != null)
