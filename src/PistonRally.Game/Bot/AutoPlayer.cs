@@ -31,6 +31,7 @@ public sealed class AutoPlayer : Behaviour
     private readonly ChallengePlayer challenges = new();
     private Func<GameObject, bool>? press;
     private MiniGameBot miniGames = null!;
+    private FactoryPlayer? factory;
 
     /// <summary>Whether the bot watches rewarded videos (claims, offers, boosters) when one is ready.</summary>
     public bool takeAds { get; set; } = true;
@@ -47,6 +48,9 @@ public sealed class AutoPlayer : Behaviour
     public MiniGameBot MiniGames => miniGames;
 
     public int Clicks { get; private set; }
+
+    /// <summary>The bot's play in the gear factory (visits, drags).</summary>
+    public FactoryPlayer Factory => factory ??= new FactoryPlayer(Host);
 
     public static AutoPlayer Attach(GameHost host, bool takeAds)
     {
@@ -151,6 +155,11 @@ public sealed class AutoPlayer : Behaviour
         if (gm.gameState == GameState.NotStarted)
         {
             TapPlayArea(engine);
+            return;
+        }
+
+        if (gm.gameState == GameState.Started && Factory.Decide(takeAds, AdsReady(), press))
+        {
             return;
         }
 

@@ -1,3 +1,4 @@
+using PistonRally.Game.GearFactory;
 using System.Collections;
 using System.Globalization;
 using PistonRally.Game.Core;

@@ -1,4 +1,5 @@
 using PistonRally.Game.Engine;
+using PistonRally.Game.GearFactory;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
 using PistonRally.Game.UI;
@@ -116,6 +117,29 @@ public sealed class GameManager : Behaviour, ISingleton
         totalGem += amount;
         Host.Prefs.SetFloat(SaveKeys.TotalGem, totalGem);
         UIManager.Instance?.WriteTotalGemText();
+        if (GearUIManager.instance is { } gearHud)
+        {
+            gearHud.UpdateTotalGemText();
+            gearHud.checkButtonsActive();
+            gearHud.CheckPurchasableProduct();
+        }
+    }
+
+    /// <summary>
+    /// The gear tutorial's top-up: gems are raised to <paramref name="atLeast"/> directly (it is a gift of the
+    /// tutorial, not a purchase or reward), and never lowered.
+    /// </summary>
+    public void SetGemsForTutorial(float atLeast)
+    {
+        if (!float.IsFinite(atLeast) || totalGem >= atLeast)
+        {
+            return;
+        }
+
+        totalGem = atLeast;
+        Host.Prefs.SetFloat("totalGem", totalGem);
+        UIManager.Instance?.WriteTotalGemText();
+        GearUIManager.instance?.UpdateTotalGemText();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using PistonRally.Game.GearFactory;
 using PistonRally.Game.Core;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;

@@ -1,4 +1,5 @@
 using PistonRally.Game.Challenges;
+using PistonRally.Game.GearFactory;
 using PistonRally.Game.Core;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Physics;

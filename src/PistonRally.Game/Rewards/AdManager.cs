@@ -1,3 +1,4 @@
+using PistonRally.Game.GearFactory;
 using System.Globalization;
 using System.Text.Json;
 using PistonRally.Game.Core;

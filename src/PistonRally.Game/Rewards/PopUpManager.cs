@@ -1,3 +1,4 @@
+using PistonRally.Game.GearFactory;
 using System.Globalization;
 using PistonRally.Game.Challenges;
 using PistonRally.Game.Core;

@@ -1,3 +1,4 @@
+using PistonRally.Game.GearFactory;
 using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
@@ -383,6 +384,9 @@ public sealed partial class UIManager : Behaviour, ISingleton
         }
     }
 
+    /// <summary>The race HUD's pit button: into the gear factory.</summary>
+    public void OnClick_OpenTheGearGame() => GameChangeController.Instance?.OnPitButton();
+
     public void OpenCloseLevelCompletedPanel()
     {
         var panel = levelCompletedPanel;
@@ -394,6 +398,11 @@ public sealed partial class UIManager : Behaviour, ISingleton
         var tweens = Host.Tweens;
         if (!panel.gameObject.activeSelf)
         {
+            if (GameChangeController.currentGame == 1)
+            {
+                GameChangeController.Instance?.OpenTheRaceGame();
+            }
+
             levelCompletedPanelOpened = true;
             SendWhichLevel("level_completed_newSystem");
             Host.TweenTimeScale(0f, 0.5f).SetEase(Ease.Linear).OnComplete(() => Host.Time.timeScale = 0f);

@@ -296,7 +296,7 @@ public static class HudBuilder
         request();
     }
 
-    private static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
+    internal static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
         Action onClick, out Image fill)
     {
         var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(140, 140), color, color.Shade(0.7f), onClick);

@@ -166,6 +166,12 @@ public sealed class RemoteConfig
 
     internal void MakeCurrent() => current = this;
 
+    /// <summary>
+    /// For values whose shape the caller checks itself (JSON texts): one warning per key that it is not
+    /// <paramref name="expected"/> and that the built-in value is used.
+    /// </summary>
+    public void ReportMalformed(string key, string expected) => Warn(key, values.TryGetValue(key, out var text) ? text : "", expected);
+
     private void Warn(string key, string text, string expected)
     {
         if (warned.Add(key))

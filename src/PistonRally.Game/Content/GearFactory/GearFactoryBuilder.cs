@@ -1,0 +1,137 @@
+using PistonRally.Game.GearFactory;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Rendering;
+using static PistonRally.Game.Content.UiKit;
+
+namespace PistonRally.Game.Content;
+
+/// <summary>
+/// The gear factory's part of the "Game" scene: its managers, the factory world, its HUD, the pit stop, the fade
+/// between the modes and the race HUD's pit button, wired the way a scene editor would wire them.
+/// </summary>
+public static class GearFactoryBuilder
+{
+    /// <summary>The factory's sky: a dim workshop, no fog.</summary>
+    public static readonly Race.SkyPreset FactorySky = new(Color.FromBytes(30, 34, 56), Color.FromBytes(70, 60, 80), Color.FromBytes(70, 60, 80),
+        new Color(0.62f, 0.6f, 0.66f), 500f, 900f);
+
+    public static FactoryRefs Build(GameHost host, UIManager ui, GameObject raceCamera, Light sun, GameObject? tapToSpeedUp, Button? raceTapArea)
+    {
+        var refs = new FactoryRefs();
+        var managers = new GameObject(host, "GearManagers");
+        managers.AddComponent<GearEconomyManager>();
+        var manager = managers.AddComponent<GearManager>();
+        var hud = managers.AddComponent<GearUIManager>();
+        var rewards = managers.AddComponent<GearRewardManager>();
+        var popUps = managers.AddComponent<GearPopUpManager>();
+        var tutorial = managers.AddComponent<GearTutorialControl>();
+        var pool = managers.AddComponent<GearMoneyInfoPool>();
+        var modes = managers.AddComponent<GameChangeController>();
+
+        var world = FactoryWorldBuilder.Build(host, manager, refs);
+        refs.World = world;
+        modes.gearGame = refs.CameraObject;
+        modes.gear_skybox = FactorySky;
+        modes.race_mainCamera = raceCamera;
+        modes.race_directionalLight = sun;
+        modes.race_canvasGroup = ui.hudGroup;
+        modes.race_tapArea = raceTapArea?.transform.root.gameObject;
+        pool.worldTemplate = WorldMoneyText();
+        pool.canvasTemplate = CanvasMoneyText();
+
+        refs.Hud = GearHudBuilder.Build(host, hud, rewards, popUps, tutorial, modes, manager);
+
+        var fade = UiFactory.Canvas(host, "ModeFade", 40).transform;
+        var vignette = PitSceneBuilder.Img(host, fade, "Fade", Color.Black);
+        vignette.gameObject.SetActive(false);
+        modes.vignetteImage = vignette;
+        var pit = PitSceneBuilder.Build(host, fade);
+        modes.pitLoadScene = pit;
+        refs.PitScene = pit;
+
+        tutorial.camera = refs.Camera;
+        tutorial.firstPistonObject = refs.TutorialSlot;
+        tutorial.targetPiston = refs.TutorialSlot?.transform;
+        tutorial.cark = manager.areas.Count > 0 ? manager.areas[0].gearHolder : null;
+        tutorial.tapToSpeedUp = tapToSpeedUp;
+        BuildPitButton(host, ui, modes, tutorial);
+        host.StateDump.Register("gear", GearStateSnapshot.Build);
+        return refs;
+    }
+
+    private static void BuildPitButton(GameHost host, UIManager ui, GameChangeController modes, GearTutorialControl tutorial)
+    {
+        var hud = ui.gameMenu?.transform;
+        if (hud == null)
+        {
+            return;
+        }
+
+        var pit = Chunky(host, hud, "PitButton", "", new Vector2(0, 1), new Vector2(110, -262), new Vector2(170, 170), Color.FromBytes(255, 130, 30),
+            Color.FromBytes(210, 70, 20), ui.OnClick_OpenTheGearGame);
+        var face = pit.GetComponent<Image>()!;
+        face.sprite = Sprite.Circle;
+        var shine = Img(host, pit.transform, "Shine", Center, Vector2.Zero, new Vector2(200, 200), Palette.Gold.WithAlpha(0.55f), Sprite.Circle);
+        shine.transform.SetAsFirstSibling();
+        shine.gameObject.SetActive(false);
+        Img(host, pit.transform, "Icon", Center, new Vector2(0, 12), new Vector2(104, 104), Color.White, UiArt.CogIcon);
+        Txt(host, pit.transform, "Label", "FACTORY", Bottom, new Vector2(0, -20), new Vector2(220, 50), 34, Color.White, 4f);
+        for (int i = 0; i < 2; i++)
+        {
+            var spark = Img(host, pit.transform, "Sparkle" + i, Center, i == 0 ? new Vector2(70, 70) : new Vector2(-72, -40), new Vector2(56, 56), Color.White,
+                UiArt.StarIcon);
+            Bob(spark.transform, 1.35f, 0.35f + i * 0.1f);
+            spark.gameObject.SetActive(false);
+            modes.pitButtonSparkles.Add(spark.gameObject);
+        }
+
+        pit.gameObject.SetActive(false);
+        modes.pitButton = pit;
+        modes.pitButtonFace = face;
+        modes.pitButtonUpSprite = Sprite.Circle;
+        modes.pitButtonShiningSprite = Sprite.Circle;
+        modes.PitButtonShiny = shine.gameObject;
+
+        var spawn = UiFactory.Node(host, hud, "GearMoneyForRace", new Vector2(0, 1), new Vector2(300, -230), new Vector2(10, 10));
+        var summary = spawn.gameObject.AddComponent<GearMoneyInfoForRace>();
+        summary.spawnPoint = spawn;
+
+        var dim = Img(host, hud, "GearTutorialBackground", Center, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0.62f), catches: true);
+        dim.rectTransform.Stretch();
+        dim.gameObject.SetActive(false);
+        tutorial.background = dim.gameObject;
+        var label = Txt(host, hud, "ClickThePitButton", "YOUR GEAR FACTORY\nIS OPEN!", new Vector2(0, 1), new Vector2(560, -560), new Vector2(760, 200), 70,
+            Palette.Gold, 7f);
+        label.gameObject.SetActive(false);
+        tutorial.clickThePitButton = label.gameObject;
+        var hand = Img(host, hud, "PitHand", new Vector2(0, 1), new Vector2(160, -420), new Vector2(170, 170), Color.White, UiArt.HandIcon);
+        hand.gameObject.AddComponent<MiniHand>();
+        hand.gameObject.SetActive(false);
+        tutorial.clikcThePitButtonHand = hand.gameObject;
+    }
+
+    private static Prefab WorldMoneyText() => new("GearMoneyInfo", (host, parent) =>
+    {
+        var go = new GameObject(host, "GearMoneyInfo", parent);
+        var info = go.AddComponent<GearMoneyInfoObject>();
+        var label = go.AddComponent<WorldLabel>();
+        label.worldHeight = 0.6f;
+        label.color = Palette.Gold;
+        label.maxDistance = 200f;
+        info.worldText = label;
+        info.rise = 1.6f;
+        return go;
+    });
+
+    private static Prefab CanvasMoneyText() => new("GearMoneyInfoForRace", (host, parent) =>
+    {
+        var rt = UiFactory.Node(host, parent!, "GearMoneyInfo", Center, Vector2.Zero, new Vector2(300, 70));
+        var info = rt.gameObject.AddComponent<GearMoneyInfoObject>();
+        info.forCanvas = true;
+        info.canvasGroup = rt.gameObject.AddComponent<CanvasGroup>();
+        info.canvasGroup.blocksRaycasts = false;
+        info.canvasText = Txt(host, rt, "Text", "", Center, Vector2.Zero, new Vector2(300, 70), 42, Palette.Gold, 4f);
+        info.rise = 90f;
+        return rt.gameObject;
+    });
+}

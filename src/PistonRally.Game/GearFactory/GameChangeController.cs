@@ -1,0 +1,418 @@
+using System.Collections;
+using PistonRally.Game.Core;
+using PistonRally.Game.Race;
+using PistonRally.Game.Rewards;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Rendering;
+using PistonRally.Platform.Scheduling;
+using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Config;
+using PistonRally.Platform.Services.Haptics;
+using PistonRally.Platform.Tweening;
+
+namespace PistonRally.Game.GearFactory;
+
+/// <summary>
+/// Which of the two modes of the "Game" scene is shown: the race or the gear factory. Switching toggles the two
+/// roots, cameras and skies and loads nothing, so the race keeps running behind the factory and the factory keeps
+/// earning during the race. Also owns the pit button: revealed after a play-time countdown kept across runs, and
+/// shining when the factory has not been visited for a while.
+/// </summary>
+public sealed class GameChangeController : Behaviour
+{
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private int mode;
+    private int gearGameActive = 1;
+    private Tween? t;
+
+    public static GameChangeController? Instance { get; private set; }
+
+    /// <summary>0 while the race is shown, 1 while the gear factory is shown.</summary>
+    public static int currentGame => Instance.Alive() ? Instance.mode : 0;
+
+    /// <summary>1 when the gear factory exists for this player.</summary>
+    public static int isGearGameActive => Instance.Alive() ? Instance.gearGameActive : RemoteConfig.GetInstance().GetInt("isGearGameActive", 1);
+
+    public static bool RaceShown => currentGame == 0;
+
+    public int isPitSceneActive { get; private set; }
+
+    public GameObject? race_mainCamera { get; set; }
+
+    public CanvasGroup? race_canvasGroup { get; set; }
+
+    public GameObject? race_vignette { get; set; }
+
+    /// <summary>The race's tap sheet behind its HUD (a canvas of its own): off while the factory takes the pointer.</summary>
+    public GameObject? race_tapArea { get; set; }
+
+    public Light? race_directionalLight { get; set; }
+
+    public GameObject? gearGame { get; set; }
+
+    public SkyPreset? gear_skybox { get; set; }
+
+    public CanvasGroup? gearHud { get; set; }
+
+    public Image? vignetteImage { get; set; }
+
+    public GameObject? pitLoadScene { get; set; }
+
+    public float loadGearScenetime { get; private set; } = 1.35f;
+
+    public float loadGearSceneFade { get; private set; } = 0.3f;
+
+    public float pitSceneOpenFade { get; private set; } = 0.2f;
+
+    public float carPitSpeed { get; private set; } = 1.3f;
+
+    public bool pitButtonOpened { get; private set; }
+
+    public bool pitButtonWarningActive { get; private set; }
+
+    public int pitOpenTime { get; private set; } = 180;
+
+    public int pitButtonWarningTime { get; private set; } = 180;
+
+    public int pitButtonWarningTimeBakup { get; private set; } = 180;
+
+    public bool manualGarbageCollectorForAndroid { get; set; }
+
+    /// <summary>The race HUD's pit button, its face (normal and shining sprites), its shine and sparkles.</summary>
+    public Button? pitButton { get; set; }
+
+    public Image? pitButtonFace { get; set; }
+
+    public Sprite? pitButtonUpSprite { get; set; }
+
+    public Sprite? pitButtonShiningSprite { get; set; }
+
+    public GameObject? PitButtonShiny { get; set; }
+
+    public List<GameObject> pitButtonSparkles { get; } = new();
+
+    /// <summary>True from the pit button press until the factory is shown.</summary>
+    public bool IsSwitching { get; private set; }
+
+    public string PitButtonState => !pitButtonOpened || pitButton == null || !pitButton.gameObject.activeSelf ? "hidden" :
+        pitButtonWarningActive ? "warning" : "shown";
+
+    /// <summary>Shows the race: the factory root off, the race camera, HUD and sky back.</summary>
+    public void OpenTheRaceGame()
+    {
+        gearGame?.SetActive(false);
+        gearHud?.gameObject.SetActive(false);
+        race_mainCamera?.SetActive(true);
+        if (race_canvasGroup != null)
+        {
+            race_canvasGroup.alpha = 1f;
+            race_canvasGroup.interactable = true;
+            race_canvasGroup.blocksRaycasts = true;
+        }
+
+        race_vignette?.SetActive(true);
+        race_tapArea?.SetActive(true);
+        GroundManager.Instance?.SetSkybox();
+        mode = 0;
+    }
+
+    /// <summary>Into the factory: at once, or through the pit stop.</summary>
+    public void OpenTheGearGame()
+    {
+        if (mode == 1 || IsSwitching)
+        {
+            return;
+        }
+
+        if (race_canvasGroup != null)
+        {
+            race_canvasGroup.alpha = 0f;
+            race_canvasGroup.interactable = false;
+            race_canvasGroup.blocksRaycasts = false;
+        }
+
+        if (isPitSceneActive == 1)
+        {
+            ShowFactory();
+            return;
+        }
+
+        IsSwitching = true;
+        if (vignetteImage == null)
+        {
+            ShowFactory();
+            return;
+        }
+
+        vignetteImage.gameObject.SetActive(true);
+        vignetteImage.TweenFade(1f, pitSceneOpenFade).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (manualGarbageCollectorForAndroid)
+            {
+                GC.Collect();
+            }
+
+            pitLoadScene?.SetActive(true);
+            StartRoutine(LoadSequence());
+        });
+    }
+
+    public void ResetPitButtonWarningTime()
+    {
+        PitButtonShiny?.SetActive(false);
+        pitButtonWarningActive = false;
+        pitButtonWarningTime = pitButtonWarningTimeBakup;
+        if (pitButtonFace != null && pitButtonUpSprite != null)
+        {
+            pitButtonFace.sprite = pitButtonUpSprite;
+        }
+
+        foreach (var s in pitButtonSparkles)
+        {
+            s.SetActive(false);
+        }
+
+        t?.Pause();
+        if (PitButtonShiny != null)
+        {
+            PitButtonShiny.transform.localScale = Vector3.One;
+        }
+    }
+
+    public void ShakePitButton()
+    {
+        if (t is { IsActive: true })
+        {
+            t.Play();
+            return;
+        }
+
+        if (PitButtonShiny != null)
+        {
+            t = PitButtonShiny.transform.TweenScale(1.08f, 0.8f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    /// <summary>The pit button on the race HUD.</summary>
+    public void OnPitButton()
+    {
+        if (mode == 1 || IsSwitching)
+        {
+            return;
+        }
+
+        if (CarManager.instance is { } car)
+        {
+            car.gearGameForLevelUp = true;
+        }
+
+        Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "open_gear_game"));
+        OpenTheGearGame();
+        Host.Haptics.Play(HapticType.MediumImpact);
+        var tutorial = GearTutorialControl.instance;
+        if (tutorial is { gearTutorialStarted: true, gearTutorialCompleted: false })
+        {
+            tutorial.AddGearOpr();
+        }
+
+        GearUIManager.instance?.CheckPurchasableProduct();
+    }
+
+    /// <summary>The gear HUD's back button: the race again, and a level finished meanwhile is applied a second later.</summary>
+    public void BackToRace()
+    {
+        if (mode != 1)
+        {
+            return;
+        }
+
+        var car = CarManager.instance;
+        if (car != null)
+        {
+            car.gearGameForLevelUp = false;
+        }
+
+        Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "back_to_race"));
+        Host.Haptics.Play(HapticType.MediumImpact);
+        OpenTheRaceGame();
+        UIManager.Instance?.WriteTotalGemText();
+        var tutorial = GearTutorialControl.instance;
+        if (tutorial is { gearTutorialCompleted: false })
+        {
+            tutorial.TutorialEnd();
+        }
+
+        if (PopUpManager.instance is { } popUps)
+        {
+            popUps.popUpDisabled = false;
+        }
+
+        ResetPitButtonWarningTime();
+        GearUIManager.instance?.BackToRaceButtonWarningCancel();
+        Host.Scheduler.DelayedCall(1f, static () => CarManager.instance?.SetLevel(false), true);
+    }
+
+    /// <summary>Reveals the pit button (once the countdown has run out, or from the tutorial).</summary>
+    public void RevealPitButton()
+    {
+        pitButton?.gameObject.SetActive(true);
+        pitButtonOpened = true;
+        Host.Prefs.SetInt("pitButtonOpened", 1);
+    }
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive())
+        {
+            Instance = this;
+        }
+
+        var rc = RemoteConfig.GetInstance();
+        gearGameActive = rc.GetInt("isGearGameActive", 1);
+        isPitSceneActive = rc.GetInt("isPitSceneActive", 0);
+        loadGearScenetime = rc.GetFloat("loadGearScenetime", loadGearScenetime, 0f, 30f);
+        loadGearSceneFade = rc.GetFloat("loadGearSceneFade", loadGearSceneFade, 0f, 10f);
+        pitSceneOpenFade = rc.GetFloat("pitSceneOpenFade", pitSceneOpenFade, 0f, 10f);
+        carPitSpeed = rc.GetFloat("carPitSpeed", carPitSpeed, 0.01f, 30f);
+        pitOpenTime = rc.GetInt("pitOpenTime", pitOpenTime, 0, 100_000);
+        pitButtonWarningTime = rc.GetInt("pitButtonWarningTime", pitButtonWarningTime, 0, 100_000);
+        manualGarbageCollectorForAndroid = rc.GetBool("manualGarbageCollectorForAndroid", manualGarbageCollectorForAndroid);
+        rc.GetBool("manualGarbageCollectorForiOS", true);
+        pitButtonOpened = Host.Prefs.GetInt("pitButtonOpened", 0) == 1;
+        pitButtonWarningTimeBakup = pitButtonWarningTime;
+    }
+
+    protected override void Start()
+    {
+        OpenTheRaceGame();
+        int saved = Host.Prefs.GetInt("LocalPitOpenTime", -1);
+        if (saved != -1)
+        {
+            // A countdown far below zero only means it waited for the tutorial; keep it bounded.
+            pitOpenTime = Math.Clamp(saved, -1_000_000, 100_000);
+        }
+
+        if (gearGameActive == 1)
+        {
+            pitButton?.gameObject.SetActive(pitButtonOpened);
+            if (pitButtonOpened)
+            {
+                GearTutorialControl.instance?.MarkCompleted();
+                Host.Prefs.SetInt("gearTutorialCompleted", 1);
+            }
+            else
+            {
+                StartRoutine(PitCountdown());
+            }
+        }
+        else
+        {
+            pitButton?.gameObject.SetActive(false);
+        }
+
+        StartRoutine(PitWarningLoop());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void ShowFactory()
+    {
+        race_mainCamera?.SetActive(false);
+        race_vignette?.SetActive(false);
+        race_tapArea?.SetActive(false);
+        gearGame?.SetActive(true);
+        gearHud?.gameObject.SetActive(true);
+        gear_skybox?.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
+        mode = 1;
+        IsSwitching = false;
+        GearUIManager.instance?.RefreshHud();
+    }
+
+    private IEnumerator LoadSequence()
+    {
+        yield return new WaitForSeconds(loadGearScenetime);
+        var fade = vignetteImage!;
+        fade.color = fade.color.WithAlpha(0f);
+        fade.TweenFade(0.6f, loadGearSceneFade).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            ShowFactory();
+            pitLoadScene?.SetActive(false);
+            fade.color = fade.color.WithAlpha(0f);
+            fade.gameObject.SetActive(false);
+        });
+    }
+
+    private IEnumerator PitCountdown()
+    {
+        while (true)
+        {
+            pitOpenTime -= 1;
+            Host.Prefs.SetInt("LocalPitOpenTime", pitOpenTime);
+            yield return OneSecond;
+            if (pitOpenTime > 0 || !TutorialControl.AllCompleted || Challenges.ChallengeManager.Running)
+            {
+                continue;
+            }
+
+            break;
+        }
+
+        // A finished gear tutorial still gets its button back, only without the tutorial.
+        var tutorial = GearTutorialControl.instance;
+        RevealPitButton();
+        if (tutorial is not { gearTutorialCompleted: true })
+        {
+            tutorial?.StartGearTutorial();
+        }
+    }
+
+    private IEnumerator PitWarningLoop()
+    {
+        while (true)
+        {
+            if (pitButtonOpened && mode != 1)
+            {
+                if (pitButtonWarningTime > 0)
+                {
+                    int before = pitButtonWarningTime;
+                    pitButtonWarningTime -= 1;
+                    if (before > 1)
+                    {
+                        yield return OneSecond;
+                        continue;
+                    }
+                }
+
+                if (pitButtonWarningTime < 0)
+                {
+                    pitButtonWarningTime = 0;
+                }
+
+                if (pitButtonWarningTime == 0 && !pitButtonWarningActive)
+                {
+                    PitButtonShiny?.SetActive(true);
+                    pitButtonWarningActive = true;
+                    if (pitButtonFace != null && pitButtonShiningSprite != null)
+                    {
+                        pitButtonFace.sprite = pitButtonShiningSprite;
+                    }
+
+                    foreach (var s in pitButtonSparkles)
+                    {
+                        s.SetActive(true);
+                    }
+
+                    ShakePitButton();
+                }
+            }
+
+            yield return OneSecond;
+        }
+    }
+}

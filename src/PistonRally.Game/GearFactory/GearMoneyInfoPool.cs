@@ -1,0 +1,73 @@
+namespace PistonRally.Game.GearFactory;
+
+/// <summary>The pools of floating "$" texts: one for the factory world, one for the race HUD.</summary>
+public sealed class GearMoneyInfoPool : Behaviour
+{
+    public static GearMoneyInfoPool? instance { get; private set; }
+
+    public List<GearMoneyInfoObject> objectsForWorldCanvas { get; } = new();
+
+    public List<GearMoneyInfoObject> objectsForCanvas { get; } = new();
+
+    public Prefab? worldTemplate { get; set; }
+
+    public Prefab? canvasTemplate { get; set; }
+
+    /// <summary>Texts made so far (the pools only grow to the most shown at once).</summary>
+    public int Created { get; private set; }
+
+    /// <summary>A world text at <paramref name="target"/>, in the target's parent.</summary>
+    public GearMoneyInfoObject? GetObject(Transform target) => Take(objectsForWorldCanvas, worldTemplate, target, target.parent);
+
+    /// <summary>A screen text at <paramref name="target"/>, as the target's child.</summary>
+    public GearMoneyInfoObject? GetObjectForCanvas(Transform target) => Take(objectsForCanvas, canvasTemplate, target, target);
+
+    public void Return(GearMoneyInfoObject info) => (info.forCanvas ? objectsForCanvas : objectsForWorldCanvas).Add(info);
+
+    protected override void Awake()
+    {
+        if (!instance.Alive())
+        {
+            instance = this;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private GearMoneyInfoObject? Take(List<GearMoneyInfoObject> idle, Prefab? template, Transform target, Transform? parent)
+    {
+        GearMoneyInfoObject? info;
+        if (idle.Count == 0)
+        {
+            if (template == null)
+            {
+                return null;
+            }
+
+            var go = template.Instantiate(Host, parent);
+            info = go.GetComponent<GearMoneyInfoObject>();
+            Created++;
+        }
+        else
+        {
+            info = idle[^1];
+            idle.RemoveAt(idle.Count - 1);
+            info!.transform.SetParent(parent, false);
+        }
+
+        if (info == null)
+        {
+            return null;
+        }
+
+        info.transform.position = target.position;
+        info.transform.rotation = Quaternion.Identity;
+        return info;
+    }
+}
