@@ -89,7 +89,7 @@ public sealed class GearHolder : Behaviour
         gear.previousGridPos = this;
         gear.lastGridPos = this;
         gear.syntheticDrag = true;
-        gear.BeginFollow();
+        gear.BeginFollow(firstTouchPos);
         manager.Hud?.UpdateCurrentMoneyIncomeText();
         return gear;
     }

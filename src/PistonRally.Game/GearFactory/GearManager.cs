@@ -342,6 +342,8 @@ public sealed class GearManager : Behaviour, ICogFactoryHooks
             }
         }
 
+        // The next lines' shafts depend on whether this line has a powered gear.
+        checkMachinesParent();
         RecalculateEarnings();
     }
 

@@ -122,6 +122,11 @@ public sealed class GearTutorialControl : Behaviour
         Front(background);
         Front(clickThePitButton);
         Front(clikcThePitButtonHand);
+        // The button the tutorial points at stays above its overlay.
+        if (GameChangeController.Instance?.pitButton is { } pit)
+        {
+            pit.transform.SetAsLastSibling();
+        }
     }
 
     /// <summary>The pit button was pressed: only the tutorial's slot takes a gear now; the add button is pointed at.</summary>

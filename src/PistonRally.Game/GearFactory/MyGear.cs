@@ -118,15 +118,18 @@ public sealed class MyGear : Behaviour
         BeginFollow();
     }
 
-    /// <summary>A gear just lifted off a slot: it is already where it should be and follows the pointer from here.</summary>
-    public void BeginFollow()
+    /// <summary>
+    /// The gear follows the pointer from here, held where it was grabbed: at the pointer, or for a gear lifted off
+    /// a slot, at the point first pressed (the lift comes only once the pointer has moved).
+    /// </summary>
+    public void BeginFollow(Vector2? grabbedAt = null)
     {
         isMoving = true;
         var cam = Manager.factoryCamera;
         if (cam != null)
         {
             dist = transform.position.Z - cam.transform.position.Z;
-            offset = transform.position - PointerWorld(cam, dist);
+            offset = transform.position - PointerWorld(cam, dist, grabbedAt ?? Host.Input.mousePosition);
         }
 
         transform.localScale = new Vector3(GearManager.GearScale * GearManager.DragScale);
@@ -154,7 +157,7 @@ public sealed class MyGear : Behaviour
 
         if (Manager.factoryCamera is { } cam)
         {
-            transform.position = PointerWorld(cam, dist) + offset;
+            transform.position = PointerWorld(cam, dist, Host.Input.mousePosition) + offset;
         }
     }
 
@@ -459,9 +462,9 @@ public sealed class MyGear : Behaviour
         }
     }
 
-    private Vector3 PointerWorld(Camera cam, float depth)
+    private static Vector3 PointerWorld(Camera cam, float depth, Vector2 screen)
     {
-        var ray = cam.ScreenPointToRay(Host.Input.mousePosition);
+        var ray = cam.ScreenPointToRay(screen);
         var forward = cam.transform.forward;
         float along = Vector3.Dot(ray.direction, forward);
         return ray.origin + ray.direction * (depth / MathF.Max(along, 1e-4f));

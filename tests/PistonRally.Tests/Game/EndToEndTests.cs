@@ -16,8 +16,10 @@ public sealed class EndToEndTests
     public void AFreshPlayerRacesFromLastToFirstClaimsTheWinAndStartsLevelTwo()
     {
         var prefs = new MemoryPreferenceStore();
-        // The main race alone: with the hub on, the bot leaves for each mini-game level as it falls due.
-        using var host = GameTestHost.Start(prefs, new Dictionary<string, string> { ["miniGameActive"] = "false" }, ads: AdsMode.None);
+        // The main race alone: with the hub on, the bot leaves for each mini-game level as it falls due; with the gear
+        // factory its visits and the factory's earnings would blur the exact sums below.
+        using var host = GameTestHost.Start(prefs, new Dictionary<string, string> { ["miniGameActive"] = "false", ["isGearGameActive"] = "0" },
+            ads: AdsMode.None);
         var bot = AutoPlayer.Attach(host, takeAds: false);
         var economy = EconomyManager.instance!;
         int[] levelOnePrices = [economy.getPistonAddPrice(0), economy.getPistonMergePrice(0), economy.getSpeedPrice(0), economy.getIncomeUpgradePrice(0),

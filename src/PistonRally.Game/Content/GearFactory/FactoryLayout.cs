@@ -15,7 +15,7 @@ public static class FactoryLayout
     /// <summary>A far camera with a narrow view: a dragged gear lifted toward it still lines up with the slot under it.</summary>
     public static readonly Vector3 CameraPosition = new(0f, -0.5f, -100f);
 
-    public const float CameraFieldOfView = 21f;
+    public const float CameraFieldOfView = 23.5f;
 
     public const float GearRadius = 1.6f;
 

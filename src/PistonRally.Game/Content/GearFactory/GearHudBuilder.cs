@@ -55,17 +55,21 @@ public static class GearHudBuilder
             Color.White.WithAlpha(0.75f), 3f);
 
         var boosters = UiFactory.Fill(host, root, "Boosters");
-        rewards.gearAutoClickOfferButton = HudBuilder.Offer(host, boosters, "GearAutoClickOffer", "AUTO TAP", new Vector2(0, 0.5f), new Vector2(95, 560),
+        // In the corners the lines leave free: beside line 0's pistons at the top, beside the merge areas at the bottom.
+        rewards.gearAutoClickOfferButton = HudBuilder.Offer(host, boosters, "GearAutoClickOffer", "AUTO TAP", new Vector2(0, 1), new Vector2(80, -300),
             Palette.Green, UiArt.HandIcon, () => Offered(rewards, "gear_auto_click", () => rewards.GearAutoClicker(false)), out _);
-        rewards.gearIncomeX2OfferButton = HudBuilder.Offer(host, boosters, "GearIncomeX2Offer", "2X INCOME", new Vector2(0, 0.5f), new Vector2(95, 370),
+        rewards.gearIncomeX2OfferButton = HudBuilder.Offer(host, boosters, "GearIncomeX2Offer", "2X INCOME", new Vector2(1, 1), new Vector2(-80, -300),
             Palette.Purple, UiArt.IncomeIcon, () => Offered(rewards, "gear_x2_income", () => rewards.GearX2Income(false)), out _);
-        var addOffer = HudBuilder.Offer(host, boosters, "AddGearOffer", "BIG GEAR", new Vector2(1, 0.5f), new Vector2(-95, 560), Palette.GoldDark,
+        var addOffer = HudBuilder.Offer(host, boosters, "AddGearOffer", "BIG GEAR", new Vector2(1, 0), new Vector2(-80, 490), Palette.GoldDark,
             UiArt.CogIcon, () => Offered(rewards, "gear_add_gear", () => rewards.AddGear(false)), out _);
         rewards.addGearOfferButton = addOffer;
-        foreach (var b in new[] { rewards.gearAutoClickOfferButton, rewards.gearIncomeX2OfferButton })
+        foreach (var b in new[] { rewards.gearAutoClickOfferButton, rewards.gearIncomeX2OfferButton, addOffer })
         {
-            b.gameObject.SetActive(true);
+            b.transform.localScale = new Vector3(0.8f);
         }
+
+        rewards.gearAutoClickOfferButton.gameObject.SetActive(true);
+        rewards.gearIncomeX2OfferButton.gameObject.SetActive(true);
 
         manager.offerAddGear = addOffer.gameObject;
         manager.offerAddbtnGroup = addOffer.canvasGroup;

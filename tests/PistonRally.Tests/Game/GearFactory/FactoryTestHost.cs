@@ -72,11 +72,25 @@ public static class FactoryTestHost
         host.Frames(30);
     }
 
+    /// <summary>A tap on the factory floor beside the merge areas (it speeds the lines up and hits nothing).</summary>
+    public static void TapFactory(this GameHost host)
+    {
+        host.Driver.Click(host.Screen(AreaPos(2) + new Vector3(3.6f, 3f, 1f)));
+        host.Frames(2);
+    }
+
     public static Vector3 AreaPos(int i) => GearManager.instance!.areas[i].gearHolder!.position;
 
     public static Vector3 SlotPos(int line, int slot) => GearManager.instance!.pistonMatrix[line, slot]!.transform.position;
 
     public static void DragAreaToSlot(this GameHost host, int area, int line, int slot) => host.DragWorld(AreaPos(area), SlotPos(line, slot));
+
+    public static List<T> FindObjectsOfTypeList<T>(this GameHost host) where T : class
+    {
+        var list = new List<T>();
+        host.FindObjectsOfType(list);
+        return list;
+    }
 
     public static int[] Line(int k) => GearManager.instance!.pistonSaveMatrix[k];
 

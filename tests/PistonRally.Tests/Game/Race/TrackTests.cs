@@ -81,7 +81,8 @@ public sealed class TrackTests
     {
         var prefs = GameTestHost.Save([1], money: 100, raceCount: 500).Offered(3);
         prefs.SetInt("IncomeButtonCount", 2);
-        using var host = GameTestHost.Start(prefs);
+        // Without the gear factory a pass pays money (with it, gems).
+        using var host = GameTestHost.Start(prefs, new Dictionary<string, string> { ["isGearGameActive"] = "0" });
         host.Frames(5);
         var spawner = OpponentCars.instance!;
         SpawnPoint.Instance!.isFree = true;
