@@ -18,20 +18,20 @@ namespace PistonRally.Game.GearFactory;
 /// earning during the race. Also owns the pit button: revealed after a play-time countdown kept across runs, and
 /// shining when the factory has not been visited for a while.
 /// </summary>
-public sealed class GameChangeController : Behaviour
+public sealed class GameChangeController : Behaviour, ISingleton
 {
     private static readonly WaitForSeconds OneSecond = new(1f);
     private int mode;
     private int gearGameActive = 1;
     private Tween? t;
 
-    public static GameChangeController? Instance { get; private set; }
+    public static GameChangeController? Instance => Singleton<GameChangeController>.Current;
 
     /// <summary>0 while the race is shown, 1 while the gear factory is shown.</summary>
-    public static int currentGame => Instance.Alive() ? Instance.mode : 0;
+    public static int currentGame => Instance is { } c ? c.mode : 0;
 
     /// <summary>1 when the gear factory exists for this player.</summary>
-    public static int isGearGameActive => Instance.Alive() ? Instance.gearGameActive : RemoteConfig.GetInstance().GetInt("isGearGameActive", 1);
+    public static int isGearGameActive => Instance is { } c ? c.gearGameActive : RemoteConfig.GetInstance().GetInt("isGearGameActive", 1);
 
     public static bool RaceShown => currentGame == 0;
 
@@ -262,11 +262,6 @@ public sealed class GameChangeController : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.Alive())
-        {
-            Instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         gearGameActive = rc.GetInt("isGearGameActive", 1);
         isPitSceneActive = rc.GetInt("isPitSceneActive", 0);
@@ -311,14 +306,6 @@ public sealed class GameChangeController : Behaviour
         }
 
         StartRoutine(PitWarningLoop());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     private void ShowFactory()

@@ -6,12 +6,12 @@ namespace PistonRally.Game.GearFactory;
 /// The factory's numbers: the price curves of its four upgrades (in gems) and what a gear earns per firing. Read
 /// from remote configuration once, when the scene is built.
 /// </summary>
-public sealed class GearEconomyManager : Behaviour
+public sealed class GearEconomyManager : Behaviour, ISingleton
 {
     /// <summary>Keeps a bad remote value from making prices or earnings absurd or negative.</summary>
     private const float MaxParameter = 1_000_000f;
 
-    public static GearEconomyManager? instance { get; private set; }
+    public static GearEconomyManager? instance => Singleton<GearEconomyManager>.Current;
 
     public float gearSpeedBaseValue { get; set; } = 5f;
 
@@ -57,11 +57,6 @@ public sealed class GearEconomyManager : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         gearSpeedBaseValue = rc.GetFloat("gearSpeedBaseValue", gearSpeedBaseValue, 0f, MaxParameter);
         gearSpeedIncrementValue = rc.GetFloat("gearSpeedIncrementValue", gearSpeedIncrementValue, 0f, MaxParameter);
@@ -77,14 +72,6 @@ public sealed class GearEconomyManager : Behaviour
         gearOfflineIncomeExpRatio = rc.GetFloat("gearOfflineIncomeExpRatio", gearOfflineIncomeExpRatio, 0f, MaxParameter);
         baseGearEarning = rc.GetInt("baseGearEarning", baseGearEarning, 0, 1_000_000);
         gearEarningMultiplier = rc.GetFloat("gearEarningMultiplier", gearEarningMultiplier, 0f, 100f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     /// <summary>The triangular term, in integers as the curves want it (64 bits so that no saved level can wrap it).</summary>

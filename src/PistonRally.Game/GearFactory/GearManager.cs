@@ -15,7 +15,7 @@ namespace PistonRally.Game.GearFactory;
 /// The factory's grid of 4 lines of 5 piston slots, its three merge areas, the saved layout, gear purchase and
 /// merging, and the highest gear level reached.
 /// </summary>
-public sealed class GearManager : Behaviour, ICogFactoryHooks
+public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 {
     public const int Lines = 4;
     public const int SlotsPerLine = 5;
@@ -34,7 +34,7 @@ public sealed class GearManager : Behaviour, ICogFactoryHooks
 
     public const float PlaceSeconds = 0.1f;
 
-    public static GearManager? instance { get; private set; }
+    public static GearManager? instance => Singleton<GearManager>.Current;
 
     public PistonObject?[,] pistonMatrix { get; } = new PistonObject?[Lines, SlotsPerLine];
 
@@ -469,11 +469,6 @@ public sealed class GearManager : Behaviour, ICogFactoryHooks
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         maxReachedLevel = Host.Prefs.GetInt("maxReachedLevel", 1, 1, GearLayoutSave.MaxSavedLevel);
         var rc = RemoteConfig.GetInstance();
         ReadSpeedSettings(rc);
@@ -538,14 +533,6 @@ public sealed class GearManager : Behaviour, ICogFactoryHooks
 
         SetMachinesSpeed(autoClicker ? baseValue * 2.2f * extraSpeed : baseValue * 2f);
         Hud?.UpdateCurrentMoneyIncomeText();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     /// <summary>Every machine turns at <paramref name="value"/>; with line 0 powered all lines keep its phase and fire together.</summary>

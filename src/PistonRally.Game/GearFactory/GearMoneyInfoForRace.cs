@@ -3,14 +3,14 @@ using PistonRally.Game.UI;
 namespace PistonRally.Game.GearFactory;
 
 /// <summary>On the race HUD: a small "$" summary of the factory's base total each time its pistons fire.</summary>
-public sealed class GearMoneyInfoForRace : Behaviour
+public sealed class GearMoneyInfoForRace : Behaviour, ISingleton
 {
     private readonly char[] buffer = new char[48];
     private long shownValue = -1;
     private string shownText = "";
     private int lastFrame = -1;
 
-    public static GearMoneyInfoForRace? instance { get; private set; }
+    public static GearMoneyInfoForRace? instance => Singleton<GearMoneyInfoForRace>.Current;
 
     public Transform? spawnPoint { get; set; }
 
@@ -32,21 +32,5 @@ public sealed class GearMoneyInfoForRace : Behaviour
         }
 
         GearMoneyInfoPool.instance?.GetObjectForCanvas(spawnPoint)?.Play(shownText);
-    }
-
-    protected override void Awake()
-    {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 }

@@ -1,9 +1,9 @@
 namespace PistonRally.Game.GearFactory;
 
 /// <summary>The pools of floating "$" texts: one for the factory world, one for the race HUD.</summary>
-public sealed class GearMoneyInfoPool : Behaviour
+public sealed class GearMoneyInfoPool : Behaviour, ISingleton
 {
-    public static GearMoneyInfoPool? instance { get; private set; }
+    public static GearMoneyInfoPool? instance => Singleton<GearMoneyInfoPool>.Current;
 
     public List<GearMoneyInfoObject> objectsForWorldCanvas { get; } = new();
 
@@ -23,22 +23,6 @@ public sealed class GearMoneyInfoPool : Behaviour
     public GearMoneyInfoObject? GetObjectForCanvas(Transform target) => Take(objectsForCanvas, canvasTemplate, target, target);
 
     public void Return(GearMoneyInfoObject info) => (info.forCanvas ? objectsForCanvas : objectsForWorldCanvas).Add(info);
-
-    protected override void Awake()
-    {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     private GearMoneyInfoObject? Take(List<GearMoneyInfoObject> idle, Prefab? template, Transform target, Transform? parent)
     {

@@ -8,9 +8,9 @@ using PistonRally.Platform.Tweening;
 namespace PistonRally.Game.GearFactory;
 
 /// <summary>The factory's pop-up: the low-tier offer of a gear one level below the best, for a video. One at a time.</summary>
-public sealed class GearPopUpManager : Behaviour
+public sealed class GearPopUpManager : Behaviour, ISingleton
 {
-    public static GearPopUpManager? instance { get; private set; }
+    public static GearPopUpManager? instance => Singleton<GearPopUpManager>.Current;
 
     public PopUp? activePopUp { get; private set; }
 
@@ -109,20 +109,4 @@ public sealed class GearPopUpManager : Behaviour
     });
 
     public void DeclineLowTier() => PopUpClose(false);
-
-    protected override void Awake()
-    {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 }

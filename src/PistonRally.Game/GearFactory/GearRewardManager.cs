@@ -9,9 +9,9 @@ namespace PistonRally.Game.GearFactory;
 /// The factory's video-funded extras: the auto-clicker and x2 income boosters with their time tables, and the
 /// add-gear offer with its cool-down.
 /// </summary>
-public sealed class GearRewardManager : Behaviour
+public sealed class GearRewardManager : Behaviour, ISingleton
 {
-    public static GearRewardManager? instance { get; private set; }
+    public static GearRewardManager? instance => Singleton<GearRewardManager>.Current;
 
     public bool gearAutoClickerActive { get; private set; }
 
@@ -145,22 +145,9 @@ public sealed class GearRewardManager : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         addGearOfferFiilingTime = rc.GetInt("addGearOfferFiilingTime", addGearOfferFiilingTime, 0, 86_400);
         (gearAutoClickerTime, gearIncomeX2Time) = GearRemoteJson.RewardTimes(rc, gearAutoClickerTime, gearIncomeX2Time);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     private void Run(OfferButton? button, int seconds, Action ended)

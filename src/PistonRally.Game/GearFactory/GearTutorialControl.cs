@@ -10,12 +10,12 @@ namespace PistonRally.Game.GearFactory;
 /// The first visit to the factory, once: press the pit button, buy a gear, drag it onto the first slot, tap to
 /// speed up, buy a second gear and merge it onto the first, tap again, then back to the race.
 /// </summary>
-public sealed class GearTutorialControl : Behaviour
+public sealed class GearTutorialControl : Behaviour, ISingleton
 {
     public const int DragHandTweenId = 111;
     private bool tapTimerRunning;
 
-    public static GearTutorialControl? instance { get; private set; }
+    public static GearTutorialControl? instance => Singleton<GearTutorialControl>.Current;
 
     public GameObject? background { get; set; }
 
@@ -237,11 +237,6 @@ public sealed class GearTutorialControl : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         gearTutorialCompleted = Host.Prefs.GetInt("gearTutorialCompleted", 0) == 1;
         tapTimeForGearTutorial = RemoteConfig.GetInstance().GetFloat("tapTimeForGearTutorial", 3f, 0f, 60f);
         tapTimeForGearTutorialBackup = tapTimeForGearTutorial;

@@ -14,12 +14,12 @@ namespace PistonRally.Game.GearFactory;
 /// The factory's screen HUD: gems, income per second, the add-gear buttons, the upgrade panel with its paid and
 /// free buttons, the in-world free-gear button and the back-to-race button. Owns the four upgrade levels.
 /// </summary>
-public sealed class GearUIManager : Behaviour
+public sealed class GearUIManager : Behaviour, ISingleton
 {
     private readonly char[] incomeBuffer = new char[48];
     private long shownIncome = -1;
 
-    public static GearUIManager? instance { get; private set; }
+    public static GearUIManager? instance => Singleton<GearUIManager>.Current;
 
     public GameObject? upgradePanel { get; set; }
 
@@ -374,11 +374,6 @@ public sealed class GearUIManager : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.Alive())
-        {
-            instance = this;
-        }
-
         var rc = RemoteConfig.GetInstance();
         var prefs = Host.Prefs;
         gearIncomeMaxLevel = rc.GetInt("gearIncomeMaxLevel", gearIncomeMaxLevel, 1, 10_000);
@@ -393,14 +388,6 @@ public sealed class GearUIManager : Behaviour
     }
 
     protected override void Start() => RefreshHud();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     private static float Gems => GameManager.Instance?.totalGem ?? 0f;
 

@@ -31,6 +31,9 @@ public static class GameSceneBuilder
         typeof(RaceAreaCam), typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
         typeof(OpponentEnginePool), typeof(SignboardPool), typeof(Pool), typeof(MiniGames.Hub.MiniGameController), typeof(ModeRoots), typeof(DisplaySettings),
         typeof(Challenges.ChallengeManager), typeof(Challenges.BossCarDedector), typeof(Challenges.ChallengeSignboardPool),
+        typeof(GearFactory.GearEconomyManager), typeof(GearFactory.GearManager), typeof(GearFactory.GearUIManager), typeof(GearFactory.GearRewardManager),
+        typeof(GearFactory.GearPopUpManager), typeof(GearFactory.GearTutorialControl), typeof(GearFactory.GearMoneyInfoPool),
+        typeof(GearFactory.GearMoneyInfoForRace), typeof(GearFactory.GameChangeController),
     ];
 
     public static GameSceneRefs Build(GameHost host, Scene scene)

@@ -39,7 +39,7 @@ public static class GearFactoryBuilder
         pool.worldTemplate = WorldMoneyText();
         pool.canvasTemplate = CanvasMoneyText();
 
-        refs.Hud = GearHudBuilder.Build(host, hud, rewards, popUps, tutorial, modes, manager);
+        refs.Hud = FactoryHudBuilder.Build(host, hud, rewards, popUps, tutorial, modes, manager);
 
         var fade = UiFactory.Canvas(host, "ModeFade", 40).transform;
         var vignette = PitSceneBuilder.Img(host, fade, "Fade", Color.Black);

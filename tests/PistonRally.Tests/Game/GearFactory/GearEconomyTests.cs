@@ -5,7 +5,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.GearFactory;
 
-[Collection(HostCollection.Name)]
 public sealed class GearEconomyTests
 {
     [Fact]

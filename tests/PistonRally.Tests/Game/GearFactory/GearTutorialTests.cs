@@ -4,7 +4,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.GearFactory;
 
-[Collection(HostCollection.Name)]
 public sealed class GearTutorialTests
 {
     [Fact]

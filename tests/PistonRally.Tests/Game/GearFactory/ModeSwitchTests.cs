@@ -6,7 +6,6 @@ using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.GearFactory;
 
-[Collection(HostCollection.Name)]
 public sealed class ModeSwitchTests
 {
     [Fact]

@@ -10,7 +10,7 @@ namespace PistonRally.Game.Content;
 /// boosters down the left; the free gear, the add-gear button and the upgrade panel button along the bottom; the
 /// upgrade panel, the low-tier offer and the tutorial's hands over it all.
 /// </summary>
-public static class GearHudBuilder
+public static class FactoryHudBuilder
 {
     private static readonly Color PanelTop = Color.FromBytes(54, 64, 110);
     private static readonly Color PanelBottom = Color.FromBytes(26, 30, 60);
