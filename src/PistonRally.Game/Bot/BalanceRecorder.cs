@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using PistonRally.Game.Core;
+using PistonRally.Game.GearFactory;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Race;
 using PistonRally.Platform.Services.Analytics;
@@ -34,6 +35,15 @@ public sealed class BalanceRecorder : Behaviour
     private int offlinePayments;
     private long offlineMoney;
     private AnalyticsHub? hub;
+    private int gearsBought;
+    private int gearsMerged;
+    private int highestGearLevel;
+    private readonly SortedDictionary<string, int> gearUpgrades = new(StringComparer.Ordinal);
+    private GearFactory.GearManager? seenFactory;
+    private long seenFactoryMoney;
+    private long factoryIncome;
+    private long lastMoney = -1;
+    private long allIncome;
 
     /// <summary>Seconds of game time between two samples of money and gems.</summary>
     public double sampleSeconds { get; set; } = 10.0;
@@ -75,6 +85,16 @@ public sealed class BalanceRecorder : Behaviour
                 ["moneyPaid"] = challengeMoney,
             },
             ["miniGames"] = miniGames.ToDictionary(p => p.Key, p => (object)p.Value.ToJson()),
+            ["gearFactory"] = new Dictionary<string, object?>
+            {
+                ["gearsBought"] = gearsBought,
+                ["gearsMerged"] = gearsMerged,
+                ["highestGearLevel"] = highestGearLevel,
+                ["upgrades"] = gearUpgrades,
+                ["income"] = factoryIncome,
+                ["incomePerMinute"] = Math.Round(FactoryPerMinute, 1),
+                ["shareOfAllIncome"] = Math.Round(FactoryShare, 4),
+            },
             ["samples"] = samples.Select(s => s.ToJson()).ToList(),
         };
         return JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
@@ -116,6 +136,8 @@ public sealed class BalanceRecorder : Behaviour
             $"; paid {challengeGems:0.##} gems, {Abbrev(challengeMoney)} money\n");
         sb.Append("  mini-games: ").Append(miniGames.Count == 0 ? "none" : string.Join(", ", miniGames.Select(p =>
             string.Create(inv, $"{p.Key} {p.Value.Plays} plays, {p.Value.Wins} won, {p.Value.Losses} lost, {p.Value.Gems:0.#} gems")))).Append('\n');
+        sb.Append(inv, $"  gear factory: {gearsBought} gears bought, {gearsMerged} merged, best level {highestGearLevel}, ");
+        sb.Append(inv, $"{Abbrev((long)FactoryPerMinute)}/min ({FactoryShare * 100:0.0}% of all income)\n");
         return sb.ToString();
     }
 
@@ -158,6 +180,7 @@ public sealed class BalanceRecorder : Behaviour
         }
 
         carModelsReached.TryAdd(car.ActiveCarModelIndex, Now);
+        CountIncome();
 
         var engine = PistonsControl.instance;
         if (engine != null)
@@ -179,6 +202,36 @@ public sealed class BalanceRecorder : Behaviour
             samples.Add(new Sample(Now, gm?.totalDiamond ?? 0, gm?.totalGem ?? 0, rank, levels.currentLevelText, car.ActiveCarModelIndex,
                 engine?.resultEarningMoney ?? 0));
         }
+    }
+
+    private double FactoryPerMinute => Now > 0 ? factoryIncome / (Now / 60.0) : 0;
+
+    private double FactoryShare => allIncome > 0 ? (double)factoryIncome / allIncome : 0;
+
+    /// <summary>What the factory's pistons paid and what came in altogether (every rise of money), across scene loads.</summary>
+    private void CountIncome()
+    {
+        var factory = GearFactory.GearManager.instance;
+        if (factory != seenFactory)
+        {
+            seenFactory = factory;
+            seenFactoryMoney = 0;
+        }
+
+        if (factory != null)
+        {
+            highestGearLevel = Math.Max(highestGearLevel, factory.HighestGearLevel());
+            factoryIncome += factory.MoneyEarned - seenFactoryMoney;
+            seenFactoryMoney = factory.MoneyEarned;
+        }
+
+        long money = GameManager.Instance?.totalDiamond ?? lastMoney;
+        if (lastMoney >= 0 && money > lastMoney)
+        {
+            allIncome += money - lastMoney;
+        }
+
+        lastMoney = money;
     }
 
     private static string PistonName(int level) => level switch { 0 => "bronze", 1 => "silver", 2 => "gold", _ => "diamond" };
@@ -249,6 +302,16 @@ public sealed class BalanceRecorder : Behaviour
                 break;
             case "rw_ad_completed":
                 Count(videos, Convert.ToString(r["source"], CultureInfo.InvariantCulture) ?? "?");
+                break;
+            case "gear_add":
+                gearsBought++;
+                break;
+            case "gear_merge":
+                gearsMerged++;
+                highestGearLevel = Math.Max(highestGearLevel, Convert.ToInt32(r["new_gear_level"], CultureInfo.InvariantCulture));
+                break;
+            case "gear_upgrade":
+                Count(gearUpgrades, $"{r["upgradeType"]} ({r["source"]})");
                 break;
             case "ad_not_ready":
                 adsNotReady++;

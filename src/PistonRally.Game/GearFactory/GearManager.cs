@@ -91,6 +91,11 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     public int GearsMerged { get; private set; }
 
+    /// <summary>Money the pistons have paid since the scene was loaded.</summary>
+    public long MoneyEarned { get; private set; }
+
+    public void CountEarning(int amount) => MoneyEarned += amount;
+
     public float baseSpeed { get; set; } = 70f;
 
     public float baseSpeedRatio { get; set; } = 1.05f;

@@ -215,6 +215,7 @@ public sealed class PistonObject : Behaviour, ICogPiston
         }
 
         GameManager.Instance?.MoneyTransaction(earning);
+        manager.CountEarning(earning);
         if (GameChangeController.currentGame == 0)
         {
             GearMoneyInfoForRace.instance?.SpawnInfo();
