@@ -194,7 +194,8 @@ public sealed class ChallengeManagerTests
     [Fact]
     public void AWinPaysTheOvertakeRewardTenfoldAndReportsTheRoundedUpTime()
     {
-        using var host = ChallengeHost.Start(901);
+        // Without the gear factory the reward is money (with it, gems).
+        using var host = ChallengeHost.Start(901, extra: ("isGearGameActive", "0"));
         var manager = ChallengeManager.instance!;
         var gm = GameManager.Instance!;
         host.Overtake();
