@@ -9,8 +9,11 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class FactoryLayout
 {
-    /// <summary>The factory stands far below the race world so neither camera sees the other's world.</summary>
-    public static readonly Vector3 Origin = new(0f, -1000f, 0f);
+    /// <summary>
+    /// The factory stands far from the race world: neither camera sees the other's world, and the physics sweep
+    /// (along X) never compares the factory's drop targets with the race's colliders.
+    /// </summary>
+    public static readonly Vector3 Origin = new(5000f, -1000f, 0f);
 
     /// <summary>A far camera with a narrow view: a dragged gear lifted toward it still lines up with the slot under it.</summary>
     public static readonly Vector3 CameraPosition = new(0f, -0.5f, -100f);
