@@ -88,7 +88,8 @@ public sealed class BotHour
     {
         var car = CarManager.instance;
         var cam = host.Rendering.MainCamera;
-        if (car != null && cam != null && car.isActiveAndEnabled)
+        // Only while the race camera draws (not in the pit stop or the gear factory).
+        if (car != null && cam != null && car.isActiveAndEnabled && cam.gameObject.tag == "MainCamera")
         {
             var p = cam.WorldToScreenPoint(car.transform.position);
             Camera.Add(new CameraSample(second, car.speedCal, p.X / host.Screen.width, p.Y / host.Screen.height));
