@@ -39,8 +39,9 @@ public sealed class FirstFrameTests
                 Assert.Equal(CarManager.GetRankText(321), CarManager.instance!.raceCountText!.text);
                 break;
             case "gems":
-                // The gem counter belongs to the gear factory; without it, it is not drawn over the money.
-                Assert.False(GameTestHost.Shown(ui.totalGemInfoArea), "the gem counter shows");
+                // With the gear factory on (the default) the race shows the gems, below the money.
+                Assert.True(GameTestHost.Shown(ui.totalGemInfoArea), "the gem counter is hidden");
+                Assert.Equal("7.50", ui.totalGemInfoText!.text);
                 break;
             case "addPrice":
                 int price = EconomyManager.instance!.getPistonAddPrice(40);
