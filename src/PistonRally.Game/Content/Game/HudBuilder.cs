@@ -137,11 +137,12 @@ public static class HudBuilder
         var rate = Img(host, top, "RatePill", Top, new Vector2(20, HudLayout.SecondRowY), new Vector2(330, 70), Palette.Ink.WithAlpha(0.7f), Sprite.Pill);
         ui.currentEarningAmount = Txt(host, rate.transform, "Rate", "0 /km", Center, Vector2.Zero, new Vector2(316, 66), 44, Palette.Gold, 4f);
 
-        var gems = Img(host, top, "GemPill", HudLayout.TopRight, new Vector2(-140, HudLayout.SecondRowY), new Vector2(220, 70), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
-        Img(host, gems.transform, "Gem", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(74, 74), Color.White, UiArt.GemIcon);
+        var gems = Img(host, top, "GemPill", HudLayout.TopRight, new Vector2(-140, HudLayout.SecondRowY), new Vector2(220, 62), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        Img(host, gems.transform, "Gem", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(62, 62), Color.White, UiArt.GemIcon);
         ui.totalGemInfoText = Txt(host, gems.transform, "Text", "0.00", Center, new Vector2(30, 0), new Vector2(140, 64), 40, Color.White, 4f);
         ui.totalGemInfoArea = gems.gameObject;
-        ui.totalGemFeedbackAnimator = UiAnimations.Pulse(gems.gameObject, 1.15f);
+        // A small pulse: the pill sits just above the rank block.
+        ui.totalGemFeedbackAnimator = UiAnimations.Pulse(gems.gameObject, 1.06f);
         top = topBar;
 
         var cog = Chunky(host, top, "SettingsButton", "", HudLayout.TopRight, new Vector2(-90, HudLayout.TopRowY), new Vector2(112, 112), Palette.Panel, Palette.PanelDark,

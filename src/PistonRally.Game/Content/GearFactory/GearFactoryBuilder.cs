@@ -67,18 +67,20 @@ public static class GearFactoryBuilder
             return;
         }
 
-        var pit = Chunky(host, hud, "PitButton", "", new Vector2(0, 1), new Vector2(110, -262), new Vector2(170, 170), Color.FromBytes(255, 130, 30),
+        // The left column's fourth slot, above the speedometer.
+        var slot = HudLayout.LeftColumn(3);
+        var pit = Chunky(host, hud, "PitButton", "", HudLayout.TopLeft, slot, new Vector2(150, 150), Color.FromBytes(255, 130, 30),
             Color.FromBytes(210, 70, 20), ui.OnClick_OpenTheGearGame);
         var face = pit.GetComponent<Image>()!;
         face.sprite = Sprite.Circle;
-        var shine = Img(host, pit.transform, "Shine", Center, Vector2.Zero, new Vector2(200, 200), Palette.Gold.WithAlpha(0.55f), Sprite.Circle);
+        var shine = Img(host, pit.transform, "Shine", Center, Vector2.Zero, new Vector2(150, 150), Palette.Gold.WithAlpha(0.55f), Sprite.Circle);
         shine.transform.SetAsFirstSibling();
         shine.gameObject.SetActive(false);
-        Img(host, pit.transform, "Icon", Center, new Vector2(0, 12), new Vector2(104, 104), Color.White, UiArt.CogIcon);
-        Txt(host, pit.transform, "Label", "FACTORY", Bottom, new Vector2(0, -20), new Vector2(220, 50), 34, Color.White, 4f);
+        Img(host, pit.transform, "Icon", Center, new Vector2(0, 10), new Vector2(92, 92), Color.White, UiArt.CogIcon);
+        Txt(host, pit.transform, "Label", "FACTORY", Bottom, new Vector2(0, 22), new Vector2(150, 40), 30, Color.White, 4f);
         for (int i = 0; i < 2; i++)
         {
-            var spark = Img(host, pit.transform, "Sparkle" + i, Center, i == 0 ? new Vector2(70, 70) : new Vector2(-72, -40), new Vector2(56, 56), Color.White,
+            var spark = Img(host, pit.transform, "Sparkle" + i, Center, i == 0 ? new Vector2(48, 48) : new Vector2(-50, -28), new Vector2(44, 44), Color.White,
                 UiArt.StarIcon);
             Bob(spark.transform, 1.35f, 0.35f + i * 0.1f);
             spark.gameObject.SetActive(false);
@@ -92,7 +94,8 @@ public static class GearFactoryBuilder
         modes.pitButtonShiningSprite = Sprite.Circle;
         modes.PitButtonShiny = shine.gameObject;
 
-        var spawn = UiFactory.Node(host, hud, "GearMoneyForRace", new Vector2(0, 1), new Vector2(300, -230), new Vector2(10, 10));
+        // The factory's earnings rise out of its own button.
+        var spawn = UiFactory.Node(host, hud, "GearMoneyForRace", HudLayout.TopLeft, slot + new Vector2(0, 20), new Vector2(10, 10));
         var summary = spawn.gameObject.AddComponent<GearMoneyInfoForRace>();
         summary.spawnPoint = spawn;
 
@@ -100,11 +103,12 @@ public static class GearFactoryBuilder
         dim.rectTransform.Stretch();
         dim.gameObject.SetActive(false);
         tutorial.background = dim.gameObject;
-        var label = Txt(host, hud, "ClickThePitButton", "YOUR GEAR FACTORY\nIS OPEN!", new Vector2(0, 1), new Vector2(560, -560), new Vector2(760, 200), 70,
+        var label = Txt(host, hud, "ClickThePitButton", "YOUR GEAR FACTORY\nIS OPEN!", HudLayout.TopLeft, new Vector2(640, slot.Y), new Vector2(480, 150), 46,
             Palette.Gold, 7f);
         label.gameObject.SetActive(false);
         tutorial.clickThePitButton = label.gameObject;
-        var hand = Img(host, hud, "PitHand", new Vector2(0, 1), new Vector2(160, -420), new Vector2(170, 170), Color.White, UiArt.HandIcon);
+        var hand = Img(host, hud, "PitHand", HudLayout.TopLeft, new Vector2(285, slot.Y), new Vector2(150, 150), Color.White, UiArt.HandIcon);
+        hand.rectTransform.localRotation = Rotation.Euler(0, 0, 90);
         hand.gameObject.AddComponent<MiniHand>();
         hand.gameObject.SetActive(false);
         tutorial.clikcThePitButtonHand = hand.gameObject;
@@ -125,13 +129,13 @@ public static class GearFactoryBuilder
 
     private static Prefab CanvasMoneyText() => new("GearMoneyInfoForRace", (host, parent) =>
     {
-        var rt = UiFactory.Node(host, parent!, "GearMoneyInfo", Center, Vector2.Zero, new Vector2(300, 70));
+        var rt = UiFactory.Node(host, parent!, "GearMoneyInfo", Center, Vector2.Zero, new Vector2(150, 56));
         var info = rt.gameObject.AddComponent<GearMoneyInfoObject>();
         info.forCanvas = true;
         info.canvasGroup = rt.gameObject.AddComponent<CanvasGroup>();
         info.canvasGroup.blocksRaycasts = false;
-        info.canvasText = Txt(host, rt, "Text", "", Center, Vector2.Zero, new Vector2(300, 70), 42, Palette.Gold, 4f);
-        info.rise = 90f;
+        info.canvasText = Txt(host, rt, "Text", "", Center, Vector2.Zero, new Vector2(150, 56), 34, Palette.Gold, 4f);
+        info.rise = 60f;
         return rt.gameObject;
     });
 }

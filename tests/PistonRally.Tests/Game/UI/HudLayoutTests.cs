@@ -30,6 +30,13 @@ public sealed class HudLayoutTests(ITestOutputHelper output)
         // The tutorial's first hint and the idle hint say the same thing in the same place.
         ("TapToSpeedUpTutorial", "TapToSpeed"),
 
+        // The gear tutorial dims the race HUD under the pit button, its hand and its label.
+        ("GearTutorialBackground", "*"),
+
+        // The factory's earnings rise out of the pit button.
+        ("GearMoneyInfo", "PitButton"),
+        ("GearMoneyForRace", "PitButton"),
+
         // A boss's last hit fades out while the win card comes in over it.
         ("Card", "HitText0"),
         ("Card", "HitText1"),
