@@ -257,7 +257,7 @@ public sealed class FactoryPlayer
     {
         if (GearManager.instance?.factoryCamera is { } cam)
         {
-            Tap(cam.transform.position + new Vector3(8.8f, -9.3f, -cam.transform.localPosition.Z));
+            Tap(cam.transform.position + new Vector3(8.8f, -9.3f, -Content.FactoryLayout.CameraPosition.Z));
         }
     }
 

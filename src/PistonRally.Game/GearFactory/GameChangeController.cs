@@ -41,6 +41,9 @@ public sealed class GameChangeController : Behaviour, ISingleton
 
     public CanvasGroup? race_canvasGroup { get; set; }
 
+    /// <summary>The race HUD's root: off while the factory is shown (the race world itself keeps running).</summary>
+    public GameObject? race_hudRoot { get; set; }
+
     public GameObject? race_vignette { get; set; }
 
     /// <summary>The race's tap sheet behind its HUD (a canvas of its own): off while the factory takes the pointer.</summary>
@@ -103,6 +106,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
         gearGame?.SetActive(false);
         gearHud?.gameObject.SetActive(false);
         race_mainCamera?.SetActive(true);
+        race_hudRoot?.SetActive(true);
         if (race_canvasGroup != null)
         {
             race_canvasGroup.alpha = 1f;
@@ -313,6 +317,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
         race_mainCamera?.SetActive(false);
         race_vignette?.SetActive(false);
         race_tapArea?.SetActive(false);
+        race_hudRoot?.SetActive(false);
         gearGame?.SetActive(true);
         gearHud?.gameObject.SetActive(true);
         gear_skybox?.ApplyTo(Host.Scenes.ActiveScene.renderSettings);

@@ -192,7 +192,7 @@ public static class GameSceneBuilder
         var challenges = ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, detector.GetComponent<RaceCounterDedector>()!, carPool, models, race, hud);
         challenges.miniGameButton = hub.miniGamesButton;
         challenges.AddListener(hub);
-        GearFactoryBuilder.Build(host, ui, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
+        GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
         DebugOptions.Register(host);
         host.StateDump.Register("game", GameStateSnapshot.Build);
         return new GameSceneRefs(roots, ui, car, engine, refs);

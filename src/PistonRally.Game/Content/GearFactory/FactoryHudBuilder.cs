@@ -15,10 +15,10 @@ public static class FactoryHudBuilder
     private static readonly Color PanelTop = Color.FromBytes(54, 64, 110);
     private static readonly Color PanelBottom = Color.FromBytes(26, 30, 60);
 
-    public static CanvasGroup Build(GameHost host, GearUIManager hud, GearRewardManager rewards, GearPopUpManager popUps, GearTutorialControl tutorial,
-        GameChangeController modes, GearManager manager)
+    public static CanvasGroup Build(GameHost host, Transform parent, GearUIManager hud, GearRewardManager rewards, GearPopUpManager popUps,
+        GearTutorialControl tutorial, GameChangeController modes, GearManager manager)
     {
-        var canvas = UiFactory.Canvas(host, "GearHUD", 1);
+        var canvas = UiFactory.Canvas(host, "GearHUD", 1, parent);
         var group = canvas.AddComponent<CanvasGroup>();
         var root = canvas.transform;
 
@@ -118,7 +118,6 @@ public static class FactoryHudBuilder
         }
 
         BuildTutorial(host, root, tutorial);
-        canvas.SetActive(false);
         modes.gearHud = group;
         return group;
     }

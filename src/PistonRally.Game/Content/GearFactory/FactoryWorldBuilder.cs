@@ -38,12 +38,12 @@ public static class FactoryWorldBuilder
 
     public static Material[] GearLevelMaterials => LevelMaterials.Value;
 
-    public static GameObject Build(GameHost host, GearManager manager, FactoryRefs refs)
+    /// <summary>Builds the factory into <paramref name="root"/>; its camera goes under <paramref name="cameraParent"/> (shown with the mode).</summary>
+    public static GameObject Build(GameHost host, GameObject root, GearManager manager, FactoryRefs refs, Transform cameraParent)
     {
-        var root = new GameObject(host, "GearFactory");
         root.transform.position = FactoryLayout.Origin;
-        var camObj = new GameObject(host, "FactoryCamera", root.transform);
-        camObj.transform.localPosition = FactoryLayout.CameraPosition;
+        var camObj = new GameObject(host, "FactoryCamera", cameraParent);
+        camObj.transform.position = FactoryLayout.Origin + FactoryLayout.CameraPosition;
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = FactoryLayout.CameraFieldOfView;
         cam.farClipPlane = 160f;

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.GearFactory;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Rendering;
@@ -15,12 +16,19 @@ public static class GearFactoryBuilder
     public static readonly Race.SkyPreset FactorySky = new(Color.FromBytes(30, 34, 56), Color.FromBytes(70, 60, 80), Color.FromBytes(70, 60, 80),
         new Color(0.62f, 0.6f, 0.66f), 500f, 900f);
 
-    public static FactoryRefs Build(GameHost host, UIManager ui, GameObject raceCamera, Light sun, GameObject? tapToSpeedUp, Button? raceTapArea)
+    /// <summary>
+    /// The factory's world stands outside the mode roots (on the object of its manager): its lines earn whichever
+    /// mode is shown. Its camera and HUD go under the gear factory root, the pit stop into the race world (shown on
+    /// the way, while the race is still the mode) and the fade over both into the shared panels.
+    /// </summary>
+    public static FactoryRefs Build(GameHost host, UIManager ui, ModeRoots roots, GameObject raceCamera, Light sun, GameObject? tapToSpeedUp,
+        Button? raceTapArea)
     {
         var refs = new FactoryRefs();
         var managers = new GameObject(host, "GearManagers");
         managers.AddComponent<GearEconomyManager>();
-        var manager = managers.AddComponent<GearManager>();
+        var worldRoot = new GameObject(host, "GearFactoryWorld");
+        var manager = worldRoot.AddComponent<GearManager>();
         var hud = managers.AddComponent<GearUIManager>();
         var rewards = managers.AddComponent<GearRewardManager>();
         var popUps = managers.AddComponent<GearPopUpManager>();
@@ -28,24 +36,25 @@ public static class GearFactoryBuilder
         var pool = managers.AddComponent<GearMoneyInfoPool>();
         var modes = managers.AddComponent<GameChangeController>();
 
-        var world = FactoryWorldBuilder.Build(host, manager, refs);
+        var world = FactoryWorldBuilder.Build(host, worldRoot, manager, refs, roots.GearFactory!.transform);
         refs.World = world;
-        modes.gearGame = refs.CameraObject;
+        modes.gearGame = roots.GearFactory;
+        modes.race_hudRoot = roots.RaceHud;
         modes.gear_skybox = FactorySky;
         modes.race_mainCamera = raceCamera;
         modes.race_directionalLight = sun;
         modes.race_canvasGroup = ui.hudGroup;
-        modes.race_tapArea = raceTapArea?.transform.root.gameObject;
+        modes.race_tapArea = raceTapArea?.transform.parent?.gameObject;
         pool.worldTemplate = WorldMoneyText();
         pool.canvasTemplate = CanvasMoneyText();
 
-        refs.Hud = FactoryHudBuilder.Build(host, hud, rewards, popUps, tutorial, modes, manager);
+        refs.Hud = FactoryHudBuilder.Build(host, roots.GearFactory.transform, hud, rewards, popUps, tutorial, modes, manager);
 
-        var fade = UiFactory.Canvas(host, "ModeFade", 40).transform;
+        var fade = UiFactory.Canvas(host, "ModeFade", 40, roots.Panels!.transform).transform;
         var vignette = PitSceneBuilder.Img(host, fade, "Fade", Color.Black);
         vignette.gameObject.SetActive(false);
         modes.vignetteImage = vignette;
-        var pit = PitSceneBuilder.Build(host, fade);
+        var pit = PitSceneBuilder.Build(host, roots.RaceWorld!.transform, fade);
         modes.pitLoadScene = pit;
         refs.PitScene = pit;
 

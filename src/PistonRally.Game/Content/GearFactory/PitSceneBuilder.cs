@@ -11,9 +11,9 @@ public static class PitSceneBuilder
 {
     public static readonly Vector3 Origin = new(0f, -2000f, 0f);
 
-    public static GameObject Build(GameHost host, Transform fadeCanvas)
+    public static GameObject Build(GameHost host, Transform parent, Transform fadeCanvas)
     {
-        var root = new GameObject(host, "PitScene");
+        var root = new GameObject(host, "PitScene", parent);
         root.transform.position = Origin;
         var actions = root.AddComponent<PitSceneActions>();
 
