@@ -24,6 +24,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
     private int mode;
     private int gearGameActive = 1;
     private Tween? t;
+    private (float Top, float Bottom) raceLabelInsets;
 
     public static GameChangeController? Instance => Singleton<GameChangeController>.Current;
 
@@ -94,6 +95,9 @@ public sealed class GameChangeController : Behaviour, ISingleton
 
     public List<GameObject> pitButtonSparkles { get; } = new();
 
+    /// <summary>The bands at the top and bottom of the screen (canvas pixels) kept clear of world labels in the factory: its HUD is slimmer.</summary>
+    public (float Top, float Bottom) factoryLabelInsets { get; set; } = (220f, 240f);
+
     /// <summary>True from the pit button press until the factory is shown.</summary>
     public bool IsSwitching { get; private set; }
 
@@ -116,6 +120,8 @@ public sealed class GameChangeController : Behaviour, ISingleton
 
         race_vignette?.SetActive(true);
         race_tapArea?.SetActive(true);
+        Host.Rendering.LabelTopInset = raceLabelInsets.Top;
+        Host.Rendering.LabelBottomInset = raceLabelInsets.Bottom;
         GroundManager.Instance?.SetSkybox();
         mode = 0;
     }
@@ -157,6 +163,9 @@ public sealed class GameChangeController : Behaviour, ISingleton
             }
 
             pitLoadScene?.SetActive(true);
+
+            // The pit scene's own fade (from black) takes over from here.
+            vignetteImage.color = vignetteImage.color.WithAlpha(0f);
             StartRoutine(LoadSequence());
         });
     }
@@ -279,6 +288,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
         rc.GetBool("manualGarbageCollectorForiOS", true);
         pitButtonOpened = Host.Prefs.GetInt("pitButtonOpened", 0) == 1;
         pitButtonWarningTimeBakup = pitButtonWarningTime;
+        raceLabelInsets = (Host.Rendering.LabelTopInset, Host.Rendering.LabelBottomInset);
     }
 
     protected override void Start()
@@ -318,6 +328,8 @@ public sealed class GameChangeController : Behaviour, ISingleton
         race_vignette?.SetActive(false);
         race_tapArea?.SetActive(false);
         race_hudRoot?.SetActive(false);
+        Host.Rendering.LabelTopInset = factoryLabelInsets.Top;
+        Host.Rendering.LabelBottomInset = factoryLabelInsets.Bottom;
         gearGame?.SetActive(true);
         gearHud?.gameObject.SetActive(true);
         gear_skybox?.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
