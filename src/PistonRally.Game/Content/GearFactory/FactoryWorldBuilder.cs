@@ -71,20 +71,8 @@ public static class FactoryWorldBuilder
         }
 
         var merge = new GameObject(host, "MergeParticle", root.transform);
-        var burst = merge.AddComponent<ParticleEmitter>();
-        burst.burstCount = 36;
-        burst.maxParticles = 80;
-        burst.coneAngle = 180f;
-        burst.minSpeed = 3f;
-        burst.maxSpeed = 7f;
-        burst.minLifetime = 0.35f;
-        burst.maxLifetime = 0.7f;
-        burst.minSize = 0.15f;
-        burst.maxSize = 0.35f;
-        burst.startColor = Color.FromBytes(255, 235, 140);
-        burst.endColor = Color.FromBytes(255, 150, 40, 0);
-        burst.additive = true;
-        manager.gearMergeParticle = burst;
+        manager.gearMergeParticle = Burst(merge, 36, 80, 180f, (3f, 7f), (0.35f, 0.7f), (0.15f, 0.35f), Color.FromBytes(255, 235, 140),
+            Color.FromBytes(255, 150, 40, 0));
         manager.gearTemplate = LooseGearPrefab();
         return root;
     }
@@ -210,19 +198,7 @@ public static class FactoryWorldBuilder
         piston.piston = head.transform;
         var burstObj = new GameObject(host, "Burst", head.transform);
         burstObj.transform.localPosition = new Vector3(0, 0.6f, 0);
-        var burst = burstObj.AddComponent<ParticleEmitter>();
-        burst.burstCount = 10;
-        burst.maxParticles = 24;
-        burst.coneAngle = 35f;
-        burst.minSpeed = 1.5f;
-        burst.maxSpeed = 3.5f;
-        burst.minLifetime = 0.2f;
-        burst.maxLifetime = 0.4f;
-        burst.minSize = 0.1f;
-        burst.maxSize = 0.22f;
-        burst.startColor = Color.FromBytes(255, 210, 90);
-        burst.endColor = Color.FromBytes(255, 80, 20, 0);
-        burst.additive = true;
+        var burst = Burst(burstObj, 10, 24, 35f, (1.5f, 3.5f), (0.2f, 0.4f), (0.1f, 0.22f), Color.FromBytes(255, 210, 90), Color.FromBytes(255, 80, 20, 0));
         piston.explosionParticle = burst;
 
         var text = LevelLabel(host, slot.transform);
@@ -249,6 +225,26 @@ public static class FactoryWorldBuilder
         info.transform.localPosition = new Vector3(0, r + l + 1.6f, -1f);
         piston.gearMoneyInfoTransform = info.transform;
         return piston;
+    }
+
+    /// <summary>An additive burst of sparks, played on demand.</summary>
+    private static ParticleEmitter Burst(GameObject go, int count, int max, float cone, (float Min, float Max) speed, (float Min, float Max) life,
+        (float Min, float Max) size, Color start, Color end)
+    {
+        var e = go.AddComponent<ParticleEmitter>();
+        e.burstCount = count;
+        e.maxParticles = max;
+        e.coneAngle = cone;
+        e.minSpeed = speed.Min;
+        e.maxSpeed = speed.Max;
+        e.minLifetime = life.Min;
+        e.maxLifetime = life.Max;
+        e.minSize = size.Min;
+        e.maxSize = size.Max;
+        e.startColor = start;
+        e.endColor = end;
+        e.additive = true;
+        return e;
     }
 
     /// <summary>A train gear with the factory's gear mesh; odd slots sit half a tooth round so that neighbours mesh.</summary>
