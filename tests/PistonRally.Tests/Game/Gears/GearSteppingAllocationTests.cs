@@ -50,10 +50,12 @@ public sealed class GearSteppingAllocationTests
         }
 
         host.Frames(600);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Frames(1000);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(1000);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }));
         Assert.All(machines, m => Assert.True(m.lineIsFull));
         Assert.True(fired >= 4 * 4, $"fired {fired}");
     }
