@@ -26,6 +26,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GameMesh blob;
     private readonly List<MeshRenderer> transparent = new();
     private readonly DistanceComparer byDistance = new();
+
+    // Sorting through an IComparer wraps it in a new delegate on every call; one made once keeps the frame free of garbage.
+    private readonly Comparison<MeshRenderer> farthestFirst;
     private readonly int locLightDir;
     private readonly int locLightColor;
     private readonly int locAmbient;
@@ -64,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(dotImg);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
         blob = BuildBlob();
+        farthestFirst = byDistance.Compare;
     }
 
     public Camera3D RlCamera => camera;
@@ -118,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (transparent.Count > 0)
         {
             byDistance.Eye = pos;
-            transparent.Sort(byDistance);
+            transparent.Sort(farthestFirst);
             for (int i = 0; i < transparent.Count; i++)
             {
                 DrawRenderer(transparent[i]);
