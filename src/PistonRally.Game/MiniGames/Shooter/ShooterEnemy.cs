@@ -30,6 +30,9 @@ public sealed class ShooterEnemy : Behaviour
 
     public ParticleEmitter? explosionParticle { get; set; }
 
+    /// <summary>Sparks where a bullet strikes.</summary>
+    public ParticleEmitter? hitParticle { get; set; }
+
     /// <summary>The marker above it.</summary>
     public GameObject? triangle { get; set; }
 
@@ -102,6 +105,7 @@ public sealed class ShooterEnemy : Behaviour
             }
         }
 
+        hitParticle?.Emit(10);
         if (healt > 0f)
         {
             healt -= Damage;

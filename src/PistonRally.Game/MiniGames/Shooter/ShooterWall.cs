@@ -17,6 +17,9 @@ public sealed class ShooterWall : Behaviour
 
     public List<Rigidbody> wallParts { get; } = new();
 
+    /// <summary>Chips flying where a bullet strikes.</summary>
+    public Platform.Particles.ParticleEmitter? hitParticle { get; set; }
+
     public bool IsDown { get; private set; }
 
     protected override void Start() => ShooterEnemyManager.Instance?.AddObject(transform);
@@ -30,6 +33,7 @@ public sealed class ShooterWall : Behaviour
             return;
         }
 
+        hitParticle?.Emit(12);
         if (healt > 0f)
         {
             healt -= ShooterEnemy.Damage;

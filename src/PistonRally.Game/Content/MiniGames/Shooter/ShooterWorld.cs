@@ -162,6 +162,8 @@ public static class ShooterWorld
         enemy.crashedObject = wreck;
         enemy.triangle = marker;
         enemy.explosionParticle = Explosion(host, car.transform, boss ? 2f : 1f);
+        enemy.hitParticle = HitSparks(host, car.transform, new Vector3(0, boss ? 2.5f : 1.1f, blueprint.Length * (boss ? 1f : 0.5f)),
+            Color.FromBytes(255, 230, 140), 90f);
         if (boss)
         {
             var shot = new GameObject(host, "BossBullet", car.transform);
@@ -212,6 +214,7 @@ public static class ShooterWorld
         var centreObj = new GameObject(host, "ExplosionCentre", root.transform);
         centreObj.transform.localPosition = new Vector3(0, 1f, -2f);
         wall.centerPointExp = centreObj.transform;
+        wall.hitParticle = HitSparks(host, root.transform, new Vector3(0, 2f, -0.8f), Color.FromBytes(230, 140, 100), -90f);
         Remover(host, root.transform, forward);
     }
 
@@ -301,6 +304,29 @@ public static class ShooterWorld
         e.endSizeFactor = 1.8f;
         e.startColor = Color.FromBytes(255, 210, 90);
         e.endColor = Color.FromBytes(120, 40, 20, 0);
+        e.additive = true;
+        return e;
+    }
+
+    /// <summary>A short burst of chips or sparks toward the shooter, emitted once per hit.</summary>
+    private static ParticleEmitter HitSparks(GameHost host, Transform parent, Vector3 local, Color colour, float towards)
+    {
+        var go = new GameObject(host, "HitSparks", parent);
+        go.transform.localPosition = local;
+        go.transform.localRotation = Rotation.Euler(towards, 0, 0);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.burstCount = 0;
+        e.maxParticles = 40;
+        e.coneAngle = 55f;
+        e.minSpeed = 4f;
+        e.maxSpeed = 9f;
+        e.minLifetime = 0.15f;
+        e.maxLifetime = 0.35f;
+        e.minSize = 0.12f;
+        e.maxSize = 0.26f;
+        e.gravityModifier = 1.2f;
+        e.startColor = colour;
+        e.endColor = colour.WithAlpha(0f);
         e.additive = true;
         return e;
     }
