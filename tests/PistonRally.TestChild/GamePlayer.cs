@@ -18,6 +18,9 @@ public static class GamePlayer
     [
         "totalDiamond_lowBits", "totalDiamond_highBits", "raceCount", "CarModel", "currentLevelText", "AddButtonCount", "MergeButtonCount",
         "SpeedLevel", "IncomeButtonCount", "addAndMergeCounter", "piston0", "piston1", "piston2", "piston3", "piston4",
+
+        // The gear factory, which the bot plays too (the save starts with it open).
+        "gearAddLevel", "maxReachedLevel", "gearIncomeLevel", "gearSpeedLevel", "gearOfflineIncomeLevel",
     ];
 
     public static int Run(string path, int seed)
@@ -26,7 +29,16 @@ public static class GamePlayer
         PistonRally.Platform.Diagnostics.Log.ConsoleEnabled = false;
         BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
         using var prefs = SqlitePreferenceStore.Open(path);
-        using var host = new GameHost(new HostOptions { Prefs = prefs, Seed = seed, Ads = AdsMode.Instant, RecordAnalytics = false });
+        if (!prefs.HasKey("seq"))
+        {
+            // A new save starts with the gear factory open and some gems, so the kills land in factory play too.
+            prefs.SetInt("pitButtonOpened", 1);
+            prefs.SetInt("gearTutorialCompleted", 1);
+            prefs.SetFloat("totalGem", 60f);
+        }
+
+        var remote = new PistonRally.Platform.Services.Config.RemoteConfig(new Dictionary<string, string> { ["isPitSceneActive"] = "1" });
+        using var host = new GameHost(new HostOptions { Prefs = prefs, Seed = seed, Ads = AdsMode.Instant, RecordAnalytics = false, RemoteConfig = remote });
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.GameIndex);
         var stamp = new GameObject(host, "SequenceStamp");
