@@ -85,6 +85,9 @@ public sealed class GameChangeController : Behaviour, ISingleton
     /// <summary>The race HUD's pit button, its face (normal and shining sprites), its shine and sparkles.</summary>
     public Button? pitButton { get; set; }
 
+    /// <summary>The group the pit button sits in: a challenge race fades it away with the rest of the HUD.</summary>
+    public CanvasGroup? pitButtonParent { get; set; }
+
     public Image? pitButtonFace { get; set; }
 
     public Sprite? pitButtonUpSprite { get; set; }
@@ -102,7 +105,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
     public bool IsSwitching { get; private set; }
 
     public string PitButtonState => !pitButtonOpened || pitButton == null || !pitButton.gameObject.activeSelf ? "hidden" :
-        pitButtonWarningActive ? "warning" : "shown";
+        pitButtonParent is { interactable: false } ? "heldBack" : pitButtonWarningActive ? "warning" : "shown";
 
     /// <summary>Shows the race: the factory root off, the race camera, HUD and sky back.</summary>
     public void OpenTheRaceGame()

@@ -10,7 +10,7 @@ namespace PistonRally.Game.GearFactory;
 /// The first visit to the factory, once: press the pit button, buy a gear, drag it onto the first slot, tap to
 /// speed up, buy a second gear and merge it onto the first, tap again, then back to the race.
 /// </summary>
-public sealed class GearTutorialControl : Behaviour, ISingleton
+public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.IChallengeBlocker
 {
     public const int DragHandTweenId = 111;
     private bool tapTimerRunning;
@@ -86,6 +86,9 @@ public sealed class GearTutorialControl : Behaviour, ISingleton
         backToRaceBG is { activeSelf: true } ? "backToRace" :
         firstGearDragCompleted ? "secondPurchase" : "firstPurchase";
 
+    /// <summary>A due challenge waits while the tutorial leads the player into the factory.</summary>
+    public bool BlocksChallenge => gearTutorialStarted;
+
     public void MarkCompleted()
     {
         gearTutorialCompleted = true;
@@ -123,9 +126,9 @@ public sealed class GearTutorialControl : Behaviour, ISingleton
         Front(clickThePitButton);
         Front(clikcThePitButtonHand);
         // The button the tutorial points at stays above its overlay.
-        if (GameChangeController.Instance?.pitButton is { } pit)
+        if (GameChangeController.Instance is { pitButton: { } pit } modes)
         {
-            pit.transform.SetAsLastSibling();
+            (modes.pitButtonParent?.transform ?? pit.transform).SetAsLastSibling();
         }
     }
 

@@ -192,7 +192,11 @@ public static class GameSceneBuilder
         var challenges = ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, detector.GetComponent<RaceCounterDedector>()!, carPool, models, race, hud);
         challenges.miniGameButton = hub.miniGamesButton;
         challenges.AddListener(hub);
-        GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
+        var factory = GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
+
+        // A due challenge waits for the gear tutorial; the pit button fades with the rest of the HUD.
+        challenges.AddBlocker(factory.Tutorial!);
+        challenges.pitButtonParent = factory.PitButtonParent;
         DebugOptions.Register(host);
         host.StateDump.Register("game", GameStateSnapshot.Build);
         return new GameSceneRefs(roots, ui, car, engine, refs);

@@ -18,4 +18,9 @@ public sealed class FactoryRefs
     public CanvasGroup? Hud { get; set; }
 
     public GameObject? PitScene { get; set; }
+
+    public GearTutorialControl? Tutorial { get; set; }
+
+    /// <summary>The pit button's group on the race HUD.</summary>
+    public CanvasGroup? PitButtonParent { get; set; }
 }

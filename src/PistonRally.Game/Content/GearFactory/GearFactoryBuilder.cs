@@ -63,22 +63,25 @@ public static class GearFactoryBuilder
         tutorial.targetPiston = refs.TutorialSlot?.transform;
         tutorial.cark = manager.areas.Count > 0 ? manager.areas[0].gearHolder : null;
         tutorial.tapToSpeedUp = tapToSpeedUp;
-        BuildPitButton(host, ui, modes, tutorial);
+        refs.Tutorial = tutorial;
+        refs.PitButtonParent = BuildPitButton(host, ui, modes, tutorial);
         host.StateDump.Register("gear", GearStateSnapshot.Build);
         return refs;
     }
 
-    private static void BuildPitButton(GameHost host, UIManager ui, GameChangeController modes, GearTutorialControl tutorial)
+    private static CanvasGroup? BuildPitButton(GameHost host, UIManager ui, GameChangeController modes, GearTutorialControl tutorial)
     {
         var hud = ui.gameMenu?.transform;
         if (hud == null)
         {
-            return;
+            return null;
         }
 
         // The left column's fourth slot, above the speedometer.
         var slot = HudLayout.LeftColumn(3);
-        var pit = Chunky(host, hud, "PitButton", "", HudLayout.TopLeft, slot, new Vector2(150, 150), Color.FromBytes(255, 130, 30),
+        // The button's own object says whether it is revealed; its group fades it during a challenge race.
+        var group = Group(host, hud, "PitButtonParent");
+        var pit = Chunky(host, group.transform, "PitButton", "", HudLayout.TopLeft, slot, new Vector2(150, 150), Color.FromBytes(255, 130, 30),
             Color.FromBytes(210, 70, 20), ui.OnClick_OpenTheGearGame);
         var face = pit.GetComponent<Image>()!;
         face.sprite = Sprite.Circle;
@@ -98,6 +101,7 @@ public static class GearFactoryBuilder
 
         pit.gameObject.SetActive(false);
         modes.pitButton = pit;
+        modes.pitButtonParent = group;
         modes.pitButtonFace = face;
         modes.pitButtonUpSprite = Sprite.Circle;
         modes.pitButtonShiningSprite = Sprite.Circle;
@@ -121,6 +125,7 @@ public static class GearFactoryBuilder
         hand.gameObject.AddComponent<MiniHand>();
         hand.gameObject.SetActive(false);
         tutorial.clikcThePitButtonHand = hand.gameObject;
+        return group;
     }
 
     private static Prefab WorldMoneyText() => new("GearMoneyInfo", (host, parent) =>
