@@ -3,6 +3,7 @@ using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
 using PistonRally.Game.UI;
+using PistonRally.Platform.Core;
 using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Analytics;
@@ -38,28 +39,39 @@ public sealed class GameChangeController : Behaviour, ISingleton
 
     public int isPitSceneActive { get; private set; }
 
+    [Required]
     public GameObject? race_mainCamera { get; set; }
 
+    [Required]
     public CanvasGroup? race_canvasGroup { get; set; }
 
     /// <summary>The race HUD's root: off while the factory is shown (the race world itself keeps running).</summary>
+    [Required]
     public GameObject? race_hudRoot { get; set; }
 
+    /// <summary>A race-only screen overlay; the race has none yet, so it stays unset.</summary>
     public GameObject? race_vignette { get; set; }
 
     /// <summary>The race's tap sheet behind its HUD (a canvas of its own): off while the factory takes the pointer.</summary>
+    [Required]
     public GameObject? race_tapArea { get; set; }
 
+    [Required]
     public Light? race_directionalLight { get; set; }
 
+    [Required]
     public GameObject? gearGame { get; set; }
 
+    [Required]
     public SkyPreset? gear_skybox { get; set; }
 
+    [Required]
     public CanvasGroup? gearHud { get; set; }
 
+    [Required]
     public Image? vignetteImage { get; set; }
 
+    [Required]
     public GameObject? pitLoadScene { get; set; }
 
     public float loadGearScenetime { get; private set; } = 1.35f;
@@ -83,19 +95,26 @@ public sealed class GameChangeController : Behaviour, ISingleton
     public bool manualGarbageCollectorForAndroid { get; set; }
 
     /// <summary>The race HUD's pit button, its face (normal and shining sprites), its shine and sparkles.</summary>
+    [Required]
     public Button? pitButton { get; set; }
 
     /// <summary>The group the pit button sits in: a challenge race fades it away with the rest of the HUD.</summary>
+    [Required]
     public CanvasGroup? pitButtonParent { get; set; }
 
+    [Required]
     public Image? pitButtonFace { get; set; }
 
+    [Required]
     public Sprite? pitButtonUpSprite { get; set; }
 
+    [Required]
     public Sprite? pitButtonShiningSprite { get; set; }
 
+    [Required]
     public GameObject? PitButtonShiny { get; set; }
 
+    [Required]
     public List<GameObject> pitButtonSparkles { get; } = new();
 
     /// <summary>The bands at the top and bottom of the screen (canvas pixels) kept clear of world labels in the factory: its HUD is slimmer.</summary>

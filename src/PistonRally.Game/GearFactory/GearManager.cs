@@ -1,3 +1,4 @@
+using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Game.Core;
 using PistonRally.Game.Gears;
@@ -55,16 +56,21 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     public int maxReachedLevel { get; private set; } = 1;
 
+    [Required]
     public Material[] levelMaterialsForGears { get; set; } = [];
 
     /// <summary>The loose gear copied for a purchase, a restore or a pick-up.</summary>
+    [Required]
     public Prefab? gearTemplate { get; set; }
 
     /// <summary>Where loose gears live in the scene.</summary>
+    [Required]
     public Transform? looseGearParent { get; set; }
 
+    [Required]
     public Camera? factoryCamera { get; set; }
 
+    [Required]
     public ParticleEmitter? gearMergeParticle { get; set; }
 
     public int mergeSound { get; set; } = 3;
@@ -78,12 +84,16 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     public MergeArea? previousMergeArea { get; set; }
 
+    [Required]
     public GameObject? offerAddGear { get; set; }
 
+    [Required]
     public CanvasGroup? offerAddbtnGroup { get; set; }
 
+    [Required]
     public Image? offerBtnGearImage { get; set; }
 
+    [Required]
     public Label? offerBtnGearLevel { get; set; }
 
     /// <summary>Counts for the balance report: gears bought (any source) and merges made.</summary>

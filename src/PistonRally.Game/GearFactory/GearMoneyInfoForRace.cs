@@ -1,4 +1,5 @@
 using PistonRally.Game.UI;
+using PistonRally.Platform.Core;
 
 namespace PistonRally.Game.GearFactory;
 
@@ -12,6 +13,7 @@ public sealed class GearMoneyInfoForRace : Behaviour, ISingleton
 
     public static GearMoneyInfoForRace? instance => Singleton<GearMoneyInfoForRace>.Current;
 
+    [Required]
     public Transform? spawnPoint { get; set; }
 
     public void SpawnInfo()

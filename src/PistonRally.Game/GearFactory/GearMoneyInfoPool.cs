@@ -9,8 +9,10 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
 
     public List<GearMoneyInfoObject> objectsForCanvas { get; } = new();
 
+    [Required]
     public Prefab? worldTemplate { get; set; }
 
+    [Required]
     public Prefab? canvasTemplate { get; set; }
 
     /// <summary>Texts made so far (the pools only grow to the most shown at once).</summary>

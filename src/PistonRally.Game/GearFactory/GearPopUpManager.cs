@@ -1,6 +1,7 @@
 using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.Rewards;
+using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Tweening;
@@ -14,12 +15,15 @@ public sealed class GearPopUpManager : Behaviour, ISingleton
 
     public PopUp? activePopUp { get; private set; }
 
+    [Required]
     public PopUp? lowTierOffer { get; set; }
 
     public bool popUpActive { get; private set; }
 
+    [Required]
     public Image? lowTierGearImage { get; set; }
 
+    [Required]
     public Label? lowTierGearText { get; set; }
 
     public void OpenLowTierOffer(int level) => PopUpOpen(lowTierOffer, level);

@@ -1,4 +1,5 @@
 using PistonRally.Game.Rewards;
+using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Tweening;
@@ -19,10 +20,13 @@ public sealed class GearRewardManager : Behaviour, ISingleton
 
     public bool gearIncomeX2Active { get; private set; }
 
+    [Required]
     public OfferButton? gearAutoClickOfferButton { get; set; }
 
+    [Required]
     public OfferButton? gearIncomeX2OfferButton { get; set; }
 
+    [Required]
     public OfferButton? addGearOfferButton { get; set; }
 
     public int gearAutoClickerTimeCounter { get; private set; }

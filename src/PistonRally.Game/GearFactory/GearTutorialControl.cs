@@ -1,3 +1,4 @@
+using PistonRally.Platform.Core;
 using PistonRally.Platform.Rendering;
 using PistonRally.Game.Rewards;
 using PistonRally.Game.UI;
@@ -17,24 +18,34 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
 
     public static GearTutorialControl? instance => Singleton<GearTutorialControl>.Current;
 
+    [Required]
     public GameObject? background { get; set; }
 
+    [Required]
     public GameObject? clickThePitButton { get; set; }
 
+    [Required]
     public GameObject? clikcThePitButtonHand { get; set; }
 
+    [Required]
     public GameObject? addGearHand { get; set; }
 
+    [Required]
     public GameObject? addGearHand2 { get; set; }
 
+    [Required]
     public RectTransform? firstGearDragHand { get; set; }
 
+    [Required]
     public GameObject? backToRaceButton { get; set; }
 
+    [Required]
     public GameObject? backtoRaceHand { get; set; }
 
+    [Required]
     public GameObject? backToRaceBG { get; set; }
 
+    [Required]
     public GameObject? taptoSpeedUp { get; set; }
 
     public bool gearTutorialStarted { get; private set; }
@@ -45,12 +56,15 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
 
     public bool tapToSpeedUpActive2 { get; private set; }
 
+    [Required]
     public List<GameObject> closeObjectsForAddGearButton { get; } = new();
 
     public bool addGearOpr1Completed { get; private set; }
 
+    [Required]
     public Camera? camera { get; set; }
 
+    [Required]
     public CanvasGroup? addGearButton { get; set; }
 
     public float tapTimeForGearTutorial { get; private set; } = 3f;
@@ -58,19 +72,24 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
     public float tapTimeForGearTutorialBackup { get; private set; } = 3f;
 
     /// <summary>The race HUD's tap-to-speed hint.</summary>
+    [Required]
     public GameObject? tapToSpeedUp { get; set; }
 
     /// <summary>Where the drag hint starts (the merge areas) and ends (the tutorial's slot).</summary>
+    [Required]
     public Transform? cark { get; set; }
 
+    [Required]
     public Transform? targetPiston { get; set; }
 
+    [Required]
     public MiniHand? firstGearDragHandMiniHand { get; set; }
 
     public bool firstGearDragActive { get; private set; }
 
     public bool firstGearDragCompleted { get; private set; }
 
+    [Required]
     public PistonObject? firstPistonObject { get; set; }
 
     public bool secondGearDragActive { get; private set; }

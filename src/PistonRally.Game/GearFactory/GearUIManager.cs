@@ -1,3 +1,4 @@
+using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Prefs;
 using System.Globalization;
 using PistonRally.Game.Core;
@@ -21,20 +22,28 @@ public sealed class GearUIManager : Behaviour, ISingleton
 
     public static GearUIManager? instance => Singleton<GearUIManager>.Current;
 
+    [Required]
     public GameObject? upgradePanel { get; set; }
 
+    [Required]
     public Label? totalGemText { get; set; }
 
+    [Required]
     public Label? totalMoneyIncomeText { get; set; }
 
+    [Required]
     public Button? addGearButton { get; set; }
 
+    [Required]
     public Button? addGearRewardedButton { get; set; }
 
+    [Required]
     public Label? addGearPriceText { get; set; }
 
+    [Required]
     public Button? upgradePanelButton { get; set; }
 
+    [Required]
     public Button? backToRaceButton { get; set; }
 
     public GearUpgradeButton incomeButton { get; } = new();
@@ -60,32 +69,43 @@ public sealed class GearUIManager : Behaviour, ISingleton
     public float totalEarningIncreaseRatioWithGearSpeed { get; private set; } = 1.01f;
 
     /// <summary>The shine on the upgrade panel's open button while some upgrade is affordable.</summary>
+    [Required]
     public GameObject? upgradeButtonEffect { get; set; }
 
+    [Required]
     public Sprite? upgradeButtonsNormalSprite { get; set; }
 
+    [Required]
     public Sprite? upgradeButtonsPassiveSprite { get; set; }
 
+    [Required]
     public Animator? moneyFeedbackAnim { get; set; }
 
     /// <summary>Gear level L uses sprite L - 1 (levels beyond the list keep the last).</summary>
+    [Required]
     public Sprite[] gearLevelSprites { get; set; } = [];
 
     public GearMileStone[] mileStones { get; private set; } = [];
 
+    [Required]
     public Image? worldFreeGearImage { get; set; }
 
+    [Required]
     public Label? worldFreeGearText { get; set; }
 
     /// <summary>The drawn free-gear level minus one.</summary>
     public int activeFreeGearLevel { get; private set; }
 
+    [Required]
     public Animator? backToRaceTextAnimator { get; set; }
 
+    [Required]
     public GameObject? backToRaceGlow { get; set; }
 
+    [Required]
     public GameObject? backToRaceSpark { get; set; }
 
+    [Required]
     public GameObject? backToRaceShiny { get; set; }
 
     public bool BackToRaceWarningShown { get; private set; }
