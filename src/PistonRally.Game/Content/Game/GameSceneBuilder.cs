@@ -176,7 +176,7 @@ public static class GameSceneBuilder
         boards.signBoard = OpponentFactory.SignboardPrefab();
 
         var refs = HudBuilder.Build(host, hud, ui, car, engine, rewards);
-        PanelsBuilder.Build(host, panels, ui, rewards, popUps, rating);
+        var panelRefs = PanelsBuilder.Build(host, panels, ui, rewards, popUps, rating);
         var hub = HubBuilder.Build(host, ui, panels);
         var pool = new GameObject(host, "RewardNumberPool", hud).AddComponent<Pool>();
         pool.template = refs.PoolTemplate;
@@ -199,7 +199,7 @@ public static class GameSceneBuilder
         challenges.pitButtonParent = factory.PitButtonParent;
         DebugOptions.Register(host);
         host.StateDump.Register("game", GameStateSnapshot.Build);
-        return new GameSceneRefs(roots, ui, car, engine, refs);
+        return new GameSceneRefs(roots, ui, car, engine, refs, panelRefs);
     }
 
     /// <summary>A helper trigger that rides with the car; its own body keeps its contacts its own.</summary>

@@ -9,7 +9,7 @@ public static class PanelsBuilder
 {
     private static readonly string[] Multipliers = ["1x", "2x", "5x", "2x", "1x"];
 
-    public static void Build(GameHost host, Transform root, UIManager ui, RewardManager rewards, PopUpManager popUps, RateUsPanel rating)
+    public static PanelsRefs Build(GameHost host, Transform root, UIManager ui, RewardManager rewards, PopUpManager popUps, RateUsPanel rating)
     {
         var canvas = UiFactory.Canvas(host, "Panels", 10, root).transform;
         BuildWin(host, canvas, ui);
@@ -18,7 +18,9 @@ public static class PanelsBuilder
         BuildHalfTime(host, canvas, ui);
         BuildRating(host, canvas, rating);
         BuildPopUps(host, canvas, rewards, popUps);
-        ui.saveBackupsPanel = BuildSaves(host, canvas);
+        var saves = BuildSaves(host, canvas);
+        ui.saveBackupsPanel = saves;
+        return new PanelsRefs(canvas, saves);
     }
 
     private static SaveBackupsPanel BuildSaves(GameHost host, Transform canvas)

@@ -14,7 +14,7 @@ public static class GearHudBuilder
     public static readonly Vector2 DialPosition = new(-80, 330);
     public static readonly Vector2 DialLessonPosition = new(0, 1000);
 
-    public static void Build(GameHost host, CarControlForGearGame car, LevelManagerForGearMiniGame levels, RaceLightForMiniGearGame lights)
+    public static UIManagerForGearMiniGame Build(GameHost host, CarControlForGearGame car, LevelManagerForGearMiniGame levels, RaceLightForMiniGearGame lights)
     {
         // Taps anywhere behind the HUD shift.
         var tapCanvas = UiFactory.Canvas(host, "TapCanvas", -10).transform;
@@ -122,6 +122,7 @@ public static class GearHudBuilder
         home.onClick.AddListener(homeOpr.Opr);
 
         lesson.SetActive(true);
+        return ui;
     }
 
     private static Speedometer BuildDial(GameHost host, Transform hud, out RectTransform dialRoot)

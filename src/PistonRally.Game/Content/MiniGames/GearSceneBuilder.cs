@@ -25,7 +25,7 @@ public static class GearSceneBuilder
         typeof(GearControlForMiniGame), typeof(UIManagerForGearMiniGame), typeof(TutorialControlForMiniGearGame),
     ];
 
-    public static void Build(GameHost host, Scene scene)
+    public static GearSceneRefs Build(GameHost host, Scene scene)
     {
         GearRaceCatalog.Skies[0].ApplyTo(scene.renderSettings);
         var sun = new GameObject(host, "Sun");
@@ -130,9 +130,10 @@ public static class GearSceneBuilder
         raceLights.materials = lights;
         raceLights.litColours = [Color.FromBytes(255, 60, 50), Color.FromBytes(255, 190, 40), Color.FromBytes(80, 240, 90)];
 
-        GearHudBuilder.Build(host, car, levelManager, raceLights);
+        var hud = GearHudBuilder.Build(host, car, levelManager, raceLights);
         host.StateDump.Register("minigames", () => MiniGameController.SnapshotFor(host));
         lightsObj.SetActive(true);
+        return new GearSceneRefs(levelManager, car, boss, raceLights, hud);
     }
 
     private static LevelForGearMiniGame BuildLevel(GameHost host, Transform parent, int index)

@@ -11,7 +11,7 @@ public static class SplashSceneBuilder
     /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
     public static readonly Type[] Managers = [typeof(ControllerAnalytics)];
 
-    public static void Build(GameHost host, Scene scene)
+    public static SplashSceneRefs Build(GameHost host, Scene scene)
     {
         scene.renderSettings.skyTop = Color.FromBytes(40, 60, 140);
         scene.renderSettings.skyHorizon = Color.FromBytes(255, 150, 90);
@@ -22,10 +22,10 @@ public static class SplashSceneBuilder
         cam.transform.position = new Vector3(0, 1.5f, -6);
 
         var services = new GameObject(host, "Services");
-        services.AddComponent<GameStatsInit>();
-        services.AddComponent<AppEventsInit>();
-        new GameObject(host, "ControllerAnalytics").AddComponent<ControllerAnalytics>();
-        new GameObject(host, "SplashScene").AddComponent<SplashScene>();
+        var stats = services.AddComponent<GameStatsInit>();
+        var appEvents = services.AddComponent<AppEventsInit>();
+        var analytics = new GameObject(host, "ControllerAnalytics").AddComponent<ControllerAnalytics>();
+        var splash = new GameObject(host, "SplashScene").AddComponent<SplashScene>();
 
         var canvas = UiFactory.Canvas(host, "SplashCanvas", 0).transform;
         var center = new Vector2(0.5f, 0.5f);
@@ -60,5 +60,6 @@ public static class SplashSceneBuilder
         bar.fillAmount = 0f;
         bar.TweenFill(1f, SplashScene.Seconds).SetEase(Ease.Linear);
         UiFactory.Label(host, canvas, "LoadingText", "LOADING", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(600, 60), 40, Color.White);
+        return new SplashSceneRefs(stats, appEvents, analytics, splash);
     }
 }

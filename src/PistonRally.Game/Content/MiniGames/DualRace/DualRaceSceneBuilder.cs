@@ -27,7 +27,7 @@ public static class DualRaceSceneBuilder
     /// <summary>The managers this scene cannot run without.</summary>
     public static readonly Type[] Managers = [typeof(RaceController), typeof(DualRaceLevelManager)];
 
-    public static void Build(GameHost host, Scene scene)
+    public static DualRaceSceneRefs Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
         int trackIndex = DualRaceLevelManager.ShownLevel(prefs.GetInt(DualRaceLevelManager.LevelIndexKey, 0, 0, int.MaxValue), DualRaceTracks.All.Length);
@@ -108,6 +108,7 @@ public static class DualRaceSceneBuilder
 
         BuildHud(host, race, levels);
         host.StateDump.Register("dualRace", () => DualRaceLevelManager.SnapshotFor(host));
+        return new DualRaceSceneRefs(race, levels, player, rival);
     }
 
     /// <summary>

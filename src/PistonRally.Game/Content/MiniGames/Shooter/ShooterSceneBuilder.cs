@@ -30,7 +30,7 @@ public static class ShooterSceneBuilder
         typeof(ObjectPooler),
     ];
 
-    public static void Build(GameHost host, Scene scene)
+    public static ShooterSceneRefs Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
         int shown = prefs.GetInt(ShooterLevelManager.LevelKey, 0, 0, int.MaxValue - 1) % ShooterTracks.All.Length;
@@ -64,6 +64,7 @@ public static class ShooterSceneBuilder
 
         BuildHud(host, level, enemies, ammo, car);
         host.StateDump.Register("shooter", () => ShooterLevelManager.SnapshotFor(host));
+        return new ShooterSceneRefs(level, car, car.gameObject.GetComponentInChildren<ShooterGunController>()!);
     }
 
     private static Prefab BulletPrefab() => new("Bullet", (host, parent) =>
