@@ -10,7 +10,8 @@ namespace PistonRally.TestChild;
 
 /// <summary>
 /// "game-player PATH SEED": the real game with the bot on a save at PATH, as fast as it runs. After every frame
-/// (whose changes the host has committed by then) it prints the frame's number and the saved state it left.
+/// (whose changes the host has committed by then) it prints the frame's number and the saved state it left,
+/// the factory's grid and area texts last.
 /// </summary>
 public static class GamePlayer
 {
@@ -22,6 +23,9 @@ public static class GamePlayer
         // The gear factory, which the bot plays too (the save starts with it open).
         "gearAddLevel", "maxReachedLevel", "gearIncomeLevel", "gearSpeedLevel", "gearOfflineIncomeLevel",
     ];
+
+    /// <summary>The factory's saved grid and merge areas, printed whole after the gems ("-" while unset).</summary>
+    public static readonly string[] CheckedTexts = ["PistonSaveMatrix", "MergeAreaSaveArray"];
 
     public static int Run(string path, int seed)
     {
@@ -58,8 +62,16 @@ public static class GamePlayer
             }
 
             line.Append(' ').Append(prefs.GetFloat("totalGem").ToString("R", CultureInfo.InvariantCulture));
+            foreach (var key in CheckedTexts)
+            {
+                line.Append(' ').Append(Printed(prefs.GetString(key, "")));
+            }
+
             output.WriteLine(line);
             output.Flush();
         }
     }
+
+    /// <summary>A saved text as one field of the frame's line (the texts are compact and hold no spaces).</summary>
+    public static string Printed(string text) => text.Length == 0 ? "-" : text;
 }

@@ -64,6 +64,15 @@ public sealed class DurabilityTests : IDisposable
                     failures.Add($"save {chain} reached only frame {store.GetInt("seq")} of the {framesPrinted} its runs printed");
                 }
             }
+
+            // The bot played the factory too: its grid holds gears, so the kills landed in factory play.
+            if (store.GetString("PistonSaveMatrix", "").IndexOfAny(['1', '2', '3', '4', '5', '6', '7', '8', '9']) < 0)
+            {
+                lock (failures)
+                {
+                    failures.Add($"save {chain}: the factory's grid stayed empty");
+                }
+            }
         });
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -215,6 +224,15 @@ public sealed class DurabilityTests : IDisposable
             {
                 return $"frame {seq}: gems {store.GetFloat("totalGem")} instead of {printed.Gems}";
             }
+
+            for (int i = 0; i < GamePlayer.CheckedTexts.Length; i++)
+            {
+                string stored = GamePlayer.Printed(store.GetString(GamePlayer.CheckedTexts[i], ""));
+                if (stored != printed.Texts[i])
+                {
+                    return $"frame {seq}: {GamePlayer.CheckedTexts[i]} is {stored}, the frame left {printed.Texts[i]}";
+                }
+            }
         }
         else if (seq > printed.Seq + 1)
         {
@@ -224,12 +242,14 @@ public sealed class DurabilityTests : IDisposable
         return null;
     }
 
-    private static bool TryParse(string line, out (int Seq, int[] Values, float Gems) frame)
+    private static bool TryParse(string line, out (int Seq, int[] Values, float Gems, string[] Texts) frame)
     {
         frame = default;
         var parts = line.Split(' ');
-        if (parts.Length != GamePlayer.CheckedKeys.Length + 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seq) ||
-            !float.TryParse(parts[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float gems))
+        int texts = GamePlayer.CheckedTexts.Length;
+        if (parts.Length != GamePlayer.CheckedKeys.Length + 2 + texts ||
+            !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seq) ||
+            !float.TryParse(parts[^(texts + 1)], NumberStyles.Float, CultureInfo.InvariantCulture, out float gems))
         {
             return false;
         }
@@ -243,7 +263,7 @@ public sealed class DurabilityTests : IDisposable
             }
         }
 
-        frame = (seq, values, gems);
+        frame = (seq, values, gems, parts[^texts..]);
         return true;
     }
 }
