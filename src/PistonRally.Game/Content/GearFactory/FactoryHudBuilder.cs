@@ -143,7 +143,7 @@ public static class FactoryHudBuilder
     {
         var (group, card) = Modal(host, root, "UpgradePanel", new Vector2(960, 1180), PanelTop, PanelBottom);
         Txt(host, card, "Title", "FACTORY UPGRADES", Top, new Vector2(0, -95), new Vector2(900, 120), 78, Palette.Gold, 8f);
-        Row(host, card, hud.incomeButton, "GEAR INCOME", "More money from every piston", UiArt.IncomeIcon, -300, hud.gearIncomeClicked, hud.gearIncomeFreeClicked);
+        Row(host, card, hud.incomeButton, "GEAR INCOME", "Every piston earns more", UiArt.IncomeIcon, -300, hud.gearIncomeClicked, hud.gearIncomeFreeClicked);
         Row(host, card, hud.speedButton, "GEAR SPEED", "Lines turn faster", UiArt.BoltIcon, -560, hud.gearSpeedClicked, hud.gearSpeedFreeClicked);
         Row(host, card, hud.offlineIncomeButton, "OFFLINE INCOME", "Earn more while away", UiArt.CoinIcon, -820, hud.gearOfflineIncomeClicked,
             hud.gearOfflineIncomeFreeClicked);
