@@ -11,6 +11,19 @@ internal sealed unsafe class RaylibAudioService : IAudioService, IDisposable
     private readonly bool ready;
     private float volume = 1f;
 
+    public float ListenerVolume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (ready)
+            {
+                Raylib.SetMasterVolume(volume);
+            }
+        }
+    }
+
     public RaylibAudioService()
     {
         // Without a device both ALSA and raylib would print their own lines; the game's one line says it all.
@@ -26,19 +39,6 @@ internal sealed unsafe class RaylibAudioService : IAudioService, IDisposable
         else if (alsaSilenced)
         {
             AlsaErrors.Restore();
-        }
-    }
-
-    public float ListenerVolume
-    {
-        get => volume;
-        set
-        {
-            volume = Math.Clamp(value, 0f, 1f);
-            if (ready)
-            {
-                Raylib.SetMasterVolume(volume);
-            }
         }
     }
 

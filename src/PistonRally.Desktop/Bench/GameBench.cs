@@ -18,35 +18,6 @@ namespace PistonRally.Desktop.Bench;
 /// </summary>
 internal static class GameBench
 {
-    public static MemoryPreferenceStore LoadedSave()
-    {
-        var prefs = new MemoryPreferenceStore();
-        int[] layout = [4, 4, 3, 3, 2];
-        for (int i = 0; i < layout.Length; i++)
-        {
-            prefs.SetInt("piston" + i, layout[i]);
-        }
-
-        prefs.SetInt("TotalPistonCount", layout.Length);
-        SavedEncodings.WriteInt64(prefs, "totalDiamond", 250_000);
-        foreach (var key in new[] { "tutorialAllCompleted", "tutorial1Completed", "tutorial2Completed", "RateUs", "NitroOpened" })
-        {
-            prefs.SetInt(key, 1);
-        }
-
-        for (int l = 0; l < 4; l++)
-        {
-            prefs.SetInt("pistonLevelOpened" + l, 1);
-            prefs.SetInt("pistonLevelOfered" + l, 1);
-        }
-
-        prefs.SetInt("raceCount", 640);
-        prefs.SetInt("CarModel", 3);
-        prefs.SetInt("SpeedLevel", 12);
-        prefs.SetInt("IncomeButtonCount", 6);
-        return prefs;
-    }
-
     /// <summary>
     /// A host running the loaded race; <paramref name="warmup"/> game seconds already played. With the bot the car
     /// keeps overtaking; without it the boost stays off and five opponents drive just ahead.
@@ -89,27 +60,33 @@ internal static class GameBench
         return host;
     }
 
-    // Five opponents a few car lengths apart ahead of the player, all at the base speed.
-    private static void FillTheRoad(GameHost host)
+    public static MemoryPreferenceStore LoadedSave()
     {
-        var spawner = OpponentCars.instance;
-        var player = CarManager.instance;
-        var spot = SpawnPoint.Instance;
-        if (spawner == null || player == null || spot == null)
+        var prefs = new MemoryPreferenceStore();
+        int[] layout = [4, 4, 3, 3, 2];
+        for (int i = 0; i < layout.Length; i++)
         {
-            return;
+            prefs.SetInt("piston" + i, layout[i]);
         }
 
-        for (int i = 0; spawner.spawned.Count < 5 && i < 10; i++)
+        prefs.SetInt("TotalPistonCount", layout.Length);
+        SavedEncodings.WriteInt64(prefs, "totalDiamond", 250_000);
+        foreach (var key in new[] { "tutorialAllCompleted", "tutorial1Completed", "tutorial2Completed", "RateUs", "NitroOpened" })
         {
-            spot.isFree = true;
-            spawner.SpawnOpr();
-            var car = spawner.spawned[^1].transform;
-            var p = car.position;
-            car.position = new System.Numerics.Vector3(p.X, p.Y, player.transform.position.Z + 14f + 11f * (spawner.spawned.Count - 1));
+            prefs.SetInt(key, 1);
         }
 
-        host.Step(0f);
+        for (int l = 0; l < 4; l++)
+        {
+            prefs.SetInt("pistonLevelOpened" + l, 1);
+            prefs.SetInt("pistonLevelOfered" + l, 1);
+        }
+
+        prefs.SetInt("raceCount", 640);
+        prefs.SetInt("CarModel", 3);
+        prefs.SetInt("SpeedLevel", 12);
+        prefs.SetInt("IncomeButtonCount", 6);
+        return prefs;
     }
 
     public static int OpponentsOnRoad() => OpponentCars.instance?.spawned.Count ?? 0;
@@ -148,5 +125,28 @@ internal static class GameBench
         }
 
         return new HeadlessResult(game / wall, host.Profile.Frames / wall, bytesPerFrame, phases, phaseBytes, OpponentsOnRoad());
+    }
+
+    // Five opponents a few car lengths apart ahead of the player, all at the base speed.
+    private static void FillTheRoad(GameHost host)
+    {
+        var spawner = OpponentCars.instance;
+        var player = CarManager.instance;
+        var spot = SpawnPoint.Instance;
+        if (spawner == null || player == null || spot == null)
+        {
+            return;
+        }
+
+        for (int i = 0; spawner.spawned.Count < 5 && i < 10; i++)
+        {
+            spot.isFree = true;
+            spawner.SpawnOpr();
+            var car = spawner.spawned[^1].transform;
+            var p = car.position;
+            car.position = new System.Numerics.Vector3(p.X, p.Y, player.transform.position.Z + 14f + 11f * (spawner.spawned.Count - 1));
+        }
+
+        host.Step(0f);
     }
 }

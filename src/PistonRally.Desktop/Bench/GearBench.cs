@@ -19,8 +19,6 @@ internal static class GearBench
     public const int Levels = 10;
     public const int Decoration = 40;
 
-    public readonly record struct Result(int Gears, int Shapes, int Vertices, double Milliseconds);
-
     /// <summary>Every gear of the factory and its decoration through the per-shape cache, starting empty.</summary>
     public static Result Factory()
     {
@@ -140,4 +138,6 @@ internal static class GearBench
             CogGearMeshCache.Build(DecorationShape(i), builder);
         }
     }
+
+    public readonly record struct Result(int Gears, int Shapes, int Vertices, double Milliseconds);
 }

@@ -20,14 +20,6 @@ public sealed class GameSession : IDisposable
     private readonly JsonLinesAnalyticsWriter analytics;
     private bool disposed;
 
-    private GameSession(GameHost host, SqlitePreferenceStore prefs, FileLogSink logSink, JsonLinesAnalyticsWriter analytics)
-    {
-        Host = host;
-        Prefs = prefs;
-        this.logSink = logSink;
-        this.analytics = analytics;
-    }
-
     public GameHost Host { get; }
 
     public SqlitePreferenceStore Prefs { get; }
@@ -35,6 +27,14 @@ public sealed class GameSession : IDisposable
     public BalanceRecorder? Recorder { get; private init; }
 
     public static string AssetsDir => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private GameSession(GameHost host, SqlitePreferenceStore prefs, FileLogSink logSink, JsonLinesAnalyticsWriter analytics)
+    {
+        Host = host;
+        Prefs = prefs;
+        this.logSink = logSink;
+        this.analytics = analytics;
+    }
 
     public static GameSession Start(CommandLineOptions options, string dataDir, IClock clock, IAudioService? audio)
     {

@@ -19,14 +19,14 @@ internal sealed class ProgressLine
     private int lastPercent = -1;
     private bool drawn;
 
+    public double WallSeconds => Stopwatch.GetElapsedTime(started).TotalSeconds;
+
     public ProgressLine(double totalGameSeconds, TextWriter output, bool live)
     {
         total = totalGameSeconds;
         this.output = output;
         this.live = live;
     }
-
-    public double WallSeconds => Stopwatch.GetElapsedTime(started).TotalSeconds;
 
     /// <summary>Called now and then (not every frame) with the game time played so far.</summary>
     public void Report(double gameSeconds)

@@ -17,6 +17,9 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly short[] glyphIndex = new short[0x2200];
     private readonly int fallbackIndex;
 
+    /// <summary>The reference font for measuring (the largest black face).</summary>
+    public Font Reference => black[^1];
+
     public FontSet(string assetsDir)
     {
         var codepoints = Codepoints();
@@ -32,9 +35,6 @@ internal sealed unsafe class FontSet : IDisposable
             bold[s] = Load(Path.Combine(assetsDir, "fonts", "Roboto-Bold.ttf"), Sizes[s], codepoints);
         }
     }
-
-    /// <summary>The reference font for measuring (the largest black face).</summary>
-    public Font Reference => black[^1];
 
     public Font Pick(FontWeight weight, float pixelSize)
     {

@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int locGloss;
     private Camera3D camera;
 
+    public Camera3D RlCamera => camera;
+
     public SceneRenderer(GameHost host, TextureCache textures)
     {
         this.host = host;
@@ -69,8 +71,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blob = BuildBlob();
         farthestFirst = byDistance.Compare;
     }
-
-    public Camera3D RlCamera => camera;
 
     public void Draw(int width, int height)
     {

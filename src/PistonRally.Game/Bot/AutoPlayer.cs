@@ -52,16 +52,6 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>The bot's play in the gear factory (visits, drags).</summary>
     public FactoryPlayer Factory => factory ??= new FactoryPlayer(Host);
 
-    public static AutoPlayer Attach(GameHost host, bool takeAds)
-    {
-        var go = new GameObject(host, "AutoPlayer");
-        host.DontDestroyOnLoad(go);
-        var bot = go.AddComponent<AutoPlayer>();
-        bot.takeAds = takeAds;
-        bot.miniGames = new MiniGameBot(host, host.Options.Seed ^ 0x2545);
-        return bot;
-    }
-
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
@@ -106,6 +96,16 @@ public sealed class AutoPlayer : Behaviour
         wait = decisionInterval;
         Decisions++;
         Decide();
+    }
+
+    public static AutoPlayer Attach(GameHost host, bool takeAds)
+    {
+        var go = new GameObject(host, "AutoPlayer");
+        host.DontDestroyOnLoad(go);
+        var bot = go.AddComponent<AutoPlayer>();
+        bot.takeAds = takeAds;
+        bot.miniGames = new MiniGameBot(host, host.Options.Seed ^ 0x2545);
+        return bot;
     }
 
     private void Decide()

@@ -50,6 +50,73 @@ public sealed class BalanceRecorder : Behaviour
 
     public double Now => Host.Time.unscaledTimeAsDouble;
 
+    private double FactoryPerMinute => Now > 0 ? factoryIncome / (Now / 60.0) : 0;
+
+    private double FactoryShare => allIncome > 0 ? (double)factoryIncome / allIncome : 0;
+
+    protected override void Awake()
+    {
+        hub = Host.Analytics;
+        hub.Observed += OnEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (hub != null)
+        {
+            hub.Observed -= OnEvent;
+        }
+    }
+
+    protected override void Update()
+    {
+        var car = CarManager.instance;
+        var levels = LevelManager.Instance;
+        if (car == null || levels == null)
+        {
+            return;
+        }
+
+        if (level == null || level.Number != levels.currentLevelText)
+        {
+            level = new LevelRecord(levels.currentLevelText, Now);
+            this.levels.Add(level);
+        }
+
+        int rank = car.raceCount;
+        foreach (int m in RankMilestones)
+        {
+            if (rank <= m)
+            {
+                level.RankTimes.TryAdd(m, Now);
+            }
+        }
+
+        carModelsReached.TryAdd(car.ActiveCarModelIndex, Now);
+        CountIncome();
+
+        var engine = PistonsControl.instance;
+        if (engine != null)
+        {
+            foreach (var p in engine.activePistons)
+            {
+                int l = Math.Clamp(p.pistonLevel, 0, 3);
+                if (pistonLevelReached[l] < 0)
+                {
+                    pistonLevelReached[l] = Now;
+                }
+            }
+        }
+
+        if (Now >= nextSample)
+        {
+            nextSample = Now + sampleSeconds;
+            var gm = GameManager.Instance;
+            samples.Add(new Sample(Now, gm?.totalDiamond ?? 0, gm?.totalGem ?? 0, rank, levels.currentLevelText, car.ActiveCarModelIndex,
+                engine?.resultEarningMoney ?? 0));
+        }
+    }
+
     public static BalanceRecorder Attach(GameHost host)
     {
         var go = new GameObject(host, "BalanceRecorder");
@@ -140,73 +207,6 @@ public sealed class BalanceRecorder : Behaviour
         sb.Append(inv, $"{Abbrev((long)FactoryPerMinute)}/min ({FactoryShare * 100:0.0}% of all income)\n");
         return sb.ToString();
     }
-
-    protected override void Awake()
-    {
-        hub = Host.Analytics;
-        hub.Observed += OnEvent;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (hub != null)
-        {
-            hub.Observed -= OnEvent;
-        }
-    }
-
-    protected override void Update()
-    {
-        var car = CarManager.instance;
-        var levels = LevelManager.Instance;
-        if (car == null || levels == null)
-        {
-            return;
-        }
-
-        if (level == null || level.Number != levels.currentLevelText)
-        {
-            level = new LevelRecord(levels.currentLevelText, Now);
-            this.levels.Add(level);
-        }
-
-        int rank = car.raceCount;
-        foreach (int m in RankMilestones)
-        {
-            if (rank <= m)
-            {
-                level.RankTimes.TryAdd(m, Now);
-            }
-        }
-
-        carModelsReached.TryAdd(car.ActiveCarModelIndex, Now);
-        CountIncome();
-
-        var engine = PistonsControl.instance;
-        if (engine != null)
-        {
-            foreach (var p in engine.activePistons)
-            {
-                int l = Math.Clamp(p.pistonLevel, 0, 3);
-                if (pistonLevelReached[l] < 0)
-                {
-                    pistonLevelReached[l] = Now;
-                }
-            }
-        }
-
-        if (Now >= nextSample)
-        {
-            nextSample = Now + sampleSeconds;
-            var gm = GameManager.Instance;
-            samples.Add(new Sample(Now, gm?.totalDiamond ?? 0, gm?.totalGem ?? 0, rank, levels.currentLevelText, car.ActiveCarModelIndex,
-                engine?.resultEarningMoney ?? 0));
-        }
-    }
-
-    private double FactoryPerMinute => Now > 0 ? factoryIncome / (Now / 60.0) : 0;
-
-    private double FactoryShare => allIncome > 0 ? (double)factoryIncome / allIncome : 0;
 
     /// <summary>What the factory's pistons paid and what came in altogether (every rise of money), across scene loads.</summary>
     private void CountIncome()

@@ -23,11 +23,11 @@ public sealed class FactoryPlayer
     private float leftAt = -RaceBetweenVisits;
     private float idleSince = float.MaxValue;
 
-    public FactoryPlayer(GameHost host) => this.host = host;
-
     public int Visits { get; private set; }
 
     public int Drags { get; private set; }
+
+    public FactoryPlayer(GameHost host) => this.host = host;
 
     /// <summary>One decision; true when it acted (or must wait).</summary>
     public bool Decide(bool takeAds, bool adsReady, Func<GameObject, bool> press)

@@ -24,14 +24,14 @@ public sealed class MiniGameBot
     private float shiftAt;
     private int losses;
 
+    /// <summary>Mini-game levels the bot has started from the hub.</summary>
+    public int Plays { get; private set; }
+
     public MiniGameBot(GameHost host, int seed)
     {
         this.host = host;
         random = new GameRandom(seed);
     }
-
-    /// <summary>Mini-game levels the bot has started from the hub.</summary>
-    public int Plays { get; private set; }
 
     /// <summary>Returns true when it acted (or is waiting for the list), so the main bot does nothing else this turn.</summary>
     public bool Hub(Func<GameObject, bool> press)

@@ -18,15 +18,6 @@ public sealed class MonkeyPlayer : Behaviour
 
     public int Actions { get; private set; }
 
-    public static MonkeyPlayer Attach(GameHost host, int seed)
-    {
-        var go = new GameObject(host, "MonkeyPlayer");
-        host.DontDestroyOnLoad(go);
-        var monkey = go.AddComponent<MonkeyPlayer>();
-        monkey.random = new GameRandom(seed);
-        return monkey;
-    }
-
     protected override void Update()
     {
         wait -= Time.unscaledDeltaTime;
@@ -57,6 +48,15 @@ public sealed class MonkeyPlayer : Behaviour
             var to = new Vector2(random.Range(0f, screen.X), random.Range(0f, screen.Y));
             Host.Driver.Drag(from, to, random.Range(2, 12));
         }
+    }
+
+    public static MonkeyPlayer Attach(GameHost host, int seed)
+    {
+        var go = new GameObject(host, "MonkeyPlayer");
+        host.DontDestroyOnLoad(go);
+        var monkey = go.AddComponent<MonkeyPlayer>();
+        monkey.random = new GameRandom(seed);
+        return monkey;
     }
 
     private void PressSomeButton()

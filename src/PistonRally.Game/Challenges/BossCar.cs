@@ -29,6 +29,16 @@ public abstract class BossCar : Behaviour
 
     public abstract int kind { get; }
 
+    protected static float EngineSpeed => PistonsControl.instance?.animatorSpeed ?? 0f;
+
+    protected static float PlayerZ => CarManager.instance?.transform.position.Z ?? 0f;
+
+    protected override void OnDisable()
+    {
+        Host.Tweens.KillTarget(gameObject);
+        SetSpeed(0f);
+    }
+
     /// <summary>Difficulty of the running challenge: 0 easy, 1 medium, anything else hard.</summary>
     public static int ReadDifficulty() => ChallengeManager.instance?.currentChallengeDiffucultLevel switch
     {
@@ -41,10 +51,6 @@ public abstract class BossCar : Behaviour
     public abstract void OnPlayerAhead();
 
     public abstract void OnBossAhead();
-
-    protected static float EngineSpeed => PistonsControl.instance?.animatorSpeed ?? 0f;
-
-    protected static float PlayerZ => CarManager.instance?.transform.position.Z ?? 0f;
 
     protected void BecomeCurrent()
     {
@@ -127,12 +133,6 @@ public abstract class BossCar : Behaviour
         }
 
         transform.localRotation = Quaternion.Identity;
-        SetSpeed(0f);
-    }
-
-    protected override void OnDisable()
-    {
-        Host.Tweens.KillTarget(gameObject);
         SetSpeed(0f);
     }
 }

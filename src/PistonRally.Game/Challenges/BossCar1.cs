@@ -23,23 +23,6 @@ public sealed class BossCar1 : BossCar
 
     public bool gasPedalFirstTap { get; private set; }
 
-    /// <summary>Bound to the pedal.</summary>
-    public void PlayerGasPedalOpr()
-    {
-        Host.Haptics.Play(HapticType.MediumImpact);
-        PistonsControl.instance?.ClickOpr();
-        if (multiplier > 0f)
-        {
-            multiplier += TapChange[DL];
-        }
-
-        gasPedalFirstTap = true;
-    }
-
-    public override void OnPlayerAhead() => multiplier = 0.5f;
-
-    public override void OnBossAhead() => multiplier = 1.5f;
-
     protected override void Awake() => firstLocalPos = transform.localPosition;
 
     protected override void OnEnable()
@@ -63,6 +46,23 @@ public sealed class BossCar1 : BossCar
             multiplier += Recovery;
         }
     }
+
+    /// <summary>Bound to the pedal.</summary>
+    public void PlayerGasPedalOpr()
+    {
+        Host.Haptics.Play(HapticType.MediumImpact);
+        PistonsControl.instance?.ClickOpr();
+        if (multiplier > 0f)
+        {
+            multiplier += TapChange[DL];
+        }
+
+        gasPedalFirstTap = true;
+    }
+
+    public override void OnPlayerAhead() => multiplier = 0.5f;
+
+    public override void OnBossAhead() => multiplier = 1.5f;
 
     private void EntryDone()
     {

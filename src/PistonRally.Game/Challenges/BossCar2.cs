@@ -26,6 +26,62 @@ public sealed class BossCar2 : BossCar
     /// <summary>Which button waits for taps now (1 to 4), 0 before and after the sequence.</summary>
     public int activeButton { get; private set; }
 
+    protected override void OnEnable()
+    {
+        DL = ReadDifficulty();
+        bossDedector?.SetActive(false);
+        multiplier = 1f;
+        control = true;
+        activeButton = 0;
+        if (OpponentCars() is { } back)
+        {
+            transform.position = back.position;
+        }
+
+        transform.localRotation = Quaternion.Identity;
+        if (!localPosStored)
+        {
+            localPosStored = true;
+            localFistPos = transform.localPosition;
+        }
+
+        Entry();
+        BecomeCurrent();
+        int taps = TapsPerButton[DL];
+        foreach (var b in buttons)
+        {
+            var tb = b.gameObject.GetComponentInChildren<Boss2TapedButton>(true);
+            tb?.Clear();
+            tb?.ResetButton(taps);
+            b.alpha = 0f;
+            b.interactable = false;
+            b.blocksRaycasts = false;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        SpeedRule(2f, 1.75f);
+        if (gasPedalFirstTap && multiplier < 1.05f)
+        {
+            multiplier += BossCar1.Recovery;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        activeButton = 0;
+        foreach (var b in buttons)
+        {
+            Host.Tweens.KillTarget(b.gameObject);
+            b.alpha = 0f;
+            b.interactable = false;
+            b.blocksRaycasts = false;
+            b.gameObject.GetComponentInChildren<Boss2TapedButton>(true)?.Clear();
+        }
+    }
+
     public Boss2TapedButton? Button(int index) => index >= 1 && index <= buttons.Length ? buttons[index - 1].gameObject.GetComponentInChildren<Boss2TapedButton>(true) : null;
 
     /// <summary>The step of button <paramref name="functionIndex"/>.</summary>
@@ -108,62 +164,6 @@ public sealed class BossCar2 : BossCar
     public override void OnPlayerAhead() => PlayerWin();
 
     public override void OnBossAhead() => BossWin();
-
-    protected override void OnEnable()
-    {
-        DL = ReadDifficulty();
-        bossDedector?.SetActive(false);
-        multiplier = 1f;
-        control = true;
-        activeButton = 0;
-        if (OpponentCars() is { } back)
-        {
-            transform.position = back.position;
-        }
-
-        transform.localRotation = Quaternion.Identity;
-        if (!localPosStored)
-        {
-            localPosStored = true;
-            localFistPos = transform.localPosition;
-        }
-
-        Entry();
-        BecomeCurrent();
-        int taps = TapsPerButton[DL];
-        foreach (var b in buttons)
-        {
-            var tb = b.gameObject.GetComponentInChildren<Boss2TapedButton>(true);
-            tb?.Clear();
-            tb?.ResetButton(taps);
-            b.alpha = 0f;
-            b.interactable = false;
-            b.blocksRaycasts = false;
-        }
-    }
-
-    protected override void FixedUpdate()
-    {
-        SpeedRule(2f, 1.75f);
-        if (gasPedalFirstTap && multiplier < 1.05f)
-        {
-            multiplier += BossCar1.Recovery;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        activeButton = 0;
-        foreach (var b in buttons)
-        {
-            Host.Tweens.KillTarget(b.gameObject);
-            b.alpha = 0f;
-            b.interactable = false;
-            b.blocksRaycasts = false;
-            b.gameObject.GetComponentInChildren<Boss2TapedButton>(true)?.Clear();
-        }
-    }
 
     private static Transform? OpponentCars() => Race.OpponentCars.instance?.backSpawnPoint;
 

@@ -82,6 +82,63 @@ public sealed class BossCar3 : BossCar
 
     public int bossBombs { get; private set; }
 
+    protected override void Awake() => firstLocalPos = transform.localPosition;
+
+    protected override void OnEnable()
+    {
+        posCompleted = false;
+        firstBombExp = false;
+        tapedValue = 0f;
+        tapControl = false;
+        upControl = false;
+        bombsThrown = 0;
+        bossBombs = 0;
+        fastLogged = false;
+        slowLogged = false;
+        bomb?.SetActive(false);
+        if (slider != null)
+        {
+            slider.value = 0f;
+        }
+
+        RideIn(firstLocalPos, EntryDone);
+        currentCar = CarManager.instance?.ActiveCar;
+        carBombArm = currentCar?.carBombArm;
+        if (carBombArm != null)
+        {
+            carBombArm.transform.localScale = Vector3.Zero;
+            carBombArm.gameObject.SetActive(true);
+            carBombArm.StartFollow();
+            if (bomb != null && carBombArm.bombOutPos != null)
+            {
+                // The aim bomb sits in the cup of whichever car model is racing.
+                bomb.transform.SetParent(carBombArm.bombOutPos, false);
+                bomb.transform.localPosition = Vector3.Zero;
+            }
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        volley?.Stop();
+        volley = null;
+        bomb?.SetActive(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (posCompleted)
+        {
+            Race();
+        }
+
+        if (tapControl && !Held())
+        {
+            GetMouseUpOpr();
+        }
+    }
+
     public float GetMultiplier() => HitFactor[DL];
 
     /// <summary>The release zone of a held value: effect and hit-text index (-1 for a miss), slow-down step and its log line.</summary>
@@ -222,63 +279,6 @@ public sealed class BossCar3 : BossCar
     public override void OnPlayerAhead() => multiplier = 0f;
 
     public override void OnBossAhead() => multiplier = 1.5f;
-
-    protected override void Awake() => firstLocalPos = transform.localPosition;
-
-    protected override void OnEnable()
-    {
-        posCompleted = false;
-        firstBombExp = false;
-        tapedValue = 0f;
-        tapControl = false;
-        upControl = false;
-        bombsThrown = 0;
-        bossBombs = 0;
-        fastLogged = false;
-        slowLogged = false;
-        bomb?.SetActive(false);
-        if (slider != null)
-        {
-            slider.value = 0f;
-        }
-
-        RideIn(firstLocalPos, EntryDone);
-        currentCar = CarManager.instance?.ActiveCar;
-        carBombArm = currentCar?.carBombArm;
-        if (carBombArm != null)
-        {
-            carBombArm.transform.localScale = Vector3.Zero;
-            carBombArm.gameObject.SetActive(true);
-            carBombArm.StartFollow();
-            if (bomb != null && carBombArm.bombOutPos != null)
-            {
-                // The aim bomb sits in the cup of whichever car model is racing.
-                bomb.transform.SetParent(carBombArm.bombOutPos, false);
-                bomb.transform.localPosition = Vector3.Zero;
-            }
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        volley?.Stop();
-        volley = null;
-        bomb?.SetActive(false);
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (posCompleted)
-        {
-            Race();
-        }
-
-        if (tapControl && !Held())
-        {
-            GetMouseUpOpr();
-        }
-    }
 
     private void Race()
     {

@@ -54,6 +54,48 @@ public sealed class BossCar4 : BossCar
 
     private static Transform? Model => CarManager.instance?.ActiveCar?.transform;
 
+    protected override void Awake()
+    {
+        DL = ReadDifficulty();
+        firstPos = transform.localPosition;
+        targetStepCounter = TargetSteps[DL];
+        int on = Math.Min(targetStepCounter, allCars.Length);
+        for (int i = 0; i < allCars.Length; i++)
+        {
+            allCars[i].SetActive(i < on);
+        }
+
+        lastCar = on > 0 ? allCars[on - 1].transform : null;
+    }
+
+    protected override void OnEnable()
+    {
+        carManager = CarManager.instance;
+        BecomeCurrent();
+        stepCounter = 0;
+        step1Active = true;
+        step2Active = false;
+        step1Working = false;
+        step2Working = false;
+        transform.localPosition = firstPos;
+        transform.TweenLocalMoveZ(12f, 3f).SetTarget(gameObject).OnComplete(() =>
+        {
+            if (swipe != null)
+            {
+                swipe.swipeActive = true;
+            }
+
+            swipeRight?.SetActive(true);
+        });
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        swipeLeft?.SetActive(false);
+        swipeRight?.SetActive(false);
+    }
+
     public void Step1()
     {
         if (!step1Active)
@@ -177,48 +219,6 @@ public sealed class BossCar4 : BossCar
         {
             (swipeLeft, swipeRight) = (swipeRight, swipeLeft);
         }
-    }
-
-    protected override void Awake()
-    {
-        DL = ReadDifficulty();
-        firstPos = transform.localPosition;
-        targetStepCounter = TargetSteps[DL];
-        int on = Math.Min(targetStepCounter, allCars.Length);
-        for (int i = 0; i < allCars.Length; i++)
-        {
-            allCars[i].SetActive(i < on);
-        }
-
-        lastCar = on > 0 ? allCars[on - 1].transform : null;
-    }
-
-    protected override void OnEnable()
-    {
-        carManager = CarManager.instance;
-        BecomeCurrent();
-        stepCounter = 0;
-        step1Active = true;
-        step2Active = false;
-        step1Working = false;
-        step2Working = false;
-        transform.localPosition = firstPos;
-        transform.TweenLocalMoveZ(12f, 3f).SetTarget(gameObject).OnComplete(() =>
-        {
-            if (swipe != null)
-            {
-                swipe.swipeActive = true;
-            }
-
-            swipeRight?.SetActive(true);
-        });
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        swipeLeft?.SetActive(false);
-        swipeRight?.SetActive(false);
     }
 
     private static void Tap() => PistonsControl.instance?.ClickOpr();

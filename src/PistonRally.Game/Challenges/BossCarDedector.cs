@@ -9,8 +9,6 @@ public sealed class BossCarDedector : Behaviour, ISingleton
 
     public GameObject? lastBoss { get; private set; }
 
-    public void ClearLastBoss() => lastBoss = null;
-
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("BossCar") || other.gameObject == lastBoss)
@@ -21,4 +19,6 @@ public sealed class BossCarDedector : Behaviour, ISingleton
         lastBoss = other.gameObject;
         ChallengeManager.instance?.WhoWon();
     }
+
+    public void ClearLastBoss() => lastBoss = null;
 }

@@ -12,6 +12,20 @@ public sealed class CarBombArm : Behaviour
 
     public bool followActive { get; private set; }
 
+    protected override void FixedUpdate()
+    {
+        if (!followActive || main_ == null || lookAtObject == null)
+        {
+            return;
+        }
+
+        var dir = lookAtObject.position - main_.position;
+        if (dir.LengthSquared() > 1e-6f)
+        {
+            main_.rotation = Rotation.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+        }
+    }
+
     public void StartFollow()
     {
         Host.Tweens.KillTarget(gameObject);
@@ -33,19 +47,5 @@ public sealed class CarBombArm : Behaviour
             followActive = false;
             gameObject.SetActive(false);
         });
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (!followActive || main_ == null || lookAtObject == null)
-        {
-            return;
-        }
-
-        var dir = lookAtObject.position - main_.position;
-        if (dir.LengthSquared() > 1e-6f)
-        {
-            main_.rotation = Rotation.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
-        }
     }
 }

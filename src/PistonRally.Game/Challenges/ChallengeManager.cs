@@ -134,6 +134,46 @@ public sealed class ChallengeManager : Behaviour, ISingleton
 
     public float LastElapsedTime => elapsedTime;
 
+    /// <summary>The running (or next) boss kind by the order list, or -1 when no kind has this turn.</summary>
+    public int CurrentKind => ChallengeLists.KindForTurn(orderOfChallenge, bossCounter);
+
+    protected override void Awake()
+    {
+        var rc = RemoteConfig.GetInstance();
+        bossCounter = Host.Prefs.GetInt("BossCounter", 0);
+        challengeActive = rc.GetBool("challengeActive", challengeActive);
+        challengeTotalTime = rc.GetFloat("challengeTotalTime", challengeTotalTime, 1f, 600f);
+        challengeRewardMultiplier = rc.GetFloat("challengeRewardMultiplier", challengeRewardMultiplier, 0f, 1_000_000f);
+        orderOfChallenge = ReadOrder(rc.Get("challengeOrderJson", ""), orderOfChallenge);
+        diffucultValue = ReadList(rc, "difficultValueJson", diffucultValue);
+        int n = ChallengeLists.CountInUse(orderOfChallenge);
+        totalBossMax = n > 0 ? n - 1 : 0;
+        if (bossCounter < 0)
+        {
+            Log.Warning("Saved 'BossCounter' is negative; starting the boss rotation from the first turn.");
+            bossCounter = 0;
+        }
+
+        if (bossCounter > totalBossMax)
+        {
+            bossCounter = totalBossMax;
+        }
+
+        if (n == 0)
+        {
+            // Every kind is left out of the rotation: there is no boss to race.
+            challengeActive = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        periotValue = ReadList(RemoteConfig.GetInstance(), "challengePeriotValues", periotValue);
+        periots.Clear();
+        periots.AddRange(ChallengeLists.Schedule(periotValue, diffucultValue, CarManager.instance?.raceCount ?? 1000));
+        countdownText?.gameObject.SetActive(false);
+    }
+
     public void AddListener(IChallengeListener listener) => listeners.Add(listener);
 
     public void RemoveListener(IChallengeListener listener) => listeners.Remove(listener);
@@ -141,9 +181,6 @@ public sealed class ChallengeManager : Behaviour, ISingleton
     public void AddBlocker(IChallengeBlocker blocker) => blockers.Add(blocker);
 
     public void RemoveBlocker(IChallengeBlocker blocker) => blockers.Remove(blocker);
-
-    /// <summary>The running (or next) boss kind by the order list, or -1 when no kind has this turn.</summary>
-    public int CurrentKind => ChallengeLists.KindForTurn(orderOfChallenge, bossCounter);
 
     public string GetChallengeGameName()
     {
@@ -422,43 +459,6 @@ public sealed class ChallengeManager : Behaviour, ISingleton
                 currentBoss = null;
             }
         }, unscaled: true).SetTarget(gameObject);
-    }
-
-    protected override void Awake()
-    {
-        var rc = RemoteConfig.GetInstance();
-        bossCounter = Host.Prefs.GetInt("BossCounter", 0);
-        challengeActive = rc.GetBool("challengeActive", challengeActive);
-        challengeTotalTime = rc.GetFloat("challengeTotalTime", challengeTotalTime, 1f, 600f);
-        challengeRewardMultiplier = rc.GetFloat("challengeRewardMultiplier", challengeRewardMultiplier, 0f, 1_000_000f);
-        orderOfChallenge = ReadOrder(rc.Get("challengeOrderJson", ""), orderOfChallenge);
-        diffucultValue = ReadList(rc, "difficultValueJson", diffucultValue);
-        int n = ChallengeLists.CountInUse(orderOfChallenge);
-        totalBossMax = n > 0 ? n - 1 : 0;
-        if (bossCounter < 0)
-        {
-            Log.Warning("Saved 'BossCounter' is negative; starting the boss rotation from the first turn.");
-            bossCounter = 0;
-        }
-
-        if (bossCounter > totalBossMax)
-        {
-            bossCounter = totalBossMax;
-        }
-
-        if (n == 0)
-        {
-            // Every kind is left out of the rotation: there is no boss to race.
-            challengeActive = false;
-        }
-    }
-
-    protected override void Start()
-    {
-        periotValue = ReadList(RemoteConfig.GetInstance(), "challengePeriotValues", periotValue);
-        periots.Clear();
-        periots.AddRange(ChallengeLists.Schedule(periotValue, diffucultValue, CarManager.instance?.raceCount ?? 1000));
-        countdownText?.gameObject.SetActive(false);
     }
 
 

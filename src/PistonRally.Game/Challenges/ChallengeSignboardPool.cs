@@ -20,6 +20,23 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton
     /// <summary>The board placed last (the state dump and the tests read it).</summary>
     public ChallengeSignBoard? lastSpawned { get; private set; }
 
+    protected override void Awake()
+    {
+        string text = RemoteConfig.GetInstance().Get("checkSignBoardCountsJson", "");
+        if (text.Length > 0)
+        {
+            var counts = ChallengeLists.ParseInts(text);
+            if (counts == null)
+            {
+                Log.Warning("Remote value 'checkSignBoardCountsJson' is not a JSON array of integers; keeping the built-in signboard distances.");
+            }
+            else
+            {
+                checkCounts = counts;
+            }
+        }
+    }
+
     /// <summary>After each overtake, after the challenge check.</summary>
     public void Check()
     {
@@ -94,23 +111,6 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton
         cs.transform.localPosition = Vector3.Zero;
         cs.gameObject.SetActive(false);
         pool.Add(cs);
-    }
-
-    protected override void Awake()
-    {
-        string text = RemoteConfig.GetInstance().Get("checkSignBoardCountsJson", "");
-        if (text.Length > 0)
-        {
-            var counts = ChallengeLists.ParseInts(text);
-            if (counts == null)
-            {
-                Log.Warning("Remote value 'checkSignBoardCountsJson' is not a JSON array of integers; keeping the built-in signboard distances.");
-            }
-            else
-            {
-                checkCounts = counts;
-            }
-        }
     }
 
 }

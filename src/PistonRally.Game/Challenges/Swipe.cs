@@ -22,13 +22,6 @@ public sealed class Swipe : Behaviour
 
     public int maxSwipeCout { get; private set; }
 
-    /// <summary>A leftward (true) or rightward swipe, as the keys and the bot make it.</summary>
-    public void Offer(bool leftward)
-    {
-        startTouchPosition = new Vector2(leftward ? 1f : 0f, 0f);
-        endTouchPosition = new Vector2(leftward ? 0f : 1f, 0f);
-    }
-
     protected override void Start()
     {
         swipeActive = false;
@@ -94,5 +87,12 @@ public sealed class Swipe : Behaviour
                 bossCar4.Step1();
             }
         }
+    }
+
+    /// <summary>A leftward (true) or rightward swipe, as the keys and the bot make it.</summary>
+    public void Offer(bool leftward)
+    {
+        startTouchPosition = new Vector2(leftward ? 1f : 0f, 0f);
+        endTouchPosition = new Vector2(leftward ? 0f : 1f, 0f);
     }
 }

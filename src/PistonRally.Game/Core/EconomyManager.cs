@@ -50,24 +50,7 @@ public sealed class EconomyManager : Behaviour, ISingleton
     /// <summary>The level surcharge added to every price.</summary>
     public int extraPricePerLevel { get; private set; }
 
-    public int getSpeedPrice(int n) =>
-        Saturate((long)(int)MathF.Floor((float)speedBaseValue + (float)n * (float)n * (float)speedIncrementValue + speedExpRatio * (float)T(n)) + Surcharge);
-
-    public int getPistonAddPrice(int n) =>
-        Saturate((long)(int)MathF.Floor((float)pistonAddBaseValue + (float)n * (float)n * (float)pistonAddIncrementValue + pistonAddExpRatio * (float)T(n)) + Surcharge);
-
-    public int getPistonMergePrice(int n) =>
-        Saturate((long)(int)MathF.Floor((float)(pistonMergeBaseValue + n * pistonMergeIncrementValue) + pistonMergeExpRatio * (float)T(n)) + Surcharge);
-
-    public int getCarUpgradePrice(int n) =>
-        Saturate((long)(int)MathF.Floor((float)(carUpgradeBaseValue + n * carUpgradeIncrementValue) + carUpgradeExpRatio * (float)T(n)) + Surcharge);
-
-    /// <summary>The doubling applies to the curve only, not to the surcharge.</summary>
-    public int getIncomeUpgradePrice(int n) =>
-        Saturate(2L * (int)MathF.Floor((float)incomeBaseValue + MathF.Pow((float)n, 3f) * (float)incomeIncrementValue + incomeExpRatio * (float)T(n)) + Surcharge);
-
-    /// <summary>Prices add the surcharge without wrapping past the largest price.</summary>
-    private static int Saturate(long price) => (int)Math.Clamp(price, int.MinValue, int.MaxValue);
+    private int Surcharge => (int)MathF.Floor((float)extraPricePerLevel);
 
     protected override void Awake()
     {
@@ -93,7 +76,24 @@ public sealed class EconomyManager : Behaviour, ISingleton
         extraPricePerLevel = (int)Math.Min(int.MaxValue, (long)amountOfIncreasePerLevel * Host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, LevelManager.MaxLevelText));
     }
 
-    private int Surcharge => (int)MathF.Floor((float)extraPricePerLevel);
+    public int getSpeedPrice(int n) =>
+        Saturate((long)(int)MathF.Floor((float)speedBaseValue + (float)n * (float)n * (float)speedIncrementValue + speedExpRatio * (float)T(n)) + Surcharge);
+
+    public int getPistonAddPrice(int n) =>
+        Saturate((long)(int)MathF.Floor((float)pistonAddBaseValue + (float)n * (float)n * (float)pistonAddIncrementValue + pistonAddExpRatio * (float)T(n)) + Surcharge);
+
+    public int getPistonMergePrice(int n) =>
+        Saturate((long)(int)MathF.Floor((float)(pistonMergeBaseValue + n * pistonMergeIncrementValue) + pistonMergeExpRatio * (float)T(n)) + Surcharge);
+
+    public int getCarUpgradePrice(int n) =>
+        Saturate((long)(int)MathF.Floor((float)(carUpgradeBaseValue + n * carUpgradeIncrementValue) + carUpgradeExpRatio * (float)T(n)) + Surcharge);
+
+    /// <summary>The doubling applies to the curve only, not to the surcharge.</summary>
+    public int getIncomeUpgradePrice(int n) =>
+        Saturate(2L * (int)MathF.Floor((float)incomeBaseValue + MathF.Pow((float)n, 3f) * (float)incomeIncrementValue + incomeExpRatio * (float)T(n)) + Surcharge);
+
+    /// <summary>Prices add the surcharge without wrapping past the largest price.</summary>
+    private static int Saturate(long price) => (int)Math.Clamp(price, int.MinValue, int.MaxValue);
 
     private static int T(int n) => n * (n + 1) / 2;
 }

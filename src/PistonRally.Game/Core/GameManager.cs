@@ -75,6 +75,57 @@ public sealed class GameManager : Behaviour, ISingleton
 
     public GameData gameData { get; set; } = new();
 
+    protected override void Awake()
+    {
+        var rc = RemoteConfig.GetInstance();
+        var prefs = Host.Prefs;
+        gameData.Overlay(rc.Get("GameData", ""));
+        Host.TargetFrameRate = 60;
+        totalDiamond = prefs.GetInt64(SaveKeys.TotalDiamond, 0, 0);
+        totalGem = prefs.GetFloat(SaveKeys.TotalGem, 0f, 0f, float.MaxValue);
+        offlineIncomeBaseValueMultiplier = rc.GetFloat("offlineIncomeBaseValueMultiplier", 0.1f, 0f, 100f);
+        offlineIncomeMax = rc.GetInt("offlineIncomeMax", 50, 0, 100_000);
+        offlineIncomeOpenPanelSeconds = rc.GetInt("offlineIncomeOpenPanelSeconds", 3600, 0, 31_536_000);
+        offlineIncomeExpRatio = rc.GetFloat("offlineIncomeExpRatio", offlineIncomeExpRatio, 0f, 10f);
+        incomeButtonCount = prefs.GetInt(SaveKeys.IncomeButtonCount, 0, 0, MaxCount);
+        incomeLevel = incomeButtonCount;
+        offlineIncomeLevel = prefs.GetInt(SaveKeys.OfflineIncomeLevel, 0, 0, MaxCount);
+        diamondMultiplierByIncomeLevel = rc.GetFloat("diamondMultiplierByIncomeLevel", diamondMultiplierByIncomeLevel, 0f, 10f);
+        initialMoneyForQA = rc.GetInt("initialMoneyForQA", 0, 0, 1_000_000_000);
+        totalDiamond = MathUtil.AddSaturated(totalDiamond, initialMoneyForQA);
+        RecordSaveCreation(prefs);
+        Host.Scenes.sceneUnloaded += OnSceneUnloaded;
+        subscribed = true;
+    }
+
+    protected override void Start()
+    {
+        UIManager.Instance?.UpdateCollectedDiamondText(totalDiamond, 0);
+        IncomeButtonCheck();
+        incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(incomeButtonCount) ?? 0;
+        UIManager.Instance?.incomeButton?.SetPrice(incomePrice, "");
+        Host.Tweens.DelayedCall(0.5f, ComputeOfflineIncome).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(4f, PlayTransactionEvent).SetTarget(gameObject);
+    }
+
+    protected override void Update()
+    {
+        // Only once this run's absence has been read: the first stamp must not hide it.
+        float t = Time.realtimeSinceStartup;
+        if (absenceRead && t - leaveStampAt >= LeaveStampSeconds)
+        {
+            leaveStampAt = t;
+            WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
+        }
+    }
+
+    protected override void OnApplicationQuit() => WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
+
+    protected override void OnDestroy()
+    {
+        offerCheck.Cancel();
+    }
+
     public void MoneyTransaction(int amount) => ChangeMoney(amount);
 
     /// <summary>Pays a price the caller has checked the player can afford; the HUD shows it and the save keeps it.</summary>
@@ -344,57 +395,6 @@ public sealed class GameManager : Behaviour, ISingleton
         var left = ReadTimestamp(SaveKeys.UnbiasedTimer, now);
         var leftUtc = left.ToUniversalTime();
         WriteTimestamp(SaveCreatedKey, leftUtc >= EarliestPlay && leftUtc <= now.ToUniversalTime() ? left : now);
-    }
-
-    protected override void Awake()
-    {
-        var rc = RemoteConfig.GetInstance();
-        var prefs = Host.Prefs;
-        gameData.Overlay(rc.Get("GameData", ""));
-        Host.TargetFrameRate = 60;
-        totalDiamond = prefs.GetInt64(SaveKeys.TotalDiamond, 0, 0);
-        totalGem = prefs.GetFloat(SaveKeys.TotalGem, 0f, 0f, float.MaxValue);
-        offlineIncomeBaseValueMultiplier = rc.GetFloat("offlineIncomeBaseValueMultiplier", 0.1f, 0f, 100f);
-        offlineIncomeMax = rc.GetInt("offlineIncomeMax", 50, 0, 100_000);
-        offlineIncomeOpenPanelSeconds = rc.GetInt("offlineIncomeOpenPanelSeconds", 3600, 0, 31_536_000);
-        offlineIncomeExpRatio = rc.GetFloat("offlineIncomeExpRatio", offlineIncomeExpRatio, 0f, 10f);
-        incomeButtonCount = prefs.GetInt(SaveKeys.IncomeButtonCount, 0, 0, MaxCount);
-        incomeLevel = incomeButtonCount;
-        offlineIncomeLevel = prefs.GetInt(SaveKeys.OfflineIncomeLevel, 0, 0, MaxCount);
-        diamondMultiplierByIncomeLevel = rc.GetFloat("diamondMultiplierByIncomeLevel", diamondMultiplierByIncomeLevel, 0f, 10f);
-        initialMoneyForQA = rc.GetInt("initialMoneyForQA", 0, 0, 1_000_000_000);
-        totalDiamond = MathUtil.AddSaturated(totalDiamond, initialMoneyForQA);
-        RecordSaveCreation(prefs);
-        Host.Scenes.sceneUnloaded += OnSceneUnloaded;
-        subscribed = true;
-    }
-
-    protected override void Start()
-    {
-        UIManager.Instance?.UpdateCollectedDiamondText(totalDiamond, 0);
-        IncomeButtonCheck();
-        incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(incomeButtonCount) ?? 0;
-        UIManager.Instance?.incomeButton?.SetPrice(incomePrice, "");
-        Host.Tweens.DelayedCall(0.5f, ComputeOfflineIncome).SetTarget(gameObject);
-        Host.Tweens.DelayedCall(4f, PlayTransactionEvent).SetTarget(gameObject);
-    }
-
-    protected override void Update()
-    {
-        // Only once this run's absence has been read: the first stamp must not hide it.
-        float t = Time.realtimeSinceStartup;
-        if (absenceRead && t - leaveStampAt >= LeaveStampSeconds)
-        {
-            leaveStampAt = t;
-            WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
-        }
-    }
-
-    protected override void OnApplicationQuit() => WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
-
-    protected override void OnDestroy()
-    {
-        offerCheck.Cancel();
     }
 
     private void ChangeMoney(long change)

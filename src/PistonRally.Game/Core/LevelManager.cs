@@ -43,6 +43,38 @@ public sealed class LevelManager : Behaviour, ISingleton
 
     private int pendingWinReward;
 
+    protected override void Awake()
+    {
+        currentLevel = Host.Prefs.GetInt(SaveKeys.CurrentLevel, 0, 0, MaxLevelText);
+        int count = LevelCount;
+        for (int i = 0; i < count; i++)
+        {
+            levelsParent!.GetChild(i).gameObject.SetActive(false);
+        }
+
+        // A saved level beyond the last level object (or a damaged negative one) shows the first level object.
+        if (currentLevel < 0 || count < currentLevel + 1)
+        {
+            currentLevel = 0;
+        }
+
+        if (count > 0)
+        {
+            var shown = levelsParent!.GetChild(currentLevel).gameObject;
+            shown.SetActive(true);
+            levelSettings = shown.GetComponent<LevelSettings>();
+        }
+
+        currentLevelText = Host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, MaxLevelText) + 1;
+        winPending = Host.Prefs.GetInt(SaveKeys.WinPending, 0, 0, 1) == 1;
+        pendingWinReward = winPending ? Host.Prefs.GetInt(SaveKeys.WinPendingReward, 0, 0, int.MaxValue) : 0;
+        var label = (uimanager ?? UIManager.Instance)?.currentLevelText;
+        if (label != null)
+        {
+            label.text = "Level " + currentLevelText.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>The win is paid and the run reset (in the same frame, so the save holds both or neither).</summary>
     public void WinApplied()
     {
@@ -106,37 +138,5 @@ public sealed class LevelManager : Behaviour, ISingleton
         }
 
         (uimanager ?? UIManager.Instance)?.OpenLosePanel();
-    }
-
-    protected override void Awake()
-    {
-        currentLevel = Host.Prefs.GetInt(SaveKeys.CurrentLevel, 0, 0, MaxLevelText);
-        int count = LevelCount;
-        for (int i = 0; i < count; i++)
-        {
-            levelsParent!.GetChild(i).gameObject.SetActive(false);
-        }
-
-        // A saved level beyond the last level object (or a damaged negative one) shows the first level object.
-        if (currentLevel < 0 || count < currentLevel + 1)
-        {
-            currentLevel = 0;
-        }
-
-        if (count > 0)
-        {
-            var shown = levelsParent!.GetChild(currentLevel).gameObject;
-            shown.SetActive(true);
-            levelSettings = shown.GetComponent<LevelSettings>();
-        }
-
-        currentLevelText = Host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, MaxLevelText) + 1;
-        winPending = Host.Prefs.GetInt(SaveKeys.WinPending, 0, 0, 1) == 1;
-        pendingWinReward = winPending ? Host.Prefs.GetInt(SaveKeys.WinPendingReward, 0, 0, int.MaxValue) : 0;
-        var label = (uimanager ?? UIManager.Instance)?.currentLevelText;
-        if (label != null)
-        {
-            label.text = "Level " + currentLevelText.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
     }
 }

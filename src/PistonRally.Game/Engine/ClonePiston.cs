@@ -29,6 +29,18 @@ public sealed class ClonePiston : Behaviour
 
     public float speed { get; set; } = 3f;
 
+    protected override void OnEnable()
+    {
+        var car = CarManager.instance;
+        speed = car != null ? car.minSpeed * 0.2f : 3f;
+        if (animator != null)
+        {
+            animator.speed = speed;
+        }
+
+        Host.Tweens.DelayedCall(0.1f, ApplyLevel).SetTarget(gameObject);
+    }
+
     public void ExpOpr()
     {
         if (soundActive)
@@ -41,18 +53,6 @@ public sealed class ClonePiston : Behaviour
             e.simulationSpeed = speed;
             e.Play();
         }
-    }
-
-    protected override void OnEnable()
-    {
-        var car = CarManager.instance;
-        speed = car != null ? car.minSpeed * 0.2f : 3f;
-        if (animator != null)
-        {
-            animator.speed = speed;
-        }
-
-        Host.Tweens.DelayedCall(0.1f, ApplyLevel).SetTarget(gameObject);
     }
 
     private void ApplyLevel()

@@ -47,6 +47,8 @@ public class IncButton : Behaviour
     private int shownPrice = int.MinValue;
     private string? shownText;
 
+    protected Image? Image => button?.GetComponent<Image>();
+
     /// <summary>Shows what the button rule decided (the offer flag first: the looks read it).</summary>
     public void Show(ButtonState shown)
     {
@@ -202,8 +204,6 @@ public class IncButton : Behaviour
             animator.enabled = true;
         }
     }
-
-    protected Image? Image => button?.GetComponent<Image>();
 
     private void Grey()
     {

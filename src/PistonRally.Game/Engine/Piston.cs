@@ -49,6 +49,31 @@ public sealed class Piston : Behaviour
 
     public int moneyCounter { get; set; }
 
+    protected override void Awake() => firstPos = transform.position;
+
+    protected override void Start()
+    {
+        var engine = pistonsControl ?? PistonsControl.instance;
+        if (engine != null)
+        {
+            pistonAnimationDecelerationMultiplier = engine.pistonAnimationDecelerationMultiplier;
+            pistonAnimationMaxSpeed = engine.pistonAnimationMaxSpeed;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (animator == null)
+        {
+            return;
+        }
+
+        var engine = pistonsControl ?? PistonsControl.instance;
+        animator.speed = active && engine != null
+            ? MathF.Min(pistonAnimationMaxSpeed, engine.animatorSpeed * pistonAnimationDecelerationMultiplier)
+            : 0f;
+    }
+
     public void LevelUp()
     {
         pistonLevel += 1;
@@ -171,31 +196,6 @@ public sealed class Piston : Behaviour
 
         UIManager.Instance?.PlayMoneyBase();
         gm.RewardMoney((long)engine.earningMoney);
-    }
-
-    protected override void Awake() => firstPos = transform.position;
-
-    protected override void Start()
-    {
-        var engine = pistonsControl ?? PistonsControl.instance;
-        if (engine != null)
-        {
-            pistonAnimationDecelerationMultiplier = engine.pistonAnimationDecelerationMultiplier;
-            pistonAnimationMaxSpeed = engine.pistonAnimationMaxSpeed;
-        }
-    }
-
-    protected override void Update()
-    {
-        if (animator == null)
-        {
-            return;
-        }
-
-        var engine = pistonsControl ?? PistonsControl.instance;
-        animator.speed = active && engine != null
-            ? MathF.Min(pistonAnimationMaxSpeed, engine.animatorSpeed * pistonAnimationDecelerationMultiplier)
-            : 0f;
     }
 
     private static int IntPow3(int level)

@@ -126,6 +126,55 @@ public sealed class GameChangeController : Behaviour, ISingleton
     public string PitButtonState => !pitButtonOpened || pitButton == null || !pitButton.gameObject.activeSelf ? "hidden" :
         pitButtonParent is { interactable: false } ? "heldBack" : pitButtonWarningActive ? "warning" : "shown";
 
+    protected override void Awake()
+    {
+        var rc = RemoteConfig.GetInstance();
+        gearGameActive = rc.GetInt("isGearGameActive", 1);
+        isPitSceneActive = rc.GetInt("isPitSceneActive", 0);
+        loadGearScenetime = rc.GetFloat("loadGearScenetime", loadGearScenetime, 0f, 30f);
+        loadGearSceneFade = rc.GetFloat("loadGearSceneFade", loadGearSceneFade, 0f, 10f);
+        pitSceneOpenFade = rc.GetFloat("pitSceneOpenFade", pitSceneOpenFade, 0f, 10f);
+        carPitSpeed = rc.GetFloat("carPitSpeed", carPitSpeed, 0.01f, 30f);
+        pitOpenTime = rc.GetInt("pitOpenTime", pitOpenTime, 0, 100_000);
+        pitButtonWarningTime = rc.GetInt("pitButtonWarningTime", pitButtonWarningTime, 0, 100_000);
+        manualGarbageCollectorForAndroid = rc.GetBool("manualGarbageCollectorForAndroid", manualGarbageCollectorForAndroid);
+        rc.GetBool("manualGarbageCollectorForiOS", true);
+        pitButtonOpened = Host.Prefs.GetInt("pitButtonOpened", 0) == 1;
+        pitButtonWarningTimeBakup = pitButtonWarningTime;
+        raceLabelInsets = (Host.Rendering.LabelTopInset, Host.Rendering.LabelBottomInset);
+    }
+
+    protected override void Start()
+    {
+        OpenTheRaceGame();
+        int saved = Host.Prefs.GetInt("LocalPitOpenTime", -1);
+        if (saved != -1)
+        {
+            // A countdown far below zero only means it waited for the tutorial; keep it bounded.
+            pitOpenTime = Math.Clamp(saved, -1_000_000, 100_000);
+        }
+
+        if (gearGameActive == 1)
+        {
+            pitButton?.gameObject.SetActive(pitButtonOpened);
+            if (pitButtonOpened)
+            {
+                GearTutorialControl.instance?.MarkCompleted();
+                Host.Prefs.SetInt("gearTutorialCompleted", 1);
+            }
+            else
+            {
+                StartRoutine(PitCountdown());
+            }
+        }
+        else
+        {
+            pitButton?.gameObject.SetActive(false);
+        }
+
+        StartRoutine(PitWarningLoop());
+    }
+
     /// <summary>Shows the race: the factory root off, the race camera, HUD and sky back.</summary>
     public void OpenTheRaceGame()
     {
@@ -293,55 +342,6 @@ public sealed class GameChangeController : Behaviour, ISingleton
         pitButton?.gameObject.SetActive(true);
         pitButtonOpened = true;
         Host.Prefs.SetInt("pitButtonOpened", 1);
-    }
-
-    protected override void Awake()
-    {
-        var rc = RemoteConfig.GetInstance();
-        gearGameActive = rc.GetInt("isGearGameActive", 1);
-        isPitSceneActive = rc.GetInt("isPitSceneActive", 0);
-        loadGearScenetime = rc.GetFloat("loadGearScenetime", loadGearScenetime, 0f, 30f);
-        loadGearSceneFade = rc.GetFloat("loadGearSceneFade", loadGearSceneFade, 0f, 10f);
-        pitSceneOpenFade = rc.GetFloat("pitSceneOpenFade", pitSceneOpenFade, 0f, 10f);
-        carPitSpeed = rc.GetFloat("carPitSpeed", carPitSpeed, 0.01f, 30f);
-        pitOpenTime = rc.GetInt("pitOpenTime", pitOpenTime, 0, 100_000);
-        pitButtonWarningTime = rc.GetInt("pitButtonWarningTime", pitButtonWarningTime, 0, 100_000);
-        manualGarbageCollectorForAndroid = rc.GetBool("manualGarbageCollectorForAndroid", manualGarbageCollectorForAndroid);
-        rc.GetBool("manualGarbageCollectorForiOS", true);
-        pitButtonOpened = Host.Prefs.GetInt("pitButtonOpened", 0) == 1;
-        pitButtonWarningTimeBakup = pitButtonWarningTime;
-        raceLabelInsets = (Host.Rendering.LabelTopInset, Host.Rendering.LabelBottomInset);
-    }
-
-    protected override void Start()
-    {
-        OpenTheRaceGame();
-        int saved = Host.Prefs.GetInt("LocalPitOpenTime", -1);
-        if (saved != -1)
-        {
-            // A countdown far below zero only means it waited for the tutorial; keep it bounded.
-            pitOpenTime = Math.Clamp(saved, -1_000_000, 100_000);
-        }
-
-        if (gearGameActive == 1)
-        {
-            pitButton?.gameObject.SetActive(pitButtonOpened);
-            if (pitButtonOpened)
-            {
-                GearTutorialControl.instance?.MarkCompleted();
-                Host.Prefs.SetInt("gearTutorialCompleted", 1);
-            }
-            else
-            {
-                StartRoutine(PitCountdown());
-            }
-        }
-        else
-        {
-            pitButton?.gameObject.SetActive(false);
-        }
-
-        StartRoutine(PitWarningLoop());
     }
 
     private void ShowFactory()

@@ -41,20 +41,6 @@ public sealed class GearEconomyManager : Behaviour, ISingleton
 
     public float gearEarningMultiplier { get; set; } = 2.5f;
 
-    public float getGearAddPrice(int level) => gearAddBaseValue + (float)level * level * gearAddIncrementValue + gearAddExpRatio * T(level);
-
-    public float getGearSpeedPrice(int level) => gearSpeedBaseValue + gearSpeedIncrementValue * level + gearSpeedExpRatio * T(level);
-
-    public float getGearIncomePrice(int level) =>
-        (gearIncomeBaseValue + gearIncomeIncrementValue * MathF.Pow(level, 3f) + gearIncomeExpRatio * T(level)) * 2f;
-
-    public float getGearOfflineIncomePrice(int level) =>
-        gearOfflineIncomeBaseValue + gearOfflineIncomeIncrementValue * level + gearOfflineIncomeExpRatio * T(level);
-
-    /// <summary>Money one firing of a gear of <paramref name="gearLevel"/> brings before boosters and line multipliers.</summary>
-    public float BaseEarning(int gearLevel, int incomeLevel, float incomeMultiplier) =>
-        baseGearEarning * MathF.Pow(gearEarningMultiplier, gearLevel - 1) * MathF.Pow(incomeMultiplier, incomeLevel);
-
     protected override void Awake()
     {
         var rc = RemoteConfig.GetInstance();
@@ -73,6 +59,20 @@ public sealed class GearEconomyManager : Behaviour, ISingleton
         baseGearEarning = rc.GetInt("baseGearEarning", baseGearEarning, 0, 1_000_000);
         gearEarningMultiplier = rc.GetFloat("gearEarningMultiplier", gearEarningMultiplier, 0f, 100f);
     }
+
+    public float getGearAddPrice(int level) => gearAddBaseValue + (float)level * level * gearAddIncrementValue + gearAddExpRatio * T(level);
+
+    public float getGearSpeedPrice(int level) => gearSpeedBaseValue + gearSpeedIncrementValue * level + gearSpeedExpRatio * T(level);
+
+    public float getGearIncomePrice(int level) =>
+        (gearIncomeBaseValue + gearIncomeIncrementValue * MathF.Pow(level, 3f) + gearIncomeExpRatio * T(level)) * 2f;
+
+    public float getGearOfflineIncomePrice(int level) =>
+        gearOfflineIncomeBaseValue + gearOfflineIncomeIncrementValue * level + gearOfflineIncomeExpRatio * T(level);
+
+    /// <summary>Money one firing of a gear of <paramref name="gearLevel"/> brings before boosters and line multipliers.</summary>
+    public float BaseEarning(int gearLevel, int incomeLevel, float incomeMultiplier) =>
+        baseGearEarning * MathF.Pow(gearEarningMultiplier, gearLevel - 1) * MathF.Pow(incomeMultiplier, incomeLevel);
 
     /// <summary>The triangular term, in integers as the curves want it (64 bits so that no saved level can wrap it).</summary>
     private static float T(int level) => (float)((long)level * (level + 1) / 2);

@@ -26,31 +26,6 @@ public sealed class GearHolder : Behaviour
 
     private bool pressed;
 
-    public void SetHighlight(bool on)
-    {
-        if (highlight != null)
-        {
-            highlight.enabled = on;
-        }
-    }
-
-    public void SetColliderEnabled(bool on)
-    {
-        if (gearCollider != null)
-        {
-            gearCollider.enabled = on;
-        }
-    }
-
-    /// <summary>The pointer went down on the spot.</summary>
-    public void Press()
-    {
-        pressed = true;
-        firstTouchPos = Host.Input.mousePosition;
-        currentTouchPos = firstTouchPos;
-        deltaTouchPos = Vector2.Zero;
-    }
-
     protected override void Update()
     {
         if (!pressed)
@@ -74,6 +49,31 @@ public sealed class GearHolder : Behaviour
 
         pressed = false;
         LiftGear(manager, piston);
+    }
+
+    public void SetHighlight(bool on)
+    {
+        if (highlight != null)
+        {
+            highlight.enabled = on;
+        }
+    }
+
+    public void SetColliderEnabled(bool on)
+    {
+        if (gearCollider != null)
+        {
+            gearCollider.enabled = on;
+        }
+    }
+
+    /// <summary>The pointer went down on the spot.</summary>
+    public void Press()
+    {
+        pressed = true;
+        firstTouchPos = Host.Input.mousePosition;
+        currentTouchPos = firstTouchPos;
+        deltaTouchPos = Vector2.Zero;
     }
 
     /// <summary>Takes the slot's gear off as a loose gear that follows the pointer until release.</summary>

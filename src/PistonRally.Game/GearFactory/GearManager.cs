@@ -104,8 +104,6 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     /// <summary>Money the pistons have paid since the scene was loaded.</summary>
     public long MoneyEarned { get; private set; }
 
-    public void CountEarning(int amount) => MoneyEarned += amount;
-
     public float baseSpeed { get; set; } = 70f;
 
     public float baseSpeedRatio { get; set; } = 1.05f;
@@ -142,6 +140,79 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     /// <summary>True while the upgrade panel covers the factory: gears and locked areas ignore the pointer then.</summary>
     public bool PointerBlocked => Hud is { upgradePanel: { activeInHierarchy: true } };
+
+    /// <summary>The machines' turning speed with no taps: grows with the speed level.</summary>
+    public float BaseMachineSpeed => baseSpeed * MathF.Pow(baseSpeedRatio, GearSpeedLevel);
+
+    protected override void Awake()
+    {
+        maxReachedLevel = Host.Prefs.GetInt("maxReachedLevel", 1, 1, GearLayoutSave.MaxSavedLevel);
+        var rc = RemoteConfig.GetInstance();
+        ReadSpeedSettings(rc);
+    }
+
+    protected override void Start()
+    {
+        ReadSavedLayout();
+        BuildGrid();
+        RestoreAreas();
+        if (maxReachedLevel <= 2)
+        {
+            offerAddGear?.SetActive(false);
+        }
+
+        ShowOfferLevel();
+        SetOfferButonActive(!checkAreasIsFull());
+    }
+
+    protected override void Update()
+    {
+        bool factoryShown = GameChangeController.currentGame == 1;
+        bool autoClicker = GearRewardManager.instance is { gearAutoClickerActive: true };
+        if (factoryShown && Host.Input.GetMouseButtonDown(0) && !Host.Ui.PointerOverUi)
+        {
+            Host.Haptics.Play(HapticType.Selection);
+            tapToSpeedDelayTimer = 0.5f;
+            if (autoClicker)
+            {
+                autoTapExtraSpeedTimer = 0.5f;
+                extraSpeed = gearAutoTapSpeedIncreaseWithTap;
+            }
+        }
+
+        float dt = Time.deltaTime;
+        if (autoTapExtraSpeedTimer >= 0f)
+        {
+            autoTapExtraSpeedTimer -= dt;
+        }
+        else
+        {
+            extraSpeed = 1f;
+        }
+
+        for (int i = 1; i < machines.Count; i += 2)
+        {
+            machines[i].UpdatePipeAnimatorSpeed();
+        }
+
+        float baseValue = BaseMachineSpeed;
+        if (tapToSpeedDelayTimer < 0f)
+        {
+            extraSpeed = 1f;
+            SetMachinesSpeed(baseValue);
+            return;
+        }
+
+        if (!autoClicker)
+        {
+            tapToSpeedDelayTimer -= dt;
+        }
+
+        SetMachinesSpeed(autoClicker ? baseValue * 2.2f * extraSpeed : baseValue * 2f);
+        Hud?.UpdateCurrentMoneyIncomeText();
+    }
+
+    public void CountEarning(int amount) => MoneyEarned += amount;
 
     public bool checkAreasIsFull()
     {
@@ -395,9 +466,6 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     /// <summary>The auto-clicker holds the tap boost for as long as it runs.</summary>
     public void HoldTapBoost() => tapToSpeedDelayTimer = 0.5f;
 
-    /// <summary>The machines' turning speed with no taps: grows with the speed level.</summary>
-    public float BaseMachineSpeed => baseSpeed * MathF.Pow(baseSpeedRatio, GearSpeedLevel);
-
     /// <summary>The look of gear level <paramref name="level"/>: levels beyond the table keep the last look.</summary>
     public Material? LevelMaterial(int level) =>
         levelMaterialsForGears.Length == 0 ? null : levelMaterialsForGears[Math.Clamp(Math.Min(level, levelMaterialsForGears.Length) - 1, 0, levelMaterialsForGears.Length - 1)];
@@ -480,74 +548,6 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         RecalculateEarnings();
         Hud?.UpdateCurrentMoneyIncomeText();
         Hud?.checkAddButtonActive();
-    }
-
-    protected override void Awake()
-    {
-        maxReachedLevel = Host.Prefs.GetInt("maxReachedLevel", 1, 1, GearLayoutSave.MaxSavedLevel);
-        var rc = RemoteConfig.GetInstance();
-        ReadSpeedSettings(rc);
-    }
-
-    protected override void Start()
-    {
-        ReadSavedLayout();
-        BuildGrid();
-        RestoreAreas();
-        if (maxReachedLevel <= 2)
-        {
-            offerAddGear?.SetActive(false);
-        }
-
-        ShowOfferLevel();
-        SetOfferButonActive(!checkAreasIsFull());
-    }
-
-    protected override void Update()
-    {
-        bool factoryShown = GameChangeController.currentGame == 1;
-        bool autoClicker = GearRewardManager.instance is { gearAutoClickerActive: true };
-        if (factoryShown && Host.Input.GetMouseButtonDown(0) && !Host.Ui.PointerOverUi)
-        {
-            Host.Haptics.Play(HapticType.Selection);
-            tapToSpeedDelayTimer = 0.5f;
-            if (autoClicker)
-            {
-                autoTapExtraSpeedTimer = 0.5f;
-                extraSpeed = gearAutoTapSpeedIncreaseWithTap;
-            }
-        }
-
-        float dt = Time.deltaTime;
-        if (autoTapExtraSpeedTimer >= 0f)
-        {
-            autoTapExtraSpeedTimer -= dt;
-        }
-        else
-        {
-            extraSpeed = 1f;
-        }
-
-        for (int i = 1; i < machines.Count; i += 2)
-        {
-            machines[i].UpdatePipeAnimatorSpeed();
-        }
-
-        float baseValue = BaseMachineSpeed;
-        if (tapToSpeedDelayTimer < 0f)
-        {
-            extraSpeed = 1f;
-            SetMachinesSpeed(baseValue);
-            return;
-        }
-
-        if (!autoClicker)
-        {
-            tapToSpeedDelayTimer -= dt;
-        }
-
-        SetMachinesSpeed(autoClicker ? baseValue * 2.2f * extraSpeed : baseValue * 2f);
-        Hud?.UpdateCurrentMoneyIncomeText();
     }
 
     /// <summary>Every machine turns at <paramref name="value"/>; with line 0 powered all lines keep its phase and fire together.</summary>

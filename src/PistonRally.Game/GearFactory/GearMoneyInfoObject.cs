@@ -25,6 +25,21 @@ public sealed class GearMoneyInfoObject : Behaviour
 
     public bool IsPlaying => age < Lifetime;
 
+    protected override void Update()
+    {
+        if (age >= Lifetime)
+        {
+            return;
+        }
+
+        age += Time.deltaTime;
+        Apply();
+        if (age >= Lifetime)
+        {
+            SetThePool();
+        }
+    }
+
     public void Play(string text)
     {
         if (worldText != null)
@@ -41,21 +56,6 @@ public sealed class GearMoneyInfoObject : Behaviour
         age = 0f;
         gameObject.SetActive(true);
         Apply();
-    }
-
-    protected override void Update()
-    {
-        if (age >= Lifetime)
-        {
-            return;
-        }
-
-        age += Time.deltaTime;
-        Apply();
-        if (age >= Lifetime)
-        {
-            SetThePool();
-        }
     }
 
     /// <summary>The end of the animation: back to the idle list of the pool.</summary>

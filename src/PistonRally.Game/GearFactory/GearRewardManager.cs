@@ -42,6 +42,13 @@ public sealed class GearRewardManager : Behaviour, ISingleton
 
     public int addGearOfferFiilingTime { get; private set; } = 120;
 
+    protected override void Awake()
+    {
+        var rc = RemoteConfig.GetInstance();
+        addGearOfferFiilingTime = rc.GetInt("addGearOfferFiilingTime", addGearOfferFiilingTime, 0, 86_400);
+        (gearAutoClickerTime, gearIncomeX2Time) = GearRemoteJson.RewardTimes(rc, gearAutoClickerTime, gearIncomeX2Time);
+    }
+
     /// <summary>The rewarded request every factory video goes through: started event, video, completed events, reward.</summary>
     public static void Request(string source, Action reward)
     {
@@ -146,13 +153,6 @@ public sealed class GearRewardManager : Behaviour, ISingleton
     });
 
     public void OnClick_OfferButtons(string offer_type) => RewardManager.instance?.OnClick_OfferButtons(offer_type);
-
-    protected override void Awake()
-    {
-        var rc = RemoteConfig.GetInstance();
-        addGearOfferFiilingTime = rc.GetInt("addGearOfferFiilingTime", addGearOfferFiilingTime, 0, 86_400);
-        (gearAutoClickerTime, gearIncomeX2Time) = GearRemoteJson.RewardTimes(rc, gearAutoClickerTime, gearIncomeX2Time);
-    }
 
     private void Run(OfferButton? button, int seconds, Action ended)
     {

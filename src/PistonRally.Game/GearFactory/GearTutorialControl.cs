@@ -108,6 +108,49 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
     /// <summary>A due challenge waits while the tutorial leads the player into the factory.</summary>
     public bool BlocksChallenge => gearTutorialStarted;
 
+    /// <summary>The hint's 5-unit offsets are in the design's scene units; ours are a tenth of those.</summary>
+    private const float DragHintDrop = 0.1f;
+
+    protected override void Awake()
+    {
+        gearTutorialCompleted = Host.Prefs.GetInt("gearTutorialCompleted", 0) == 1;
+        tapTimeForGearTutorial = RemoteConfig.GetInstance().GetFloat("tapTimeForGearTutorial", 3f, 0f, 60f);
+        tapTimeForGearTutorialBackup = tapTimeForGearTutorial;
+    }
+
+    protected override void Update()
+    {
+        if (gearTutorialCompleted)
+        {
+            return;
+        }
+
+        if (firstGearDragActive && firstPistonObject is { isHaveAGear: true })
+        {
+            Host.Tweens.Kill(DragHandTweenId);
+            firstGearDragHand?.gameObject.SetActive(false);
+            firstGearDragActive = false;
+            firstGearDragCompleted = true;
+            tapToSpeedUpActive = true;
+            taptoSpeedUp?.SetActive(true);
+        }
+
+        if (secondGearDragActive && firstPistonObject is { gearLevel: 2 })
+        {
+            Host.Tweens.Kill(DragHandTweenId);
+            firstGearDragHand?.gameObject.SetActive(false);
+            secondGearDragActive = false;
+            tapToSpeedUpActive2 = true;
+            taptoSpeedUp?.SetActive(true);
+            gearTutorialStarted = false;
+        }
+
+        if (tapToSpeedUpActive || tapToSpeedUpActive2)
+        {
+            TapStep();
+        }
+    }
+
     public void MarkCompleted()
     {
         gearTutorialCompleted = true;
@@ -257,46 +300,6 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
         }
     }
 
-    protected override void Awake()
-    {
-        gearTutorialCompleted = Host.Prefs.GetInt("gearTutorialCompleted", 0) == 1;
-        tapTimeForGearTutorial = RemoteConfig.GetInstance().GetFloat("tapTimeForGearTutorial", 3f, 0f, 60f);
-        tapTimeForGearTutorialBackup = tapTimeForGearTutorial;
-    }
-
-    protected override void Update()
-    {
-        if (gearTutorialCompleted)
-        {
-            return;
-        }
-
-        if (firstGearDragActive && firstPistonObject is { isHaveAGear: true })
-        {
-            Host.Tweens.Kill(DragHandTweenId);
-            firstGearDragHand?.gameObject.SetActive(false);
-            firstGearDragActive = false;
-            firstGearDragCompleted = true;
-            tapToSpeedUpActive = true;
-            taptoSpeedUp?.SetActive(true);
-        }
-
-        if (secondGearDragActive && firstPistonObject is { gearLevel: 2 })
-        {
-            Host.Tweens.Kill(DragHandTweenId);
-            firstGearDragHand?.gameObject.SetActive(false);
-            secondGearDragActive = false;
-            tapToSpeedUpActive2 = true;
-            taptoSpeedUp?.SetActive(true);
-            gearTutorialStarted = false;
-        }
-
-        if (tapToSpeedUpActive || tapToSpeedUpActive2)
-        {
-            TapStep();
-        }
-    }
-
     private void TapStep()
     {
         if (!tapTimerRunning)
@@ -382,9 +385,6 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
         hand.TweenCanvasPosition(ui.ScreenToCanvas(new Vector2(to.X, to.Y)), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo)
             .SetId(DragHandTweenId);
     }
-
-    /// <summary>The hint's 5-unit offsets are in the design's scene units; ours are a tenth of those.</summary>
-    private const float DragHintDrop = 0.1f;
 
     private static void Front(GameObject? go)
     {

@@ -123,6 +123,25 @@ public sealed class GearUIManager : Behaviour, ISingleton
 
     private static GearEconomyManager Economy => GearEconomyManager.instance!;
 
+    private static float Gems => GameManager.Instance?.totalGem ?? 0f;
+
+    protected override void Awake()
+    {
+        var rc = RemoteConfig.GetInstance();
+        var prefs = Host.Prefs;
+        gearIncomeMaxLevel = rc.GetInt("gearIncomeMaxLevel", gearIncomeMaxLevel, 1, 10_000);
+        gearSpeedMaxLevel = rc.GetInt("gearSpeedMaxLevel", gearSpeedMaxLevel, 1, 10_000);
+        gearOfflineIncomeMaxLevel = rc.GetInt("gearOfflineIncomeMaxLevel", gearOfflineIncomeMaxLevel, 1, 10_000);
+        totalEarningIncreaseRatioWithGearSpeed = rc.GetFloat("totalEarningIncreaseRatioWithGearSpeed", totalEarningIncreaseRatioWithGearSpeed, 0f, 10f);
+        mileStones = GearRemoteJson.BuyProbabilities(rc);
+        gearAddLevel = prefs.GetInt("gearAddLevel", 0, 0, GameManager.MaxCount);
+        gearIncomeLevel = prefs.GetInt("gearIncomeLevel", 0, 0, 10_000);
+        gearSpeedLevel = prefs.GetInt("gearSpeedLevel", 0, 0, 10_000);
+        gearOfflineIncomeLevel = prefs.GetInt("gearOfflineIncomeLevel", 0, 0, 10_000);
+    }
+
+    protected override void Start() => RefreshHud();
+
     public int Level(GearUpgrade u) => u switch
     {
         GearUpgrade.Income => gearIncomeLevel,
@@ -391,25 +410,6 @@ public sealed class GearUIManager : Behaviour, ISingleton
     }
 
     public void OnClick_BackToRace() => GameChangeController.Instance?.BackToRace();
-
-    protected override void Awake()
-    {
-        var rc = RemoteConfig.GetInstance();
-        var prefs = Host.Prefs;
-        gearIncomeMaxLevel = rc.GetInt("gearIncomeMaxLevel", gearIncomeMaxLevel, 1, 10_000);
-        gearSpeedMaxLevel = rc.GetInt("gearSpeedMaxLevel", gearSpeedMaxLevel, 1, 10_000);
-        gearOfflineIncomeMaxLevel = rc.GetInt("gearOfflineIncomeMaxLevel", gearOfflineIncomeMaxLevel, 1, 10_000);
-        totalEarningIncreaseRatioWithGearSpeed = rc.GetFloat("totalEarningIncreaseRatioWithGearSpeed", totalEarningIncreaseRatioWithGearSpeed, 0f, 10f);
-        mileStones = GearRemoteJson.BuyProbabilities(rc);
-        gearAddLevel = prefs.GetInt("gearAddLevel", 0, 0, GameManager.MaxCount);
-        gearIncomeLevel = prefs.GetInt("gearIncomeLevel", 0, 0, 10_000);
-        gearSpeedLevel = prefs.GetInt("gearSpeedLevel", 0, 0, 10_000);
-        gearOfflineIncomeLevel = prefs.GetInt("gearOfflineIncomeLevel", 0, 0, 10_000);
-    }
-
-    protected override void Start() => RefreshHud();
-
-    private static float Gems => GameManager.Instance?.totalGem ?? 0f;
 
     private static string Format(float price) => price.ToString("0.00", CultureInfo.CurrentCulture).Replace(",", ".");
 

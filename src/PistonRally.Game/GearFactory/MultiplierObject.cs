@@ -19,31 +19,6 @@ public sealed class MultiplierObject : Behaviour
 
     public bool isRewardedAdLoaded { get; private set; }
 
-    public void UnlockMultiplier()
-    {
-        isUnlocked = true;
-        loading?.SetActive(false);
-        rewardedAd?.SetActive(false);
-        Text?.SetActive(true);
-        GearManager.instance?.SetMultiplierUnlocked(MultiplerID, true);
-        Host.Prefs.SetInt("MultiplierUnlocked" + MultiplerID.ToString(CultureInfo.InvariantCulture), 1);
-    }
-
-    /// <summary>A press on a locked switch: a video unlocks it.</summary>
-    public void Press()
-    {
-        if (isUnlocked || MultiplerID == 0 || GearManager.instance?.PointerBlocked == true)
-        {
-            return;
-        }
-
-        GearRewardManager.Request("gear_unlock_multiplier", () =>
-        {
-            UnlockMultiplier();
-            Tambrelo.Event("gear_unlock_multiplier", CurrentLevel.Number, Params.New().Set("multiplier_id", MultiplerID));
-        });
-    }
-
     protected override void Start()
     {
         isUnlocked = Host.Prefs.GetInt("MultiplierUnlocked" + MultiplerID.ToString(CultureInfo.InvariantCulture), 0) == 1;
@@ -76,5 +51,30 @@ public sealed class MultiplierObject : Behaviour
         {
             loading.transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 100f * Time.deltaTime * MathF.PI / 180f);
         }
+    }
+
+    public void UnlockMultiplier()
+    {
+        isUnlocked = true;
+        loading?.SetActive(false);
+        rewardedAd?.SetActive(false);
+        Text?.SetActive(true);
+        GearManager.instance?.SetMultiplierUnlocked(MultiplerID, true);
+        Host.Prefs.SetInt("MultiplierUnlocked" + MultiplerID.ToString(CultureInfo.InvariantCulture), 1);
+    }
+
+    /// <summary>A press on a locked switch: a video unlocks it.</summary>
+    public void Press()
+    {
+        if (isUnlocked || MultiplerID == 0 || GearManager.instance?.PointerBlocked == true)
+        {
+            return;
+        }
+
+        GearRewardManager.Request("gear_unlock_multiplier", () =>
+        {
+            UnlockMultiplier();
+            Tambrelo.Event("gear_unlock_multiplier", CurrentLevel.Number, Params.New().Set("multiplier_id", MultiplerID));
+        });
     }
 }

@@ -70,6 +70,33 @@ public sealed class MyGear : Behaviour
 
     private static GearManager Manager => GearManager.instance!;
 
+    protected override void Update()
+    {
+        if (!isMoving)
+        {
+            return;
+        }
+
+        var input = Host.Input;
+        if (!input.GetMouseButton(0))
+        {
+            Drop();
+            return;
+        }
+
+        if (Manager.PointerBlocked && !syntheticDrag)
+        {
+            return;
+        }
+
+        if (Manager.factoryCamera is { } cam)
+        {
+            transform.position = PointerWorld(cam, dist, Host.Input.mousePosition) + offset;
+        }
+    }
+
+    protected override void FixedUpdate() => TrackTarget();
+
     public void SetLevel(int level)
     {
         gearLevel = level;
@@ -136,33 +163,6 @@ public sealed class MyGear : Behaviour
         Manager.Hud?.checkAddButtonActive();
     }
 
-    protected override void Update()
-    {
-        if (!isMoving)
-        {
-            return;
-        }
-
-        var input = Host.Input;
-        if (!input.GetMouseButton(0))
-        {
-            Drop();
-            return;
-        }
-
-        if (Manager.PointerBlocked && !syntheticDrag)
-        {
-            return;
-        }
-
-        if (Manager.factoryCamera is { } cam)
-        {
-            transform.position = PointerWorld(cam, dist, Host.Input.mousePosition) + offset;
-        }
-    }
-
-    protected override void FixedUpdate() => TrackTarget();
-
     /// <summary>What lies behind the gear decides where a release would put it.</summary>
     public void TrackTarget()
     {
@@ -207,6 +207,80 @@ public sealed class MyGear : Behaviour
                 isHittingPiston = false;
                 isHittingMergeArea = false;
                 break;
+        }
+    }
+
+    /// <summary>The pointer was released: go to the target, or back where the gear came from.</summary>
+    public void Drop()
+    {
+        if (!isMoving)
+        {
+            return;
+        }
+
+        TrackTarget();
+        transform.localScale = new Vector3(GearManager.GearScale);
+        isMoving = false;
+        syntheticDrag = false;
+        if (boxCol != null)
+        {
+            boxCol.size = firstTouchColSize;
+        }
+
+        bool mergeable = isMergeable;
+        if (boxCol != null)
+        {
+            boxCol.enabled = false;
+        }
+
+        var manager = Manager;
+        if (isHittingPiston || (!isHittingMergeArea && previousGridPos != null))
+        {
+            var spot = isHittingPiston && lastGridPos != null ? lastGridPos : previousGridPos!;
+            manager.previousGridPos = previousGridPos;
+            manager.previousMergeArea = null;
+            previousGridPos = spot;
+            lastGridPiston = spot.parentPiston;
+            spot.SetColliderEnabled(false);
+            Place(spot.transform.position, () => LandOnSlot(spot, mergeable));
+        }
+        else
+        {
+            var spot = isHittingMergeArea && lastMergeArea != null ? lastMergeArea : previousMergeArea;
+            var area = spot?.gameObject.GetComponentInParent<MergeArea>();
+            if (spot == null || area == null)
+            {
+                Destroy(gameObject);
+                return;
+            }
+
+            manager.previousGridPos = null;
+            manager.previousMergeArea = prevMergeArea;
+            previousMergeArea = spot;
+            prevMergeArea = area;
+            var resident = area.AreaGear;
+            bool merge = mergeable && resident != null && resident != this && resident.gearLevel == gearLevel;
+            area.isEmpty = false;
+            if (merge)
+            {
+                resident!.SetColliderEnabled(false);
+            }
+            else
+            {
+                area.Take(this);
+            }
+
+            Place(spot.position, () => LandInArea(area, merge ? resident : null));
+        }
+
+        manager.Hud?.checkAddButtonActive();
+    }
+
+    public void SetColliderEnabled(bool on)
+    {
+        if (boxCol != null)
+        {
+            boxCol.enabled = on;
         }
     }
 
@@ -307,80 +381,6 @@ public sealed class MyGear : Behaviour
             lastMergeArea = previousMergeArea;
             Highlight(null);
             SetKind(piston: false);
-        }
-    }
-
-    /// <summary>The pointer was released: go to the target, or back where the gear came from.</summary>
-    public void Drop()
-    {
-        if (!isMoving)
-        {
-            return;
-        }
-
-        TrackTarget();
-        transform.localScale = new Vector3(GearManager.GearScale);
-        isMoving = false;
-        syntheticDrag = false;
-        if (boxCol != null)
-        {
-            boxCol.size = firstTouchColSize;
-        }
-
-        bool mergeable = isMergeable;
-        if (boxCol != null)
-        {
-            boxCol.enabled = false;
-        }
-
-        var manager = Manager;
-        if (isHittingPiston || (!isHittingMergeArea && previousGridPos != null))
-        {
-            var spot = isHittingPiston && lastGridPos != null ? lastGridPos : previousGridPos!;
-            manager.previousGridPos = previousGridPos;
-            manager.previousMergeArea = null;
-            previousGridPos = spot;
-            lastGridPiston = spot.parentPiston;
-            spot.SetColliderEnabled(false);
-            Place(spot.transform.position, () => LandOnSlot(spot, mergeable));
-        }
-        else
-        {
-            var spot = isHittingMergeArea && lastMergeArea != null ? lastMergeArea : previousMergeArea;
-            var area = spot?.gameObject.GetComponentInParent<MergeArea>();
-            if (spot == null || area == null)
-            {
-                Destroy(gameObject);
-                return;
-            }
-
-            manager.previousGridPos = null;
-            manager.previousMergeArea = prevMergeArea;
-            previousMergeArea = spot;
-            prevMergeArea = area;
-            var resident = area.AreaGear;
-            bool merge = mergeable && resident != null && resident != this && resident.gearLevel == gearLevel;
-            area.isEmpty = false;
-            if (merge)
-            {
-                resident!.SetColliderEnabled(false);
-            }
-            else
-            {
-                area.Take(this);
-            }
-
-            Place(spot.position, () => LandInArea(area, merge ? resident : null));
-        }
-
-        manager.Hud?.checkAddButtonActive();
-    }
-
-    public void SetColliderEnabled(bool on)
-    {
-        if (boxCol != null)
-        {
-            boxCol.enabled = on;
         }
     }
 

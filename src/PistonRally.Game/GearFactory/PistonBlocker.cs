@@ -21,8 +21,6 @@ public sealed class PistonBlocker : Behaviour
     /// <summary>The slots the area lies over: a line and its first and last slot.</summary>
     public (int Line, int From, int To) covers { get; set; }
 
-    public bool Covers(PistonObject p) => p.myIndex.Line == covers.Line && p.myIndex.Slot >= covers.From && p.myIndex.Slot <= covers.To;
-
     public bool isRewarded { get; private set; }
 
     public float price { get; private set; } = 5000f;
@@ -49,70 +47,6 @@ public sealed class PistonBlocker : Behaviour
 
     /// <summary>The whole locked area (hidden for good once opened).</summary>
     public GameObject Area => transform.parent?.gameObject ?? gameObject;
-
-    public static IEnumerable<PistonBlocker> All(GameHost host)
-    {
-        var list = new List<PistonBlocker>();
-        host.FindObjectsOfType(list);
-        return list;
-    }
-
-    public void checkBlockerEnoughGem()
-    {
-        if (spriteRenderer == null)
-        {
-            return;
-        }
-
-        bool can = !isRewarded && price <= (GameManager.Instance?.totalGem ?? 0f);
-        spriteRenderer.material.color = can ? Affordable.WithAlpha(plateColour.a) : plateColour;
-    }
-
-    /// <summary>A press on the locked area.</summary>
-    public void Press()
-    {
-        if (GearManager.instance?.PointerBlocked == true)
-        {
-            return;
-        }
-
-        if (isRewarded)
-        {
-            if (!isRewardedAdLoaded)
-            {
-                AdManager.Instance?.AdNotReady();
-                return;
-            }
-
-            GearRewardManager.Request("gear_unlock_area", () =>
-            {
-                GameManager.Instance?.GemTransaction(0f, "gear_unlock_area_free");
-                UnlockBlocker(true);
-            });
-            return;
-        }
-
-        var gm = GameManager.Instance;
-        if (gm != null && price <= gm.totalGem)
-        {
-            gm.GemTransaction(-price, "gear_unlock_area");
-            UnlockBlocker(false);
-        }
-        else
-        {
-            hintLeft = 1.2f;
-            notEnoughMoney?.SetActive(true);
-        }
-    }
-
-    public void UnlockBlocker(bool isReward)
-    {
-        Host.Prefs.SetInt("isBlockerAreaUnlocked" + BlockerID.ToString(CultureInfo.InvariantCulture), 1);
-        Area.SetActive(false);
-        GearUIManager.instance?.checkButtonsActive();
-        Tambrelo.Event("gear_unlock_area", CurrentLevel.Number, Params.New().Set("source", isReward ? "rewarded" : "diamond")
-            .Set("area_id", BlockerID.ToString(CultureInfo.InvariantCulture)));
-    }
 
     protected override void Awake()
     {
@@ -185,5 +119,71 @@ public sealed class PistonBlocker : Behaviour
         {
             RewardedLoadingImage.transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 100f * Time.deltaTime * MathF.PI / 180f);
         }
+    }
+
+    public bool Covers(PistonObject p) => p.myIndex.Line == covers.Line && p.myIndex.Slot >= covers.From && p.myIndex.Slot <= covers.To;
+
+    public static IEnumerable<PistonBlocker> All(GameHost host)
+    {
+        var list = new List<PistonBlocker>();
+        host.FindObjectsOfType(list);
+        return list;
+    }
+
+    public void checkBlockerEnoughGem()
+    {
+        if (spriteRenderer == null)
+        {
+            return;
+        }
+
+        bool can = !isRewarded && price <= (GameManager.Instance?.totalGem ?? 0f);
+        spriteRenderer.material.color = can ? Affordable.WithAlpha(plateColour.a) : plateColour;
+    }
+
+    /// <summary>A press on the locked area.</summary>
+    public void Press()
+    {
+        if (GearManager.instance?.PointerBlocked == true)
+        {
+            return;
+        }
+
+        if (isRewarded)
+        {
+            if (!isRewardedAdLoaded)
+            {
+                AdManager.Instance?.AdNotReady();
+                return;
+            }
+
+            GearRewardManager.Request("gear_unlock_area", () =>
+            {
+                GameManager.Instance?.GemTransaction(0f, "gear_unlock_area_free");
+                UnlockBlocker(true);
+            });
+            return;
+        }
+
+        var gm = GameManager.Instance;
+        if (gm != null && price <= gm.totalGem)
+        {
+            gm.GemTransaction(-price, "gear_unlock_area");
+            UnlockBlocker(false);
+        }
+        else
+        {
+            hintLeft = 1.2f;
+            notEnoughMoney?.SetActive(true);
+        }
+    }
+
+    public void UnlockBlocker(bool isReward)
+    {
+        Host.Prefs.SetInt("isBlockerAreaUnlocked" + BlockerID.ToString(CultureInfo.InvariantCulture), 1);
+        Area.SetActive(false);
+        GearUIManager.instance?.checkButtonsActive();
+        Tambrelo.Event("gear_unlock_area", CurrentLevel.Number, Params.New().Set("source", isReward ? "rewarded" : "diamond")
+            .Set("area_id", BlockerID.ToString(CultureInfo.InvariantCulture)));
     }
 }

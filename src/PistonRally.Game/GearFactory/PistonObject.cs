@@ -73,6 +73,68 @@ public sealed class PistonObject : Behaviour, ICogPiston
     /// <summary>The gear's turn of zero (it may sit half a tooth round to mesh with its neighbour).</summary>
     private Quaternion RestRotation => cogGear?.startPos ?? Quaternion.Identity;
 
+    /// <summary>"$" and the current earning, rebuilt only when the earning changes.</summary>
+    public string EarningText
+    {
+        get
+        {
+            if (textEarning != earning)
+            {
+                textEarning = earning;
+                earningText = "$" + earning.ToString(CultureInfo.InvariantCulture);
+            }
+
+            return earningText;
+        }
+    }
+
+    /// <summary>Crank radius and rod length of the slider-crank, in the slot's local units.</summary>
+    public float CrankRadius { get; set; } = 0.35f;
+
+    public float RodLength { get; set; } = 1.2f;
+
+    protected override void Awake()
+    {
+        mainMachine = transform.parent?.gameObject.GetComponent<CogMachine>();
+        if (mainMachine != null)
+        {
+            firing = OnExplosionTrigger;
+            mainMachine.OnPistonExplosionTriggered.Add(firing);
+        }
+
+        if (piston != null)
+        {
+            restPiston = piston.localPosition;
+        }
+
+        if (pistonRode != null)
+        {
+            restRod = pistonRode.localPosition;
+            restRodRotation = pistonRode.localRotation;
+        }
+
+        if (pistonRodeEnd != null)
+        {
+            restRodEnd = pistonRodeEnd.localPosition;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isRunning && cogGear != null)
+        {
+            PoseFromGear();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mainMachine != null && firing != null)
+        {
+            mainMachine.OnPistonExplosionTriggered.Remove(firing);
+        }
+    }
+
     /// <summary>Mounts a gear of <paramref name="level"/> on the slot.</summary>
     public void RunPiston(int level)
     {
@@ -131,21 +193,6 @@ public sealed class PistonObject : Behaviour, ICogPiston
     {
         Reached = true;
         SetRunning(isHaveAGear);
-    }
-
-    /// <summary>"$" and the current earning, rebuilt only when the earning changes.</summary>
-    public string EarningText
-    {
-        get
-        {
-            if (textEarning != earning)
-            {
-                textEarning = earning;
-                earningText = "$" + earning.ToString(CultureInfo.InvariantCulture);
-            }
-
-            return earningText;
-        }
     }
 
     /// <summary>Whether this slot is driven: it has a gear and the line's train reaches it.</summary>
@@ -242,53 +289,6 @@ public sealed class PistonObject : Behaviour, ICogPiston
         {
             pistonRode.localPosition = restRod + new Vector3(pin.X * 0.5f, (pin.Y + height) * 0.5f - (r + l * 0.5f), 0);
             pistonRode.localRotation = restRodRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(pin.X, height - pin.Y));
-        }
-    }
-
-    /// <summary>Crank radius and rod length of the slider-crank, in the slot's local units.</summary>
-    public float CrankRadius { get; set; } = 0.35f;
-
-    public float RodLength { get; set; } = 1.2f;
-
-    protected override void Awake()
-    {
-        mainMachine = transform.parent?.gameObject.GetComponent<CogMachine>();
-        if (mainMachine != null)
-        {
-            firing = OnExplosionTrigger;
-            mainMachine.OnPistonExplosionTriggered.Add(firing);
-        }
-
-        if (piston != null)
-        {
-            restPiston = piston.localPosition;
-        }
-
-        if (pistonRode != null)
-        {
-            restRod = pistonRode.localPosition;
-            restRodRotation = pistonRode.localRotation;
-        }
-
-        if (pistonRodeEnd != null)
-        {
-            restRodEnd = pistonRodeEnd.localPosition;
-        }
-    }
-
-    protected override void LateUpdate()
-    {
-        if (isRunning && cogGear != null)
-        {
-            PoseFromGear();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mainMachine != null && firing != null)
-        {
-            mainMachine.OnPistonExplosionTriggered.Remove(firing);
         }
     }
 

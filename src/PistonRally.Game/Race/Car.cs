@@ -23,6 +23,17 @@ public sealed class Car : Behaviour
 
     public Challenges.CarBombArm? carBombArm { get; set; }
 
+    protected override void Start()
+    {
+        if (body == null)
+        {
+            return;
+        }
+
+        rot = body.eulerAngles;
+        rot2 = rot with { X = rot.X - xRotValue };
+    }
+
     public void Acceleration()
     {
         if (body == null)
@@ -43,16 +54,5 @@ public sealed class Car : Behaviour
 
         Host.Tweens.Kill(TweenIds.CarTiltBack);
         body.TweenLocalRotate(rot, 0.33f).SetId(TweenIds.CarLevel);
-    }
-
-    protected override void Start()
-    {
-        if (body == null)
-        {
-            return;
-        }
-
-        rot = body.eulerAngles;
-        rot2 = rot with { X = rot.X - xRotValue };
     }
 }

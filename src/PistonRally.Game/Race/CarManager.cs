@@ -115,6 +115,164 @@ public sealed partial class CarManager : Behaviour, ISingleton
 
     public bool IsLastModel => ActiveCarModelIndex >= cars.Count - 1;
 
+    // ---- Nitro ----
+
+    // ---- Life cycle ----
+
+    protected override void Awake()
+    {
+        rb = GetComponent<Rigidbody>();
+        var rc = RemoteConfig.GetInstance();
+        string thresholds = rc.Get("targetLevelForEnvironmentChange", "");
+        if (thresholds.Length > 0)
+        {
+            targetLevelForEnvironmentChange = ParseThresholds(thresholds) ?? targetLevelForEnvironmentChange;
+        }
+
+        newRecordAlertLoopCount = rc.GetInt("newRecordAlertLoopCount", 50, 1, 100_000);
+        newRecordAlertLoopCountBackup = newRecordAlertLoopCount;
+        nitroSkipTime = rc.GetInt("nitroSkipTime", 60, 0, 86400);
+        raceCount = Host.Prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000);
+        SetLevel(true);
+        nitroReady = Host.Prefs.GetInt(SaveKeys.NitroReady, 1) == 1;
+    }
+
+    protected override void Start()
+    {
+        var prefs = Host.Prefs;
+        var ui = UIManager.Instance;
+        var engine = PistonsControl.instance;
+        if (!nitroReady)
+        {
+            RestoreCooldown();
+        }
+
+        numberOfCarsToTheNextLevel = raceCount - currentLevelCount;
+        var levelCars = LevelManager.Instance?.levelSettings?.cars;
+        if (levelCars is { Count: > 0 })
+        {
+            cars = levelCars;
+        }
+
+        if (prefs.GetInt(SaveKeys.NitroOpened, 0) == 1)
+        {
+            nitroOpened = true;
+            ui?.NitroButton?.SetActive(true);
+        }
+
+        foreach (var p in nitroParticles)
+        {
+            p.Stop();
+        }
+
+        int m = prefs.GetInt(SaveKeys.CarModel, 0, 0, Math.Max(0, cars.Count - 1));
+        HideEveryModel();
+        if (m < 1)
+        {
+            if (cars.Count > 0)
+            {
+                cars[m].gameObject.SetActive(true);
+                prefs.SetString(SaveKeys.CurrentCarName, cars[m].gameObject.name);
+
+                // The engine was built on the first level's first model: it rides the shown one from now on, so
+                // it is not left on a hidden model (where it would not start).
+                if (engine != null && cars[m].body is { } body)
+                {
+                    engine.transform.SetParent(body, true);
+                }
+            }
+        }
+        else
+        {
+            ActiveCarModelIndex = m;
+            CarOpenClose(cars[m - 1], cars[m], 0f, true);
+        }
+
+        carUpdateCountWithOffer = prefs.GetInt(SaveKeys.CarUpdateCountWithOffer, 0, 0, 1000);
+        SetRankTexts();
+        Host.Tweens.DelayedCall(0.01f, SetEnginePosAndScale).SetTarget(gameObject);
+        if (IsLastModel)
+        {
+            ui?.NextCarButtonRightTop?.SetActive(false);
+        }
+
+        if (engine != null)
+        {
+            engine.carUpgradrePrice = EconomyManager.instance?.getCarUpgradePrice(ActiveCarModelIndex) ?? engine.carUpgradrePrice;
+            ui?.carUpgradeButton?.SetPrice(engine.carUpgradrePrice, "");
+        }
+
+        var rewards = RewardManager.instance;
+        if (rewards != null && rewards.OfferTimeJson.Length > 0 && rewards.NitroTimes is { Length: > 0 } nitro)
+        {
+            nitroTime = nitro;
+        }
+
+        if (nitroOpened && !nitroActive && nitroReady)
+        {
+            ui?.NitroButton?.SetActive(true);
+        }
+
+        nitroSpeedIncreaseWithTap = RemoteConfig.GetInstance().GetFloat("nitroSpeedIncreaseWithTap", 0.2f, 0f, 10f);
+        targetSliderValue = 1000 - raceCount;
+        if (levelCompleteSlider != null)
+        {
+            levelCompleteSlider.value = targetSliderValue;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (lastGround != null && Time.time >= lastGroundClearTime)
+        {
+            lastGround = null;
+        }
+
+        var engine = PistonsControl.instance;
+        if (levelCompleteSlider != null)
+        {
+            levelCompleteSlider.value = MathUtil.MoveTowards(levelCompleteSlider.value, targetSliderValue, sliderMTValue);
+            if (bg2 != null)
+            {
+                bg2.fillAmount = levelCompleteSlider.normalizedValue;
+            }
+        }
+
+        float speed = engine?.animatorSpeed ?? 0f;
+        if (rb != null)
+        {
+            rb.velocity = new Vector3(0, 0, speed);
+        }
+
+        speedCal = (int)(speed * 5f);
+        if (speedCal != shownSpeed && speedText != null)
+        {
+            shownSpeed = speedCal;
+            speedText.text = speedCal >= 0 && speedCal < SpeedTexts.Length ? SpeedTexts[speedCal] : speedCal.ToString(CultureInfo.InvariantCulture);
+        }
+
+        int needle = Math.Max(-10 - speedCal / 4, -170);
+        if (needle != shownNeedle && speedMeterLine != null)
+        {
+            shownNeedle = needle;
+            speedMeterLine.localRotation = Rotation.Euler(0, 0, needle);
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("Ground") || GroundManager.Instance is { rePosActive: true } || other.gameObject == lastGround)
+        {
+            return;
+        }
+
+        lastGround = other.gameObject;
+        GroundManager.Instance?.SetGround();
+
+        // Cleared 0.33 s later by the physics step (a timer field: this runs for every piece of road).
+        lastGroundClearTime = Time.time + 0.33f;
+    }
+
     /// <summary>The rank with its ordinal suffix; the suffix is drawn half size except for 11th, 12th and 13th.</summary>
     public static string GetRankText(int rank)
     {
@@ -320,18 +478,6 @@ public sealed partial class CarManager : Behaviour, ISingleton
         Tambrelo.Event("new_car_unlocked", CurrentLevel.Number, Params.New().Set("level", index).Set("source", isReward ? "rewarded" : "money"));
     }
 
-    // The models of every level ride under the car, and the scene is built showing the first level's first one:
-    // after a win (another level's models) that one would stay drawn beside the new car. Only one model shows.
-    private void HideEveryModel()
-    {
-        var models = new List<Car>();
-        gameObject.GetComponentsInChildren(models, true);
-        foreach (var c in models)
-        {
-            c.gameObject.SetActive(false);
-        }
-    }
-
     /// <summary>Shrinks car <paramref name="a"/>, then grows car <paramref name="b"/> with the engine moved onto it.</summary>
     public void CarOpenClose(Car a, Car b, float time, bool isStart)
     {
@@ -398,162 +544,16 @@ public sealed partial class CarManager : Behaviour, ISingleton
         engine.transform.TweenScale(EngineScaleFor(car), 0.1f);
     }
 
-    // ---- Nitro ----
-
-    // ---- Life cycle ----
-
-    protected override void Awake()
+    // The models of every level ride under the car, and the scene is built showing the first level's first one:
+    // after a win (another level's models) that one would stay drawn beside the new car. Only one model shows.
+    private void HideEveryModel()
     {
-        rb = GetComponent<Rigidbody>();
-        var rc = RemoteConfig.GetInstance();
-        string thresholds = rc.Get("targetLevelForEnvironmentChange", "");
-        if (thresholds.Length > 0)
+        var models = new List<Car>();
+        gameObject.GetComponentsInChildren(models, true);
+        foreach (var c in models)
         {
-            targetLevelForEnvironmentChange = ParseThresholds(thresholds) ?? targetLevelForEnvironmentChange;
+            c.gameObject.SetActive(false);
         }
-
-        newRecordAlertLoopCount = rc.GetInt("newRecordAlertLoopCount", 50, 1, 100_000);
-        newRecordAlertLoopCountBackup = newRecordAlertLoopCount;
-        nitroSkipTime = rc.GetInt("nitroSkipTime", 60, 0, 86400);
-        raceCount = Host.Prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000);
-        SetLevel(true);
-        nitroReady = Host.Prefs.GetInt(SaveKeys.NitroReady, 1) == 1;
-    }
-
-    protected override void Start()
-    {
-        var prefs = Host.Prefs;
-        var ui = UIManager.Instance;
-        var engine = PistonsControl.instance;
-        if (!nitroReady)
-        {
-            RestoreCooldown();
-        }
-
-        numberOfCarsToTheNextLevel = raceCount - currentLevelCount;
-        var levelCars = LevelManager.Instance?.levelSettings?.cars;
-        if (levelCars is { Count: > 0 })
-        {
-            cars = levelCars;
-        }
-
-        if (prefs.GetInt(SaveKeys.NitroOpened, 0) == 1)
-        {
-            nitroOpened = true;
-            ui?.NitroButton?.SetActive(true);
-        }
-
-        foreach (var p in nitroParticles)
-        {
-            p.Stop();
-        }
-
-        int m = prefs.GetInt(SaveKeys.CarModel, 0, 0, Math.Max(0, cars.Count - 1));
-        HideEveryModel();
-        if (m < 1)
-        {
-            if (cars.Count > 0)
-            {
-                cars[m].gameObject.SetActive(true);
-                prefs.SetString(SaveKeys.CurrentCarName, cars[m].gameObject.name);
-
-                // The engine was built on the first level's first model: it rides the shown one from now on, so
-                // it is not left on a hidden model (where it would not start).
-                if (engine != null && cars[m].body is { } body)
-                {
-                    engine.transform.SetParent(body, true);
-                }
-            }
-        }
-        else
-        {
-            ActiveCarModelIndex = m;
-            CarOpenClose(cars[m - 1], cars[m], 0f, true);
-        }
-
-        carUpdateCountWithOffer = prefs.GetInt(SaveKeys.CarUpdateCountWithOffer, 0, 0, 1000);
-        SetRankTexts();
-        Host.Tweens.DelayedCall(0.01f, SetEnginePosAndScale).SetTarget(gameObject);
-        if (IsLastModel)
-        {
-            ui?.NextCarButtonRightTop?.SetActive(false);
-        }
-
-        if (engine != null)
-        {
-            engine.carUpgradrePrice = EconomyManager.instance?.getCarUpgradePrice(ActiveCarModelIndex) ?? engine.carUpgradrePrice;
-            ui?.carUpgradeButton?.SetPrice(engine.carUpgradrePrice, "");
-        }
-
-        var rewards = RewardManager.instance;
-        if (rewards != null && rewards.OfferTimeJson.Length > 0 && rewards.NitroTimes is { Length: > 0 } nitro)
-        {
-            nitroTime = nitro;
-        }
-
-        if (nitroOpened && !nitroActive && nitroReady)
-        {
-            ui?.NitroButton?.SetActive(true);
-        }
-
-        nitroSpeedIncreaseWithTap = RemoteConfig.GetInstance().GetFloat("nitroSpeedIncreaseWithTap", 0.2f, 0f, 10f);
-        targetSliderValue = 1000 - raceCount;
-        if (levelCompleteSlider != null)
-        {
-            levelCompleteSlider.value = targetSliderValue;
-        }
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (lastGround != null && Time.time >= lastGroundClearTime)
-        {
-            lastGround = null;
-        }
-
-        var engine = PistonsControl.instance;
-        if (levelCompleteSlider != null)
-        {
-            levelCompleteSlider.value = MathUtil.MoveTowards(levelCompleteSlider.value, targetSliderValue, sliderMTValue);
-            if (bg2 != null)
-            {
-                bg2.fillAmount = levelCompleteSlider.normalizedValue;
-            }
-        }
-
-        float speed = engine?.animatorSpeed ?? 0f;
-        if (rb != null)
-        {
-            rb.velocity = new Vector3(0, 0, speed);
-        }
-
-        speedCal = (int)(speed * 5f);
-        if (speedCal != shownSpeed && speedText != null)
-        {
-            shownSpeed = speedCal;
-            speedText.text = speedCal >= 0 && speedCal < SpeedTexts.Length ? SpeedTexts[speedCal] : speedCal.ToString(CultureInfo.InvariantCulture);
-        }
-
-        int needle = Math.Max(-10 - speedCal / 4, -170);
-        if (needle != shownNeedle && speedMeterLine != null)
-        {
-            shownNeedle = needle;
-            speedMeterLine.localRotation = Rotation.Euler(0, 0, needle);
-        }
-    }
-
-    public override void OnTriggerExit(Collider other)
-    {
-        if (!other.CompareTag("Ground") || GroundManager.Instance is { rePosActive: true } || other.gameObject == lastGround)
-        {
-            return;
-        }
-
-        lastGround = other.gameObject;
-        GroundManager.Instance?.SetGround();
-
-        // Cleared 0.33 s later by the physics step (a timer field: this runs for every piece of road).
-        lastGroundClearTime = Time.time + 0.33f;
     }
 
     private static string[] BuildSpeedTexts()

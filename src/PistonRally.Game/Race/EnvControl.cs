@@ -16,6 +16,10 @@ public sealed class EnvControl : Behaviour
     /// <summary>Length of the piece along the track.</summary>
     public float Length => activeCollider?.bounds.size.Z ?? 0f;
 
+    protected override void Awake() => Set();
+
+    protected override void Start() => GroundManager.Instance?.Register(this);
+
     public void Set()
     {
         for (int i = 0; i < transform.childCount; i++)
@@ -34,8 +38,4 @@ public sealed class EnvControl : Behaviour
         active.SetActive(true);
         activeCollider = active.GetComponent<Collider>();
     }
-
-    protected override void Awake() => Set();
-
-    protected override void Start() => GroundManager.Instance?.Register(this);
 }

@@ -29,6 +29,27 @@ public sealed class GroundManager : Behaviour, ISingleton
     [Required]
     public Collider? carCollider { get; set; }
 
+    protected override void Start()
+    {
+        for (int i = 0; i + 1 < grounds.Count; i++)
+        {
+            var p = grounds[i].transform.position;
+            grounds[i + 1].transform.position = new Vector3(p.X, p.Y, p.Z + grounds[i + 1].Length);
+        }
+
+        SetSkybox();
+        var prefs = Host.Prefs;
+        int level = CarManager.instance?.currentLevelListIndex ?? 0;
+        if (prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText) < level)
+        {
+            int variants = grounds.Count > 0 ? Math.Max(1, grounds[0].environments.Length) : 1;
+            prefs.SetInt(SaveKeys.GroundCount, level % variants);
+            prefs.SetInt(SaveKeys.GroundCountForText, level);
+        }
+
+        UpdateLevelBarText();
+    }
+
     public void Register(EnvControl env)
     {
         if (!envControls.Contains(env))
@@ -142,27 +163,6 @@ public sealed class GroundManager : Behaviour, ISingleton
         {
             sky.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
         }
-    }
-
-    protected override void Start()
-    {
-        for (int i = 0; i + 1 < grounds.Count; i++)
-        {
-            var p = grounds[i].transform.position;
-            grounds[i + 1].transform.position = new Vector3(p.X, p.Y, p.Z + grounds[i + 1].Length);
-        }
-
-        SetSkybox();
-        var prefs = Host.Prefs;
-        int level = CarManager.instance?.currentLevelListIndex ?? 0;
-        if (prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText) < level)
-        {
-            int variants = grounds.Count > 0 ? Math.Max(1, grounds[0].environments.Length) : 1;
-            prefs.SetInt(SaveKeys.GroundCount, level % variants);
-            prefs.SetInt(SaveKeys.GroundCountForText, level);
-        }
-
-        UpdateLevelBarText();
     }
 
     private void UpdateLevelBarText()

@@ -31,6 +31,37 @@ public sealed class OpponentCar : Behaviour
 
     public Person? person { get; private set; }
 
+    /// <summary>World x of the far lane, where the opponents wait while a challenge race has the road.</summary>
+    public float farLaneX { get; set; } = 99.5f;
+
+    protected override void OnEnable()
+    {
+        if (flagShown || globalizer == null)
+        {
+            return;
+        }
+
+        flagShown = true;
+        person = globalizer.GetRandomPerson(Host.Random);
+        if (person == null)
+        {
+            return;
+        }
+
+        if (flag != null && person.country.flag != null)
+        {
+            var m = flag.material.Clone();
+            m.mainTexture = person.country.flag;
+            m.color = Color.White;
+            flag.material = m;
+        }
+
+        if (driverName != null)
+        {
+            driverName.text = person.name;
+        }
+    }
+
     public void LeftBehindTheCar()
     {
         if (txt != null)
@@ -38,9 +69,6 @@ public sealed class OpponentCar : Behaviour
             txt.text = CarManager.GetRankText(raceCount + 1);
         }
     }
-
-    /// <summary>World x of the far lane, where the opponents wait while a challenge race has the road.</summary>
-    public float farLaneX { get; set; } = 99.5f;
 
     public void SwitchLeft() => transform.TweenMoveX(farLaneX, 0.5f);
 
@@ -74,33 +102,5 @@ public sealed class OpponentCar : Behaviour
         }
 
         activeEngine = null;
-    }
-
-    protected override void OnEnable()
-    {
-        if (flagShown || globalizer == null)
-        {
-            return;
-        }
-
-        flagShown = true;
-        person = globalizer.GetRandomPerson(Host.Random);
-        if (person == null)
-        {
-            return;
-        }
-
-        if (flag != null && person.country.flag != null)
-        {
-            var m = flag.material.Clone();
-            m.mainTexture = person.country.flag;
-            m.color = Color.White;
-            flag.material = m;
-        }
-
-        if (driverName != null)
-        {
-            driverName.text = person.name;
-        }
     }
 }

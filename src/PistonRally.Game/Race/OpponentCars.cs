@@ -50,76 +50,6 @@ public sealed class OpponentCars : Behaviour, ISingleton
     /// <summary>The interval drawn for the current wait (tests read it).</summary>
     public float CurrentInterval => interval;
 
-    public void SpawnOpr()
-    {
-        var car = CarManager.instance;
-        if (car == null || spawnPoint == null)
-        {
-            return;
-        }
-
-        if (ChallengeManager.Running || SpawnPoint.Instance is { isFree: false } || spawned.Count >= MaxOnRoad)
-        {
-            return;
-        }
-
-        if (car.raceCount < 2)
-        {
-            LevelManager.Instance?.LevelCompleted();
-            return;
-        }
-
-        var go = OpponentCarPool.instance?.GetOpponentCar();
-        if (go == null)
-        {
-            return;
-        }
-
-        var opponent = go.GetComponent<OpponentCar>()!;
-        go.transform.SetParent(null, true);
-        OpponentCarsMove.instance?.activeOpponentCars.Add(opponent);
-        go.SetActive(true);
-        opponent.SetEngine();
-        opponent.activeOnScene = true;
-        go.transform.SetPositionAndRotation(spawnPoint.position, spawnPoint.rotation);
-        if (opponent.txt != null)
-        {
-            opponent.txt.text = CarManager.GetRankText(car.raceCount - 1);
-        }
-
-        opponent.raceCount = car.raceCount - 1;
-        spawned.Add(go);
-    }
-
-    /// <summary>The interval of the next wait for the given engine state (steps 2 to 4 of the loop).</summary>
-    public float DrawInterval(float engineSpeed, float startSpeed, bool nitro, bool doubleSpeed)
-    {
-        float r = (engineSpeed - startSpeed) / spawnDivisor;
-        if (r > spawnMaxTimeReduction)
-        {
-            r = spawnMaxTimeReduction;
-        }
-
-        float t = Host.Random.Range(spawnMinTime - r, spawnMaxTime - r);
-        if (increaseCarSpawnOnAcceleration)
-        {
-            if (nitro && !doubleSpeed)
-            {
-                t /= increaseCarinNitro;
-            }
-            else if (doubleSpeed && !nitro)
-            {
-                t /= increaseCarinX2Speed;
-            }
-            else if (nitro && doubleSpeed)
-            {
-                t /= increaseCarinNitroWX2Speed;
-            }
-        }
-
-        return t;
-    }
-
     public override void OnTriggerEnter(Collider other)
     {
         var go = other.gameObject;
@@ -221,5 +151,75 @@ public sealed class OpponentCars : Behaviour, ISingleton
         }
 
         spawnDue = true;
+    }
+
+    public void SpawnOpr()
+    {
+        var car = CarManager.instance;
+        if (car == null || spawnPoint == null)
+        {
+            return;
+        }
+
+        if (ChallengeManager.Running || SpawnPoint.Instance is { isFree: false } || spawned.Count >= MaxOnRoad)
+        {
+            return;
+        }
+
+        if (car.raceCount < 2)
+        {
+            LevelManager.Instance?.LevelCompleted();
+            return;
+        }
+
+        var go = OpponentCarPool.instance?.GetOpponentCar();
+        if (go == null)
+        {
+            return;
+        }
+
+        var opponent = go.GetComponent<OpponentCar>()!;
+        go.transform.SetParent(null, true);
+        OpponentCarsMove.instance?.activeOpponentCars.Add(opponent);
+        go.SetActive(true);
+        opponent.SetEngine();
+        opponent.activeOnScene = true;
+        go.transform.SetPositionAndRotation(spawnPoint.position, spawnPoint.rotation);
+        if (opponent.txt != null)
+        {
+            opponent.txt.text = CarManager.GetRankText(car.raceCount - 1);
+        }
+
+        opponent.raceCount = car.raceCount - 1;
+        spawned.Add(go);
+    }
+
+    /// <summary>The interval of the next wait for the given engine state (steps 2 to 4 of the loop).</summary>
+    public float DrawInterval(float engineSpeed, float startSpeed, bool nitro, bool doubleSpeed)
+    {
+        float r = (engineSpeed - startSpeed) / spawnDivisor;
+        if (r > spawnMaxTimeReduction)
+        {
+            r = spawnMaxTimeReduction;
+        }
+
+        float t = Host.Random.Range(spawnMinTime - r, spawnMaxTime - r);
+        if (increaseCarSpawnOnAcceleration)
+        {
+            if (nitro && !doubleSpeed)
+            {
+                t /= increaseCarinNitro;
+            }
+            else if (doubleSpeed && !nitro)
+            {
+                t /= increaseCarinX2Speed;
+            }
+            else if (nitro && doubleSpeed)
+            {
+                t /= increaseCarinNitroWX2Speed;
+            }
+        }
+
+        return t;
     }
 }

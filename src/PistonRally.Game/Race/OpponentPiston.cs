@@ -27,6 +27,8 @@ public sealed class OpponentPiston : Behaviour
 
     public float speed { get; set; }
 
+    protected override void Awake() => firstPos = transform.localPosition;
+
     public void ApplyLevel(int level)
     {
         pistonLevel = level;
@@ -45,6 +47,4 @@ public sealed class OpponentPiston : Behaviour
             e.Play();
         }
     }
-
-    protected override void Awake() => firstPos = transform.localPosition;
 }

@@ -67,125 +67,7 @@ public sealed class AdManager : Behaviour, ISingleton
 
     public bool interOffForOnlyAndroid { get; private set; }
 
-    /// <summary>The requester's rewarded video: stored as the pending reward, granted only when watched to the end.</summary>
-    public void ShowRewardedAd(Action callback)
-    {
-        onRewardFinished = callback;
-        var ads = Host.Ads;
-        if (!ads.IsServicePresent)
-        {
-            callback();
-            return;
-        }
-
-        if (!ads.isRewardedVideoAvailable())
-        {
-            AdNotReady();
-            return;
-        }
-
-        rwCounter += 1;
-        Host.Prefs.SetInt(SaveKeys.RwCounter, rwCounter);
-        if (Array.IndexOf(Milestones, rwCounter) >= 0)
-        {
-            string name = "rw_ad_impression_" + rwCounter.ToString(CultureInfo.InvariantCulture);
-            AppEvents.LogAppEvent(name);
-            AppAnalytics.LogEvent(name);
-        }
-
-        ads.showRewardedVideo();
-    }
-
-    /// <summary>The short "video not ready" notice, from a reusable pool.</summary>
-    public void AdNotReady()
-    {
-        Tambrelo.Event("ad_not_ready", CurrentLevel.Number, null);
-        var template = GameChangeController.RaceShown ? adNotReadyText : adNotReadyTextForGearGame;
-        var hud = template?.parent;
-        if (template == null || hud == null || adNotReadyPrefab == null)
-        {
-            return;
-        }
-
-        listAdNotReady.RemoveAll(static n => !n.Alive());
-        if (listAdNotReady.Count == 0)
-        {
-            var notice = adNotReadyPrefab.Instantiate(Host, hud);
-            Place(notice, template);
-            notice.SetActive(true);
-            return;
-        }
-
-        var reused = listAdNotReady[0];
-        listAdNotReady.RemoveAt(0);
-        reused.transform.SetParent(hud, false);
-        Place(reused, template);
-        reused.SetActive(true);
-        if (reused.transform.childCount > 0 && reused.transform.GetChild(0).gameObject.GetComponent<Animator>() is { } anim)
-        {
-            anim.Play(anim.defaultState ?? "Notice", 0f);
-        }
-    }
-
-    public void AddList(GameObject notice)
-    {
-        notice.SetActive(false);
-        if (!listAdNotReady.Contains(notice))
-        {
-            listAdNotReady.Add(notice);
-        }
-    }
-
-    public void CheckRewardedAds()
-    {
-        var ui = UIManager.Instance;
-        if (!Host.Ads.IsServicePresent || ui?.offerButtonsParent == null)
-        {
-            return;
-        }
-
-        ui.offerButtonsParent.gameObject.SetActive(Host.Ads.isRewardedVideoAvailable());
-    }
-
-    /// <summary>The half-time panel's continue: the next stage starts.</summary>
-    public void StageRestart()
-    {
-        adTimer = 0f;
-        journeyEventSended = false;
-        carCountContinueException = true;
-        stageCounter += 1;
-        var ui = UIManager.Instance;
-        if (ui != null)
-        {
-            if (ui.gameMenu != null)
-            {
-                ui.gameMenu.alpha = 1f;
-            }
-
-            ui.halfTimePanel?.SetActive(false);
-        }
-    }
-
-    /// <summary>After the level-completed panel's continue: a run-out stage restarts without the half-time panel.</summary>
-    public void CooldownRelease()
-    {
-        if (waitLevelEndForInterCooldown && StageLength < adTimer)
-        {
-            carCountContinueException = false;
-        }
-    }
-
-    /// <summary>Rank with a plain ordinal suffix, as the half-time panel shows it.</summary>
-    public static string HalfTimeRankText(int rank)
-    {
-        string n = rank.ToString(CultureInfo.InvariantCulture);
-        if (rank % 100 is 11 or 12 or 13)
-        {
-            return n + "th";
-        }
-
-        return (rank % 10) switch { 1 => n + "st", 2 => n + "nd", 3 => n + "rd", _ => n + "th" };
-    }
+    private float StageLength => inter_frequency.Length == 0 ? 90f : inter_frequency[Math.Min(interCounter, inter_frequency.Length - 1)];
 
     protected override void Awake()
     {
@@ -317,7 +199,125 @@ public sealed class AdManager : Behaviour, ISingleton
         }
     }
 
-    private float StageLength => inter_frequency.Length == 0 ? 90f : inter_frequency[Math.Min(interCounter, inter_frequency.Length - 1)];
+    /// <summary>The requester's rewarded video: stored as the pending reward, granted only when watched to the end.</summary>
+    public void ShowRewardedAd(Action callback)
+    {
+        onRewardFinished = callback;
+        var ads = Host.Ads;
+        if (!ads.IsServicePresent)
+        {
+            callback();
+            return;
+        }
+
+        if (!ads.isRewardedVideoAvailable())
+        {
+            AdNotReady();
+            return;
+        }
+
+        rwCounter += 1;
+        Host.Prefs.SetInt(SaveKeys.RwCounter, rwCounter);
+        if (Array.IndexOf(Milestones, rwCounter) >= 0)
+        {
+            string name = "rw_ad_impression_" + rwCounter.ToString(CultureInfo.InvariantCulture);
+            AppEvents.LogAppEvent(name);
+            AppAnalytics.LogEvent(name);
+        }
+
+        ads.showRewardedVideo();
+    }
+
+    /// <summary>The short "video not ready" notice, from a reusable pool.</summary>
+    public void AdNotReady()
+    {
+        Tambrelo.Event("ad_not_ready", CurrentLevel.Number, null);
+        var template = GameChangeController.RaceShown ? adNotReadyText : adNotReadyTextForGearGame;
+        var hud = template?.parent;
+        if (template == null || hud == null || adNotReadyPrefab == null)
+        {
+            return;
+        }
+
+        listAdNotReady.RemoveAll(static n => !n.Alive());
+        if (listAdNotReady.Count == 0)
+        {
+            var notice = adNotReadyPrefab.Instantiate(Host, hud);
+            Place(notice, template);
+            notice.SetActive(true);
+            return;
+        }
+
+        var reused = listAdNotReady[0];
+        listAdNotReady.RemoveAt(0);
+        reused.transform.SetParent(hud, false);
+        Place(reused, template);
+        reused.SetActive(true);
+        if (reused.transform.childCount > 0 && reused.transform.GetChild(0).gameObject.GetComponent<Animator>() is { } anim)
+        {
+            anim.Play(anim.defaultState ?? "Notice", 0f);
+        }
+    }
+
+    public void AddList(GameObject notice)
+    {
+        notice.SetActive(false);
+        if (!listAdNotReady.Contains(notice))
+        {
+            listAdNotReady.Add(notice);
+        }
+    }
+
+    public void CheckRewardedAds()
+    {
+        var ui = UIManager.Instance;
+        if (!Host.Ads.IsServicePresent || ui?.offerButtonsParent == null)
+        {
+            return;
+        }
+
+        ui.offerButtonsParent.gameObject.SetActive(Host.Ads.isRewardedVideoAvailable());
+    }
+
+    /// <summary>The half-time panel's continue: the next stage starts.</summary>
+    public void StageRestart()
+    {
+        adTimer = 0f;
+        journeyEventSended = false;
+        carCountContinueException = true;
+        stageCounter += 1;
+        var ui = UIManager.Instance;
+        if (ui != null)
+        {
+            if (ui.gameMenu != null)
+            {
+                ui.gameMenu.alpha = 1f;
+            }
+
+            ui.halfTimePanel?.SetActive(false);
+        }
+    }
+
+    /// <summary>After the level-completed panel's continue: a run-out stage restarts without the half-time panel.</summary>
+    public void CooldownRelease()
+    {
+        if (waitLevelEndForInterCooldown && StageLength < adTimer)
+        {
+            carCountContinueException = false;
+        }
+    }
+
+    /// <summary>Rank with a plain ordinal suffix, as the half-time panel shows it.</summary>
+    public static string HalfTimeRankText(int rank)
+    {
+        string n = rank.ToString(CultureInfo.InvariantCulture);
+        if (rank % 100 is 11 or 12 or 13)
+        {
+            return n + "th";
+        }
+
+        return (rank % 10) switch { 1 => n + "st", 2 => n + "nd", 3 => n + "rd", _ => n + "th" };
+    }
 
     private static void Place(GameObject notice, RectTransform template)
     {

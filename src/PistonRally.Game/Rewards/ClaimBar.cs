@@ -26,6 +26,25 @@ public sealed class ClaimBar : Behaviour
 
     public List<GameObject> multiplierTextList { get; set; } = new();
 
+    private static int WinReward => LevelManager.Instance?.WinReward ?? 0;
+
+    protected override void Start() => canvasGroup?.TweenFade(1f, 0.5f).SetUpdate(true);
+
+    protected override void Update()
+    {
+        if (claimed || claimCircle == null)
+        {
+            return;
+        }
+
+        claimValue = NeedleZones.Follow(claimCircle, multiplierTextList, claimValue);
+        if (claimValue != shownValue && moneyText != null)
+        {
+            shownValue = claimValue;
+            moneyText.text = NeedleZones.ClaimText(claimValue, (long)(claimValue * WinReward));
+        }
+    }
+
     public void GetMultiplier(bool claimState)
     {
         // A second press while the first claim waits for its video would ask for a second video.
@@ -62,23 +81,4 @@ public sealed class ClaimBar : Behaviour
         ui.claimedWinAmount = amount;
         ui.RestartTheSceneForWin(true);
     }
-
-    protected override void Start() => canvasGroup?.TweenFade(1f, 0.5f).SetUpdate(true);
-
-    protected override void Update()
-    {
-        if (claimed || claimCircle == null)
-        {
-            return;
-        }
-
-        claimValue = NeedleZones.Follow(claimCircle, multiplierTextList, claimValue);
-        if (claimValue != shownValue && moneyText != null)
-        {
-            shownValue = claimValue;
-            moneyText.text = NeedleZones.ClaimText(claimValue, (long)(claimValue * WinReward));
-        }
-    }
-
-    private static int WinReward => LevelManager.Instance?.WinReward ?? 0;
 }

@@ -56,94 +56,6 @@ public sealed class ClaimBar2 : Behaviour
 
     public Animator? dAnim { get; set; }
 
-    public void GetMultiplier(bool claimState)
-    {
-        // A second press while the first claim waits for its video would ask for a second video.
-        if (claimed)
-        {
-            return;
-        }
-
-        if (claimState && !settled)
-        {
-            claimPending = true;
-            Host.Tweens.DelayedCall(0.75f, RequestVideo, unscaled: true).SetTarget(gameObject);
-        }
-
-        claimed = true;
-        if (Anim != null)
-        {
-            Anim.enabled = false;
-        }
-    }
-
-    public void ContinueButton()
-    {
-        if (settled)
-        {
-            return;
-        }
-
-        settled = true;
-        claimPending = false;
-        Log.Info("Contiune Button Clicked");
-        var gm = Core.GameManager.Instance;
-        gm?.GemTransaction(mainReward, "stageEnd_continue_button");
-        UIManager.Instance?.WriteTotalGemText();
-        UIManager.Instance?.OpenCloseLevelCompletedPanel();
-        AdManager.Instance?.CooldownRelease();
-    }
-
-    /// <summary>The reward of the rewarded claim: the multiplied gems, then the race goes on.</summary>
-    public void ClaimReward()
-    {
-        if (!claimPending || settled)
-        {
-            Log.Info("A late gem claim was ignored: this opening of the panel is already paid.");
-            return;
-        }
-
-        settled = true;
-        claimPending = false;
-        Log.Info("Rewarded Button Clicked-1");
-        var gm = Core.GameManager.Instance;
-        long amount = (long)(mainReward * claimValue);
-        gm?.GemTransaction(amount, "stageEnd_dynamic_bar");
-        var ui = UIManager.Instance;
-        ui?.WriteTotalGemText();
-        if (gm != null)
-        {
-            ui?.UpdateCollectedDiamondText(gm.totalDiamond, 0);
-        }
-
-        ui?.OpenCloseLevelCompletedPanel();
-    }
-
-    private void RequestVideo()
-    {
-        if (claimPending && !settled)
-        {
-            RewardManager.instance?.LevelEndClaimBar2();
-        }
-    }
-
-    public void AnimPlay()
-    {
-        if (dAnim != null)
-        {
-            dAnim.enabled = true;
-            dAnim.speed = 1f;
-        }
-    }
-
-    public void AnimStop()
-    {
-        if (dAnim != null)
-        {
-            dAnim.speed = 0f;
-        }
-    }
-
     protected override void Awake() => mainReward = RemoteConfig.GetInstance().GetInt("stageEndMainReward", 50, 0, 1000000);
 
     protected override void OnEnable()
@@ -230,6 +142,94 @@ public sealed class ClaimBar2 : Behaviour
             {
                 img.color = Color.FromBytes(255, 205, 40);
             }
+        }
+    }
+
+    public void GetMultiplier(bool claimState)
+    {
+        // A second press while the first claim waits for its video would ask for a second video.
+        if (claimed)
+        {
+            return;
+        }
+
+        if (claimState && !settled)
+        {
+            claimPending = true;
+            Host.Tweens.DelayedCall(0.75f, RequestVideo, unscaled: true).SetTarget(gameObject);
+        }
+
+        claimed = true;
+        if (Anim != null)
+        {
+            Anim.enabled = false;
+        }
+    }
+
+    public void ContinueButton()
+    {
+        if (settled)
+        {
+            return;
+        }
+
+        settled = true;
+        claimPending = false;
+        Log.Info("Contiune Button Clicked");
+        var gm = Core.GameManager.Instance;
+        gm?.GemTransaction(mainReward, "stageEnd_continue_button");
+        UIManager.Instance?.WriteTotalGemText();
+        UIManager.Instance?.OpenCloseLevelCompletedPanel();
+        AdManager.Instance?.CooldownRelease();
+    }
+
+    /// <summary>The reward of the rewarded claim: the multiplied gems, then the race goes on.</summary>
+    public void ClaimReward()
+    {
+        if (!claimPending || settled)
+        {
+            Log.Info("A late gem claim was ignored: this opening of the panel is already paid.");
+            return;
+        }
+
+        settled = true;
+        claimPending = false;
+        Log.Info("Rewarded Button Clicked-1");
+        var gm = Core.GameManager.Instance;
+        long amount = (long)(mainReward * claimValue);
+        gm?.GemTransaction(amount, "stageEnd_dynamic_bar");
+        var ui = UIManager.Instance;
+        ui?.WriteTotalGemText();
+        if (gm != null)
+        {
+            ui?.UpdateCollectedDiamondText(gm.totalDiamond, 0);
+        }
+
+        ui?.OpenCloseLevelCompletedPanel();
+    }
+
+    public void AnimPlay()
+    {
+        if (dAnim != null)
+        {
+            dAnim.enabled = true;
+            dAnim.speed = 1f;
+        }
+    }
+
+    public void AnimStop()
+    {
+        if (dAnim != null)
+        {
+            dAnim.speed = 0f;
+        }
+    }
+
+    private void RequestVideo()
+    {
+        if (claimPending && !settled)
+        {
+            RewardManager.instance?.LevelEndClaimBar2();
         }
     }
 }

@@ -16,20 +16,6 @@ public sealed class NitroOffer : Behaviour
 
     public Button[] buttons { get; set; } = [];
 
-    public void Button1Call()
-    {
-        int t1 = PopUpManager.instance?.popUpNitroTime1 ?? 5;
-        CarManager.instance?.Nitro(t1);
-        SetButtons(false, 0.5f);
-    }
-
-    public void Button2Call()
-    {
-        int t2 = PopUpManager.instance?.popUpNitroTime2 ?? 15;
-        RewardManager.instance?.Nitro(t2, false);
-        SetButtons(false, 0.5f);
-    }
-
     protected override void OnEnable()
     {
         if (!texted)
@@ -54,6 +40,20 @@ public sealed class NitroOffer : Behaviour
         }
 
         Host.Tweens.DelayedCall(1f, () => SetButtons(true, 1f), unscaled: true).SetTarget(gameObject);
+    }
+
+    public void Button1Call()
+    {
+        int t1 = PopUpManager.instance?.popUpNitroTime1 ?? 5;
+        CarManager.instance?.Nitro(t1);
+        SetButtons(false, 0.5f);
+    }
+
+    public void Button2Call()
+    {
+        int t2 = PopUpManager.instance?.popUpNitroTime2 ?? 15;
+        RewardManager.instance?.Nitro(t2, false);
+        SetButtons(false, 0.5f);
     }
 
     private void SetButtons(bool interactable, float alpha)

@@ -15,6 +15,12 @@ public sealed class OfferButton : IncButton
 
     public GameObject? watchSprite { get; set; }
 
+    protected override void Start()
+    {
+        firstSprite = Image?.sprite;
+        clickedSprite = fillAmountImage?.sprite ?? firstSprite;
+    }
+
     public void ClickedOpr()
     {
         isUsable = false;
@@ -62,11 +68,5 @@ public sealed class OfferButton : IncButton
 
             img.color = img.color.WithAlpha(1f);
         }
-    }
-
-    protected override void Start()
-    {
-        firstSprite = Image?.sprite;
-        clickedSprite = fillAmountImage?.sprite ?? firstSprite;
     }
 }

@@ -18,21 +18,6 @@ public sealed class OflineIncomeOffer : Behaviour
 
     public float offlineIncomeOtherOfferMultiplier { get; private set; } = 3f;
 
-    public void Button1Call()
-    {
-        var gm = GameManager.Instance;
-        if (gm == null)
-        {
-            return;
-        }
-
-        gm.RewardMoney(offlineIncome, "offline_income");
-        UIManager.Instance?.TotalEarningTextDoScale();
-        PopUpManager.instance?.PopUpClose(false);
-    }
-
-    public void Button2Call() => RewardManager.instance?.OfflineIncomeReward(offlineIncomeOtherOfferMultiplier);
-
     protected override void OnEnable()
     {
         if (texted)
@@ -53,4 +38,19 @@ public sealed class OflineIncomeOffer : Behaviour
             txt2.text = "Earn\n $" + UIManager.AbbrevationUtility.AbbreviateNumber((long)(offlineIncomeOtherOfferMultiplier * offlineIncome), "0.00");
         }
     }
+
+    public void Button1Call()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+
+        gm.RewardMoney(offlineIncome, "offline_income");
+        UIManager.Instance?.TotalEarningTextDoScale();
+        PopUpManager.instance?.PopUpClose(false);
+    }
+
+    public void Button2Call() => RewardManager.instance?.OfflineIncomeReward(offlineIncomeOtherOfferMultiplier);
 }

@@ -79,6 +79,68 @@ public sealed class PopUpManager : Behaviour, ISingleton
 
     public int popUpNitroTime2 { get; private set; } = 15;
 
+    protected override void Awake()
+    {
+        var rc = RemoteConfig.GetInstance();
+        var prefs = Host.Prefs;
+        signBoardCounter = rc.GetInt("signBoardCounter", 3, 0, 100);
+        signBoardOpeningLimit = rc.GetInt("signBoardOpeningLimit", 999, 0, 1001);
+        signBoardLoopCounter = rc.GetInt("signBoardLoopCounter", 25, 0, 100000);
+        autoTapPopUpLoopTime = rc.GetInt("autoTapPopUpLoopTime", 60, 1, 86400);
+        speedBoosterPopUpLoopTime = rc.GetInt("speedBoosterPopUpLoopTime", 80, 1, 86400);
+        incomeBoosterPopUpLoopTime = rc.GetInt("incomeBoosterPopUpLoopTime", 100, 1, 86400);
+        autoTapPopUpAlwaysOpen = rc.GetBool("autoTapPopUpAlwaysOpen", false);
+        speedBoosterPopUpAlwaysOpen = rc.GetBool("speedBoosterPopUpAlwaysOpen", false);
+        incomeBoosterPopUpAlwaysOpen = rc.GetBool("incomeBoosterPopUpAlwaysOpen", false);
+        offerAddPistonOpenTime = rc.GetInt("offerAddPistonOpenTime", 120, 0, 86400);
+        popUpNitroTime1 = rc.GetInt("popUpNitroTime1", 5, 1, 3600);
+        popUpNitroTime2 = rc.GetInt("popUpNitroTime2", 15, 1, 3600);
+        autoTapOpened = prefs.GetInt(SaveKeys.AutoClickOfferOpened, 0) == 1;
+        speedBoosteOpened = prefs.GetInt(SaveKeys.SpeedBoosterOpened, 0) == 1;
+        incomeBoosterOpened = prefs.GetInt(SaveKeys.IncomeBoosterOpened, 0) == 1;
+        addPistonOpened = prefs.GetInt(SaveKeys.AddPistonOpened, 0) == 1;
+        signBoardCounterBackup = signBoardCounter;
+        signBoardLoopCounterBackup = signBoardLoopCounter;
+        int saved = prefs.GetInt(SaveKeys.LocalSignBoardLoopCounter, -1);
+        if (saved != -1)
+        {
+            signBoardLoopCounter = saved;
+        }
+    }
+
+    protected override void Start()
+    {
+        var prefs = Host.Prefs;
+        if ((LevelManager.Instance?.currentLevel ?? 0) != 0 && prefs.GetInt(SaveKeys.BonusPistonForLevelStarted, 0) == 0)
+        {
+            prefs.SetInt(SaveKeys.BonusPistonForLevelStarted, 1);
+            PopUpOpen(bonusPistonForLevelStarted, false);
+        }
+
+        var rewards = RewardManager.instance;
+        rewards?.autoClickOfferButton?.gameObject.SetActive(autoTapOpened);
+        rewards?.speed2xOfferButton?.gameObject.SetActive(speedBoosteOpened);
+        rewards?.income2XOfferButton?.gameObject.SetActive(incomeBoosterOpened);
+        rewards?.addOfferButton?.gameObject.SetActive(addPistonOpened);
+        Host.Scheduler.Repeat(autoTapPopUpLoopTime, () => BoosterLoop(Booster.AutoTap), owner: gameObject);
+        Host.Scheduler.Repeat(speedBoosterPopUpLoopTime, () => BoosterLoop(Booster.DoubleSpeed), owner: gameObject);
+        Host.Scheduler.Repeat(incomeBoosterPopUpLoopTime, () => BoosterLoop(Booster.DoubleIncome), owner: gameObject);
+        if (!addPistonOpened)
+        {
+            addPistonTimer = Host.Scheduler.DelayedCall(offerAddPistonOpenTime, () =>
+            {
+                RewardManager.instance?.addOfferButton?.gameObject.SetActive(true);
+                addPistonOpened = true;
+                Host.Prefs.SetInt(SaveKeys.AddPistonOpened, 1);
+            }, owner: gameObject);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        addPistonTimer.Cancel();
+    }
+
     public void PopUpOpen(PopUp? popUp, bool isChest)
     {
         if (popUp == null)
@@ -246,68 +308,6 @@ public sealed class PopUpManager : Behaviour, ISingleton
             car.nitroOpened = true;
             Host.Prefs.SetInt(SaveKeys.NitroOpened, 1);
         }
-    }
-
-    protected override void Awake()
-    {
-        var rc = RemoteConfig.GetInstance();
-        var prefs = Host.Prefs;
-        signBoardCounter = rc.GetInt("signBoardCounter", 3, 0, 100);
-        signBoardOpeningLimit = rc.GetInt("signBoardOpeningLimit", 999, 0, 1001);
-        signBoardLoopCounter = rc.GetInt("signBoardLoopCounter", 25, 0, 100000);
-        autoTapPopUpLoopTime = rc.GetInt("autoTapPopUpLoopTime", 60, 1, 86400);
-        speedBoosterPopUpLoopTime = rc.GetInt("speedBoosterPopUpLoopTime", 80, 1, 86400);
-        incomeBoosterPopUpLoopTime = rc.GetInt("incomeBoosterPopUpLoopTime", 100, 1, 86400);
-        autoTapPopUpAlwaysOpen = rc.GetBool("autoTapPopUpAlwaysOpen", false);
-        speedBoosterPopUpAlwaysOpen = rc.GetBool("speedBoosterPopUpAlwaysOpen", false);
-        incomeBoosterPopUpAlwaysOpen = rc.GetBool("incomeBoosterPopUpAlwaysOpen", false);
-        offerAddPistonOpenTime = rc.GetInt("offerAddPistonOpenTime", 120, 0, 86400);
-        popUpNitroTime1 = rc.GetInt("popUpNitroTime1", 5, 1, 3600);
-        popUpNitroTime2 = rc.GetInt("popUpNitroTime2", 15, 1, 3600);
-        autoTapOpened = prefs.GetInt(SaveKeys.AutoClickOfferOpened, 0) == 1;
-        speedBoosteOpened = prefs.GetInt(SaveKeys.SpeedBoosterOpened, 0) == 1;
-        incomeBoosterOpened = prefs.GetInt(SaveKeys.IncomeBoosterOpened, 0) == 1;
-        addPistonOpened = prefs.GetInt(SaveKeys.AddPistonOpened, 0) == 1;
-        signBoardCounterBackup = signBoardCounter;
-        signBoardLoopCounterBackup = signBoardLoopCounter;
-        int saved = prefs.GetInt(SaveKeys.LocalSignBoardLoopCounter, -1);
-        if (saved != -1)
-        {
-            signBoardLoopCounter = saved;
-        }
-    }
-
-    protected override void Start()
-    {
-        var prefs = Host.Prefs;
-        if ((LevelManager.Instance?.currentLevel ?? 0) != 0 && prefs.GetInt(SaveKeys.BonusPistonForLevelStarted, 0) == 0)
-        {
-            prefs.SetInt(SaveKeys.BonusPistonForLevelStarted, 1);
-            PopUpOpen(bonusPistonForLevelStarted, false);
-        }
-
-        var rewards = RewardManager.instance;
-        rewards?.autoClickOfferButton?.gameObject.SetActive(autoTapOpened);
-        rewards?.speed2xOfferButton?.gameObject.SetActive(speedBoosteOpened);
-        rewards?.income2XOfferButton?.gameObject.SetActive(incomeBoosterOpened);
-        rewards?.addOfferButton?.gameObject.SetActive(addPistonOpened);
-        Host.Scheduler.Repeat(autoTapPopUpLoopTime, () => BoosterLoop(Booster.AutoTap), owner: gameObject);
-        Host.Scheduler.Repeat(speedBoosterPopUpLoopTime, () => BoosterLoop(Booster.DoubleSpeed), owner: gameObject);
-        Host.Scheduler.Repeat(incomeBoosterPopUpLoopTime, () => BoosterLoop(Booster.DoubleIncome), owner: gameObject);
-        if (!addPistonOpened)
-        {
-            addPistonTimer = Host.Scheduler.DelayedCall(offerAddPistonOpenTime, () =>
-            {
-                RewardManager.instance?.addOfferButton?.gameObject.SetActive(true);
-                addPistonOpened = true;
-                Host.Prefs.SetInt(SaveKeys.AddPistonOpened, 1);
-            }, owner: gameObject);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        addPistonTimer.Cancel();
     }
 
     private void FadeOut(PopUp popUp, Action? done)

@@ -22,6 +22,25 @@ public sealed class RateUsPanel : Behaviour
 
     public float rateUsPanelTimer { get; private set; } = 70f;
 
+    protected override void Start()
+    {
+        rateUsPanelTimer = RemoteConfig.GetInstance().GetFloat("rateUsPanelTimer", rateUsPanelTimer, 0f, 86400f);
+        if (Host.Prefs.GetInt(SaveKeys.RateUs, 0) != 0)
+        {
+            return;
+        }
+
+        int level = LevelManager.Instance?.currentLevel ?? 0;
+        if (level == 0)
+        {
+            pending = Host.Scheduler.DelayedCall(rateUsPanelTimer, OpenWhenClear, owner: gameObject);
+        }
+        else if (level == 1 && LevelManager.Instance is not { winPending: true })
+        {
+            Show();
+        }
+    }
+
     public void OpenRateUsPanel()
     {
         pending.Cancel();
@@ -90,24 +109,5 @@ public sealed class RateUsPanel : Behaviour
         }
 
         OpenRateUsPanel();
-    }
-
-    protected override void Start()
-    {
-        rateUsPanelTimer = RemoteConfig.GetInstance().GetFloat("rateUsPanelTimer", rateUsPanelTimer, 0f, 86400f);
-        if (Host.Prefs.GetInt(SaveKeys.RateUs, 0) != 0)
-        {
-            return;
-        }
-
-        int level = LevelManager.Instance?.currentLevel ?? 0;
-        if (level == 0)
-        {
-            pending = Host.Scheduler.DelayedCall(rateUsPanelTimer, OpenWhenClear, owner: gameObject);
-        }
-        else if (level == 1 && LevelManager.Instance is not { winPending: true })
-        {
-            Show();
-        }
     }
 }

@@ -81,13 +81,30 @@ public sealed class RewardManager : Behaviour, ISingleton
     /// <summary>The time table's nitro durations, when it has them (read by the car).</summary>
     public int[]? NitroTimes { get; private set; }
 
-    public static int Duration(int[] table, int counter) => table.Length == 0 ? 0 : table[Math.Min(counter, table.Length - 1)];
-
     public int NextAutoClickDuration => Duration(autoClickerTime, autoClickerTimeCounter);
 
     public int NextSpeed2xDuration => Duration(speed2xtime, speed2xTimeCounter);
 
     public int NextIncome2xDuration => Duration(income2XTime, income2XTimeCounter);
+
+    protected override void Awake()
+    {
+        OfferTimeJson = RemoteConfig.GetInstance().Get("OfferTimeJson", "");
+        ReadTimeTable();
+    }
+
+    protected override void Start()
+    {
+        pistonsControl = PistonsControl.instance;
+        var rc = RemoteConfig.GetInstance();
+        bonusPistonCountForLevelStarted = rc.GetInt("bonusPistonCountForLevelStarted", 2, 0, 5);
+        autoTapSpeedIncreaseWithTap = rc.GetFloat("autoTapSpeedIncreaseWithTap", 0.2f, 0f, 10f);
+        speed2xSpeedIncreaseWithTap = rc.GetFloat("speed2xSpeedIncreaseWithTap", 0.2f, 0f, 10f);
+        pistonResetForOffer = rc.GetBool("pistonResetForOffer", false);
+        offlineIncomeOtherOfferMultiplier = rc.GetFloat("offlineIncomeOtherOfferMultiplier", 3f, 0f, 1000f);
+    }
+
+    public static int Duration(int[] table, int counter) => table.Length == 0 ? 0 : table[Math.Min(counter, table.Length - 1)];
 
     public void AutoClicker(bool popUp) => Request(popUp ? "auto_click_popup" : "auto_click_offer", () => BoosterReward(Booster.AutoTap, popUp));
 
@@ -222,23 +239,6 @@ public sealed class RewardManager : Behaviour, ISingleton
     }
 
     public void HideNextCarButton() => nextCarButton?.gameObject.SetActive(false);
-
-    protected override void Awake()
-    {
-        OfferTimeJson = RemoteConfig.GetInstance().Get("OfferTimeJson", "");
-        ReadTimeTable();
-    }
-
-    protected override void Start()
-    {
-        pistonsControl = PistonsControl.instance;
-        var rc = RemoteConfig.GetInstance();
-        bonusPistonCountForLevelStarted = rc.GetInt("bonusPistonCountForLevelStarted", 2, 0, 5);
-        autoTapSpeedIncreaseWithTap = rc.GetFloat("autoTapSpeedIncreaseWithTap", 0.2f, 0f, 10f);
-        speed2xSpeedIncreaseWithTap = rc.GetFloat("speed2xSpeedIncreaseWithTap", 0.2f, 0f, 10f);
-        pistonResetForOffer = rc.GetBool("pistonResetForOffer", false);
-        offlineIncomeOtherOfferMultiplier = rc.GetFloat("offlineIncomeOtherOfferMultiplier", 3f, 0f, 1000f);
-    }
 
     private void AddCarWithOffer(CarManager car)
     {

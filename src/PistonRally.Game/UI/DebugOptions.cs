@@ -17,6 +17,59 @@ public sealed class DebugOptions : INotifyPropertyChanged
 
     public event PropertyChangedEventHandler? PropertyChanged;
 
+    [DisplayName("Target level")]
+    [Sort(3)]
+    [Increment(1)]
+    [NumberRange(1, 999)]
+    public int TargetLevel
+    {
+        get
+        {
+            var prefs = Host.Prefs;
+            if (prefs.GetInt(SaveKeys.TargetLevel, 0) == 0)
+            {
+                prefs.SetInt(SaveKeys.TargetLevel, 1);
+            }
+
+            return prefs.GetInt(SaveKeys.TargetLevel, 1);
+        }
+
+        set
+        {
+            Host.Prefs.SetInt(SaveKeys.TargetLevel, value < 2 ? 1 : value);
+            Changed(nameof(TargetLevel));
+        }
+    }
+
+    [DisplayName("Quality level")]
+    [Sort(7)]
+    [Increment(1)]
+    [NumberRange(0, 5)]
+    public int QualityLevel
+    {
+        get => quality = Host.QualityLevel;
+        set
+        {
+            quality = Math.Max(0, value);
+            Host.QualityLevel = quality;
+            Changed(nameof(QualityLevel));
+        }
+    }
+
+    [DisplayName("Network-error button on videos")]
+    [Sort(8)]
+    public bool VideoErrorButton
+    {
+        get => Host.Ads.Settings.ShowErrorButton;
+        set
+        {
+            Host.Ads.Settings.ShowErrorButton = value;
+            Changed(nameof(VideoErrorButton));
+        }
+    }
+
+    private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("No game is running.");
+
     /// <summary>Creates the host's options once and lists them in its console.</summary>
     public static DebugOptions Register(GameHost host)
     {
@@ -58,30 +111,6 @@ public sealed class DebugOptions : INotifyPropertyChanged
         CloseAndReload(host);
     }
 
-    [DisplayName("Target level")]
-    [Sort(3)]
-    [Increment(1)]
-    [NumberRange(1, 999)]
-    public int TargetLevel
-    {
-        get
-        {
-            var prefs = Host.Prefs;
-            if (prefs.GetInt(SaveKeys.TargetLevel, 0) == 0)
-            {
-                prefs.SetInt(SaveKeys.TargetLevel, 1);
-            }
-
-            return prefs.GetInt(SaveKeys.TargetLevel, 1);
-        }
-
-        set
-        {
-            Host.Prefs.SetInt(SaveKeys.TargetLevel, value < 2 ? 1 : value);
-            Changed(nameof(TargetLevel));
-        }
-    }
-
     [DisplayName("Go to target level")]
     [Sort(4)]
     public void GoTargetLevel()
@@ -104,33 +133,6 @@ public sealed class DebugOptions : INotifyPropertyChanged
         var host = Host;
         host.Prefs.DeleteAll();
         CloseAndReload(host);
-    }
-
-    [DisplayName("Quality level")]
-    [Sort(7)]
-    [Increment(1)]
-    [NumberRange(0, 5)]
-    public int QualityLevel
-    {
-        get => quality = Host.QualityLevel;
-        set
-        {
-            quality = Math.Max(0, value);
-            Host.QualityLevel = quality;
-            Changed(nameof(QualityLevel));
-        }
-    }
-
-    [DisplayName("Network-error button on videos")]
-    [Sort(8)]
-    public bool VideoErrorButton
-    {
-        get => Host.Ads.Settings.ShowErrorButton;
-        set
-        {
-            Host.Ads.Settings.ShowErrorButton = value;
-            Changed(nameof(VideoErrorButton));
-        }
     }
 
     /// <summary>Stores a console-edited value under its preference key.</summary>
@@ -166,8 +168,6 @@ public sealed class DebugOptions : INotifyPropertyChanged
     [DisplayName("Close console")]
     [Sort(9)]
     public void CloseDebugPanel() => Host.DebugConsole.Close();
-
-    private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("No game is running.");
 
     private static void CloseAndReload(GameHost host)
     {

@@ -31,6 +31,22 @@ public sealed class DisplaySettings : Behaviour, ISingleton
 
     public Color motionReducedColor { get; set; } = Color.White;
 
+    protected override void Awake()
+    {
+        reduceMotion = Host.Prefs.GetInt(SaveKeys.ReduceMotion, 0) == 1 ? 1 : 0;
+        int size = Host.Prefs.GetInt(SaveKeys.WindowSize, 0);
+        if (size < 0 || size >= WindowSizes.Length)
+        {
+            Log.Warning($"Saved window size {size} is not one of the choices; the default is used.");
+            size = 0;
+        }
+
+        windowSizeIndex = size;
+    }
+
+    // The window keeps its size across scene loads; only the first start of a run asks for the saved one.
+    protected override void Start() => Apply(requestWindow: !Host.Screen.savedSizeRestored && windowSizeIndex != 0);
+
     public void MotionButton()
     {
         reduceMotion = reduceMotion == 1 ? 0 : 1;
@@ -47,22 +63,6 @@ public sealed class DisplaySettings : Behaviour, ISingleton
         Apply(requestWindow: true);
         Host.Haptics.Play(HapticType.Selection);
     }
-
-    protected override void Awake()
-    {
-        reduceMotion = Host.Prefs.GetInt(SaveKeys.ReduceMotion, 0) == 1 ? 1 : 0;
-        int size = Host.Prefs.GetInt(SaveKeys.WindowSize, 0);
-        if (size < 0 || size >= WindowSizes.Length)
-        {
-            Log.Warning($"Saved window size {size} is not one of the choices; the default is used.");
-            size = 0;
-        }
-
-        windowSizeIndex = size;
-    }
-
-    // The window keeps its size across scene loads; only the first start of a run asks for the saved one.
-    protected override void Start() => Apply(requestWindow: !Host.Screen.savedSizeRestored && windowSizeIndex != 0);
 
     private void Apply(bool requestWindow)
     {

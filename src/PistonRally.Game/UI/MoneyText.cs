@@ -5,6 +5,8 @@ namespace PistonRally.Game.UI;
 /// <summary>On a floating reward number: when its rise animation ends, it goes back under the pool.</summary>
 public sealed class MoneyText : Behaviour
 {
+    protected override void Awake() => GetComponent<Animator>()?.AddEventListener("AddList", AddList);
+
     public void AddList()
     {
         var pool = Pool.Instance;
@@ -17,6 +19,4 @@ public sealed class MoneyText : Behaviour
         gameObject.SetActive(false);
         pool.SetObject(gameObject);
     }
-
-    protected override void Awake() => GetComponent<Animator>()?.AddEventListener("AddList", AddList);
 }

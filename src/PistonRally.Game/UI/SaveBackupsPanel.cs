@@ -31,6 +31,27 @@ public sealed class SaveBackupsPanel : Behaviour
     /// <summary>The backups shown now, in row order.</summary>
     public IReadOnlyList<SaveBackupInfo> Shown { get; private set; } = [];
 
+    protected override void Start()
+    {
+        var offer = Host.Backups?.PendingOffer;
+        if (offer == null)
+        {
+            return;
+        }
+
+        if (Host.Options.Unattended)
+        {
+            // Nobody can answer: the fresh game runs and the kept backups wait for the next start with a player.
+            Log.Info($"The backup from {offer.TakenAtUtc:u} (level {offer.Level}) is kept; restoring it is offered at the next start in a window.");
+            return;
+        }
+
+        pending = offer;
+        pendingFromDamage = true;
+        SetConfirm("YOUR SAVE WAS DAMAGED", $"A new game was started.\nRestore the backup from\n{Describe(pending)}?", "RESTORE", "START FRESH");
+        Show(confirmPanel);
+    }
+
     public static string Describe(SaveBackupInfo b) =>
         b.TakenAtUtc.ToLocalTime().ToString("d MMM HH:mm", CultureInfo.InvariantCulture) + "  ·  Level " +
         b.Level.ToString(CultureInfo.InvariantCulture) + "  ·  $ " + FormatMoney(b.Money);
@@ -104,27 +125,6 @@ public sealed class SaveBackupsPanel : Behaviour
         pending = null;
         AnswerDamageOffer();
         Hide(confirmPanel);
-    }
-
-    protected override void Start()
-    {
-        var offer = Host.Backups?.PendingOffer;
-        if (offer == null)
-        {
-            return;
-        }
-
-        if (Host.Options.Unattended)
-        {
-            // Nobody can answer: the fresh game runs and the kept backups wait for the next start with a player.
-            Log.Info($"The backup from {offer.TakenAtUtc:u} (level {offer.Level}) is kept; restoring it is offered at the next start in a window.");
-            return;
-        }
-
-        pending = offer;
-        pendingFromDamage = true;
-        SetConfirm("YOUR SAVE WAS DAMAGED", $"A new game was started.\nRestore the backup from\n{Describe(pending)}?", "RESTORE", "START FRESH");
-        Show(confirmPanel);
     }
 
     private static string FormatMoney(long money) => UIManager.AbbrevationUtility.AbbreviateNumber(money, "0.00");

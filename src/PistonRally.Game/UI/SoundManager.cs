@@ -13,16 +13,16 @@ public sealed class SoundManager : Behaviour, ISingleton
     [Required]
     public List<AudioClip> aClip { get; set; } = new();
 
+    protected override void Awake()
+    {
+        aSource ??= GetComponent<AudioSource>();
+    }
+
     public void PlaySound(int index)
     {
         if (aSource != null && index >= 0 && index < aClip.Count)
         {
             aSource.PlayOneShot(aClip[index]);
         }
-    }
-
-    protected override void Awake()
-    {
-        aSource ??= GetComponent<AudioSource>();
     }
 }

@@ -45,32 +45,6 @@ public sealed class TutorialControl : Behaviour, ISingleton
 
     public float forStartTutorial { get; set; } = 0.1f;
 
-    public void Added()
-    {
-        background?.SetActive(false);
-        addHand?.SetActive(false);
-        tutorial1Completed = true;
-        Host.Prefs.SetInt(SaveKeys.Tutorial1Completed, 1);
-    }
-
-    public void Merged()
-    {
-        background?.SetActive(false);
-        mergeHand?.SetActive(false);
-        tutorial2Completed = true;
-        tutorialAllCompleted = true;
-        Host.Prefs.SetInt(SaveKeys.Tutorial2Completed, 1);
-        Host.Prefs.SetInt(SaveKeys.TutorialAllCompleted, 1);
-        mergeButton?.SetSiblingIndex(2);
-        Host.Scheduler.DelayedCall(2f, () =>
-        {
-            if (MiniGames.Hub.MiniGameController.Instance is { miniGameActive: true } hub && tutorialAllCompleted)
-            {
-                hub.OpeningStep();
-            }
-        }, owner: gameObject);
-    }
-
     protected override void Awake()
     {
         var prefs = Host.Prefs;
@@ -132,6 +106,32 @@ public sealed class TutorialControl : Behaviour, ISingleton
     protected override void OnDestroy()
     {
         stepCheck.Cancel();
+    }
+
+    public void Added()
+    {
+        background?.SetActive(false);
+        addHand?.SetActive(false);
+        tutorial1Completed = true;
+        Host.Prefs.SetInt(SaveKeys.Tutorial1Completed, 1);
+    }
+
+    public void Merged()
+    {
+        background?.SetActive(false);
+        mergeHand?.SetActive(false);
+        tutorial2Completed = true;
+        tutorialAllCompleted = true;
+        Host.Prefs.SetInt(SaveKeys.Tutorial2Completed, 1);
+        Host.Prefs.SetInt(SaveKeys.TutorialAllCompleted, 1);
+        mergeButton?.SetSiblingIndex(2);
+        Host.Scheduler.DelayedCall(2f, () =>
+        {
+            if (MiniGames.Hub.MiniGameController.Instance is { miniGameActive: true } hub && tutorialAllCompleted)
+            {
+                hub.OpeningStep();
+            }
+        }, owner: gameObject);
     }
 
     private void StepCheck()

@@ -209,6 +209,85 @@ public sealed partial class UIManager : Behaviour, ISingleton
     /// <summary>The win panel is up and its win not yet paid.</summary>
     public bool WinOpen => !winApplied && winPanel is { gameObject.activeSelf: true };
 
+    protected override void Awake()
+    {
+        var prefs = Host.Prefs;
+        hapticStatus = prefs.GetInt(SaveKeys.HapticStatus, 1) == 0 ? 0 : 1;
+        soundStatus = prefs.GetInt(SaveKeys.SoundStatus, 1) == 0 ? 0 : 1;
+        SetIcon(hapticIcon, hapticStatus == 1 ? hapticOn : hapticOff);
+        SetIcon(soundIcon, soundStatus == 1 ? soundOn : soundOff);
+        Host.Audio.ListenerVolume = soundStatus == 1 ? 1f : 0f;
+        Host.Haptics.Enabled = hapticStatus == 1;
+        if (offerButtonsParent != null)
+        {
+            offerButtonsParent.alpha = 0f;
+            offerButtonsParent.blocksRaycasts = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        pistonsControl = PistonsControl.instance;
+        carManager = CarManager.instance;
+        var ads = AdManager.Instance;
+        if (ads != null)
+        {
+            ads.adNotReadyText = adNotReadyAnchor;
+            ads.adNotReadyPrefab = adNotReadyPrefab;
+            ads.listAdNotReady.Clear();
+        }
+
+        totalGemInfoArea?.SetActive(GameChangeController.isGearGameActive == 1);
+        WriteTotalGemText();
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            UpdateCollectedDiamondText(gm.totalDiamond, 0);
+        }
+
+        refresh = Host.Scheduler.Repeat(forCheckMoneyForMerge, () => PistonsControl.instance?.IncButtonGeneralControl(), owner: gameObject);
+        var rc = RemoteConfig.GetInstance();
+        resetMoneyForWin = rc.GetBool("resetMoneyForWin", false);
+        halfTimePanelForAndroidIsOpen = rc.GetBool("halfTimePanelForAndroidIsOpen", true);
+
+        // The game was left with the win panel up: the win is still to be claimed, and the race it finished is not
+        // raced (or completed) again.
+        if (LevelManager.Instance is { winPending: true } && gm != null)
+        {
+            Log.Info("An unclaimed win was found: the win panel opens again.");
+            mainMenu?.SetActive(false);
+            gm.ChangeGameState(GameState.Win);
+            OpenWinPanel();
+        }
+    }
+
+    protected override void Update()
+    {
+        var engine = PistonsControl.instance;
+        if (currentEarningAmount != null && engine != null)
+        {
+            float multiplier = CarManager.instance?.rewardIncomeMultiplier ?? 1f;
+            long value = (long)(engine.earningMoney * multiplier);
+            if (value != shownEarning)
+            {
+                shownEarning = value;
+                int n = AbbrevationUtility.AbbreviateNumber(value, "0.0", earningChars);
+                PerKm.AsSpan().CopyTo(earningChars.AsSpan(n));
+                currentEarningAmount.SetCharacters(earningChars.AsSpan(0, n + PerKm.Length));
+            }
+        }
+
+        if (Host.Input.GetMouseButtonDown(0) && GameManager.Instance?.gameState == GameState.NotStarted)
+        {
+            PlayArea();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        refresh.Cancel();
+    }
+
     /// <summary>Sets the money counter and saves the money (every caller passes the current total).</summary>
     public void UpdateCollectedDiamondText(long amount, long plus)
     {
@@ -665,85 +744,6 @@ public sealed partial class UIManager : Behaviour, ISingleton
         offerGroupShown = available;
         group.TweenFade(available ? 1f : 0.5f, 0.5f);
         group.blocksRaycasts = available;
-    }
-
-    protected override void Awake()
-    {
-        var prefs = Host.Prefs;
-        hapticStatus = prefs.GetInt(SaveKeys.HapticStatus, 1) == 0 ? 0 : 1;
-        soundStatus = prefs.GetInt(SaveKeys.SoundStatus, 1) == 0 ? 0 : 1;
-        SetIcon(hapticIcon, hapticStatus == 1 ? hapticOn : hapticOff);
-        SetIcon(soundIcon, soundStatus == 1 ? soundOn : soundOff);
-        Host.Audio.ListenerVolume = soundStatus == 1 ? 1f : 0f;
-        Host.Haptics.Enabled = hapticStatus == 1;
-        if (offerButtonsParent != null)
-        {
-            offerButtonsParent.alpha = 0f;
-            offerButtonsParent.blocksRaycasts = false;
-        }
-    }
-
-    protected override void Start()
-    {
-        pistonsControl = PistonsControl.instance;
-        carManager = CarManager.instance;
-        var ads = AdManager.Instance;
-        if (ads != null)
-        {
-            ads.adNotReadyText = adNotReadyAnchor;
-            ads.adNotReadyPrefab = adNotReadyPrefab;
-            ads.listAdNotReady.Clear();
-        }
-
-        totalGemInfoArea?.SetActive(GameChangeController.isGearGameActive == 1);
-        WriteTotalGemText();
-        var gm = GameManager.Instance;
-        if (gm != null)
-        {
-            UpdateCollectedDiamondText(gm.totalDiamond, 0);
-        }
-
-        refresh = Host.Scheduler.Repeat(forCheckMoneyForMerge, () => PistonsControl.instance?.IncButtonGeneralControl(), owner: gameObject);
-        var rc = RemoteConfig.GetInstance();
-        resetMoneyForWin = rc.GetBool("resetMoneyForWin", false);
-        halfTimePanelForAndroidIsOpen = rc.GetBool("halfTimePanelForAndroidIsOpen", true);
-
-        // The game was left with the win panel up: the win is still to be claimed, and the race it finished is not
-        // raced (or completed) again.
-        if (LevelManager.Instance is { winPending: true } && gm != null)
-        {
-            Log.Info("An unclaimed win was found: the win panel opens again.");
-            mainMenu?.SetActive(false);
-            gm.ChangeGameState(GameState.Win);
-            OpenWinPanel();
-        }
-    }
-
-    protected override void Update()
-    {
-        var engine = PistonsControl.instance;
-        if (currentEarningAmount != null && engine != null)
-        {
-            float multiplier = CarManager.instance?.rewardIncomeMultiplier ?? 1f;
-            long value = (long)(engine.earningMoney * multiplier);
-            if (value != shownEarning)
-            {
-                shownEarning = value;
-                int n = AbbrevationUtility.AbbreviateNumber(value, "0.0", earningChars);
-                PerKm.AsSpan().CopyTo(earningChars.AsSpan(n));
-                currentEarningAmount.SetCharacters(earningChars.AsSpan(0, n + PerKm.Length));
-            }
-        }
-
-        if (Host.Input.GetMouseButtonDown(0) && GameManager.Instance?.gameState == GameState.NotStarted)
-        {
-            PlayArea();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        refresh.Cancel();
     }
 
     private static void SetIcon(Image? icon, Sprite? sprite)

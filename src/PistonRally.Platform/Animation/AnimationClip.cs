@@ -6,13 +6,6 @@ public sealed class AnimationClip
     private readonly List<(string Path, AnimatedProperty Property, AnimationCurve Curve)> curves = new();
     private readonly List<(float NormalizedTime, string Name)> events = new();
 
-    public AnimationClip(string name, float length, bool loop = true)
-    {
-        this.name = name;
-        this.length = MathF.Max(length, 0.0001f);
-        this.loop = loop;
-    }
-
     public string name { get; }
 
     /// <summary>Seconds at speed 1.</summary>
@@ -23,6 +16,13 @@ public sealed class AnimationClip
     internal IReadOnlyList<(string Path, AnimatedProperty Property, AnimationCurve Curve)> Curves => curves;
 
     internal IReadOnlyList<(float NormalizedTime, string Name)> Events => events;
+
+    public AnimationClip(string name, float length, bool loop = true)
+    {
+        this.name = name;
+        this.length = MathF.Max(length, 0.0001f);
+        this.loop = loop;
+    }
 
     /// <summary>Adds a curve on the child at <paramref name="path"/> ("" is the animated object itself); curve time is in seconds.</summary>
     public AnimationClip AddCurve(string path, AnimatedProperty property, AnimationCurve curve)

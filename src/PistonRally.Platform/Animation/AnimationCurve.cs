@@ -6,6 +6,10 @@ public sealed class AnimationCurve
     private readonly float[] times;
     private readonly float[] values;
 
+    public bool Smooth { get; }
+
+    public float Duration => times[^1];
+
     public AnimationCurve(bool smooth, params (float Time, float Value)[] keys)
     {
         if (keys.Length == 0)
@@ -24,10 +28,6 @@ public sealed class AnimationCurve
 
         Smooth = smooth;
     }
-
-    public bool Smooth { get; }
-
-    public float Duration => times[^1];
 
     public static AnimationCurve Linear(params (float Time, float Value)[] keys) => new(false, keys);
 

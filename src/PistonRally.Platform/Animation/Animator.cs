@@ -44,6 +44,38 @@ public sealed class Animator : Behaviour
     /// <summary>Raised with the event name for every clip event passed.</summary>
     public event Action<string>? EventRaised;
 
+    protected override void OnEnable()
+    {
+        if (defaultState != null)
+        {
+            Play(defaultState);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (current == null)
+        {
+            return;
+        }
+
+        double dt = (unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        if (dt <= 0)
+        {
+            return;
+        }
+
+        double before = time;
+        time += dt;
+        if (!current.loop && time > current.length)
+        {
+            time = current.length;
+        }
+
+        FireEvents(before / current.length, time / current.length);
+        ApplyPose();
+    }
+
     public void AddClip(AnimationClip clip)
     {
         clips[clip.name] = clip;
@@ -79,38 +111,6 @@ public sealed class Animator : Behaviour
         {
             Play(defaultStateName);
         }
-    }
-
-    protected override void OnEnable()
-    {
-        if (defaultState != null)
-        {
-            Play(defaultState);
-        }
-    }
-
-    protected override void Update()
-    {
-        if (current == null)
-        {
-            return;
-        }
-
-        double dt = (unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
-        if (dt <= 0)
-        {
-            return;
-        }
-
-        double before = time;
-        time += dt;
-        if (!current.loop && time > current.length)
-        {
-            time = current.length;
-        }
-
-        FireEvents(before / current.length, time / current.length);
-        ApplyPose();
     }
 
     private void FireEvents(double fromN, double toN)

@@ -22,11 +22,6 @@ public abstract class Behaviour : Component
 
     internal BehaviourCallbacks Callbacks { get; }
 
-    protected Behaviour()
-    {
-        Callbacks = BehaviourCallbacks.For(GetType());
-    }
-
     public bool enabled
     {
         get => enabledFlag;
@@ -58,35 +53,10 @@ public abstract class Behaviour : Component
 
     protected GameTime Time => Host.Time;
 
-    /// <summary>Starts a routine owned by this behaviour; it stops when the object is disabled or destroyed.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Host.Scheduler.StartRoutine(routine, this);
-
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    public void StopAllRoutines() => Host.Scheduler.StopRoutines(this);
-
-    /// <summary>Destroys an object or component at the end of this frame (or after a delay in scaled seconds).</summary>
-    public void Destroy(EngineObject target, float delay = 0f) => Host.Destroy(target, delay);
-
-    internal void InvokeAwake() => Awake();
-
-    internal void InvokeOnEnable() => OnEnable();
-
-    internal void InvokeStart() => Start();
-
-    internal void InvokeFixedUpdate() => FixedUpdate();
-
-    internal void InvokeUpdate() => Update();
-
-    internal void InvokeLateUpdate() => LateUpdate();
-
-    internal void InvokeOnDisable() => OnDisable();
-
-    internal void InvokeOnDestroy() => OnDestroy();
-
-    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
-
-    internal void InvokeApplicationQuit() => OnApplicationQuit();
+    protected Behaviour()
+    {
+        Callbacks = BehaviourCallbacks.For(GetType());
+    }
 
     protected virtual void Awake()
     {
@@ -147,4 +117,34 @@ public abstract class Behaviour : Component
     public virtual void OnCollisionExit(Collider other)
     {
     }
+
+    /// <summary>Starts a routine owned by this behaviour; it stops when the object is disabled or destroyed.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Host.Scheduler.StartRoutine(routine, this);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Host.Scheduler.StopRoutines(this);
+
+    /// <summary>Destroys an object or component at the end of this frame (or after a delay in scaled seconds).</summary>
+    public void Destroy(EngineObject target, float delay = 0f) => Host.Destroy(target, delay);
+
+    internal void InvokeAwake() => Awake();
+
+    internal void InvokeOnEnable() => OnEnable();
+
+    internal void InvokeStart() => Start();
+
+    internal void InvokeFixedUpdate() => FixedUpdate();
+
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeLateUpdate() => LateUpdate();
+
+    internal void InvokeOnDisable() => OnDisable();
+
+    internal void InvokeOnDestroy() => OnDestroy();
+
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
 }

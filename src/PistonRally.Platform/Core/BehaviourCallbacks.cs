@@ -11,18 +11,6 @@ internal sealed class BehaviourCallbacks
 {
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> Cache = new();
 
-    private BehaviourCallbacks(Type type)
-    {
-        HasFixedUpdate = Overrides(type, "FixedUpdate");
-        HasUpdate = Overrides(type, "Update");
-        HasLateUpdate = Overrides(type, "LateUpdate");
-        HasTriggers = Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerStay)) ||
-                      Overrides(type, nameof(Behaviour.OnTriggerExit)) || Overrides(type, nameof(Behaviour.OnCollisionEnter)) ||
-                      Overrides(type, nameof(Behaviour.OnCollisionExit));
-        HasApplicationEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit");
-        IsSingleton = typeof(ISingleton).IsAssignableFrom(type);
-    }
-
     public bool HasFixedUpdate { get; }
 
     public bool HasUpdate { get; }
@@ -34,6 +22,18 @@ internal sealed class BehaviourCallbacks
     public bool HasApplicationEvents { get; }
 
     public bool IsSingleton { get; }
+
+    private BehaviourCallbacks(Type type)
+    {
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasTriggers = Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerStay)) ||
+                      Overrides(type, nameof(Behaviour.OnTriggerExit)) || Overrides(type, nameof(Behaviour.OnCollisionEnter)) ||
+                      Overrides(type, nameof(Behaviour.OnCollisionExit));
+        HasApplicationEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit");
+        IsSingleton = typeof(ISingleton).IsAssignableFrom(type);
+    }
 
     public static BehaviourCallbacks For(Type type) => Cache.GetOrAdd(type, t => new BehaviourCallbacks(t));
 

@@ -13,6 +13,9 @@ public abstract class Component : EngineObject
 
     public string tag => gameObject.tag;
 
+    /// <summary>True once the component was woken (Awake for behaviours, registration for engine components).</summary>
+    internal bool Woken { get; set; }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
@@ -21,9 +24,6 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
     public bool CompareTag(string value) => gameObject.CompareTag(value);
-
-    /// <summary>True once the component was woken (Awake for behaviours, registration for engine components).</summary>
-    internal bool Woken { get; set; }
 
     internal void Attach(GameObject go)
     {

@@ -41,54 +41,6 @@ public sealed class GameHost : IDisposable
     private float playSinceAutosave;
     private string? shownWriteProblem;
 
-    public GameHost(HostOptions? options = null)
-    {
-        Options = options ?? new HostOptions();
-        Clock = Options.Clock ?? new ManualClock();
-        Time = new GameTime();
-        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
-        Random = new GameRandom(Options.Seed);
-        CosmeticRandom = new GameRandom(Options.Seed ^ 0x5bd1e995);
-        Scenes = new SceneManager(this);
-        Scheduler = new Scheduler(this);
-        Tweens = new TweenManager(this);
-        Physics = new PhysicsWorld(this);
-        Input = new InputState();
-        Driver = new InputDriver();
-        Input.AddSource(Driver);
-        Rendering = new RenderWorld();
-        Ui = new UiSystem(this);
-        Prefs = Options.Prefs ?? new MemoryPreferenceStore();
-        Backups = Options.Backups ?? Prefs switch
-        {
-            SqlitePreferenceStore sqlite => new SqliteSaveBackups(sqlite, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(sqlite.Path) ?? ".", "backups"),
-                sqlite.MovedAsidePath != null && !sqlite.Repaired, () => Clock.UtcNow),
-            MemoryPreferenceStore memory => new MemorySaveBackups(memory, () => Clock.UtcNow),
-            _ => null,
-        };
-        RemoteConfig = Options.RemoteConfig ?? new RemoteConfig();
-        Analytics = new AnalyticsHub(this, Options.AnalyticsWriter, Options.RecordAnalytics);
-        Haptics = Options.Haptics ?? new RecordingHaptics();
-        Review = Options.Review ?? new DesktopReviewService(this);
-        Audio = Options.Audio ?? new RecordingAudioService();
-        Overlay = new SystemOverlay(this);
-        Notices = new NoticeBoard(this);
-        DebugConsole = new DebugConsolePanel(this);
-        StateDump = new StateDumpRegistry();
-        StateDump.Register("ui", () => UI.UiSnapshot.Build(this));
-        Current = this;
-        RemoteConfig.MakeCurrent();
-        Ads = new VTAdvertisementManager(this, Options.Ads, Options.SimulatedAds);
-        Analytics.MakeCurrent();
-
-        // The platform's own canvas (and its keys: F1, Escape) exists from the first frame.
-        _ = Overlay.Root;
-        if (!string.IsNullOrEmpty(Options.StartupNotice))
-        {
-            Notices.Show(Options.StartupNotice, 6f);
-        }
-    }
-
     [ThreadStatic]
     private static GameHost? current;
 
@@ -183,6 +135,60 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public bool SceneStarting { get; private set; }
 
+    /// <summary>Per-phase frame timing for benchmarks.</summary>
+    public FrameProfile Profile { get; } = new();
+
+    private long lastCommitWall = System.Diagnostics.Stopwatch.GetTimestamp();
+    private double lastCommitGame;
+
+    public GameHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Clock = Options.Clock ?? new ManualClock();
+        Time = new GameTime();
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Random = new GameRandom(Options.Seed);
+        CosmeticRandom = new GameRandom(Options.Seed ^ 0x5bd1e995);
+        Scenes = new SceneManager(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Driver = new InputDriver();
+        Input.AddSource(Driver);
+        Rendering = new RenderWorld();
+        Ui = new UiSystem(this);
+        Prefs = Options.Prefs ?? new MemoryPreferenceStore();
+        Backups = Options.Backups ?? Prefs switch
+        {
+            SqlitePreferenceStore sqlite => new SqliteSaveBackups(sqlite, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(sqlite.Path) ?? ".", "backups"),
+                sqlite.MovedAsidePath != null && !sqlite.Repaired, () => Clock.UtcNow),
+            MemoryPreferenceStore memory => new MemorySaveBackups(memory, () => Clock.UtcNow),
+            _ => null,
+        };
+        RemoteConfig = Options.RemoteConfig ?? new RemoteConfig();
+        Analytics = new AnalyticsHub(this, Options.AnalyticsWriter, Options.RecordAnalytics);
+        Haptics = Options.Haptics ?? new RecordingHaptics();
+        Review = Options.Review ?? new DesktopReviewService(this);
+        Audio = Options.Audio ?? new RecordingAudioService();
+        Overlay = new SystemOverlay(this);
+        Notices = new NoticeBoard(this);
+        DebugConsole = new DebugConsolePanel(this);
+        StateDump = new StateDumpRegistry();
+        StateDump.Register("ui", () => UI.UiSnapshot.Build(this));
+        Current = this;
+        RemoteConfig.MakeCurrent();
+        Ads = new VTAdvertisementManager(this, Options.Ads, Options.SimulatedAds);
+        Analytics.MakeCurrent();
+
+        // The platform's own canvas (and its keys: F1, Escape) exists from the first frame.
+        _ = Overlay.Root;
+        if (!string.IsNullOrEmpty(Options.StartupNotice))
+        {
+            Notices.Show(Options.StartupNotice, 6f);
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>
     public void Step(float dt)
     {
@@ -259,12 +265,6 @@ public sealed class GameHost : IDisposable
             profile.Frames++;
         }
     }
-
-    /// <summary>Per-phase frame timing for benchmarks.</summary>
-    public FrameProfile Profile { get; } = new();
-
-    private long lastCommitWall = System.Diagnostics.Stopwatch.GetTimestamp();
-    private double lastCommitGame;
 
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Run(float seconds, float frameTime = 1f / 60f)

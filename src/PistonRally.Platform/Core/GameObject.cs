@@ -6,6 +6,24 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = new();
     private bool activeSelfFlag = true;
 
+    public GameHost Host { get; }
+
+    public Transform transform { get; }
+
+    public string tag { get; set; } = "Untagged";
+
+    public int layer { get; set; }
+
+    public bool activeSelf => activeSelfFlag;
+
+    public bool activeInHierarchy { get; private set; }
+
+    public Scene Scene { get; internal set; }
+
+    internal bool Destroying { get; set; }
+
+    internal List<Component> Components => components;
+
     public GameObject(GameHost host, string name, Transform? parent = null)
         : this(host, name, parent, new Transform())
     {
@@ -31,24 +49,6 @@ public sealed class GameObject : EngineObject
             activeInHierarchy = true;
         }
     }
-
-    public GameHost Host { get; }
-
-    public Transform transform { get; }
-
-    public string tag { get; set; } = "Untagged";
-
-    public int layer { get; set; }
-
-    public bool activeSelf => activeSelfFlag;
-
-    public bool activeInHierarchy { get; private set; }
-
-    public Scene Scene { get; internal set; }
-
-    internal bool Destroying { get; set; }
-
-    internal List<Component> Components => components;
 
     /// <summary>Creates an object with a UI rectangle instead of a plain transform.</summary>
     public static GameObject CreateUi(GameHost host, string name, Transform? parent = null) =>

@@ -6,17 +6,17 @@ public sealed class ManualClock : IClock
     private DateTime originUtc;
     private double sinceOrigin;
 
-    public ManualClock(DateTime? startUtc = null)
-    {
-        originUtc = startUtc ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
-    }
-
     public double RealtimeSeconds { get; private set; }
 
     /// <summary>The start plus the seconds advanced, summed in 64 bits and rounded once (no drift over long runs).</summary>
     public DateTime UtcNow => originUtc.AddTicks((long)Math.Round(sinceOrigin * TimeSpan.TicksPerSecond));
 
     public DateTime Now => UtcNow.ToLocalTime();
+
+    public ManualClock(DateTime? startUtc = null)
+    {
+        originUtc = startUtc ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+    }
 
     public void OnFrame(float unscaledDelta) => Advance(unscaledDelta);
 

@@ -7,13 +7,13 @@ public sealed class Prefab
 {
     private readonly Func<GameHost, Transform?, GameObject> build;
 
+    public string Name { get; }
+
     public Prefab(string name, Func<GameHost, Transform?, GameObject> build)
     {
         Name = name;
         this.build = build;
     }
-
-    public string Name { get; }
 
     public GameObject Instantiate(GameHost host, Transform? parent = null) => build(host, parent);
 

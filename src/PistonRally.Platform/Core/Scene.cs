@@ -5,12 +5,6 @@ namespace PistonRally.Platform.Core;
 /// <summary>A loaded scene: its root objects and its look (sky, light, fog).</summary>
 public sealed class Scene
 {
-    internal Scene(string name, int buildIndex)
-    {
-        this.name = name;
-        this.buildIndex = buildIndex;
-    }
-
     public string name { get; }
 
     public int buildIndex { get; }
@@ -20,6 +14,12 @@ public sealed class Scene
     internal List<GameObject> Roots { get; } = new();
 
     public IReadOnlyList<GameObject> RootObjects => Roots;
+
+    internal Scene(string name, int buildIndex)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+    }
 
     internal void AddRoot(GameObject go) => Roots.Add(go);
 

@@ -10,13 +10,6 @@ public sealed class SceneManager
     private readonly Dictionary<int, SceneDefinition> byIndex = new();
     private SceneDefinition? pending;
 
-    internal SceneManager(GameHost host)
-    {
-        this.host = host;
-        ActiveScene = new Scene("(empty)", -1);
-        Persistent = new Scene("DontDestroyOnLoad", -2);
-    }
-
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Holds the objects that live across scene loads.</summary>
@@ -35,6 +28,13 @@ public sealed class SceneManager
     internal Scene SceneForNewObjects => BuildingScene ?? ActiveScene;
 
     internal Scene? BuildingScene { get; private set; }
+
+    internal SceneManager(GameHost host)
+    {
+        this.host = host;
+        ActiveScene = new Scene("(empty)", -1);
+        Persistent = new Scene("DontDestroyOnLoad", -2);
+    }
 
     public void Register(SceneDefinition definition)
     {

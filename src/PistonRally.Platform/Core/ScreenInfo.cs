@@ -3,12 +3,6 @@ namespace PistonRally.Platform.Core;
 /// <summary>Size of the drawing surface in pixels; the window updates it, headless keeps the default portrait size.</summary>
 public sealed class ScreenInfo
 {
-    internal ScreenInfo(int width, int height)
-    {
-        this.width = width;
-        this.height = height;
-    }
-
     public int width { get; private set; }
 
     public int height { get; private set; }
@@ -26,6 +20,12 @@ public sealed class ScreenInfo
 
     /// <summary>False while the window is in the background or minimised (the game keeps running).</summary>
     public bool focused { get; set; } = true;
+
+    internal ScreenInfo(int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+    }
 
     public void Resize(int newWidth, int newHeight)
     {

@@ -118,6 +118,8 @@ public class Transform : Component
         }
     }
 
+    internal List<Transform> Children => children;
+
     public Transform GetChild(int index) => children[index];
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.RootIndex();
@@ -295,8 +297,6 @@ public class Transform : Component
         rotation = worldRotation;
         position = worldPosition;
     }
-
-    internal List<Transform> Children => children;
 
     internal void SetParentOnCreate(Transform newParent)
     {

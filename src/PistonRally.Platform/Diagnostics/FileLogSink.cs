@@ -14,16 +14,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly object gate = new();
     private string? reported;
 
+    /// <summary>Why the log file cannot be written now (lines go to stderr), or null.</summary>
+    public string? Problem => file.Problem;
+
+    public string Path => file.Path;
+
     public FileLogSink(string path, long maxBytes = MaxBytes)
     {
         file = new LineFile(path, maxBytes);
         ReportChange();
     }
-
-    /// <summary>Why the log file cannot be written now (lines go to stderr), or null.</summary>
-    public string? Problem => file.Problem;
-
-    public string Path => file.Path;
 
     public void Write(LogLevel level, string message)
     {

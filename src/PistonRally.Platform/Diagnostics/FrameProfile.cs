@@ -37,6 +37,8 @@ public sealed class FrameProfile
 
     public static long Now => Stopwatch.GetTimestamp();
 
+    internal static long Allocated => GC.GetAllocatedBytesForCurrentThread();
+
     /// <summary>Milliseconds spent in <paramref name="phase"/> since the last reset.</summary>
     public double Milliseconds(int phase) => ticks[phase] * 1000.0 / Stopwatch.Frequency;
 
@@ -70,8 +72,6 @@ public sealed class FrameProfile
         string name = "scheduled " + (callback.Method.DeclaringType?.Name ?? "?") + "." + callback.Method.Name;
         BehaviourBytes[name] = BehaviourBytes.GetValueOrDefault(name) + allocated;
     }
-
-    internal static long Allocated => GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>Starts timing from now.</summary>
     internal void Mark()

@@ -9,6 +9,12 @@ public static class Log
     private static readonly object Gate = new();
     private static ILogSink[] sinks = [new ConsoleLogSink()];
 
+    /// <summary>Console output can be silenced (tests, benchmarks) without losing the other sinks.</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>The least level the console shows (the other sinks get everything).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public static void AddSink(ILogSink sink)
     {
         lock (Gate)
@@ -27,12 +33,6 @@ public static class Log
             sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
         }
     }
-
-    /// <summary>Console output can be silenced (tests, benchmarks) without losing the other sinks.</summary>
-    public static bool ConsoleEnabled { get; set; } = true;
-
-    /// <summary>The least level the console shows (the other sinks get everything).</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 

@@ -20,14 +20,6 @@ public sealed class LineFile : IDisposable
     private long retryAt;
     private bool disposed;
 
-    public LineFile(string path, long maxBytes, int keep = 3)
-    {
-        this.path = path;
-        MaxBytes = maxBytes;
-        Keep = keep;
-        TryOpen();
-    }
-
     public string Path => path;
 
     public long MaxBytes { get; }
@@ -40,6 +32,14 @@ public sealed class LineFile : IDisposable
 
     /// <summary>Bytes cut from a torn last line when the file was opened (diagnostics, tests).</summary>
     public long CutAtOpen { get; private set; }
+
+    public LineFile(string path, long maxBytes, int keep = 3)
+    {
+        this.path = path;
+        MaxBytes = maxBytes;
+        Keep = keep;
+        TryOpen();
+    }
 
     /// <summary>Appends <paramref name="line"/> and a newline; false when it could not be written.</summary>
     public bool WriteLine(string line)
@@ -127,6 +127,17 @@ public sealed class LineFile : IDisposable
         return end;
     }
 
+    /// <summary>A short reason for a failed write, in the player's words where there are some.</summary>
+    public static string Describe(Exception e) => e switch
+    {
+        IOException io when IsDiskFull(io) => "the disk is full",
+        UnauthorizedAccessException => "the file cannot be written (no permission)",
+        _ => e.Message,
+    };
+
+    public static bool IsDiskFull(IOException e) =>
+        (e.HResult & 0xFFFF) == 28 || e.HResult == unchecked((int)0x80070070) || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase);
+
     private bool TryOpen()
     {
         try
@@ -196,15 +207,4 @@ public sealed class LineFile : IDisposable
             // The unwritten rest of a line is gone with the stream; the next open cuts it off the file.
         }
     }
-
-    /// <summary>A short reason for a failed write, in the player's words where there are some.</summary>
-    public static string Describe(Exception e) => e switch
-    {
-        IOException io when IsDiskFull(io) => "the disk is full",
-        UnauthorizedAccessException => "the file cannot be written (no permission)",
-        _ => e.Message,
-    };
-
-    public static bool IsDiskFull(IOException e) =>
-        (e.HResult & 0xFFFF) == 28 || e.HResult == unchecked((int)0x80070070) || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase);
 }

@@ -16,6 +16,9 @@ public sealed class InputDriver : IInputSource
 
     public int PendingFrames => frames.Count;
 
+    /// <summary>True while the pointer is held down between scripted frames.</summary>
+    public bool IsHolding => holding;
+
     /// <summary>Pointer down at <paramref name="screenPoint"/> for one frame, then up.</summary>
     public void Click(Vector2 screenPoint) => Click(screenPoint, null);
 
@@ -69,9 +72,6 @@ public sealed class InputDriver : IInputSource
 
     /// <summary>Lets go of a pointer held by <see cref="HoldTo"/>.</summary>
     public void Release() => frames.Enqueue(new DriverFrame(position, false, Key.None));
-
-    /// <summary>True while the pointer is held down between scripted frames.</summary>
-    public bool IsHolding => holding;
 
     public void PressKey(Key key)
     {

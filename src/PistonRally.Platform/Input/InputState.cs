@@ -32,6 +32,9 @@ public sealed class InputState
 
     public int touchCount => held || previousHeld ? 1 : 0;
 
+    /// <summary>What a scripted press of this frame is meant for; null for the real mouse.</summary>
+    public object? PointerTarget { get; private set; }
+
     public void AddSource(IInputSource source) => sources.Add(source);
 
     public void RemoveSource(IInputSource source) => sources.Remove(source);
@@ -71,9 +74,6 @@ public sealed class InputState
 
     /// <summary>The object a scripted press of this frame is meant for (see <see cref="PointerTarget"/>).</summary>
     public void FeedPointerTarget(object target) => feedTarget = target;
-
-    /// <summary>What a scripted press of this frame is meant for; null for the real mouse.</summary>
-    public object? PointerTarget { get; private set; }
 
     public void FeedKey(Key key, bool isHeld)
     {

@@ -14,8 +14,6 @@ public sealed class PointerDrag
 {
     private readonly GameHost host;
 
-    public PointerDrag(GameHost host) => this.host = host;
-
     public bool IsDragging { get; private set; }
 
     public Vector2 StartScreen { get; private set; }
@@ -28,6 +26,8 @@ public sealed class PointerDrag
     public bool Began { get; private set; }
 
     public bool Ended { get; private set; }
+
+    public PointerDrag(GameHost host) => this.host = host;
 
     /// <summary>Call once per frame. A drag only begins on a press that is not over the UI.</summary>
     public void Update()

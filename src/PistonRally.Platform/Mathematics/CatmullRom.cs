@@ -13,13 +13,15 @@ public sealed class CatmullRom
     private float[] lengths = [];
     private bool closed;
 
-    public CatmullRom(IReadOnlyList<Vector3> controlPoints, bool closed = false) => SetPoints(controlPoints, closed);
-
     public float Length { get; private set; }
 
     public int PointCount => points.Length;
 
     public bool Closed => closed;
+
+    private int SegmentCount => points.Length < 2 ? 0 : closed ? points.Length : points.Length - 1;
+
+    public CatmullRom(IReadOnlyList<Vector3> controlPoints, bool closed = false) => SetPoints(controlPoints, closed);
 
     public Vector3 GetPoint(int index) => points[index];
 
@@ -89,8 +91,6 @@ public sealed class CatmullRom
 
         return RawToPercent((lo + hi) * 0.5f);
     }
-
-    private int SegmentCount => points.Length < 2 ? 0 : closed ? points.Length : points.Length - 1;
 
     private Vector3 Control(int i)
     {

@@ -5,13 +5,16 @@ public sealed class GameRandom
 {
     private Random random;
 
+    public int Seed { get; private set; }
+
+    /// <summary>A float in [0, 1].</summary>
+    public float Value => (float)random.NextDouble();
+
     public GameRandom(int seed)
     {
         Seed = seed;
         random = new Random(seed);
     }
-
-    public int Seed { get; private set; }
 
     public void Reseed(int seed)
     {
@@ -24,9 +27,6 @@ public sealed class GameRandom
 
     /// <summary>A float in [min, max] (both ends included).</summary>
     public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
-
-    /// <summary>A float in [0, 1].</summary>
-    public float Value => (float)random.NextDouble();
 
     public bool Chance(float probability) => random.NextDouble() < probability;
 

@@ -81,63 +81,6 @@ public sealed class ParticleEmitter : Behaviour
 
     public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
 
-    public void Play()
-    {
-        isPlaying = true;
-        playTime = 0f;
-        emitCarry = 0f;
-        Emit(Burst());
-    }
-
-    public void Stop(bool clear = false)
-    {
-        isPlaying = false;
-        if (clear)
-        {
-            count = 0;
-        }
-    }
-
-    public void Clear() => count = 0;
-
-    /// <summary>Emits <paramref name="n"/> particles now (beyond the pool size the oldest ones are replaced).</summary>
-    public void Emit(int n)
-    {
-        var rng = Host.CosmeticRandom;
-        var origin = transform.position;
-        var rot = transform.rotation;
-        for (int i = 0; i < n; i++)
-        {
-            int slot;
-            if (count < pool.Length)
-            {
-                slot = count++;
-            }
-            else
-            {
-                slot = OldestIndex();
-            }
-
-            float tilt = rng.Range(0f, coneAngle) * MathUtil.Deg2Rad;
-            float spin = rng.Range(0f, MathF.Tau);
-            var local = new Vector3(MathF.Sin(tilt) * MathF.Cos(spin), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(spin));
-            var dir = Vector3.Transform(local, rot);
-            pool[slot] = new Particle
-            {
-                Position = origin + rng.InsideUnitSphere() * shapeRadius,
-                Velocity = dir * rng.Range(minSpeed, maxSpeed),
-                Age = 0f,
-                Lifetime = rng.Range(minLifetime, maxLifetime),
-                StartSize = rng.Range(minSize, maxSize),
-                StartColor = startColor,
-            };
-        }
-    }
-
-    public Color ColorAt(in Particle p) => Color.Lerp(p.StartColor, endColor * new Color(1, 1, 1, p.StartColor.a), p.NormalizedAge);
-
-    public float SizeAt(in Particle p) => p.StartSize * MathUtil.LerpUnclamped(1f, endSizeFactor, p.NormalizedAge);
-
     protected override void Start()
     {
         if (playOnAwake)
@@ -198,6 +141,63 @@ public sealed class ParticleEmitter : Behaviour
             }
         }
     }
+
+    public void Play()
+    {
+        isPlaying = true;
+        playTime = 0f;
+        emitCarry = 0f;
+        Emit(Burst());
+    }
+
+    public void Stop(bool clear = false)
+    {
+        isPlaying = false;
+        if (clear)
+        {
+            count = 0;
+        }
+    }
+
+    public void Clear() => count = 0;
+
+    /// <summary>Emits <paramref name="n"/> particles now (beyond the pool size the oldest ones are replaced).</summary>
+    public void Emit(int n)
+    {
+        var rng = Host.CosmeticRandom;
+        var origin = transform.position;
+        var rot = transform.rotation;
+        for (int i = 0; i < n; i++)
+        {
+            int slot;
+            if (count < pool.Length)
+            {
+                slot = count++;
+            }
+            else
+            {
+                slot = OldestIndex();
+            }
+
+            float tilt = rng.Range(0f, coneAngle) * MathUtil.Deg2Rad;
+            float spin = rng.Range(0f, MathF.Tau);
+            var local = new Vector3(MathF.Sin(tilt) * MathF.Cos(spin), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(spin));
+            var dir = Vector3.Transform(local, rot);
+            pool[slot] = new Particle
+            {
+                Position = origin + rng.InsideUnitSphere() * shapeRadius,
+                Velocity = dir * rng.Range(minSpeed, maxSpeed),
+                Age = 0f,
+                Lifetime = rng.Range(minLifetime, maxLifetime),
+                StartSize = rng.Range(minSize, maxSize),
+                StartColor = startColor,
+            };
+        }
+    }
+
+    public Color ColorAt(in Particle p) => Color.Lerp(p.StartColor, endColor * new Color(1, 1, 1, p.StartColor.a), p.NormalizedAge);
+
+    public float SizeAt(in Particle p) => p.StartSize * MathUtil.LerpUnclamped(1f, endSizeFactor, p.NormalizedAge);
 
     internal override void OnBecameLive() => Host.Rendering.Add(this);
 

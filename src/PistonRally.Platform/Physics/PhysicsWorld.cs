@@ -18,11 +18,11 @@ public sealed class PhysicsWorld
     private Dictionary<long, ColliderPair> previous = new();
     private BroadphaseEntry[] entries = new BroadphaseEntry[64];
 
-    internal PhysicsWorld(GameHost host) => this.host = host;
-
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
     public int ColliderCount => colliders.Count;
+
+    internal PhysicsWorld(GameHost host) => this.host = host;
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {

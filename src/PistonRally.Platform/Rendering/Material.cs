@@ -5,12 +5,6 @@ namespace PistonRally.Platform.Rendering;
 /// <summary>How a surface looks: a colour, an optional texture, how much it ignores the light, and shine.</summary>
 public sealed class Material
 {
-    public Material(Color color, string name = "material")
-    {
-        this.color = color;
-        this.name = name;
-    }
-
     public string name { get; set; }
 
     public Color color { get; set; }
@@ -25,6 +19,12 @@ public sealed class Material
 
     /// <summary>Drawn after opaque things, blended by alpha.</summary>
     public bool transparent { get; set; }
+
+    public Material(Color color, string name = "material")
+    {
+        this.color = color;
+        this.name = name;
+    }
 
     public Material Clone() => new(color, name)
     {

@@ -17,8 +17,6 @@ public sealed class Mesh
     private Color[]? colorArray;
     private Vector4[] tangentArray = [];
 
-    public Mesh(string name = "mesh") => this.name = name;
-
     public string name { get; set; }
 
     public int Version { get; private set; }
@@ -88,6 +86,8 @@ public sealed class Mesh
     }
 
     public int vertexCount => vertexArray.Length;
+
+    public Mesh(string name = "mesh") => this.name = name;
 
     /// <summary>Checks that the arrays agree; the renderer draws only valid meshes.</summary>
     public bool IsValid(out string problem)

@@ -7,19 +7,6 @@ public sealed class Texture
 {
     private readonly byte[] pixels;
 
-    public Texture(int width, int height, string name = "texture")
-    {
-        if (width <= 0 || height <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
-        }
-
-        this.width = width;
-        this.height = height;
-        this.name = name;
-        pixels = new byte[width * height * 4];
-    }
-
     public string name { get; }
 
     public int width { get; }
@@ -33,6 +20,19 @@ public sealed class Texture
 
     /// <summary>Row-major RGBA bytes, row 0 at the top.</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
+
+    public Texture(int width, int height, string name = "texture")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        }
+
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        pixels = new byte[width * height * 4];
+    }
 
     public void SetPixel(int x, int y, Color c)
     {

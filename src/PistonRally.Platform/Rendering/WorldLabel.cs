@@ -100,6 +100,10 @@ public sealed class WorldLabel : Behaviour
 
     internal override void OnBecameLive() => Host.Rendering.Add(this);
 
+    internal override void OnStoppedBeingLive() => Host.Rendering.Remove(this);
+
+    internal override void OnDestroyedInternal() => Host.Rendering.Remove(this);
+
     private void Parse()
     {
         if (!parsed)
@@ -108,8 +112,4 @@ public sealed class WorldLabel : Behaviour
             parsed = true;
         }
     }
-
-    internal override void OnStoppedBeingLive() => Host.Rendering.Remove(this);
-
-    internal override void OnDestroyedInternal() => Host.Rendering.Remove(this);
 }

@@ -11,12 +11,6 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> stack = new();
 
-    internal Routine(IEnumerator body, Behaviour? owner)
-    {
-        stack.Push(body);
-        Owner = owner;
-    }
-
     public bool IsRunning { get; private set; } = true;
 
     internal Behaviour? Owner { get; }
@@ -30,6 +24,12 @@ public sealed class Routine
     internal Func<bool>? WaitCondition { get; set; }
 
     internal Routine? WaitRoutine { get; set; }
+
+    internal Routine(IEnumerator body, Behaviour? owner)
+    {
+        stack.Push(body);
+        Owner = owner;
+    }
 
     public void Stop() => IsRunning = false;
 

@@ -6,13 +6,13 @@ public readonly struct ScheduleHandle
     private readonly ScheduledCall? call;
     private readonly int generation;
 
+    public bool IsActive => call != null && call.Generation == generation && !call.Cancelled;
+
     internal ScheduleHandle(ScheduledCall call)
     {
         this.call = call;
         generation = call.Generation;
     }
-
-    public bool IsActive => call != null && call.Generation == generation && !call.Cancelled;
 
     public void Cancel()
     {

@@ -12,8 +12,6 @@ public sealed class Scheduler
     private readonly List<Routine> routines = new();
     private int lastUpdateFrame = -1;
 
-    internal Scheduler(GameHost host) => this.host = host;
-
     public int ActiveCallCount
     {
         get
@@ -31,46 +29,7 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/>; dropped if <paramref name="owner"/> is destroyed first.</summary>
-    public ScheduleHandle DelayedCall(float seconds, Action action, bool unscaled = false, GameObject? owner = null) =>
-        Add(seconds, 0f, false, unscaled, action, owner);
-
-    /// <summary>Calls <paramref name="action"/> every <paramref name="period"/> seconds, first after <paramref name="firstDelay"/> (default one period).</summary>
-    public ScheduleHandle Repeat(float period, Action action, bool unscaled = false, GameObject? owner = null, float firstDelay = -1f) =>
-        Add(firstDelay < 0 ? period : firstDelay, MathF.Max(period, 0.0001f), true, unscaled, action, owner);
-
-    public Routine StartRoutine(IEnumerator body, Behaviour? owner = null)
-    {
-        var routine = new Routine(body, owner) { SkipFrame = FrameToSkip() };
-        if (routine.MoveNext())
-        {
-            routines.Add(routine);
-        }
-
-        return routine;
-    }
-
-    public void StopRoutines(Behaviour owner)
-    {
-        for (int i = 0; i < routines.Count; i++)
-        {
-            if (routines[i].Owner == owner)
-            {
-                routines[i].Stop();
-            }
-        }
-    }
-
-    internal void CancelOwnedBy(GameObject owner)
-    {
-        for (int i = 0; i < calls.Count; i++)
-        {
-            if (calls[i].Owner == owner)
-            {
-                calls[i].Cancelled = true;
-            }
-        }
-    }
+    internal Scheduler(GameHost host) => this.host = host;
 
     internal void Update(float scaledDt, float unscaledDt)
     {
@@ -130,6 +89,47 @@ public sealed class Scheduler
 
         RemoveFinishedCalls();
         UpdateRoutines(scaledDt, unscaledDt);
+    }
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/>; dropped if <paramref name="owner"/> is destroyed first.</summary>
+    public ScheduleHandle DelayedCall(float seconds, Action action, bool unscaled = false, GameObject? owner = null) =>
+        Add(seconds, 0f, false, unscaled, action, owner);
+
+    /// <summary>Calls <paramref name="action"/> every <paramref name="period"/> seconds, first after <paramref name="firstDelay"/> (default one period).</summary>
+    public ScheduleHandle Repeat(float period, Action action, bool unscaled = false, GameObject? owner = null, float firstDelay = -1f) =>
+        Add(firstDelay < 0 ? period : firstDelay, MathF.Max(period, 0.0001f), true, unscaled, action, owner);
+
+    public Routine StartRoutine(IEnumerator body, Behaviour? owner = null)
+    {
+        var routine = new Routine(body, owner) { SkipFrame = FrameToSkip() };
+        if (routine.MoveNext())
+        {
+            routines.Add(routine);
+        }
+
+        return routine;
+    }
+
+    public void StopRoutines(Behaviour owner)
+    {
+        for (int i = 0; i < routines.Count; i++)
+        {
+            if (routines[i].Owner == owner)
+            {
+                routines[i].Stop();
+            }
+        }
+    }
+
+    internal void CancelOwnedBy(GameObject owner)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            if (calls[i].Owner == owner)
+            {
+                calls[i].Cancelled = true;
+            }
+        }
     }
 
     private ScheduleHandle Add(float delay, float period, bool repeat, bool unscaled, Action action, GameObject? owner)

@@ -3,7 +3,7 @@ namespace PistonRally.Platform.Scheduling;
 /// <summary>Yielded by a routine to wait unscaled seconds (keeps running while the game is paused).</summary>
 public sealed class WaitForSecondsRealtime
 {
-    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
-
     public float Seconds { get; set; }
+
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
 }

@@ -38,15 +38,6 @@ public sealed class SplineFollower : Behaviour
         }
     }
 
-    /// <summary>Jumps to the point of the spline nearest to a world point.</summary>
-    public void SetPercentFromPoint(Vector3 worldPoint)
-    {
-        if (spline != null)
-        {
-            percent = spline.Project(worldPoint);
-        }
-    }
-
     protected override void Update()
     {
         if (!follow || spline == null || spline.Length <= 0f)
@@ -74,6 +65,15 @@ public sealed class SplineFollower : Behaviour
         }
 
         Apply();
+    }
+
+    /// <summary>Jumps to the point of the spline nearest to a world point.</summary>
+    public void SetPercentFromPoint(Vector3 worldPoint)
+    {
+        if (spline != null)
+        {
+            percent = spline.Project(worldPoint);
+        }
     }
 
     private void Apply()

@@ -13,6 +13,8 @@ public sealed class PathTween : Tween
     private CatmullRom? curve;
     private float lookAhead = -1f;
 
+    public CatmullRom? Curve => curve;
+
     internal PathTween(Transform transform, Vector3[] waypoints, float duration, bool local)
     {
         this.transform = transform;
@@ -21,8 +23,6 @@ public sealed class PathTween : Tween
         Duration = duration;
         Ease = Ease.Linear;
     }
-
-    public CatmullRom? Curve => curve;
 
     /// <summary>Turns the object to face the point <paramref name="amount"/> (a fraction of the path) ahead.</summary>
     public PathTween SetLookAhead(float amount)

@@ -11,8 +11,6 @@ public sealed class TweenManager
     private readonly List<Tween> active = new();
     private int lastUpdateFrame = -1;
 
-    internal TweenManager(GameHost host) => this.host = host;
-
     /// <summary>Tweens that are still playing (sequence children count as part of their sequence).</summary>
     public int ActiveCount
     {
@@ -28,6 +26,64 @@ public sealed class TweenManager
             }
 
             return n;
+        }
+    }
+
+    internal TweenManager(GameHost host) => this.host = host;
+
+    internal void Update(float scaledDt, float unscaledDt)
+    {
+        int frame = host.Time.frameCount;
+        lastUpdateFrame = frame;
+        int count = active.Count;
+        bool anyDone = false;
+        for (int i = 0; i < count; i++)
+        {
+            var t = active[i];
+            if (!t.Listed || t.IsKilled || t.IsComplete)
+            {
+                anyDone = true;
+                continue;
+            }
+
+            if (t.Target != null && t.Target.IsDestroyed)
+            {
+                t.Kill();
+                anyDone = true;
+                continue;
+            }
+
+            if (t.SkipFrame == frame)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (!t.Advance(t.Unscaled ? unscaledDt : scaledDt))
+                {
+                    anyDone = true;
+                }
+            }
+            catch (Exception e)
+            {
+                t.Kill();
+                anyDone = true;
+                host.Report(e, "tween");
+            }
+        }
+
+        if (anyDone)
+        {
+            for (int i = active.Count - 1; i >= 0; i--)
+            {
+                var t = active[i];
+                if (t.IsKilled || t.IsComplete || !t.Listed)
+                {
+                    t.Listed = false;
+                    active.RemoveAt(i);
+                }
+            }
         }
     }
 
@@ -149,62 +205,6 @@ public sealed class TweenManager
         {
             tween.Listed = false;
             active.Remove(tween);
-        }
-    }
-
-    internal void Update(float scaledDt, float unscaledDt)
-    {
-        int frame = host.Time.frameCount;
-        lastUpdateFrame = frame;
-        int count = active.Count;
-        bool anyDone = false;
-        for (int i = 0; i < count; i++)
-        {
-            var t = active[i];
-            if (!t.Listed || t.IsKilled || t.IsComplete)
-            {
-                anyDone = true;
-                continue;
-            }
-
-            if (t.Target != null && t.Target.IsDestroyed)
-            {
-                t.Kill();
-                anyDone = true;
-                continue;
-            }
-
-            if (t.SkipFrame == frame)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (!t.Advance(t.Unscaled ? unscaledDt : scaledDt))
-                {
-                    anyDone = true;
-                }
-            }
-            catch (Exception e)
-            {
-                t.Kill();
-                anyDone = true;
-                host.Report(e, "tween");
-            }
-        }
-
-        if (anyDone)
-        {
-            for (int i = active.Count - 1; i >= 0; i--)
-            {
-                var t = active[i];
-                if (t.IsKilled || t.IsComplete || !t.Listed)
-                {
-                    t.Listed = false;
-                    active.RemoveAt(i);
-                }
-            }
         }
     }
 }

@@ -10,6 +10,11 @@ public sealed class ValueTween<T> : Tween where T : struct
     private T from;
     private T to;
 
+    /// <summary>The value the tween started from (valid once it started).</summary>
+    public T StartValue => from;
+
+    public T EndValue => to;
+
     internal ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenMath<T> math)
     {
         this.getter = getter;
@@ -18,11 +23,6 @@ public sealed class ValueTween<T> : Tween where T : struct
         this.math = math;
         Duration = duration;
     }
-
-    /// <summary>The value the tween started from (valid once it started).</summary>
-    public T StartValue => from;
-
-    public T EndValue => to;
 
     protected override void CaptureStart()
     {

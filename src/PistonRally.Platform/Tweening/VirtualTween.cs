@@ -7,6 +7,8 @@ public sealed class VirtualTween : Tween
     private readonly float to;
     private readonly Action<float>? onValue;
 
+    public float Value { get; private set; }
+
     internal VirtualTween(float from, float to, float duration, Action<float>? onValue)
     {
         this.from = from;
@@ -14,8 +16,6 @@ public sealed class VirtualTween : Tween
         this.onValue = onValue;
         Duration = duration;
     }
-
-    public float Value { get; private set; }
 
     protected override void CaptureStart() => Value = from;
 

@@ -34,41 +34,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed => pressed;
 
-    /// <summary>Interactable, and every canvas group above lets it be.</summary>
-    public bool IsInteractable() => interactable && UiSystem.GroupsInteractable(transform);
-
     /// <summary>The tint its graphic gets now.</summary>
     public Color CurrentTint => !IsInteractable() ? disabledColor : pressed ? pressedColor : normalColor;
-
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        if (!IsInteractable())
-        {
-            return;
-        }
-
-        pressed = true;
-        onPress.Invoke();
-    }
-
-    public void OnPointerUp(PointerEventData eventData)
-    {
-        if (!pressed)
-        {
-            return;
-        }
-
-        pressed = false;
-        onRelease.Invoke();
-    }
-
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (IsInteractable())
-        {
-            onClick.Invoke();
-        }
-    }
 
     protected override void Awake()
     {
@@ -97,6 +64,39 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (transform is RectTransform rt)
         {
             rt.VisualScale = MathUtil.LerpUnclamped(1f, pressScale, pressAmount);
+        }
+    }
+
+    /// <summary>Interactable, and every canvas group above lets it be.</summary>
+    public bool IsInteractable() => interactable && UiSystem.GroupsInteractable(transform);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        pressed = true;
+        onPress.Invoke();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!pressed)
+        {
+            return;
+        }
+
+        pressed = false;
+        onRelease.Invoke();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable())
+        {
+            onClick.Invoke();
         }
     }
 }

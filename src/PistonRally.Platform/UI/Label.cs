@@ -18,11 +18,6 @@ public sealed class Label : Graphic
     private bool rich = true;
     private float parsedSize;
 
-    public Label()
-    {
-        raycastTarget = false;
-    }
-
     public string text
     {
         get => value ??= new string(buffer, 0, bufferLength);
@@ -36,27 +31,6 @@ public sealed class Label : Graphic
                 TextVersion++;
             }
         }
-    }
-
-    /// <summary>Sets the text from characters without making a string (per-frame counters); nothing happens when they are unchanged.</summary>
-    public void SetCharacters(ReadOnlySpan<char> chars)
-    {
-        var current = value != null ? value.AsSpan() : buffer.AsSpan(0, bufferLength);
-        if (current.SequenceEqual(chars))
-        {
-            return;
-        }
-
-        if (buffer.Length < chars.Length)
-        {
-            buffer = new char[Math.Max(chars.Length, buffer.Length * 2)];
-        }
-
-        chars.CopyTo(buffer);
-        bufferLength = chars.Length;
-        value = null;
-        parsed = false;
-        TextVersion++;
     }
 
     /// <summary>Canvas pixels of the line height.</summary>
@@ -114,6 +88,32 @@ public sealed class Label : Graphic
             EnsureParsed();
             return runs;
         }
+    }
+
+    public Label()
+    {
+        raycastTarget = false;
+    }
+
+    /// <summary>Sets the text from characters without making a string (per-frame counters); nothing happens when they are unchanged.</summary>
+    public void SetCharacters(ReadOnlySpan<char> chars)
+    {
+        var current = value != null ? value.AsSpan() : buffer.AsSpan(0, bufferLength);
+        if (current.SequenceEqual(chars))
+        {
+            return;
+        }
+
+        if (buffer.Length < chars.Length)
+        {
+            buffer = new char[Math.Max(chars.Length, buffer.Length * 2)];
+        }
+
+        chars.CopyTo(buffer);
+        bufferLength = chars.Length;
+        value = null;
+        parsed = false;
+        TextVersion++;
     }
 
     private void EnsureParsed()

@@ -9,8 +9,6 @@ public readonly record struct Rect(Vector2 Min, Vector2 Max)
 
     public static readonly Rect Infinite = new(new Vector2(float.MinValue), new Vector2(float.MaxValue));
 
-    public Rect Intersect(Rect other) => new(Vector2.Max(Min, other.Min), Vector2.Min(Max, other.Max));
-
     public bool IsEmpty => Max.X <= Min.X || Max.Y <= Min.Y;
 
     public float Width => Max.X - Min.X;
@@ -18,6 +16,8 @@ public readonly record struct Rect(Vector2 Min, Vector2 Max)
     public float Height => Max.Y - Min.Y;
 
     public Vector2 Center => (Min + Max) * 0.5f;
+
+    public Rect Intersect(Rect other) => new(Vector2.Max(Min, other.Min), Vector2.Min(Max, other.Max));
 
     public Rect Union(Rect other) => IsEmpty ? other : other.IsEmpty ? this : new(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
 

@@ -25,15 +25,6 @@ public sealed class RectTransform : Transform
     /// <summary>Set on canvas roots: the rectangle is this size and sits at the canvas origin.</summary>
     internal Vector2? RootSize { get; private set; }
 
-    internal void SetRootSize(Vector2 rootSize)
-    {
-        if (RootSize != rootSize)
-        {
-            RootSize = rootSize;
-            MarkLayoutDirty();
-        }
-    }
-
     public Vector2 anchorMin
     {
         get => anchorMinValue;
@@ -132,6 +123,15 @@ public sealed class RectTransform : Transform
 
     /// <summary>Centre of the rectangle on the canvas.</summary>
     public Vector2 CanvasCenter => Vector2.Transform((RectMin + RectMax) * 0.5f, CanvasMatrix);
+
+    internal void SetRootSize(Vector2 rootSize)
+    {
+        if (RootSize != rootSize)
+        {
+            RootSize = rootSize;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Anchors and size in one call; size is the rectangle's size when the anchors meet in a point.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 rectSize, Vector2? pivotPoint = null)

@@ -35,6 +35,8 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
         set => this.value = minValue + MathUtil.Clamp01(value) * (maxValue - minValue);
     }
 
+    protected override void Awake() => UpdateVisuals();
+
     /// <summary>Sets the value without calling the listeners.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
@@ -47,8 +49,6 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler
     public void OnEndDrag(PointerEventData eventData)
     {
     }
-
-    protected override void Awake() => UpdateVisuals();
 
     private void Set(float v, bool notify)
     {

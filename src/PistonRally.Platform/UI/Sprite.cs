@@ -9,6 +9,13 @@ public sealed class Sprite
     public static readonly Sprite Circle = new(SpriteShape.Circle);
     public static readonly Sprite Pill = new(SpriteShape.Pill);
 
+    public SpriteShape shape { get; }
+
+    /// <summary>Corner radius in canvas pixels for rounded rectangles.</summary>
+    public float cornerRadius { get; }
+
+    public Texture? texture { get; }
+
     public Sprite(SpriteShape shape, float cornerRadius = 24f)
     {
         this.shape = shape;
@@ -20,13 +27,6 @@ public sealed class Sprite
         this.texture = texture;
         shape = SpriteShape.Rectangle;
     }
-
-    public SpriteShape shape { get; }
-
-    /// <summary>Corner radius in canvas pixels for rounded rectangles.</summary>
-    public float cornerRadius { get; }
-
-    public Texture? texture { get; }
 
     public static Sprite Rounded(float radius) => new(SpriteShape.RoundedRectangle, radius);
 }

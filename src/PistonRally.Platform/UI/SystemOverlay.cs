@@ -12,8 +12,6 @@ public sealed class SystemOverlay
     private readonly GameHost host;
     private GameObject? canvas;
 
-    internal SystemOverlay(GameHost host) => this.host = host;
-
     public RectTransform Root
     {
         get
@@ -31,6 +29,8 @@ public sealed class SystemOverlay
 
     /// <summary>Number of system panels that hold the keyboard (an ad, the console, the privacy view).</summary>
     internal int ModalCount { get; private set; }
+
+    internal SystemOverlay(GameHost host) => this.host = host;
 
     internal void PushModal()
     {

@@ -24,20 +24,6 @@ public static class UiProbe
         Elements(root, output, Rect.Infinite);
     }
 
-    private static void Elements(Transform root, List<UiElementBox> output, Rect clip)
-    {
-        if (root.gameObject.GetComponent<RectMask>() != null && root is RectTransform mask)
-        {
-            clip = clip.Intersect(Box(mask));
-        }
-
-        var children = root.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Visit(children[i], output, clip);
-        }
-    }
-
     /// <summary>The box the text of a label covers on the canvas (its rectangle narrowed to the text).</summary>
     public static Rect LabelBox(Label label)
     {
@@ -61,6 +47,20 @@ public static class UiProbe
 
     /// <summary>Shown and drawn with at least <see cref="OpaqueAlpha"/>: it takes room on the screen.</summary>
     public static bool IsOpaque(Graphic g) => g.isActiveAndEnabled && g.EffectiveAlpha >= OpaqueAlpha && HasContent(g);
+
+    private static void Elements(Transform root, List<UiElementBox> output, Rect clip)
+    {
+        if (root.gameObject.GetComponent<RectMask>() != null && root is RectTransform mask)
+        {
+            clip = clip.Intersect(Box(mask));
+        }
+
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], output, clip);
+        }
+    }
 
     private static bool HasContent(Graphic g) => g is not Label l || l.VisibleText.Length > 0;
 

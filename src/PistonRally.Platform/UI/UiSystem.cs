@@ -19,8 +19,6 @@ public sealed class UiSystem
     private bool dragging;
     private bool pressBeganOnUi;
 
-    internal UiSystem(GameHost host) => this.host = host;
-
     /// <summary>The pointer is over a UI element that catches it (this frame).</summary>
     public bool PointerOverUi { get; private set; }
 
@@ -54,6 +52,8 @@ public sealed class UiSystem
             return new Vector2(s.width / k, s.height / k);
         }
     }
+
+    internal UiSystem(GameHost host) => this.host = host;
 
     public Vector2 ScreenToCanvas(Vector2 screen)
     {

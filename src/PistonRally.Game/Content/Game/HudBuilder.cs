@@ -92,6 +92,30 @@ public static class HudBuilder
         return refs;
     }
 
+    internal static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
+        Action onClick, out Image fill)
+    {
+        var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(140, 140), color, color.Shade(0.7f), onClick);
+        var img = button.GetComponent<Image>()!;
+        img.sprite = Sprite.Circle;
+        Img(host, button.transform, "Icon", Center, new Vector2(0, 8), new Vector2(90, 90), Color.White, icon);
+        fill = Img(host, button.transform, "Fill", Center, Vector2.Zero, new Vector2(140, 140), Color.White.WithAlpha(0.45f), Sprite.Circle);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.gameObject.SetActive(false);
+        Txt(host, button.transform, "Label", caption, Bottom, new Vector2(0, -18), new Vector2(180, 40), 30, Color.White, 5f);
+        var watch = UiKit.AdBadge(host, button.transform, new Vector2(-30, -30));
+        watch.gameObject.SetActive(true);
+        var offer = button.gameObject.AddComponent<OfferButton>();
+        offer.button = button;
+        offer.canvasGroup = button.gameObject.AddComponent<CanvasGroup>();
+        offer.fillAmountImage = fill;
+        offer.watchSprite = watch.gameObject;
+        offer.animator = UiAnimations.Press(button.gameObject);
+        button.gameObject.SetActive(false);
+        return offer;
+    }
+
     private static GameObject Hand(GameHost host, Transform hud, RectTransform? target)
     {
         // On the button's lower right, its fingertip on the icon: the title above stays readable.
@@ -295,30 +319,6 @@ public static class HudBuilder
     {
         rewards.OnClick_OfferButtons(type);
         request();
-    }
-
-    internal static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
-        Action onClick, out Image fill)
-    {
-        var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(140, 140), color, color.Shade(0.7f), onClick);
-        var img = button.GetComponent<Image>()!;
-        img.sprite = Sprite.Circle;
-        Img(host, button.transform, "Icon", Center, new Vector2(0, 8), new Vector2(90, 90), Color.White, icon);
-        fill = Img(host, button.transform, "Fill", Center, Vector2.Zero, new Vector2(140, 140), Color.White.WithAlpha(0.45f), Sprite.Circle);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Radial360;
-        fill.gameObject.SetActive(false);
-        Txt(host, button.transform, "Label", caption, Bottom, new Vector2(0, -18), new Vector2(180, 40), 30, Color.White, 5f);
-        var watch = UiKit.AdBadge(host, button.transform, new Vector2(-30, -30));
-        watch.gameObject.SetActive(true);
-        var offer = button.gameObject.AddComponent<OfferButton>();
-        offer.button = button;
-        offer.canvasGroup = button.gameObject.AddComponent<CanvasGroup>();
-        offer.fillAmountImage = fill;
-        offer.watchSprite = watch.gameObject;
-        offer.animator = UiAnimations.Press(button.gameObject);
-        button.gameObject.SetActive(false);
-        return offer;
     }
 
     private static void BuildSpeedAndNitro(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)

@@ -63,8 +63,6 @@ public static class FactoryLayout
 
     public const int TutorialSlot = 0;
 
-    public static float SlotX(int slot) => (slot - 2) * SlotSpacing;
-
     /// <summary>One gear mesh for every slot and loose gear: equal teeth make every neighbour mesh at ratio 1.</summary>
     public static CogGearShape GearShape => CogGearShape.Default with
     {
@@ -83,4 +81,6 @@ public static class FactoryLayout
         thickness = 0.6f,
         innerRadius = 0.3f,
     };
+
+    public static float SlotX(int slot) => (slot - 2) * SlotSpacing;
 }

@@ -26,23 +26,6 @@ public sealed class GearLabPiston : Behaviour, ICogPiston
     /// <summary>Firings while it was running.</summary>
     public int fired { get; private set; }
 
-    public void StartRunning() => isRunning = true;
-
-    public void StopRunning() => isRunning = false;
-
-    /// <summary>Added to the line's firing callbacks: a running piston flashes and throws sparks.</summary>
-    public void OnFire()
-    {
-        if (!isRunning || !isActiveAndEnabled)
-        {
-            return;
-        }
-
-        fired++;
-        flash = 1f;
-        sparks?.Play();
-    }
-
     protected override void Update()
     {
         if (rod != null)
@@ -60,5 +43,22 @@ public sealed class GearLabPiston : Behaviour, ICogPiston
             head.material.color = Color.Lerp(headColor, flashColor, flash);
             head.material.emission = 0.6f * flash;
         }
+    }
+
+    public void StartRunning() => isRunning = true;
+
+    public void StopRunning() => isRunning = false;
+
+    /// <summary>Added to the line's firing callbacks: a running piston flashes and throws sparks.</summary>
+    public void OnFire()
+    {
+        if (!isRunning || !isActiveAndEnabled)
+        {
+            return;
+        }
+
+        fired++;
+        flash = 1f;
+        sparks?.Play();
     }
 }

@@ -82,6 +82,21 @@ public static class GearLabSceneBuilder
         ["cachedGearMeshes"] = CogGearMeshCache.Count,
     };
 
+    /// <summary>Mounts the first <paramref name="count"/> gears of the line and rebuilds it, as a factory slot change does.</summary>
+    public static void SetLineGears(GearLabRefs refs, int count)
+    {
+        count = Math.Clamp(count, 1, refs.Pistons.Length);
+        for (int i = 0; i < refs.Pistons.Length; i++)
+        {
+            var piston = refs.Pistons[i];
+            piston.gear!.gameObject.SetActive(i < count);
+            piston.StopRunning();
+        }
+
+        refs.Line.GearCalc();
+        refs.Line.setRunningPistons();
+    }
+
     /// <summary>9 → 18 → 12 with a hole → a 10 → a 10 turned round on the opposite axis, each aligned to mesh with its driver.</summary>
     private static CogMachine BuildTrain(GameHost host)
     {
@@ -257,21 +272,6 @@ public static class GearLabSceneBuilder
         }
 
         return count;
-    }
-
-    /// <summary>Mounts the first <paramref name="count"/> gears of the line and rebuilds it, as a factory slot change does.</summary>
-    public static void SetLineGears(GearLabRefs refs, int count)
-    {
-        count = Math.Clamp(count, 1, refs.Pistons.Length);
-        for (int i = 0; i < refs.Pistons.Length; i++)
-        {
-            var piston = refs.Pistons[i];
-            piston.gear!.gameObject.SetActive(i < count);
-            piston.StopRunning();
-        }
-
-        refs.Line.GearCalc();
-        refs.Line.setRunningPistons();
     }
 
     private static CogGearShape Shape(int teeth, float radius) => CogGearShape.Default with

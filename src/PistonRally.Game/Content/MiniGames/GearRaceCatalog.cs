@@ -35,9 +35,6 @@ public static class GearRaceCatalog
     public static readonly CarBlueprint Boss = new("Boss", Color.FromBytes(26, 26, 32), Color.FromBytes(255, 50, 40), Length: 4.9f, Width: 2.25f,
         WheelRadius: 0.47f, DeckHeight: 0.8f, CabinHeight: 0.38f, CabinLength: 1.3f, Spoiler: true, Stripe: true);
 
-    /// <summary>The boss's engine: pistons of these levels (0 bronze to 3 diamond), harder bosses later.</summary>
-    public static int BossPistonLevel(int level) => Math.Min(3, level / 3);
-
     public static readonly string[] YellowMessages = ["TOO EARLY!", "EASY THERE!", "WAIT FOR IT!"];
 
     public static readonly string[] OrangeMessages = ["A BIT EARLY", "ALMOST!", "GOOD"];
@@ -45,4 +42,7 @@ public static class GearRaceCatalog
     public static readonly string[] GreenMessages = ["PERFECT!", "GREAT SHIFT!", "AWESOME!", "NAILED IT!"];
 
     public static readonly string[] RedMessages = ["OVER-REVVING!", "TOO LATE!", "ENGINE SCREAMS!"];
+
+    /// <summary>The boss's engine: pistons of these levels (0 bronze to 3 diamond), harder bosses later.</summary>
+    public static int BossPistonLevel(int level) => Math.Min(3, level / 3);
 }

@@ -23,20 +23,6 @@ public sealed class CurrentCarBuilder : Behaviour
 
     public List<Transform> wheels { get; } = new();
 
-    /// <summary>Puts the engine onto the shown car's engine mount.</summary>
-    public void SetEngineCurrentCar()
-    {
-        if (engine == null || currentCar == null)
-        {
-            return;
-        }
-
-        engine.SetParent(currentCar.enginePos ?? currentCar.transform, false);
-        engine.localPosition = Vector3.Zero;
-        engine.localRotation = Quaternion.Identity;
-        engine.gameObject.SetActive(true);
-    }
-
     protected override void OnEnable()
     {
         string name = Host.Prefs.GetString(SaveKeys.CurrentCarName, "");
@@ -80,5 +66,19 @@ public sealed class CurrentCarBuilder : Behaviour
         {
             w.Rotate(new Vector3(1f, 0, 0));
         }
+    }
+
+    /// <summary>Puts the engine onto the shown car's engine mount.</summary>
+    public void SetEngineCurrentCar()
+    {
+        if (engine == null || currentCar == null)
+        {
+            return;
+        }
+
+        engine.SetParent(currentCar.enginePos ?? currentCar.transform, false);
+        engine.localPosition = Vector3.Zero;
+        engine.localRotation = Quaternion.Identity;
+        engine.gameObject.SetActive(true);
     }
 }

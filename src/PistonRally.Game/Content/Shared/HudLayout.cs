@@ -78,16 +78,16 @@ public static class HudLayout
 
     public const float LabelBottomInset = BottomRowTop;
 
-    /// <summary>Top-anchored position of side-column slot <paramref name="slot"/> on the left (x &gt; 0) or right side.</summary>
-    public static Vector2 LeftColumn(int slot) => new(ColumnInset, ColumnTop - ColumnSlot * slot - 75f);
-
-    public static Vector2 RightColumn(int slot) => new(-ColumnInset, ColumnTop - ColumnSlot * slot - 75f);
-
     public static readonly Vector2 TopLeft = new(0, 1);
     public static readonly Vector2 TopRight = new(1, 1);
 
     /// <summary>The toast lane (three slots) clips its toasts, so one sliding in never crosses a side column.</summary>
     public const float ToastLaneHeight = ToastPitch * 3f;
+
+    /// <summary>Top-anchored position of side-column slot <paramref name="slot"/> on the left (x &gt; 0) or right side.</summary>
+    public static Vector2 LeftColumn(int slot) => new(ColumnInset, ColumnTop - ColumnSlot * slot - 75f);
+
+    public static Vector2 RightColumn(int slot) => new(-ColumnInset, ColumnTop - ColumnSlot * slot - 75f);
 
     /// <summary>Centre of toast slot <paramref name="slot"/> from the top of the toast lane.</summary>
     public static Vector2 ToastSlot(int slot) => new(0, -ToastPitch * slot - ToastHeight * 0.5f);

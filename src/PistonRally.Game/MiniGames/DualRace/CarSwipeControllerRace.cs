@@ -125,6 +125,66 @@ public sealed class CarSwipeControllerRace : Behaviour
         carParent.localPosition = body;
     }
 
+    public override void OnTriggerEnter(Collider other)
+    {
+        var self = carParent ?? transform;
+        bool left = self.InverseTransformPoint(other.transform.position).X < 0f;
+        if (other.CompareTag("Opponent") || (other.CompareTag("Player") && isCollisionCompleted))
+        {
+            leftContact = left;
+            Log.Info(left ? "The object collided with the left side of the ball!" : "The object collided with the right side of the ball!");
+            Spark(other);
+            Host.Haptics.Play(HapticType.MediumImpact);
+            if (other.CompareTag("Opponent"))
+            {
+                isTriggeredOpponent = true;
+            }
+            else
+            {
+                isTriggeredPlayer = true;
+            }
+        }
+        else if (other.CompareTag("Finish"))
+        {
+            if (!isFinished)
+            {
+                isFinished = true;
+                onFinished?.Invoke(this);
+            }
+        }
+        else if (other.CompareTag("ObstacleDetector"))
+        {
+            var detector = other.gameObject.GetComponent<RaceObstacleDetector>();
+            if (detector == null)
+            {
+                return;
+            }
+
+            if (isOpponent)
+            {
+                obstacleDetector = detector;
+                triggerObstacleOp = true;
+            }
+            else
+            {
+                onObstacleAhead?.Invoke(detector);
+            }
+        }
+        else if (other.CompareTag("ShooterObstacle"))
+        {
+            Log.Info("obstacle collided");
+            CrashCar();
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag("Opponent"))
+        {
+            isTriggeredOpponent = false;
+        }
+    }
+
     /// <summary>Speeds up by <paramref name="rate"/> per second up to the top speed, or slows by it (<paramref name="isReverse"/>).</summary>
     public void AccelerateCar(bool isReverse, float rate)
     {
@@ -186,66 +246,6 @@ public sealed class CarSwipeControllerRace : Behaviour
                 .SetTarget(gameObject)
                 .OnComplete(EndCrash);
         }).SetTarget(gameObject);
-    }
-
-    public override void OnTriggerEnter(Collider other)
-    {
-        var self = carParent ?? transform;
-        bool left = self.InverseTransformPoint(other.transform.position).X < 0f;
-        if (other.CompareTag("Opponent") || (other.CompareTag("Player") && isCollisionCompleted))
-        {
-            leftContact = left;
-            Log.Info(left ? "The object collided with the left side of the ball!" : "The object collided with the right side of the ball!");
-            Spark(other);
-            Host.Haptics.Play(HapticType.MediumImpact);
-            if (other.CompareTag("Opponent"))
-            {
-                isTriggeredOpponent = true;
-            }
-            else
-            {
-                isTriggeredPlayer = true;
-            }
-        }
-        else if (other.CompareTag("Finish"))
-        {
-            if (!isFinished)
-            {
-                isFinished = true;
-                onFinished?.Invoke(this);
-            }
-        }
-        else if (other.CompareTag("ObstacleDetector"))
-        {
-            var detector = other.gameObject.GetComponent<RaceObstacleDetector>();
-            if (detector == null)
-            {
-                return;
-            }
-
-            if (isOpponent)
-            {
-                obstacleDetector = detector;
-                triggerObstacleOp = true;
-            }
-            else
-            {
-                onObstacleAhead?.Invoke(detector);
-            }
-        }
-        else if (other.CompareTag("ShooterObstacle"))
-        {
-            Log.Info("obstacle collided");
-            CrashCar();
-        }
-    }
-
-    public override void OnTriggerExit(Collider other)
-    {
-        if (other.CompareTag("Opponent"))
-        {
-            isTriggeredOpponent = false;
-        }
     }
 
     /// <summary>The opponent steers round the obstacle it has just seen, in its next frame.</summary>

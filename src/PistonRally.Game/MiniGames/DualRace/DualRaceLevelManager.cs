@@ -133,6 +133,21 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
         }
     }
 
+    /// <summary>The opponent's pistons pump with its speed.</summary>
+    protected override void FixedUpdate()
+    {
+        float speed = raceController?.Opponent?.speed ?? 0f;
+        float animation = speed / 10f > 2f ? speed / 10f : 2f;
+        for (int i = 0; i < opponentPistons.Count; i++)
+        {
+            var animator = opponentPistons[i].animator;
+            if (animator != null)
+            {
+                animator.speed = animation;
+            }
+        }
+    }
+
     /// <summary>The track shown for a saved index: one beyond the last track (or a negative one) plays the first.</summary>
     public static int ShownLevel(int saved, int count) => saved < 0 || saved >= count ? 0 : saved;
 
@@ -163,32 +178,6 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
             ["tutorialPending"] = host.Prefs.GetInt(TutorialKey, 1) == 1,
             ["reward"] = Math.Round(levels.currentReward, 2),
         };
-    }
-
-    private static Dictionary<string, object?>? CarState(CarSwipeControllerRace? car) => car == null ? null : new Dictionary<string, object?>
-    {
-        ["speed"] = Math.Round(car.speed, 1),
-        ["maxSpeed"] = car.maxSpeed,
-        ["percent"] = Math.Round(car.follower?.percent ?? 0f, 4),
-        ["x"] = Math.Round((car.carParent ?? car.transform).localPosition.X, 2),
-        ["crashed"] = car.isCrashed,
-        ["finished"] = car.isFinished,
-        ["contacts"] = car.collisionCount,
-    };
-
-    /// <summary>The opponent's pistons pump with its speed.</summary>
-    protected override void FixedUpdate()
-    {
-        float speed = raceController?.Opponent?.speed ?? 0f;
-        float animation = speed / 10f > 2f ? speed / 10f : 2f;
-        for (int i = 0; i < opponentPistons.Count; i++)
-        {
-            var animator = opponentPistons[i].animator;
-            if (animator != null)
-            {
-                animator.speed = animation;
-            }
-        }
     }
 
     /// <summary>The win: next track (back to the first after the last), the reward, the counters and the event.</summary>
@@ -229,6 +218,17 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
     }
 
     public void GetBackMainGame() => MiniGameResults.BackToMainGame(Host);
+
+    private static Dictionary<string, object?>? CarState(CarSwipeControllerRace? car) => car == null ? null : new Dictionary<string, object?>
+    {
+        ["speed"] = Math.Round(car.speed, 1),
+        ["maxSpeed"] = car.maxSpeed,
+        ["percent"] = Math.Round(car.follower?.percent ?? 0f, 4),
+        ["x"] = Math.Round((car.carParent ?? car.transform).localPosition.X, 2),
+        ["crashed"] = car.isCrashed,
+        ["finished"] = car.isFinished,
+        ["contacts"] = car.collisionCount,
+    };
 
     private void Follow(CarSwipeControllerRace car)
     {

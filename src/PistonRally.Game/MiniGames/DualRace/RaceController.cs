@@ -99,23 +99,6 @@ public sealed class RaceController : Behaviour, ISingleton
 
     public CarSwipeControllerRace? Opponent => racers.Count > 0 ? racers[0] : null;
 
-    /// <summary>Sets both cars' top speeds for the level (a level meant to be won favours the player).</summary>
-    public void SetSpeeds(DualRaceSpeeds speeds)
-    {
-        minSpeed = speeds.MinSpeed;
-        maxSpeed = speeds.PlayerMaxSpeed;
-        brakeThreshold = speeds.BrakeThreshold;
-        if (myRacer != null)
-        {
-            myRacer.maxSpeed = speeds.PlayerMaxSpeed;
-        }
-
-        foreach (var r in racers)
-        {
-            r.maxSpeed = speeds.OpponentMaxSpeed;
-        }
-    }
-
     protected override void Start()
     {
         raceGameSpeed = Host.RemoteConfig.GetFloat("dualRaceGameSpeed", raceGameSpeed, 0.05f, 20f);
@@ -190,6 +173,23 @@ public sealed class RaceController : Behaviour, ISingleton
             }
 
             car.AccelerateCar(brake, rate * Host.Random.Range(1f, 1.5f));
+        }
+    }
+
+    /// <summary>Sets both cars' top speeds for the level (a level meant to be won favours the player).</summary>
+    public void SetSpeeds(DualRaceSpeeds speeds)
+    {
+        minSpeed = speeds.MinSpeed;
+        maxSpeed = speeds.PlayerMaxSpeed;
+        brakeThreshold = speeds.BrakeThreshold;
+        if (myRacer != null)
+        {
+            myRacer.maxSpeed = speeds.PlayerMaxSpeed;
+        }
+
+        foreach (var r in racers)
+        {
+            r.maxSpeed = speeds.OpponentMaxSpeed;
         }
     }
 

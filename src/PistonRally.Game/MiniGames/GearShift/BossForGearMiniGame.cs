@@ -39,31 +39,6 @@ public sealed class BossForGearMiniGame : Behaviour, ISingleton
     /// <summary>Ahead of the player's car (positive) or behind it.</summary>
     public float Lead => CarControlForGearGame.Instance is { } car ? transform.position.Z - car.transform.position.Z : 0f;
 
-    public void ExtraSpeedAdd(float value) => extraPower += value;
-
-    /// <summary>The shift into top gear: on a level meant to be won, a boss well behind surges to close the gap.</summary>
-    public void Action()
-    {
-        var car = CarControlForGearGame.Instance;
-        float lead = Lead;
-        if (car is not { isPlayerWin: true } || lead >= 0f || -lead <= 7f)
-        {
-            return;
-        }
-
-        float gap = -lead;
-        moveToTowardsSpeed *= 5f;
-        actionActive = true;
-        if (MathF.Abs(extraPower) < 1f)
-        {
-            extraPower = gap > LetGoDistance ? 5f : 2.5f;
-        }
-        else
-        {
-            extraPower *= gap > LetGoDistance ? -3f : -1.5f;
-        }
-    }
-
     protected override void Awake()
     {
         rb ??= GetComponent<Rigidbody>();
@@ -134,6 +109,31 @@ public sealed class BossForGearMiniGame : Behaviour, ISingleton
         coasting = true;
         coastSpeed = Speed;
         Host.Tweens.To(() => coastSpeed, v => coastSpeed = v, 0f, 2.5f).SetEase(Ease.OutQuad).SetTarget(gameObject);
+    }
+
+    public void ExtraSpeedAdd(float value) => extraPower += value;
+
+    /// <summary>The shift into top gear: on a level meant to be won, a boss well behind surges to close the gap.</summary>
+    public void Action()
+    {
+        var car = CarControlForGearGame.Instance;
+        float lead = Lead;
+        if (car is not { isPlayerWin: true } || lead >= 0f || -lead <= 7f)
+        {
+            return;
+        }
+
+        float gap = -lead;
+        moveToTowardsSpeed *= 5f;
+        actionActive = true;
+        if (MathF.Abs(extraPower) < 1f)
+        {
+            extraPower = gap > LetGoDistance ? 5f : 2.5f;
+        }
+        else
+        {
+            extraPower *= gap > LetGoDistance ? -3f : -1.5f;
+        }
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>

@@ -74,50 +74,6 @@ public sealed class CarControlForGearGame : Behaviour, ISingleton
 
     public float Speed => rb?.velocity.Z ?? 0f;
 
-    /// <summary>The race has started: the engine's pistons start pumping.</summary>
-    public void StartOpr() => SetPistonSpeed(3f);
-
-    /// <summary>A shift, with the factor of its zone.</summary>
-    public void GearUp(float value, bool isGreenGearUp, bool isRedGearUp, int fromGear)
-    {
-        SoundManager.Instance?.PlaySound(1);
-        Host.Haptics.Play(HapticType.HeavyImpact);
-        gearMultiplier = value;
-        gearUped = false;
-        Speedometer.Instance?.TapToGearUpOpr(false);
-        var boss = BossForGearMiniGame.Instance;
-        var level = levelForGearMiniGame;
-        if (boss != null && level != null && !isRedGearUp)
-        {
-            // Yellow and orange move the boss alike.
-            boss.ExtraSpeedAdd(GearZones.BossChange(isGreenGearUp ? GearZone.Green : GearZone.Orange, isPlayerWin, level));
-        }
-
-        if (fromGear == Speedometer.TopGear - 1 && !isPlayerWin)
-        {
-            Host.Scheduler.DelayedCall(1f, () => BossForGearMiniGame.Instance?.ExtraSpeedAdd(Host.Random.Range(2f, 5f)), owner: gameObject);
-        }
-    }
-
-    /// <summary>The gear lever's throw (green and red shifts).</summary>
-    public void GearAnimPlay()
-    {
-        var lever = AC_GearAnim;
-        if (lever == null)
-        {
-            return;
-        }
-
-        if (!lever.enabled)
-        {
-            lever.enabled = true;
-        }
-        else
-        {
-            lever.Play("State_A", 0f);
-        }
-    }
-
     protected override void Awake()
     {
         rb ??= GetComponent<Rigidbody>();
@@ -217,6 +173,50 @@ public sealed class CarControlForGearGame : Behaviour, ISingleton
         lastGround = other.gameObject;
         (groundManager ?? GroundManager.Instance)?.SetGround();
         clearLastGroundAt = Time.time + 0.33f;
+    }
+
+    /// <summary>The race has started: the engine's pistons start pumping.</summary>
+    public void StartOpr() => SetPistonSpeed(3f);
+
+    /// <summary>A shift, with the factor of its zone.</summary>
+    public void GearUp(float value, bool isGreenGearUp, bool isRedGearUp, int fromGear)
+    {
+        SoundManager.Instance?.PlaySound(1);
+        Host.Haptics.Play(HapticType.HeavyImpact);
+        gearMultiplier = value;
+        gearUped = false;
+        Speedometer.Instance?.TapToGearUpOpr(false);
+        var boss = BossForGearMiniGame.Instance;
+        var level = levelForGearMiniGame;
+        if (boss != null && level != null && !isRedGearUp)
+        {
+            // Yellow and orange move the boss alike.
+            boss.ExtraSpeedAdd(GearZones.BossChange(isGreenGearUp ? GearZone.Green : GearZone.Orange, isPlayerWin, level));
+        }
+
+        if (fromGear == Speedometer.TopGear - 1 && !isPlayerWin)
+        {
+            Host.Scheduler.DelayedCall(1f, () => BossForGearMiniGame.Instance?.ExtraSpeedAdd(Host.Random.Range(2f, 5f)), owner: gameObject);
+        }
+    }
+
+    /// <summary>The gear lever's throw (green and red shifts).</summary>
+    public void GearAnimPlay()
+    {
+        var lever = AC_GearAnim;
+        if (lever == null)
+        {
+            return;
+        }
+
+        if (!lever.enabled)
+        {
+            lever.enabled = true;
+        }
+        else
+        {
+            lever.Play("State_A", 0f);
+        }
     }
 
     /// <summary>The car slows to a stop over <paramref name="seconds"/> (after the finish, whoever won).</summary>

@@ -12,6 +12,14 @@ public sealed class GearControlForMiniGame : Behaviour, ISingleton
 
     public Vector2[] points { get; set; } = [];
 
+    protected override void Awake()
+    {
+        if (gearIcon != null && points.Length > 0)
+        {
+            gearIcon.anchoredPosition = points[0];
+        }
+    }
+
     /// <summary>Moves the knob into <paramref name="gear"/>.</summary>
     public void GearIconMove(int gear)
     {
@@ -44,13 +52,5 @@ public sealed class GearControlForMiniGame : Behaviour, ISingleton
             .Append(icon.TweenAnchorPos(points[value1], 0.18f).SetEase(Ease.Linear))
             .Append(icon.TweenAnchorPos(points[value2], 0.1f).SetEase(Ease.Linear))
             .SetTarget(icon.gameObject);
-    }
-
-    protected override void Awake()
-    {
-        if (gearIcon != null && points.Length > 0)
-        {
-            gearIcon.anchoredPosition = points[0];
-        }
     }
 }

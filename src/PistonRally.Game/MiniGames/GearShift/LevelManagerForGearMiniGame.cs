@@ -40,6 +40,35 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
 
     public int Target => ActiveLevel?.targetOrderCount ?? 0;
 
+    protected override void Awake()
+    {
+        currentLevel = testLevel ? testLevelIndex : MiniGameResults.SavedLevel(Host, MiniGameCatalog.Gear);
+        targetOrderJson = Platform.Services.Config.RemoteConfig.GetInstance().Get(MiniGameCatalog.Gear.TargetsKey, "");
+        if (targetOrderJson.Length > 0)
+        {
+            var targets = MiniGameTargets.Read(targetOrderJson, MiniGameCatalog.Gear.TargetsKey, []);
+            targetOrderCount.AddRange(targets);
+            for (int i = 0; i < levels.Length && i < targets.Length; i++)
+            {
+                levels[i].targetOrderCount = targets[i];
+            }
+        }
+
+        for (int i = 0; i < levels.Length; i++)
+        {
+            levels[i].gameObject.SetActive(i == currentLevel % levels.Length);
+        }
+
+        Host.StateDump.Register(StateSection, Snapshot);
+    }
+
+    protected override void Start() => maxReward = MiniGameResults.MaxReward();
+
+    protected override void OnDestroy()
+    {
+        Host.StateDump.Unregister(StateSection);
+    }
+
     public void LevelCompleted()
     {
         if (Result != null)
@@ -87,35 +116,6 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
     public void BackToMainGame() => MiniGameResults.BackToMainGame(Host);
 
     public void RestartTheScene() => MiniGameResults.Restart(Host);
-
-    protected override void Awake()
-    {
-        currentLevel = testLevel ? testLevelIndex : MiniGameResults.SavedLevel(Host, MiniGameCatalog.Gear);
-        targetOrderJson = Platform.Services.Config.RemoteConfig.GetInstance().Get(MiniGameCatalog.Gear.TargetsKey, "");
-        if (targetOrderJson.Length > 0)
-        {
-            var targets = MiniGameTargets.Read(targetOrderJson, MiniGameCatalog.Gear.TargetsKey, []);
-            targetOrderCount.AddRange(targets);
-            for (int i = 0; i < levels.Length && i < targets.Length; i++)
-            {
-                levels[i].targetOrderCount = targets[i];
-            }
-        }
-
-        for (int i = 0; i < levels.Length; i++)
-        {
-            levels[i].gameObject.SetActive(i == currentLevel % levels.Length);
-        }
-
-        Host.StateDump.Register(StateSection, Snapshot);
-    }
-
-    protected override void Start() => maxReward = MiniGameResults.MaxReward();
-
-    protected override void OnDestroy()
-    {
-        Host.StateDump.Unregister(StateSection);
-    }
 
     private object Snapshot()
     {

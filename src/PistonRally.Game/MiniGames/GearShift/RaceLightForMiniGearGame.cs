@@ -36,12 +36,6 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
     /// <summary>The race has run and stopped (someone crossed the line).</summary>
     public bool raceOver { get; private set; }
 
-    public void StopRace()
-    {
-        raceStarted = false;
-        raceOver = true;
-    }
-
     protected override void Start()
     {
         foreach (var m in materials)
@@ -57,6 +51,12 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
 
         ShowCount("3");
         Host.Scheduler.DelayedCall(StepSeconds, NextLight, owner: gameObject);
+    }
+
+    public void StopRace()
+    {
+        raceStarted = false;
+        raceOver = true;
     }
 
     private void NextLight()

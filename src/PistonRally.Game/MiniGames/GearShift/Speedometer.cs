@@ -75,6 +75,56 @@ public sealed class Speedometer : Behaviour, ISingleton
 
     public bool TutorialDone => TutorialControlForMiniGearGame.Instance is not { tutorialCompleted: false };
 
+    protected override void Awake()
+    {
+        setAngle = a =>
+        {
+            NeedleAngle = a;
+            if (stickParent != null)
+            {
+                stickParent.localRotation = Rotation.Euler(0, 0, a);
+            }
+        };
+        getAngle = () => NeedleAngle;
+        setAngle(StartAngle);
+        miniGearGameClickCooldown = RemoteConfig.GetInstance().GetFloat("miniGearGameClickCooldown", miniGearGameClickCooldown, 0f, 5f);
+        tapArea?.onPress.AddListener(TryShift);
+        if (messageText?.GetComponent<CanvasGroup>() is { } messageGroup)
+        {
+            messageGroup.alpha = 0f;
+        }
+
+        UpdateGearText();
+    }
+
+    protected override void Update()
+    {
+        if (Host.Input.GetKeyDown(Key.Space))
+        {
+            TryShift();
+        }
+
+        if (TutorialDone && gear < TopGear && CarControlForGearGame.Instance is { gearProgress: false } && RaceLightForMiniGearGame.Instance is { raceStarted: true })
+        {
+            if (NeedleAngle < HintBelowAngle)
+            {
+                TapToGearUpOpr(true);
+            }
+        }
+
+        int speed = CarControlForGearGame.Instance?.SpeedReading ?? 0;
+        if (speed != shownSpeed && speedText != null)
+        {
+            shownSpeed = speed;
+            speedText.text = speed >= 0 && speed < SpeedTexts.Length ? SpeedTexts[speed] : speed.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        cooldown.Cancel();
+    }
+
     /// <summary>The race has started: first sweep, and half a second later the engine goes onto the car.</summary>
     public void StartOpr()
     {
@@ -224,56 +274,6 @@ public sealed class Speedometer : Behaviour, ISingleton
         GearZone.Green => Color.FromBytes(90, 230, 100),
         _ => Color.FromBytes(245, 70, 70),
     };
-
-    protected override void Awake()
-    {
-        setAngle = a =>
-        {
-            NeedleAngle = a;
-            if (stickParent != null)
-            {
-                stickParent.localRotation = Rotation.Euler(0, 0, a);
-            }
-        };
-        getAngle = () => NeedleAngle;
-        setAngle(StartAngle);
-        miniGearGameClickCooldown = RemoteConfig.GetInstance().GetFloat("miniGearGameClickCooldown", miniGearGameClickCooldown, 0f, 5f);
-        tapArea?.onPress.AddListener(TryShift);
-        if (messageText?.GetComponent<CanvasGroup>() is { } messageGroup)
-        {
-            messageGroup.alpha = 0f;
-        }
-
-        UpdateGearText();
-    }
-
-    protected override void Update()
-    {
-        if (Host.Input.GetKeyDown(Key.Space))
-        {
-            TryShift();
-        }
-
-        if (TutorialDone && gear < TopGear && CarControlForGearGame.Instance is { gearProgress: false } && RaceLightForMiniGearGame.Instance is { raceStarted: true })
-        {
-            if (NeedleAngle < HintBelowAngle)
-            {
-                TapToGearUpOpr(true);
-            }
-        }
-
-        int speed = CarControlForGearGame.Instance?.SpeedReading ?? 0;
-        if (speed != shownSpeed && speedText != null)
-        {
-            shownSpeed = speed;
-            speedText.text = speed >= 0 && speed < SpeedTexts.Length ? SpeedTexts[speed] : speed.ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        cooldown.Cancel();
-    }
 
     private static string[] BuildSpeedTexts()
     {

@@ -37,6 +37,29 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
 
     public bool Showing { get; private set; }
 
+    protected override void Awake()
+    {
+        tutorialCompleted = Host.Prefs.GetInt(SaveKey, 0) == 1;
+        if (speedometer != null)
+        {
+            speedometerFirstPosition = speedometer.anchoredPosition;
+            speedometerFirstScale = speedometer.localScale;
+        }
+
+        tutorialBG?.gameObject.SetActive(false);
+        arrowImg?.SetActive(false);
+        tapAndGearUpMessage?.SetActive(false);
+        continueButton?.gameObject.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (!tutorialCompleted)
+        {
+            Host.Scheduler.DelayedCall(0.75f, Begin, owner: gameObject);
+        }
+    }
+
     /// <summary>The continue button.</summary>
     public void TutorialCompleted()
     {
@@ -77,29 +100,6 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
             bg.gameObject.SetActive(false);
             Finish();
         });
-    }
-
-    protected override void Awake()
-    {
-        tutorialCompleted = Host.Prefs.GetInt(SaveKey, 0) == 1;
-        if (speedometer != null)
-        {
-            speedometerFirstPosition = speedometer.anchoredPosition;
-            speedometerFirstScale = speedometer.localScale;
-        }
-
-        tutorialBG?.gameObject.SetActive(false);
-        arrowImg?.SetActive(false);
-        tapAndGearUpMessage?.SetActive(false);
-        continueButton?.gameObject.SetActive(false);
-    }
-
-    protected override void Start()
-    {
-        if (!tutorialCompleted)
-        {
-            Host.Scheduler.DelayedCall(0.75f, Begin, owner: gameObject);
-        }
     }
 
     private void Begin()

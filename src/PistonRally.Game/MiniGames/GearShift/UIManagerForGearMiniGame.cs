@@ -11,6 +11,12 @@ public sealed class UIManagerForGearMiniGame : Behaviour, ISingleton
 
     public CanvasGroup? gameInCanvasGroup { get; set; }
 
+    protected override void Awake()
+    {
+        winPanel?.gameObject.SetActive(false);
+        failPanel?.gameObject.SetActive(false);
+    }
+
     public void OpenWinPanel() => OpenPanel(winPanel);
 
     public void OpenFailPanel() => OpenPanel(failPanel);
@@ -45,11 +51,5 @@ public sealed class UIManagerForGearMiniGame : Behaviour, ISingleton
             canvasGroup.interactable = true;
             canvasGroup.blocksRaycasts = true;
         });
-    }
-
-    protected override void Awake()
-    {
-        winPanel?.gameObject.SetActive(false);
-        failPanel?.gameObject.SetActive(false);
     }
 }

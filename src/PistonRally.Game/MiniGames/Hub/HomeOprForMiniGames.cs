@@ -16,6 +16,16 @@ public sealed class HomeOprForMiniGames : Behaviour
 
     public bool IsAsking => sureImg is { gameObject.activeSelf: true, interactable: true };
 
+    protected override void Awake()
+    {
+        if (sureImg != null)
+        {
+            sureImg.interactable = false;
+            sureImg.blocksRaycasts = false;
+            sureImg.gameObject.SetActive(false);
+        }
+    }
+
     /// <summary>The home button.</summary>
     public void Opr()
     {
@@ -58,15 +68,5 @@ public sealed class HomeOprForMiniGames : Behaviour
             .Set("which_minigame", Host.Scenes.ActiveScene.name));
         Host.Time.timeScale = 1f;
         MiniGameResults.BackToMainGame(Host);
-    }
-
-    protected override void Awake()
-    {
-        if (sureImg != null)
-        {
-            sureImg.interactable = false;
-            sureImg.blocksRaycasts = false;
-            sureImg.gameObject.SetActive(false);
-        }
     }
 }

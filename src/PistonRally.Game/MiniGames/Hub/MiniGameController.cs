@@ -56,6 +56,30 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
 
     public bool ListOpen => miniGameUIOpenedForLevelUp;
 
+    protected override void Awake()
+    {
+        if (miniGamesButton != null)
+        {
+            miniGamesButton.alpha = 0f;
+            miniGamesButton.interactable = false;
+            miniGamesButton.blocksRaycasts = false;
+        }
+
+        if (miniGameList != null)
+        {
+            miniGameList.alpha = 0f;
+            miniGameList.interactable = false;
+            miniGameList.blocksRaycasts = false;
+            miniGameList.transform.localScale = Vector3.Zero;
+        }
+
+        var rc = RemoteConfig.GetInstance();
+        miniGameActive = rc.GetBool("miniGameActive", true);
+        miniGameNextTargetCheckDelayTime = rc.GetFloat("miniGameNextTargetCheckDelayTime", miniGameNextTargetCheckDelayTime, 0f, 60f);
+    }
+
+    protected override void Start() => OpeningStep();
+
     /// <summary>The rank text of the race: "st", "nd", "rd" or "th" after the number, 11 to 13 taking "th".</summary>
     public static string GetRankText(int rank) => CarManager.GetRankText(rank);
 
@@ -336,30 +360,6 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
 
         return new Dictionary<string, object?> { ["running"] = host.Scenes.ActiveScene.name, ["games"] = games };
     }
-
-    protected override void Awake()
-    {
-        if (miniGamesButton != null)
-        {
-            miniGamesButton.alpha = 0f;
-            miniGamesButton.interactable = false;
-            miniGamesButton.blocksRaycasts = false;
-        }
-
-        if (miniGameList != null)
-        {
-            miniGameList.alpha = 0f;
-            miniGameList.interactable = false;
-            miniGameList.blocksRaycasts = false;
-            miniGameList.transform.localScale = Vector3.Zero;
-        }
-
-        var rc = RemoteConfig.GetInstance();
-        miniGameActive = rc.GetBool("miniGameActive", true);
-        miniGameNextTargetCheckDelayTime = rc.GetFloat("miniGameNextTargetCheckDelayTime", miniGameNextTargetCheckDelayTime, 0f, 60f);
-    }
-
-    protected override void Start() => OpeningStep();
 
     private MiniGameUIArea? AreaFor(string sceneName)
     {

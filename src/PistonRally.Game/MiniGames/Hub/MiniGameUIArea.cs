@@ -49,6 +49,18 @@ public sealed class MiniGameUIArea : Behaviour
     /// <summary>The mini-game is in this build, its current level exists (not every level won) and the rank has reached its target.</summary>
     public bool IsDue => available && currentLevel < levels.Length && levels[currentLevel] >= MiniGameController.PlayerRank(Host);
 
+    protected override void Awake()
+    {
+        currentLevel = Host.Prefs.GetInt(playerPrefId, 0, 0, 1_000_000);
+        if (info != null)
+        {
+            levelsJSON = RemoteConfig.GetInstance().Get(info.TargetsKey, "");
+            levels = MiniGameTargets.Read(levelsJSON, info.TargetsKey, levels.Length >= MiniGameTargets.MinimumLevels ? levels : info.BuiltInTargets);
+        }
+    }
+
+    protected override void Start() => SetUIValues();
+
     public void SetUIValues()
     {
         var rows = miniGameLevelTexts;
@@ -145,16 +157,4 @@ public sealed class MiniGameUIArea : Behaviour
             startFace.gradientBottom = Palette.GreenDark;
         }
     }
-
-    protected override void Awake()
-    {
-        currentLevel = Host.Prefs.GetInt(playerPrefId, 0, 0, 1_000_000);
-        if (info != null)
-        {
-            levelsJSON = RemoteConfig.GetInstance().Get(info.TargetsKey, "");
-            levels = MiniGameTargets.Read(levelsJSON, info.TargetsKey, levels.Length >= MiniGameTargets.MinimumLevels ? levels : info.BuiltInTargets);
-        }
-    }
-
-    protected override void Start() => SetUIValues();
 }

@@ -22,6 +22,14 @@ public sealed class ObjectPooler : Behaviour, ISingleton
     [Required]
     public Transform? bulletParent { get; set; }
 
+    protected override void Start()
+    {
+        for (int i = pooledObjectsList.Count; i < itemsToPool.Count; i++)
+        {
+            Fill(i);
+        }
+    }
+
     /// <summary>Adds an item (at least two copies) and fills it at once; returns its index.</summary>
     public int AddObject(Prefab go, int amt, bool exp)
     {
@@ -64,14 +72,6 @@ public sealed class ObjectPooler : Behaviour, ISingleton
 
     /// <summary>Every copy of an item (in use or not).</summary>
     public List<GameObject> GetAllPooledObjects(int index) => pooledObjectsList[index];
-
-    protected override void Start()
-    {
-        for (int i = pooledObjectsList.Count; i < itemsToPool.Count; i++)
-        {
-            Fill(i);
-        }
-    }
 
     private void Fill(int index)
     {

@@ -79,6 +79,33 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         shooterSplineSpeed = Host.RemoteConfig.GetFloat("shooterSplineSpeed", shooterSplineSpeed, 0f, 1000f);
     }
 
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("ShooterEnemy") || other.CompareTag("ShooterObstacle"))
+        {
+            Crash();
+        }
+        else if (other.CompareTag("ShooterAmmo"))
+        {
+            var ammo = other.gameObject.GetComponent<ShooterAmmo>();
+            if (ammo is { isCollected: false })
+            {
+                PickUp(ammo);
+            }
+        }
+        else if (other.CompareTag("ShooterTunnel"))
+        {
+            if (directionalLight != null)
+            {
+                Host.Tweens.To(() => directionalLight.intensity, v => directionalLight.intensity = v, 0f, 1f).SetTarget(gameObject);
+            }
+        }
+        else if (other.CompareTag("ShooterTrackEvent"))
+        {
+            other.gameObject.GetComponent<ShooterTrackEvent>()?.Fire(this);
+        }
+    }
+
     /// <summary>The first press: speed up from a standstill to cruising over 2 s.</summary>
     public void StartGame() => SpeedTo(shooterSplineSpeed, 2f);
 
@@ -135,31 +162,23 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         Host.Tweens.DelayedCall(1.7f, () => ShooterLevelManager.Instance?.LevelCompleted(), unscaled: true).SetTarget(gameObject);
     }
 
-    public override void OnTriggerEnter(Collider other)
+    /// <summary>After a crash: back to the driving view, onto the road a little behind, and off again.</summary>
+    public void BacktoRoad()
     {
-        if (other.CompareTag("ShooterEnemy") || other.CompareTag("ShooterObstacle"))
+        camera2?.SetActive(false);
+        var root = parentObject ?? transform.parent;
+        var mark = root != null && root.childCount > 0 ? root.GetChild(root.childCount - 1) : transform;
+        float target = follower?.spline?.Project(mark.position) ?? 0f;
+        Host.Tweens.DelayedCall(0.5f, () =>
         {
-            Crash();
-        }
-        else if (other.CompareTag("ShooterAmmo"))
-        {
-            var ammo = other.gameObject.GetComponent<ShooterAmmo>();
-            if (ammo is { isCollected: false })
+            if (follower == null)
             {
-                PickUp(ammo);
+                Recovered();
+                return;
             }
-        }
-        else if (other.CompareTag("ShooterTunnel"))
-        {
-            if (directionalLight != null)
-            {
-                Host.Tweens.To(() => directionalLight.intensity, v => directionalLight.intensity = v, 0f, 1f).SetTarget(gameObject);
-            }
-        }
-        else if (other.CompareTag("ShooterTrackEvent"))
-        {
-            other.gameObject.GetComponent<ShooterTrackEvent>()?.Fire(this);
-        }
+
+            Host.Tweens.Float(follower.percent, target, 0.5f, p => follower.percent = p).SetUpdate(true).SetTarget(gameObject).OnComplete(Recovered);
+        }, unscaled: true).SetTarget(gameObject);
     }
 
     private void PickUp(ShooterAmmo ammo)
@@ -199,25 +218,6 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
 
         isCrashed = true;
         Host.Tweens.DelayedCall(CrashRecoverySeconds, BacktoRoad).SetTarget(gameObject);
-    }
-
-    /// <summary>After a crash: back to the driving view, onto the road a little behind, and off again.</summary>
-    public void BacktoRoad()
-    {
-        camera2?.SetActive(false);
-        var root = parentObject ?? transform.parent;
-        var mark = root != null && root.childCount > 0 ? root.GetChild(root.childCount - 1) : transform;
-        float target = follower?.spline?.Project(mark.position) ?? 0f;
-        Host.Tweens.DelayedCall(0.5f, () =>
-        {
-            if (follower == null)
-            {
-                Recovered();
-                return;
-            }
-
-            Host.Tweens.Float(follower.percent, target, 0.5f, p => follower.percent = p).SetUpdate(true).SetTarget(gameObject).OnComplete(Recovered);
-        }, unscaled: true).SetTarget(gameObject);
     }
 
     private void Recovered()

@@ -75,26 +75,6 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
     /// <summary>1 won, -1 lost, 0 still driving.</summary>
     public int Result { get; private set; }
 
-    /// <summary>
-    /// A level's pay: (1000 - target) / 1000 of the scale, and past the end of the target list one tenth of the scale
-    /// more for every level beyond it.
-    /// </summary>
-    public static float Reward(int level, IReadOnlyList<int> targets, int maxReward)
-    {
-        int n = targets.Count;
-        if (n == 0)
-        {
-            return 0f;
-        }
-
-        if (level > n)
-        {
-            return (level - n) * (maxReward / 10) + MiniGameResults.TargetReward(targets[n - 1], maxReward);
-        }
-
-        return MiniGameResults.TargetReward(targets[level % n], maxReward);
-    }
-
     protected override void Start()
     {
         var prefs = Host.Prefs;
@@ -152,6 +132,26 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
         GameMenu?.SetActive(true);
         ObstacleDetector.Instance?.StartGame();
         gameStarted = true;
+    }
+
+    /// <summary>
+    /// A level's pay: (1000 - target) / 1000 of the scale, and past the end of the target list one tenth of the scale
+    /// more for every level beyond it.
+    /// </summary>
+    public static float Reward(int level, IReadOnlyList<int> targets, int maxReward)
+    {
+        int n = targets.Count;
+        if (n == 0)
+        {
+            return 0f;
+        }
+
+        if (level > n)
+        {
+            return (level - n) * (maxReward / 10) + MiniGameResults.TargetReward(targets[n - 1], maxReward);
+        }
+
+        return MiniGameResults.TargetReward(targets[level % n], maxReward);
     }
 
     /// <summary>The finish: enough crates wins the level's gems; too few and the boss has shot the car.</summary>

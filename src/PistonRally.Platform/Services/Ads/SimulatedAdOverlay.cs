@@ -32,6 +32,17 @@ public sealed class SimulatedAdOverlay : Behaviour
 
     public Button? VideoArea { get; private set; }
 
+    protected override void Update()
+    {
+        if (!IsShowing)
+        {
+            return;
+        }
+
+        elapsed += Time.unscaledDeltaTime;
+        Refresh();
+    }
+
     /// <summary>Closes the video: finished when the countdown has run out, skipped before.</summary>
     public void Close()
     {
@@ -128,17 +139,6 @@ public sealed class SimulatedAdOverlay : Behaviour
         Host.Overlay.PushModal();
         transform.SetAsLastSibling();
         manager?.OnShown();
-        Refresh();
-    }
-
-    protected override void Update()
-    {
-        if (!IsShowing)
-        {
-            return;
-        }
-
-        elapsed += Time.unscaledDeltaTime;
         Refresh();
     }
 

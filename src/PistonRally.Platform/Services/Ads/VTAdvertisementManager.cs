@@ -15,13 +15,6 @@ public sealed class VTAdvertisementManager
     private bool loaded;
     private bool initStarted;
 
-    internal VTAdvertisementManager(GameHost host, AdsMode mode, SimulatedAdSettings settings)
-    {
-        this.host = host;
-        Mode = mode;
-        this.settings = settings;
-    }
-
     public static VTAdvertisementManager Instance =>
         GameHost.Current?.Ads ?? throw new InvalidOperationException("No game host is running.");
 
@@ -56,6 +49,13 @@ public sealed class VTAdvertisementManager
 
     /// <summary>The mediation network's impression data, one per shown video.</summary>
     public event Action<ImpressionData>? OnImpressionDataReady;
+
+    internal VTAdvertisementManager(GameHost host, AdsMode mode, SimulatedAdSettings settings)
+    {
+        this.host = host;
+        Mode = mode;
+        this.settings = settings;
+    }
 
     public void init(string appKey)
     {

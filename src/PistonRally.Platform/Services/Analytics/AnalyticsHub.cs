@@ -18,13 +18,6 @@ public sealed class AnalyticsHub
     private readonly bool record;
     private readonly List<AnalyticsRecord> records = new();
 
-    internal AnalyticsHub(GameHost host, IAnalyticsWriter? writer, bool record)
-    {
-        this.host = host;
-        this.writer = writer;
-        this.record = record;
-    }
-
     /// <summary>The hub of the running game.</summary>
     public static AnalyticsHub? Current => GameHost.Current?.Analytics ?? current;
 
@@ -52,6 +45,13 @@ public sealed class AnalyticsHub
 
     /// <summary>What the app-events service calls when the game is hidden (false) or shown again (true).</summary>
     internal Action<bool>? HideGameCallback { get; set; }
+
+    internal AnalyticsHub(GameHost host, IAnalyticsWriter? writer, bool record)
+    {
+        this.host = host;
+        this.writer = writer;
+        this.record = record;
+    }
 
     public int Count(string name)
     {

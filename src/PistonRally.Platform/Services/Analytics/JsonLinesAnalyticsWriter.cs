@@ -18,6 +18,9 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
     private string? reported;
     private bool disposed;
 
+    /// <summary>Why events are not reaching the file now, or null.</summary>
+    public string? Problem => file.Problem;
+
     public JsonLinesAnalyticsWriter(string path, long maxBytes = MaxBytes)
     {
         // Opened here, on the caller's thread, so a torn last line is cut before anything is appended to it.
@@ -31,9 +34,6 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
         thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
         thread.Start();
     }
-
-    /// <summary>Why events are not reaching the file now, or null.</summary>
-    public string? Problem => file.Problem;
 
     public void Write(string jsonLine)
     {

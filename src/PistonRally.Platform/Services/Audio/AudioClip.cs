@@ -3,13 +3,6 @@ namespace PistonRally.Platform.Services.Audio;
 /// <summary>A short mono sound, as float samples from -1 to 1.</summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, int sampleRate, float[] samples)
-    {
-        this.name = name;
-        this.sampleRate = sampleRate;
-        this.samples = samples;
-    }
-
     public string name { get; }
 
     public int sampleRate { get; }
@@ -17,4 +10,11 @@ public sealed class AudioClip
     public float[] samples { get; }
 
     public float length => samples.Length / (float)sampleRate;
+
+    public AudioClip(string name, int sampleRate, float[] samples)
+    {
+        this.name = name;
+        this.sampleRate = sampleRate;
+        this.samples = samples;
+    }
 }

@@ -19,6 +19,10 @@ public sealed class RemoteConfig
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
+    public int Count => values.Count;
+
+    public IEnumerable<string> Keys => values.Keys;
+
     public RemoteConfig(IReadOnlyDictionary<string, string>? initial = null)
     {
         if (initial != null)
@@ -29,10 +33,6 @@ public sealed class RemoteConfig
             }
         }
     }
-
-    public int Count => values.Count;
-
-    public IEnumerable<string> Keys => values.Keys;
 
     /// <summary>The configuration of the running game.</summary>
     public static RemoteConfig GetInstance() => GameHost.Current?.RemoteConfig ?? current ?? Empty;

@@ -19,8 +19,6 @@ public sealed class DebugConsolePanel
     private readonly Dictionary<DebugEntry, Label> valueLabels = new();
     private GameObject? panel;
 
-    internal DebugConsolePanel(GameHost host) => this.host = host;
-
     /// <summary>When true, closing destroys the panel (it is built again on the next open); otherwise it is hidden.</summary>
     public bool unloadOnClose { get; set; }
 
@@ -29,6 +27,8 @@ public sealed class DebugConsolePanel
     public bool IsLoaded => panel.Alive();
 
     public IReadOnlyList<DebugEntry> Entries => entries;
+
+    internal DebugConsolePanel(GameHost host) => this.host = host;
 
     public void Register(object options)
     {

@@ -6,23 +6,6 @@ namespace PistonRally.Platform.Services.DebugConsole;
 /// <summary>One option of the console: a property to show and change, or an action to run.</summary>
 public sealed class DebugEntry
 {
-    internal DebugEntry(object owner, PropertyInfo? property, MethodInfo? method)
-    {
-        Owner = owner;
-        Property = property;
-        Method = method;
-        var member = (MemberInfo?)property ?? method!;
-        DisplayName = member.GetCustomAttribute<DisplayNameAttribute>()?.Name ?? member.Name;
-        Sort = member.GetCustomAttribute<SortAttribute>()?.Priority ?? 0;
-        Step = property?.GetCustomAttribute<IncrementAttribute>()?.Step ?? 1;
-        var range = property?.GetCustomAttribute<NumberRangeAttribute>();
-        if (range != null)
-        {
-            Min = range.Min;
-            Max = range.Max;
-        }
-    }
-
     public object Owner { get; }
 
     public PropertyInfo? Property { get; }
@@ -59,6 +42,23 @@ public sealed class DebugEntry
         bool b => b ? "ON" : "OFF",
         var v => Convert.ToString(v, CultureInfo.InvariantCulture) ?? "",
     };
+
+    internal DebugEntry(object owner, PropertyInfo? property, MethodInfo? method)
+    {
+        Owner = owner;
+        Property = property;
+        Method = method;
+        var member = (MemberInfo?)property ?? method!;
+        DisplayName = member.GetCustomAttribute<DisplayNameAttribute>()?.Name ?? member.Name;
+        Sort = member.GetCustomAttribute<SortAttribute>()?.Priority ?? 0;
+        Step = property?.GetCustomAttribute<IncrementAttribute>()?.Step ?? 1;
+        var range = property?.GetCustomAttribute<NumberRangeAttribute>();
+        if (range != null)
+        {
+            Min = range.Min;
+            Max = range.Max;
+        }
+    }
 
     public void Run() => Method?.Invoke(Owner, null);
 

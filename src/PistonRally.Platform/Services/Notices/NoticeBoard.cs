@@ -16,12 +16,15 @@ public sealed class NoticeBoard
     private GameObject? standing;
     private Label? consentLabel;
 
-    internal NoticeBoard(GameHost host) => this.host = host;
-
     /// <summary>Every message shown in this run.</summary>
     public IReadOnlyList<string> History => history;
 
     public bool PrivacyOpen => privacy.Alive() && privacy.activeSelf;
+
+    /// <summary>The message that stays on screen until it is replaced or cleared (null), such as a save that cannot be written.</summary>
+    public string? Standing { get; private set; }
+
+    internal NoticeBoard(GameHost host) => this.host = host;
 
     public void Show(string message, float seconds = 4f)
     {
@@ -35,9 +38,6 @@ public sealed class NoticeBoard
             .SetUpdate(true)
             .SetTarget(go);
     }
-
-    /// <summary>The message that stays on screen until it is replaced or cleared (null), such as a save that cannot be written.</summary>
-    public string? Standing { get; private set; }
 
     public void SetStanding(string? message)
     {
@@ -74,24 +74,6 @@ public sealed class NoticeBoard
         host.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.25f).SetUpdate(true).SetTarget(go);
     }
 
-    private (GameObject Card, CanvasGroup Group) BuildCard(string message, float y, Vector2 size, int fontSize, Color outline)
-    {
-        var root = host.Overlay.Root;
-        var card = UiFactory.Image(host, root, "Notice", new Vector2(0.5f, 1f), new Vector2(0, y), size,
-            new Color(0.08f, 0.1f, 0.18f, 0.94f), Sprite.Rounded(36));
-        card.raycastTarget = false;
-        card.outlineColor = outline;
-        card.outlineWidth = 4;
-        var label = UiFactory.Label(host, card.transform, "Text", message, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(60, 30), fontSize,
-            Color.White);
-        label.wrap = true;
-        label.weight = FontWeight.Bold;
-        var group = card.gameObject.AddComponent<CanvasGroup>();
-        group.blocksRaycasts = false;
-        group.alpha = 0f;
-        return (card.gameObject, group);
-    }
-
     /// <summary>The publisher's privacy settings: whether anonymous analytics may be sent.</summary>
     public void ShowPrivacySettings()
     {
@@ -116,6 +98,24 @@ public sealed class NoticeBoard
             privacy!.SetActive(false);
             host.Overlay.PopModal();
         }
+    }
+
+    private (GameObject Card, CanvasGroup Group) BuildCard(string message, float y, Vector2 size, int fontSize, Color outline)
+    {
+        var root = host.Overlay.Root;
+        var card = UiFactory.Image(host, root, "Notice", new Vector2(0.5f, 1f), new Vector2(0, y), size,
+            new Color(0.08f, 0.1f, 0.18f, 0.94f), Sprite.Rounded(36));
+        card.raycastTarget = false;
+        card.outlineColor = outline;
+        card.outlineWidth = 4;
+        var label = UiFactory.Label(host, card.transform, "Text", message, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(60, 30), fontSize,
+            Color.White);
+        label.wrap = true;
+        label.weight = FontWeight.Bold;
+        var group = card.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.alpha = 0f;
+        return (card.gameObject, group);
     }
 
     private void BuildPrivacyPanel()

@@ -10,6 +10,9 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public int Count => values.Count;
 
+    /// <summary>Why the last commit failed, or null while saving works (memory never fails).</summary>
+    public virtual string? WriteProblem => null;
+
     public int GetInt(string key, int defaultValue = 0) =>
         Read(key, PrefKind.Int, out var v) ? v.Int : defaultValue;
 
@@ -40,9 +43,6 @@ public class MemoryPreferenceStore : IPreferenceStore
         values.Clear();
         OnWiped();
     }
-
-    /// <summary>Why the last commit failed, or null while saving works (memory never fails).</summary>
-    public virtual string? WriteProblem => null;
 
     public virtual void Commit()
     {

@@ -7,17 +7,17 @@ public sealed class MemorySaveBackups : ISaveBackups
     private readonly Func<DateTime> now;
     private readonly List<(SaveBackupInfo Info, IReadOnlyDictionary<string, PrefValue> Entries)> backups = new();
 
-    public MemorySaveBackups(MemoryPreferenceStore store, Func<DateTime> now)
-    {
-        this.store = store;
-        this.now = now;
-    }
-
     public bool DamagedAtStart { get; set; }
 
     private bool answered;
 
     public SaveBackupInfo? PendingOffer => DamagedAtStart && !answered && backups.Count > 0 ? List()[0] : null;
+
+    public MemorySaveBackups(MemoryPreferenceStore store, Func<DateTime> now)
+    {
+        this.store = store;
+        this.now = now;
+    }
 
     public void AnswerOffer() => answered = true;
 

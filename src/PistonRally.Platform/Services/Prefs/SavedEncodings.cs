@@ -26,9 +26,6 @@ public static class SavedEncodings
         return ((long)high << 32) | (uint)low;
     }
 
-    // Money is saved at every payment; the two key names are made once per key, not at every write.
-    private static (string Low, string High) HalfKeys(string key) => HalfKeyCache.GetOrAdd(key, static k => (k + "_lowBits", k + "_highBits"));
-
     /// <summary>Writes the text of <paramref name="time"/>'s binary form (local times keep their UTC instant and a flag).</summary>
     public static void WriteTimestamp(IPreferenceStore store, string key, DateTime time) =>
         store.SetString(key, time.ToBinary().ToString(CultureInfo.InvariantCulture));
@@ -58,4 +55,7 @@ public static class SavedEncodings
             return defaultValue;
         }
     }
+
+    // Money is saved at every payment; the two key names are made once per key, not at every write.
+    private static (string Low, string High) HalfKeys(string key) => HalfKeyCache.GetOrAdd(key, static k => (k + "_lowBits", k + "_highBits"));
 }

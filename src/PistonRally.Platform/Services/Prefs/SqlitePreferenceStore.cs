@@ -46,8 +46,6 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     private bool wipe;
     private bool disposed;
 
-    private SqlitePreferenceStore(string path) => Path = path;
-
     public string Path { get; }
 
     /// <summary>Where the damaged file went, when the store had to start fresh.</summary>
@@ -64,6 +62,11 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
 
     /// <summary>Entries of the file that could not be read and were left at their defaults.</summary>
     public int SkippedEntries { get; private set; }
+
+    /// <summary>Tests: a write failure to raise at the next commits (a full disk where no small one can be mounted).</summary>
+    internal SqliteException? InjectedFault { get; set; }
+
+    private SqlitePreferenceStore(string path) => Path = path;
 
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a sound save is moved aside and a fresh
@@ -130,8 +133,110 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         TryCommit();
     }
 
-    /// <summary>Tests: a write failure to raise at the next commits (a full disk where no small one can be mounted).</summary>
-    internal SqliteException? InjectedFault { get; set; }
+    /// <summary>The reason a save write failed, as the player is told it.</summary>
+    public static string Describe(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteFull => "the disk is full",
+        SqliteReadOnly => "the save file is read-only",
+        SqlitePerm or SqliteAuth => "the save file may not be written",
+        SqliteIoErr => "the disk reported an error",
+        SqliteCantOpen => "the save file cannot be opened",
+        SqliteBusy or SqliteLocked => "the save file is in use by another program",
+        SqliteError => "the save file cannot take the game's data",
+        _ => e.Message,
+    };
+
+    public override void Checkpoint()
+    {
+        if (disposed || connection == null)
+        {
+            return;
+        }
+
+        try
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning("Save checkpoint failed: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Copies the committed save to <paramref name="destination"/> with SQLite's online backup. It does not commit:
+    /// a backup taken in the middle of a frame holds the state of the last whole frame, and the frame's changes go in
+    /// with the frame (one transaction per frame, never half of one).
+    /// </summary>
+    public void BackupTo(string destination)
+    {
+        if (connection == null)
+        {
+            throw new IOException("the save is not open for writing (" + WriteProblem + ")");
+        }
+
+        using var target = new SqliteConnection(ConnectionString(destination));
+        target.Open();
+        connection.BackupDatabase(target);
+
+        // The copy carries the save's WAL mode; a backup is one self-contained file.
+        Exec(target, "PRAGMA journal_mode=DELETE");
+    }
+
+    protected override void OnChanged(string key, PrefValue value) => dirty.Add(key);
+
+    protected override void OnDeleted(string key) => dirty.Add(key);
+
+    protected override void OnWiped()
+    {
+        dirty.Clear();
+        wipe = true;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        // The last chance for this session's changes: try once more whatever the retry timer says.
+        if (dirty.Count > 0 || wipe)
+        {
+            bool hadProblem = WriteProblem != null;
+            if (TryCommit())
+            {
+                if (hadProblem)
+                {
+                    Log.Info("The save was written at exit.");
+                }
+            }
+            else
+            {
+                Log.Error($"The save could not be written at exit ({WriteProblem}); {dirty.Count} changed entries of this session are lost.");
+            }
+        }
+
+        if (connection != null)
+        {
+            try
+            {
+                Exec(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
+            catch (SqliteException e)
+            {
+                Log.Warning("Final save checkpoint failed: " + e.Message);
+            }
+        }
+
+        disposed = true;
+        Disconnect();
+    }
+
+    /// <summary>Every entry of the save file at <paramref name="path"/>, or null when it is not a sound save.</summary>
+    public static Dictionary<string, PrefValue>? ReadFile(string path) => ReadFile(path, out _);
 
     private bool TryCommit()
     {
@@ -236,19 +341,6 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         retryAt = Stopwatch.GetTimestamp() + (long)(RetrySeconds * Stopwatch.Frequency);
     }
 
-    /// <summary>The reason a save write failed, as the player is told it.</summary>
-    public static string Describe(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
-    {
-        SqliteFull => "the disk is full",
-        SqliteReadOnly => "the save file is read-only",
-        SqlitePerm or SqliteAuth => "the save file may not be written",
-        SqliteIoErr => "the disk reported an error",
-        SqliteCantOpen => "the save file cannot be opened",
-        SqliteBusy or SqliteLocked => "the save file is in use by another program",
-        SqliteError => "the save file cannot take the game's data",
-        _ => e.Message,
-    };
-
     private void TryRollback()
     {
         try
@@ -259,95 +351,6 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         {
             // No transaction left to roll back (SQLite ended it on the error).
         }
-    }
-
-    public override void Checkpoint()
-    {
-        if (disposed || connection == null)
-        {
-            return;
-        }
-
-        try
-        {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-            cmd.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            Log.Warning("Save checkpoint failed: " + e.Message);
-        }
-    }
-
-    /// <summary>
-    /// Copies the committed save to <paramref name="destination"/> with SQLite's online backup. It does not commit:
-    /// a backup taken in the middle of a frame holds the state of the last whole frame, and the frame's changes go in
-    /// with the frame (one transaction per frame, never half of one).
-    /// </summary>
-    public void BackupTo(string destination)
-    {
-        if (connection == null)
-        {
-            throw new IOException("the save is not open for writing (" + WriteProblem + ")");
-        }
-
-        using var target = new SqliteConnection(ConnectionString(destination));
-        target.Open();
-        connection.BackupDatabase(target);
-
-        // The copy carries the save's WAL mode; a backup is one self-contained file.
-        Exec(target, "PRAGMA journal_mode=DELETE");
-    }
-
-    protected override void OnChanged(string key, PrefValue value) => dirty.Add(key);
-
-    protected override void OnDeleted(string key) => dirty.Add(key);
-
-    protected override void OnWiped()
-    {
-        dirty.Clear();
-        wipe = true;
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        if (disposed)
-        {
-            return;
-        }
-
-        // The last chance for this session's changes: try once more whatever the retry timer says.
-        if (dirty.Count > 0 || wipe)
-        {
-            bool hadProblem = WriteProblem != null;
-            if (TryCommit())
-            {
-                if (hadProblem)
-                {
-                    Log.Info("The save was written at exit.");
-                }
-            }
-            else
-            {
-                Log.Error($"The save could not be written at exit ({WriteProblem}); {dirty.Count} changed entries of this session are lost.");
-            }
-        }
-
-        if (connection != null)
-        {
-            try
-            {
-                Exec(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
-            }
-            catch (SqliteException e)
-            {
-                Log.Warning("Final save checkpoint failed: " + e.Message);
-            }
-        }
-
-        disposed = true;
-        Disconnect();
     }
 
     private static string ConnectionString(string path) =>
@@ -605,9 +608,6 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     {
         SkippedEntries = ReadRows(c, Load);
     }
-
-    /// <summary>Every entry of the save file at <paramref name="path"/>, or null when it is not a sound save.</summary>
-    public static Dictionary<string, PrefValue>? ReadFile(string path) => ReadFile(path, out _);
 
     /// <param name="unwritable">
     /// The disk takes no writes: read without the shared-memory file, which is sound only while no journal holds frames

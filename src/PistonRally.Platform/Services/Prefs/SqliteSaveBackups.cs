@@ -19,18 +19,6 @@ public sealed class SqliteSaveBackups : ISaveBackups
     private readonly Func<DateTime> now;
     private readonly Dictionary<string, (DateTime Written, SaveBackupInfo? Info)> described = new(StringComparer.Ordinal);
 
-    public SqliteSaveBackups(SqlitePreferenceStore store, string folder, bool damagedAtStart, Func<DateTime>? now = null)
-    {
-        this.store = store;
-        this.folder = folder;
-        this.now = now ?? (() => DateTime.UtcNow);
-        DamagedAtStart = damagedAtStart;
-        if (damagedAtStart)
-        {
-            SetAsideForOffer();
-        }
-    }
-
     public bool DamagedAtStart { get; }
 
     public SaveBackupInfo? PendingOffer
@@ -56,6 +44,18 @@ public sealed class SqliteSaveBackups : ISaveBackups
             }
 
             return best;
+        }
+    }
+
+    public SqliteSaveBackups(SqlitePreferenceStore store, string folder, bool damagedAtStart, Func<DateTime>? now = null)
+    {
+        this.store = store;
+        this.folder = folder;
+        this.now = now ?? (() => DateTime.UtcNow);
+        DamagedAtStart = damagedAtStart;
+        if (damagedAtStart)
+        {
+            SetAsideForOffer();
         }
     }
 

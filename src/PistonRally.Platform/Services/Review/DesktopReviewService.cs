@@ -7,9 +7,9 @@ public sealed class DesktopReviewService : IReviewService
 {
     private readonly GameHost host;
 
-    public DesktopReviewService(GameHost host) => this.host = host;
-
     public int Requests { get; private set; }
+
+    public DesktopReviewService(GameHost host) => this.host = host;
 
     public void RequestReviewFlow(Action<ReviewErrorCode> onDone)
     {

@@ -18,6 +18,32 @@ public static class DualRaceWorld
     private static readonly Lazy<Mesh> LowSphere = new(() => PrimitiveMeshes.CreateSphere(10, 7));
     private static readonly Lazy<Material> VertexLit = new(() => GameMaterials.VertexColour(0.25f));
 
+    private static readonly Lazy<Mesh> BarrierMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        var red = Color.FromBytes(235, 60, 50);
+        var white = Color.FromBytes(250, 250, 250);
+        var yellow = Palette.Gold;
+        for (int i = 0; i < 5; i++)
+        {
+            b.Append(PrimitiveMeshes.Box, new Vector3(-2f + i, 0f, 0f), Quaternion.Identity, new Vector3(1f, 1.4f, 1f), i % 2 == 0 ? red : white);
+        }
+
+        // Chevrons on both faces, pointing to +x (the detector's turn makes them point at the free side); symmetric top to bottom so a half turn about the road keeps them upright.
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 1.2f - i * 1.3f;
+            foreach (float z in new[] { -0.52f, 0.52f })
+            {
+                b.Append(PrimitiveMeshes.Box, new Vector3(x - 0.2f, 0.25f, z), Rotation.Euler(0, 0, 40), new Vector3(0.9f, 0.2f, 0.06f), yellow);
+                b.Append(PrimitiveMeshes.Box, new Vector3(x - 0.2f, -0.25f, z), Rotation.Euler(0, 0, -40), new Vector3(0.9f, 0.2f, 0.06f), yellow);
+            }
+        }
+
+        b.Append(PrimitiveMeshes.Box, new Vector3(0f, -0.75f, 0f), Quaternion.Identity, new Vector3(5.4f, 0.1f, 1.4f), Color.FromBytes(60, 60, 70));
+        return b.Build("Barrier");
+    });
+
     public static DualRaceLevelSettings Build(GameHost host, Transform parent, int index, DualRaceTrack track)
     {
         var level = new GameObject(host, "Track" + (index + 1) + " " + track.Name, parent);
@@ -157,32 +183,6 @@ public static class DualRaceWorld
         r2.material = VertexLit.Value;
         r2.castBlobShadow = true;
     }
-
-    private static readonly Lazy<Mesh> BarrierMesh = new(() =>
-    {
-        var b = new MeshBuilder();
-        var red = Color.FromBytes(235, 60, 50);
-        var white = Color.FromBytes(250, 250, 250);
-        var yellow = Palette.Gold;
-        for (int i = 0; i < 5; i++)
-        {
-            b.Append(PrimitiveMeshes.Box, new Vector3(-2f + i, 0f, 0f), Quaternion.Identity, new Vector3(1f, 1.4f, 1f), i % 2 == 0 ? red : white);
-        }
-
-        // Chevrons on both faces, pointing to +x (the detector's turn makes them point at the free side); symmetric top to bottom so a half turn about the road keeps them upright.
-        for (int i = 0; i < 3; i++)
-        {
-            float x = 1.2f - i * 1.3f;
-            foreach (float z in new[] { -0.52f, 0.52f })
-            {
-                b.Append(PrimitiveMeshes.Box, new Vector3(x - 0.2f, 0.25f, z), Rotation.Euler(0, 0, 40), new Vector3(0.9f, 0.2f, 0.06f), yellow);
-                b.Append(PrimitiveMeshes.Box, new Vector3(x - 0.2f, -0.25f, z), Rotation.Euler(0, 0, -40), new Vector3(0.9f, 0.2f, 0.06f), yellow);
-            }
-        }
-
-        b.Append(PrimitiveMeshes.Box, new Vector3(0f, -0.75f, 0f), Quaternion.Identity, new Vector3(5.4f, 0.1f, 1.4f), Color.FromBytes(60, 60, 70));
-        return b.Build("Barrier");
-    });
 
     private static void Finish(GameHost host, Transform parent, Spline spline, DualRaceTrack track)
     {

@@ -30,6 +30,8 @@ public static class ShooterSceneBuilder
         typeof(ObjectPooler),
     ];
 
+    private static readonly Lazy<Material> TracerMaterial = new(() => GameMaterials.Glow(Color.FromBytes(255, 230, 120), 1f));
+
     public static ShooterSceneRefs Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
@@ -83,8 +85,6 @@ public static class ShooterSceneBuilder
         r.material = TracerMaterial.Value;
         return go;
     });
-
-    private static readonly Lazy<Material> TracerMaterial = new(() => GameMaterials.Glow(Color.FromBytes(255, 230, 120), 1f));
 
     private static ObstacleDetector PlayerCar(GameHost host, ShooterLevelManager level, Light sun)
     {

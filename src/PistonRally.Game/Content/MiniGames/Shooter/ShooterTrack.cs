@@ -16,12 +16,6 @@ public sealed record ShooterTrack(
     Color SkyHorizon,
     Color EnemyPaint)
 {
-    public float CurveX(float z)
-    {
-        float fade = Math.Clamp(MathF.Min(z, Length - z) / 150f, 0f, 1f);
-        return fade * Amplitude * MathF.Sin(z / Wavelength * MathF.Tau);
-    }
-
     public int Crates
     {
         get
@@ -37,5 +31,11 @@ public sealed record ShooterTrack(
 
             return n;
         }
+    }
+
+    public float CurveX(float z)
+    {
+        float fade = Math.Clamp(MathF.Min(z, Length - z) / 150f, 0f, 1f);
+        return fade * Amplitude * MathF.Sin(z / Wavelength * MathF.Tau);
     }
 }
