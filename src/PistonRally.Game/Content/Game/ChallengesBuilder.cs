@@ -45,6 +45,8 @@ public static class ChallengesBuilder
     /// </summary>
     public const int BossLayer = 9;
 
+    private static readonly ParticleLook BurstLook = new() { Cone = 180f, Speed = (2f, 6f), Lifetime = (0.3f, 0.7f), Size = (0.15f, 0.4f), Additive = true };
+
     private static readonly CarBlueprint Boss1Look = new("Boss Nitro Nick", Color.FromBytes(30, 30, 36), Color.FromBytes(255, 120, 20), Length: 5.1f, Width: 2.35f,
         WheelRadius: 0.5f, DeckHeight: 1.0f, CabinHeight: 0.5f, Spoiler: true, Stripe: true);
 
@@ -283,25 +285,8 @@ public static class ChallengesBuilder
         return root;
     });
 
-    private static ParticleEmitter Burst(GameHost host, Transform parent, Vector3 local, Color start, Color end, int count, float size)
-    {
-        var go = new GameObject(host, "Burst", parent);
-        go.transform.localPosition = local;
-        var e = go.AddComponent<ParticleEmitter>();
-        e.burstCount = count;
-        e.maxParticles = count * 2;
-        e.coneAngle = 180f;
-        e.minSpeed = 2f * size;
-        e.maxSpeed = 6f * size;
-        e.minLifetime = 0.3f;
-        e.maxLifetime = 0.7f;
-        e.minSize = 0.15f * size;
-        e.maxSize = 0.4f * size;
-        e.startColor = start;
-        e.endColor = end;
-        e.additive = true;
-        return e;
-    }
+    private static ParticleEmitter Burst(GameHost host, Transform parent, Vector3 local, Color start, Color end, int count, float size) =>
+        (BurstLook.Scaled(size) with { Burst = count, MaxParticles = count * 2, Start = start, End = end }).Add(host, parent, "Burst", local);
 
     private static Prefab SignboardPrefab() => new("ChallengeSignboard", (host, parent) =>
     {

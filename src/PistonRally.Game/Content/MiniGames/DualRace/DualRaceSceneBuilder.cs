@@ -27,6 +27,18 @@ public static class DualRaceSceneBuilder
     /// <summary>The managers this scene cannot run without.</summary>
     public static readonly Type[] Managers = [typeof(RaceController), typeof(DualRaceLevelManager)];
 
+    private static readonly ParticleLook SparkLook = new()
+    {
+        Burst = 24, Cone = 70f, Speed = (4f, 9f), Lifetime = (0.2f, 0.45f), Size = (0.08f, 0.16f), Gravity = 1f,
+        Start = Color.FromBytes(255, 230, 120), End = Color.FromBytes(255, 90, 20, 0), Additive = true,
+    };
+
+    private static readonly ParticleLook SmokeLook = new()
+    {
+        Loop = true, Burst = 16, Rate = 40f, MaxParticles = 80, Speed = (1.5f, 3.5f), Lifetime = (0.6f, 1.1f), Size = (0.5f, 1.1f),
+        EndSize = 2.2f, Start = Color.FromBytes(90, 90, 100, 220), End = Color.FromBytes(40, 40, 50, 0),
+    };
+
     public static DualRaceSceneRefs Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
@@ -143,45 +155,10 @@ public static class DualRaceSceneBuilder
         return car;
     }
 
-    private static ParticleEmitter Sparks(GameHost host, Transform parent)
-    {
-        var e = new GameObject(host, "Sparks", parent).AddComponent<ParticleEmitter>();
-        e.burstCount = 24;
-        e.minSpeed = 4f;
-        e.maxSpeed = 9f;
-        e.minLifetime = 0.2f;
-        e.maxLifetime = 0.45f;
-        e.minSize = 0.08f;
-        e.maxSize = 0.16f;
-        e.coneAngle = 70f;
-        e.gravityModifier = 1f;
-        e.startColor = Color.FromBytes(255, 230, 120);
-        e.endColor = Color.FromBytes(255, 90, 20, 0);
-        e.additive = true;
-        return e;
-    }
+    private static ParticleEmitter Sparks(GameHost host, Transform parent) => SparkLook.Add(host, parent, "Sparks");
 
-    private static ParticleEmitter Smoke(GameHost host, Transform parent)
-    {
-        var go = new GameObject(host, "CrashSmoke", parent);
-        go.transform.localPosition = new Vector3(0, 1.2f, 1.4f);
-        go.transform.localRotation = Rotation.Euler(-90, 0, 0);
-        var e = go.AddComponent<ParticleEmitter>();
-        e.loop = true;
-        e.burstCount = 16;
-        e.rateOverTime = 40f;
-        e.maxParticles = 80;
-        e.minSpeed = 1.5f;
-        e.maxSpeed = 3.5f;
-        e.minLifetime = 0.6f;
-        e.maxLifetime = 1.1f;
-        e.minSize = 0.5f;
-        e.maxSize = 1.1f;
-        e.endSizeFactor = 2.2f;
-        e.startColor = Color.FromBytes(90, 90, 100, 220);
-        e.endColor = Color.FromBytes(40, 40, 50, 0);
-        return e;
-    }
+    private static ParticleEmitter Smoke(GameHost host, Transform parent) =>
+        SmokeLook.Add(host, parent, "CrashSmoke", new Vector3(0, 1.2f, 1.4f), Rotation.Euler(-90, 0, 0));
 
     private static void BuildHud(GameHost host, RaceController race, DualRaceLevelManager levels)
     {

@@ -30,6 +30,24 @@ public static class ShooterSceneBuilder
         typeof(ObjectPooler),
     ];
 
+    private static readonly ParticleLook MuzzleLook = new()
+    {
+        Burst = 8, Cone = 25f, Speed = (3f, 7f), Lifetime = (0.05f, 0.12f), Size = (0.2f, 0.45f),
+        Start = Color.FromBytes(255, 240, 150), End = Color.FromBytes(255, 120, 30, 0), Additive = true,
+    };
+
+    private static readonly ParticleLook WindLook = new()
+    {
+        Loop = true, PlayOnAwake = true, Burst = 0, Rate = 60f, MaxParticles = 80, ShapeRadius = 5f, Cone = 4f, Speed = (40f, 60f),
+        Lifetime = (0.2f, 0.35f), Size = (0.06f, 0.1f), Start = Color.White.WithAlpha(0.8f), End = Color.White.WithAlpha(0f),
+    };
+
+    private static readonly ParticleLook FireLook = new()
+    {
+        Loop = true, Burst = 20, Rate = 60f, MaxParticles = 90, Cone = 20f, Speed = (2f, 4.5f), Lifetime = (0.4f, 0.8f), Size = (0.5f, 1.1f),
+        Start = Color.FromBytes(255, 170, 50), End = Color.FromBytes(90, 30, 20, 0), Additive = true,
+    };
+
     private static readonly Lazy<Material> TracerMaterial = new(() => GameMaterials.Glow(Color.FromBytes(255, 230, 120), 1f));
 
     public static ShooterSceneRefs Build(GameHost host, Scene scene)
@@ -161,21 +179,8 @@ public static class ShooterSceneBuilder
         var flashes = new ParticleEmitter[2];
         for (int i = 0; i < 2; i++)
         {
-            var p = new GameObject(host, "Muzzle" + i, gunObj.transform);
-            p.transform.localPosition = new Vector3(i == 0 ? -0.22f : 0.22f, 0.38f, 1.6f);
-            points[i] = p.transform;
-            var e = p.AddComponent<ParticleEmitter>();
-            e.burstCount = 8;
-            e.coneAngle = 25f;
-            e.minSpeed = 3f;
-            e.maxSpeed = 7f;
-            e.minLifetime = 0.05f;
-            e.maxLifetime = 0.12f;
-            e.minSize = 0.2f;
-            e.maxSize = 0.45f;
-            e.startColor = Color.FromBytes(255, 240, 150);
-            e.endColor = Color.FromBytes(255, 120, 30, 0);
-            e.additive = true;
+            var e = MuzzleLook.Add(host, gunObj.transform, "Muzzle" + i, new Vector3(i == 0 ? -0.22f : 0.22f, 0.38f, 1.6f));
+            points[i] = e.transform;
             flashes[i] = e;
         }
 
@@ -187,51 +192,13 @@ public static class ShooterSceneBuilder
 
     private static GameObject WindLines(GameHost host, Transform body)
     {
-        var go = new GameObject(host, "WindLines", body);
-        go.transform.localPosition = new Vector3(0, 2f, 14f);
-        go.transform.localRotation = Rotation.Euler(0, 180, 0);
-        var e = go.AddComponent<ParticleEmitter>();
-        e.loop = true;
-        e.burstCount = 0;
-        e.rateOverTime = 60f;
-        e.maxParticles = 80;
-        e.shapeRadius = 5f;
-        e.coneAngle = 4f;
-        e.minSpeed = 40f;
-        e.maxSpeed = 60f;
-        e.minLifetime = 0.2f;
-        e.maxLifetime = 0.35f;
-        e.minSize = 0.06f;
-        e.maxSize = 0.1f;
-        e.startColor = Color.White.WithAlpha(0.8f);
-        e.endColor = Color.White.WithAlpha(0f);
-        e.playOnAwake = true;
+        var go = WindLook.Add(host, body, "WindLines", new Vector3(0, 2f, 14f), Rotation.Euler(0, 180, 0)).gameObject;
         go.SetActive(false);
         return go;
     }
 
-    private static ParticleEmitter Fire(GameHost host, Transform body)
-    {
-        var go = new GameObject(host, "Fire", body);
-        go.transform.localPosition = new Vector3(0, 1.4f, 0.5f);
-        go.transform.localRotation = Rotation.Euler(-90, 0, 0);
-        var e = go.AddComponent<ParticleEmitter>();
-        e.loop = true;
-        e.burstCount = 20;
-        e.rateOverTime = 60f;
-        e.maxParticles = 90;
-        e.coneAngle = 20f;
-        e.minSpeed = 2f;
-        e.maxSpeed = 4.5f;
-        e.minLifetime = 0.4f;
-        e.maxLifetime = 0.8f;
-        e.minSize = 0.5f;
-        e.maxSize = 1.1f;
-        e.startColor = Color.FromBytes(255, 170, 50);
-        e.endColor = Color.FromBytes(90, 30, 20, 0);
-        e.additive = true;
-        return e;
-    }
+    private static ParticleEmitter Fire(GameHost host, Transform body) =>
+        FireLook.Add(host, body, "Fire", new Vector3(0, 1.4f, 0.5f), Rotation.Euler(-90, 0, 0));
 
     private static (VirtualCamera Drive, VirtualCamera Crash) Cameras(GameHost host, ObstacleDetector car)
     {

@@ -16,6 +16,17 @@ public static class ShooterWorld
     public static readonly CarBlueprint BossBlueprint = new("Warlord", Color.FromBytes(40, 40, 46), Color.FromBytes(255, 50, 40), Length: 4.8f, Width: 2.3f,
         WheelRadius: 0.55f, DeckHeight: 1.1f, CabinHeight: 0.6f, Spoiler: true, Stripe: true);
 
+    private static readonly ParticleLook ExplosionLook = new()
+    {
+        Burst = 40, MaxParticles = 60, Cone = 80f, Speed = (4f, 12f), Lifetime = (0.35f, 0.9f), Size = (0.5f, 1.3f), EndSize = 1.8f,
+        Start = Color.FromBytes(255, 210, 90), End = Color.FromBytes(120, 40, 20, 0), Additive = true,
+    };
+
+    private static readonly ParticleLook HitLook = new()
+    {
+        Burst = 0, MaxParticles = 40, Cone = 55f, Speed = (4f, 9f), Lifetime = (0.15f, 0.35f), Size = (0.12f, 0.26f), Gravity = 1.2f, Additive = true,
+    };
+
     private static readonly Lazy<Material> VertexLit = new(() => GameMaterials.VertexColour(0.3f));
     private static readonly Lazy<Mesh> CrateMesh = new(BuildCrate);
     private static readonly Lazy<Mesh> BarrelsMesh = new(BuildBarrels);
@@ -287,49 +298,12 @@ public static class ShooterWorld
         r.castBlobShadow = true;
     }
 
-    private static ParticleEmitter Explosion(GameHost host, Transform parent, float scale)
-    {
-        var go = new GameObject(host, "Explosion", parent);
-        go.transform.localPosition = new Vector3(0, 1f * scale, 0);
-        var e = go.AddComponent<ParticleEmitter>();
-        e.burstCount = 40;
-        e.maxParticles = 60;
-        e.coneAngle = 80f;
-        e.minSpeed = 4f * scale;
-        e.maxSpeed = 12f * scale;
-        e.minLifetime = 0.35f;
-        e.maxLifetime = 0.9f;
-        e.minSize = 0.5f * scale;
-        e.maxSize = 1.3f * scale;
-        e.endSizeFactor = 1.8f;
-        e.startColor = Color.FromBytes(255, 210, 90);
-        e.endColor = Color.FromBytes(120, 40, 20, 0);
-        e.additive = true;
-        return e;
-    }
+    private static ParticleEmitter Explosion(GameHost host, Transform parent, float scale) =>
+        ExplosionLook.Scaled(scale).Add(host, parent, "Explosion", new Vector3(0, scale, 0));
 
     /// <summary>A short burst of chips or sparks toward the shooter, emitted once per hit.</summary>
-    private static ParticleEmitter HitSparks(GameHost host, Transform parent, Vector3 local, Color colour, float towards)
-    {
-        var go = new GameObject(host, "HitSparks", parent);
-        go.transform.localPosition = local;
-        go.transform.localRotation = Rotation.Euler(towards, 0, 0);
-        var e = go.AddComponent<ParticleEmitter>();
-        e.burstCount = 0;
-        e.maxParticles = 40;
-        e.coneAngle = 55f;
-        e.minSpeed = 4f;
-        e.maxSpeed = 9f;
-        e.minLifetime = 0.15f;
-        e.maxLifetime = 0.35f;
-        e.minSize = 0.12f;
-        e.maxSize = 0.26f;
-        e.gravityModifier = 1.2f;
-        e.startColor = colour;
-        e.endColor = colour.WithAlpha(0f);
-        e.additive = true;
-        return e;
-    }
+    private static ParticleEmitter HitSparks(GameHost host, Transform parent, Vector3 local, Color colour, float towards) =>
+        (HitLook with { Start = colour, End = colour.WithAlpha(0f) }).Add(host, parent, "HitSparks", local, Rotation.Euler(towards, 0, 0));
 
     private static Mesh WreckMesh(CarBlueprint blueprint, float scale)
     {
