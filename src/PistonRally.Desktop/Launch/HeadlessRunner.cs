@@ -48,7 +48,10 @@ internal static class HeadlessRunner
         var progress = new ProgressLine(options.Seconds ?? 0, Console.Error, live: !Console.IsErrorRedirected);
         var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), null);
         var host = session.Host;
-        host.Profile.Enabled = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE") == "1";
+        // PISTONRALLY_PROFILE=1 logs where the frames went; 2 also per behaviour type (slower).
+        string? profile = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE");
+        host.Profile.Enabled = profile is "1" or "2";
+        host.Profile.TrackBehaviours = profile == "2";
         try
         {
             Play(host, options.Seconds, () => stop, progress);
@@ -58,11 +61,9 @@ internal static class HeadlessRunner
             Log.Info($"Headless run ended after {host.Time.unscaledTimeAsDouble:0.0} s of game time, {host.Time.frameCount} frames.");
             if (host.Profile.Enabled)
             {
-                for (int p = 0; p < FrameProfile.Count; p++)
-                {
-                    Log.Info($"  {FrameProfile.Names[p],-14} {host.Profile.Milliseconds(p) * 1000.0 / host.Profile.Frames,8:0.0} µs/frame");
-                }
+                LogProfile(host.Profile);
             }
+
             if (options.DumpStatePath != null)
             {
                 StateDumper.Write(host, options.DumpStatePath);
@@ -77,5 +78,22 @@ internal static class HeadlessRunner
         }
 
         return 0;
+    }
+
+    private static void LogProfile(FrameProfile profile)
+    {
+        double frames = Math.Max(1, profile.Frames);
+        for (int p = 0; p < FrameProfile.Count; p++)
+        {
+            Log.Info($"  {FrameProfile.Names[p],-14} {profile.Milliseconds(p) * 1000.0 / frames,8:0.0} µs/frame {profile.Bytes(p) / frames,8:0.0} bytes/frame");
+        }
+
+        Log.Info($"  GC: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2), " +
+            $"{GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused, {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB allocated");
+        foreach (var (name, ticks) in profile.BehaviourTicks.OrderByDescending(kv => kv.Value).Take(25))
+        {
+            Log.Info($"  {name,-30} {ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames,8:0.00} µs/frame " +
+                $"{profile.BehaviourBytes.GetValueOrDefault(name) / frames,8:0.0} bytes/frame");
+        }
     }
 }

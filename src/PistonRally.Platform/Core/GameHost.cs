@@ -258,7 +258,7 @@ public sealed class GameHost : IDisposable
         profile?.Lap(FrameProfile.LateUpdate);
 
         // 6. End of frame
-        EndOfFrame();
+        EndOfFrame(profile);
         if (profile != null)
         {
             profile.Lap(FrameProfile.EndOfFrame);
@@ -769,9 +769,10 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void EndOfFrame()
+    private void EndOfFrame(FrameProfile? profile)
     {
         ProcessDestroyQueue();
+        profile?.Lap(FrameProfile.EndOfFrame);
         var before = Scenes.ActiveScene;
         Scenes.ProcessPendingLoad();
         SceneStarting = !ReferenceEquals(before, Scenes.ActiveScene);
@@ -780,8 +781,11 @@ public sealed class GameHost : IDisposable
             CompactLists();
         }
 
+        profile?.Lap(FrameProfile.SceneLoads);
         Ui.Layout();
+        profile?.Lap(FrameProfile.UiLayout);
         CommitSave();
+        profile?.Lap(FrameProfile.SaveCommit);
         string? problem = Prefs.WriteProblem;
         if (!ReferenceEquals(problem, shownWriteProblem))
         {

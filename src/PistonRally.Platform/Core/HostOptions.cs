@@ -21,6 +21,12 @@ public sealed class HostOptions
     /// </summary>
     public double FastCommitInterval { get; set; }
 
+    /// <summary>
+    /// False when nothing will ever draw this host (a headless run): particle emitters then keep their timing but
+    /// spawn no particles, which only the window shows.
+    /// </summary>
+    public bool SimulateParticles { get; set; } = true;
+
     /// <summary>Backups of the save; by default beside a SQLite save, or in memory for an in-memory one.</summary>
     public ISaveBackups? Backups { get; set; }
 

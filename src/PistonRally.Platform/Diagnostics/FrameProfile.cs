@@ -13,9 +13,12 @@ public sealed class FrameProfile
     public const int Tweens = 5;
     public const int LateUpdate = 6;
     public const int EndOfFrame = 7;
-    public const int Count = 8;
+    public const int SceneLoads = 8;
+    public const int UiLayout = 9;
+    public const int SaveCommit = 10;
+    public const int Count = 11;
 
-    public static readonly string[] Names = ["input", "fixed update", "physics", "update", "scheduler", "tweens", "late update", "end of frame"];
+    public static readonly string[] Names = ["input", "fixed update", "physics", "update", "scheduler", "tweens", "late update", "end of frame", "scene loads", "ui layout", "save commit"];
 
     private readonly long[] ticks = new long[Count];
     private readonly long[] bytes = new long[Count];

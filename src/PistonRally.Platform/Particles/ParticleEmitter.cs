@@ -164,26 +164,32 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Emits <paramref name="n"/> particles now (beyond the pool size the oldest ones are replaced).</summary>
     public void Emit(int n)
     {
+        n = Math.Min(n, pool.Length);
+        if (n <= 0 || !Host.Options.SimulateParticles)
+        {
+            return;
+        }
+
+        // The pool is in emission order (Update compacts it stably), so the oldest particles are at the front:
+        // make room by dropping them in one move.
+        int drop = count + n - pool.Length;
+        if (drop > 0)
+        {
+            Array.Copy(pool, drop, pool, 0, count - drop);
+            count -= drop;
+        }
+
         var rng = Host.CosmeticRandom;
         var origin = transform.position;
         var rot = transform.rotation;
         for (int i = 0; i < n; i++)
         {
-            int slot;
-            if (count < pool.Length)
-            {
-                slot = count++;
-            }
-            else
-            {
-                slot = OldestIndex();
-            }
-
             float tilt = rng.Range(0f, coneAngle) * MathUtil.Deg2Rad;
             float spin = rng.Range(0f, MathF.Tau);
-            var local = new Vector3(MathF.Sin(tilt) * MathF.Cos(spin), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(spin));
-            var dir = Vector3.Transform(local, rot);
-            pool[slot] = new Particle
+            var (sinTilt, cosTilt) = MathF.SinCos(tilt);
+            var (sinSpin, cosSpin) = MathF.SinCos(spin);
+            var dir = Vector3.Transform(new Vector3(sinTilt * cosSpin, cosTilt, sinTilt * sinSpin), rot);
+            pool[count++] = new Particle
             {
                 Position = origin + rng.InsideUnitSphere() * shapeRadius,
                 Velocity = dir * rng.Range(minSpeed, maxSpeed),
@@ -207,21 +213,4 @@ public sealed class ParticleEmitter : Behaviour
 
     // Under reduced motion a third of the particles still tell that something happened.
     private int Burst() => Host.Rendering.ReduceMotion ? (burstCount + 2) / 3 : burstCount;
-
-    private int OldestIndex()
-    {
-        int best = 0;
-        float bestAge = -1f;
-        for (int i = 0; i < count; i++)
-        {
-            float a = pool[i].NormalizedAge;
-            if (a > bestAge)
-            {
-                bestAge = a;
-                best = i;
-            }
-        }
-
-        return best;
-    }
 }

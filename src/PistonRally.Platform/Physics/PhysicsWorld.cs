@@ -17,6 +17,8 @@ public sealed class PhysicsWorld
     private Dictionary<long, ColliderPair> current = new();
     private Dictionary<long, ColliderPair> previous = new();
     private BroadphaseEntry[] entries = new BroadphaseEntry[64];
+    private int sweepAxis;
+    private long stepsOnAxis;
 
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -187,6 +189,9 @@ public sealed class PhysicsWorld
             entries = new BroadphaseEntry[Math.Max(n, entries.Length * 2)];
         }
 
+        // Sweep along the axis the colliders spread out on most: a race lays its cars out along the road, and
+        // sweeping across a narrow road would test every pair.
+        int axis = SweepAxis(n);
         int count = 0;
         for (int i = 0; i < n; i++)
         {
@@ -200,10 +205,14 @@ public sealed class PhysicsWorld
             var body = c.attachedRigidbody;
             var moved = body is { IsDestroyed: false } ? body.stepDisplacement : Vector3.Zero;
             var swept = moved == Vector3.Zero ? bounds : Bounds.FromMinMax(Vector3.Min(bounds.min, bounds.min - moved), Vector3.Max(bounds.max, bounds.max - moved));
-            entries[count++] = new BroadphaseEntry(c, bounds, swept, moved, body, swept.min.X);
+            var lo = swept.min;
+            var hi = swept.max;
+            entries[count++] = axis == 0 ? new BroadphaseEntry(c, bounds, swept, moved, body, lo.X, hi.X)
+                : axis == 1 ? new BroadphaseEntry(c, bounds, swept, moved, body, lo.Y, hi.Y)
+                : new BroadphaseEntry(c, bounds, swept, moved, body, lo.Z, hi.Z);
         }
 
-        SortByMinX(entries, count);
+        SortByMin(entries, count);
 
         // Keep the colliders in sweep order: next step starts from an almost sorted list.
         if (count == colliders.Count)
@@ -217,11 +226,11 @@ public sealed class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             ref readonly var a = ref entries[i];
-            float maxX = a.Swept.max.X;
+            float max = a.Max;
             for (int j = i + 1; j < count; j++)
             {
                 ref readonly var b = ref entries[j];
-                if (b.MinX > maxX)
+                if (b.Min > max)
                 {
                     break;
                 }
@@ -257,7 +266,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Insertion sort: the order hardly changes from one step to the next, so this is close to linear.</summary>
-    private static void SortByMinX(BroadphaseEntry[] items, int count)
+    private static void SortByMin(BroadphaseEntry[] items, int count)
     {
         for (int i = 1; i < count; i++)
         {
@@ -279,7 +288,51 @@ public sealed class PhysicsWorld
     }
 
     private static bool After(in BroadphaseEntry a, in BroadphaseEntry b) =>
-        a.MinX > b.MinX || (a.MinX == b.MinX && a.Collider.InstanceId > b.Collider.InstanceId);
+        a.Min > b.Min || (a.Min == b.Min && a.Collider.InstanceId > b.Collider.InstanceId);
+
+    /// <summary>
+    /// The axis (0 x, 1 y, 2 z) along which the colliders' centres spread most, chosen again every second so the
+    /// nearly sorted order of the last step is kept in between.
+    /// </summary>
+    private int SweepAxis(int n)
+    {
+        if (stepsOnAxis++ % 50 != 0)
+        {
+            return sweepAxis;
+        }
+
+        // Measured from the first centre: far down an endless road the squares of raw positions lose the spread.
+        var origin = Vector3.Zero;
+        var sum = Vector3.Zero;
+        var squares = Vector3.Zero;
+        int live = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            if (c.IsDestroyed || !c.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (live == 0)
+            {
+                origin = c.bounds.center;
+            }
+
+            var centre = c.bounds.center - origin;
+            sum += centre;
+            squares += centre * centre;
+            live++;
+        }
+
+        if (live > 1)
+        {
+            var variance = squares / live - sum * sum / (live * (float)live);
+            sweepAxis = variance.Z > variance.X && variance.Z > variance.Y ? 2 : variance.Y > variance.X ? 1 : 0;
+        }
+
+        return sweepAxis;
+    }
 
     private void Dispatch()
     {

@@ -80,5 +80,18 @@ public sealed class AnimationTests
         emitter.simulationSpeed = 1f;
         host.Frames(20);
         Assert.Equal(0, emitter.particleCount);
+
+        // A burst into a full pool replaces the oldest particles and keeps the younger ones.
+        emitter.Emit(5);
+        host.Frames(6);
+        emitter.Emit(8);
+        int fresh = 0;
+        foreach (var p in emitter.Particles)
+        {
+            fresh += p.Age == 0f ? 1 : 0;
+        }
+
+        Assert.Equal(10, emitter.particleCount);
+        Assert.Equal(8, fresh);
     }
 }
