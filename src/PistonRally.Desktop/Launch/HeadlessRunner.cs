@@ -95,5 +95,10 @@ internal static class HeadlessRunner
             Log.Info($"  {name,-30} {ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames,8:0.00} µs/frame " +
                 $"{profile.BehaviourBytes.GetValueOrDefault(name) / frames,8:0.0} bytes/frame");
         }
+
+        foreach (var (name, bytes) in profile.BehaviourBytes.OrderByDescending(kv => kv.Value).Take(15))
+        {
+            Log.Info($"  allocates: {name,-40} {bytes / frames,8:0.0} bytes/frame");
+        }
     }
 }

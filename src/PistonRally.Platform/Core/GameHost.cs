@@ -126,8 +126,11 @@ public sealed class GameHost : IDisposable
 
     public bool IsBuilding => buildDepth > 0;
 
-    /// <summary>Bumped whenever parents or components change, so lookups up the tree can be cached.</summary>
-    public int HierarchyVersion { get; internal set; }
+    /// <summary>
+    /// Bumped whenever a change may give a collider another rigid body (a body added, a collider or body moved to
+    /// another parent, anything destroyed), so colliders can keep the body they found.
+    /// </summary>
+    public int BodyVersion { get; internal set; }
 
     /// <summary>
     /// The scene was built at the end of this frame and has not run a frame yet (no <c>Start</c>, so its texts still
@@ -481,7 +484,11 @@ public sealed class GameHost : IDisposable
 
     internal void OnComponentAdded(Component component)
     {
-        HierarchyVersion++;
+        if (component is PistonRally.Platform.Physics.Rigidbody or PistonRally.Platform.Physics.Collider)
+        {
+            BodyVersion++;
+        }
+
         if (IsBuilding)
         {
             pendingWake.Add(component);
@@ -846,7 +853,7 @@ public sealed class GameHost : IDisposable
         }
 
         destroyedThisFrame = true;
-        HierarchyVersion++;
+        BodyVersion++;
         MarkDestroying(go.transform);
         go.UpdateHierarchyActive(false);
         DestroyTree(go.transform);
@@ -903,7 +910,7 @@ public sealed class GameHost : IDisposable
             return;
         }
 
-        HierarchyVersion++;
+        BodyVersion++;
         destroyedThisFrame = true;
         if (c is Behaviour b)
         {

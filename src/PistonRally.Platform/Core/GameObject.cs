@@ -183,7 +183,12 @@ public sealed class GameObject : EngineObject
 
     internal void OnParentChanged()
     {
-        Host.HierarchyVersion++;
+        // UI items move between parents all the time; only a moved body or collider changes which body a collider has.
+        if (HoldsPhysics(transform))
+        {
+            Host.BodyVersion++;
+        }
+
         var p = transform.parent;
         if (p != null && p.gameObject.Scene != Scene)
         {
@@ -226,5 +231,27 @@ public sealed class GameObject : EngineObject
         {
             children[i].gameObject.UpdateHierarchyActive(now);
         }
+    }
+
+    private static bool HoldsPhysics(Transform t)
+    {
+        var list = t.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Physics.Rigidbody or Physics.Collider)
+            {
+                return true;
+            }
+        }
+
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (HoldsPhysics(t.GetChild(i)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

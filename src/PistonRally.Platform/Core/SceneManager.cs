@@ -87,6 +87,7 @@ public sealed class SceneManager
         var def = pending;
         pending = null;
 
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var old = ActiveScene;
         host.DestroySceneObjects(old);
         sceneUnloaded?.Invoke(old);
@@ -114,7 +115,7 @@ public sealed class SceneManager
             }
         }
 
-        Log.Info($"Scene '{def.Name}' loaded.");
+        Log.Info($"Scene '{def.Name}' loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
         sceneLoaded?.Invoke(scene);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PistonRally.Platform.Core;
 
 namespace PistonRally.Platform.Diagnostics;
 
@@ -65,14 +66,24 @@ public sealed class FrameProfile
         }
     }
 
-    internal void AddCallback(Delegate callback, long allocated)
+    internal void AddContact(Behaviour behaviour, long allocated, long ticksSpent)
+    {
+        string name = "contact " + behaviour.GetType().Name;
+        BehaviourTicks[name] = BehaviourTicks.GetValueOrDefault(name) + ticksSpent;
+        if (allocated != 0)
+        {
+            BehaviourBytes[name] = BehaviourBytes.GetValueOrDefault(name) + allocated;
+        }
+    }
+
+    internal void AddCallback(Delegate callback, long allocated, string kind = "scheduled")
     {
         if (allocated == 0)
         {
             return;
         }
 
-        string name = "scheduled " + (callback.Method.DeclaringType?.Name ?? "?") + "." + callback.Method.Name;
+        string name = kind + " " + (callback.Method.DeclaringType?.Name ?? "?") + "." + callback.Method.Name;
         BehaviourBytes[name] = BehaviourBytes.GetValueOrDefault(name) + allocated;
     }
 

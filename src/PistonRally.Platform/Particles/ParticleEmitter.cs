@@ -97,6 +97,17 @@ public sealed class ParticleEmitter : Behaviour
             return;
         }
 
+        if (!Host.Options.SimulateParticles)
+        {
+            // Nothing to move: only a single burst's end is kept, so isPlaying reads the same as in the window.
+            if (isPlaying && !loop && (playTime += dt) >= duration)
+            {
+                isPlaying = false;
+            }
+
+            return;
+        }
+
         var gravity = Host.Physics.gravity * gravityModifier;
         int write = 0;
         for (int i = 0; i < count; i++)

@@ -6,6 +6,13 @@ namespace PistonRally.Platform.Physics;
 /// <summary>An oriented box; its size is in the object's local units.</summary>
 public sealed class BoxCollider : Collider
 {
+    private long boxStep = -1;
+    private Vector3 boxCenter;
+    private Vector3 boxX;
+    private Vector3 boxY;
+    private Vector3 boxZ;
+    private Vector3 boxHalf;
+
     public Vector3 size { get; set; } = Vector3.One;
 
     public override Bounds bounds
@@ -13,11 +20,7 @@ public sealed class BoxCollider : Collider
         get
         {
             GetWorldBox(out var c, out var ax, out var ay, out var az, out var h);
-            var e = new Vector3(
-                MathF.Abs(ax.X) * h.X + MathF.Abs(ay.X) * h.Y + MathF.Abs(az.X) * h.Z,
-                MathF.Abs(ax.Y) * h.X + MathF.Abs(ay.Y) * h.Y + MathF.Abs(az.Y) * h.Z,
-                MathF.Abs(ax.Z) * h.X + MathF.Abs(ay.Z) * h.Y + MathF.Abs(az.Z) * h.Z);
-            return new Bounds(c, e);
+            return Enclose(c, ax, ay, az, h);
         }
     }
 
@@ -36,6 +39,31 @@ public sealed class BoxCollider : Collider
         axisY = sy > 0 ? y / sy : Vector3.UnitY;
         axisZ = sz > 0 ? z / sz : Vector3.UnitZ;
         half = new Vector3(MathF.Abs(size.X) * sx, MathF.Abs(size.Y) * sy, MathF.Abs(size.Z) * sz) * 0.5f;
+    }
+
+    /// <summary>
+    /// The world box during physics step <paramref name="step"/>: nothing moves while a step looks for overlaps,
+    /// so the sweep and every overlap test of the step share one computation.
+    /// </summary>
+    internal void GetStepBox(long step, out Vector3 worldCenter, out Vector3 axisX, out Vector3 axisY, out Vector3 axisZ, out Vector3 half)
+    {
+        if (step != boxStep)
+        {
+            GetWorldBox(out boxCenter, out boxX, out boxY, out boxZ, out boxHalf);
+            boxStep = step;
+        }
+
+        worldCenter = boxCenter;
+        axisX = boxX;
+        axisY = boxY;
+        axisZ = boxZ;
+        half = boxHalf;
+    }
+
+    internal override Bounds StepBounds(long step)
+    {
+        GetStepBox(step, out var c, out var ax, out var ay, out var az, out var h);
+        return Enclose(c, ax, ay, az, h);
     }
 
     public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
@@ -102,4 +130,9 @@ public sealed class BoxCollider : Collider
         float z = Math.Clamp(Vector3.Dot(d, az), -h.Z, h.Z);
         return c + ax * x + ay * y + az * z;
     }
+
+    private static Bounds Enclose(Vector3 c, Vector3 ax, Vector3 ay, Vector3 az, Vector3 h) => new(c, new Vector3(
+        MathF.Abs(ax.X) * h.X + MathF.Abs(ay.X) * h.Y + MathF.Abs(az.X) * h.Z,
+        MathF.Abs(ax.Y) * h.X + MathF.Abs(ay.Y) * h.Y + MathF.Abs(az.Y) * h.Z,
+        MathF.Abs(ax.Z) * h.X + MathF.Abs(ay.Z) * h.Y + MathF.Abs(az.Z) * h.Z));
 }

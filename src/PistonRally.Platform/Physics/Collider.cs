@@ -19,7 +19,7 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            int version = Host.HierarchyVersion;
+            int version = Host.BodyVersion;
             if (version != cachedVersion)
             {
                 cachedBody = gameObject.GetComponentInParent<Rigidbody>();
@@ -31,6 +31,9 @@ public abstract class Collider : Behaviour
     }
 
     public abstract Bounds bounds { get; }
+
+    /// <summary>The bounds during physics step <paramref name="step"/> (a box keeps them for the step's overlap tests).</summary>
+    internal virtual Bounds StepBounds(long step) => bounds;
 
     /// <summary>Nearest hit of the ray with this shape within <paramref name="maxDistance"/>.</summary>
     public abstract bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit);

@@ -9,7 +9,8 @@ internal static class Overlap
     public static bool Test(Collider a, Collider b) => Test(a, a.bounds, b, b.bounds);
 
     /// <summary>Exact test; the bounds are the ones already computed for the sweep (a sphere's are its centre and radius).</summary>
-    public static bool Test(Collider a, in Bounds boundsA, Collider b, in Bounds boundsB)
+    /// <param name="step">The physics step whose kept boxes to use, or -1 to compute them now.</param>
+    public static bool Test(Collider a, in Bounds boundsA, Collider b, in Bounds boundsB, long step = -1)
     {
         if (!boundsA.Intersects(boundsB))
         {
@@ -22,7 +23,7 @@ internal static class Overlap
                                                 (boundsA.extents.X + boundsB.extents.X) * (boundsA.extents.X + boundsB.extents.X),
             (SphereCollider, BoxCollider box) => SphereBox(boundsA.center, boundsA.extents.X, box),
             (BoxCollider box, SphereCollider) => SphereBox(boundsB.center, boundsB.extents.X, box),
-            (BoxCollider b1, BoxCollider b2) => BoxBox(b1, b2),
+            (BoxCollider b1, BoxCollider b2) => BoxBox(b1, b2, step),
             _ => true,
         };
     }
@@ -32,10 +33,10 @@ internal static class Overlap
     /// <paramref name="relative"/> with respect to <paramref name="a"/> (both in their end positions now). Spheres are
     /// treated as their bounding boxes; exact for motion along a box axis, conservative otherwise.
     /// </summary>
-    public static bool TestSwept(Collider a, Collider b, Vector3 relative)
+    public static bool TestSwept(Collider a, Collider b, Vector3 relative, long step = -1)
     {
-        GetBox(a, out var ca, out var ax, out var ay, out var az, out var ha);
-        GetBox(b, out var cb, out var bx, out var by, out var bz, out var hb);
+        GetBox(a, step, out var ca, out var ax, out var ay, out var az, out var ha);
+        GetBox(b, step, out var cb, out var bx, out var by, out var bz, out var hb);
         Span<Vector3> axesA = stackalloc Vector3[3] { ax, ay, az };
         Span<Vector3> axesB = stackalloc Vector3[3] { bx, by, bz };
         var end = cb - ca;
@@ -46,6 +47,11 @@ internal static class Overlap
             {
                 return false;
             }
+        }
+
+        if (Aligned(axesA, axesB))
+        {
+            return true;
         }
 
         for (int i = 0; i < 3; i++)
@@ -63,11 +69,11 @@ internal static class Overlap
         return true;
     }
 
-    private static void GetBox(Collider c, out Vector3 center, out Vector3 x, out Vector3 y, out Vector3 z, out Vector3 half)
+    private static void GetBox(Collider c, long step, out Vector3 center, out Vector3 x, out Vector3 y, out Vector3 z, out Vector3 half)
     {
         if (c is BoxCollider box)
         {
-            box.GetWorldBox(out center, out x, out y, out z, out half);
+            GetBox(box, step, out center, out x, out y, out z, out half);
             return;
         }
 
@@ -92,10 +98,10 @@ internal static class Overlap
     private static bool SphereBox(Vector3 c, float r, BoxCollider box) => Vector3.DistanceSquared(box.ClosestPoint(c), c) <= r * r;
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>
-    private static bool BoxBox(BoxCollider a, BoxCollider b)
+    private static bool BoxBox(BoxCollider a, BoxCollider b, long step)
     {
-        a.GetWorldBox(out var ca, out var ax, out var ay, out var az, out var ha);
-        b.GetWorldBox(out var cb, out var bx, out var by, out var bz, out var hb);
+        GetBox(a, step, out var ca, out var ax, out var ay, out var az, out var ha);
+        GetBox(b, step, out var cb, out var bx, out var by, out var bz, out var hb);
         Span<Vector3> axesA = stackalloc Vector3[3] { ax, ay, az };
         Span<Vector3> axesB = stackalloc Vector3[3] { bx, by, bz };
         var t = cb - ca;
@@ -105,6 +111,11 @@ internal static class Overlap
             {
                 return false;
             }
+        }
+
+        if (Aligned(axesA, axesB))
+        {
+            return true;
         }
 
         for (int i = 0; i < 3; i++)
@@ -128,4 +139,24 @@ internal static class Overlap
         float rb = MathF.Abs(Vector3.Dot(b[0], axis)) * hb.X + MathF.Abs(Vector3.Dot(b[1], axis)) * hb.Y + MathF.Abs(Vector3.Dot(b[2], axis)) * hb.Z;
         return MathF.Abs(Vector3.Dot(t, axis)) > ra + rb;
     }
+
+    private static void GetBox(BoxCollider box, long step, out Vector3 center, out Vector3 x, out Vector3 y, out Vector3 z, out Vector3 half)
+    {
+        if (step >= 0)
+        {
+            box.GetStepBox(step, out center, out x, out y, out z, out half);
+        }
+        else
+        {
+            box.GetWorldBox(out center, out x, out y, out z, out half);
+        }
+    }
+
+    /// <summary>
+    /// Boxes turned alike (the usual case: both square to the road) have no edge axes of their own: each cross
+    /// product of their axes is zero or one of the face axes already tested.
+    /// </summary>
+    private static bool Aligned(Span<Vector3> a, Span<Vector3> b) =>
+        Vector3.Cross(a[0], b[0]).LengthSquared() <= 1e-8f && Vector3.Cross(a[1], b[1]).LengthSquared() <= 1e-8f &&
+        Vector3.Cross(a[2], b[2]).LengthSquared() <= 1e-8f;
 }

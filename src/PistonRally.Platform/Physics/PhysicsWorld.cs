@@ -19,6 +19,7 @@ public sealed class PhysicsWorld
     private BroadphaseEntry[] entries = new BroadphaseEntry[64];
     private int sweepAxis;
     private long stepsOnAxis;
+    private long stepIndex;
 
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -191,6 +192,7 @@ public sealed class PhysicsWorld
 
         // Sweep along the axis the colliders spread out on most: a race lays its cars out along the road, and
         // sweeping across a narrow road would test every pair.
+        stepIndex++;
         int axis = SweepAxis(n);
         int count = 0;
         for (int i = 0; i < n; i++)
@@ -201,7 +203,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var bounds = c.bounds;
+            var bounds = c.StepBounds(stepIndex);
             var body = c.attachedRigidbody;
             var moved = body is { IsDestroyed: false } ? body.stepDisplacement : Vector3.Zero;
             var swept = moved == Vector3.Zero ? bounds : Bounds.FromMinMax(Vector3.Min(bounds.min, bounds.min - moved), Vector3.Max(bounds.max, bounds.max - moved));
@@ -219,7 +221,11 @@ public sealed class PhysicsWorld
         {
             for (int i = 0; i < count; i++)
             {
-                colliders[i] = entries[i].Collider;
+                var c = entries[i].Collider;
+                if (!ReferenceEquals(colliders[i], c))
+                {
+                    colliders[i] = c;
+                }
             }
         }
 
@@ -240,19 +246,25 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
+                // A trigger also sees what passed right through it during the step (fast cars cross a short
+                // trigger in less than one step).
+                var relative = b.Moved - a.Moved;
+                bool trigger = a.Collider.isTrigger || b.Collider.isTrigger;
+                bool swept = trigger && relative != Vector3.Zero;
+                if (!(swept ? a.Swept.Intersects(b.Swept) : a.Bounds.Intersects(b.Bounds)))
+                {
+                    continue;
+                }
+
                 if (ignoredLayerPairs.Count > 0 &&
                     ignoredLayerPairs.Contains(LayerKey(a.Collider.gameObject.layer, b.Collider.gameObject.layer)))
                 {
                     continue;
                 }
 
-                // A trigger also sees what passed right through it during the step (fast cars cross a short
-                // trigger in less than one step).
-                var relative = b.Moved - a.Moved;
-                bool trigger = a.Collider.isTrigger || b.Collider.isTrigger;
-                bool touching = trigger && relative != Vector3.Zero
-                    ? a.Swept.Intersects(b.Swept) && Overlap.TestSwept(a.Collider, b.Collider, relative)
-                    : a.Bounds.Intersects(b.Bounds) && Overlap.Test(a.Collider, a.Bounds, b.Collider, b.Bounds);
+                bool touching = swept
+                    ? Overlap.TestSwept(a.Collider, b.Collider, relative, stepIndex)
+                    : Overlap.Test(a.Collider, a.Bounds, b.Collider, b.Bounds, stepIndex);
                 if (!touching)
                 {
                     continue;
@@ -383,6 +395,9 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            var profile = host.Profile.TrackBehaviours ? host.Profile : null;
+            long before = profile != null ? Diagnostics.FrameProfile.Allocated : 0;
+            long started = profile != null ? Diagnostics.FrameProfile.Now : 0;
             try
             {
                 switch (phase)
@@ -408,6 +423,8 @@ public sealed class PhysicsWorld
             {
                 host.Report(e, b);
             }
+
+            profile?.AddContact(b, Diagnostics.FrameProfile.Allocated - before, Diagnostics.FrameProfile.Now - started);
         }
     }
 }

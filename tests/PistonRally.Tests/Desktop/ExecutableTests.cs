@@ -78,7 +78,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains(ui.GetProperty("buttons").EnumerateArray(), b => b.GetProperty("path").GetString()!.EndsWith("/SettingsButton") &&
             b.GetProperty("onTop").GetBoolean());
         Assert.True(File.Exists(Path.Combine(dir, "prefs.db")));
-        Assert.Contains("Scene 'Game' loaded.", File.ReadAllText(Path.Combine(dir, "game.log")));
+        Assert.Contains("Scene 'Game' loaded in ", File.ReadAllText(Path.Combine(dir, "game.log")));
         Assert.Contains("game_analytics_initialized", File.ReadAllText(Path.Combine(dir, "events.jsonl")));
     }
 

@@ -3,6 +3,7 @@ using PistonRally.Game.Content;
 using PistonRally.Game.MiniGames.DualRace;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Input;
+using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Tests.Support;
 
@@ -116,6 +117,37 @@ public sealed class DualRaceTests
         Assert.Equal(0, levels.currentLevel);
         Assert.True(levels.levelsParent!.GetChild(0).gameObject.activeSelf);
         Assert.False(levels.levelsParent!.GetChild(4).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void EveryVisitShowsTheSameTracksWithoutBuildingTheirMeshesAgain()
+    {
+        static List<Mesh> Meshes(GameHost host)
+        {
+            var renderers = new List<MeshRenderer>();
+            host.FindObjectsOfType(renderers, includeInactive: true);
+            var meshes = new List<Mesh>();
+            foreach (var r in renderers)
+            {
+                if (r.mesh != null)
+                {
+                    meshes.Add(r.mesh);
+                }
+            }
+
+            return meshes;
+        }
+
+        using var first = StartRace();
+        using var second = StartRace();
+        var before = Meshes(first);
+        var after = Meshes(second);
+        Assert.True(after.Count > 20, $"{after.Count} meshes");
+        Assert.Equal(before.Count, after.Count);
+        for (int i = 0; i < before.Count; i++)
+        {
+            Assert.Same(before[i], after[i]);
+        }
     }
 
     [Fact]

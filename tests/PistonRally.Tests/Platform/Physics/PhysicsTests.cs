@@ -55,6 +55,56 @@ public sealed class PhysicsTests
         Assert.Equal(expected, gateLog.Events.Count(e => e == "exit Car"));
     }
 
+    [Theory]
+    [InlineData(0f, 1.9f, 0f, true)] // square to each other, overlapping by 0.1
+    [InlineData(0f, 2.1f, 0f, false)] // square, 0.1 apart
+    [InlineData(45f, 2.3f, 0f, true)] // turned 45 degrees: its corner reaches 1 + 1.41 = 2.41
+    [InlineData(45f, 2.5f, 0f, false)]
+    [InlineData(45f, 2.2f, 2.2f, false)] // off the gate's corner: the bounding boxes overlap, the boxes do not
+    [InlineData(45f, 1.6f, 1.6f, true)]
+    public void BoxesMeetOnlyWhereTheyReallyOverlap(float turn, float apart, float across, bool meet)
+    {
+        using var host = TestHost.Create();
+        var gate = new GameObject(host, "Gate");
+        gate.AddComponent<BoxCollider>().isTrigger = true;
+        gate.transform.localScale = new Vector3(2f);
+        var log = gate.AddComponent<TriggerLog>();
+        var car = new GameObject(host, "Car");
+        car.transform.position = new Vector3(apart, 0f, across);
+        car.transform.rotation = Rotation.Euler(0f, turn, 0f);
+        car.AddComponent<BoxCollider>().size = new Vector3(2f);
+        car.AddComponent<Rigidbody>();
+        host.Frames(3);
+        Assert.Equal(meet, log.Events.Contains("enter Car"));
+    }
+
+    [Fact]
+    public void TriggersAlongTheRoadAllMeetTheCarAndAMovedColliderJoinsItsNewBody()
+    {
+        // A road of gates along z, as the race lays its pieces out; the car passes every one.
+        using var host = TestHost.Create();
+        var logs = new List<TriggerLog>();
+        for (int i = 0; i < 30; i++)
+        {
+            var gate = new GameObject(host, "Gate" + i);
+            gate.transform.position = new Vector3(0f, 0f, 10f + i * 10f);
+            gate.AddComponent<BoxCollider>().isTrigger = true;
+            logs.Add(gate.AddComponent<TriggerLog>());
+        }
+
+        var car = new GameObject(host, "Car");
+        car.AddComponent<BoxCollider>();
+        car.AddComponent<Rigidbody>().velocity = new Vector3(0f, 0f, 60f);
+        var loose = new GameObject(host, "Bumper");
+        loose.transform.position = new Vector3(0f, 0f, -40f);
+        loose.AddComponent<BoxCollider>();
+        host.Frames(10);
+        loose.transform.SetParent(car.transform, false);
+        host.Frames(330);
+        Assert.All(logs, l => Assert.Contains("enter Car", l.Events));
+        Assert.Contains("enter Bumper", logs[^1].Events);
+    }
+
     [Fact]
     public void NoTriggerWithoutABodyAndIgnoredLayersNeverMeet()
     {

@@ -63,10 +63,12 @@ public static class DualRaceWorld
         spline.SetPoints(points);
         settings.spline = spline;
 
-        Renderer(host, level.transform, "Road", RoadRibbon.Build(spline, track.Length, DualRaceTracks.RoadHalfWidth, track.Ground, track.GroundFar,
-            Palette.Asphalt, 0.012f, DualRaceTracks.FinishAt));
-        var scenery = Scenery(spline, track, index);
-        for (int i = 0; i < scenery.Count; i++)
+        // A track is the same on every visit: its meshes are built once.
+        string key = "DualRace " + index + " " + track.Name;
+        Renderer(host, level.transform, "Road", SharedMeshes.Get(key + " road", () => RoadRibbon.Build(spline, track.Length,
+            DualRaceTracks.RoadHalfWidth, track.Ground, track.GroundFar, Palette.Asphalt, 0.012f, DualRaceTracks.FinishAt)));
+        var scenery = SharedMeshes.GetAll(key + " scenery", () => Scenery(spline, track, index).ToArray());
+        for (int i = 0; i < scenery.Length; i++)
         {
             Renderer(host, level.transform, "Scenery" + i, scenery[i]);
         }
@@ -78,7 +80,7 @@ public static class DualRaceWorld
             settings.obstacles.Add((at, left));
         }
 
-        Finish(host, level.transform, spline, track);
+        Finish(host, level.transform, spline, track, key);
         return settings;
     }
 
@@ -184,7 +186,7 @@ public static class DualRaceWorld
         r2.castBlobShadow = true;
     }
 
-    private static void Finish(GameHost host, Transform parent, Spline spline, DualRaceTrack track)
+    private static void Finish(GameHost host, Transform parent, Spline spline, DualRaceTrack track, string key)
     {
         var (p, f, r) = RoadRibbon.Frame(spline, DualRaceTracks.FinishAt);
         var root = new GameObject(host, "Finish", parent) { tag = "Finish" };
@@ -194,6 +196,15 @@ public static class DualRaceWorld
         trigger.isTrigger = true;
         trigger.size = new Vector3(DualRaceTracks.RoadHalfWidth * 2.5f, 6f, 2f);
 
+        var model = new GameObject(host, "Gantry", root.transform);
+        model.transform.localPosition = new Vector3(0, -2f, 0);
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.mesh = SharedMeshes.Get(key + " gantry", () => Gantry(track));
+        renderer.material = VertexLit.Value;
+    }
+
+    private static Mesh Gantry(DualRaceTrack track)
+    {
         var b = new MeshBuilder();
         float h = DualRaceTracks.RoadHalfWidth + 1.5f;
         var pillar = Color.FromBytes(40, 44, 60);
@@ -229,10 +240,6 @@ public static class DualRaceWorld
             }
         }
 
-        var model = new GameObject(host, "Gantry", root.transform);
-        model.transform.localPosition = new Vector3(0, -2f, 0);
-        var renderer = model.AddComponent<MeshRenderer>();
-        renderer.mesh = b.Build("FinishGantry");
-        renderer.material = VertexLit.Value;
+        return b.Build("FinishGantry");
     }
 }

@@ -49,8 +49,8 @@ public static class ShooterWorld
         spline.SetPoints(points);
 
         var road = new GameObject(host, "Road", level.transform).AddComponent<MeshRenderer>();
-        road.mesh = RoadRibbon.Build(spline, track.Length, ShooterTracks.RoadHalfWidth, track.Ground, track.GroundFar, Palette.Asphalt, 0.01f,
-            ShooterTracks.FinishAt);
+        road.mesh = SharedMeshes.Get("Shooter " + index + " " + track.Name + " road", () => RoadRibbon.Build(spline, track.Length,
+            ShooterTracks.RoadHalfWidth, track.Ground, track.GroundFar, Palette.Asphalt, 0.01f, ShooterTracks.FinishAt));
         road.material = VertexLit.Value;
 
         Gate(host, level.transform, spline, ShooterTracks.TutorialGate1, "ShooterTutorialObject");
