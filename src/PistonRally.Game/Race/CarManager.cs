@@ -19,7 +19,9 @@ namespace PistonRally.Game.Race;
 /// </summary>
 public sealed partial class CarManager : Behaviour, ISingleton
 {
+    private static readonly string?[] RankTexts = new string?[2048];
     private static readonly string[] SpeedTexts = BuildSpeedTexts();
+    private Sequence? rankPulse;
     private Rigidbody? rb;
     private int shownSpeed = -1;
     private int shownNeedle = int.MinValue;
@@ -274,23 +276,18 @@ public sealed partial class CarManager : Behaviour, ISingleton
     }
 
     /// <summary>The rank with its ordinal suffix; the suffix is drawn half size except for 11th, 12th and 13th.</summary>
+    /// <summary>The rank as the HUD shows it; made once per rank (every overtake shows a new one).</summary>
     public static string GetRankText(int rank)
     {
-        string number = rank.ToString(CultureInfo.InvariantCulture);
-        int mod100 = rank % 100;
-        if (mod100 is 11 or 12 or 13)
+        if ((uint)rank >= (uint)RankTexts.Length)
         {
-            return number + "th";
+            return MakeRankText(rank);
         }
 
-        return (rank % 10) switch
-        {
-            1 => number + "<size=50%>st</size>",
-            2 => number + "<size=50%>nd</size>",
-            3 => number + "<size=50%>rd</size>",
-            _ => number + "<size=50%>th</size>",
-        };
+        // A race between two threads makes the same text twice at worst.
+        return RankTexts[rank] ??= MakeRankText(rank);
     }
+
 
     public void MaxSpeedRate() => maxSpeedRate = (MathF.Min(minSpeed, 30f) - 6f) / 40f + 1.25f;
 
@@ -378,11 +375,13 @@ public sealed partial class CarManager : Behaviour, ISingleton
         {
             var label = raceCountText;
             label.color = Color.FromBytes(110, 240, 120);
-            Host.Tweens.Sequence()
+            // One pulse, played again on every overtake.
+            rankPulse ??= Host.Tweens.Sequence()
                 .Append(label.transform.TweenScale(1.1f, 0.165f))
                 .Append(label.transform.TweenScale(1f, 0.165f))
                 .AppendCallback(() => label.color = Color.White)
                 .SetTarget(label.gameObject);
+            rankPulse.Restart();
         }
 
         targetSliderValue = 1000 - raceCount;
@@ -590,6 +589,24 @@ public sealed partial class CarManager : Behaviour, ISingleton
         var engine = PistonsControl.instance!;
         float x = car.carObject != null ? car.carObject.localScale.X : 1f;
         return x == 0f ? engine.firstScale : engine.firstScale / x;
+    }
+
+    private static string MakeRankText(int rank)
+    {
+        string number = rank.ToString(CultureInfo.InvariantCulture);
+        int mod100 = rank % 100;
+        if (mod100 is 11 or 12 or 13)
+        {
+            return number + "th";
+        }
+
+        return (rank % 10) switch
+        {
+            1 => number + "<size=50%>st</size>",
+            2 => number + "<size=50%>nd</size>",
+            3 => number + "<size=50%>rd</size>",
+            _ => number + "<size=50%>th</size>",
+        };
     }
 
     private void SetRankTexts()

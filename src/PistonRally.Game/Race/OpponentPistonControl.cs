@@ -7,6 +7,7 @@ public sealed class OpponentPistonControl : Behaviour
     private readonly List<OpponentPiston> lvl2 = new();
     private readonly List<OpponentPiston> lvl3 = new();
     private readonly List<OpponentPiston> lvl4 = new();
+    private Tween? sortLater;
 
     public List<OpponentPiston> pistons { get; set; } = new();
 
@@ -53,7 +54,15 @@ public sealed class OpponentPistonControl : Behaviour
             transform.GetChild(i).gameObject.SetActive(true);
         }
 
-        Host.Tweens.DelayedCall(0.1f, Opr).SetTarget(gameObject);
+        // Engines are pooled and set up on every spawn: the delayed sort is made once and played again.
+        if (sortLater == null)
+        {
+            sortLater = Host.Tweens.DelayedCall(0.1f, Opr).SetTarget(gameObject);
+        }
+        else
+        {
+            sortLater.Restart();
+        }
     }
 
     public void Opr()

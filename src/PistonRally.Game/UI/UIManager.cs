@@ -26,6 +26,8 @@ public sealed partial class UIManager : Behaviour, ISingleton
     private bool offerGroupShown;
     private bool offerGroupKnown;
     private bool winApplied;
+    private readonly Dictionary<Transform, Tween> infoPops = new();
+    private Sequence? sliderHandlePulse;
 
     public static UIManager? Instance => Singleton<UIManager>.Current;
 
@@ -357,7 +359,8 @@ public sealed partial class UIManager : Behaviour, ISingleton
         sliderHandleEffectActive = true;
         SetPointers(pointer1Image2, pointer2Image2);
         var handle = sliderHandle;
-        Host.Tweens.Sequence()
+        // Made once: an overtake plays it again.
+        sliderHandlePulse ??= Host.Tweens.Sequence()
             .Append(handle.TweenScale(1.2f, 0.25f))
             .Append(handle.TweenScale(1f, 0.25f))
             .AppendCallback(() =>
@@ -366,6 +369,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
                 sliderHandleEffectActive = false;
             })
             .SetTarget(handle.gameObject);
+        sliderHandlePulse.Restart();
     }
 
     public void SpawnInfoMoneyParent(float value, bool isGearGameActive)
@@ -386,12 +390,31 @@ public sealed partial class UIManager : Behaviour, ISingleton
         {
             var inner = item.transform.GetChild(0);
             inner.localScale = new Vector3(0.2f);
-            inner.TweenScale(1f, 0.4f);
+            // The pooled items keep their pop tween and play it again.
+            if (infoPops.TryGetValue(inner, out var pop))
+            {
+                pop.Restart();
+            }
+            else
+            {
+                infoPops[inner] = inner.TweenScale(1f, 0.4f);
+            }
+
             if (inner.childCount > 0 && inner.GetChild(0).gameObject.GetComponent<Label>() is { } text)
             {
-                text.text = isGearGameActive
-                    ? value.ToString("0.00", CultureInfo.CurrentCulture).Replace(",", ".")
-                    : value.ToString(CultureInfo.CurrentCulture);
+                // Written in place: every overtake shows a new amount.
+                Span<char> chars = stackalloc char[32];
+                if (isGearGameActive)
+                {
+                    value.TryFormat(chars, out int n, "0.00", CultureInfo.CurrentCulture);
+                    chars[..n].Replace(',', '.');
+                    text.SetCharacters(chars[..n]);
+                }
+                else
+                {
+                    value.TryFormat(chars, out int n, default, CultureInfo.CurrentCulture);
+                    text.SetCharacters(chars[..n]);
+                }
             }
 
             if (inner.childCount > 1 && inner.GetChild(1).gameObject.GetComponent<Image>() is { } icon)

@@ -21,6 +21,7 @@ public sealed class FrameProfile
 
     public static readonly string[] Names = ["input", "fixed update", "physics", "update", "scheduler", "tweens", "late update", "end of frame", "scene loads", "ui layout", "save commit"];
 
+    private readonly Dictionary<Type, string> contactNames = new();
     private readonly long[] ticks = new long[Count];
     private readonly long[] bytes = new long[Count];
     private long markTicks;
@@ -68,7 +69,13 @@ public sealed class FrameProfile
 
     internal void AddContact(Behaviour behaviour, long allocated, long ticksSpent)
     {
-        string name = "contact " + behaviour.GetType().Name;
+        var type = behaviour.GetType();
+        if (!contactNames.TryGetValue(type, out var name))
+        {
+            name = "contact " + type.Name;
+            contactNames[type] = name;
+        }
+
         BehaviourTicks[name] = BehaviourTicks.GetValueOrDefault(name) + ticksSpent;
         if (allocated != 0)
         {

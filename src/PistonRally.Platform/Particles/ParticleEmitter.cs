@@ -6,26 +6,32 @@ namespace PistonRally.Platform.Particles;
 
 /// <summary>
 /// Emits particles in bursts or at a rate from its position into a cone around its up axis. Particles live in
-/// world space in a fixed pool, so emitting never allocates.
+/// world space in a fixed pool, made at the first emission (many emitters never emit: a headless run, a piston
+/// that is merged away), so emitting never allocates after that.
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
     private const float ReducedShare = 1f / 3f;
-    private Particle[] pool = new Particle[64];
+    private Particle[] pool = [];
+    private int capacity = 64;
     private int count;
     private float emitCarry;
     private float playTime;
 
     public int maxParticles
     {
-        get => pool.Length;
+        get => capacity;
         set
         {
             int n = Math.Max(1, value);
-            if (n != pool.Length)
+            if (n != capacity)
             {
-                Array.Resize(ref pool, n);
-                count = Math.Min(count, n);
+                capacity = n;
+                if (pool.Length > 0)
+                {
+                    Array.Resize(ref pool, n);
+                    count = Math.Min(count, n);
+                }
             }
         }
     }
@@ -175,10 +181,15 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Emits <paramref name="n"/> particles now (beyond the pool size the oldest ones are replaced).</summary>
     public void Emit(int n)
     {
-        n = Math.Min(n, pool.Length);
+        n = Math.Min(n, capacity);
         if (n <= 0 || !Host.Options.SimulateParticles)
         {
             return;
+        }
+
+        if (pool.Length != capacity)
+        {
+            pool = new Particle[capacity];
         }
 
         // The pool is in emission order (Update compacts it stably), so the oldest particles are at the front:

@@ -58,6 +58,8 @@ public sealed class TweenManager
                 continue;
             }
 
+            var profile = host.Profile.TrackBehaviours ? host.Profile : null;
+            long before = profile != null ? Diagnostics.FrameProfile.Allocated : 0;
             try
             {
                 if (!t.Advance(t.Unscaled ? unscaledDt : scaledDt))
@@ -70,6 +72,11 @@ public sealed class TweenManager
                 t.Kill();
                 anyDone = true;
                 host.Report(e, "tween");
+            }
+
+            if (profile != null && t.CompleteCallback != null)
+            {
+                profile.AddCallback(t.CompleteCallback, Diagnostics.FrameProfile.Allocated - before, "tween");
             }
         }
 

@@ -15,9 +15,17 @@ public sealed class UiEvent
 
     public void Invoke()
     {
+        var profile = Core.GameHost.Current?.Profile;
+        bool track = profile is { TrackBehaviours: true };
         for (int i = 0; i < listeners.Count; i++)
         {
-            listeners[i]();
+            var listener = listeners[i];
+            long before = track ? Diagnostics.FrameProfile.Allocated : 0;
+            listener();
+            if (track)
+            {
+                profile!.AddCallback(listener, Diagnostics.FrameProfile.Allocated - before, "click");
+            }
         }
     }
 }

@@ -18,6 +18,7 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
     public const float ListSeconds = 0.5f;
 
     private static readonly Color DueColour = Color.FromBytes(110, 240, 120);
+    private int shownTarget = -1;
 
     public static MiniGameController? Instance => Singleton<MiniGameController>.Current;
 
@@ -115,7 +116,12 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
 
         if (reachTargetLevelText != null)
         {
-            reachTargetLevelText.text = "REACH " + GetRankText(nextTargetLevel);
+            // Checked on every overtake; the target rarely moves.
+            if (nextTargetLevel != shownTarget)
+            {
+                shownTarget = nextTargetLevel;
+                reachTargetLevelText.text = "REACH " + GetRankText(nextTargetLevel);
+            }
         }
 
         FirstPlayControl();

@@ -17,6 +17,8 @@ public sealed class AnalyticsHub
     private readonly IAnalyticsWriter? writer;
     private readonly bool record;
     private readonly List<AnalyticsRecord> records = new();
+    private readonly System.Buffers.ArrayBufferWriter<byte> json = new(512);
+    private Utf8JsonWriter? jsonWriter;
 
     /// <summary>The hub of the running game.</summary>
     public static AnalyticsHub? Current => GameHost.Current?.Analytics ?? current;
@@ -141,57 +143,80 @@ public sealed class AnalyticsHub
 
     internal void Flush() => writer?.Flush();
 
-    private static string ToJson(string sink, string name, int? level, IReadOnlyDictionary<string, object?> p, DateTime when, int frame)
+    // One buffer and writer for every line: the game sends thousands of events an hour.
+    private string ToJson(string sink, string name, int? level, IReadOnlyDictionary<string, object?> p, DateTime when, int frame)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        json.ResetWrittenCount();
+        if (jsonWriter == null)
         {
-            w.WriteStartObject();
-            w.WriteString("time", when);
-            w.WriteNumber("frame", frame);
-            w.WriteString("sink", sink);
-            w.WriteString("name", name);
-            if (level.HasValue)
-            {
-                w.WriteNumber("level", level.Value);
-            }
-
-            w.WriteStartObject("params");
-            foreach (var (k, v) in p)
-            {
-                switch (v)
-                {
-                    case null:
-                        w.WriteNull(k);
-                        break;
-                    case string s:
-                        w.WriteString(k, s);
-                        break;
-                    case int i:
-                        w.WriteNumber(k, i);
-                        break;
-                    case long l:
-                        w.WriteNumber(k, l);
-                        break;
-                    case float f when float.IsFinite(f):
-                        w.WriteNumber(k, f);
-                        break;
-                    case double d when double.IsFinite(d):
-                        w.WriteNumber(k, d);
-                        break;
-                    case bool b:
-                        w.WriteBoolean(k, b);
-                        break;
-                    default:
-                        w.WriteString(k, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture));
-                        break;
-                }
-            }
-
-            w.WriteEndObject();
-            w.WriteEndObject();
+            jsonWriter = new Utf8JsonWriter(json, WriterOptions);
+        }
+        else
+        {
+            jsonWriter.Reset(json);
         }
 
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        var w = jsonWriter;
+        w.WriteStartObject();
+        w.WriteString("time", when);
+        w.WriteNumber("frame", frame);
+        w.WriteString("sink", sink);
+        w.WriteString("name", name);
+        if (level.HasValue)
+        {
+            w.WriteNumber("level", level.Value);
+        }
+
+        w.WriteStartObject("params");
+        if (p is Dictionary<string, object?> map)
+        {
+            foreach (var (k, v) in map)
+            {
+                WriteValue(w, k, v);
+            }
+        }
+        else
+        {
+            foreach (var (k, v) in p)
+            {
+                WriteValue(w, k, v);
+            }
+        }
+
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return Encoding.UTF8.GetString(json.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, string k, object? v)
+    {
+        switch (v)
+        {
+            case null:
+                w.WriteNull(k);
+                break;
+            case string s:
+                w.WriteString(k, s);
+                break;
+            case int i:
+                w.WriteNumber(k, i);
+                break;
+            case long l:
+                w.WriteNumber(k, l);
+                break;
+            case float f when float.IsFinite(f):
+                w.WriteNumber(k, f);
+                break;
+            case double d when double.IsFinite(d):
+                w.WriteNumber(k, d);
+                break;
+            case bool b:
+                w.WriteBoolean(k, b);
+                break;
+            default:
+                w.WriteString(k, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
     }
 }

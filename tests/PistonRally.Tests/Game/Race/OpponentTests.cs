@@ -108,6 +108,43 @@ public sealed class OpponentTests
     }
 
     [Fact]
+    public void AnOvertakeReusesItsTweensAndTexts()
+    {
+        // Every pass pulses the rank and pops a reward: thousands an hour, so they must not make garbage each time.
+        using var host = GameTestHost.Start(GameTestHost.Save([1], raceCount: 900).Offered(3));
+        var car = CarManager.instance!;
+        var ui = UIManager.Instance!;
+        void Overtake()
+        {
+            car.RaceOrderUpdate();
+            ui.SpawnInfoMoneyParent(40f, false);
+            ui.SpawnInfoMoneyParent(1.25f, true);
+            host.Frames(40);
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            Overtake();
+        }
+
+        double perOvertake = SteadyAllocation.Least(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++)
+            {
+                Overtake();
+            }
+
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / 30.0;
+        });
+        Assert.True(perOvertake < 300, $"{perOvertake:0} bytes per overtake");
+        Assert.True(car.raceCount < 900 - 30);
+        Assert.Equal(CarManager.GetRankText(car.raceCount), car.raceCountText!.text);
+        Assert.Equal("21<size=50%>st</size>", CarManager.GetRankText(21));
+        Assert.Equal("112th", CarManager.GetRankText(112));
+    }
+
+    [Fact]
     public void ADecorativeEngineShowsTwoToFivePistonsHighestFirst()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
