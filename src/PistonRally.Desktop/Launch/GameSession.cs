@@ -1,5 +1,6 @@
 using PistonRally.Game;
 using PistonRally.Game.Bot;
+using PistonRally.Game.Content;
 using PistonRally.Game.Core;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Diagnostics;
@@ -47,6 +48,7 @@ public sealed class GameSession : IDisposable
         }
 
         BuildSettings.Use(BuildSettings.Load(Path.Combine(AssetsDir, "build-settings.json")));
+        _ = ArtWarmup.Start();
         var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"));
         string? notice = prefs.MovedAsidePath == null || prefs.Repaired
             ? null

@@ -15,6 +15,9 @@ public class Transform : Component
     private Quaternion worldRot = Quaternion.Identity;
     private bool dirty = true;
 
+    /// <summary>Changes whenever the world matrix is worked out anew, so what is derived from it can be kept until then.</summary>
+    internal int WorldVersion { get; private set; }
+
     public Transform? parent
     {
         get => parentTransform;
@@ -354,5 +357,6 @@ public class Transform : Component
         }
 
         dirty = false;
+        WorldVersion++;
     }
 }

@@ -12,6 +12,9 @@ public sealed class BoxCollider : Collider
     private Vector3 boxY;
     private Vector3 boxZ;
     private Vector3 boxHalf;
+    private int boxVersion;
+    private Vector3 boxLocalCenter;
+    private Vector3 boxSize;
 
     public Vector3 size { get; set; } = Vector3.One;
 
@@ -49,7 +52,17 @@ public sealed class BoxCollider : Collider
     {
         if (step != boxStep)
         {
-            GetWorldBox(out boxCenter, out boxX, out boxY, out boxZ, out boxHalf);
+            // Most boxes stand still: one whose world matrix, centre and size are unchanged keeps its box.
+            var t = transform;
+            _ = t.localToWorldMatrix;
+            if (t.WorldVersion != boxVersion || center != boxLocalCenter || size != boxSize || boxStep < 0)
+            {
+                GetWorldBox(out boxCenter, out boxX, out boxY, out boxZ, out boxHalf);
+                boxVersion = t.WorldVersion;
+                boxLocalCenter = center;
+                boxSize = size;
+            }
+
             boxStep = step;
         }
 

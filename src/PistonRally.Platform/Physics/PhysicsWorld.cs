@@ -17,6 +17,7 @@ public sealed class PhysicsWorld
     private Dictionary<long, ColliderPair> current = new();
     private Dictionary<long, ColliderPair> previous = new();
     private BroadphaseEntry[] entries = new BroadphaseEntry[64];
+    private int[] nextMoving = new int[65];
     private int sweepAxis;
     private long stepsOnAxis;
     private long stepIndex;
@@ -229,19 +230,41 @@ public sealed class PhysicsWorld
             }
         }
 
+        // Two colliders without a body never meet: from a static one, the scan jumps from body to body.
+        if (nextMoving.Length < count + 1)
+        {
+            nextMoving = new int[Math.Max(count + 1, nextMoving.Length * 2)];
+        }
+
+        nextMoving[count] = count;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            nextMoving[i] = entries[i].Body != null ? i : nextMoving[i + 1];
+        }
+
         for (int i = 0; i < count; i++)
         {
             ref readonly var a = ref entries[i];
             float max = a.Max;
+            bool still = a.Body == null;
             for (int j = i + 1; j < count; j++)
             {
+                if (still)
+                {
+                    j = nextMoving[j];
+                    if (j >= count)
+                    {
+                        break;
+                    }
+                }
+
                 ref readonly var b = ref entries[j];
                 if (b.Min > max)
                 {
                     break;
                 }
 
-                if ((a.Body == null && b.Body == null) || (a.Body != null && a.Body == b.Body))
+                if (still ? b.Body == null : a.Body == b.Body)
                 {
                     continue;
                 }

@@ -25,7 +25,7 @@ public static class TrackBuilder
         new(Color.FromBytes(40, 24, 80), Color.FromBytes(230, 110, 140), Color.FromBytes(120, 60, 110), Color.FromBytes(95, 80, 130), 45f, 190f),
     ];
 
-    private static readonly Dictionary<(int Env, int Piece), (Mesh Ground, Mesh Scenery, Mesh Glow)> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Env, int Piece), Lazy<(Mesh Ground, Mesh Scenery, Mesh Glow)>> Cache = new();
     private static readonly Lazy<Material> GroundMaterial = new(() => GameMaterials.VertexColour(0.08f));
     private static readonly Lazy<Material> SceneryMaterial = new(() => GameMaterials.VertexColour(0.25f));
     private static readonly Lazy<Material> GlowMaterial = new(() => new Material(Color.White, "glow") { emission = 0.85f });
@@ -52,6 +52,9 @@ public static class TrackBuilder
         return pieces;
     }
 
+    /// <summary>Builds every variant's meshes at once, side by side (the game starts it in the background).</summary>
+    public static void Prebuild() => Parallel.For(0, EnvironmentNames.Length * Pieces, i => Meshes(i / Pieces, i % Pieces));
+
     private static GameObject BuildVariant(GameHost host, Transform piece, int env, int index)
     {
         var go = new GameObject(host, EnvironmentNames[env], piece) { tag = "Ground" };
@@ -60,28 +63,26 @@ public static class TrackBuilder
         collider.size = new Vector3(RoadHalfWidth * 2f + 4f, 3f, PieceLength);
         collider.center = new Vector3(0, -1.2f, 0);
 
-        (Mesh ground, Mesh scenery, Mesh glow) meshes;
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue((env, index), out meshes))
-            {
-                var glow = new MeshBuilder();
-                var scenery = SceneryMesh(env, index, glow);
-                meshes = (GroundMesh(env), scenery, glow.Build("Lights " + EnvironmentNames[env] + " " + index));
-                Cache[(env, index)] = meshes;
-            }
-        }
+        var meshes = Meshes(env, index);
 
-        Add(host, go.transform, "Road", meshes.ground, GroundMaterial.Value);
-        Add(host, go.transform, "Scenery", meshes.scenery, SceneryMaterial.Value);
-        if (meshes.glow.vertexCount > 0)
+        Add(host, go.transform, "Road", meshes.Ground, GroundMaterial.Value);
+        Add(host, go.transform, "Scenery", meshes.Scenery, SceneryMaterial.Value);
+        if (meshes.Glow.vertexCount > 0)
         {
-            Add(host, go.transform, "Lights", meshes.glow, GlowMaterial.Value);
+            Add(host, go.transform, "Lights", meshes.Glow, GlowMaterial.Value);
         }
 
         go.SetActive(false);
         return go;
     }
+
+    private static (Mesh Ground, Mesh Scenery, Mesh Glow) Meshes(int env, int index) =>
+        Cache.GetOrAdd((env, index), static key => new Lazy<(Mesh, Mesh, Mesh)>(() =>
+        {
+            var glow = new MeshBuilder();
+            var scenery = SceneryMesh(key.Env, key.Piece, glow);
+            return (GroundMesh(key.Env), scenery, glow.Build("Lights " + EnvironmentNames[key.Env] + " " + key.Piece));
+        })).Value;
 
     private static void Add(GameHost host, Transform parent, string name, Mesh mesh, Material material)
     {

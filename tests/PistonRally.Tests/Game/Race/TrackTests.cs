@@ -1,7 +1,9 @@
+using PistonRally.Game.Content;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Physics;
+using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Tests.Support;
 
@@ -37,6 +39,19 @@ public sealed class TrackTests
         var expectedText = Enumerable.Range(2, variants - 1).Select(n => "LVL\n" + n).Append("LVL\n" + variants).Append("LVL\n" + (variants + 1)).ToList();
         Assert.Equal(expectedText, seenText);
         Assert.Equal(variants, skies.Distinct().Count());
+    }
+
+    [Fact]
+    public async Task TheStartUpWarmUpBuildsTheRoadTheSceneThenShows()
+    {
+        // Built on other cores before the scene asks for it; the scene must find that very road, not build another.
+        await ArtWarmup.Start().WaitAsync(TimeSpan.FromSeconds(60));
+        using var host = GameTestHost.Start();
+        var renderers = new List<MeshRenderer>();
+        host.FindObjectsOfType(renderers, includeInactive: true);
+        var roads = renderers.Where(r => r.gameObject.name == "Road").Select(r => r.mesh).Distinct().Count();
+        Assert.Equal(TrackBuilder.EnvironmentNames.Length * TrackBuilder.Pieces, roads);
+        Assert.NotNull(UiArt.CoinIcon);
     }
 
     [Fact]

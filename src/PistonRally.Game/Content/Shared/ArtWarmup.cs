@@ -1,0 +1,43 @@
+using System.Reflection;
+
+namespace PistonRally.Game.Content;
+
+/// <summary>
+/// Paints the interface art and builds the road meshes on spare cores while the game starts: they are pure and
+/// shared by every load, and otherwise the first load of each scene makes them one after another.
+/// </summary>
+public static class ArtWarmup
+{
+    private static readonly Type[] Painted = [typeof(UiArt), typeof(MiniGameArt), typeof(ShooterArt)];
+
+    /// <summary>Starts the work in the background; a scene that needs a piece before it is ready makes or waits for it.</summary>
+    public static Task Start() => Task.Run(() =>
+    {
+        var jobs = new List<Action> { TrackBuilder.Prebuild };
+        foreach (var type in Painted)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
+            {
+                if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(Lazy<>))
+                {
+                    var lazy = field.GetValue(null);
+                    var value = field.FieldType.GetProperty(nameof(Lazy<object>.Value))!;
+                    jobs.Add(() => value.GetValue(lazy));
+                }
+            }
+        }
+
+        Parallel.ForEach(jobs, job =>
+        {
+            try
+            {
+                job();
+            }
+            catch (Exception e)
+            {
+                // The scene that needs the piece reports it when it asks.
+                Log.Warning("Art warm-up: " + e.Message);
+            }
+        });
+    });
+}
