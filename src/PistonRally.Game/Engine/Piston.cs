@@ -33,6 +33,9 @@ public sealed class Piston : Behaviour
 
     public MeshRenderer[] pieces { get; set; } = [];
 
+    /// <summary>The pieces' materials of a new piston (a reused one goes back to them).</summary>
+    public Material[] bronzeMaterials { get; set; } = [];
+
     public Material[] silverMaterials { get; set; } = [];
 
     public Material[] goldMaterials { get; set; } = [];
@@ -92,6 +95,34 @@ public sealed class Piston : Behaviour
         for (int i = 0; i < pieces.Length && i < set.Length; i++)
         {
             pieces[i].material = set[i];
+        }
+    }
+
+    /// <summary>
+    /// Makes a merged-away piston a new bronze one at <paramref name="worldPosition"/>: the engine keeps the ones
+    /// it merges and gives them out again instead of building a piston for every add.
+    /// </summary>
+    public void Renew(Vector3 worldPosition, Quaternion rotation)
+    {
+        move?.Kill();
+        move = null;
+        transform.SetPositionAndRotation(worldPosition, rotation);
+        firstPos = worldPosition;
+        isFull = false;
+        posIndex = 0;
+        active = true;
+        pistonOpened = false;
+        moneyCounter = 0;
+        pistonLevel = 0;
+        for (int i = 0; i < pieces.Length && i < bronzeMaterials.Length; i++)
+        {
+            pieces[i].material = bronzeMaterials[i];
+        }
+
+        levelUpUpgrade?.SetActive(false);
+        for (int i = 0; i < explosionParticle.Length; i++)
+        {
+            explosionParticle[i].Stop(clear: true);
         }
     }
 

@@ -227,8 +227,8 @@ public sealed partial class PistonsControl
 
         ReSort();
         SetGeneralInfo();
-        Host.Destroy(first.gameObject);
-        Host.Destroy(second.gameObject);
+        Retire(first);
+        Retire(second);
         if (rewardedMergeWaiting)
         {
             rewardedMergeWaiting = false;
@@ -590,8 +590,26 @@ public sealed partial class PistonsControl
     private Piston CreatePiston(Vector3 worldPosition)
     {
         var rotation = allPistons.Count > 0 ? allPistons[0].transform.rotation : transform.rotation;
+        while (sparePistons.TryPop(out var spare))
+        {
+            if (!spare.IsDestroyed)
+            {
+                spare.Renew(worldPosition, rotation);
+                spare.gameObject.SetActive(true);
+                return spare;
+            }
+        }
+
         var go = pistonTemplate!.Instantiate(Host, worldPosition, rotation, transform);
         return go.GetComponent<Piston>()!;
+    }
+
+    /// <summary>Puts a merged-away piston aside for the next add (see <see cref="Piston.Renew"/>).</summary>
+    private void Retire(Piston piston)
+    {
+        Host.Tweens.KillTarget(piston.gameObject);
+        piston.gameObject.SetActive(false);
+        sparePistons.Push(piston);
     }
 
     /// <summary>Puts a new piston into the first free slot's record and the row.</summary>

@@ -22,6 +22,7 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
     private readonly List<Piston> lvl1 = new();
     private readonly List<Piston> lvl2 = new();
     private readonly List<Piston> lvl3 = new();
+    private readonly Stack<Piston> sparePistons = new();
     private ScheduleHandle tapTimer;
     private bool tapTimerFirstRun = true;
     private bool rewardedMergeWaiting;

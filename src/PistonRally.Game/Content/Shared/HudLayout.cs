@@ -60,7 +60,7 @@ public static class HudLayout
     public const float NoticeY = -930f;
 
     /// <summary>Where rising reward numbers start, from the top edge, and how far they rise.</summary>
-    public const float RewardY = -1190f;
+    public const float RewardY = -1150f;
 
     public const float RewardRise = 150f;
 

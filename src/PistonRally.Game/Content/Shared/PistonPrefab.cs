@@ -80,6 +80,7 @@ public static class PistonPrefab
 
         piston.animator = animator;
         piston.pieces = [crown.GetComponent<MeshRenderer>()!, sleeve.GetComponent<MeshRenderer>()!];
+        piston.bronzeMaterials = LevelMaterials(0);
         piston.silverMaterials = LevelMaterials(1);
         piston.goldMaterials = LevelMaterials(2);
         piston.diamondMaterials = LevelMaterials(3);

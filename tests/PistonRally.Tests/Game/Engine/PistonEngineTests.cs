@@ -145,6 +145,30 @@ public sealed class PistonEngineTests
     }
 
     [Fact]
+    public void AMergedAwayPistonComesBackAsANewBronzeOne()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([2, 2, 2], money: 100_000));
+        host.Frames(30);
+        var engine = PistonsControl.instance!;
+        var merged = new[] { engine.activePistons[1], engine.activePistons[2] };
+        host.Press(UIManager.Instance!.mergeButton!);
+        host.Frames(110);
+        Assert.DoesNotContain(merged[0], engine.activePistons);
+        Assert.DoesNotContain(merged[1], engine.activePistons);
+
+        var before = engine.activePistons.ToList();
+        engine.AddPiston(false);
+        host.Frames(60);
+        var added = engine.activePistons.Single(p => !before.Contains(p));
+        Assert.Contains(added, merged);
+        Assert.True(added.gameObject.activeSelf);
+        Assert.False(added.levelUpUpgrade!.activeSelf);
+        Assert.Equal(added.pistonLevel == 0 ? added.bronzeMaterials[0] : added.silverMaterials[0], added.pieces[0].material);
+        Assert.Equal(3, engine.activePistons.Count);
+        Assert.Equal(added.pistonLevel + 1, host.Prefs.GetInt("piston2"));
+    }
+
+    [Fact]
     public void AStuckRowIsRescued()
     {
         var log = new MemoryLogSink();
