@@ -15,6 +15,7 @@ public sealed class LineFile : IDisposable
     private static readonly UTF8Encoding Utf8 = new(false);
     private readonly string path;
     private byte[] buffer = new byte[1024];
+    private byte[] encoded = new byte[1024];
     private FileStream? stream;
     private long length;
     private long retryAt;
@@ -44,6 +45,19 @@ public sealed class LineFile : IDisposable
     /// <summary>Appends <paramref name="line"/> and a newline; false when it could not be written.</summary>
     public bool WriteLine(string line)
     {
+        int count = Utf8.GetMaxByteCount(line.Length);
+        if (encoded.Length < count)
+        {
+            encoded = new byte[Math.Max(count, encoded.Length * 2)];
+        }
+
+        int n = Utf8.GetBytes(line, 0, line.Length, encoded, 0);
+        return WriteLine(encoded.AsSpan(0, n));
+    }
+
+    /// <summary>Appends a line already in UTF-8 and a newline; false when it could not be written.</summary>
+    public bool WriteLine(ReadOnlySpan<byte> utf8Line)
+    {
         if (disposed)
         {
             return false;
@@ -54,13 +68,14 @@ public sealed class LineFile : IDisposable
             return false;
         }
 
-        int count = Utf8.GetMaxByteCount(line.Length) + 1;
+        int count = utf8Line.Length + 1;
         if (buffer.Length < count)
         {
             buffer = new byte[Math.Max(count, buffer.Length * 2)];
         }
 
-        int n = Utf8.GetBytes(line, 0, line.Length, buffer, 0);
+        utf8Line.CopyTo(buffer);
+        int n = utf8Line.Length;
         buffer[n++] = (byte)'\n';
         try
         {

@@ -131,7 +131,11 @@ public sealed class AnalyticsHub
                 records.Add(new AnalyticsRecord(sink, name, level, p, when, frame));
             }
 
-            writer?.Write(ToJson(sink, name, level, p, when, frame));
+            if (writer != null)
+            {
+                WriteJson(sink, name, level, p, when, frame);
+                writer.Write(json.WrittenSpan);
+            }
         }
         catch (Exception e)
         {
@@ -144,7 +148,7 @@ public sealed class AnalyticsHub
     internal void Flush() => writer?.Flush();
 
     // One buffer and writer for every line: the game sends thousands of events an hour.
-    private string ToJson(string sink, string name, int? level, IReadOnlyDictionary<string, object?> p, DateTime when, int frame)
+    private void WriteJson(string sink, string name, int? level, IReadOnlyDictionary<string, object?> p, DateTime when, int frame)
     {
         json.ResetWrittenCount();
         if (jsonWriter == null)
@@ -186,7 +190,6 @@ public sealed class AnalyticsHub
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
-        return Encoding.UTF8.GetString(json.WrittenSpan);
     }
 
     private static void WriteValue(Utf8JsonWriter w, string k, object? v)

@@ -11,7 +11,10 @@ namespace PistonRally.Platform.Services.Analytics;
 public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
 {
     public const long MaxBytes = 10L * 1024 * 1024;
-    private readonly BlockingCollection<string> queue = new(new ConcurrentQueue<string>(), 10000);
+    private readonly BlockingCollection<Line> queue = new(new ConcurrentQueue<Line>(), 10000);
+
+    // Line buffers go round between the game and the writer thread instead of a new string per event.
+    private readonly ConcurrentQueue<byte[]> spare = new();
     private readonly Thread thread;
     private readonly LineFile file;
     private readonly ManualResetEventSlim idle = new(true);
@@ -37,24 +40,15 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
 
     public void Write(string jsonLine)
     {
-        if (disposed)
-        {
-            return;
-        }
+        var bytes = Rent(System.Text.Encoding.UTF8.GetMaxByteCount(jsonLine.Length));
+        Enqueue(new Line(bytes, System.Text.Encoding.UTF8.GetBytes(jsonLine, bytes)));
+    }
 
-        idle.Reset();
-        // A full queue drops the line rather than stalling the game.
-        try
-        {
-            if (!queue.TryAdd(jsonLine))
-            {
-                idle.Set();
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            idle.Set();
-        }
+    public void Write(ReadOnlySpan<byte> utf8JsonLine)
+    {
+        var bytes = Rent(utf8JsonLine.Length);
+        utf8JsonLine.CopyTo(bytes);
+        Enqueue(new Line(bytes, utf8JsonLine.Length));
     }
 
     public void Flush() => idle.Wait(TimeSpan.FromSeconds(2));
@@ -82,7 +76,8 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
         {
             foreach (var line in queue.GetConsumingEnumerable())
             {
-                file.WriteLine(line);
+                file.WriteLine(line.Bytes.AsSpan(0, line.Length));
+                spare.Enqueue(line.Bytes);
                 if (queue.Count == 0)
                 {
                     Report();
@@ -96,6 +91,39 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
             Log.Error("The analytics writer stopped: " + e.Message);
         }
         finally
+        {
+            idle.Set();
+        }
+    }
+
+    private byte[] Rent(int size)
+    {
+        if (spare.TryDequeue(out var bytes) && bytes.Length >= size)
+        {
+            return bytes;
+        }
+
+        return new byte[Math.Max(size, 1024)];
+    }
+
+    private void Enqueue(Line line)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        idle.Reset();
+        // A full queue drops the line rather than stalling the game.
+        try
+        {
+            if (!queue.TryAdd(line))
+            {
+                spare.Enqueue(line.Bytes);
+                idle.Set();
+            }
+        }
+        catch (InvalidOperationException)
         {
             idle.Set();
         }
@@ -120,4 +148,6 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
 
         reported = problem;
     }
+
+    private readonly record struct Line(byte[] Bytes, int Length);
 }
