@@ -71,6 +71,8 @@ internal static class BenchRunner
         Console.WriteLine($"  mean frame {window.MeanMilliseconds,6:0.00} ms ({window.FramesPerSecond:0} frames/s)  99th percentile {window.P99Milliseconds,6:0.00} ms  {window.BytesPerFrame,8:0.0} bytes/frame");
         Console.WriteLine($"  empty frame (clear and swap)           {window.EmptyMilliseconds,6:0.00} ms   race frame = {window.MeanMilliseconds / window.EmptyMilliseconds:0.0} x empty");
         Console.WriteLine($"  reference frame ({window.Triangles:N0} triangles, {4} meshes) {window.ReferenceMilliseconds,6:0.00} ms   race frame = {window.MeanMilliseconds / window.ReferenceMilliseconds:0.00} x reference");
+        var phases = window.Phases;
+        Console.WriteLine($"  race frame: update {phases.UpdateMilliseconds:0.00} ms, draw calls {phases.SubmitMilliseconds:0.00} ms ({phases.DrawCalls:0} meshes and shadows), swap {phases.SwapMilliseconds:0.00} ms");
         return 0;
     }
 

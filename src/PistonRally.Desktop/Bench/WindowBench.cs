@@ -8,7 +8,7 @@ namespace PistonRally.Desktop.Bench;
 
 /// <summary>
 /// The steady race of <see cref="GameBench"/> drawn in a real 540x960 window without the frame cap: the time per
-/// frame (update and draw, to the end of the buffer swap) and the bytes allocated per frame.
+/// frame (update and draw, to the end of the buffer swap), where it goes, and the bytes allocated per frame.
 /// </summary>
 internal static class WindowBench
 {
@@ -27,28 +27,38 @@ internal static class WindowBench
             using var renderer = new Renderer(host, GameSession.AssetsDir);
             var times = new double[frames];
             long allocated = 0;
+            long update = 0;
+            long submit = 0;
+            long drawCalls = 0;
             for (int i = -240; i < frames; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(1f / 60f);
+                long stepped = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 renderer.Draw();
+                long submitted = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 if (i >= 0)
                 {
                     allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                     times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    update += stepped - start;
+                    submit += submitted - stepped;
+                    drawCalls += renderer.SceneDrawCalls;
                 }
             }
 
-            Array.Sort(times);
             double mean = times.Average();
+            double toMs = 1000.0 / Stopwatch.Frequency / frames;
+            var phases = new WindowPhases(update * toMs, submit * toMs, mean - (update + submit) * toMs, drawCalls / (double)frames);
+            Array.Sort(times);
             double p99 = times[(int)(frames * 0.99) - 1];
             int triangles = Triangles(host);
             double empty = ReferenceFrames.EmptyFrameMilliseconds(frames);
             double reference = ReferenceFrames.TriangleFrameMilliseconds(triangles, frames);
-            return new WindowResult(mean, p99, 1000.0 / mean, allocated / (double)frames, GameBench.OpponentsOnRoad(), empty, reference, triangles);
+            return new WindowResult(mean, p99, 1000.0 / mean, allocated / (double)frames, GameBench.OpponentsOnRoad(), empty, reference, triangles, phases);
         }
         finally
         {

@@ -1,110 +1,150 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using GameMesh = PistonRally.Platform.Rendering.Mesh;
 
 namespace PistonRally.Desktop.Rendering;
 
-/// <summary>GPU copies of the game's meshes, uploaded once and again whenever a mesh's version changes.</summary>
-internal sealed unsafe class MeshCache : IDisposable
+/// <summary>
+/// GPU copies of the game's meshes, uploaded on first use and again whenever a mesh's version changes; a big mesh
+/// goes up in parts (<see cref="MeshSplitter"/>) that can be left out of view one by one. A copy that
+/// no live renderer has asked for in <see cref="KeepFrames"/> frames is freed: every scene load (each mini-game
+/// level, each track) builds new meshes, and without this the GPU copies, and the game meshes they keep alive,
+/// would pile up all session.
+/// </summary>
+internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<GameMesh, (Mesh Gpu, int Version)> meshes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>About five seconds at full rate: long enough that a mode switch and back costs no upload.</summary>
+    public const int KeepFrames = 300;
 
-    public bool TryGet(GameMesh mesh, out Mesh gpu)
+    private const int SweepEvery = 60;
+
+    private readonly Dictionary<GameMesh, MeshCacheEntry> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameMesh> expired = new();
+    private readonly Func<GameMesh, Mesh> upload;
+    private readonly Action<Mesh> unload;
+    private long frame;
+
+    /// <summary>GPU copies held now.</summary>
+    public int Count => meshes.Count;
+
+    public long Uploads { get; private set; }
+
+    public long Frees { get; private set; }
+
+    public MeshCache()
+        : this(MeshUpload.Upload, Raylib.UnloadMesh)
     {
-        if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+    }
+
+    /// <summary>With the GPU calls given, so the bookkeeping runs without a window.</summary>
+    internal MeshCache(Func<GameMesh, Mesh> upload, Action<Mesh> unload)
+    {
+        this.upload = upload;
+        this.unload = unload;
+    }
+
+    /// <summary>Starts a frame; now and then frees the copies that have not been asked for in a while.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % SweepEvery == 0)
         {
-            gpu = entry.Gpu;
-            return true;
+            Sweep(frame - KeepFrames);
+        }
+    }
+
+    /// <summary>
+    /// The GPU copy of <paramref name="mesh"/>, uploaded now if it is new or has changed, and whether it is watertight
+    /// (<see cref="MeshTopology.IsClosed"/>); false for a mesh that cannot be drawn.
+    /// </summary>
+    public bool TryGet(GameMesh mesh, out MeshPart[] parts, out bool closed)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(meshes, mesh);
+        if (!Unsafe.IsNullRef(ref entry))
+        {
+            if (entry.Version == mesh.Version)
+            {
+                entry.LastUsed = frame;
+                parts = entry.Parts;
+                closed = entry.Closed;
+                return true;
+            }
+
+            Free(mesh, entry.Parts);
         }
 
-        if (meshes.ContainsKey(mesh))
-        {
-            Raylib.UnloadMesh(entry.Gpu);
-            meshes.Remove(mesh);
-        }
-
+        parts = [];
+        closed = false;
         if (mesh.vertexCount == 0 || !mesh.IsValid(out _))
         {
-            gpu = default;
             return false;
         }
 
-        gpu = Upload(mesh);
-        meshes[mesh] = (gpu, mesh.Version);
+        var pieces = MeshSplitter.Split(mesh);
+        parts = new MeshPart[pieces.Count];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = new MeshPart(upload(pieces[i]), pieces[i].bounds);
+        }
+
+        closed = MeshTopology.IsClosed(mesh);
+        Uploads++;
+        meshes[mesh] = new MeshCacheEntry { Parts = parts, Version = mesh.Version, Closed = closed, LastUsed = frame };
         return true;
+    }
+
+    /// <summary>Keeps the copy of a mesh that is live but not drawn this frame (out of view), so it is not freed and uploaded again.</summary>
+    public void Touch(GameMesh mesh)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(meshes, mesh);
+        if (!Unsafe.IsNullRef(ref entry))
+        {
+            entry.LastUsed = frame;
+        }
     }
 
     public void Dispose()
     {
         foreach (var (_, entry) in meshes)
         {
-            Raylib.UnloadMesh(entry.Gpu);
+            Unload(entry.Parts);
         }
 
+        Frees += meshes.Count;
         meshes.Clear();
     }
 
-    private static Mesh Upload(GameMesh source)
+    private void Sweep(long before)
     {
-        var v = source.vertices;
-        var n = source.normals;
-        var uv = source.uv;
-        var colors = source.colors;
-        var tris = source.triangles;
-        var mesh = new Mesh
+        foreach (var (mesh, entry) in meshes)
         {
-            VertexCount = v.Length,
-            TriangleCount = tris.Length / 3,
-        };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(v.Length * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(v.Length * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(v.Length * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
-        for (int i = 0; i < v.Length; i++)
-        {
-            mesh.Vertices[i * 3] = v[i].X;
-            mesh.Vertices[i * 3 + 1] = v[i].Y;
-            mesh.Vertices[i * 3 + 2] = v[i].Z;
-            var nn = n.Length == v.Length ? n[i] : System.Numerics.Vector3.UnitY;
-            mesh.Normals[i * 3] = nn.X;
-            mesh.Normals[i * 3 + 1] = nn.Y;
-            mesh.Normals[i * 3 + 2] = nn.Z;
-            var t = uv.Length == v.Length ? uv[i] : System.Numerics.Vector2.Zero;
-            mesh.TexCoords[i * 2] = t.X;
-            mesh.TexCoords[i * 2 + 1] = 1f - t.Y;
-        }
-
-        var tangents = source.tangents;
-        if (tangents.Length == v.Length)
-        {
-            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(v.Length * 4 * sizeof(float)));
-            for (int i = 0; i < v.Length; i++)
+            if (entry.LastUsed < before)
             {
-                mesh.Tangents[i * 4] = tangents[i].X;
-                mesh.Tangents[i * 4 + 1] = tangents[i].Y;
-                mesh.Tangents[i * 4 + 2] = tangents[i].Z;
-                mesh.Tangents[i * 4 + 3] = tangents[i].W;
+                expired.Add(mesh);
             }
         }
 
-        if (colors != null)
+        for (int i = 0; i < expired.Count; i++)
         {
-            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(v.Length * 4));
-            for (int i = 0; i < v.Length; i++)
-            {
-                var c = Convert.ToRl(colors[i]);
-                mesh.Colors[i * 4] = c.R;
-                mesh.Colors[i * 4 + 1] = c.G;
-                mesh.Colors[i * 4 + 2] = c.B;
-                mesh.Colors[i * 4 + 3] = c.A;
-            }
+            Free(expired[i], meshes[expired[i]].Parts);
         }
 
-        for (int i = 0; i < tris.Length; i++)
-        {
-            mesh.Indices[i] = (ushort)tris[i];
-        }
+        expired.Clear();
+    }
 
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+    private void Free(GameMesh mesh, MeshPart[] parts)
+    {
+        Unload(parts);
+        meshes.Remove(mesh);
+        Frees++;
+    }
+
+    private void Unload(MeshPart[] parts)
+    {
+        for (int i = 0; i < parts.Length; i++)
+        {
+            unload(parts[i].Gpu);
+        }
     }
 }

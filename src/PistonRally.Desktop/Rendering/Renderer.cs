@@ -13,6 +13,9 @@ internal sealed class Renderer : IDisposable
     private readonly UiRenderer ui;
     private readonly Texture2D white;
 
+    /// <summary>Meshes and shadows the last frame drew.</summary>
+    public int SceneDrawCalls => scene.DrawCalls;
+
     public Renderer(GameHost host, string assetsDir)
     {
         fonts = new FontSet(assetsDir);

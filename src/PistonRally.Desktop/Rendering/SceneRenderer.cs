@@ -11,11 +11,16 @@ using RlMaterial = Raylib_cs.Material;
 namespace PistonRally.Desktop.Rendering;
 
 /// <summary>
-/// Draws the sky, then every live mesh renderer with the lit shader, blob shadows, transparent meshes back to
-/// front and particles. It reads the scene and changes nothing in it.
+/// Draws the sky, then every live mesh renderer in view with the lit shader (opaque ones nearest first, watertight
+/// ones one-sided), blob shadows, transparent meshes back to front and particles. It reads the scene and changes
+/// nothing in it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // rlgl's face names.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly GameHost host;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
@@ -24,8 +29,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D white;
     private readonly Texture2D dot;
     private readonly GameMesh blob;
+    private readonly List<MeshRenderer> opaque = new();
     private readonly List<MeshRenderer> transparent = new();
     private readonly DistanceComparer byDistance = new();
+    private readonly ViewFrustum frustum = new();
 
     // Sorting through an IComparer wraps it in a new delegate on every call; one made once keeps the frame free of garbage.
     private readonly Comparison<MeshRenderer> farthestFirst;
@@ -40,7 +47,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int locGloss;
     private Camera3D camera;
 
+    // What the shader and GL hold now, so a draw sends only what changes.
+    private float shownEmission = float.NaN;
+    private float shownGloss = float.NaN;
+    private bool culling;
+
     public Camera3D RlCamera => camera;
+
+    /// <summary>Meshes and blob shadows drawn in the last frame; what is out of view costs none.</summary>
+    public int DrawCalls { get; private set; }
 
     public SceneRenderer(GameHost host, TextureCache textures)
     {
@@ -96,16 +111,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
 
+        frustum.Set(ViewFrustum.Perspective(pos, t.forward, t.up, cam.fieldOfView, width / (float)Math.Max(1, height),
+            (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar()));
+        meshes.BeginFrame();
+        DrawCalls = 0;
         SetLighting(settings, pos);
         Raylib.BeginMode3D(camera);
+        Rlgl.SetCullFace(CullFront);
         Rlgl.DisableBackfaceCulling();
+        culling = false;
         transparent.Clear();
         var renderers = host.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh == null)
+            var mesh = r.mesh;
+            if (mesh == null)
             {
+                continue;
+            }
+
+            if (!InView(mesh.bounds, r.transform.localToWorldMatrix))
+            {
+                meshes.Touch(mesh);
                 continue;
             }
 
@@ -115,23 +143,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawRenderer(r);
+            opaque.Add(r);
         }
 
+        // Nearest first: the depth test then rejects what the car and the near road hide before it is shaded.
+        byDistance.Eye = pos;
+        opaque.Sort(farthestFirst);
+        for (int i = opaque.Count - 1; i >= 0; i--)
+        {
+            DrawRenderer(opaque[i], true);
+        }
+
+        opaque.Clear();
+
+        // Blended things show their back faces through their front ones, so they stay two-sided.
+        SetFaceCulling(false);
         DrawShadows(renderers);
         if (transparent.Count > 0)
         {
-            byDistance.Eye = pos;
             transparent.Sort(farthestFirst);
             for (int i = 0; i < transparent.Count; i++)
             {
-                DrawRenderer(transparent[i]);
+                DrawRenderer(transparent[i], false);
             }
         }
 
         DrawParticles();
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+
+        // Back to raylib's own state for the 2D passes.
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
@@ -193,33 +235,90 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Uniform(int loc, float v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Float);
 
-    private void DrawRenderer(MeshRenderer r)
+    private bool InView(in Bounds local, in Matrix4x4 world)
     {
-        if (!meshes.TryGet(r.mesh!, out var gpu))
+        var (centre, radius) = ViewFrustum.Sphere(local, world);
+        return frustum.Sees(centre, radius);
+    }
+
+    /// <summary>
+    /// Draws one renderer. An opaque watertight mesh drawn without a mirror shows only its front faces, so its back
+    /// faces are culled before they cost the rasteriser anything; the rest is drawn two-sided as it always was.
+    /// </summary>
+    private void DrawRenderer(MeshRenderer r, bool mayCull)
+    {
+        if (!meshes.TryGet(r.mesh!, out var parts, out bool closed))
         {
             return;
         }
 
+        var world = r.transform.localToWorldMatrix;
+        if (mayCull)
+        {
+            SetFaceCulling(closed && world.GetDeterminant() > 0f);
+        }
+
         var m = r.material;
-        DrawMesh(gpu, r.transform.localToWorldMatrix, m.color, m.mainTexture, m.emission, m.glossiness);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            // A whole mesh was already found in view; of a split one, only the parts in view are drawn.
+            if (parts.Length == 1 || InView(parts[i].Bounds, world))
+            {
+                DrawMesh(parts[i].Gpu, world, m.color, m.mainTexture, m.emission, m.glossiness);
+            }
+        }
     }
 
-    private void DrawMesh(Raylib_cs.Mesh gpu, Matrix4x4 world, Color color, PistonRally.Platform.Rendering.Texture? texture, float emission, float gloss)
+    private void DrawMesh(Raylib_cs.Mesh gpu, in Matrix4x4 world, Color color, PistonRally.Platform.Rendering.Texture? texture, float emission, float gloss)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRl(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : white;
-        Uniform(locEmission, emission);
-        Uniform(locGloss, gloss);
+        if (emission != shownEmission)
+        {
+            shownEmission = emission;
+            Uniform(locEmission, emission);
+        }
+
+        if (gloss != shownGloss)
+        {
+            shownGloss = gloss;
+            Uniform(locGloss, gloss);
+        }
+
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world * Convert.FlipZ));
+        DrawCalls++;
+    }
+
+    /// <summary>
+    /// The game's triangles face the side from which they run clockwise, and the flip into raylib's axes keeps them
+    /// clockwise on screen, so the faces to cull are GL's front faces.
+    /// </summary>
+    private void SetFaceCulling(bool on)
+    {
+        if (on == culling)
+        {
+            return;
+        }
+
+        culling = on;
+        if (on)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
     }
 
     private void DrawShadows(IReadOnlyList<MeshRenderer> renderers)
     {
-        if (!meshes.TryGet(blob, out var gpu))
+        if (!meshes.TryGet(blob, out var parts, out _))
         {
             return;
         }
 
+        var gpu = parts[0].Gpu;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -238,6 +337,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float yaw = Rotation.ToEuler(t.rotation).Y;
             var world = Matrix4x4.CreateScale(sizeX, 1, sizeZ) * Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) *
                         Matrix4x4.CreateTranslation(center.X, MathF.Max(0.04f, bottom + 0.03f), center.Z);
+            if (!InView(blob.bounds, world))
+            {
+                continue;
+            }
+
             DrawMesh(gpu, world, Color.White, null, 1f, 0f);
         }
     }
