@@ -416,7 +416,9 @@ public static class HudBuilder
         var inc = button.gameObject.AddComponent<IncButton>();
         inc.button = button;
         inc.canvasGroup = button.gameObject.AddComponent<CanvasGroup>();
-        inc.offerImage = AdBadge(host, button.transform, new Vector2(-46, -8));
+        // Under the caption, over the icon's corner: on the caption it cut the words ("AD" over "ADD"), and above
+        // the button it would reach the next-car bar.
+        inc.offerImage = AdBadge(host, button.transform, new Vector2(-38, -82), 0.85f);
         inc.txtPrice = price;
         inc.txtTittle = titleLabel;
         inc.isCarUpgradeButton = isCar;
