@@ -195,6 +195,12 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
             machines[i].UpdatePipeAnimatorSpeed();
         }
 
+        // Behind the race the lines keep turning and paying; only their look waits until the factory is shown.
+        for (int i = 0; i < machines.Count; i++)
+        {
+            machines[i].posesGears = factoryShown;
+        }
+
         float baseValue = BaseMachineSpeed;
         if (tapToSpeedDelayTimer < 0f)
         {

@@ -121,7 +121,7 @@ public sealed class PistonObject : Behaviour, ICogPiston
 
     protected override void LateUpdate()
     {
-        if (isRunning && cogGear != null)
+        if (isRunning && cogGear != null && mainMachine is not { posesGears: false })
         {
             PoseFromGear();
         }

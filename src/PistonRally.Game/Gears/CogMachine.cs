@@ -18,6 +18,7 @@ public sealed class CogMachine : Behaviour
     private readonly WaitForSeconds forPlayDelayedParticle = new(0.1f);
     private Routine? celebration;
     private string? shownMultiplierText;
+    private bool posing = true;
 
     /// <summary>The gear the machine drives itself.</summary>
     public CogGear? PoweredGear { get; set; }
@@ -69,6 +70,28 @@ public sealed class CogMachine : Behaviour
     public bool isMultiplierUnlocked { get; set; }
 
     /// <summary>The shaft machine that drives this line.</summary>
+    /// <summary>
+    /// False while nobody can see the machine (the factory behind the race): the line still turns and fires, but its
+    /// gears are not posed until it is seen again.
+    /// </summary>
+    public bool posesGears
+    {
+        get => posing;
+        set
+        {
+            if (posing == value)
+            {
+                return;
+            }
+
+            posing = value;
+            if (value && PoweredGear != null)
+            {
+                Propagate(PoweredGear);
+            }
+        }
+    }
+
     public CogMachine? driverShaft { get; set; }
 
     /// <summary>The shaft this machine's shaft is fed from.</summary>
@@ -167,28 +190,10 @@ public sealed class CogMachine : Behaviour
         step += Time.deltaTime * degreesPerSecond * (Reverse ? -1f : 1f);
         powered.SetRotation(step);
         powered.currentSpeed = degreesPerSecond;
-        gearUpdateQueue.Clear();
-        gearUpdateQueue.Enqueue(powered);
-        int guard = gears.Length + 1;
-        while (gearUpdateQueue.Count > 0 && guard-- > 0)
+        if (posing)
         {
-            var g = gearUpdateQueue.Dequeue();
-            var children = g.children;
-            for (int i = 0; i < children.Count; i++)
-            {
-                var c = children[i];
-                if (c == null || c.IsDestroyed)
-                {
-                    continue;
-                }
-
-                c.currentSpeed = g.currentSpeed * c.speedMultiplier;
-                c.SetRotation(c.speedMultiplier * g.angle);
-                gearUpdateQueue.Enqueue(c);
-            }
+            Propagate(powered);
         }
-
-        gearUpdateQueue.Clear();
     }
 
     public void StartMachine() => isStarted = true;
@@ -481,5 +486,32 @@ public sealed class CogMachine : Behaviour
         }
 
         celebration = null;
+    }
+
+    /// <summary>Turns every gear down the tree from <paramref name="powered"/>.</summary>
+    private void Propagate(CogGear powered)
+    {
+        gearUpdateQueue.Clear();
+        gearUpdateQueue.Enqueue(powered);
+        int guard = gears.Length + 1;
+        while (gearUpdateQueue.Count > 0 && guard-- > 0)
+        {
+            var g = gearUpdateQueue.Dequeue();
+            var children = g.children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var c = children[i];
+                if (c == null || c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                c.currentSpeed = g.currentSpeed * c.speedMultiplier;
+                c.SetRotation(c.speedMultiplier * g.angle);
+                gearUpdateQueue.Enqueue(c);
+            }
+        }
+
+        gearUpdateQueue.Clear();
     }
 }

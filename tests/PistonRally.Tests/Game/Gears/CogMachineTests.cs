@@ -30,6 +30,27 @@ public sealed class CogMachineTests
         Assert.Equal(-30f, Rotation.ToEuler(b.transform.localRotation).Z - 360f, 1);
     }
 
+    [Fact]
+    public void AnUnseenMachineKeepsTurningAndFiringAndPosesItsGearsWhenSeenAgain()
+    {
+        using var rig = GearRig.Create();
+        var a = rig.Gear("A", 9, 0f);
+        var b = rig.Gear("B", 18, 2f, a);
+        rig.Power(a);
+        rig.Machine.speed = 60f;
+        rig.Host.Frames(60);
+        rig.Machine.posesGears = false;
+        rig.Host.Frames(420);
+        Assert.Equal(480f, rig.Machine.step, 1);
+        Assert.Equal(2, rig.Machine.FiringCount);
+        Assert.Equal(30f, b.angle, 2);
+
+        rig.Machine.posesGears = true;
+        Assert.Equal(240f, b.angle, 1);
+        rig.Host.Frames(60);
+        Assert.Equal(270f, b.angle, 1);
+    }
+
     [Theory]
     [InlineData("inner teeth on the driver", true, false, false)]
     [InlineData("inner teeth on the driven gear", false, true, false)]
