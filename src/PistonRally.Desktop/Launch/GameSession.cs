@@ -66,7 +66,7 @@ public sealed class GameSession : IDisposable
             Audio = audio,
             StartupNotice = notice,
             FastCommitInterval = 0.02,
-            SimulateParticles = !options.Headless,
+            Drawn = !options.Headless,
             Unattended = options.Headless,
         });
         host.Analytics.ConsentGiven = prefs.GetInt("privacy_analytics_consent", 1) != 0;

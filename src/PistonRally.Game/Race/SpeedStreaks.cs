@@ -54,7 +54,7 @@ public sealed class SpeedStreaks : Behaviour
         float speed = CarManager.instance is { } car ? car.speedCal : 0f;
         Strength = cam == null || Host.Rendering.ReduceMotion ? 0f : MathUtil.InverseLerp(FromSpeed, FullSpeed, speed);
         Show(Strength > 0.01f);
-        if (!shown || cam == null)
+        if (!shown || cam == null || !Host.Options.Drawn)
         {
             return;
         }

@@ -34,6 +34,12 @@ public sealed class Animator : Behaviour
     /// <summary>Runs on unscaled time (UI feedback that must play while the game is paused).</summary>
     public bool unscaledTime { get; set; }
 
+    /// <summary>
+    /// Only moves a look and raises its effects (an opponent's engine, a copy of the player's): a host that is never
+    /// drawn does not play it.
+    /// </summary>
+    public bool cosmetic { get; set; }
+
     /// <summary>True while a non-looping clip has not reached its end.</summary>
     public bool IsPlaying => current != null && (current.loop || time < current.length);
 
@@ -54,7 +60,7 @@ public sealed class Animator : Behaviour
 
     protected override void Update()
     {
-        if (current == null)
+        if (current == null || (cosmetic && !Host.Options.Drawn))
         {
             return;
         }

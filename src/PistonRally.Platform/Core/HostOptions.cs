@@ -22,10 +22,10 @@ public sealed class HostOptions
     public double FastCommitInterval { get; set; }
 
     /// <summary>
-    /// False when nothing will ever draw this host (a headless run): particle emitters then keep their timing but
-    /// spawn no particles, which only the window shows.
+    /// False when nothing will ever draw this host (a headless run): work whose only result is a picture is left
+    /// out (particle emitters keep their timing but spawn no particles; speed streaks are not laid out).
     /// </summary>
-    public bool SimulateParticles { get; set; } = true;
+    public bool Drawn { get; set; } = true;
 
     /// <summary>Backups of the save; by default beside a SQLite save, or in memory for an in-memory one.</summary>
     public ISaveBackups? Backups { get; set; }

@@ -103,7 +103,7 @@ public sealed class ParticleEmitter : Behaviour
             return;
         }
 
-        if (!Host.Options.SimulateParticles)
+        if (!Host.Options.Drawn)
         {
             // Nothing to move: only a single burst's end is kept, so isPlaying reads the same as in the window.
             if (isPlaying && !loop && (playTime += dt) >= duration)
@@ -182,7 +182,7 @@ public sealed class ParticleEmitter : Behaviour
     public void Emit(int n)
     {
         n = Math.Min(n, capacity);
-        if (n <= 0 || !Host.Options.SimulateParticles)
+        if (n <= 0 || !Host.Options.Drawn)
         {
             return;
         }

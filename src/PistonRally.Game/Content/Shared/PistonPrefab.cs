@@ -101,6 +101,7 @@ public static class PistonPrefab
         var piston = visual.GetComponent<Piston>()!;
         piston.active = false;
         piston.enabled = false;
+        piston.animator!.cosmetic = true;
         return piston;
     }
 

@@ -64,6 +64,35 @@ public sealed class AnimationTests
     }
 
     [Fact]
+    public void AHostThatIsNeverDrawnSkipsLooksButKeepsTheGamesOwnAnimations()
+    {
+        using var host = new GameHost(new HostOptions { Drawn = false });
+        Animator Pump(string name, bool cosmetic, Action onFire)
+        {
+            var animator = new GameObject(host, name).AddComponent<Animator>();
+            animator.cosmetic = cosmetic;
+            animator.AddClip(new AnimationClip("Pump", 0.5f).AddEvent(0.5f, "Fire"));
+            animator.AddEventListener("Fire", onFire);
+            animator.Play("Pump");
+            return animator;
+        }
+
+        int paid = 0;
+        int sparks = 0;
+        Pump("Engine", cosmetic: false, () => paid++);
+        var look = Pump("Opponent", cosmetic: true, () => sparks++);
+        var emitter = new GameObject(host, "Sparks").AddComponent<ParticleEmitter>();
+        emitter.loop = true;
+        emitter.Play();
+        host.Frames(60);
+        Assert.Equal(2, paid);
+        Assert.Equal(0, sparks);
+        Assert.Equal(0f, look.normalizedTime);
+        Assert.Equal(0, emitter.particleCount);
+        Assert.True(emitter.isPlaying);
+    }
+
+    [Fact]
     public void EmitterBurstsLiveTheirLifetimeAndStayInThePool()
     {
         using var host = TestHost.Create();
