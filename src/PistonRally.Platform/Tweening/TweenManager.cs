@@ -53,7 +53,9 @@ public sealed class TweenManager
                 continue;
             }
 
-            if (t.SkipFrame == frame)
+            // An endless loop on a hidden object (a pulse in a closed panel) waits: it never ends, so only its
+            // phase changes, and most of the game's endless loops are hidden most of the time.
+            if (t.SkipFrame == frame || (t.Loops < 0 && t.Target != null && !t.Target.activeInHierarchy))
             {
                 continue;
             }

@@ -77,6 +77,30 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void AnEndlessLoopOnAHiddenObjectWaitsWhileAFiniteTweenOnItStillEnds()
+    {
+        using var host = TestHost.Create();
+        var panel = new GameObject(host, "Panel");
+        var pulse = new GameObject(host, "Pulse", panel.transform);
+        var slide = new GameObject(host, "Slide", panel.transform);
+        var loop = pulse.transform.TweenScale(2f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        bool slid = false;
+        slide.transform.TweenMoveX(5f, 0.5f).OnComplete(() => slid = true);
+        host.Frames(15);
+        float shown = pulse.transform.localScale.X;
+        panel.SetActive(false);
+        host.Frames(60);
+        Assert.Equal(shown, pulse.transform.localScale.X, 3);
+        Assert.True(slid);
+        Assert.Equal(5f, slide.transform.position.X, 3);
+
+        panel.SetActive(true);
+        host.Frames(15);
+        Assert.True(pulse.transform.localScale.X > shown);
+        Assert.True(loop.IsActive);
+    }
+
+    [Fact]
     public void TweensOfADestroyedObjectStopAndRelativeAndFromWork()
     {
         using var host = TestHost.Create();
