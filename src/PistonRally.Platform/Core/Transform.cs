@@ -14,9 +14,17 @@ public class Transform : Component
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private bool dirty = true;
+    private int worldVersion;
 
     /// <summary>Changes whenever the world matrix is worked out anew, so what is derived from it can be kept until then.</summary>
-    internal int WorldVersion { get; private set; }
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return worldVersion;
+        }
+    }
 
     public Transform? parent
     {
@@ -357,6 +365,6 @@ public class Transform : Component
         }
 
         dirty = false;
-        WorldVersion++;
+        worldVersion++;
     }
 }

@@ -15,6 +15,7 @@ public sealed class BoxCollider : Collider
     private int boxVersion;
     private Vector3 boxLocalCenter;
     private Vector3 boxSize;
+    private Bounds boxBounds;
 
     public Vector3 size { get; set; } = Vector3.One;
 
@@ -53,12 +54,12 @@ public sealed class BoxCollider : Collider
         if (step != boxStep)
         {
             // Most boxes stand still: one whose world matrix, centre and size are unchanged keeps its box.
-            var t = transform;
-            _ = t.localToWorldMatrix;
-            if (t.WorldVersion != boxVersion || center != boxLocalCenter || size != boxSize || boxStep < 0)
+            int version = transform.WorldVersion;
+            if (version != boxVersion || center != boxLocalCenter || size != boxSize || boxStep < 0)
             {
                 GetWorldBox(out boxCenter, out boxX, out boxY, out boxZ, out boxHalf);
-                boxVersion = t.WorldVersion;
+                boxBounds = Enclose(boxCenter, boxX, boxY, boxZ, boxHalf);
+                boxVersion = version;
                 boxLocalCenter = center;
                 boxSize = size;
             }
@@ -75,8 +76,8 @@ public sealed class BoxCollider : Collider
 
     internal override Bounds StepBounds(long step)
     {
-        GetStepBox(step, out var c, out var ax, out var ay, out var az, out var h);
-        return Enclose(c, ax, ay, az, h);
+        GetStepBox(step, out _, out _, out _, out _, out _);
+        return boxBounds;
     }
 
     public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
