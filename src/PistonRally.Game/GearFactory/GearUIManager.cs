@@ -184,7 +184,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
     {
         if (totalGemText != null)
         {
-            totalGemText.text = Gems.ToString("0.00", CultureInfo.CurrentCulture).Replace(",", ".");
+            ShowGems(totalGemText, Gems);
         }
     }
 
@@ -222,7 +222,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
         GearManager.instance?.CheckBlockers();
         if (addGearPriceText != null)
         {
-            addGearPriceText.text = Format(gearAddPrice);
+            ShowGems(addGearPriceText, gearAddPrice);
         }
     }
 
@@ -411,7 +411,14 @@ public sealed class GearUIManager : Behaviour, ISingleton
 
     public void OnClick_BackToRace() => GameChangeController.Instance?.BackToRace();
 
-    private static string Format(float price) => price.ToString("0.00", CultureInfo.CurrentCulture).Replace(",", ".");
+    /// <summary>A gem amount with two decimals and a point, written into the label in place (it changes with every gem).</summary>
+    private static void ShowGems(Label label, float amount)
+    {
+        Span<char> chars = stackalloc char[64];
+        amount.TryFormat(chars, out int n, "0.00", CultureInfo.CurrentCulture);
+        chars[..n].Replace(',', '.');
+        label.SetCharacters(chars[..n]);
+    }
 
     private bool RefreshUpgrade(GearUpgradeButton b, GearUpgrade u)
     {
@@ -443,13 +450,16 @@ public sealed class GearUIManager : Behaviour, ISingleton
             if (b.priceText != null)
             {
                 b.priceText.gameObject.SetActive(true);
-                b.priceText.text = Format(Price(u));
+                ShowGems(b.priceText, Price(u));
             }
 
             b.priceIcon?.SetActive(true);
             if (b.levelText != null)
             {
-                b.levelText.text = "Lvl " + (Level(u) + 1).ToString(CultureInfo.InvariantCulture);
+                Span<char> chars = stackalloc char[16];
+                "Lvl ".AsSpan().CopyTo(chars);
+                (Level(u) + 1).TryFormat(chars[4..], out int n, default, CultureInfo.InvariantCulture);
+                b.levelText.SetCharacters(chars[..(4 + n)]);
             }
         }
 

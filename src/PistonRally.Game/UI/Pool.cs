@@ -12,6 +12,7 @@ public sealed class Pool : Behaviour, ISingleton
 
     public int counter { get; private set; }
 
+
     public GameObject GetObject()
     {
         if (objects.Count > 0)
@@ -21,10 +22,16 @@ public sealed class Pool : Behaviour, ISingleton
             return reused;
         }
 
-        counter++;
-        var created = template!.Instantiate(Host, transform);
-        created.SetActive(false);
-        return created;
+        return Make();
+    }
+
+    /// <summary>Makes <paramref name="count"/> free instances now (while the scene is built), so the first overtakes do not build them mid-race.</summary>
+    public void Prewarm(int count)
+    {
+        while (counter < count)
+        {
+            SetObject(Make());
+        }
     }
 
     public void SetObject(GameObject item)
@@ -33,5 +40,13 @@ public sealed class Pool : Behaviour, ISingleton
         {
             objects.Add(item);
         }
+    }
+
+    private GameObject Make()
+    {
+        counter++;
+        var created = template!.Instantiate(Host, transform);
+        created.SetActive(false);
+        return created;
     }
 }

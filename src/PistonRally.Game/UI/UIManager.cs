@@ -403,7 +403,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
             if (inner.childCount > 0 && inner.GetChild(0).gameObject.GetComponent<Label>() is { } text)
             {
                 // Written in place: every overtake shows a new amount.
-                Span<char> chars = stackalloc char[32];
+                Span<char> chars = stackalloc char[64];
                 if (isGearGameActive)
                 {
                     value.TryFormat(chars, out int n, "0.00", CultureInfo.CurrentCulture);

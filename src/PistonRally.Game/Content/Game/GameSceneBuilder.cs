@@ -180,6 +180,7 @@ public static class GameSceneBuilder
         var hub = HubBuilder.Build(host, ui, panels);
         var pool = new GameObject(host, "RewardNumberPool", hud).AddComponent<Pool>();
         pool.template = refs.PoolTemplate;
+        pool.Prewarm(6);
         ui.adNotReadyAnchor = refs.AdNotReadyAnchor;
         ui.adNotReadyPrefab = refs.AdNotReadyPrefab;
         tutorial.background = refs.TutorialBackground;

@@ -173,20 +173,26 @@ public sealed class HudTests
         host.Frames(10);
         var ui = UIManager.Instance!;
         var pool = Pool.Instance!;
+        // Made while the scene is built, so the first overtakes take them instead of building them mid-race.
+        int made = pool.counter;
+        Assert.Equal(made, pool.objects.Count);
         ui.SpawnInfoMoneyParent(12f, false);
         ui.SpawnInfoMoneyParent(0.5f, true);
-        Assert.Equal(2, pool.counter);
+        Assert.Equal(made, pool.counter);
+        Assert.Equal(made - 2, pool.objects.Count);
         var labels = new List<Label>();
         ui.infoMoneyParentSample!.gameObject.GetComponentsInChildren(labels, false);
         var texts = labels.Select(l => l.text).ToList();
         Assert.Contains("12", texts);
         Assert.Contains("0.50", texts);
         host.Frames(120);
-        Assert.Equal(2, pool.objects.Count);
-        ui.SpawnInfoMoneyParent(3f, false);
-        ui.SpawnInfoMoneyParent(4f, false);
-        ui.SpawnInfoMoneyParent(5f, false);
-        Assert.Equal(3, pool.counter);
+        Assert.Equal(made, pool.objects.Count);
+        for (int i = 0; i <= made; i++)
+        {
+            ui.SpawnInfoMoneyParent(3f + i, false);
+        }
+
+        Assert.Equal(made + 1, pool.counter);
     }
 
     [Fact]
