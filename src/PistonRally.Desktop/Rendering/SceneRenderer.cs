@@ -6,7 +6,6 @@ using PistonRally.Platform.Rendering;
 using Raylib_cs;
 using Color = PistonRally.Platform.Mathematics.Color;
 using GameMesh = PistonRally.Platform.Rendering.Mesh;
-using RlMaterial = Raylib_cs.Material;
 
 namespace PistonRally.Desktop.Rendering;
 
@@ -24,8 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GameHost host;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly Shader shader;
-    private readonly RlMaterial material;
+    private readonly LitShader litTextured = new(textured: true);
+    private readonly LitShader litPlain = new(textured: false);
     private readonly Texture2D white;
     private readonly Texture2D dot;
     private readonly GameMesh blob;
@@ -36,20 +35,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Sorting through an IComparer wraps it in a new delegate on every call; one made once keeps the frame free of garbage.
     private readonly Comparison<MeshRenderer> farthestFirst;
-    private readonly int locLightDir;
-    private readonly int locLightColor;
-    private readonly int locAmbient;
-    private readonly int locSky;
-    private readonly int locViewPos;
-    private readonly int locFogColor;
-    private readonly int locFogRange;
-    private readonly int locEmission;
-    private readonly int locGloss;
     private Camera3D camera;
 
-    // What the shader and GL hold now, so a draw sends only what changes.
-    private float shownEmission = float.NaN;
-    private float shownGloss = float.NaN;
+    // Whether GL culls faces now, so a draw changes it only when it must.
     private bool culling;
 
     public Camera3D RlCamera => camera;
@@ -61,21 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.host = host;
         this.textures = textures;
-        shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locSky = Raylib.GetShaderLocation(shader, "skyColor");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locGloss = Raylib.GetShaderLocation(shader, "gloss");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -181,7 +154,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(dot);
-        Raylib.UnloadShader(shader);
+        litTextured.Dispose();
+        litPlain.Dispose();
     }
 
     private static GameMesh BuildBlob()
@@ -221,19 +195,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             color = Convert.Rgb(l.color) * l.intensity;
         }
 
-        Uniform(locLightDir, Convert.ToRender(dir));
-        Uniform(locLightColor, color);
-        Uniform(locAmbient, Convert.Rgb(settings.ambientLight));
-        Uniform(locSky, Convert.Rgb(settings.skyTop));
-        Uniform(locViewPos, Convert.ToRender(eye));
-        Uniform(locFogColor, Convert.Rgb(settings.fogColor));
         var range = settings.fog ? new Vector2(settings.fogStart, settings.fogEnd) : new Vector2(1e7f, 1e7f + 1f);
-        Raylib.SetShaderValue(shader, locFogRange, &range, ShaderUniformDataType.Vec2);
+        var sceneDir = Convert.ToRender(dir);
+        var ambient = Convert.Rgb(settings.ambientLight);
+        var sky = Convert.Rgb(settings.skyTop);
+        var renderEye = Convert.ToRender(eye);
+        var fog = Convert.Rgb(settings.fogColor);
+        litTextured.SetScene(sceneDir, color, ambient, sky, renderEye, fog, range);
+        litPlain.SetScene(sceneDir, color, ambient, sky, renderEye, fog, range);
     }
-
-    private void Uniform(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
-
-    private void Uniform(int loc, float v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Float);
 
     private bool InView(in Bounds local, in Matrix4x4 world)
     {
@@ -271,20 +241,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(Raylib_cs.Mesh gpu, in Matrix4x4 world, Color color, PistonRally.Platform.Rendering.Texture? texture, float emission, float gloss)
     {
+        var lit = texture != null ? litTextured : litPlain;
+        var material = lit.Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRl(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : white;
-        if (emission != shownEmission)
-        {
-            shownEmission = emission;
-            Uniform(locEmission, emission);
-        }
-
-        if (gloss != shownGloss)
-        {
-            shownGloss = gloss;
-            Uniform(locGloss, gloss);
-        }
-
+        lit.SetSurface(emission, gloss);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world * Convert.FlipZ));
         DrawCalls++;
     }

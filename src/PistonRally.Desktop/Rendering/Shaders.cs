@@ -1,35 +1,45 @@
 namespace PistonRally.Desktop.Rendering;
 
-/// <summary>The lit shader for scene geometry: wrapped diffuse, a soft highlight, emission and distance fog.</summary>
+/// <summary>
+/// The lit shader for scene geometry: wrapped diffuse, a soft highlight, emission and distance fog. It comes in two
+/// builds: with a texture, and without one for the plain coloured meshes that are nearly all of a scene, which
+/// saves a varying per triangle and a texture fetch per pixel (sampling a white texel changed nothing).
+/// </summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
-        #version 330
+    private const string LitVertex = """
         in vec3 vertexPosition;
+        #ifdef TEXTURED
         in vec2 vertexTexCoord;
+        #endif
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+            #endif
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragment = """
         in vec3 fragPosition;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
+        #endif
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
@@ -46,7 +56,11 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+            #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            #else
+            vec4 base = colDiffuse * fragColor;
+            #endif
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
             float ndl = dot(n, l);
@@ -65,4 +79,10 @@ internal static class Shaders
             finalColor = vec4(col, base.a);
         }
         """;
+
+    public static string Vertex(bool textured) => Header(textured) + LitVertex;
+
+    public static string Fragment(bool textured) => Header(textured) + LitFragment;
+
+    private static string Header(bool textured) => textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
 }
