@@ -8,7 +8,7 @@ namespace PistonRally.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader shader;
-    private readonly int locLightDir;
+    private readonly int locToLight;
     private readonly int locLightColor;
     private readonly int locAmbient;
     private readonly int locSky;
@@ -28,7 +28,7 @@ internal sealed unsafe class LitShader : IDisposable
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
         shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        locToLight = Raylib.GetShaderLocation(shader, "toLight");
         locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         locSky = Raylib.GetShaderLocation(shader, "skyColor");
@@ -45,7 +45,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The frame's light, sky, eye and fog.</summary>
     public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 sky, Vector3 eye, Vector3 fogColor, Vector2 fogRange)
     {
-        Uniform(locLightDir, lightDir);
+        // The shader wants the way to the light, normalised once here rather than on every pixel.
+        Uniform(locToLight, Vector3.Normalize(-lightDir));
         Uniform(locLightColor, lightColor);
         Uniform(locAmbient, ambient);
         Uniform(locSky, sky);

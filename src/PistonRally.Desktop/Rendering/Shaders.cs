@@ -44,7 +44,7 @@ internal static class Shaders
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
+        uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 skyColor;
@@ -62,18 +62,25 @@ internal static class Shaders
             vec4 base = colDiffuse * fragColor;
             #endif
             vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
+            vec3 l = toLight;
             float ndl = dot(n, l);
             float wrap = max((ndl + 0.3) / 1.3, 0.0);
             float sky = 0.5 + 0.5 * n.y;
-            vec3 v = normalize(viewPos - fragPosition);
+            vec3 toEye = viewPos - fragPosition;
+            float d = length(toEye);
+            vec3 v = toEye / max(d, 1e-6);
             vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), 40.0) * gloss * step(0.0, ndl);
+            // Powers by multiplying: the software rasteriser pays for pow() with a log and an exp on every pixel.
+            float s1 = max(dot(n, h), 0.0);
+            float s5 = s1 * s1 * s1 * s1 * s1;
+            float s10 = s5 * s5;
+            float s20 = s10 * s10;
+            float specular = s20 * s20 * gloss * step(0.0, ndl);
+            float r1 = 1.0 - max(dot(n, v), 0.0);
+            float rim = r1 * r1 * r1 * 0.12;
             vec3 lit = base.rgb * (ambient * mix(0.75, 1.15, sky) + lightColor * wrap * 0.85) + lightColor * specular * 0.6;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
             lit += skyColor * rim;
             vec3 col = mix(lit, base.rgb, emission);
-            float d = length(viewPos - fragPosition);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             col = mix(col, fogColor, f * f);
             finalColor = vec4(col, base.a);
