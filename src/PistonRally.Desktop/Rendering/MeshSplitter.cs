@@ -13,8 +13,11 @@ internal static class MeshSplitter
     /// <summary>Meshes below this many triangles stay whole: a draw call costs more than clipping them.</summary>
     public const int MinTriangles = 4096;
 
-    /// <summary>About how many triangles a part holds.</summary>
-    public const int PartTriangles = 1500;
+    /// <summary>
+    /// About how many triangles a part holds: on the race's track, parts of 1500 left 83,000 triangles a frame, of 600
+    /// left 75,000 for 21 more draw calls, of 300 only 2,400 fewer again for 32 more.
+    /// </summary>
+    public const int PartTriangles = 600;
 
     public static IReadOnlyList<GameMesh> Split(GameMesh mesh)
     {

@@ -32,7 +32,7 @@ public sealed class MeshPreparationTests
     {
         var mesh = Field(12, 12);
         var parts = MeshSplitter.Split(mesh);
-        Assert.InRange(parts.Count, 4, 16);
+        Assert.InRange(parts.Count, 4, 2 * mesh.triangles.Length / 3 / MeshSplitter.PartTriangles);
         Assert.Equal(Triangles(mesh).Order(), parts.SelectMany(Triangles).Order());
         foreach (var part in parts)
         {
