@@ -40,6 +40,16 @@ internal static class BenchRunner
             var game = games[g];
             string what = g == 0 ? $"game scene, steady race ({game.Opponents} opponents, full engine, HUD)" : "game scene, bot playing (taps, buys, overtakes)";
             Console.WriteLine($"  {what,-58} {game.FramesPerSecond,10:N0} frames/s  {game.BytesPerFrame,8:0.0} bytes/frame");
+            if (game.SceneLoadBytesPerFrame > 0)
+            {
+                Console.WriteLine($"    and {game.SceneLoadBytesPerFrame:0} bytes/frame more for the scenes it loaded on the way (built once per visit)");
+            }
+
+            foreach (var (who, bytes) in game.Largest)
+            {
+                Console.WriteLine($"    allocates: {who,-54} {bytes,6:0.0} bytes/frame");
+            }
+
             Console.WriteLine($"    {game.Speed:N0} game seconds per wall second");
             for (int p = 0; p < game.PhaseMilliseconds.Length; p++)
             {

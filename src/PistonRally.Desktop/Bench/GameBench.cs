@@ -94,14 +94,40 @@ internal static class GameBench
     public static HeadlessResult Headless(float frameTime, double wallSeconds, bool bot)
     {
         using var host = Start(new ManualClock(DateTime.UtcNow), frameTime, bot ? 60 : 10, bot);
-        const int allocFrames = 3000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        // The bot's stretch is ten minutes of play, so its rarer actions count; the scenes it visits on the way (a
+        // mini-game, a boss race) are built once per visit and reported apart from the frames' own allocation.
+        int allocFrames = bot ? 36000 : 3000;
+        host.Profile.Reset();
+        host.Profile.Enabled = true;
+        host.Profile.TrackBehaviours = true;
+        host.Profile.BehaviourBytes.Clear();
         for (int i = 0; i < allocFrames; i++)
         {
             host.Step(frameTime);
         }
 
-        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocFrames;
+        host.Profile.TrackBehaviours = false;
+        var largest = new List<(string What, double BytesPerFrame)>();
+        foreach (var (what, bytes) in host.Profile.BehaviourBytes)
+        {
+            largest.Add((what, bytes / (double)allocFrames));
+        }
+
+        largest.Sort(static (a, b) => b.BytesPerFrame.CompareTo(a.BytesPerFrame));
+        if (largest.Count > 5)
+        {
+            largest.RemoveRange(5, largest.Count - 5);
+        }
+
+        long frameBytes = 0;
+        for (int p = 0; p < FrameProfile.Count; p++)
+        {
+            frameBytes += p == FrameProfile.SceneLoads ? 0 : host.Profile.Bytes(p);
+        }
+
+        double bytesPerFrame = frameBytes / (double)allocFrames;
+        double loadBytesPerFrame = host.Profile.Bytes(FrameProfile.SceneLoads) / (double)allocFrames;
         host.Profile.Reset();
         host.Profile.Enabled = true;
         double gameStart = host.Time.unscaledTimeAsDouble;
@@ -124,7 +150,7 @@ internal static class GameBench
             phaseBytes[p] = host.Profile.Bytes(p) / (double)host.Profile.Frames;
         }
 
-        return new HeadlessResult(game / wall, host.Profile.Frames / wall, bytesPerFrame, phases, phaseBytes, OpponentsOnRoad());
+        return new HeadlessResult(game / wall, host.Profile.Frames / wall, bytesPerFrame, loadBytesPerFrame, largest, phases, phaseBytes, OpponentsOnRoad());
     }
 
     // Five opponents a few car lengths apart ahead of the player, all at the base speed.

@@ -1,4 +1,8 @@
 namespace PistonRally.Desktop.Bench;
 
-/// <summary>The game scene run headless: game seconds per wall second, frames per second, allocation and the time per phase.</summary>
-internal sealed record HeadlessResult(double Speed, double FramesPerSecond, double BytesPerFrame, double[] PhaseMilliseconds, double[] PhaseBytes, int Opponents);
+/// <summary>
+/// The game scene run headless: game seconds per wall second, frames per second, what the frames allocate (scene
+/// loads apart) and who allocates most of it, and the time per phase.
+/// </summary>
+internal sealed record HeadlessResult(double Speed, double FramesPerSecond, double BytesPerFrame, double SceneLoadBytesPerFrame,
+    List<(string What, double BytesPerFrame)> Largest, double[] PhaseMilliseconds, double[] PhaseBytes, int Opponents);

@@ -1,6 +1,6 @@
 namespace PistonRally.Game.Race;
 
-/// <summary>Idle decorative engines; a new one is made only when none is idle.</summary>
+/// <summary>Idle decorative engines, one for each car the road holds; a new one is made only when none is idle.</summary>
 public sealed class OpponentEnginePool : Behaviour, ISingleton
 {
     public static OpponentEnginePool? instance => Singleton<OpponentEnginePool>.Current;
@@ -15,7 +15,7 @@ public sealed class OpponentEnginePool : Behaviour, ISingleton
         if (engines.Count == 0)
         {
             Log.Info("Engine spawned");
-            return engineTemplate?.Instantiate(Host, transform).GetComponent<OpponentPistonControl>();
+            return Make();
         }
 
         var engine = engines[0];
@@ -23,9 +23,23 @@ public sealed class OpponentEnginePool : Behaviour, ISingleton
         return engine;
     }
 
+    /// <summary>Makes <paramref name="count"/> idle engines now (while the scene is built) instead of on the first spawns mid-race.</summary>
+    public void Prewarm(int count)
+    {
+        for (int i = engines.Count; i < count; i++)
+        {
+            if (Make() is { } engine)
+            {
+                engines.Add(engine);
+            }
+        }
+    }
+
     public void SetEngine(OpponentPistonControl engine)
     {
         engines.Add(engine);
         engine.transform.SetParent(transform, false);
     }
+
+    private OpponentPistonControl? Make() => engineTemplate?.Instantiate(Host, transform).GetComponent<OpponentPistonControl>();
 }

@@ -154,7 +154,10 @@ public sealed class Animator : Behaviour
             EventRaised?.Invoke(eventName);
             if (listeners.TryGetValue(eventName, out var handler))
             {
+                var profile = Host.Profile.TrackBehaviours ? Host.Profile : null;
+                long before = profile != null ? Diagnostics.FrameProfile.Allocated : 0;
                 handler();
+                profile?.AddCallback(handler, Diagnostics.FrameProfile.Allocated - before, "animation event");
             }
         }
         catch (Exception e)

@@ -22,6 +22,7 @@ public sealed class FrameProfile
     public static readonly string[] Names = ["input", "fixed update", "physics", "update", "scheduler", "tweens", "late update", "end of frame", "scene loads", "ui layout", "save commit"];
 
     private readonly Dictionary<Type, string> contactNames = new();
+    private readonly Dictionary<(string, System.Reflection.MethodInfo), string> callbackNames = new();
     private readonly long[] ticks = new long[Count];
     private readonly long[] bytes = new long[Count];
     private long markTicks;
@@ -90,7 +91,12 @@ public sealed class FrameProfile
             return;
         }
 
-        string name = kind + " " + (callback.Method.DeclaringType?.Name ?? "?") + "." + callback.Method.Name;
+        if (!callbackNames.TryGetValue((kind, callback.Method), out var name))
+        {
+            name = kind + " " + (callback.Method.DeclaringType?.Name ?? "?") + "." + callback.Method.Name;
+            callbackNames[(kind, callback.Method)] = name;
+        }
+
         BehaviourBytes[name] = BehaviourBytes.GetValueOrDefault(name) + allocated;
     }
 

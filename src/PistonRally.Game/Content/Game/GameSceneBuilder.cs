@@ -171,6 +171,7 @@ public static class GameSceneBuilder
         var enginePool = new GameObject(host, "OpponentEnginePool", race).AddComponent<OpponentEnginePool>();
         enginePool.transform.position = new Vector3(0, -50, -100);
         enginePool.engineTemplate = OpponentFactory.EnginePrefab();
+        enginePool.Prewarm(OpponentCars.MaxOnRoad + 1);
         var boards = new GameObject(host, "SignboardPool", race).AddComponent<SignboardPool>();
         boards.transform.position = new Vector3(0, -50, -100);
         boards.signBoard = OpponentFactory.SignboardPrefab();
