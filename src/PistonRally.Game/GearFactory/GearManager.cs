@@ -4,6 +4,7 @@ using PistonRally.Game.Core;
 using PistonRally.Game.Gears;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
+using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
@@ -46,6 +47,11 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     public List<MergeArea> areas { get; } = new();
 
     /// <summary>Line 0's machine, line 0's drive shaft, line 1's machine, its shaft, and so on.</summary>
+    // The factory's drop spots and blockers only meet the gears dragged in it: dormant behind the race, where they
+    // were most of the physics world.
+    private readonly List<Collider> factoryColliders = new();
+    private bool collidersOn = true;
+
     public List<CogMachine> machines { get; } = new();
 
     public List<PistonBlocker> blockers { get; } = new();
@@ -199,6 +205,11 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         for (int i = 0; i < machines.Count; i++)
         {
             machines[i].posesGears = factoryShown;
+        }
+
+        if (factoryShown != collidersOn)
+        {
+            SetColliders(factoryShown);
         }
 
         float baseValue = BaseMachineSpeed;
@@ -692,6 +703,17 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         if (offerBtnGearImage != null && maxReachedLevel >= 3 && Hud?.LevelSprite(level) is { } sprite)
         {
             offerBtnGearImage.sprite = sprite;
+        }
+    }
+
+    private void SetColliders(bool on)
+    {
+        collidersOn = on;
+        factoryColliders.Clear();
+        gameObject.GetComponentsInChildren(factoryColliders, includeInactive: true);
+        for (int i = 0; i < factoryColliders.Count; i++)
+        {
+            factoryColliders[i].dormant = !on;
         }
     }
 }

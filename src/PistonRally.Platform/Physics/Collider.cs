@@ -11,6 +11,12 @@ public abstract class Collider : Behaviour
 
     public Vector3 center { get; set; }
 
+    /// <summary>
+    /// A dormant collider is left out of the overlap tests (its owner is hidden and nothing can reach it); it keeps
+    /// its enabled state, which game logic owns, and ray casts still find it.
+    /// </summary>
+    public bool dormant { get; set; }
+
     private Rigidbody? cachedBody;
     private int cachedVersion = -1;
 

@@ -12,6 +12,7 @@ public sealed class PhysicsWorld
 {
     private readonly GameHost host;
     private readonly List<Collider> colliders = new();
+    private readonly List<Collider> leftOut = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly HashSet<long> ignoredLayerPairs = new();
     private Dictionary<long, ColliderPair> current = new();
@@ -199,7 +200,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            if (c.IsDestroyed || !c.isActiveAndEnabled)
+            if (c.IsDestroyed || c.dormant || !c.isActiveAndEnabled)
             {
                 continue;
             }
@@ -217,7 +218,7 @@ public sealed class PhysicsWorld
 
         SortByMin(entries, count);
 
-        // Keep the colliders in sweep order: next step starts from an almost sorted list.
+        // Keep the colliders in sweep order (the ones left out after them): next step starts from an almost sorted list.
         if (count == colliders.Count)
         {
             for (int i = 0; i < count; i++)
@@ -228,6 +229,31 @@ public sealed class PhysicsWorld
                     colliders[i] = c;
                 }
             }
+        }
+        else if (stepIndex % 16 == 0)
+        {
+            // With some left out the list is put back in order now and then; in between it stays nearly sorted.
+            leftOut.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                var c = colliders[i];
+                if (c.IsDestroyed || c.dormant || !c.isActiveAndEnabled)
+                {
+                    leftOut.Add(c);
+                }
+            }
+
+            for (int i = 0; i < count; i++)
+            {
+                colliders[i] = entries[i].Collider;
+            }
+
+            for (int i = 0; i < leftOut.Count; i++)
+            {
+                colliders[count + i] = leftOut[i];
+            }
+
+            leftOut.Clear();
         }
 
         // Two colliders without a body never meet: from a static one, the scan jumps from body to body.
@@ -344,7 +370,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            if (c.IsDestroyed || !c.isActiveAndEnabled)
+            if (c.IsDestroyed || c.dormant || !c.isActiveAndEnabled)
             {
                 continue;
             }
