@@ -106,6 +106,39 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void ADormantTriggerMeetsNothingUntilItWakesAndKeepsItsEnabledState()
+    {
+        using var host = TestHost.Create();
+        var spots = new List<BoxCollider>();
+        for (int i = 0; i < 3; i++)
+        {
+            var spot = new GameObject(host, "Spot" + i);
+            spot.transform.position = new Vector3(i * 5f, 0f, 0f);
+            var box = spot.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.dormant = true;
+            spots.Add(box);
+        }
+
+        var log = spots[1].gameObject.AddComponent<TriggerLog>();
+        var gear = new GameObject(host, "Gear");
+        gear.transform.position = new Vector3(5f, 0f, 0f);
+        gear.AddComponent<SphereCollider>();
+        gear.AddComponent<Rigidbody>();
+        host.Frames(10);
+        Assert.Empty(log.Events);
+        Assert.True(spots[1].enabled);
+
+        foreach (var s in spots)
+        {
+            s.dormant = false;
+        }
+
+        host.Frames(3);
+        Assert.Contains("enter Gear", log.Events);
+    }
+
+    [Fact]
     public void NoTriggerWithoutABodyAndIgnoredLayersNeverMeet()
     {
         using var host = TestHost.Create();
