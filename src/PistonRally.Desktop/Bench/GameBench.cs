@@ -100,7 +100,8 @@ internal static class GameBench
         int allocFrames = bot ? 36000 : 3000;
         host.Profile.Reset();
         host.Profile.Enabled = true;
-        host.Profile.TrackBehaviours = true;
+        // Naming who allocates costs a little itself: only over the bot's long stretch, where it is lost in the noise.
+        host.Profile.TrackBehaviours = bot;
         host.Profile.BehaviourBytes.Clear();
         for (int i = 0; i < allocFrames; i++)
         {
