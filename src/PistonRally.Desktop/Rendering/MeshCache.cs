@@ -55,10 +55,10 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>
-    /// The GPU copy of <paramref name="mesh"/>, uploaded now if it is new or has changed, and whether it is watertight
-    /// (<see cref="MeshTopology.IsClosed"/>); false for a mesh that cannot be drawn.
+    /// The GPU copy of <paramref name="mesh"/>, uploaded now if it is new or has changed, and what may be assumed
+    /// about its shape; false for a mesh that cannot be drawn.
     /// </summary>
-    public bool TryGet(GameMesh mesh, out MeshPart[] parts, out bool closed)
+    public bool TryGet(GameMesh mesh, out MeshPart[] parts, out MeshTraits traits)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(meshes, mesh);
         if (!Unsafe.IsNullRef(ref entry))
@@ -67,7 +67,7 @@ internal sealed class MeshCache : IDisposable
             {
                 entry.LastUsed = frame;
                 parts = entry.Parts;
-                closed = entry.Closed;
+                traits = entry.Traits;
                 return true;
             }
 
@@ -75,7 +75,7 @@ internal sealed class MeshCache : IDisposable
         }
 
         parts = [];
-        closed = false;
+        traits = default;
         if (mesh.vertexCount == 0 || !mesh.IsValid(out _))
         {
             return false;
@@ -88,9 +88,9 @@ internal sealed class MeshCache : IDisposable
             parts[i] = new MeshPart(upload(pieces[i]), pieces[i].bounds);
         }
 
-        closed = MeshTopology.IsClosed(mesh);
+        traits = new MeshTraits(MeshTopology.IsClosed(mesh), MeshTopology.HasOpaqueColours(mesh));
         Uploads++;
-        meshes[mesh] = new MeshCacheEntry { Parts = parts, Version = mesh.Version, Closed = closed, LastUsed = frame };
+        meshes[mesh] = new MeshCacheEntry { Parts = parts, Version = mesh.Version, Traits = traits, LastUsed = frame };
         return true;
     }
 

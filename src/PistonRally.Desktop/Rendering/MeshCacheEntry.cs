@@ -5,6 +5,6 @@ internal struct MeshCacheEntry
 {
     public MeshPart[] Parts;
     public int Version;
-    public bool Closed;
+    public MeshTraits Traits;
     public long LastUsed;
 }

@@ -2,7 +2,7 @@ using GameMesh = PistonRally.Platform.Rendering.Mesh;
 
 namespace PistonRally.Desktop.Rendering;
 
-/// <summary>What the renderer may assume about a mesh's shape.</summary>
+/// <summary>What the renderer may assume about a mesh's shape and colours.</summary>
 internal static class MeshTopology
 {
     /// <summary>
@@ -46,6 +46,26 @@ internal static class MeshTopology
         foreach (var (edge, count) in edges)
         {
             if (edges.GetValueOrDefault((edge.To, edge.From)) != count)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>True when no vertex colour has an alpha below one (a mesh without colours draws them white).</summary>
+    public static bool HasOpaqueColours(GameMesh mesh)
+    {
+        var colours = mesh.colors;
+        if (colours == null)
+        {
+            return true;
+        }
+
+        for (int i = 0; i < colours.Length; i++)
+        {
+            if (colours[i].a < 1f)
             {
                 return false;
             }

@@ -37,8 +37,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Comparison<MeshRenderer> farthestFirst;
     private Camera3D camera;
 
-    // Whether GL culls faces now, so a draw changes it only when it must.
+    // Whether GL culls faces and blends now, so a draw changes them only when it must.
     private bool culling;
+    private bool blending;
 
     public Camera3D RlCamera => camera;
 
@@ -93,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableBackfaceCulling();
         culling = false;
+        blending = true;
         transparent.Clear();
         var renderers = host.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -131,6 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Blended things show their back faces through their front ones, so they stay two-sided.
         SetFaceCulling(false);
+        SetBlending(true);
         DrawShadows(renderers);
         if (transparent.Count > 0)
         {
@@ -213,22 +216,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws one renderer. An opaque watertight mesh drawn without a mirror shows only its front faces, so its back
-    /// faces are culled before they cost the rasteriser anything; the rest is drawn two-sided as it always was.
+    /// faces are culled before they cost the rasteriser anything; the rest is drawn two-sided as it always was. An
+    /// opaque mesh whose colours all have full alpha would blend to exactly its own colour, so it skips blending and
+    /// the rasteriser need not read back the pixels under it.
     /// </summary>
-    private void DrawRenderer(MeshRenderer r, bool mayCull)
+    private void DrawRenderer(MeshRenderer r, bool opaquePass)
     {
-        if (!meshes.TryGet(r.mesh!, out var parts, out bool closed))
+        if (!meshes.TryGet(r.mesh!, out var parts, out var traits))
         {
             return;
         }
 
         var world = r.transform.localToWorldMatrix;
-        if (mayCull)
+        var m = r.material;
+        if (opaquePass)
         {
-            SetFaceCulling(closed && world.GetDeterminant() > 0f);
+            SetFaceCulling(traits.Closed && world.GetDeterminant() > 0f);
+            SetBlending(!(traits.Opaque && m.color.a >= 1f));
         }
 
-        var m = r.material;
         for (int i = 0; i < parts.Length; i++)
         {
             // A whole mesh was already found in view; of a split one, only the parts in view are drawn.
@@ -248,6 +254,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetSurface(emission, gloss);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world * Convert.FlipZ));
         DrawCalls++;
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == blending)
+        {
+            return;
+        }
+
+        blending = on;
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
     }
 
     /// <summary>

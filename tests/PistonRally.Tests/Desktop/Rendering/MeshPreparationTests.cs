@@ -28,6 +28,19 @@ public sealed class MeshPreparationTests
     }
 
     [Fact]
+    public void OnlyFullAlphaColoursCountAsOpaque()
+    {
+        var plain = PrimitiveMeshes.CreateBox();
+        Assert.True(MeshTopology.HasOpaqueColours(plain));
+        var tinted = Field(1, 1);
+        Assert.True(MeshTopology.HasOpaqueColours(tinted));
+        var colours = tinted.colors!.ToArray();
+        colours[^1] = colours[^1].WithAlpha(0.99f);
+        tinted.colors = colours;
+        Assert.False(MeshTopology.HasOpaqueColours(tinted));
+    }
+
+    [Fact]
     public void ABigMeshSplitsIntoPartsThatHoldEachTriangleOnceWithItsColours()
     {
         var mesh = Field(12, 12);
