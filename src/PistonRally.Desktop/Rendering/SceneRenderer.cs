@@ -76,16 +76,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var t = cam.transform;
         var pos = t.position;
+        float aspect = width / (float)Math.Max(1, height);
+        float fov = cam.VerticalFieldOfView(aspect);
         camera = new Camera3D
         {
             Position = Convert.ToRender(pos),
             Target = Convert.ToRender(pos + t.forward),
             Up = Convert.ToRender(t.up),
-            FovY = cam.fieldOfView,
+            FovY = fov,
             Projection = CameraProjection.Perspective,
         };
 
-        frustum.Set(ViewFrustum.Perspective(pos, t.forward, t.up, cam.fieldOfView, width / (float)Math.Max(1, height),
+        frustum.Set(ViewFrustum.Perspective(pos, t.forward, t.up, fov, aspect,
             (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar()));
         meshes.BeginFrame();
         DrawCalls = 0;

@@ -25,6 +25,34 @@ public sealed class CameraTests
         Assert.True(Vector3.Distance(ray.GetPoint(d), new Vector3(3, 0, 5)) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 1000)]
+    [InlineData(1000, 700)]
+    public void ANarrowWindowKeepsThePortraitViewsWidthAndAWideOneItsHeight(int width, int height)
+    {
+        using var host = TestHost.Create();
+        host.Screen.Resize(width, height);
+        var cam = new GameObject(host, "Cam").AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+
+        // A point on the edge of the 9:16 view, ten metres ahead.
+        float halfHeight = 10f * MathF.Tan(30f * MathUtil.Deg2Rad);
+        var edge = new Vector3(halfHeight * Camera.FramedAspect, 0f, 10f);
+        var top = new Vector3(0f, halfHeight, 10f);
+        float aspect = width / (float)height;
+        if (aspect < Camera.FramedAspect)
+        {
+            Assert.Equal(width, cam.WorldToScreenPoint(edge).X, 0.5f);
+            Assert.True(cam.VerticalFieldOfView(aspect) > 60f);
+        }
+        else
+        {
+            Assert.Equal(0f, cam.WorldToScreenPoint(top).Y, 0.5f);
+            Assert.Equal(60f, cam.VerticalFieldOfView(aspect));
+        }
+    }
+
     [Fact]
     public void ThePointerRayHitsWhatIsUnderThePointer()
     {
