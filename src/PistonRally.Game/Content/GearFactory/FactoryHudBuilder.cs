@@ -143,7 +143,7 @@ public static class FactoryHudBuilder
     {
         var (group, card) = Modal(host, root, "UpgradePanel", new Vector2(960, 1180), PanelTop, PanelBottom);
         Txt(host, card, "Title", "FACTORY UPGRADES", Top, new Vector2(0, -95), new Vector2(900, 120), 78, Palette.Gold, 8f);
-        Row(host, card, hud.incomeButton, "GEAR INCOME", "Every piston earns more", UiArt.IncomeIcon, -300, hud.gearIncomeClicked, hud.gearIncomeFreeClicked);
+        Row(host, card, hud.incomeButton, "GEAR INCOME", "Pistons earn more", UiArt.IncomeIcon, -300, hud.gearIncomeClicked, hud.gearIncomeFreeClicked);
         Row(host, card, hud.speedButton, "GEAR SPEED", "Lines turn faster", UiArt.BoltIcon, -560, hud.gearSpeedClicked, hud.gearSpeedFreeClicked);
         Row(host, card, hud.offlineIncomeButton, "OFFLINE INCOME", "Earn more while away", UiArt.CoinIcon, -820, hud.gearOfflineIncomeClicked,
             hud.gearOfflineIncomeFreeClicked);
@@ -160,7 +160,7 @@ public static class FactoryHudBuilder
         Img(host, row.transform, "Icon", new Vector2(0, 0.5f), new Vector2(85, 0), new Vector2(120, 120), Color.White, icon);
         var t = Txt(host, row.transform, "Title", title, new Vector2(0, 0.5f), new Vector2(290, 40), new Vector2(300, 60), 42, Color.White, 4f);
         t.alignment = TextAnchor.MiddleLeft;
-        var sub = Txt(host, row.transform, "Sub", subtitle, new Vector2(0, 0.5f), new Vector2(290, -14), new Vector2(300, 46), 26, Color.White.WithAlpha(0.75f), 0f);
+        var sub = Txt(host, row.transform, "Sub", subtitle, new Vector2(0, 0.5f), new Vector2(290, -14), new Vector2(300, 46), 28, Color.White.WithAlpha(0.85f), 4f);
         sub.alignment = TextAnchor.MiddleLeft;
         widgets.levelText = Txt(host, row.transform, "Level", "Lvl 1", new Vector2(0, 0.5f), new Vector2(290, -62), new Vector2(300, 50), 36, Palette.Gold, 3f);
         widgets.levelText.alignment = TextAnchor.MiddleLeft;

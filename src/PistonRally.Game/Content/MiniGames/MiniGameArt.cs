@@ -81,7 +81,7 @@ public static class MiniGameArt
             (180f, 240f, Color.FromBytes(255, 224, 60)),
             (240f, 307f, Color.FromBytes(255, 150, 40)),
             (307f, 338f, Color.FromBytes(90, 230, 100)),
-            (338f, 360f, Color.FromBytes(245, 70, 70)),
+            (338f, 360f, Color.FromBytes(255, 92, 92)),
         ];
         foreach (var (from, to, c) in zones)
         {

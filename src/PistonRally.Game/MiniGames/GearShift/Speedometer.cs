@@ -272,7 +272,7 @@ public sealed class Speedometer : Behaviour, ISingleton
         GearZone.Yellow => Color.FromBytes(255, 224, 60),
         GearZone.Orange => Color.FromBytes(255, 150, 40),
         GearZone.Green => Color.FromBytes(90, 230, 100),
-        _ => Color.FromBytes(245, 70, 70),
+        _ => Color.FromBytes(255, 92, 92),
     };
 
     private static string[] BuildSpeedTexts()
