@@ -13,7 +13,7 @@ public static class ArtWarmup
     /// <summary>Starts the work in the background; a scene that needs a piece before it is ready makes or waits for it.</summary>
     public static Task Start() => Task.Run(() =>
     {
-        var jobs = new List<Action> { TrackBuilder.Prebuild };
+        var jobs = new List<Action> { TrackBuilder.Prebuild, CompileBuilders };
         foreach (var type in Painted)
         {
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
@@ -40,4 +40,25 @@ public static class ArtWarmup
             }
         });
     });
+
+    /// <summary>Compiles the scene builders' code ahead of their first use (the first load of a scene spent most of its time compiling).</summary>
+    private static void CompileBuilders()
+    {
+        const BindingFlags all = BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in typeof(ArtWarmup).Assembly.GetTypes())
+        {
+            if (type.Namespace != typeof(ArtWarmup).Namespace || type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(all))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                {
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
+        }
+    }
 }
