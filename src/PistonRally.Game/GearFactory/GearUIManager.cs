@@ -184,7 +184,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
     {
         if (totalGemText != null)
         {
-            ShowGems(totalGemText, Gems);
+            GemText.Show(totalGemText, Gems);
         }
     }
 
@@ -222,7 +222,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
         GearManager.instance?.CheckBlockers();
         if (addGearPriceText != null)
         {
-            ShowGems(addGearPriceText, gearAddPrice);
+            GemText.Show(addGearPriceText, gearAddPrice);
         }
     }
 
@@ -411,15 +411,6 @@ public sealed class GearUIManager : Behaviour, ISingleton
 
     public void OnClick_BackToRace() => GameChangeController.Instance?.BackToRace();
 
-    /// <summary>A gem amount with two decimals and a point, written into the label in place (it changes with every gem).</summary>
-    private static void ShowGems(Label label, float amount)
-    {
-        Span<char> chars = stackalloc char[64];
-        amount.TryFormat(chars, out int n, "0.00", CultureInfo.CurrentCulture);
-        chars[..n].Replace(',', '.');
-        label.SetCharacters(chars[..n]);
-    }
-
     private bool RefreshUpgrade(GearUpgradeButton b, GearUpgrade u)
     {
         bool max = AtMax(u);
@@ -450,7 +441,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
             if (b.priceText != null)
             {
                 b.priceText.gameObject.SetActive(true);
-                ShowGems(b.priceText, Price(u));
+                GemText.Show(b.priceText, Price(u));
             }
 
             b.priceIcon?.SetActive(true);

@@ -308,7 +308,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
         PlayAnimator(totalGemFeedbackAnimator);
         if (totalGemInfoText != null)
         {
-            totalGemInfoText.text = (GameManager.Instance?.totalGem ?? 0f).ToString("0.00", CultureInfo.CurrentCulture).Replace(",", ".");
+            GemText.Show(totalGemInfoText, GameManager.Instance?.totalGem ?? 0f);
         }
     }
 
@@ -403,15 +403,13 @@ public sealed partial class UIManager : Behaviour, ISingleton
             if (inner.childCount > 0 && inner.GetChild(0).gameObject.GetComponent<Label>() is { } text)
             {
                 // Written in place: every overtake shows a new amount.
-                Span<char> chars = stackalloc char[64];
                 if (isGearGameActive)
                 {
-                    value.TryFormat(chars, out int n, "0.00", CultureInfo.CurrentCulture);
-                    chars[..n].Replace(',', '.');
-                    text.SetCharacters(chars[..n]);
+                    GemText.Show(text, value);
                 }
                 else
                 {
+                    Span<char> chars = stackalloc char[64];
                     value.TryFormat(chars, out int n, default, CultureInfo.CurrentCulture);
                     text.SetCharacters(chars[..n]);
                 }

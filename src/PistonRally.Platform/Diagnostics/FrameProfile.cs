@@ -58,15 +58,7 @@ public sealed class FrameProfile
         Frames = 0;
     }
 
-    internal void AddBehaviour(object behaviour, long allocated, long ticksSpent)
-    {
-        string name = behaviour.GetType().Name;
-        BehaviourTicks[name] = BehaviourTicks.GetValueOrDefault(name) + ticksSpent;
-        if (allocated != 0)
-        {
-            BehaviourBytes[name] = BehaviourBytes.GetValueOrDefault(name) + allocated;
-        }
-    }
+    internal void AddBehaviour(object behaviour, long allocated, long ticksSpent) => Charge(behaviour.GetType().Name, allocated, ticksSpent);
 
     internal void AddContact(Behaviour behaviour, long allocated, long ticksSpent)
     {
@@ -77,11 +69,7 @@ public sealed class FrameProfile
             contactNames[type] = name;
         }
 
-        BehaviourTicks[name] = BehaviourTicks.GetValueOrDefault(name) + ticksSpent;
-        if (allocated != 0)
-        {
-            BehaviourBytes[name] = BehaviourBytes.GetValueOrDefault(name) + allocated;
-        }
+        Charge(name, allocated, ticksSpent);
     }
 
     internal void AddCallback(Delegate callback, long allocated, string kind = "scheduled")
@@ -116,5 +104,14 @@ public sealed class FrameProfile
         bytes[phase] += allocated - markBytes;
         markTicks = now;
         markBytes = allocated;
+    }
+
+    private void Charge(string name, long allocated, long ticksSpent)
+    {
+        BehaviourTicks[name] = BehaviourTicks.GetValueOrDefault(name) + ticksSpent;
+        if (allocated != 0)
+        {
+            BehaviourBytes[name] = BehaviourBytes.GetValueOrDefault(name) + allocated;
+        }
     }
 }

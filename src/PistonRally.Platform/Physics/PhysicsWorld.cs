@@ -142,6 +142,9 @@ public sealed class PhysicsWorld
         Dispatch();
     }
 
+    /// <summary>A collider that takes no part in this step's overlap tests.</summary>
+    private static bool SitsOut(Collider c) => c.IsDestroyed || c.dormant || !c.isActiveAndEnabled;
+
     private static long LayerKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private void MoveBodies(float dt)
@@ -200,7 +203,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            if (c.IsDestroyed || c.dormant || !c.isActiveAndEnabled)
+            if (SitsOut(c))
             {
                 continue;
             }
@@ -237,7 +240,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < n; i++)
             {
                 var c = colliders[i];
-                if (c.IsDestroyed || c.dormant || !c.isActiveAndEnabled)
+                if (SitsOut(c))
                 {
                     leftOut.Add(c);
                 }
@@ -370,7 +373,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            if (c.IsDestroyed || c.dormant || !c.isActiveAndEnabled)
+            if (SitsOut(c))
             {
                 continue;
             }
@@ -437,6 +440,7 @@ public sealed class PhysicsWorld
     private void SendToObject(GameObject go, Collider other, bool trigger, ContactPhase phase)
     {
         var list = go.Components;
+        var profile = host.Profile.TrackBehaviours ? host.Profile : null;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || !b.Callbacks.HasTriggers || !b.isActiveAndEnabled)
@@ -444,7 +448,6 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var profile = host.Profile.TrackBehaviours ? host.Profile : null;
             long before = profile != null ? Diagnostics.FrameProfile.Allocated : 0;
             long started = profile != null ? Diagnostics.FrameProfile.Now : 0;
             try

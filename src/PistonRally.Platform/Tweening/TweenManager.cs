@@ -37,6 +37,7 @@ public sealed class TweenManager
         lastUpdateFrame = frame;
         int count = active.Count;
         bool anyDone = false;
+        var profile = host.Profile.TrackBehaviours ? host.Profile : null;
         for (int i = 0; i < count; i++)
         {
             var t = active[i];
@@ -60,7 +61,6 @@ public sealed class TweenManager
                 continue;
             }
 
-            var profile = host.Profile.TrackBehaviours ? host.Profile : null;
             long before = profile != null ? Diagnostics.FrameProfile.Allocated : 0;
             try
             {

@@ -14,6 +14,19 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class FactoryWorldBuilder
 {
+    // Additive bursts of sparks, played on demand: a merge, and a piston's firing.
+    private static readonly ParticleLook MergeLook = new()
+    {
+        Burst = 36, MaxParticles = 80, Cone = 180f, Speed = (3f, 7f), Lifetime = (0.35f, 0.7f), Size = (0.15f, 0.35f),
+        Start = Color.FromBytes(255, 235, 140), End = Color.FromBytes(255, 150, 40, 0), Additive = true,
+    };
+
+    private static readonly ParticleLook PistonBurstLook = new()
+    {
+        Burst = 10, MaxParticles = 24, Cone = 35f, Speed = (1.5f, 3.5f), Lifetime = (0.2f, 0.4f), Size = (0.1f, 0.22f),
+        Start = Color.FromBytes(255, 210, 90), End = Color.FromBytes(255, 80, 20, 0), Additive = true,
+    };
+
     private static readonly Lazy<Material[]> LevelMaterials = new(() =>
     {
         var m = new Material[GearLevelLook.Colours.Length];
@@ -70,9 +83,7 @@ public static class FactoryWorldBuilder
             manager.blockers.Add(Blocker(host, root.transform, b.Id, b.Line, b.From, b.To));
         }
 
-        var merge = new GameObject(host, "MergeParticle", root.transform);
-        manager.gearMergeParticle = Burst(merge, 36, 80, 180f, (3f, 7f), (0.35f, 0.7f), (0.15f, 0.35f), Color.FromBytes(255, 235, 140),
-            Color.FromBytes(255, 150, 40, 0));
+        manager.gearMergeParticle = MergeLook.Add(host, root.transform, "MergeParticle");
         manager.gearTemplate = LooseGearPrefab();
         return root;
     }
@@ -196,10 +207,7 @@ public static class FactoryWorldBuilder
         var head = PistonPrefab.Part(host, slot.transform, "Piston", PrimitiveMeshes.Box, new Vector3(0, r + l + 0.3f, -0.5f), new Vector3(0.95f, 0.7f, 0.5f),
             GameMaterials.Paint(Color.FromBytes(226, 134, 16)));
         piston.piston = head.transform;
-        var burstObj = new GameObject(host, "Burst", head.transform);
-        burstObj.transform.localPosition = new Vector3(0, 0.6f, 0);
-        var burst = Burst(burstObj, 10, 24, 35f, (1.5f, 3.5f), (0.2f, 0.4f), (0.1f, 0.22f), Color.FromBytes(255, 210, 90), Color.FromBytes(255, 80, 20, 0));
-        piston.explosionParticle = burst;
+        piston.explosionParticle = PistonBurstLook.Add(host, head.transform, "Burst", new Vector3(0, 0.6f, 0));
 
         var text = LevelLabel(host, slot.transform);
         text.gameObject.SetActive(false);
@@ -225,26 +233,6 @@ public static class FactoryWorldBuilder
         info.transform.localPosition = new Vector3(0, r + l + 1.6f, -1f);
         piston.gearMoneyInfoTransform = info.transform;
         return piston;
-    }
-
-    /// <summary>An additive burst of sparks, played on demand.</summary>
-    private static ParticleEmitter Burst(GameObject go, int count, int max, float cone, (float Min, float Max) speed, (float Min, float Max) life,
-        (float Min, float Max) size, Color start, Color end)
-    {
-        var e = go.AddComponent<ParticleEmitter>();
-        e.burstCount = count;
-        e.maxParticles = max;
-        e.coneAngle = cone;
-        e.minSpeed = speed.Min;
-        e.maxSpeed = speed.Max;
-        e.minLifetime = life.Min;
-        e.maxLifetime = life.Max;
-        e.minSize = size.Min;
-        e.maxSize = size.Max;
-        e.startColor = start;
-        e.endColor = end;
-        e.additive = true;
-        return e;
     }
 
     /// <summary>A train gear with the factory's gear mesh; odd slots sit half a tooth round so that neighbours mesh.</summary>

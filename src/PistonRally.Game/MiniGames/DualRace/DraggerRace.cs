@@ -1,6 +1,3 @@
-using PistonRally.Platform.Input;
-using PistonRally.Platform.Services.Haptics;
-
 namespace PistonRally.Game.MiniGames.DualRace;
 
 /// <summary>
@@ -18,8 +15,7 @@ public sealed class DraggerRace : Behaviour
     /// <summary>Keyboard steering speed, in canvas pixels of drag per second.</summary>
     public const float KeySteerPixelsPerSecond = 900f;
 
-    private bool held;
-    private bool keySteering;
+    private readonly SteeringDrag drag = new();
     private bool tutorialEnding;
 
     public float yOffsetForDraggedObject { get; set; } = 0.1f;
@@ -41,13 +37,13 @@ public sealed class DraggerRace : Behaviour
 
     public float AccelerationRate { get; set; } = 20f;
 
-    public Vector3 firstTargetPosition { get; private set; }
+    public Vector3 firstTargetPosition => drag.FirstTargetPosition;
 
-    public Vector2 firstPointerPosition { get; private set; }
+    public Vector2 firstPointerPosition => drag.FirstPointerPosition;
 
-    public Vector2 currentPointerPosition { get; private set; }
+    public Vector2 currentPointerPosition => drag.CurrentPointerPosition;
 
-    public Vector2 deltaPointerPosition { get; private set; }
+    public Vector2 deltaPointerPosition => drag.DeltaPointerPosition;
 
     /// <summary>Seconds during which a push by the opponent still blocks steering.</summary>
     public float counter { get; set; }
@@ -56,7 +52,7 @@ public sealed class DraggerRace : Behaviour
     public Action? onTutorialDrag { get; set; }
 
     /// <summary>True while the screen (or Space) is held.</summary>
-    public bool IsHeld => held;
+    public bool IsHeld => drag.Held;
 
     protected override void Start()
     {
@@ -75,7 +71,6 @@ public sealed class DraggerRace : Behaviour
         }
 
         float dt = Time.deltaTime;
-        var input = Host.Input;
         if (car.isTriggeredOpponent)
         {
             float push = car.leftContact ? 2000f : -2000f;
@@ -84,45 +79,14 @@ public sealed class DraggerRace : Behaviour
         }
 
         // Space holds like a finger; the arrows steer as a drag would.
-        bool pointerDown = input.GetMouseButtonDown(0) && !Host.Ui.PointerOverUi;
-        bool keyDown = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
-        if (!held && (pointerDown || keyDown))
-        {
-            held = true;
-            keySteering = !pointerDown;
-            firstTargetPosition = target.localPosition;
-            firstPointerPosition = input.mousePosition;
-            currentPointerPosition = firstPointerPosition;
-            Host.Haptics.Play(HapticType.Selection);
-        }
-
-        if (held && !(keySteering ? KeysHeld(input) : input.GetMouseButton(0)))
-        {
-            held = false;
-            Host.Haptics.Play(HapticType.LightImpact);
-        }
-
-        if (!held)
+        if (!drag.Follow(Host, target, KeySteerPixelsPerSecond))
         {
             car.AccelerateCar(true, AccelerationRate);
             return;
         }
 
         car.AccelerateCar(false, AccelerationRate);
-        float d;
-        if (keySteering)
-        {
-            float dir = (input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Left) ? 1f : 0f);
-            currentPointerPosition += new Vector2(dir * KeySteerPixelsPerSecond * dt * Host.Ui.CanvasScale, 0f);
-        }
-        else
-        {
-            currentPointerPosition = input.mousePosition;
-        }
-
-        deltaPointerPosition = currentPointerPosition - firstPointerPosition;
-        float scale = Host.Ui.CanvasScale > 0f ? Host.Ui.CanvasScale : 1f;
-        d = deltaPointerPosition.X / scale;
+        float d = drag.SidewaysCanvasPixels(Host);
         if (d != 0f && counter <= 0f)
         {
             counter = 0f;
@@ -141,8 +105,6 @@ public sealed class DraggerRace : Behaviour
 
         counter -= dt;
     }
-
-    private static bool KeysHeld(InputState input) => input.GetKey(Key.Space) || input.GetKey(Key.Left) || input.GetKey(Key.Right);
 
     private static void MoveTarget(Transform target, float x, float t)
     {

@@ -1,6 +1,3 @@
-using PistonRally.Platform.Input;
-using PistonRally.Platform.Services.Haptics;
-
 namespace PistonRally.Game.MiniGames.Shooter;
 
 /// <summary>
@@ -14,8 +11,7 @@ public sealed class Dragger1 : Behaviour
 
     public const float KeySteerPixelsPerSecond = 700f;
 
-    private bool held;
-    private bool keySteering;
+    private readonly SteeringDrag drag = new();
 
     public float yOffsetForDraggedObject { get; set; } = 0.1f;
 
@@ -27,15 +23,15 @@ public sealed class Dragger1 : Behaviour
 
     public Transform? targetTransform { get; set; }
 
-    public Vector3 firstTargetPosition { get; private set; }
+    public Vector3 firstTargetPosition => drag.FirstTargetPosition;
 
-    public Vector2 firstPointerPosition { get; private set; }
+    public Vector2 firstPointerPosition => drag.FirstPointerPosition;
 
-    public Vector2 currentPointerPosition { get; private set; }
+    public Vector2 currentPointerPosition => drag.CurrentPointerPosition;
 
-    public Vector2 deltaPointerPosition { get; private set; }
+    public Vector2 deltaPointerPosition => drag.DeltaPointerPosition;
 
-    public bool IsHeld => held;
+    public bool IsHeld => drag.Held;
 
     protected override void Start()
     {
@@ -50,45 +46,12 @@ public sealed class Dragger1 : Behaviour
             return;
         }
 
-        var input = Host.Input;
-        bool pointerDown = input.GetMouseButtonDown(0) && !Host.Ui.PointerOverUi;
-        bool keyDown = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Space);
-        if (!held && (pointerDown || keyDown))
-        {
-            held = true;
-            keySteering = !pointerDown;
-            firstTargetPosition = target.localPosition;
-            firstPointerPosition = input.mousePosition;
-            currentPointerPosition = firstPointerPosition;
-            Host.Haptics.Play(HapticType.Selection);
-        }
-
-        if (!held)
+        if (!drag.Follow(Host, target, KeySteerPixelsPerSecond))
         {
             return;
         }
 
-        bool still = keySteering ? input.GetKey(Key.Left) || input.GetKey(Key.Right) || input.GetKey(Key.Space) : input.GetMouseButton(0);
-        if (!still)
-        {
-            held = false;
-            Host.Haptics.Play(HapticType.LightImpact);
-            return;
-        }
-
-        float scale = Host.Ui.CanvasScale > 0f ? Host.Ui.CanvasScale : 1f;
-        if (keySteering)
-        {
-            float dir = (input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Left) ? 1f : 0f);
-            currentPointerPosition += new Vector2(dir * KeySteerPixelsPerSecond * Time.deltaTime * scale, 0f);
-        }
-        else
-        {
-            currentPointerPosition = input.mousePosition;
-        }
-
-        deltaPointerPosition = currentPointerPosition - firstPointerPosition;
-        float d = deltaPointerPosition.X / scale / DragPixelsPerUnit;
+        float d = drag.SidewaysCanvasPixels(Host) / DragPixelsPerUnit;
         if (d == 0f)
         {
             return;
