@@ -21,6 +21,13 @@ public static class StateDumper
             ["frame"] = host.Time.frameCount,
             ["gameSeconds"] = host.Time.unscaledTimeAsDouble,
             ["timeScale"] = host.Time.timeScale,
+            ["drawn"] = host.Options.Drawn,
+            ["physics"] = new Dictionary<string, object?>
+            {
+                ["colliders"] = host.Physics.ColliderCount,
+                ["dormant"] = host.Physics.DormantCount,
+                ["sweepAxis"] = host.Physics.SweepAxisName,
+            },
             ["canvases"] = canvases,
             ["prefsCount"] = host.Prefs.Count,
             ["saveProblem"] = host.Prefs.WriteProblem,

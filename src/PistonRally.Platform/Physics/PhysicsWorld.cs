@@ -27,6 +27,24 @@ public sealed class PhysicsWorld
 
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Colliders left out of the overlap tests because their owner is hidden (for state dumps).</summary>
+    public int DormantCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                n += colliders[i].dormant ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The axis the broadphase sweeps along: "x", "y" or "z".</summary>
+    public string SweepAxisName => sweepAxis switch { 1 => "y", 2 => "z", _ => "x" };
+
     internal PhysicsWorld(GameHost host) => this.host = host;
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

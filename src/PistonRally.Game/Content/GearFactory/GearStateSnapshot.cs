@@ -51,6 +51,7 @@ public static class GearStateSnapshot
             ["gearsBought"] = manager?.GearsBought,
             ["gearsMerged"] = manager?.GearsMerged,
             ["speed"] = manager?.speed,
+            ["gearsPosed"] = manager?.machines.TrueForAll(static m => m.posesGears),
             ["prices"] = hud == null ? null : new Dictionary<string, object?>
             {
                 ["add"] = hud.gearAddPrice,
