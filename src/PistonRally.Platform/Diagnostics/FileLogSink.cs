@@ -11,7 +11,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const long MaxBytes = 1024L * 1024;
     private readonly LineFile file;
+    private const int TimeLength = 23;
+    private static readonly System.Text.UTF8Encoding Utf8 = new(false);
     private readonly object gate = new();
+    private char[] chars = new char[256];
+    private byte[] bytes = new byte[512];
     private string? reported;
 
     /// <summary>Why the log file cannot be written now (lines go to stderr), or null.</summary>
@@ -27,18 +31,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        string line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) +
-                      (level switch { LogLevel.Warning => " WARN  ", LogLevel.Error => " ERROR ", _ => " INFO  " }) + message;
         lock (gate)
         {
-            if (!file.WriteLine(line))
+            // The line is put together in reused buffers: the game logs from its frame loop.
+            var text = Format(level, message);
+            int count = Utf8.GetMaxByteCount(text.Length);
+            if (bytes.Length < count)
+            {
+                bytes = new byte[Math.Max(count, bytes.Length * 2)];
+            }
+
+            int length = Utf8.GetBytes(text, bytes);
+            if (!file.WriteLine(bytes.AsSpan(0, length)))
             {
                 ReportChange();
-
                 // The console already shows the lines at its level; the rest go to stderr so nothing is lost.
                 if (!Log.ConsoleEnabled || level < Log.ConsoleLevel)
                 {
-                    Console.Error.WriteLine(line);
+                    Console.Error.WriteLine(text.ToString());
                 }
             }
             else if (reported != null)
@@ -54,6 +64,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             file.Dispose();
         }
+    }
+
+    private ReadOnlySpan<char> Format(LogLevel level, string message)
+    {
+        string tag = level switch { LogLevel.Warning => " WARN  ", LogLevel.Error => " ERROR ", _ => " INFO  " };
+        int size = TimeLength + tag.Length + message.Length;
+        if (chars.Length < size)
+        {
+            chars = new char[Math.Max(size, chars.Length * 2)];
+        }
+
+        DateTime.Now.TryFormat(chars, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        tag.CopyTo(chars.AsSpan(n));
+        n += tag.Length;
+        message.CopyTo(chars.AsSpan(n));
+        return chars.AsSpan(0, n + message.Length);
     }
 
     private void ReportChange()

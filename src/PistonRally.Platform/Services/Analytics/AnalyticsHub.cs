@@ -18,7 +18,9 @@ public sealed class AnalyticsHub
     private readonly bool record;
     private readonly List<AnalyticsRecord> records = new();
     private readonly System.Buffers.ArrayBufferWriter<byte> json = new(512);
+    private readonly EventFields fields = new();
     private Utf8JsonWriter? jsonWriter;
+    private bool sending;
 
     /// <summary>The hub of the running game.</summary>
     public static AnalyticsHub? Current => GameHost.Current?.Analytics ?? current;
@@ -103,43 +105,87 @@ public sealed class AnalyticsHub
     /// <summary>Records one call. Parameter values are strings, integers or doubles.</summary>
     public void Send(string sink, string name, int? level, IReadOnlyDictionary<string, object?>? parameters)
     {
-        // Local observers (the balance report) see every call; consent is about what leaves the machine.
-        if (Observed != null)
+        var fields = Fields();
+        if (parameters != null)
         {
+            foreach (var (k, v) in parameters)
+            {
+                fields.Add(k, v);
+            }
+        }
+
+        SendFields(sink, name, level, fields);
+    }
+
+    /// <summary>
+    /// The hub's own field list, empty, to fill and hand to <see cref="SendFields"/>; a
+    /// call made while another is being sent (from an observer) gets a list of its own.
+    /// </summary>
+    internal EventFields Fields()
+    {
+        if (sending)
+        {
+            return new EventFields();
+        }
+
+        fields.Clear();
+        return fields;
+    }
+
+    internal void SendFields(string sink, string name, int? level, EventFields parameters)
+    {
+        bool outer = !sending;
+        sending = true;
+        try
+        {
+            // The boxed map is made only for those who keep the call: tests' records and local observers.
+            IReadOnlyDictionary<string, object?>? map = null;
+
+            // Local observers (the balance report) see every call; consent is about what leaves the machine.
+            if (Observed != null)
+            {
+                map = parameters.ToDictionary();
+                try
+                {
+                    Observed(new AnalyticsRecord(sink, name, level, map, host.Clock.UtcNow, host.Time.frameCount));
+                }
+                catch (Exception e)
+                {
+                    Diagnostics.Log.Warning($"Analytics observer failed on '{name}': {e.Message}");
+                }
+            }
+
+            if (!ConsentGiven)
+            {
+                return;
+            }
+
             try
             {
-                Observed(new AnalyticsRecord(sink, name, level, parameters ?? EmptyParameters.Value, host.Clock.UtcNow, host.Time.frameCount));
+                var when = host.Clock.UtcNow;
+                int frame = host.Time.frameCount;
+                if (record)
+                {
+                    records.Add(new AnalyticsRecord(sink, name, level, map ?? parameters.ToDictionary(), when, frame));
+                }
+
+                if (writer != null)
+                {
+                    WriteJson(sink, name, level, parameters, when, frame);
+                    writer.Write(json.WrittenSpan);
+                }
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Warning($"Analytics observer failed on '{name}': {e.Message}");
+                Diagnostics.Log.Warning($"Analytics call '{name}' dropped: {e.Message}");
             }
         }
-
-        if (!ConsentGiven)
+        finally
         {
-            return;
-        }
-
-        try
-        {
-            var p = parameters ?? EmptyParameters.Value;
-            var when = host.Clock.UtcNow;
-            int frame = host.Time.frameCount;
-            if (record)
+            if (outer)
             {
-                records.Add(new AnalyticsRecord(sink, name, level, p, when, frame));
+                sending = false;
             }
-
-            if (writer != null)
-            {
-                WriteJson(sink, name, level, p, when, frame);
-                writer.Write(json.WrittenSpan);
-            }
-        }
-        catch (Exception e)
-        {
-            Diagnostics.Log.Warning($"Analytics call '{name}' dropped: {e.Message}");
         }
     }
 
@@ -148,7 +194,7 @@ public sealed class AnalyticsHub
     internal void Flush() => writer?.Flush();
 
     // One buffer and writer for every line: the game sends thousands of events an hour.
-    private void WriteJson(string sink, string name, int? level, IReadOnlyDictionary<string, object?> p, DateTime when, int frame)
+    private void WriteJson(string sink, string name, int? level, EventFields p, DateTime when, int frame)
     {
         json.ResetWrittenCount();
         if (jsonWriter == null)
@@ -172,54 +218,9 @@ public sealed class AnalyticsHub
         }
 
         w.WriteStartObject("params");
-        if (p is Dictionary<string, object?> map)
-        {
-            foreach (var (k, v) in map)
-            {
-                WriteValue(w, k, v);
-            }
-        }
-        else
-        {
-            foreach (var (k, v) in p)
-            {
-                WriteValue(w, k, v);
-            }
-        }
-
+        p.Write(w);
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
-    }
-
-    private static void WriteValue(Utf8JsonWriter w, string k, object? v)
-    {
-        switch (v)
-        {
-            case null:
-                w.WriteNull(k);
-                break;
-            case string s:
-                w.WriteString(k, s);
-                break;
-            case int i:
-                w.WriteNumber(k, i);
-                break;
-            case long l:
-                w.WriteNumber(k, l);
-                break;
-            case float f when float.IsFinite(f):
-                w.WriteNumber(k, f);
-                break;
-            case double d when double.IsFinite(d):
-                w.WriteNumber(k, d);
-                break;
-            case bool b:
-                w.WriteBoolean(k, b);
-                break;
-            default:
-                w.WriteString(k, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture));
-                break;
-        }
     }
 }

@@ -46,16 +46,12 @@ public static class AppAnalytics
             return;
         }
 
-        Dictionary<string, object?>? p = null;
-        if (parameters.Length > 0)
+        var fields = hub.Fields();
+        foreach (var a in parameters)
         {
-            p = new Dictionary<string, object?>(StringComparer.Ordinal);
-            foreach (var a in parameters)
-            {
-                p[a.Name] = a.Value;
-            }
+            fields.Add(a.Name, a.Value);
         }
 
-        hub.Send(AnalyticsSinks.AppAnalytics, name, null, p);
+        hub.SendFields(AnalyticsSinks.AppAnalytics, name, null, fields);
     }
 }

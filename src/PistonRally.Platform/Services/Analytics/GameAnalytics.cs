@@ -29,25 +29,41 @@ public static class GameAnalytics
         });
     }
 
-    public static void NewProgressionEvent(ProgressionStatus status, string progression) =>
-        AnalyticsHub.Current?.Send(AnalyticsSinks.Progression, status.ToString().ToLowerInvariant(), null,
-            new Dictionary<string, object?> { ["progression"] = progression });
-
-    public static void NewResourceEvent(ResourceFlowType flow, string currency, float amount, string itemType, string itemId) =>
-        AnalyticsHub.Current?.Send(AnalyticsSinks.Resource, flow == ResourceFlowType.Source ? "source" : "sink", null,
-            new Dictionary<string, object?>
-            {
-                ["currency"] = currency,
-                ["amount"] = (double)amount,
-                ["itemType"] = itemType,
-                ["itemId"] = itemId,
-            });
-
-    public static void NewAdEvent(AdAction action, AdType type, string network, string placement) =>
-        AnalyticsHub.Current?.Send(AnalyticsSinks.AdEvent, action.ToString(), null, new Dictionary<string, object?>
+    public static void NewProgressionEvent(ProgressionStatus status, string progression)
+    {
+        if (AnalyticsHub.Current is { } hub)
         {
-            ["adType"] = type.ToString(),
-            ["network"] = network,
-            ["placement"] = placement,
-        });
+            hub.SendFields(AnalyticsSinks.Progression, ProgressionName(status), null, hub.Fields().Add("progression", progression));
+        }
+    }
+
+    public static void NewResourceEvent(ResourceFlowType flow, string currency, float amount, string itemType, string itemId)
+    {
+        if (AnalyticsHub.Current is not { } hub)
+        {
+            return;
+        }
+
+        var fields = hub.Fields().Add("currency", currency).Add("amount", (double)amount).Add("itemType", itemType).Add("itemId", itemId);
+        hub.SendFields(AnalyticsSinks.Resource, flow == ResourceFlowType.Source ? "source" : "sink", null, fields);
+    }
+
+    public static void NewAdEvent(AdAction action, AdType type, string network, string placement)
+    {
+        if (AnalyticsHub.Current is not { } hub)
+        {
+            return;
+        }
+
+        var fields = hub.Fields().Add("adType", type.ToString()).Add("network", network).Add("placement", placement);
+        hub.SendFields(AnalyticsSinks.AdEvent, action.ToString(), null, fields);
+    }
+
+    private static string ProgressionName(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => "start",
+        ProgressionStatus.Complete => "complete",
+        ProgressionStatus.Fail => "fail",
+        _ => status.ToString().ToLowerInvariant(),
+    };
 }

@@ -1,15 +1,23 @@
 namespace PistonRally.Platform.Services.Analytics;
 
-/// <summary>Event parameters in three optional maps: texts, integers and doubles.</summary>
+/// <summary>
+/// Event parameters in three optional maps: texts, integers and doubles. An instance handed to an event call is
+/// taken back and handed out again by <see cref="New"/>, so do not use it after the call.
+/// </summary>
 public sealed class Params
 {
+    private const int Kept = 8;
+
+    [ThreadStatic]
+    private static Stack<Params>? spare;
+
     public Dictionary<string, string>? stringVals { get; set; }
 
     public Dictionary<string, int>? intVals { get; set; }
 
     public Dictionary<string, double>? doubleVals { get; set; }
 
-    public static Params New() => new();
+    public static Params New() => spare != null && spare.TryPop(out var p) ? p : new Params();
 
     public Params Set(string key, string value)
     {
@@ -29,14 +37,28 @@ public sealed class Params
         return this;
     }
 
-    internal Dictionary<string, object?> Flatten()
+    /// <summary>Sends the parameters with an event and takes this instance back for the next <see cref="New"/>.</summary>
+    internal static void Send(string sink, string name, int level, Params? parameters)
     {
-        var all = new Dictionary<string, object?>(StringComparer.Ordinal);
+        var hub = AnalyticsHub.Current;
+        if (hub != null)
+        {
+            var fields = hub.Fields();
+            parameters?.WriteTo(fields);
+            hub.SendFields(sink, name, level, fields);
+        }
+
+        parameters?.Recycle();
+    }
+
+    // Texts, then integers, then doubles: a key set in two kinds keeps its first place and the later kind's value.
+    private void WriteTo(EventFields fields)
+    {
         if (stringVals != null)
         {
             foreach (var (k, v) in stringVals)
             {
-                all[k] = v;
+                fields.Add(k, v);
             }
         }
 
@@ -44,7 +66,7 @@ public sealed class Params
         {
             foreach (var (k, v) in intVals)
             {
-                all[k] = v;
+                fields.Add(k, v);
             }
         }
 
@@ -52,10 +74,22 @@ public sealed class Params
         {
             foreach (var (k, v) in doubleVals)
             {
-                all[k] = v;
+                fields.Add(k, v);
             }
         }
+    }
 
-        return all;
+    private void Recycle()
+    {
+        spare ??= new Stack<Params>(Kept);
+        if (spare.Count >= Kept || spare.Contains(this))
+        {
+            return;
+        }
+
+        stringVals?.Clear();
+        intVals?.Clear();
+        doubleVals?.Clear();
+        spare.Push(this);
     }
 }

@@ -8,26 +8,24 @@ public static class Tambrelo
     /// <summary>The publisher's services are present and started.</summary>
     public static bool IsInitialized => AnalyticsHub.Current?.TambreloInitialized ?? false;
 
-    public static void Event(string name, int level, Params? parameters) =>
-        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, name, level, parameters?.Flatten());
+    public static void Event(string name, int level, Params? parameters) => Params.Send(AnalyticsSinks.Tambrelo, name, level, parameters);
 
-    public static void Transaction(string type, int level, long amount, long finalAmount, string source) =>
-        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, "transaction", level, new Dictionary<string, object?>
+    public static void Transaction(string type, int level, long amount, long finalAmount, string source)
+    {
+        if (AnalyticsHub.Current is not { } hub)
         {
-            ["type"] = type,
-            ["amount"] = amount,
-            ["finalAmount"] = finalAmount,
-            ["source"] = source,
-        });
+            return;
+        }
 
-    public static void LevelStarted(int level, Params? parameters) =>
-        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, "level_started", level, parameters?.Flatten());
+        var fields = hub.Fields().Add("type", type).Add("amount", amount).Add("finalAmount", finalAmount).Add("source", source);
+        hub.SendFields(AnalyticsSinks.Tambrelo, "transaction", level, fields);
+    }
 
-    public static void LevelCompleted(int level, Params? parameters) =>
-        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, "level_completed", level, parameters?.Flatten());
+    public static void LevelStarted(int level, Params? parameters) => Params.Send(AnalyticsSinks.Tambrelo, "level_started", level, parameters);
 
-    public static void LevelFailed(int level, Params? parameters) =>
-        AnalyticsHub.Current?.Send(AnalyticsSinks.Tambrelo, "level_failed", level, parameters?.Flatten());
+    public static void LevelCompleted(int level, Params? parameters) => Params.Send(AnalyticsSinks.Tambrelo, "level_completed", level, parameters);
+
+    public static void LevelFailed(int level, Params? parameters) => Params.Send(AnalyticsSinks.Tambrelo, "level_failed", level, parameters);
 
     /// <summary>Opens the publisher's privacy settings over the game.</summary>
     public static void ShowSettingsView() => GameHost.Current?.Notices.ShowPrivacySettings();

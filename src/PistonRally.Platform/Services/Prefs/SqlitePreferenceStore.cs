@@ -30,17 +30,13 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
 
     private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     private SqliteConnection? connection;
-    private SqliteCommand? upsert;
-    private SqliteCommand? delete;
-    private SqliteCommand? begin;
-    private SqliteCommand? commit;
-    private SqliteCommand? rollback;
-    private SqliteParameter? upsertKey;
-    private SqliteParameter? upsertKind;
-    private SqliteParameter? upsertInt;
-    private SqliteParameter? upsertFloat;
-    private SqliteParameter? upsertText;
-    private SqliteParameter? deleteKey;
+    private RawStatement? upsert;
+    private RawStatement? delete;
+    private RawStatement? begin;
+    private RawStatement? commit;
+    private RawStatement? rollback;
+    private byte[] keyBytes = new byte[128];
+    private byte[] textBytes = new byte[256];
     private long retryAt;
     private string? writeProblem;
     private bool wipe;
@@ -253,7 +249,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
                 throw InjectedFault;
             }
 
-            begin!.ExecuteNonQuery();
+            begin!.Run();
             open = true;
             if (wipe)
             {
@@ -266,21 +262,29 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             {
                 if (TryGetRaw(key, out var v))
                 {
-                    upsertKey!.Value = key;
-                    upsertKind!.Value = (int)v.Kind;
-                    upsertInt!.Value = v.Int;
-                    upsertFloat!.Value = (double)v.Float;
-                    upsertText!.Value = (object?)v.Text ?? DBNull.Value;
-                    upsert!.ExecuteNonQuery();
+                    upsert!.BindText(1, Utf8(key, ref keyBytes));
+                    upsert.Bind(2, (long)v.Kind);
+                    upsert.Bind(3, v.Int);
+                    upsert.Bind(4, (double)v.Float);
+                    if (v.Text != null)
+                    {
+                        upsert.BindText(5, Utf8(v.Text, ref textBytes));
+                    }
+                    else
+                    {
+                        upsert.BindNull(5);
+                    }
+
+                    upsert.Run();
                 }
                 else
                 {
-                    deleteKey!.Value = key;
-                    delete!.ExecuteNonQuery();
+                    delete!.BindText(1, Utf8(key, ref keyBytes));
+                    delete.Run();
                 }
             }
 
-            commit!.ExecuteNonQuery();
+            commit!.Run();
             open = false;
             dirty.Clear();
             wipe = false;
@@ -345,7 +349,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     {
         try
         {
-            rollback?.ExecuteNonQuery();
+            rollback?.Run();
         }
         catch (SqliteException)
         {
@@ -507,29 +511,28 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         SkippedEntries = 0;
     }
 
+    // The frame's statements, prepared once and run straight on SQLite; the transaction by plain statements too,
+    // because the ADO transaction object costs more than the few rows a frame writes.
     private void Prepare(SqliteConnection c)
     {
-        upsert = c.CreateCommand();
-        upsert.CommandText =
-            "INSERT INTO prefs(key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval";
-        upsertKey = upsert.Parameters.Add("$k", SqliteType.Text);
-        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsertInt = upsert.Parameters.Add("$i", SqliteType.Integer);
-        upsertFloat = upsert.Parameters.Add("$f", SqliteType.Real);
-        upsertText = upsert.Parameters.Add("$s", SqliteType.Text);
-        delete = c.CreateCommand();
-        delete.CommandText = "DELETE FROM prefs WHERE key = $k";
-        deleteKey = delete.Parameters.Add("$k", SqliteType.Text);
+        upsert = new RawStatement(c,
+            "INSERT INTO prefs(key, kind, ival, fval, sval) VALUES (?1, ?2, ?3, ?4, ?5) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval");
+        delete = new RawStatement(c, "DELETE FROM prefs WHERE key = ?1");
+        begin = new RawStatement(c, "BEGIN");
+        commit = new RawStatement(c, "COMMIT");
+        rollback = new RawStatement(c, "ROLLBACK");
+    }
 
-        // The frame's transaction by plain statements, prepared once: the ADO transaction object costs more than the
-        // few rows a frame writes.
-        begin = c.CreateCommand();
-        begin.CommandText = "BEGIN";
-        commit = c.CreateCommand();
-        commit.CommandText = "COMMIT";
-        rollback = c.CreateCommand();
-        rollback.CommandText = "ROLLBACK";
+    private static ReadOnlySpan<byte> Utf8(string text, ref byte[] buffer)
+    {
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (buffer.Length < most)
+        {
+            buffer = new byte[Math.Max(most, buffer.Length * 2)];
+        }
+
+        return buffer.AsSpan(0, System.Text.Encoding.UTF8.GetBytes(text, buffer));
     }
 
     private void Disconnect()

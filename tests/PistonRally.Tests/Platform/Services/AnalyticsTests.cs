@@ -56,4 +56,85 @@ public sealed class AnalyticsTests
         Tambrelo.Event("upgrade", 1, null);
         Assert.Empty(host.Analytics.Records);
     }
+
+    [Fact]
+    public void LinesKeepTheParametersOrderAndTheLastValueOfAKeyGivenTwice()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("events").FullName, "events.jsonl");
+        using (var writer = new JsonLinesAnalyticsWriter(path))
+        {
+            using var host = new GameHost(new HostOptions { AnalyticsWriter = writer });
+
+            // Texts, then integers, then doubles, each in the order set; "a" set as text and then as a number.
+            Tambrelo.Event("mix", 2, Params.New().Set("d", 0.5).Set("a", "x").Set("n", 7).Set("b", "y").Set("a", 3));
+            Tambrelo.Transaction("diamond", 2, 12, 40, "race_rank_change");
+            GameAnalytics.NewResourceEvent(ResourceFlowType.Source, "diamond", float.NaN, "GearGame", "race_rank_change");
+            host.Analytics.Flush();
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Contains("\"params\":{\"a\":3,\"b\":\"y\",\"n\":7,\"d\":0.5}", lines[0]);
+        Assert.Contains("\"params\":{\"type\":\"diamond\",\"amount\":12,\"finalAmount\":40,\"source\":\"race_rank_change\"}", lines[1]);
+        Assert.Contains("\"amount\":\"NaN\"", lines[2]);
+    }
+
+    [Fact]
+    public void ParametersAreTakenBackAfterTheCallAndCallsCostNothingOnceWarm()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("events").FullName, "events.jsonl");
+        using var writer = new JsonLinesAnalyticsWriter(path);
+        using var host = new GameHost(new HostOptions { AnalyticsWriter = writer, RecordAnalytics = false });
+        var p = Params.New().Set("source", "nitro_button").Set("count", 1);
+        Tambrelo.Event("button_tapped", 1, p);
+        var again = Params.New();
+        Assert.Same(p, again);
+        Assert.Empty(again.stringVals!);
+        Assert.Empty(again.intVals!);
+
+        void Calls()
+        {
+            Tambrelo.Event("button_tapped", 1, Params.New().Set("source", "nitro_button").Set("count", 1).Set("ratio", 1.5));
+            Tambrelo.Transaction("diamond", 1, 12, 40, "race_rank_change");
+            GameAnalytics.NewResourceEvent(ResourceFlowType.Source, "diamond", 12f, "GearGame", "race_rank_change");
+            writer.Flush();
+        }
+
+        // A burst first, so the writer has line buffers to hand back however the threads interleave.
+        for (int i = 0; i < 10; i++)
+        {
+            Calls();
+            Tambrelo.Transaction("diamond", 1, 12, 40, "race_rank_change");
+        }
+
+        writer.Flush();
+        Thread.Sleep(50);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            Calls();
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1024, $"analytics calls allocate {allocated} bytes");
+        Assert.Equal(1 + 10 * 4 + 50 * 3, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
+    public void AnObserverThatSendsDuringACallGetsItsOwnParameters()
+    {
+        using var host = TestHost.Create();
+        host.Analytics.Observed += r =>
+        {
+            if (r.Name == "transaction")
+            {
+                Tambrelo.Event("seen", 1, Params.New().Set("what", "nested"));
+            }
+        };
+
+        Tambrelo.Transaction("money", 1, 5, 10, "reward");
+        var t = host.Analytics.Last("transaction")!;
+        Assert.Equal("reward", t["source"]);
+        Assert.Equal(5L, t["amount"]);
+        Assert.Equal("nested", host.Analytics.Last("seen")!["what"]);
+    }
 }
