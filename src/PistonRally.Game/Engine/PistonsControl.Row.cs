@@ -341,7 +341,7 @@ public sealed partial class PistonsControl
                 continue;
             }
 
-            prefs.SetInt(SaveKeys.PistonLevelOpened + Math.Min(p.pistonLevel, 3), 1);
+            prefs.SetInt(OpenedKeys[Math.Min(p.pistonLevel, 3)], 1);
             if (p.pistonLevel < 3)
             {
                 pistonsLevelCount[p.pistonLevel]++;
@@ -403,8 +403,8 @@ public sealed partial class PistonsControl
         for (int l = 1; l <= 3; l++)
         {
             var entry = pistonLevelsIsOpened[l];
-            entry.isOpened = prefs.GetInt(SaveKeys.PistonLevelOpened + l, 0) == 1;
-            if (entry.isOpened && prefs.GetInt(SaveKeys.PistonLevelOfered + l, 0) == 1)
+            entry.isOpened = prefs.GetInt(OpenedKeys[l], 0) == 1;
+            if (entry.isOpened && prefs.GetInt(OfferedKeys[l], 0) == 1)
             {
                 entry.isOffered = true;
             }
@@ -423,7 +423,7 @@ public sealed partial class PistonsControl
                 continue;
             }
 
-            Host.Prefs.SetInt(SaveKeys.PistonLevelOfered + l, 1);
+            Host.Prefs.SetInt(OfferedKeys[l], 1);
             entry.isOffered = true;
             if (HasFreeSlot)
             {
@@ -449,8 +449,8 @@ public sealed partial class PistonsControl
     {
         for (int l = 0; l <= 3; l++)
         {
-            Host.Prefs.SetInt(SaveKeys.PistonLevelOpened + l, 0);
-            Host.Prefs.SetInt(SaveKeys.PistonLevelOfered + l, 0);
+            Host.Prefs.SetInt(OpenedKeys[l], 0);
+            Host.Prefs.SetInt(OfferedKeys[l], 0);
             pistonLevelsIsOpened[l].isOpened = false;
             pistonLevelsIsOpened[l].isOffered = false;
         }

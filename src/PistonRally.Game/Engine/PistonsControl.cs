@@ -18,6 +18,10 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
 {
     public const float BoostWindow = 0.7f;
     private static readonly string[] SlotKeys = [.. Enumerable.Range(0, 8).Select(i => SaveKeys.Piston + i.ToString(CultureInfo.InvariantCulture))];
+
+    // The per-tier keys, made once: every add and merge reads and writes them.
+    private static readonly string[] OpenedKeys = [.. Enumerable.Range(0, 4).Select(i => SaveKeys.PistonLevelOpened + i.ToString(CultureInfo.InvariantCulture))];
+    private static readonly string[] OfferedKeys = [.. Enumerable.Range(0, 4).Select(i => SaveKeys.PistonLevelOfered + i.ToString(CultureInfo.InvariantCulture))];
     private readonly List<Piston> lvl0 = new();
     private readonly List<Piston> lvl1 = new();
     private readonly List<Piston> lvl2 = new();

@@ -318,6 +318,12 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
             return;
         }
 
+        // Restoring the grid mounts every saved gear again: the text is written only when it changes.
+        if (pistonSaveMatrix[line][slot] == gearLevel && Host.Prefs.HasKey("PistonSaveMatrix"))
+        {
+            return;
+        }
+
         pistonSaveMatrix[line][slot] = gearLevel;
         Host.Prefs.SetString("PistonSaveMatrix", GearLayoutSave.Write(pistonSaveMatrix));
     }

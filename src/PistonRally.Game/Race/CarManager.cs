@@ -250,7 +250,16 @@ public sealed partial class CarManager : Behaviour, ISingleton
         if (speedCal != shownSpeed && speedText != null)
         {
             shownSpeed = speedCal;
-            speedText.text = speedCal >= 0 && speedCal < SpeedTexts.Length ? SpeedTexts[speedCal] : speedCal.ToString(CultureInfo.InvariantCulture);
+            if (speedCal >= 0 && speedCal < SpeedTexts.Length)
+            {
+                speedText.text = SpeedTexts[speedCal];
+            }
+            else
+            {
+                Span<char> digits = stackalloc char[12];
+                speedCal.TryFormat(digits, out int n, provider: CultureInfo.InvariantCulture);
+                speedText.SetCharacters(digits[..n]);
+            }
         }
 
         int needle = Math.Max(-10 - speedCal / 4, -170);

@@ -5,12 +5,15 @@ namespace PistonRally.Game.Race;
 /// <summary>The flag data: continents of countries, each with a flag and driver names.</summary>
 public sealed class Globalizer
 {
+    // Reused by every draw: each opponent that comes onto the road draws a driver.
+    private readonly List<Country> pool = new();
+
     public List<Continent> continents { get; set; } = new();
 
     /// <summary>A random driver from a random active country of an active continent (null when there is none).</summary>
     public Person? GetRandomPerson(GameRandom random)
     {
-        var pool = new List<Country>();
+        pool.Clear();
         foreach (var continent in continents)
         {
             if (!continent.isActive)
@@ -33,6 +36,7 @@ public sealed class Globalizer
         }
 
         var chosen = pool[random.Range(0, pool.Count)];
+        pool.Clear();
         string name = chosen.names.Length > 0 ? chosen.names[random.Range(0, chosen.names.Length)] : chosen.countryName;
         return new Person(name, chosen);
     }

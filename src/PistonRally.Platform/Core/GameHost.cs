@@ -214,8 +214,9 @@ public sealed class GameHost : IDisposable
         Ui.ProcessInput();
         profile?.Lap(FrameProfile.Input);
 
-        // 2. Fixed steps
+        // 2. Fixed steps. The first frame of a new scene starts all of its objects here: that is part of the load.
         FlushStarts();
+        profile?.Lap(SceneStarting ? FrameProfile.SceneLoads : FrameProfile.Update);
         fixedAccumulator += Time.deltaTime;
         float step = Time.fixedDeltaTime;
         while (fixedAccumulator >= step - 1e-6f)
@@ -237,6 +238,7 @@ public sealed class GameHost : IDisposable
             }
 
             FlushStarts();
+            profile?.Lap(FrameProfile.Update);
         }
 
         if (fixedAccumulator < 0f)
