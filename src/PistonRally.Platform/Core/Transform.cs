@@ -155,13 +155,17 @@ public class Transform : Component
     /// <summary>Finds a descendant by a path of child names separated by '/'.</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment in place: bots and panels look paths up every frame.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.gameObject.name == part)
+                if (part.SequenceEqual(child.gameObject.name))
                 {
                     next = child;
                     break;
@@ -174,9 +178,13 @@ public class Transform : Component
             }
 
             current = next;
-        }
+            if (slash < 0)
+            {
+                return current;
+            }
 
-        return current;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     public bool IsChildOf(Transform other)

@@ -38,4 +38,27 @@ public sealed class TransformTests
         child.transform.localPosition = new Vector3(0, 1, 0);
         Assert.Equal(new Vector3(0, 1, 10), child.transform.position);
     }
+
+    [Theory]
+    [InlineData("Card", "Card")]
+    [InlineData("Card/Continue", "Continue")]
+    [InlineData("Card/Continue/Label", "Label")]
+    [InlineData("Card/Missing", null)]
+    [InlineData("Card/", null)]
+    [InlineData("Continue", null)]
+    [InlineData("", null)]
+    public void FindWalksAPathOfChildNames(string path, string? found)
+    {
+        using var host = TestHost.Create();
+        var root = new GameObject(host, "Panel");
+        var card = new GameObject(host, "Card");
+        card.transform.SetParent(root.transform, false);
+        var button = new GameObject(host, "Continue");
+        button.transform.SetParent(card.transform, false);
+        new GameObject(host, "Label").transform.SetParent(button.transform, false);
+        Assert.Equal(found, root.transform.Find(path)?.gameObject.name);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        root.transform.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
