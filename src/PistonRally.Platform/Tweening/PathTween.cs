@@ -7,21 +7,26 @@ namespace PistonRally.Platform.Tweening;
 /// <summary>Moves a transform along a Catmull-Rom curve through waypoints, optionally facing ahead along it.</summary>
 public sealed class PathTween : Tween
 {
-    private readonly Transform transform;
-    private readonly Vector3[] waypoints;
-    private readonly bool local;
+    private Transform transform = null!;
+    private Vector3[] waypoints = [];
+    private bool local;
     private CatmullRom? curve;
     private float lookAhead = -1f;
 
     public CatmullRom? Curve => curve;
 
-    internal PathTween(Transform transform, Vector3[] waypoints, float duration, bool local)
+    internal PathTween()
     {
-        this.transform = transform;
-        this.waypoints = waypoints;
-        this.local = local;
+    }
+
+    internal PathTween Init(Transform mover, Vector3[] points, float duration, bool inLocalSpace)
+    {
+        transform = mover;
+        waypoints = points;
+        local = inLocalSpace;
         Duration = duration;
         Ease = Ease.Linear;
+        return this;
     }
 
     /// <summary>Turns the object to face the point <paramref name="amount"/> (a fraction of the path) ahead.</summary>
@@ -29,6 +34,14 @@ public sealed class PathTween : Tween
     {
         lookAhead = MathF.Max(0.0001f, amount);
         return this;
+    }
+
+    protected override void Clear()
+    {
+        transform = null!;
+        waypoints = [];
+        curve = null;
+        lookAhead = -1f;
     }
 
     protected override void CaptureStart()

@@ -5,31 +5,39 @@ namespace PistonRally.Platform.Tweening;
 /// <summary>Kicks a vector value away from its start and lets it spring back, ending exactly where it began.</summary>
 public sealed class PunchTween : Tween
 {
-    private readonly Func<Vector3> getter;
-    private readonly Action<Vector3> setter;
-    private readonly Vector3 punch;
-    private readonly int vibrato;
-    private readonly float elasticity;
+    private TweenAccess<Vector3> access;
+    private Vector3 punch;
+    private int vibrato;
+    private float elasticity;
     private Vector3 origin;
 
-    internal PunchTween(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
+    internal PunchTween()
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.punch = punch;
-        this.vibrato = Math.Max(1, vibrato);
-        this.elasticity = Math.Clamp(elasticity, 0f, 1f);
-        Duration = duration;
-        Ease = Ease.Linear;
     }
 
-    protected override void CaptureStart() => origin = getter();
+    internal PunchTween Init(TweenAccess<Vector3> value, Vector3 kick, float duration, int vibrations, float springiness)
+    {
+        access = value;
+        punch = kick;
+        vibrato = Math.Max(1, vibrations);
+        elasticity = Math.Clamp(springiness, 0f, 1f);
+        Duration = duration;
+        Ease = Ease.Linear;
+        return this;
+    }
+
+    protected override void Clear()
+    {
+        access = default;
+    }
+
+    protected override void CaptureStart() => origin = access.Get();
 
     protected override void Apply(float eased, int increment)
     {
         if (eased >= 1f)
         {
-            setter(origin);
+            access.Set(origin);
             return;
         }
 
@@ -39,6 +47,6 @@ public sealed class PunchTween : Tween
             wave *= elasticity;
         }
 
-        setter(origin + punch * (wave * (1f - eased)));
+        access.Set(origin + punch * (wave * (1f - eased)));
     }
 }

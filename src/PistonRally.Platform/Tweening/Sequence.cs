@@ -9,10 +9,14 @@ public sealed class Sequence : Tween
     private float lastAppendStart;
     private float lastLocal = -1f;
 
-
     internal Sequence()
     {
+    }
+
+    internal Sequence Init()
+    {
         Ease = Ease.Linear;
+        return this;
     }
 
     public Sequence Append(Tween tween)
@@ -60,6 +64,24 @@ public sealed class Sequence : Tween
         callbacks.Add((atTime, action));
         Duration = MathF.Max(Duration, atTime);
         return this;
+    }
+
+    /// <summary>Children that are recyclable themselves go back to the pool with their sequence.</summary>
+    protected override void Clear()
+    {
+        foreach (var (tween, _) in items)
+        {
+            if (tween.IsRecyclable && !tween.InPool)
+            {
+                Manager?.Return(tween);
+            }
+        }
+
+        items.Clear();
+        callbacks.Clear();
+        cursor = 0f;
+        lastAppendStart = 0f;
+        lastLocal = -1f;
     }
 
     protected override void CaptureStart()

@@ -6,35 +6,49 @@ namespace PistonRally.Platform.Tweening;
 /// <summary>Jitters a vector value around its start by random offsets, optionally fading out, and ends at the start.</summary>
 public sealed class ShakeTween : Tween
 {
-    private readonly Func<Vector3> getter;
-    private readonly Action<Vector3> setter;
-    private readonly Vector3 strength;
-    private readonly int vibrato;
-    private readonly float randomness;
-    private readonly bool fadeOut;
-    private readonly GameRandom random;
+    private TweenAccess<Vector3> access;
+    private Vector3 strength;
+    private int vibrato;
+    private float randomness;
+    private bool fadeOut;
+    private GameRandom random = null!;
     private Vector3 origin;
     private Vector3[] offsets = [];
+    private int offsetCount;
 
-    internal ShakeTween(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato,
-        float randomness, bool fadeOut, GameRandom random)
+    internal ShakeTween()
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.strength = strength;
-        this.vibrato = Math.Max(1, vibrato);
-        this.randomness = Math.Clamp(randomness, 0f, 180f);
-        this.fadeOut = fadeOut;
-        this.random = random;
+    }
+
+    internal ShakeTween Init(TweenAccess<Vector3> value, float duration, Vector3 amount, int vibrations, float spread, bool fade, GameRandom rng)
+    {
+        access = value;
+        strength = amount;
+        vibrato = Math.Max(1, vibrations);
+        randomness = Math.Clamp(spread, 0f, 180f);
+        fadeOut = fade;
+        random = rng;
         Duration = duration;
         Ease = Ease.Linear;
+        return this;
+    }
+
+    protected override void Clear()
+    {
+        access = default;
+        offsetCount = 0;
     }
 
     protected override void CaptureStart()
     {
-        origin = getter();
+        origin = access.Get();
         int count = Math.Max(2, (int)(vibrato * MathF.Max(Duration, 0.05f)));
-        offsets = new Vector3[count + 1];
+        if (offsets.Length < count + 1)
+        {
+            offsets = new Vector3[count + 1];
+        }
+
+        offsetCount = count + 1;
         var dir = Vector3.UnitX;
         for (int i = 0; i < count; i++)
         {
@@ -50,14 +64,14 @@ public sealed class ShakeTween : Tween
 
     protected override void Apply(float eased, int increment)
     {
-        if (offsets.Length == 0 || eased >= 1f)
+        if (offsetCount == 0 || eased >= 1f)
         {
-            setter(origin);
+            access.Set(origin);
             return;
         }
 
-        float f = MathUtil.Clamp01(eased) * (offsets.Length - 1);
-        int i = Math.Min((int)f, offsets.Length - 2);
-        setter(origin + Vector3.Lerp(offsets[i], offsets[i + 1], f - i));
+        float f = MathUtil.Clamp01(eased) * (offsetCount - 1);
+        int i = Math.Min((int)f, offsetCount - 2);
+        access.Set(origin + Vector3.Lerp(offsets[i], offsets[i + 1], f - i));
     }
 }

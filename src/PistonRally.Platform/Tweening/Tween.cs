@@ -73,14 +73,35 @@ public abstract class Tween
 
     internal Action? KillCallback { get; set; }
 
-    public void Pause() => IsPlaying = false;
+    /// <summary>Goes back to the manager's pool once finished or killed (see <see cref="TweenSettings.SetRecyclable{T}"/>).</summary>
+    public bool IsRecyclable { get; internal set; }
 
-    public void Play() => IsPlaying = true;
+    /// <summary>Counts the times this object went back to the pool; a <see cref="TweenHandle"/> made before is stale.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>In the pool: a reference kept past the tween's end must not drive it.</summary>
+    internal bool InPool { get; private set; }
+
+    public void Pause()
+    {
+        if (!InPool)
+        {
+            IsPlaying = false;
+        }
+    }
+
+    public void Play()
+    {
+        if (!InPool)
+        {
+            IsPlaying = true;
+        }
+    }
 
     /// <summary>Stops the tween where it is (or, with <paramref name="complete"/>, at its end value first).</summary>
     public void Kill(bool complete = false)
     {
-        if (IsKilled)
+        if (IsKilled || InPool)
         {
             return;
         }
@@ -97,7 +118,7 @@ public abstract class Tween
     /// <summary>Jumps to the end and completes (no effect on endless loops).</summary>
     public void Complete()
     {
-        if (!IsKilled && !IsComplete && Loops >= 0)
+        if (!IsKilled && !IsComplete && !InPool && Loops >= 0)
         {
             Goto(FullDuration);
         }
@@ -106,6 +127,11 @@ public abstract class Tween
     /// <summary>Back to the start values, then plays again.</summary>
     public void Restart()
     {
+        if (InPool)
+        {
+            return;
+        }
+
         if (HasStarted)
         {
             Apply(0f, 0);
@@ -138,7 +164,7 @@ public abstract class Tween
     internal bool GotoTime(double time)
     {
         // A tween inside a sequence can be scrubbed back and forth; a free one only plays forwards to its end.
-        if (IsKilled || (IsComplete && Parent == null))
+        if (IsKilled || InPool || (IsComplete && Parent == null))
         {
             return false;
         }
@@ -212,6 +238,46 @@ public abstract class Tween
 
         return false;
     }
+
+    /// <summary>Puts the tween in the pool: every setting back to a new tween's, references dropped, handles stale.</summary>
+    internal void Recycle()
+    {
+        Clear();
+        played = 0;
+        reportedLoops = 0;
+        Id = null;
+        Target = null;
+        Duration = 0f;
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        Overshoot = Easing.DefaultOvershoot;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Unscaled = false;
+        IsRelative = false;
+        IsFrom = false;
+        IsPlaying = true;
+        IsComplete = false;
+        IsKilled = false;
+        HasStarted = false;
+        IsRecyclable = false;
+        Listed = false;
+        SkipFrame = -1;
+        Parent = null;
+        StartCallback = null;
+        UpdateCallback = null;
+        StepCompleteCallback = null;
+        CompleteCallback = null;
+        KillCallback = null;
+        Version++;
+        InPool = true;
+    }
+
+    /// <summary>Taken from the pool to be set up as a new tween.</summary>
+    internal void Reuse() => InPool = false;
+
+    /// <summary>Drops what this kind of tween holds (targets, callbacks, children) as it goes to the pool.</summary>
+    protected abstract void Clear();
 
     /// <summary>Reads the start values from the target when the tween first plays (after its delay).</summary>
     protected abstract void CaptureStart();

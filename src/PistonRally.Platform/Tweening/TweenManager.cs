@@ -9,6 +9,7 @@ public sealed class TweenManager
 {
     private readonly GameHost host;
     private readonly List<Tween> active = new();
+    private readonly Dictionary<Type, Stack<Tween>> pools = new();
     private int lastUpdateFrame = -1;
 
     /// <summary>Tweens that are still playing (sequence children count as part of their sequence).</summary>
@@ -23,6 +24,21 @@ public sealed class TweenManager
                 {
                     n++;
                 }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Finished recyclable tweens waiting to be used again.</summary>
+    public int PooledCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pool in pools.Values)
+            {
+                n += pool.Count;
             }
 
             return n;
@@ -91,52 +107,64 @@ public sealed class TweenManager
                 {
                     t.Listed = false;
                     active.RemoveAt(i);
+                    if (t.IsRecyclable && t.Parent == null)
+                    {
+                        Return(t);
+                    }
                 }
             }
         }
     }
 
     public ValueTween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Add(new ValueTween<float>(getter, setter, endValue, duration, TweenMath.Instance));
+        To(new TweenAccess<float>(getter, setter), endValue, duration);
 
     public ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        Add(new ValueTween<Vector2>(getter, setter, endValue, duration, TweenMath.Instance));
+        To(new TweenAccess<Vector2>(getter, setter), endValue, duration);
 
     public ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Add(new ValueTween<Vector3>(getter, setter, endValue, duration, TweenMath.Instance));
+        To(new TweenAccess<Vector3>(getter, setter), endValue, duration);
 
     public ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Add(new ValueTween<Color>(getter, setter, endValue, duration, TweenMath.Instance));
+        To(new TweenAccess<Color>(getter, setter), endValue, duration);
 
     public ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
-        Add(new ValueTween<Quaternion>(getter, setter, endValue, duration, TweenMath.Instance));
+        To(new TweenAccess<Quaternion>(getter, setter), endValue, duration);
+
+    /// <summary>
+    /// Tweens a property of <paramref name="target"/> (a float, vector, colour or quaternion) with no closure: the
+    /// property is one shared object, so a recyclable tween of it allocates nothing once the pool is warm.
+    /// </summary>
+    public ValueTween<T> To<TTarget, T>(TTarget target, TweenProperty<TTarget, T> property, T endValue, float duration)
+        where TTarget : class where T : struct =>
+        To(new TweenAccess<T>(target, property), endValue, duration);
 
     /// <summary>A number from <paramref name="from"/> to <paramref name="to"/> handed to <paramref name="onValue"/>.</summary>
     public VirtualTween Float(float from, float to, float duration, Action<float> onValue) =>
-        Add(new VirtualTween(from, to, duration, onValue));
+        Add((Take<VirtualTween>() ?? new VirtualTween()).Init(from, to, duration, onValue));
 
     /// <summary>A delayed call that belongs to the tween engine: it can carry an id and be killed with it.</summary>
     public VirtualTween DelayedCall(float delay, Action action, bool unscaled = false)
     {
-        var t = Add(new VirtualTween(0f, 1f, delay, null));
+        var t = Add((Take<VirtualTween>() ?? new VirtualTween()).Init(0f, 1f, delay, null));
         t.Ease = Ease.Linear;
         t.Unscaled = unscaled;
         t.CompleteCallback = action;
         return t;
     }
 
-    public Sequence Sequence() => Add(new Sequence());
+    public Sequence Sequence() => Add((Take<Sequence>() ?? new Sequence()).Init());
 
     public PunchTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Add(new PunchTween(getter, setter, punch, duration, vibrato, elasticity));
+        Punch(new TweenAccess<Vector3>(getter, setter), punch, duration, vibrato, elasticity);
 
     public ShakeTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Add(new ShakeTween(getter, setter, duration, strength, vibrato, randomness, fadeOut, host.CosmeticRandom));
+        Shake(new TweenAccess<Vector3>(getter, setter), duration, strength, vibrato, randomness, fadeOut);
 
     public PathTween Path(Transform transform, Vector3[] waypoints, float duration, bool local = false)
     {
-        var t = Add(new PathTween(transform, waypoints, duration, local));
+        var t = Add((Take<PathTween>() ?? new PathTween()).Init(transform, waypoints, duration, local));
         t.Target = transform.gameObject;
         return t;
     }
@@ -198,6 +226,28 @@ public sealed class TweenManager
         return false;
     }
 
+    internal ValueTween<T> To<T>(TweenAccess<T> access, T endValue, float duration) where T : struct =>
+        Add((Take<ValueTween<T>>() ?? new ValueTween<T>()).Init(access, endValue, duration, (ITweenMath<T>)(object)TweenMath.Instance));
+
+    internal PunchTween Punch(TweenAccess<Vector3> access, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        Add((Take<PunchTween>() ?? new PunchTween()).Init(access, punch, duration, vibrato, elasticity));
+
+    internal ShakeTween Shake(TweenAccess<Vector3> access, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut) =>
+        Add((Take<ShakeTween>() ?? new ShakeTween()).Init(access, duration, strength, vibrato, randomness, fadeOut, host.CosmeticRandom));
+
+    /// <summary>Puts a finished recyclable tween (and its recyclable children) in the pool of its kind.</summary>
+    internal void Return(Tween tween)
+    {
+        tween.Recycle();
+        if (!pools.TryGetValue(tween.GetType(), out var pool))
+        {
+            pool = new Stack<Tween>();
+            pools.Add(tween.GetType(), pool);
+        }
+
+        pool.Push(tween);
+    }
+
     internal T Add<T>(T tween) where T : Tween
     {
         tween.Manager = this;
@@ -215,5 +265,17 @@ public sealed class TweenManager
             tween.Listed = false;
             active.Remove(tween);
         }
+    }
+
+    private T? Take<T>() where T : Tween
+    {
+        if (!pools.TryGetValue(typeof(T), out var pool) || pool.Count == 0)
+        {
+            return null;
+        }
+
+        var t = (T)pool.Pop();
+        t.Reuse();
+        return t;
     }
 }

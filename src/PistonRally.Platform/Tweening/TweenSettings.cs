@@ -51,6 +51,17 @@ public static class TweenSettings
         return t;
     }
 
+    /// <summary>
+    /// Lets the manager use this tween object again for a new tween once it has finished or been killed. Only for
+    /// a caller that keeps no reference to it, or keeps a <see cref="TweenHandle"/>: a plain reference kept past
+    /// the end would then drive a tween of something else.
+    /// </summary>
+    public static T SetRecyclable<T>(this T t) where T : Tween
+    {
+        t.IsRecyclable = true;
+        return t;
+    }
+
     public static T SetTarget<T>(this T t, GameObject? target) where T : Tween
     {
         t.Target = target;

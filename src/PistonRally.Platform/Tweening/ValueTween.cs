@@ -1,12 +1,14 @@
 namespace PistonRally.Platform.Tweening;
 
-/// <summary>Tweens a value read and written through a getter and a setter.</summary>
+/// <summary>
+/// Tweens a value, read and written either through a shared <see cref="TweenProperty{T}"/> of a target object
+/// (no allocation beyond the pooled tween) or through a getter and a setter.
+/// </summary>
 public sealed class ValueTween<T> : Tween where T : struct
 {
-    private readonly Func<T> getter;
-    private readonly Action<T> setter;
-    private readonly ITweenMath<T> math;
-    private readonly T endValue;
+    private TweenAccess<T> access;
+    private ITweenMath<T> math = null!;
+    private T endValue;
     private T from;
     private T to;
 
@@ -15,18 +17,30 @@ public sealed class ValueTween<T> : Tween where T : struct
 
     public T EndValue => to;
 
-    internal ValueTween(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenMath<T> math)
+    internal ValueTween()
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.endValue = endValue;
-        this.math = math;
+    }
+
+    internal ValueTween<T> Init(TweenAccess<T> value, T end, float duration, ITweenMath<T> arithmetic)
+    {
+        access = value;
+        endValue = end;
+        math = arithmetic;
         Duration = duration;
+        return this;
+    }
+
+    protected override void Clear()
+    {
+        access = default;
+        endValue = default;
+        from = default;
+        to = default;
     }
 
     protected override void CaptureStart()
     {
-        var current = getter();
+        var current = access.Get();
         if (IsFrom)
         {
             from = IsRelative ? math.Add(current, endValue) : endValue;
@@ -50,6 +64,6 @@ public sealed class ValueTween<T> : Tween where T : struct
             end = math.Add(start, step);
         }
 
-        setter(math.Lerp(start, end, eased));
+        access.Set(math.Lerp(start, end, eased));
     }
 }

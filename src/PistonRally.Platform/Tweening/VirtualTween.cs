@@ -3,18 +3,29 @@ namespace PistonRally.Platform.Tweening;
 /// <summary>A tween of a plain number handed to a callback each update; it animates nothing by itself.</summary>
 public sealed class VirtualTween : Tween
 {
-    private readonly float from;
-    private readonly float to;
-    private readonly Action<float>? onValue;
+    private float from;
+    private float to;
+    private Action<float>? onValue;
 
     public float Value { get; private set; }
 
-    internal VirtualTween(float from, float to, float duration, Action<float>? onValue)
+    internal VirtualTween()
     {
-        this.from = from;
-        this.to = to;
-        this.onValue = onValue;
+    }
+
+    internal VirtualTween Init(float start, float end, float duration, Action<float>? callback)
+    {
+        from = start;
+        to = end;
+        onValue = callback;
         Duration = duration;
+        return this;
+    }
+
+    protected override void Clear()
+    {
+        onValue = null;
+        Value = 0f;
     }
 
     protected override void CaptureStart() => Value = from;
