@@ -301,17 +301,17 @@ public sealed class ChallengeManager : Behaviour, ISingleton
         if (status)
         {
             cg.gameObject.SetActive(true);
-            cg.TweenFade(1f, 1f).SetTarget(cg.gameObject).OnComplete(() =>
+            cg.TweenFade(1f, 1f).SetTarget(cg.gameObject).SetRecyclable().OnComplete(static g =>
             {
-                cg.interactable = true;
-                cg.blocksRaycasts = true;
-            });
+                g.interactable = true;
+                g.blocksRaycasts = true;
+            }, cg);
         }
         else
         {
             cg.interactable = false;
             cg.blocksRaycasts = false;
-            cg.TweenFade(0f, 1f).SetTarget(cg.gameObject);
+            cg.TweenFade(0f, 1f).SetTarget(cg.gameObject).SetRecyclable();
         }
     }
 

@@ -9,6 +9,8 @@ namespace PistonRally.Game.Engine;
 /// <summary>A display-only piston of an engine copy: the level's look and a pumping animation.</summary>
 public sealed class ClonePiston : Behaviour
 {
+    private Action? applyLevel;
+
     public Animator? animator { get; set; }
 
     public MeshRenderer[] pieces { get; set; } = [];
@@ -38,7 +40,7 @@ public sealed class ClonePiston : Behaviour
             animator.speed = speed;
         }
 
-        Host.Tweens.DelayedCall(0.1f, ApplyLevel).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(0.1f, applyLevel ??= ApplyLevel).SetTarget(gameObject).SetRecyclable();
     }
 
     public void ExpOpr()

@@ -11,7 +11,7 @@ namespace PistonRally.Game.Engine;
 /// </summary>
 public class IncButton : Behaviour
 {
-    private Tween? fade;
+    private TweenHandle fade;
     private float fadeTarget = -1f;
 
     public Button? button { get; set; }
@@ -235,14 +235,14 @@ public class IncButton : Behaviour
             return;
         }
 
-        bool fading = fade is { IsActive: true };
+        bool fading = fade.IsActive;
         if ((fading && fadeTarget == alpha) || (!fading && MathF.Abs(canvasGroup.alpha - alpha) < 0.001f))
         {
             return;
         }
 
-        fade?.Kill();
+        fade.Kill();
         fadeTarget = alpha;
-        fade = canvasGroup.TweenFade(alpha, 0.5f);
+        fade = new TweenHandle(canvasGroup.TweenFade(alpha, 0.5f).SetRecyclable());
     }
 }

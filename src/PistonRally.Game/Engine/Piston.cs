@@ -13,7 +13,7 @@ namespace PistonRally.Game.Engine;
 /// </summary>
 public sealed class Piston : Behaviour
 {
-    private Tween? move;
+    private TweenHandle move;
 
     public bool isFull { get; set; }
 
@@ -104,8 +104,8 @@ public sealed class Piston : Behaviour
     /// </summary>
     public void Renew(Vector3 worldPosition, Quaternion rotation)
     {
-        move?.Kill();
-        move = null;
+        move.Kill();
+        move = default;
         transform.SetPositionAndRotation(worldPosition, rotation);
         firstPos = worldPosition;
         isFull = false;
@@ -135,8 +135,8 @@ public sealed class Piston : Behaviour
             return;
         }
 
-        move?.Kill();
-        move = transform.TweenLocalMove(slot.localPosition, 0.5f).SetEase(Ease.Linear);
+        move.Kill();
+        move = new TweenHandle(transform.TweenLocalMove(slot.localPosition, 0.5f).SetEase(Ease.Linear).SetRecyclable());
     }
 
     /// <summary>Occupies the first free slot without moving there (a piston in a merge flight keeps flying).</summary>
@@ -157,7 +157,7 @@ public sealed class Piston : Behaviour
     }
 
     /// <summary>Stops the slide (a merge flight takes over).</summary>
-    public void StopMove() => move?.Kill();
+    public void StopMove() => move.Kill();
 
     public int GetMoney()
     {

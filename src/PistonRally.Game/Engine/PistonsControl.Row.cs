@@ -12,6 +12,8 @@ namespace PistonRally.Game.Engine;
 /// <summary>The row: five slots, adding and merging pistons, the sorted saved layout, first-time level offers and the rescue of a stuck row.</summary>
 public sealed partial class PistonsControl
 {
+    private Action? mergeLanded;
+
     public void AddPistonCall()
     {
         var button = UIManager.Instance?.addButton;
@@ -182,14 +184,16 @@ public sealed partial class PistonsControl
         var point1 = mergePoint1 != null ? mergePoint1.localPosition : center;
         var point2 = mergePoint2 != null ? mergePoint2.localPosition : center;
         Host.Tweens.Sequence()
-            .Append(a.transform.TweenLocalMove(point1, 0.75f))
-            .Append(a.transform.TweenLocalMove(center, 0.2f).SetEase(Ease.Linear))
-            .SetTarget(a.gameObject);
+            .Append(a.transform.TweenLocalMove(point1, 0.75f).SetRecyclable())
+            .Append(a.transform.TweenLocalMove(center, 0.2f).SetEase(Ease.Linear).SetRecyclable())
+            .SetTarget(a.gameObject)
+            .SetRecyclable();
         Host.Tweens.Sequence()
-            .Append(b.transform.TweenLocalMove(point2, 0.75f))
-            .Append(b.transform.TweenLocalMove(center, 0.2f).SetEase(Ease.Linear))
-            .OnComplete(MergePistonCompleted)
-            .SetTarget(b.gameObject);
+            .Append(b.transform.TweenLocalMove(point2, 0.75f).SetRecyclable())
+            .Append(b.transform.TweenLocalMove(center, 0.2f).SetEase(Ease.Linear).SetRecyclable())
+            .OnComplete(mergeLanded ??= MergePistonCompleted)
+            .SetTarget(b.gameObject)
+            .SetRecyclable();
         SpeedCalculate();
         Tambrelo.Event("upgrade", CurrentLevel.Number, Params.New()
             .Set("buttonType", "merge_piston")

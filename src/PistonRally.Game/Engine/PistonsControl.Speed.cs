@@ -13,6 +13,9 @@ namespace PistonRally.Game.Engine;
 /// <summary>Speed and earnings: the animation speed from the speed level, the tap boost and the money per cycle.</summary>
 public sealed partial class PistonsControl
 {
+    private static readonly TweenProperty<PistonsControl, float> AnimatorSpeedTarget =
+        new(static p => p.targetAnimatorSpeed, static (p, v) => p.targetAnimatorSpeed = v);
+
     /// <summary>Moves the engine to the active car's mount.</summary>
     public void SetEnginePos()
     {
@@ -22,8 +25,8 @@ public sealed partial class PistonsControl
             return;
         }
 
-        transform.TweenLocalMove(car.enginePos.localPosition, 0.5f);
-        transform.TweenLocalRotateQuaternion(car.enginePos.localRotation, 0.5f);
+        transform.TweenLocalMove(car.enginePos.localPosition, 0.5f).SetRecyclable();
+        transform.TweenLocalRotateQuaternion(car.enginePos.localRotation, 0.5f).SetRecyclable();
     }
 
     public void SpeedCalculate()
@@ -77,10 +80,10 @@ public sealed partial class PistonsControl
 
             animatorSpeedMultiplierUp = true;
             float target = car != null ? car.minSpeed * car.maxSpeedRate * car.rewardSpeedMultiplier : targetAnimatorSpeed;
-            tweens.To(() => targetAnimatorSpeed, v => targetAnimatorSpeed = v, target, 1f).SetId(TweenIds.BoostSpeed).SetTarget(gameObject);
+            tweens.To(this, AnimatorSpeedTarget, target, 1f).SetId(TweenIds.BoostSpeed).SetTarget(gameObject).SetRecyclable();
             if (cam != null)
             {
-                cam.TweenFieldOfView(60f, 1f).SetId(TweenIds.BoostFieldOfView);
+                cam.TweenFieldOfView(60f, 1f).SetId(TweenIds.BoostFieldOfView).SetRecyclable();
             }
 
             car?.ActiveCar?.Acceleration();
@@ -103,10 +106,10 @@ public sealed partial class PistonsControl
 
             animatorSpeedMultiplierUp = false;
             float target = car?.minSpeed ?? targetAnimatorSpeed;
-            tweens.To(() => targetAnimatorSpeed, v => targetAnimatorSpeed = v, target, 1f).SetId(TweenIds.CruiseSpeed).SetTarget(gameObject);
+            tweens.To(this, AnimatorSpeedTarget, target, 1f).SetId(TweenIds.CruiseSpeed).SetTarget(gameObject).SetRecyclable();
             if (cam != null)
             {
-                cam.TweenFieldOfView(65f, 0.5f).SetId(TweenIds.CruiseFieldOfView);
+                cam.TweenFieldOfView(65f, 0.5f).SetId(TweenIds.CruiseFieldOfView).SetRecyclable();
             }
 
             car?.ActiveCar?.AccelerationCancel();

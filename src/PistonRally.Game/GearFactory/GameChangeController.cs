@@ -226,7 +226,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
         }
 
         vignetteImage.gameObject.SetActive(true);
-        vignetteImage.TweenFade(1f, pitSceneOpenFade).SetEase(Ease.Linear).OnComplete(() =>
+        vignetteImage.TweenFade(1f, pitSceneOpenFade).SetEase(Ease.Linear).SetRecyclable().OnComplete(() =>
         {
             if (manualGarbageCollectorForAndroid)
             {
@@ -365,7 +365,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
         yield return new WaitForSeconds(loadGearScenetime);
         var fade = vignetteImage!;
         fade.color = fade.color.WithAlpha(0f);
-        fade.TweenFade(0.6f, loadGearSceneFade).SetEase(Ease.Linear).OnComplete(() =>
+        fade.TweenFade(0.6f, loadGearSceneFade).SetEase(Ease.Linear).SetRecyclable().OnComplete(() =>
         {
             ShowFactory();
             pitLoadScene?.SetActive(false);

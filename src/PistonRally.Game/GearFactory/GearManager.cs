@@ -267,7 +267,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         gear.lastMergeArea = area.gearHolder;
         gear.previousMergeArea = area.gearHolder;
         gear.prevMergeArea = area;
-        gear.transform.TweenPunchScale(new Vector3(0.2f * GearScale), 0.5f, 7, 0.5f);
+        gear.transform.TweenPunchScale(new Vector3(0.2f * GearScale), 0.5f, 7, 0.5f).SetRecyclable();
         area.Take(gear);
         SaveMergeAreaData(area.Index, level);
         GearsBought++;
@@ -538,7 +538,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         resident.SetLevel(level);
         Host.Tweens.Kill(MergePunchTweenId);
         resident.transform.localScale = new Vector3(GearScale);
-        resident.transform.TweenPunchScale(new Vector3(0.2f * dropped.transform.localScale.X), 0.5f, 7, 0.5f).SetId(MergePunchTweenId);
+        resident.transform.TweenPunchScale(new Vector3(0.2f * dropped.transform.localScale.X), 0.5f, 7, 0.5f).SetId(MergePunchTweenId).SetRecyclable();
         SaveMergeAreaData(area.Index, level);
         MergeEffects(dropped.transform.position, level, "merge_area");
     }

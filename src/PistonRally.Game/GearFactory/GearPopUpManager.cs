@@ -47,21 +47,7 @@ public sealed class GearPopUpManager : Behaviour, ISingleton
             {
                 cg.alpha = 0f;
                 cg.gameObject.SetActive(true);
-                cg.TweenFade(1f, 0.33f).SetDelay(0.5f).OnComplete(() =>
-                {
-                    foreach (var b in popUp.buttons)
-                    {
-                        var group = b.GetComponent<CanvasGroup>();
-                        if (group != null)
-                        {
-                            group.TweenFade(1f, 0.5f).OnComplete(() => b.interactable = true);
-                        }
-                        else
-                        {
-                            b.interactable = true;
-                        }
-                    }
-                });
+                cg.TweenFade(1f, 0.33f).SetDelay(0.5f).OnComplete(static p => p.RevealButtons(unscaled: false), popUp).SetRecyclable();
             }
         }
 
@@ -101,7 +87,7 @@ public sealed class GearPopUpManager : Behaviour, ISingleton
             return;
         }
 
-        cg.TweenFade(0f, 0.25f).OnComplete(() => cg.gameObject.SetActive(false));
+        cg.TweenFade(0f, 0.25f).OnComplete(static g => g.gameObject.SetActive(false), cg).SetRecyclable();
     }
 
     /// <summary>The low-tier offer's accept button: a video, then the reward gear.</summary>

@@ -387,8 +387,8 @@ public sealed class MyGear : Behaviour
     private void Place(Vector3 to, Action landed)
     {
         IsPlacing = true;
-        transform.TweenMove(to, GearManager.PlaceSeconds).SetEase(Ease.Linear);
-        transform.TweenScale(GearManager.GearScale, GearManager.PlaceSeconds).SetEase(Ease.Linear).OnComplete(() =>
+        transform.TweenMove(to, GearManager.PlaceSeconds).SetEase(Ease.Linear).SetRecyclable();
+        transform.TweenScale(GearManager.GearScale, GearManager.PlaceSeconds).SetEase(Ease.Linear).SetRecyclable().OnComplete(() =>
         {
             IsPlacing = false;
             landed();

@@ -178,12 +178,12 @@ public sealed class PistonObject : Behaviour, ICogPiston
     public void ResetPistonRodes()
     {
         isRunning = false;
-        piston?.TweenLocalMove(restPiston, RestSeconds);
-        pistonRode?.TweenLocalMove(restRod, RestSeconds);
-        pistonRode?.TweenLocalRotateQuaternion(restRodRotation, RestSeconds);
-        pistonRodeEnd?.TweenLocalMove(restRodEnd, RestSeconds);
+        piston?.TweenLocalMove(restPiston, RestSeconds).SetRecyclable();
+        pistonRode?.TweenLocalMove(restRod, RestSeconds).SetRecyclable();
+        pistonRode?.TweenLocalRotateQuaternion(restRodRotation, RestSeconds).SetRecyclable();
+        pistonRodeEnd?.TweenLocalMove(restRodEnd, RestSeconds).SetRecyclable();
 
-        gearController?.TweenLocalRotateQuaternion(RestRotation, RestSeconds);
+        gearController?.TweenLocalRotateQuaternion(RestRotation, RestSeconds).SetRecyclable();
     }
 
     public void MarkReached(bool reached) => Reached = reached;

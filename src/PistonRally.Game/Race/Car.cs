@@ -42,7 +42,7 @@ public sealed class Car : Behaviour
         }
 
         Host.Tweens.Kill(TweenIds.CarLevel);
-        body.TweenLocalRotate(rot2, 0.33f).SetId(TweenIds.CarTiltBack);
+        body.TweenLocalRotate(rot2, 0.33f).SetId(TweenIds.CarTiltBack).SetRecyclable();
     }
 
     public void AccelerationCancel()
@@ -53,6 +53,6 @@ public sealed class Car : Behaviour
         }
 
         Host.Tweens.Kill(TweenIds.CarTiltBack);
-        body.TweenLocalRotate(rot, 0.33f).SetId(TweenIds.CarLevel);
+        body.TweenLocalRotate(rot, 0.33f).SetId(TweenIds.CarLevel).SetRecyclable();
     }
 }

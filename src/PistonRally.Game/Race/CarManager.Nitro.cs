@@ -133,11 +133,11 @@ public sealed partial class CarManager
 
         if (fill != null)
         {
-            fill.TweenFill(0f, seconds).SetEase(Ease.Linear).SetId(id).OnComplete(CancelNitro);
+            fill.TweenFill(0f, seconds).SetEase(Ease.Linear).SetId(id).OnComplete(CancelNitro).SetRecyclable();
         }
         else
         {
-            Host.Tweens.DelayedCall(seconds, CancelNitro).SetId(id).SetTarget(gameObject);
+            Host.Tweens.DelayedCall(seconds, CancelNitro).SetId(id).SetTarget(gameObject).SetRecyclable();
         }
     }
 

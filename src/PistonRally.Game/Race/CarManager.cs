@@ -192,7 +192,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
 
         carUpdateCountWithOffer = prefs.GetInt(SaveKeys.CarUpdateCountWithOffer, 0, 0, 1000);
         SetRankTexts();
-        Host.Tweens.DelayedCall(0.01f, SetEnginePosAndScale).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(0.01f, SetEnginePosAndScale).SetTarget(gameObject).SetRecyclable();
         if (IsLastModel)
         {
             ui?.NextCarButtonRightTop?.SetActive(false);
@@ -340,9 +340,10 @@ public sealed partial class CarManager : Behaviour, ISingleton
                 if (!isStart && currentLevelCountText.transform.parent is { } parent)
                 {
                     Host.Tweens.Sequence()
-                        .Append(parent.TweenScale(1.3f, 0.3f))
-                        .Append(parent.TweenScale(1f, 0.3f))
-                        .SetTarget(parent.gameObject);
+                        .Append(parent.TweenScale(1.3f, 0.3f).SetRecyclable())
+                        .Append(parent.TweenScale(1f, 0.3f).SetRecyclable())
+                        .SetTarget(parent.gameObject)
+                        .SetRecyclable();
                 }
             }
 
@@ -388,7 +389,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
             rankPulse ??= Host.Tweens.Sequence()
                 .Append(label.transform.TweenScale(1.1f, 0.165f))
                 .Append(label.transform.TweenScale(1f, 0.165f))
-                .AppendCallback(() => label.color = Color.White)
+                .OnComplete(static l => l.color = Color.White, label)
                 .SetTarget(label.gameObject);
             rankPulse.Restart();
         }
@@ -507,7 +508,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
                 engine.SetEnginePos();
             }
 
-            var grow = b.transform.TweenScale(1f, Math.Max(time, 0.0001f));
+            var grow = b.transform.TweenScale(1f, Math.Max(time, 0.0001f)).SetRecyclable();
             grow.OnComplete(() =>
             {
                 if (a != b)
@@ -522,7 +523,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
             });
             if (engine != null)
             {
-                engine.transform.TweenScale(EngineScaleFor(b), Math.Max(time, 0.0001f));
+                engine.transform.TweenScale(EngineScaleFor(b), Math.Max(time, 0.0001f)).SetRecyclable();
             }
 
             Host.Prefs.SetString(SaveKeys.CurrentCarName, b.gameObject.name);
@@ -535,7 +536,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
             return;
         }
 
-        a.transform.TweenScale(0.5f, time).OnComplete(Swap);
+        a.transform.TweenScale(0.5f, time).SetRecyclable().OnComplete(Swap);
     }
 
     public void SetEnginePosAndScale()
@@ -549,7 +550,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
 
         engine.transform.SetParent(car.body, true);
         engine.SetEnginePos();
-        engine.transform.TweenScale(EngineScaleFor(car), 0.1f);
+        engine.transform.TweenScale(EngineScaleFor(car), 0.1f).SetRecyclable();
     }
 
     // The models of every level ride under the car, and the scene is built showing the first level's first one:
@@ -648,11 +649,12 @@ public sealed partial class CarManager : Behaviour, ISingleton
 
         banner.gameObject.SetActive(true);
         Host.Tweens.Sequence()
-            .Append(banner.TweenAnchorPosX(0f, 0.33f).SetEase(Ease.OutSine))
+            .Append(banner.TweenAnchorPosX(0f, 0.33f).SetEase(Ease.OutSine).SetRecyclable())
             .AppendInterval(hold)
-            .Append(banner.TweenAnchorPosX(banner.ParkedLeftX(), 0.33f).SetEase(Ease.Linear))
-            .AppendCallback(() => banner.gameObject.SetActive(false))
-            .SetTarget(banner.gameObject);
+            .Append(banner.TweenAnchorPosX(banner.ParkedLeftX(), 0.33f).SetEase(Ease.Linear).SetRecyclable())
+            .OnComplete(static parked => parked.SetActive(false), banner.gameObject)
+            .SetTarget(banner.gameObject)
+            .SetRecyclable();
     }
 
     private void RestoreCooldown()
@@ -701,13 +703,14 @@ public sealed partial class CarManager : Behaviour, ISingleton
                         prefs.SetFloat(SaveKeys.NitroSkipFillAmount, saved);
                     }
                 })
-                .OnComplete(Finish);
+                .OnComplete(Finish)
+                .SetRecyclable();
         }
         else
         {
             float start = prefs.GetFloat(SaveKeys.NitroSkipFillAmount, 0f, 0f, 1f);
             Host.Tweens.Float(start, 1f, MathF.Max(seconds, 0.0001f), v => prefs.SetFloat(SaveKeys.NitroSkipFillAmount, v))
-                .SetEase(Ease.Linear).SetId(TweenIds.NitroCooldown).OnComplete(Finish).SetTarget(gameObject);
+                .SetEase(Ease.Linear).SetId(TweenIds.NitroCooldown).OnComplete(Finish).SetTarget(gameObject).SetRecyclable();
         }
     }
 }

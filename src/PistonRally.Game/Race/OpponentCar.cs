@@ -70,7 +70,7 @@ public sealed class OpponentCar : Behaviour
         }
     }
 
-    public void SwitchLeft() => transform.TweenMoveX(farLaneX, 0.5f);
+    public void SwitchLeft() => transform.TweenMoveX(farLaneX, 0.5f).SetRecyclable();
 
     public void SetEngine()
     {

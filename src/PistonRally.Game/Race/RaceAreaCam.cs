@@ -30,7 +30,7 @@ public sealed class RaceAreaCam : Behaviour, ISingleton
         var cam = raceCamera ?? GetComponent<Camera>();
         if (cam != null)
         {
-            cam.TweenFieldOfView(cam.fieldOfView + value, time).SetUpdate(true).SetId(TweenIds.CameraKick);
+            cam.TweenFieldOfView(cam.fieldOfView + value, time).SetUpdate(true).SetId(TweenIds.CameraKick).SetRecyclable();
         }
     }
 }

@@ -23,4 +23,21 @@ public sealed class PopUp : Behaviour
             }
         }
     }
+
+    /// <summary>Once the panel has faded in: each button fades in and then takes presses.</summary>
+    public void RevealButtons(bool unscaled)
+    {
+        foreach (var b in buttons)
+        {
+            var group = b.GetComponent<CanvasGroup>();
+            if (group != null)
+            {
+                group.TweenFade(1f, 0.5f).SetUpdate(unscaled).OnComplete(static button => button.interactable = true, b).SetRecyclable();
+            }
+            else
+            {
+                b.interactable = true;
+            }
+        }
+    }
 }

@@ -165,21 +165,7 @@ public sealed class PopUpManager : Behaviour, ISingleton
                 cg.alpha = 0f;
                 cg.interactable = true;
                 cg.gameObject.SetActive(true);
-                cg.TweenFade(1f, 0.33f).SetDelay(0.5f).SetUpdate(true).OnComplete(() =>
-                {
-                    foreach (var b in popUp.buttons)
-                    {
-                        var group = b.GetComponent<CanvasGroup>();
-                        if (group != null)
-                        {
-                            group.TweenFade(1f, 0.5f).SetUpdate(true).OnComplete(() => b.interactable = true);
-                        }
-                        else
-                        {
-                            b.interactable = true;
-                        }
-                    }
-                });
+                cg.TweenFade(1f, 0.33f).SetDelay(0.5f).SetUpdate(true).OnComplete(static p => p.RevealButtons(unscaled: true), popUp).SetRecyclable();
             }
             else
             {

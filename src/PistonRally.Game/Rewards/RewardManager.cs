@@ -356,11 +356,11 @@ public sealed class RewardManager : Behaviour, ISingleton
         if (fill != null)
         {
             fill.fillAmount = 1f;
-            fill.TweenFill(0f, seconds).SetEase(Ease.Linear).OnComplete(End);
+            fill.TweenFill(0f, seconds).SetEase(Ease.Linear).OnComplete(End).SetRecyclable();
         }
         else
         {
-            Host.Tweens.DelayedCall(seconds, End).SetTarget(gameObject);
+            Host.Tweens.DelayedCall(seconds, End).SetTarget(gameObject).SetRecyclable();
         }
     }
 

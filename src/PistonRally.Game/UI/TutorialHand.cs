@@ -17,13 +17,13 @@ public sealed class TutorialHand : Behaviour
 
         if (input.GetMouseButtonDown(0))
         {
-            transform.TweenScale(restScale * 0.8f, 0.1f).SetUpdate(true);
-            transform.TweenLocalRotate(new Vector3(0, 0, 30f), 0.1f).SetUpdate(true);
+            transform.TweenScale(restScale * 0.8f, 0.1f).SetUpdate(true).SetRecyclable();
+            transform.TweenLocalRotate(new Vector3(0, 0, 30f), 0.1f).SetUpdate(true).SetRecyclable();
         }
         else if (input.GetMouseButtonUp(0))
         {
-            transform.TweenScale(restScale, 0.1f).SetUpdate(true);
-            transform.TweenLocalRotate(Vector3.Zero, 0.1f).SetUpdate(true);
+            transform.TweenScale(restScale, 0.1f).SetUpdate(true).SetRecyclable();
+            transform.TweenLocalRotate(Vector3.Zero, 0.1f).SetUpdate(true).SetRecyclable();
         }
     }
 }

@@ -346,7 +346,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
         Host.Tweens.Kill(TweenIds.NextCarBar);
         float counter = PistonsControl.instance?.addAndMergeCounter ?? 0;
-        nextCarBar.TweenFill(counter / 54f, 0.25f).SetId(TweenIds.NextCarBar);
+        nextCarBar.TweenFill(counter / 54f, 0.25f).SetId(TweenIds.NextCarBar).SetRecyclable();
     }
 
     public void SliderHandleEffect()
@@ -459,7 +459,8 @@ public sealed partial class UIManager : Behaviour, ISingleton
         if (totalEarningAmount != null)
         {
             var t = totalEarningAmount.transform;
-            Host.Tweens.Sequence().Append(t.TweenScale(1.25f, 0.25f)).Append(t.TweenScale(1f, 0.25f)).SetTarget(t.gameObject);
+            Host.Tweens.Sequence().Append(t.TweenScale(1.25f, 0.25f).SetRecyclable()).Append(t.TweenScale(1f, 0.25f).SetRecyclable())
+                .SetTarget(t.gameObject).SetRecyclable();
         }
 
         gm.RewardMoney(reward);
@@ -737,7 +738,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
         Host.Tweens.Kill(TweenIds.TapHintFadeOut);
         hint.gameObject.SetActive(true);
-        hint.TweenFade(1f, 0.5f).SetId(TweenIds.TapHintFadeIn);
+        hint.TweenFade(1f, 0.5f).SetId(TweenIds.TapHintFadeIn).SetRecyclable();
     }
 
     public void HideTapToSpeed()
@@ -749,7 +750,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
         }
 
         Host.Tweens.Kill(TweenIds.TapHintFadeIn);
-        hint.TweenFade(0f, 0.15f).SetId(TweenIds.TapHintFadeOut).OnComplete(() => hint.gameObject.SetActive(false));
+        hint.TweenFade(0f, 0.15f).SetId(TweenIds.TapHintFadeOut).OnComplete(static h => h.gameObject.SetActive(false), hint).SetRecyclable();
     }
 
     /// <summary>The booster offers are pressable only while a rewarded video is available.</summary>
@@ -763,7 +764,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
         offerGroupKnown = true;
         offerGroupShown = available;
-        group.TweenFade(available ? 1f : 0.5f, 0.5f);
+        group.TweenFade(available ? 1f : 0.5f, 0.5f).SetRecyclable();
         group.blocksRaycasts = available;
     }
 

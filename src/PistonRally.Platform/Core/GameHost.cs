@@ -290,7 +290,7 @@ public sealed class GameHost : IDisposable
 
         if (delay > 0f)
         {
-            Scheduler.DelayedCall(delay, () => Destroy(target), false, target as GameObject ?? (target as Component)?.gameObject);
+            DestroyLater(target, delay);
             return;
         }
 
@@ -846,6 +846,10 @@ public sealed class GameHost : IDisposable
 
         destroyQueue.Clear();
     }
+
+    // Apart from Destroy so that only a delayed destroy makes the closure, not every destroy.
+    private void DestroyLater(EngineObject target, float delay) =>
+        Scheduler.DelayedCall(delay, () => Destroy(target), false, target as GameObject ?? (target as Component)?.gameObject);
 
     private void DestroyNow(GameObject go)
     {

@@ -10,6 +10,8 @@ public abstract class Tween
 {
     private double played;
     private int reportedLoops;
+    private object? completeState;
+    private Action<Delegate, object>? completeInvoker;
 
     public int? Id { get; internal set; }
 
@@ -72,6 +74,9 @@ public abstract class Tween
     internal Action? CompleteCallback { get; set; }
 
     internal Action? KillCallback { get; set; }
+
+    /// <summary>A completion callback that takes a state object instead of capturing it (see OnComplete with a state).</summary>
+    internal Delegate? StateCompleteCallback { get; private set; }
 
     /// <summary>Goes back to the manager's pool once finished or killed (see <see cref="TweenSettings.SetRecyclable{T}"/>).</summary>
     public bool IsRecyclable { get; internal set; }
@@ -234,6 +239,7 @@ public abstract class Tween
         {
             IsComplete = true;
             CompleteCallback?.Invoke();
+            completeInvoker?.Invoke(StateCompleteCallback!, completeState!);
         }
 
         return false;
@@ -269,8 +275,23 @@ public abstract class Tween
         StepCompleteCallback = null;
         CompleteCallback = null;
         KillCallback = null;
+        StateCompleteCallback = null;
+        completeState = null;
+        completeInvoker = null;
         Version++;
         InPool = true;
+    }
+
+    internal void SetStateCompleteCallback<TState>(Action<TState> action, TState state) where TState : class
+    {
+        if (StateCompleteCallback != null)
+        {
+            throw new InvalidOperationException("A tween takes one completion callback with a state.");
+        }
+
+        StateCompleteCallback = action;
+        completeState = state;
+        completeInvoker = StateCallback<TState>.Invoke;
     }
 
     /// <summary>Taken from the pool to be set up as a new tween.</summary>

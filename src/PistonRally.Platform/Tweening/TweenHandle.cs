@@ -9,16 +9,16 @@ public readonly struct TweenHandle
     private readonly Tween? tween;
     private readonly int version;
 
+    /// <summary>The tween this handle was made for, or null once that one is over and recycled.</summary>
+    public Tween? Tween => tween != null && tween.Version == version && !tween.InPool ? tween : null;
+
+    public bool IsActive => Tween?.IsActive == true;
+
     public TweenHandle(Tween tween)
     {
         this.tween = tween;
         version = tween.Version;
     }
-
-    /// <summary>The tween this handle was made for, or null once that one is over and recycled.</summary>
-    public Tween? Tween => tween != null && tween.Version == version && !tween.InPool ? tween : null;
-
-    public bool IsActive => Tween?.IsActive == true;
 
     public void Kill(bool complete = false) => Tween?.Kill(complete);
 }

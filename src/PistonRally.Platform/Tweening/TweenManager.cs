@@ -92,9 +92,9 @@ public sealed class TweenManager
                 host.Report(e, "tween");
             }
 
-            if (profile != null && t.CompleteCallback != null)
+            if (profile != null && (t.CompleteCallback ?? t.StateCompleteCallback) is { } callback)
             {
-                profile.AddCallback(t.CompleteCallback, Diagnostics.FrameProfile.Allocated - before, "tween");
+                profile.AddCallback(callback, Diagnostics.FrameProfile.Allocated - before, "tween");
             }
         }
 

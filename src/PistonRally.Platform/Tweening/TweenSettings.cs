@@ -92,6 +92,16 @@ public static class TweenSettings
         return t;
     }
 
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="state"/> at the end: with a static lambda this needs
+    /// no closure, so a recyclable tween with it allocates nothing. One such callback per tween.
+    /// </summary>
+    public static T OnComplete<T, TState>(this T t, Action<TState> action, TState state) where T : Tween where TState : class
+    {
+        t.SetStateCompleteCallback(action, state);
+        return t;
+    }
+
     public static T OnKill<T>(this T t, Action action) where T : Tween
     {
         t.KillCallback += action;
