@@ -11,7 +11,11 @@ namespace PistonRally.Platform.Services.Analytics;
 public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
 {
     public const long MaxBytes = 10L * 1024 * 1024;
-    private readonly BlockingCollection<Line> queue = new(new ConcurrentQueue<Line>(), 10000);
+    private const int MaxQueued = 10000;
+    private readonly ConcurrentQueue<Line> queue = new();
+
+    // No spinning: the writer sleeps until a line comes (a spinning wait kept a core busy after every event).
+    private readonly ManualResetEventSlim pending = new(false, 0);
 
     // Line buffers go round between the game and the writer thread instead of a new string per event.
     private readonly ConcurrentQueue<byte[]> spare = new();
@@ -19,6 +23,8 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
     private readonly LineFile file;
     private readonly ManualResetEventSlim idle = new(true);
     private string? reported;
+    private int queued;
+    private volatile bool completed;
     private bool disposed;
 
     /// <summary>Why events are not reaching the file now, or null.</summary>
@@ -51,7 +57,29 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
         Enqueue(new Line(bytes, utf8JsonLine.Length));
     }
 
-    public void Flush() => idle.Wait(TimeSpan.FromSeconds(2));
+    /// <summary>Waits (at most 2 s) until every line handed in so far is in the file.</summary>
+    public void Flush()
+    {
+        long until = Environment.TickCount64 + 2000;
+        while (Volatile.Read(ref queued) > 0 || !idle.IsSet)
+        {
+            long left = until - Environment.TickCount64;
+            if (left <= 0 || !thread.IsAlive)
+            {
+                return;
+            }
+
+            if (idle.IsSet)
+            {
+                // Set just before the next line came in: that line is on its way.
+                Thread.Sleep(1);
+            }
+            else
+            {
+                idle.Wait((int)Math.Min(left, 50));
+            }
+        }
+    }
 
     public void Dispose()
     {
@@ -61,11 +89,12 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
         }
 
         disposed = true;
-        queue.CompleteAdding();
+        completed = true;
+        pending.Set();
         if (thread.Join(TimeSpan.FromSeconds(3)))
         {
             file.Dispose();
-            queue.Dispose();
+            pending.Dispose();
             idle.Dispose();
         }
     }
@@ -74,14 +103,25 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
     {
         try
         {
-            foreach (var line in queue.GetConsumingEnumerable())
+            while (true)
             {
-                file.WriteLine(line.Bytes.AsSpan(0, line.Length));
-                spare.Enqueue(line.Bytes);
-                if (queue.Count == 0)
+                pending.Wait();
+                pending.Reset();
+                while (queue.TryDequeue(out var line))
                 {
-                    Report();
+                    Interlocked.Decrement(ref queued);
+                    file.WriteLine(line.Bytes.AsSpan(0, line.Length));
+                    spare.Enqueue(line.Bytes);
+                }
+
+                Report();
+                if (Volatile.Read(ref queued) == 0)
+                {
                     idle.Set();
+                    if (completed)
+                    {
+                        return;
+                    }
                 }
             }
         }
@@ -113,20 +153,17 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
             return;
         }
 
-        idle.Reset();
         // A full queue drops the line rather than stalling the game.
-        try
+        if (Interlocked.Increment(ref queued) > MaxQueued)
         {
-            if (!queue.TryAdd(line))
-            {
-                spare.Enqueue(line.Bytes);
-                idle.Set();
-            }
+            Interlocked.Decrement(ref queued);
+            spare.Enqueue(line.Bytes);
+            return;
         }
-        catch (InvalidOperationException)
-        {
-            idle.Set();
-        }
+
+        idle.Reset();
+        queue.Enqueue(line);
+        pending.Set();
     }
 
     private void Report()
