@@ -27,7 +27,7 @@ public sealed class ParticleEmitter : Behaviour
             if (n != capacity)
             {
                 capacity = n;
-                if (pool.Length > 0)
+                if (pool.Length > n)
                 {
                     Array.Resize(ref pool, n);
                     count = Math.Min(count, n);
@@ -187,9 +187,11 @@ public sealed class ParticleEmitter : Behaviour
             return;
         }
 
-        if (pool.Length != capacity)
+        // The pool grows to what the emitter really has alive at once (a puff of a few particles rarely needs its
+        // whole capacity): emitters on every piston and opponent engine would otherwise each hold the maximum.
+        if (pool.Length < Math.Min(count + n, capacity))
         {
-            pool = new Particle[capacity];
+            Array.Resize(ref pool, Math.Min(capacity, Math.Max(count + n, Math.Max(8, pool.Length * 2))));
         }
 
         // The pool is in emission order (Update compacts it stably), so the oldest particles are at the front:

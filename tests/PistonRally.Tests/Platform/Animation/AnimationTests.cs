@@ -123,4 +123,42 @@ public sealed class AnimationTests
         Assert.Equal(10, emitter.particleCount);
         Assert.Equal(8, fresh);
     }
+
+    [Fact]
+    public void AGrowingPoolKeepsEveryLiveParticleAndStillDropsTheOldestWhenFull()
+    {
+        using var host = TestHost.Create();
+        var emitter = new GameObject(host, "Puffs").AddComponent<ParticleEmitter>();
+        emitter.maxParticles = 40;
+        emitter.minLifetime = emitter.maxLifetime = 5f;
+        emitter.Emit(5);
+        host.Frames(3);
+        emitter.Emit(10);
+        Assert.Equal(15, emitter.particleCount);
+        Assert.Equal(10, Fresh(emitter));
+        host.Frames(3);
+        emitter.Emit(30);
+        Assert.Equal(40, emitter.particleCount);
+        Assert.Equal(30, Fresh(emitter));
+
+        // The five oldest went first: what is left of the older ones is the second burst.
+        float oldest = 0f;
+        foreach (var p in emitter.Particles)
+        {
+            oldest = MathF.Max(oldest, p.Age);
+        }
+
+        Assert.Equal(3 / 60f, oldest, 3);
+    }
+
+    private static int Fresh(ParticleEmitter emitter)
+    {
+        int fresh = 0;
+        foreach (var p in emitter.Particles)
+        {
+            fresh += p.Age == 0f ? 1 : 0;
+        }
+
+        return fresh;
+    }
 }
