@@ -114,14 +114,8 @@ public sealed class AnimationTests
         emitter.Emit(5);
         host.Frames(6);
         emitter.Emit(8);
-        int fresh = 0;
-        foreach (var p in emitter.Particles)
-        {
-            fresh += p.Age == 0f ? 1 : 0;
-        }
-
         Assert.Equal(10, emitter.particleCount);
-        Assert.Equal(8, fresh);
+        Assert.Equal(8, Fresh(emitter));
     }
 
     [Fact]
