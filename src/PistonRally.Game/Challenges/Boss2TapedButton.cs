@@ -80,7 +80,7 @@ public sealed class Boss2TapedButton : Behaviour
         tapCount -= 1;
         ShowCount();
         miniHand?.SetActive(false);
-        transform.TweenPunchScale(new Vector3(0.12f), 0.2f).SetTarget(gameObject);
+        transform.TweenPunchScale(new Vector3(0.12f), 0.2f).SetTarget(gameObject).SetRecyclable();
         if (fiilingImage != null)
         {
             fiilingImage.fillAmount += sliderTapRate;

@@ -94,7 +94,7 @@ public abstract class BossCar : Behaviour
         cg.gameObject.SetActive(true);
         cg.interactable = status;
         cg.blocksRaycasts = status;
-        cg.TweenFade(status ? 1f : 0f, 1f).SetTarget(cg.gameObject);
+        cg.TweenFade(status ? 1f : 0f, 1f).SetTarget(cg.gameObject).SetRecyclable();
     }
 
     protected void SetSpeed(float z)
@@ -114,7 +114,7 @@ public abstract class BossCar : Behaviour
         multiplier = 1f;
         control = true;
         BecomeCurrent();
-        transform.TweenLocalMoveZ(2f, 3f).SetEase(Ease.Linear).SetTarget(gameObject).OnComplete(entryDone);
+        transform.TweenLocalMoveZ(2f, 3f).SetEase(Ease.Linear).SetTarget(gameObject).OnComplete(entryDone).SetRecyclable();
     }
 
     /// <summary>Starts the boss in the opponents' lane behind the player, riding with the player's car.</summary>

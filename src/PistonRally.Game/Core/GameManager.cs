@@ -104,8 +104,8 @@ public sealed class GameManager : Behaviour, ISingleton
         IncomeButtonCheck();
         incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(incomeButtonCount) ?? 0;
         UIManager.Instance?.incomeButton?.SetPrice(incomePrice, "");
-        Host.Tweens.DelayedCall(0.5f, ComputeOfflineIncome).SetTarget(gameObject);
-        Host.Tweens.DelayedCall(4f, PlayTransactionEvent).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(0.5f, ComputeOfflineIncome).SetTarget(gameObject).SetRecyclable();
+        Host.Tweens.DelayedCall(4f, PlayTransactionEvent).SetTarget(gameObject).SetRecyclable();
     }
 
     protected override void Update()

@@ -188,12 +188,12 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
         ui?.addButton?.SetPrice(addButtonPrice, "");
         ui?.mergeButton?.SetPrice(mergeButtonPrice, "");
         ui?.speedButton?.SetPrice(spedButtonPrice, "");
-        Host.Tweens.DelayedCall(0.165f, SetGeneralInfo).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(0.165f, SetGeneralInfo).SetTarget(gameObject).SetRecyclable();
         mergePoint1?.SetParent(transform, true);
         mergePoint2?.SetParent(transform, true);
         mergeCenter?.SetParent(transform, true);
-        Host.Tweens.DelayedCall(0.33f, SpeedCalculate).SetTarget(gameObject);
-        Host.Tweens.DelayedCall(0.2f, EarningForPistons).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(0.33f, SpeedCalculate).SetTarget(gameObject).SetRecyclable();
+        Host.Tweens.DelayedCall(0.2f, EarningForPistons).SetTarget(gameObject).SetRecyclable();
         tapTimer = Host.Scheduler.Repeat(0.1f, TapTick, owner: gameObject);
     }
 

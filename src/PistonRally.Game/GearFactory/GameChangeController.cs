@@ -26,6 +26,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
     private int gearGameActive = 1;
     private Tween? t;
     private (float Top, float Bottom) raceLabelInsets;
+    private Action? pitFadedIn;
 
     public static GameChangeController? Instance => Singleton<GameChangeController>.Current;
 
@@ -226,19 +227,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
         }
 
         vignetteImage.gameObject.SetActive(true);
-        vignetteImage.TweenFade(1f, pitSceneOpenFade).SetEase(Ease.Linear).SetRecyclable().OnComplete(() =>
-        {
-            if (manualGarbageCollectorForAndroid)
-            {
-                GC.Collect();
-            }
-
-            pitLoadScene?.SetActive(true);
-
-            // The pit scene's own fade (from black) takes over from here.
-            vignetteImage.color = vignetteImage.color.WithAlpha(0f);
-            StartRoutine(LoadSequence());
-        });
+        vignetteImage.TweenFade(1f, pitSceneOpenFade).SetEase(Ease.Linear).SetRecyclable().OnComplete(pitFadedIn ??= PitFadedIn);
     }
 
     public void ResetPitButtonWarningTime()
@@ -358,6 +347,24 @@ public sealed class GameChangeController : Behaviour, ISingleton
         mode = 1;
         IsSwitching = false;
         GearUIManager.instance?.RefreshHud();
+    }
+
+    private void PitFadedIn()
+    {
+        if (manualGarbageCollectorForAndroid)
+        {
+            GC.Collect();
+        }
+
+        pitLoadScene?.SetActive(true);
+
+        // The pit scene's own fade (from black) takes over from here.
+        if (vignetteImage != null)
+        {
+            vignetteImage.color = vignetteImage.color.WithAlpha(0f);
+        }
+
+        StartRoutine(LoadSequence());
     }
 
     private IEnumerator LoadSequence()

@@ -14,6 +14,13 @@ public sealed class MyGear : Behaviour
 {
     private int shownLevel = -1;
 
+    // Where the gear lands when its placing tween ends (a placing gear cannot be picked up, so one at a time).
+    private GearHolder? landingSlot;
+    private bool landingMergeable;
+    private MergeArea? landingArea;
+    private MyGear? landingResident;
+    private Action? landed;
+
     /// <summary>Where the drop target is probed from.</summary>
     public Transform? raycastPosition { get; set; }
 
@@ -242,7 +249,10 @@ public sealed class MyGear : Behaviour
             previousGridPos = spot;
             lastGridPiston = spot.parentPiston;
             spot.SetColliderEnabled(false);
-            Place(spot.transform.position, () => LandOnSlot(spot, mergeable));
+            landingSlot = spot;
+            landingMergeable = mergeable;
+            landingArea = null;
+            Place(spot.transform.position);
         }
         else
         {
@@ -270,7 +280,10 @@ public sealed class MyGear : Behaviour
                 area.Take(this);
             }
 
-            Place(spot.position, () => LandInArea(area, merge ? resident : null));
+            landingSlot = null;
+            landingArea = area;
+            landingResident = merge ? resident : null;
+            Place(spot.position);
         }
 
         manager.Hud?.checkAddButtonActive();
@@ -384,15 +397,30 @@ public sealed class MyGear : Behaviour
         }
     }
 
-    private void Place(Vector3 to, Action landed)
+    private void Place(Vector3 to)
     {
         IsPlacing = true;
         transform.TweenMove(to, GearManager.PlaceSeconds).SetEase(Ease.Linear).SetRecyclable();
-        transform.TweenScale(GearManager.GearScale, GearManager.PlaceSeconds).SetEase(Ease.Linear).SetRecyclable().OnComplete(() =>
+        transform.TweenScale(GearManager.GearScale, GearManager.PlaceSeconds).SetEase(Ease.Linear).SetRecyclable().OnComplete(landed ??= Landed);
+    }
+
+    private void Landed()
+    {
+        IsPlacing = false;
+        var slot = landingSlot;
+        var area = landingArea;
+        var resident = landingResident;
+        landingSlot = null;
+        landingArea = null;
+        landingResident = null;
+        if (slot != null)
         {
-            IsPlacing = false;
-            landed();
-        });
+            LandOnSlot(slot, landingMergeable);
+        }
+        else if (area != null)
+        {
+            LandInArea(area, resident);
+        }
     }
 
     private void LandOnSlot(GearHolder spot, bool mergeable)

@@ -39,7 +39,7 @@ public sealed class NitroOffer : Behaviour
             }
         }
 
-        Host.Tweens.DelayedCall(1f, () => SetButtons(true, 1f), unscaled: true).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(1f, () => SetButtons(true, 1f), unscaled: true).SetTarget(gameObject).SetRecyclable();
     }
 
     public void Button1Call()

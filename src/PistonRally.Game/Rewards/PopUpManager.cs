@@ -309,7 +309,7 @@ public sealed class PopUpManager : Behaviour, ISingleton
         // A closing pop-up takes no more presses while it fades.
         cg.interactable = false;
         Host.Tweens.KillTarget(cg.gameObject);
-        cg.TweenFade(0f, 0.25f).SetUpdate(true).OnComplete(() =>
+        cg.TweenFade(0f, 0.25f).SetUpdate(true).SetRecyclable().OnComplete(() =>
         {
             cg.gameObject.SetActive(false);
             done?.Invoke();

@@ -39,7 +39,7 @@ public sealed class GearControlForMiniGame : Behaviour, ISingleton
         }
         else if (gear < points.Length)
         {
-            gearIcon.TweenAnchorPos(points[gear], 0.33f).SetTarget(gearIcon.gameObject);
+            gearIcon.TweenAnchorPos(points[gear], 0.33f).SetTarget(gearIcon.gameObject).SetRecyclable();
         }
     }
 
@@ -48,9 +48,10 @@ public sealed class GearControlForMiniGame : Behaviour, ISingleton
     {
         var icon = gearIcon!;
         Host.Tweens.Sequence()
-            .Append(icon.TweenAnchorPos(points[value0], 0.1f).SetEase(Ease.Linear))
-            .Append(icon.TweenAnchorPos(points[value1], 0.18f).SetEase(Ease.Linear))
-            .Append(icon.TweenAnchorPos(points[value2], 0.1f).SetEase(Ease.Linear))
-            .SetTarget(icon.gameObject);
+            .Append(icon.TweenAnchorPos(points[value0], 0.1f).SetEase(Ease.Linear).SetRecyclable())
+            .Append(icon.TweenAnchorPos(points[value1], 0.18f).SetEase(Ease.Linear).SetRecyclable())
+            .Append(icon.TweenAnchorPos(points[value2], 0.1f).SetEase(Ease.Linear).SetRecyclable())
+            .SetTarget(icon.gameObject)
+            .SetRecyclable();
     }
 }

@@ -74,7 +74,7 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
                 if (lit)
                 {
                     lampImages[i].transform.localScale = new Vector3(1.3f);
-                    lampImages[i].transform.TweenScale(1f, 0.3f).SetTarget(lampImages[i].gameObject);
+                    lampImages[i].transform.TweenScale(1f, 0.3f).SetTarget(lampImages[i].gameObject).SetRecyclable();
                 }
             }
         }
@@ -90,18 +90,18 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
         Speedometer.Instance?.StartOpr();
         CarControlForGearGame.Instance?.StartOpr();
         ShowCount("GO!");
-        lampsGroup?.TweenFade(0f, 1f).SetDelay(1f).SetTarget(lampsGroup.gameObject);
+        lampsGroup?.TweenFade(0f, 1f).SetDelay(1f).SetTarget(lampsGroup.gameObject).SetRecyclable();
         if (counterText != null)
         {
             // The whole label fades, outline and all, when it has its own group.
             var text = counterText;
             if (text.GetComponent<CanvasGroup>() is { } group)
             {
-                group.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(text.gameObject);
+                group.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(text.gameObject).SetRecyclable();
             }
             else
             {
-                text.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(text.gameObject);
+                text.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(text.gameObject).SetRecyclable();
             }
         }
     }
@@ -116,6 +116,6 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
         counterText.text = text;
         counterText.color = counterText.color.WithAlpha(1f);
         counterText.transform.localScale = new Vector3(1.5f);
-        counterText.transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetTarget(counterText.gameObject);
+        counterText.transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetTarget(counterText.gameObject).SetRecyclable();
     }
 }

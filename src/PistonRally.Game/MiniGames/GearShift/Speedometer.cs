@@ -139,14 +139,14 @@ public sealed class Speedometer : Behaviour, ISingleton
         bool top = gear >= TopGear;
         float to = top ? GearZones.GreenFrom : 0f;
         float seconds = (top ? 14f : 10f) / MathF.Max(0.01f, acceleration);
-        Host.Tweens.To(getAngle!, setAngle!, to, seconds).SetEase(Ease.OutQuad).SetId(TweenIds.NeedleSweep).SetTarget(gameObject);
+        Host.Tweens.To(getAngle!, setAngle!, to, seconds).SetEase(Ease.OutQuad).SetId(TweenIds.NeedleSweep).SetTarget(gameObject).SetRecyclable();
     }
 
     /// <summary>Turns the needle on unscaled time (the tutorial shows the green zone while the game waits).</summary>
     public void ShowNeedle(float angle, float seconds)
     {
         KillNeedle();
-        Host.Tweens.To(getAngle!, setAngle!, angle, seconds).SetUpdate(true).SetId(TweenIds.NeedleSweep).SetTarget(gameObject);
+        Host.Tweens.To(getAngle!, setAngle!, angle, seconds).SetUpdate(true).SetId(TweenIds.NeedleSweep).SetTarget(gameObject).SetRecyclable();
     }
 
     /// <summary>A shift: the zone decides the gear factor, the message and the boss's bonus.</summary>
@@ -200,7 +200,7 @@ public sealed class Speedometer : Behaviour, ISingleton
         }
 
         GearControlForMiniGame.Instance?.GearIconMove(gear);
-        Host.Tweens.To(getAngle!, setAngle!, StartAngle, ResetSeconds).SetId(TweenIds.NeedleReset).SetTarget(gameObject).OnComplete(() =>
+        Host.Tweens.To(getAngle!, setAngle!, StartAngle, ResetSeconds).SetId(TweenIds.NeedleReset).SetTarget(gameObject).SetRecyclable().OnComplete(() =>
         {
             if (CarControlForGearGame.Instance is { } c)
             {
@@ -233,7 +233,7 @@ public sealed class Speedometer : Behaviour, ISingleton
         }
         else
         {
-            hint.TweenFade(0f, 0.5f).SetTarget(hint.gameObject);
+            hint.TweenFade(0f, 0.5f).SetTarget(hint.gameObject).SetRecyclable();
         }
     }
 
@@ -251,11 +251,11 @@ public sealed class Speedometer : Behaviour, ISingleton
         if (label.GetComponent<CanvasGroup>() is { } group)
         {
             group.alpha = 1f;
-            group.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(label.gameObject);
+            group.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(label.gameObject).SetRecyclable();
         }
         else
         {
-            label.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(label.gameObject);
+            label.TweenFade(0f, 1f).SetDelay(1f).SetEase(Ease.Linear).SetTarget(label.gameObject).SetRecyclable();
         }
 
         // The text is drawn upright, so the shake moves it (a rotated label would be squeezed into a thin box).

@@ -36,17 +36,17 @@ public sealed class UIManagerForGearMiniGame : Behaviour, ISingleton
         {
             var hud = gameInCanvasGroup;
             hud.interactable = false;
-            hud.TweenFade(0f, 1f).SetDelay(0.5f).SetTarget(hud.gameObject);
+            hud.TweenFade(0f, 1f).SetDelay(0.5f).SetTarget(hud.gameObject).SetRecyclable();
         }
 
         var card = canvasGroup.transform.childCount > 0 ? canvasGroup.transform.GetChild(0) : null;
         if (card != null)
         {
             card.localScale = new Vector3(0.7f);
-            card.TweenScale(1f, 0.6f).SetDelay(1f).SetEase(Ease.OutBack).SetTarget(canvasGroup.gameObject);
+            card.TweenScale(1f, 0.6f).SetDelay(1f).SetEase(Ease.OutBack).SetTarget(canvasGroup.gameObject).SetRecyclable();
         }
 
-        canvasGroup.TweenFade(1f, 1f).SetDelay(1f).SetTarget(canvasGroup.gameObject).OnComplete(() =>
+        canvasGroup.TweenFade(1f, 1f).SetDelay(1f).SetTarget(canvasGroup.gameObject).SetRecyclable().OnComplete(() =>
         {
             canvasGroup.interactable = true;
             canvasGroup.blocksRaycasts = true;

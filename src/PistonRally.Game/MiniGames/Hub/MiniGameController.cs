@@ -181,34 +181,34 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
             {
                 mainCanvas.interactable = false;
                 mainCanvas.blocksRaycasts = false;
-                mainCanvas.TweenFade(0f, ListSeconds).SetTarget(mainCanvas.gameObject);
+                mainCanvas.TweenFade(0f, ListSeconds).SetTarget(mainCanvas.gameObject).SetRecyclable();
             }
 
             button.interactable = false;
-            button.transform.TweenScale(0f, ListSeconds).SetTarget(button.gameObject);
-            button.TweenFade(0f, ListSeconds).SetTarget(button.gameObject);
+            button.transform.TweenScale(0f, ListSeconds).SetTarget(button.gameObject).SetRecyclable();
+            button.TweenFade(0f, ListSeconds).SetTarget(button.gameObject).SetRecyclable();
             list.gameObject.SetActive(true);
             list.alpha = 1f;
             list.transform.localScale = Vector3.Zero;
             list.interactable = true;
             list.blocksRaycasts = true;
-            list.transform.TweenScale(1f, ListSeconds).SetEase(Ease.OutBack).SetTarget(list.gameObject);
+            list.transform.TweenScale(1f, ListSeconds).SetEase(Ease.OutBack).SetTarget(list.gameObject).SetRecyclable();
             Tambrelo.Event("button_tapped", Core.CurrentLevel.Number, Params.New().Set("source", "open_minigame_popup"));
         }
         else
         {
             miniGameUIOpenedForLevelUp = false;
             button.alpha = 1f;
-            button.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack).OnComplete(() => button.interactable = true).SetTarget(button.gameObject);
+            button.transform.TweenScale(1f, 1f).SetEase(Ease.OutBack).OnComplete(() => button.interactable = true).SetTarget(button.gameObject).SetRecyclable();
             list.interactable = false;
             list.blocksRaycasts = false;
-            list.transform.TweenScale(0f, ListSeconds).SetTarget(list.gameObject);
-            list.TweenFade(0f, ListSeconds).SetTarget(list.gameObject);
+            list.transform.TweenScale(0f, ListSeconds).SetTarget(list.gameObject).SetRecyclable();
+            list.TweenFade(0f, ListSeconds).SetTarget(list.gameObject).SetRecyclable();
             if (mainCanvas != null)
             {
                 var hud = mainCanvas;
                 hud.blocksRaycasts = true;
-                hud.TweenFade(1f, ListSeconds).OnComplete(() => hud.interactable = true).SetTarget(hud.gameObject);
+                hud.TweenFade(1f, ListSeconds).OnComplete(() => hud.interactable = true).SetTarget(hud.gameObject).SetRecyclable();
             }
 
             Tambrelo.Event("button_tapped", Core.CurrentLevel.Number, Params.New().Set("source", "close_minigame_popup"));
@@ -242,7 +242,7 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
         button.gameObject.SetActive(true);
         button.interactable = true;
         button.blocksRaycasts = true;
-        button.TweenFade(1f, 1f).SetTarget(button.gameObject);
+        button.TweenFade(1f, 1f).SetTarget(button.gameObject).SetRecyclable();
     }
 
     /// <summary>Hides the button (a challenge race needs the HUD); the race's level display catches up a second later.</summary>

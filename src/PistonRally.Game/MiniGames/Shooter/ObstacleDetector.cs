@@ -97,7 +97,7 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         {
             if (directionalLight != null)
             {
-                Host.Tweens.To(() => directionalLight.intensity, v => directionalLight.intensity = v, 0f, 1f).SetTarget(gameObject);
+                Host.Tweens.To(() => directionalLight.intensity, v => directionalLight.intensity = v, 0f, 1f).SetTarget(gameObject).SetRecyclable();
             }
         }
         else if (other.CompareTag("ShooterTrackEvent"))
@@ -156,10 +156,10 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         }
 
         windlines?.SetActive(false);
-        transform.TweenLocalRotate(new Vector3(0, 50, 0), 0.5f).SetTarget(gameObject);
+        transform.TweenLocalRotate(new Vector3(0, 50, 0), 0.5f).SetTarget(gameObject).SetRecyclable();
         SpeedTo(0f, 1f);
         camera2?.SetActive(true);
-        Host.Tweens.DelayedCall(1.7f, () => ShooterLevelManager.Instance?.LevelCompleted(), unscaled: true).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(1.7f, () => ShooterLevelManager.Instance?.LevelCompleted(), unscaled: true).SetTarget(gameObject).SetRecyclable();
     }
 
     /// <summary>After a crash: back to the driving view, onto the road a little behind, and off again.</summary>
@@ -177,7 +177,7 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
                 return;
             }
 
-            Host.Tweens.Float(follower.percent, target, 0.5f, p => follower.percent = p).SetUpdate(true).SetTarget(gameObject).OnComplete(Recovered);
+            Host.Tweens.Float(follower.percent, target, 0.5f, p => follower.percent = p).SetUpdate(true).SetTarget(gameObject).OnComplete(Recovered).SetRecyclable();
         }, unscaled: true).SetTarget(gameObject);
     }
 
@@ -217,7 +217,7 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         }
 
         isCrashed = true;
-        Host.Tweens.DelayedCall(CrashRecoverySeconds, BacktoRoad).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(CrashRecoverySeconds, BacktoRoad).SetTarget(gameObject).SetRecyclable();
     }
 
     private void Recovered()
