@@ -5,14 +5,17 @@ namespace PistonRally.Game.Race;
 /// <summary>The flag data: continents of countries, each with a flag and driver names.</summary>
 public sealed class Globalizer
 {
-    // Reused by every draw: each opponent that comes onto the road draws a driver.
-    private readonly List<Country> pool = new();
+    // Reused by every draw: each opponent that comes onto the road draws a driver. The catalogue is one object
+    // shared by every host (tests play hosts in parallel), so each thread draws from its own list.
+    [ThreadStatic]
+    private static List<Country>? scratch;
 
     public List<Continent> continents { get; set; } = new();
 
     /// <summary>A random driver from a random active country of an active continent (null when there is none).</summary>
     public Person? GetRandomPerson(GameRandom random)
     {
+        var pool = scratch ??= new List<Country>();
         pool.Clear();
         foreach (var continent in continents)
         {
