@@ -57,6 +57,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        ui.Dispose();
         scene.Dispose();
         textures.Dispose();
         fonts.Dispose();

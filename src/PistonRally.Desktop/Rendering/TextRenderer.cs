@@ -18,6 +18,9 @@ internal sealed unsafe class TextRenderer
     private float[] lineWidth = new float[16];
     private float[] lineHeight = new float[16];
     private int lineCount;
+    private float preparedSize;
+    private float preparedTop;
+    private int preparedColumn;
 
     public TextRenderer(FontSet fonts) => this.fonts = fonts;
 
@@ -26,9 +29,22 @@ internal sealed unsafe class TextRenderer
         TextAnchor alignment, bool wrap, bool autoSize, float lineSpacing, Color color, Color outline, float outlinePx, Color shadow,
         Vector2 shadowPx, float alpha)
     {
+        if (Prepare(text, runs, rect, pixelSize, minPixelSize, alignment, wrap, autoSize, lineSpacing, alpha))
+        {
+            DrawPrepared(text, runs, rect, weight, color, outline, outlinePx, shadow, shadowPx, alpha, Vector2.Zero);
+        }
+    }
+
+    /// <summary>
+    /// Lays the text out (line breaks, shrink-to-fit, alignment) for <see cref="DrawPrepared"/> and
+    /// <see cref="PreparedBounds"/>; false when there is nothing to draw.
+    /// </summary>
+    public bool Prepare(StringBuilder text, IReadOnlyList<TextRun> runs, Rectangle rect, float pixelSize, float minPixelSize,
+        TextAnchor alignment, bool wrap, bool autoSize, float lineSpacing, float alpha)
+    {
         if (text.Length == 0 || pixelSize < 1f || alpha <= 0.003f)
         {
-            return;
+            return false;
         }
 
         float size = pixelSize;
@@ -51,32 +67,88 @@ internal sealed unsafe class TextRenderer
         }
 
         float blockHeight = TotalHeight();
-        int col = (int)alignment % 3;
         int row = (int)alignment / 3;
-        float top = row switch
+        preparedSize = size;
+        preparedColumn = (int)alignment % 3;
+        preparedTop = row switch
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
             _ => rect.Y + rect.Height - blockHeight,
         };
+        return true;
+    }
 
-        if (shadow.a > 0.003f && shadowPx != Vector2.Zero)
+    /// <summary>Draws the prepared text: shadow, outline passes round the glyphs, then the fill, all moved by <paramref name="shift"/>.</summary>
+    public void DrawPrepared(StringBuilder text, IReadOnlyList<TextRun> runs, Rectangle rect, FontWeight weight, Color color, Color outline,
+        float outlinePx, Color shadow, Vector2 shadowPx, float alpha, Vector2 shift)
+    {
+        if (HasShadow(shadow, shadowPx))
         {
-            DrawPass(text, runs, rect, size, weight, col, top, shadowPx, shadow, alpha, true);
+            DrawPass(text, runs, rect, weight, shadowPx + shift, shadow, alpha, true);
         }
 
-        if (outline.a > 0.003f && outlinePx > 0.3f)
+        if (HasOutline(outline, outlinePx))
         {
             int steps = outlinePx >= 2.5f ? 8 : 4;
             for (int i = 0; i < steps; i++)
             {
                 float a = i / (float)steps * MathF.Tau;
                 var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlinePx;
-                DrawPass(text, runs, rect, size, weight, col, top, off, outline, alpha, true);
+                DrawPass(text, runs, rect, weight, off + shift, outline, alpha, true);
             }
         }
 
-        DrawPass(text, runs, rect, size, weight, col, top, Vector2.Zero, color, alpha, false);
+        DrawPass(text, runs, rect, weight, shift, color, alpha, false);
+    }
+
+    /// <summary>The screen box that <see cref="DrawPrepared"/> would cover with these outline and shadow settings.</summary>
+    public void PreparedBounds(StringBuilder text, IReadOnlyList<TextRun> runs, Rectangle rect, FontWeight weight, Color outline, float outlinePx,
+        Color shadow, Vector2 shadowPx, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        float y = preparedTop;
+        int cursor = 0;
+        for (int l = 0; l < lineCount; l++)
+        {
+            float x = LineLeft(rect, l);
+            float lh = lineHeight[l];
+            for (int i = lineStart[l]; i < lineEnd[l]; i++)
+            {
+                char c = text[i];
+                int r = runs.Count > 0 ? RunAt(runs, i, ref cursor) : -1;
+                float s = preparedSize * (r >= 0 ? runs[r].SizeScale : 1f);
+                if (c != ' ')
+                {
+                    var box = GlyphBox(fonts.Pick(weight, s), c, new Vector2(x, Baseline(y, lh, s)), s);
+                    min = Vector2.Min(min, new Vector2(box.X, box.Y));
+                    max = Vector2.Max(max, new Vector2(box.X + box.Width, box.Y + box.Height));
+                }
+
+                x += fonts.Advance(fonts.Reference, c, s);
+            }
+
+            y += lh;
+        }
+
+        if (min.X > max.X)
+        {
+            min = max = Vector2.Zero;
+            return;
+        }
+
+        var grow = HasOutline(outline, outlinePx) ? new Vector2(outlinePx) : Vector2.Zero;
+        var shadowMin = min;
+        var shadowMax = max;
+        if (HasShadow(shadow, shadowPx))
+        {
+            shadowMin += shadowPx;
+            shadowMax += shadowPx;
+        }
+
+        min = Vector2.Min(min - grow, shadowMin);
+        max = Vector2.Max(max + grow, shadowMax);
     }
 
     /// <summary>Width of a single line of plain text at a pixel size (world labels use it for centring).</summary>
@@ -200,34 +272,40 @@ internal sealed unsafe class TextRenderer
         lineCount++;
     }
 
-    private void DrawPass(StringBuilder text, IReadOnlyList<TextRun> runs, Rectangle rect, float size, FontWeight weight, int col, float top,
-        Vector2 offset, Color color, float alpha, bool flat)
+    private static bool HasShadow(Color shadow, Vector2 shadowPx) => shadow.a > 0.003f && shadowPx != Vector2.Zero;
+
+    private static bool HasOutline(Color outline, float outlinePx) => outline.a > 0.003f && outlinePx > 0.3f;
+
+    // Smaller runs sit on the same baseline as the line's largest text.
+    private static float Baseline(float lineTop, float lineHeight, float size) => lineTop + lineHeight * 0.82f - size * 0.82f;
+
+    private float LineLeft(Rectangle rect, int line) => preparedColumn switch
+    {
+        0 => rect.X,
+        1 => rect.X + (rect.Width - lineWidth[line]) * 0.5f,
+        _ => rect.X + rect.Width - lineWidth[line],
+    };
+
+    private void DrawPass(StringBuilder text, IReadOnlyList<TextRun> runs, Rectangle rect, FontWeight weight, Vector2 offset, Color color,
+        float alpha, bool flat)
     {
         var reference = fonts.Reference;
-        float y = top;
+        float y = preparedTop;
         int cursor = 0;
         for (int l = 0; l < lineCount; l++)
         {
-            float x = col switch
-            {
-                0 => rect.X,
-                1 => rect.X + (rect.Width - lineWidth[l]) * 0.5f,
-                _ => rect.X + rect.Width - lineWidth[l],
-            };
+            float x = LineLeft(rect, l);
             float lh = lineHeight[l];
             for (int i = lineStart[l]; i < lineEnd[l]; i++)
             {
                 char c = text[i];
                 int r = runs.Count > 0 ? RunAt(runs, i, ref cursor) : -1;
                 float scale = r >= 0 ? runs[r].SizeScale : 1f;
-                float s = size * scale;
+                float s = preparedSize * scale;
                 var tint = flat || r < 0 || runs[r].Color is not { } runColor ? color : runColor.WithAlpha(runColor.a * color.a);
-                var font = fonts.Pick(weight, s);
-                // Smaller runs sit on the same baseline as the line's largest text.
-                float baseline = y + lh * 0.82f - s * 0.82f;
                 if (c != ' ')
                 {
-                    DrawGlyph(font, c, new Vector2(x, baseline) + offset, s, Convert.ToRl(tint.WithAlpha(tint.a * alpha)));
+                    DrawGlyph(fonts.Pick(weight, s), c, new Vector2(x, Baseline(y, lh, s)) + offset, s, Convert.ToRl(tint.WithAlpha(tint.a * alpha)));
                 }
 
                 x += fonts.Advance(reference, c, s);
@@ -239,19 +317,28 @@ internal sealed unsafe class TextRenderer
 
     private void DrawGlyph(Font font, int codepoint, Vector2 pos, float size, Raylib_cs.Color tint)
     {
-        int i = fonts.Index(codepoint);
-        if ((uint)i >= (uint)font.GlyphCount)
-        {
-            i = 0;
-        }
+        int i = GlyphSlot(font, codepoint);
+        var rec = font.Recs[i];
+        float pad = font.GlyphPadding;
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        Raylib.DrawTexturePro(font.Texture, src, GlyphBox(font, codepoint, pos, size), Vector2.Zero, 0f, tint);
+    }
 
+    private int GlyphSlot(Font font, int codepoint)
+    {
+        int i = fonts.Index(codepoint);
+        return (uint)i >= (uint)font.GlyphCount ? 0 : i;
+    }
+
+    /// <summary>Where a glyph's quad lands on screen, padding included.</summary>
+    private Rectangle GlyphBox(Font font, int codepoint, Vector2 pos, float size)
+    {
+        int i = GlyphSlot(font, codepoint);
         var g = font.Glyphs[i];
         var rec = font.Recs[i];
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
-        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var dst = new Rectangle(pos.X + (g.OffsetX - pad) * scale, pos.Y + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale,
+        return new Rectangle(pos.X + (g.OffsetX - pad) * scale, pos.Y + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale,
             (rec.Height + 2 * pad) * scale);
-        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
     }
 }

@@ -10,13 +10,14 @@ using Transform = PistonRally.Platform.Core.Transform;
 namespace PistonRally.Desktop.Rendering;
 
 /// <summary>Draws every canvas in sorting order, each tree in sibling order, with group alpha applied down the tree.</summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private readonly GameHost host;
     private readonly TextureCache textures;
     private readonly ShapeRenderer shapes;
     private readonly TextRenderer text;
     private readonly List<PistonRally.Platform.UI.Rect> masks = new();
+    private readonly LabelPictures pictures;
     private Matrix3x2 canvasToScreen;
     private float canvasScale;
 
@@ -26,10 +27,12 @@ internal sealed class UiRenderer
         this.textures = textures;
         this.shapes = shapes;
         this.text = text;
+        pictures = new LabelPictures(text);
     }
 
     public void Draw()
     {
+        pictures.Cache.BeginFrame();
         canvasScale = host.Ui.CanvasScale;
         canvasToScreen = new Matrix3x2(canvasScale, 0, 0, -canvasScale, 0, host.Ui.CanvasSize.Y * canvasScale);
         Rlgl.DisableBackfaceCulling();
@@ -41,6 +44,8 @@ internal sealed class UiRenderer
 
         Rlgl.EnableBackfaceCulling();
     }
+
+    public void Dispose() => pictures.Dispose();
 
     /// <summary>Names over cars and signs: text at a projected world point, sized by distance.</summary>
     public void DrawWorldLabels()
@@ -61,7 +66,7 @@ internal sealed class UiRenderer
             }
 
             var rect = new Rectangle(box.Min.X, box.Min.Y, box.Width, box.Height);
-            text.Draw(l.VisibleText, l.Runs, rect, px, px, FontWeight.Black, TextAnchor.MiddleCenter, false, false, 1f, l.color,
+                text.Draw(l.VisibleText, l.Runs, rect, px, px, FontWeight.Black, TextAnchor.MiddleCenter, false, false, 1f, l.color,
                 l.outlineColor, MathF.Max(1f, px * 0.08f), PistonRally.Platform.Mathematics.Color.Clear, Vector2.Zero, 1f);
         }
     }
@@ -139,8 +144,14 @@ internal sealed class UiRenderer
 
         max = Vector2.Max(min, max);
         masks.Add(new PistonRally.Platform.UI.Rect(min, max));
-        Raylib.BeginScissorMode((int)min.X, (int)min.Y, (int)MathF.Ceiling(max.X - min.X), (int)MathF.Ceiling(max.Y - min.Y));
+        ApplyMask();
         return true;
+    }
+
+    private void ApplyMask()
+    {
+        var r = masks[^1];
+        Raylib.BeginScissorMode((int)r.Min.X, (int)r.Min.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     private void PopMask()
@@ -152,8 +163,7 @@ internal sealed class UiRenderer
             return;
         }
 
-        var r = masks[^1];
-        Raylib.BeginScissorMode((int)r.Min.X, (int)r.Min.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        ApplyMask();
     }
 
     private void DrawImage(Image img, RectTransform rt, Matrix3x2 adjust, float alpha)
@@ -252,6 +262,10 @@ internal sealed class UiRenderer
             Convert.ToRl(tint));
     }
 
+    /// <summary>
+    /// A label drawn in several passes (outline, shadow) comes from its cached picture once its look has settled;
+    /// single-pass text and text that is changing are drawn glyph by glyph.
+    /// </summary>
     private void DrawLabel(Label label, RectTransform rt, Matrix3x2 adjust, float alpha)
     {
         var m = rt.CanvasMatrix * adjust;
@@ -261,8 +275,48 @@ internal sealed class UiRenderer
         var rect = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         float nodeScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
         float k = canvasScale * nodeScale;
+        float outlinePx = label.outlineWidth * k;
+        var shadowPx = new Vector2(label.shadowOffset.X, -label.shadowOffset.Y) * k;
+        bool passes = (label.outlineColor.a > 0.003f && outlinePx > 0.3f) || (label.shadowColor.a > 0.003f && shadowPx != Vector2.Zero);
+        if (passes && DrawPicture(label, rect, k, outlinePx, shadowPx, alpha))
+        {
+            return;
+        }
+
         text.Draw(label.VisibleText, label.Runs, rect, label.fontSize * k, label.minFontSize * k, label.weight, label.alignment, label.wrap,
-            label.autoSize, label.lineSpacing, label.color, label.outlineColor, label.outlineWidth * k, label.shadowColor,
-            new Vector2(label.shadowOffset.X, -label.shadowOffset.Y) * k, alpha);
+            label.autoSize, label.lineSpacing, label.color, label.outlineColor, outlinePx, label.shadowColor, shadowPx, alpha);
+    }
+
+    /// <summary>Draws the label's cached picture, painting it first if its look has settled; false when it has none yet.</summary>
+    private bool DrawPicture(Label label, Rectangle rect, float k, float outlinePx, Vector2 shadowPx, float alpha)
+    {
+        var corner = new Vector2(MathF.Floor(rect.X), MathF.Floor(rect.Y));
+        var key = new LabelKey(label.TextVersion, label.richText, label.fontSize, new Vector2(rect.Width, rect.Height),
+            new Vector2(rect.X, rect.Y) - corner, label.fontSize * k, label.minFontSize * k, label.weight, label.alignment, label.wrap,
+            label.autoSize, label.lineSpacing, label.color, label.outlineColor, outlinePx, label.shadowColor, shadowPx, alpha);
+        var entry = pictures.Cache.Use(label, key);
+        if (pictures.Cache.ShouldBuild(entry))
+        {
+            // The batch so far belongs to the screen and its mask; the picture is painted unclipped.
+            Rlgl.DrawRenderBatchActive();
+            if (masks.Count > 0)
+            {
+                Rlgl.DisableScissorTest();
+            }
+
+            pictures.Paint(entry, label, rect, corner);
+            if (masks.Count > 0)
+            {
+                ApplyMask();
+            }
+        }
+
+        if (!entry.Ready)
+        {
+            return false;
+        }
+
+        pictures.Draw(entry, corner);
+        return true;
     }
 }
