@@ -36,6 +36,11 @@ internal sealed class LabelCache : IDisposable
     private long frame;
     private int builds;
 
+    /// <summary>Texels held by all pictures now.</summary>
+    public long Texels { get; private set; }
+
+    public int Count => entries.Count;
+
     public LabelCache()
         : this(Raylib.LoadRenderTexture, Raylib.UnloadRenderTexture)
     {
@@ -47,15 +52,6 @@ internal sealed class LabelCache : IDisposable
         this.allocate = allocate;
         this.free = free;
     }
-
-    /// <summary>Texels held by all pictures now.</summary>
-    public long Texels { get; private set; }
-
-    public int Count => entries.Count;
-
-    public long Allocations { get; private set; }
-
-    public long Frees { get; private set; }
 
     public void BeginFrame()
     {
@@ -132,7 +128,6 @@ internal sealed class LabelCache : IDisposable
         entry.Width = width;
         entry.Height = height;
         Texels += need;
-        Allocations++;
         return true;
     }
 
@@ -205,6 +200,5 @@ internal sealed class LabelCache : IDisposable
         entry.HasTarget = false;
         entry.Ready = false;
         entry.Target = default;
-        Frees++;
     }
 }

@@ -53,13 +53,13 @@ internal sealed class LabelPictures : IDisposable
     private readonly Shader unpremultiply;
     private RenderTexture2D scratch;
 
+    public LabelCache Cache { get; } = new();
+
     public LabelPictures(TextRenderer text)
     {
         this.text = text;
         unpremultiply = Raylib.LoadShaderFromMemory(CopyVertex, UnpremultiplyFragment);
     }
-
-    public LabelCache Cache { get; } = new();
 
     /// <summary>
     /// Draws the label's passes into its picture, placed so that its glyphs keep their fractions of a pixel. The
