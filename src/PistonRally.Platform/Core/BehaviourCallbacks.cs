@@ -19,6 +19,8 @@ internal sealed class BehaviourCallbacks
 
     public bool HasTriggers { get; }
 
+    public bool HasTriggerStay { get; }
+
     public bool HasApplicationEvents { get; }
 
     public bool IsSingleton { get; }
@@ -28,7 +30,8 @@ internal sealed class BehaviourCallbacks
         HasFixedUpdate = Overrides(type, "FixedUpdate");
         HasUpdate = Overrides(type, "Update");
         HasLateUpdate = Overrides(type, "LateUpdate");
-        HasTriggers = Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerStay)) ||
+        HasTriggerStay = Overrides(type, nameof(Behaviour.OnTriggerStay));
+        HasTriggers = Overrides(type, nameof(Behaviour.OnTriggerEnter)) || HasTriggerStay ||
                       Overrides(type, nameof(Behaviour.OnTriggerExit)) || Overrides(type, nameof(Behaviour.OnCollisionEnter)) ||
                       Overrides(type, nameof(Behaviour.OnCollisionExit));
         HasApplicationEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit");

@@ -421,6 +421,13 @@ public sealed class PhysicsWorld
         foreach (var (key, pair) in current)
         {
             bool stay = previous.ContainsKey(key);
+
+            // Touching bodies have no "stay" callback: their pairs go on quietly.
+            if (stay && !pair.IsTrigger)
+            {
+                continue;
+            }
+
             Send(pair, stay ? ContactPhase.Stay : ContactPhase.Enter);
         }
 
@@ -461,7 +468,8 @@ public sealed class PhysicsWorld
         var profile = host.Profile.TrackBehaviours ? host.Profile : null;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.Callbacks.HasTriggers || !b.isActiveAndEnabled)
+            if (list[i] is not Behaviour b || !b.Callbacks.HasTriggers || !b.isActiveAndEnabled ||
+                (phase == ContactPhase.Stay && !b.Callbacks.HasTriggerStay))
             {
                 continue;
             }
