@@ -667,7 +667,7 @@ public sealed partial class PistonsControl
             return;
         }
 
-        bannerTween?.Kill();
+        bannerTween.Kill();
         var banner = newPistonUnlocked;
         if (!banner.gameObject.activeSelf)
         {
@@ -676,11 +676,12 @@ public sealed partial class PistonsControl
         }
 
         banner.gameObject.SetActive(true);
-        bannerTween = Host.Tweens.Sequence()
-            .Append(banner.TweenAnchorPosX(0f, 0.33f).SetEase(Ease.OutSine))
+        bannerTween = new TweenHandle(Host.Tweens.Sequence()
+            .Append(banner.TweenAnchorPosX(0f, 0.33f).SetEase(Ease.OutSine).SetRecyclable())
             .AppendInterval(3f)
-            .Append(banner.TweenAnchorPosX(banner.ParkedLeftX(), 0.33f).SetEase(Ease.Linear))
-            .AppendCallback(() => banner.gameObject.SetActive(false))
-            .SetTarget(banner.gameObject);
+            .Append(banner.TweenAnchorPosX(banner.ParkedLeftX(), 0.33f).SetEase(Ease.Linear).SetRecyclable())
+            .OnComplete(static parked => parked.SetActive(false), banner.gameObject)
+            .SetTarget(banner.gameObject)
+            .SetRecyclable());
     }
 }

@@ -30,7 +30,7 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
     private ScheduleHandle tapTimer;
     private bool tapTimerFirstRun = true;
     private bool rewardedMergeWaiting;
-    private Tween? bannerTween;
+    private TweenHandle bannerTween;
 
     public static PistonsControl? instance => Singleton<PistonsControl>.Current;
 

@@ -309,12 +309,23 @@ public sealed class PopUpManager : Behaviour, ISingleton
         // A closing pop-up takes no more presses while it fades.
         cg.interactable = false;
         Host.Tweens.KillTarget(cg.gameObject);
-        cg.TweenFade(0f, 0.25f).SetUpdate(true).SetRecyclable().OnComplete(() =>
+        var fade = cg.TweenFade(0f, 0.25f).SetUpdate(true).SetRecyclable();
+        if (done == null)
         {
-            cg.gameObject.SetActive(false);
-            done?.Invoke();
-        });
+            fade.OnComplete(static g => g.gameObject.SetActive(false), cg);
+        }
+        else
+        {
+            fade.OnComplete(HideThen(cg, done));
+        }
     }
+
+    // Apart from FadeOut so that only a fade with a follow-up makes a closure.
+    private static Action HideThen(CanvasGroup cg, Action done) => () =>
+    {
+        cg.gameObject.SetActive(false);
+        done();
+    };
 
     private void BoosterLoop(Booster booster)
     {

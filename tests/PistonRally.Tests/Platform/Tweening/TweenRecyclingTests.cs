@@ -14,10 +14,10 @@ public sealed class TweenRecyclingTests
     {
         using var host = TestHost.Create();
         var go = new GameObject(host, "Mover");
-        int firstDone = 0;
-        var first = go.transform.TweenLocalMoveX(5f, 0.2f).SetId(3).SetDelay(0.1f).SetEase(Ease.Linear)
-            .SetLoops(2, LoopType.Yoyo).SetUpdate(true).OnComplete(() => firstDone++).SetRecyclable();
-        host.RunUntil(() => firstDone == 1, "the first move ends");
+        var log = new List<string>();
+        var first = go.transform.TweenLocalMoveX(5f, 0.2f).SetId(3).SetDelay(0.1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
+            .SetUpdate(true).OnComplete(() => log.Add("first")).OnComplete(static l => l.Add("first, with its state"), log).SetRecyclable();
+        host.RunUntil(() => log.Count == 2, "the first move ends");
         host.Frames(1);
         Assert.Equal(1, host.Tweens.PooledCount);
 
@@ -36,7 +36,7 @@ public sealed class TweenRecyclingTests
         Assert.False(host.Tweens.IsTweening(3));
         host.Frames(31);
         Assert.Equal(2f, other.transform.localPosition.X, 4);
-        Assert.Equal(1, firstDone);
+        Assert.Equal(["first", "first, with its state"], log);
     }
 
     [Fact]
