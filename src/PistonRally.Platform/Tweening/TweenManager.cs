@@ -45,6 +45,9 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Tween objects made because the pool had none of their kind (each one an allocation).</summary>
+    internal int MadeCount { get; private set; }
+
     internal TweenManager(GameHost host) => this.host = host;
 
     internal void Update(float scaledDt, float unscaledDt)
@@ -271,6 +274,7 @@ public sealed class TweenManager
     {
         if (!pools.TryGetValue(typeof(T), out var pool) || pool.Count == 0)
         {
+            MadeCount++;
             return null;
         }
 
