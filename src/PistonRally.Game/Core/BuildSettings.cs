@@ -31,7 +31,7 @@ public sealed class BuildSettings
     {
         try
         {
-            var loaded = JsonSerializer.Deserialize<BuildSettings>(File.ReadAllText(path));
+            var loaded = JsonSerializer.Deserialize(File.ReadAllText(path), GameJsonContext.Default.BuildSettings);
             if (loaded == null)
             {
                 throw new JsonException("empty file");

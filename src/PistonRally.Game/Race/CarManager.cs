@@ -580,7 +580,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
     {
         try
         {
-            var values = JsonSerializer.Deserialize<int[]>(text);
+            var values = JsonSerializer.Deserialize(text, GameJsonContext.Default.Int32Array);
             if (values is { Length: > 0 } && Array.TrueForAll(values, v => v is >= 0 and <= 1000))
             {
                 return values;

@@ -434,7 +434,7 @@ public sealed class RewardManager : Behaviour, ISingleton
             return null;
         }
 
-        var values = JsonSerializer.Deserialize<int[]>(member.GetRawText());
+        var values = member.Deserialize(GameJsonContext.Default.Int32Array);
         if (values == null || values.Length == 0 || Array.Exists(values, v => v <= 0))
         {
             Log.Warning($"Time table member '{name}' needs positive whole seconds; keeping the built-in times.");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PistonRally.Game.Core;
 
 namespace PistonRally.Game.MiniGames.Hub;
 
@@ -22,7 +23,7 @@ public static class MiniGameTargets
         int[]? values = null;
         try
         {
-            values = JsonSerializer.Deserialize<int[]>(text);
+            values = JsonSerializer.Deserialize(text, GameJsonContext.Default.Int32Array);
         }
         catch (JsonException)
         {
