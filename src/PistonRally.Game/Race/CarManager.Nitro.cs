@@ -12,6 +12,7 @@ namespace PistonRally.Game.Race;
 public sealed partial class CarManager
 {
     private ParticleEmitter[] ownNitroParticles = [];
+    private Action? nitroBurnt;
 
     [Required]
     public int[] nitroTime { get; set; } = [10, 15, 20];
@@ -133,11 +134,11 @@ public sealed partial class CarManager
 
         if (fill != null)
         {
-            fill.TweenFill(0f, seconds).SetEase(Ease.Linear).SetId(id).OnComplete(CancelNitro).SetRecyclable();
+            fill.TweenFill(0f, seconds).SetEase(Ease.Linear).SetId(id).OnComplete(nitroBurnt ??= CancelNitro).SetRecyclable();
         }
         else
         {
-            Host.Tweens.DelayedCall(seconds, CancelNitro).SetId(id).SetTarget(gameObject).SetRecyclable();
+            Host.Tweens.DelayedCall(seconds, nitroBurnt ??= CancelNitro).SetId(id).SetTarget(gameObject).SetRecyclable();
         }
     }
 

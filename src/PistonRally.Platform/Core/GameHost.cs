@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Component> pendingWake = new();
     private readonly List<EngineObject> destroyQueue = new();
+    private Action<EngineObject>? destroyNow;
     private int buildDepth;
     private float fixedAccumulator;
     private bool destroyedThisFrame;
@@ -847,9 +848,8 @@ public sealed class GameHost : IDisposable
         destroyQueue.Clear();
     }
 
-    // Apart from Destroy so that only a delayed destroy makes the closure, not every destroy.
     private void DestroyLater(EngineObject target, float delay) =>
-        Scheduler.DelayedCall(delay, () => Destroy(target), false, target as GameObject ?? (target as Component)?.gameObject);
+        Scheduler.DelayedCall(delay, destroyNow ??= t => Destroy(t), target, false, target as GameObject ?? (target as Component)?.gameObject);
 
     private void DestroyNow(GameObject go)
     {

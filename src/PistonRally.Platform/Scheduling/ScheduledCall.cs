@@ -6,6 +6,11 @@ namespace PistonRally.Platform.Scheduling;
 internal sealed class ScheduledCall
 {
     public Action? Action;
+
+    // Or a callback that takes a state object, so the caller needs no closure.
+    public Delegate? StateAction;
+    public object? State;
+    public Action<Delegate, object>? StateInvoker;
     public float Remaining;
     public float Period;
     public bool Repeat;
@@ -18,6 +23,9 @@ internal sealed class ScheduledCall
     public void Reset()
     {
         Action = null;
+        StateAction = null;
+        State = null;
+        StateInvoker = null;
         Owner = null;
         Cancelled = false;
         Generation++;

@@ -75,15 +75,16 @@ public sealed class Scheduler
             try
             {
                 c.Action?.Invoke();
+                c.StateInvoker?.Invoke(c.StateAction!, c.State!);
             }
             catch (Exception e)
             {
                 host.Report(e, "scheduled call");
             }
 
-            if (profile.TrackBehaviours && c.Action != null)
+            if (profile.TrackBehaviours && (c.Action ?? c.StateAction) is { } callback)
             {
-                profile.AddCallback(c.Action, GC.GetAllocatedBytesForCurrentThread() - before);
+                profile.AddCallback(callback, GC.GetAllocatedBytesForCurrentThread() - before);
             }
         }
 
@@ -94,6 +95,20 @@ public sealed class Scheduler
     /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/>; dropped if <paramref name="owner"/> is destroyed first.</summary>
     public ScheduleHandle DelayedCall(float seconds, Action action, bool unscaled = false, GameObject? owner = null) =>
         Add(seconds, 0f, false, unscaled, action, owner);
+
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="state"/> once after <paramref name="seconds"/>: with a static
+    /// lambda or a cached delegate this needs no closure, so the call allocates nothing once the pool is warm.
+    /// </summary>
+    public ScheduleHandle DelayedCall<TState>(float seconds, Action<TState> action, TState state, bool unscaled = false, GameObject? owner = null)
+        where TState : class
+    {
+        var c = Make(seconds, 0f, false, unscaled, null, owner);
+        c.StateAction = action;
+        c.State = state;
+        c.StateInvoker = StateCallback<TState>.Invoke;
+        return new ScheduleHandle(c);
+    }
 
     /// <summary>Calls <paramref name="action"/> every <paramref name="period"/> seconds, first after <paramref name="firstDelay"/> (default one period).</summary>
     public ScheduleHandle Repeat(float period, Action action, bool unscaled = false, GameObject? owner = null, float firstDelay = -1f) =>
@@ -132,7 +147,10 @@ public sealed class Scheduler
         }
     }
 
-    private ScheduleHandle Add(float delay, float period, bool repeat, bool unscaled, Action action, GameObject? owner)
+    private ScheduleHandle Add(float delay, float period, bool repeat, bool unscaled, Action action, GameObject? owner) =>
+        new(Make(delay, period, repeat, unscaled, action, owner));
+
+    private ScheduledCall Make(float delay, float period, bool repeat, bool unscaled, Action? action, GameObject? owner)
     {
         var c = pool.Count > 0 ? pool.Pop() : new ScheduledCall();
         c.Action = action;
@@ -144,7 +162,7 @@ public sealed class Scheduler
         c.Cancelled = false;
         c.SkipFrame = FrameToSkip();
         calls.Add(c);
-        return new ScheduleHandle(c);
+        return c;
     }
 
     private int FrameToSkip() => lastUpdateFrame == host.Time.frameCount ? -1 : host.Time.frameCount;

@@ -53,6 +53,37 @@ public sealed class SchedulerTests
     }
 
     [Fact]
+    public void ACallWithAStateAndADelayedDestroyNeedNoClosure()
+    {
+        using var host = TestHost.Create();
+        var doomed = new GameObject(host, "Doomed");
+        host.Destroy(doomed, 0.5f);
+        host.Frames(29);
+        Assert.False(doomed.IsDestroyed);
+        host.Frames(2);
+        Assert.True(doomed.IsDestroyed);
+
+        var seen = new List<int>(256);
+        var owner = new GameObject(host, "Owner");
+        host.Scheduler.DelayedCall(0.1f, static (List<int> s) => s.Add(-1), seen, owner: owner);
+        host.Destroy(owner);
+        double bytes = SteadyAllocation.Least(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 40; i++)
+            {
+                host.Scheduler.DelayedCall(0.02f, static (List<int> s) => s.Add(s.Count), seen);
+                host.Frames(2);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.True(bytes == 0, $"{bytes} bytes for 40 calls");
+        Assert.DoesNotContain(-1, seen);
+        Assert.Equal(Enumerable.Range(0, seen.Count), seen);
+    }
+
+    [Fact]
     public void RoutinesWaitScaledUnscaledAndForConditions()
     {
         using var host = TestHost.Create();

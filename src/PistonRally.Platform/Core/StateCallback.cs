@@ -1,4 +1,4 @@
-namespace PistonRally.Platform.Tweening;
+namespace PistonRally.Platform.Core;
 
 /// <summary>Calls a callback that takes a state object, through one shared invoker per state type.</summary>
 internal static class StateCallback<TState> where TState : class
