@@ -44,8 +44,8 @@ public abstract class Tween
 
     public bool IsKilled { get; private set; }
 
-    /// <summary>Still owned by the manager or a sequence (not killed, not finished).</summary>
-    public bool IsActive => !IsKilled && !IsComplete;
+    /// <summary>Still owned by the manager or a sequence (not killed, not finished, not waiting in the pool).</summary>
+    public bool IsActive => !IsKilled && !IsComplete && !InPool;
 
     public bool HasStarted { get; private set; }
 

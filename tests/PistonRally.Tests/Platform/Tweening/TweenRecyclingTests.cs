@@ -53,6 +53,7 @@ public sealed class TweenRecyclingTests
         // While it waits in the pool, a raw reference cannot put it back in play either.
         raw.Restart();
         raw.Kill();
+        Assert.False(raw.IsActive);
         Assert.Equal(0, host.Tweens.ActiveCount);
 
         var card = new GameObject(host, "Card");
