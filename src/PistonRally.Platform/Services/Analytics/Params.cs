@@ -79,17 +79,16 @@ public sealed class Params
         }
     }
 
+    // Emptied whether or not the pool has room, so a caller that kept it never sends the old values twice.
     private void Recycle()
     {
-        spare ??= new Stack<Params>(Kept);
-        if (spare.Count >= Kept || spare.Contains(this))
-        {
-            return;
-        }
-
         stringVals?.Clear();
         intVals?.Clear();
         doubleVals?.Clear();
-        spare.Push(this);
+        spare ??= new Stack<Params>(Kept);
+        if (spare.Count < Kept && !spare.Contains(this))
+        {
+            spare.Push(this);
+        }
     }
 }

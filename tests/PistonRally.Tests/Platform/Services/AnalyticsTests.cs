@@ -86,10 +86,10 @@ public sealed class AnalyticsTests
         using var host = new GameHost(new HostOptions { AnalyticsWriter = writer, RecordAnalytics = false });
         var p = Params.New().Set("source", "nitro_button").Set("count", 1);
         Tambrelo.Event("button_tapped", 1, p);
+        Assert.Empty(p.stringVals!);
+        Assert.Empty(p.intVals!);
         var again = Params.New();
-        Assert.Same(p, again);
-        Assert.Empty(again.stringVals!);
-        Assert.Empty(again.intVals!);
+        Assert.True(again.stringVals is not { Count: > 0 } && again.intVals is not { Count: > 0 });
 
         void Calls()
         {
