@@ -1,57 +1,44 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace PistonRally.Desktop.Rendering;
 
 /// <summary>
-/// Pictures of outlined labels: a label whose look has held for <see cref="SettleFrames"/> frames is drawn once
-/// into a render texture and from then on as one quad, instead of its outline and fill passes glyph by glyph.
-/// Text that changes every frame (counters counting up, labels sliding by fractions of a pixel) stays drawn
-/// directly, so it never costs a rebuild a frame. A rebuild reuses the label's texture when the new picture fits,
-/// so a changing money figure does not allocate; textures stay under <see cref="TexelBudget"/> (least recently
-/// drawn go first) and those of labels not drawn in <see cref="KeepFrames"/> frames are freed.
+/// Where outlined labels' pictures sit in the label atlas: a label whose look has held for <see cref="SettleFrames"/>
+/// frames is drawn once into the atlas and from then on as one quad, instead of its outline and fill passes glyph
+/// by glyph. Text that changes every frame (counters counting up, labels sliding by fractions of a pixel) stays
+/// drawn directly, so it never costs a rebuild a frame. A rebuild reuses the label's place when the new picture
+/// fits, so a changing money figure takes no new room; when the atlas is full the pictures drawn longest ago give
+/// way, and those of labels not drawn in <see cref="KeepFrames"/> frames are dropped. All pictures share one
+/// texture with the white texel that UI shapes are filled from, so the HUD goes to the GPU in a few draw calls
+/// instead of two for every label.
 /// </summary>
-internal sealed class LabelCache : IDisposable
+internal sealed class LabelCache
 {
     public const int SettleFrames = 8;
 
     public const int KeepFrames = 300;
 
-    /// <summary>Texels of all pictures together: 16 MB, about eight 540x960 screens.</summary>
-    public const long TexelBudget = 4L << 20;
+    /// <summary>Side of the atlas: 16 MB, about eight 540x960 screens of text.</summary>
+    public const int AtlasSize = 2048;
+
+    /// <summary>Rows at the top of the atlas kept for the white texel.</summary>
+    public const int ReservedHeight = AtlasAllocator.RowStep;
 
     /// <summary>Builds in one frame, so a new screen full of labels spreads its cost over a few frames.</summary>
     public const int BuildsPerFrame = 16;
-
-    /// <summary>Longest side of one picture; bigger text is drawn directly.</summary>
-    public const int MaxSide = 4096;
 
     private const int SweepEvery = 60;
 
     private readonly Dictionary<object, LabelCacheEntry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> expired = new();
-    private readonly Func<int, int, RenderTexture2D> allocate;
-    private readonly Action<RenderTexture2D> free;
+    private readonly AtlasAllocator atlas = new(AtlasSize, ReservedHeight);
     private long frame;
     private int builds;
 
-    /// <summary>Texels held by all pictures now.</summary>
-    public long Texels { get; private set; }
+    /// <summary>Atlas texels held by pictures now.</summary>
+    public long Texels => atlas.Texels;
 
     public int Count => entries.Count;
-
-    public LabelCache()
-        : this(Raylib.LoadRenderTexture, Raylib.UnloadRenderTexture)
-    {
-    }
-
-    /// <summary>With the GPU calls given, so the bookkeeping runs without a window.</summary>
-    internal LabelCache(Func<int, int, RenderTexture2D> allocate, Action<RenderTexture2D> free)
-    {
-        this.allocate = allocate;
-        this.free = free;
-    }
 
     public void BeginFrame()
     {
@@ -88,34 +75,25 @@ internal sealed class LabelCache : IDisposable
     public bool ShouldBuild(LabelCacheEntry entry) => !entry.Ready && frame - entry.Changed >= SettleFrames && builds < BuildsPerFrame;
 
     /// <summary>
-    /// Makes sure <paramref name="entry"/> has a texture of at least <paramref name="width"/> x <paramref name="height"/>,
-    /// reusing the one it has when it fits and is not far too big; false when the budget cannot hold it.
+    /// Gives <paramref name="entry"/> a place of <paramref name="width"/> x <paramref name="height"/> in the atlas,
+    /// keeping the one it has when the picture still fits there; false when the atlas cannot hold it.
     /// </summary>
     public bool Reserve(LabelCacheEntry entry, int width, int height)
     {
         builds++;
-        int w = RoundUp(width, 32);
-        int h = RoundUp(height, 16);
-        if (entry.HasTarget)
+        if (entry.HasRegion)
         {
-            var t = entry.Target.Texture;
-            if (t.Width >= width && t.Height >= height && t.Width <= 2 * w && t.Height <= 2 * h)
+            if (atlas.Fits(entry.Region, width, height))
             {
-                entry.Width = width;
-                entry.Height = height;
+                entry.Region = entry.Region with { Width = width, Height = height };
                 return true;
             }
 
             Release(entry);
         }
 
-        long need = (long)w * h;
-        if (w > MaxSide || h > MaxSide || need > TexelBudget)
-        {
-            return false;
-        }
-
-        while (Texels + need > TexelBudget)
+        AtlasRegion region;
+        while (!atlas.TryAllocate(width, height, out region))
         {
             if (!EvictOldest())
             {
@@ -123,25 +101,10 @@ internal sealed class LabelCache : IDisposable
             }
         }
 
-        entry.Target = allocate(w, h);
-        entry.HasTarget = true;
-        entry.Width = width;
-        entry.Height = height;
-        Texels += need;
+        entry.Region = region;
+        entry.HasRegion = true;
         return true;
     }
-
-    public void Dispose()
-    {
-        foreach (var (_, entry) in entries)
-        {
-            Release(entry);
-        }
-
-        entries.Clear();
-    }
-
-    private static int RoundUp(int v, int step) => Math.Max(step, (v + step - 1) / step * step);
 
     /// <summary>Frees the picture drawn longest ago, never one drawn this frame.</summary>
     private bool EvictOldest()
@@ -149,7 +112,7 @@ internal sealed class LabelCache : IDisposable
         LabelCacheEntry? oldest = null;
         foreach (var (_, entry) in entries)
         {
-            if (entry.HasTarget && entry.LastUsed < frame && (oldest == null || entry.LastUsed < oldest.LastUsed))
+            if (entry.HasRegion && entry.LastUsed < frame && (oldest == null || entry.LastUsed < oldest.LastUsed))
             {
                 oldest = entry;
             }
@@ -171,17 +134,12 @@ internal sealed class LabelCache : IDisposable
             if (entry.LastUsed < before)
             {
                 expired.Add(owner);
+                Release(entry);
             }
         }
 
         for (int i = 0; i < expired.Count; i++)
         {
-            ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(entries, expired[i]);
-            if (!Unsafe.IsNullRef(ref entry))
-            {
-                Release(entry);
-            }
-
             entries.Remove(expired[i]);
         }
 
@@ -190,15 +148,13 @@ internal sealed class LabelCache : IDisposable
 
     private void Release(LabelCacheEntry entry)
     {
-        if (!entry.HasTarget)
+        if (!entry.HasRegion)
         {
             return;
         }
 
-        Texels -= entry.Texels;
-        free(entry.Target);
-        entry.HasTarget = false;
+        atlas.Free(entry.Region);
+        entry.HasRegion = false;
         entry.Ready = false;
-        entry.Target = default;
     }
 }

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace PistonRally.Desktop.Rendering;
 
 /// <summary>One label's cached picture and when its look last changed.</summary>
@@ -15,19 +13,13 @@ internal sealed class LabelCacheEntry
     /// <summary>The picture shows the current key.</summary>
     public bool Ready;
 
-    public bool HasTarget;
+    public bool HasRegion;
 
-    public RenderTexture2D Target;
-
-    /// <summary>Pixels of the target that the picture uses (from its top-left corner).</summary>
-    public int Width;
-
-    public int Height;
+    /// <summary>Where the picture sits in the atlas; its width and height are the pixels the picture uses.</summary>
+    public AtlasRegion Region;
 
     /// <summary>Whole pixels from the label rectangle's floored corner to the picture's corner.</summary>
     public int OffsetX;
 
     public int OffsetY;
-
-    public long Texels => HasTarget ? (long)Target.Texture.Width * Target.Texture.Height : 0;
 }

@@ -5,10 +5,12 @@ using Raylib_cs;
 namespace PistonRally.Desktop.Rendering;
 
 /// <summary>
-/// Paints and draws the cached pictures of <see cref="LabelCache"/>. A label's passes are first drawn into a shared
-/// scratch texture with coverage adding up, which leaves premultiplied colour; a copy through a shader that divides
-/// by coverage then stores straight colour in the label's own texture, so its quad blends like every other UI draw
-/// (no blend-mode switch, which would cost a flush per label) and lays over the screen as its passes would have.
+/// Paints and draws the cached label pictures of <see cref="LabelCache"/>, all in one atlas texture that also holds
+/// the white texel UI shapes are filled from. A label's passes are first drawn into a scratch texture with
+/// coverage adding up, which leaves premultiplied colour; a copy through a shader that divides by coverage then
+/// stores straight colour in the atlas, so the picture's quad blends like every other UI draw and lays over the
+/// screen as its passes would have. Shapes and pictures then share texture and primitive, and the software
+/// rasteriser gets the HUD in a few draw calls instead of two for every label.
 /// </summary>
 internal sealed class LabelPictures : IDisposable
 {
@@ -51,14 +53,30 @@ internal sealed class LabelPictures : IDisposable
 
     private readonly TextRenderer text;
     private readonly Shader unpremultiply;
+    private readonly RenderTexture2D atlas;
     private RenderTexture2D scratch;
 
     public LabelCache Cache { get; } = new();
+
+    /// <summary>The atlas texture, which shapes are filled from too.</summary>
+    public uint TextureId => atlas.Texture.Id;
+
+    /// <summary>A texel of the atlas that is always opaque white.</summary>
+    public Vector2 WhiteTexCoord { get; }
 
     public LabelPictures(TextRenderer text)
     {
         this.text = text;
         unpremultiply = Raylib.LoadShaderFromMemory(CopyVertex, UnpremultiplyFragment);
+        atlas = Raylib.LoadRenderTexture(LabelCache.AtlasSize, LabelCache.AtlasSize);
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(Transparent);
+        Raylib.DrawRectangle(0, 0, LabelCache.ReservedHeight, LabelCache.ReservedHeight, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
+
+        // The middle of the white block, in texture coordinates (the atlas is stored bottom row first).
+        float half = LabelCache.ReservedHeight * 0.5f / LabelCache.AtlasSize;
+        WhiteTexCoord = new Vector2(half, 1f - half);
     }
 
     /// <summary>
@@ -72,7 +90,7 @@ internal sealed class LabelPictures : IDisposable
         var runs = label.Runs;
         if (!text.Prepare(visible, runs, rect, key.PixelSize, key.MinPixelSize, key.Alignment, key.Wrap, key.AutoSize, key.LineSpacing, key.Alpha))
         {
-            entry.Width = entry.Height = 0;
+            entry.Region = entry.Region with { Width = 0, Height = 0 };
             entry.Ready = true;
             return;
         }
@@ -97,14 +115,17 @@ internal sealed class LabelPictures : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
-        Raylib.BeginTextureMode(entry.Target);
+        var place = entry.Region;
+        Raylib.BeginTextureMode(atlas);
+        Raylib.BeginScissorMode(place.X, place.Y, width, height);
         Raylib.ClearBackground(Transparent);
         Raylib.BeginShaderMode(unpremultiply);
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(scratch.Texture, Source(scratch.Texture, width, height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f,
-            Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(scratch.Texture, Source(scratch.Texture, 0, 0, width, height), new Rectangle(place.X, place.Y, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
 
         entry.OffsetX = left;
@@ -112,32 +133,57 @@ internal sealed class LabelPictures : IDisposable
         entry.Ready = true;
     }
 
-    /// <summary>The picture pixel for pixel at the label's place.</summary>
+    /// <summary>The picture pixel for pixel at the label's place, as two triangles like the shapes around it.</summary>
     public void Draw(LabelCacheEntry entry, Vector2 corner)
     {
-        if (entry.Width == 0)
+        var r = entry.Region;
+        if (r.Width == 0)
         {
             return;
         }
 
-        var dst = new Rectangle(corner.X + entry.OffsetX, corner.Y + entry.OffsetY, entry.Width, entry.Height);
-        Raylib.DrawTexturePro(entry.Target.Texture, Source(entry.Target.Texture, entry.Width, entry.Height), dst, Vector2.Zero, 0f,
-            Raylib_cs.Color.White);
+        float x0 = corner.X + entry.OffsetX;
+        float y0 = corner.Y + entry.OffsetY;
+        float x1 = x0 + r.Width;
+        float y1 = y0 + r.Height;
+        float size = LabelCache.AtlasSize;
+        float u0 = r.X / size;
+        float u1 = (r.X + r.Width) / size;
+        float v0 = 1f - r.Y / size;
+        float v1 = 1f - (r.Y + r.Height) / size;
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(4);
+        Rlgl.SetTexture(atlas.Texture.Id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Corner(x0, y0, u0, v0);
+        Corner(x0, y1, u0, v1);
+        Corner(x1, y1, u1, v1);
+        Corner(x0, y0, u0, v0);
+        Corner(x1, y1, u1, v1);
+        Corner(x1, y0, u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()
     {
-        Cache.Dispose();
         if (scratch.Id != 0)
         {
             Raylib.UnloadRenderTexture(scratch);
         }
 
+        Raylib.UnloadRenderTexture(atlas);
         Raylib.UnloadShader(unpremultiply);
     }
 
-    /// <summary>The top-left <paramref name="width"/> x <paramref name="height"/> of a render texture, which is stored bottom row first.</summary>
-    private static Rectangle Source(Texture2D texture, int width, int height) => new(0, texture.Height - height, width, -height);
+    /// <summary>A rectangle of a render texture given from its top-left corner (render textures are stored bottom row first).</summary>
+    private static Rectangle Source(Texture2D texture, int x, int y, int width, int height) => new(x, texture.Height - y - height, width, -height);
+
+    private static void Corner(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
 
     private void EnsureScratch(int width, int height)
     {

@@ -11,7 +11,7 @@ internal sealed class Renderer : IDisposable
     private readonly FontSet fonts;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
-    private readonly Texture2D white;
+    private readonly LabelPictures pictures;
 
     /// <summary>Meshes and shadows the last frame drew.</summary>
     public int SceneDrawCalls => scene.DrawCalls;
@@ -19,11 +19,10 @@ internal sealed class Renderer : IDisposable
     public Renderer(GameHost host, string assetsDir)
     {
         fonts = new FontSet(assetsDir);
-        var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
-        white = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
         scene = new SceneRenderer(host, textures);
-        ui = new UiRenderer(host, textures, new ShapeRenderer(white), new TextRenderer(fonts));
+        var text = new TextRenderer(fonts);
+        pictures = new LabelPictures(text);
+        ui = new UiRenderer(host, textures, new ShapeRenderer(pictures.TextureId, pictures.WhiteTexCoord), text, pictures);
     }
 
     public void Draw()
@@ -57,10 +56,9 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        ui.Dispose();
+        pictures.Dispose();
         scene.Dispose();
         textures.Dispose();
         fonts.Dispose();
-        Raylib.UnloadTexture(white);
     }
 }

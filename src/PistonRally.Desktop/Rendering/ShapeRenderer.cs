@@ -9,17 +9,23 @@ namespace PistonRally.Desktop.Rendering;
 /// <summary>
 /// Fills UI shapes (rectangles, rounded rectangles, circles, pills) as convex polygons with a vertical
 /// gradient, cut by fill amount, with outlines. Points are built in the rectangle's own space and mapped to
-/// the window by one matrix, so rotation and scale come for free.
+/// the window by one matrix, so rotation and scale come for free. They are filled from a white texel of the label
+/// atlas, so shapes and label pictures go to the GPU in the same draw calls.
 /// </summary>
 internal sealed class ShapeRenderer
 {
     private const int CornerSegments = 7;
-    private readonly Texture2D white;
+    private readonly uint texture;
+    private readonly Vector2 white;
     private Vector2[] poly = new Vector2[256];
     private Vector2[] clip = new Vector2[256];
     private Vector2[] inner = new Vector2[256];
 
-    public ShapeRenderer(Texture2D white) => this.white = white;
+    public ShapeRenderer(uint texture, Vector2 whiteTexCoord)
+    {
+        this.texture = texture;
+        white = whiteTexCoord;
+    }
 
     /// <summary>Draws the shape of <paramref name="sprite"/> over local [min, max] mapped by <paramref name="toScreen"/>.</summary>
     public void Fill(Sprite sprite, Vector2 min, Vector2 max, Matrix3x2 toScreen, Color top, Color bottom, Image? fill)
@@ -60,8 +66,7 @@ internal sealed class ShapeRenderer
 
         var c = Convert.ToRl(color);
         Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.SetTexture(white.Id);
-        Rlgl.Begin(4);
+        Begin();
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
@@ -79,6 +84,14 @@ internal sealed class ShapeRenderer
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Starts triangles from the white texel. The texture is set after the mode: a change of mode resets it.</summary>
+    private void Begin()
+    {
+        Rlgl.Begin(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.TexCoord2f(white.X, white.Y);
     }
 
     private static void Vertex(Vector2 p, Raylib_cs.Color c)
@@ -182,8 +195,7 @@ internal sealed class ShapeRenderer
         var cc = Convert.ToRl(Shade(centre.Y, min, max, top, bottom));
         var sc = Vector2.Transform(centre, toScreen);
         Rlgl.CheckRenderBatchLimit(steps * 3);
-        Rlgl.SetTexture(white.Id);
-        Rlgl.Begin(4);
+        Begin();
         var prev = BoundaryPoint(n, centre, 0f, fill.fillClockwise);
         for (int i = 1; i <= steps; i++)
         {
@@ -237,8 +249,7 @@ internal sealed class ShapeRenderer
         bool flat = top == bottom;
         var flatColor = Convert.ToRl(top);
         Rlgl.CheckRenderBatchLimit((n - 2) * 3);
-        Rlgl.SetTexture(white.Id);
-        Rlgl.Begin(4);
+        Begin();
         var p0 = Vector2.Transform(points[0], toScreen);
         var c0 = flat ? flatColor : Convert.ToRl(Shade(points[0].Y, min, max, top, bottom));
         for (int i = 1; i < n - 1; i++)

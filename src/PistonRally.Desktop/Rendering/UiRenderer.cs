@@ -10,7 +10,7 @@ using Transform = PistonRally.Platform.Core.Transform;
 namespace PistonRally.Desktop.Rendering;
 
 /// <summary>Draws every canvas in sorting order, each tree in sibling order, with group alpha applied down the tree.</summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed class UiRenderer
 {
     private readonly GameHost host;
     private readonly TextureCache textures;
@@ -21,13 +21,13 @@ internal sealed class UiRenderer : IDisposable
     private Matrix3x2 canvasToScreen;
     private float canvasScale;
 
-    public UiRenderer(GameHost host, TextureCache textures, ShapeRenderer shapes, TextRenderer text)
+    public UiRenderer(GameHost host, TextureCache textures, ShapeRenderer shapes, TextRenderer text, LabelPictures pictures)
     {
         this.host = host;
         this.textures = textures;
         this.shapes = shapes;
         this.text = text;
-        pictures = new LabelPictures(text);
+        this.pictures = pictures;
     }
 
     public void Draw()
@@ -44,8 +44,6 @@ internal sealed class UiRenderer : IDisposable
 
         Rlgl.EnableBackfaceCulling();
     }
-
-    public void Dispose() => pictures.Dispose();
 
     /// <summary>Names over cars and signs: text at a projected world point, sized by distance.</summary>
     public void DrawWorldLabels()
