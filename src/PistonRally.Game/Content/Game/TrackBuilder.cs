@@ -28,6 +28,11 @@ public static class TrackBuilder
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Env, int Piece), Lazy<(Mesh Ground, Mesh Scenery, Mesh Glow)>> Cache = new();
     private static readonly Lazy<Material> GroundMaterial = new(() => GameMaterials.VertexColour(0.08f));
     private static readonly Lazy<Material> SceneryMaterial = new(() => GameMaterials.VertexColour(0.25f));
+    // Roadside props are small on screen and passed in a moment: the shared primitives' 24 sides cost three times the
+    // triangles of these for a roundness no player sees. The far hills and peaks keep the full ones (their outlines show).
+    private static readonly Lazy<Mesh> PropSphere = new(() => PrimitiveMeshes.CreateSphere(14, 9));
+    private static readonly Lazy<Mesh> PropCylinder = new(() => PrimitiveMeshes.CreateCylinder(10));
+    private static readonly Lazy<Mesh> PropCone = new(() => PrimitiveMeshes.CreateCone(12));
     private static readonly Lazy<Material> GlowMaterial = new(() => new Material(Color.White, "glow") { emission = 0.85f });
 
     /// <summary>Builds the pieces under <paramref name="parent"/>, rearmost first; the ground manager lays them out.</summary>
@@ -231,16 +236,16 @@ public static class TrackBuilder
 
     private static void Tree(MeshBuilder b, Vector3 at, float h, Random rng)
     {
-        b.Append(PrimitiveMeshes.Cylinder, at + new Vector3(0, h * 0.25f, 0), Quaternion.Identity, new Vector3(0.35f, h * 0.5f, 0.35f), Color.FromBytes(120, 80, 50));
+        b.Append(PropCylinder.Value, at + new Vector3(0, h * 0.25f, 0), Quaternion.Identity, new Vector3(0.35f, h * 0.5f, 0.35f), Color.FromBytes(120, 80, 50));
         var leaf = rng.Next(2) == 0 ? Color.FromBytes(60, 160, 70) : Color.FromBytes(90, 180, 60);
-        b.Append(PrimitiveMeshes.Sphere, at + new Vector3(0, h * 0.62f, 0), Quaternion.Identity, new Vector3(h * 0.6f), leaf);
-        b.Append(PrimitiveMeshes.Sphere, at + new Vector3(h * 0.12f, h * 0.85f, 0.1f), Quaternion.Identity, new Vector3(h * 0.42f), leaf * 1.08f);
+        b.Append(PropSphere.Value, at + new Vector3(0, h * 0.62f, 0), Quaternion.Identity, new Vector3(h * 0.6f), leaf);
+        b.Append(PropSphere.Value, at + new Vector3(h * 0.12f, h * 0.85f, 0.1f), Quaternion.Identity, new Vector3(h * 0.42f), leaf * 1.08f);
     }
 
     private static void Bush(MeshBuilder b, Vector3 at, float s)
     {
-        b.Append(PrimitiveMeshes.Sphere, at + new Vector3(0, s * 0.35f, 0), Quaternion.Identity, new Vector3(s * 1.4f, s, s * 1.2f), Color.FromBytes(70, 150, 60));
-        b.Append(PrimitiveMeshes.Sphere, at + new Vector3(s * 0.3f, s * 0.6f, 0), Quaternion.Identity, new Vector3(s * 0.15f), Color.FromBytes(240, 80, 90));
+        b.Append(PropSphere.Value, at + new Vector3(0, s * 0.35f, 0), Quaternion.Identity, new Vector3(s * 1.4f, s, s * 1.2f), Color.FromBytes(70, 150, 60));
+        b.Append(PropSphere.Value, at + new Vector3(s * 0.3f, s * 0.6f, 0), Quaternion.Identity, new Vector3(s * 0.15f), Color.FromBytes(240, 80, 90));
     }
 
     private static void FencePost(MeshBuilder b, Vector3 at)
@@ -260,11 +265,11 @@ public static class TrackBuilder
     private static void Cactus(MeshBuilder b, Vector3 at, float h, Random rng)
     {
         var green = Color.FromBytes(70, 150, 80);
-        b.Append(PrimitiveMeshes.Cylinder, at + new Vector3(0, h / 2f, 0), Quaternion.Identity, new Vector3(0.45f, h, 0.45f), green);
-        b.Append(PrimitiveMeshes.Sphere, at + new Vector3(0, h, 0), Quaternion.Identity, new Vector3(0.45f), green);
+        b.Append(PropCylinder.Value, at + new Vector3(0, h / 2f, 0), Quaternion.Identity, new Vector3(0.45f, h, 0.45f), green);
+        b.Append(PropSphere.Value, at + new Vector3(0, h, 0), Quaternion.Identity, new Vector3(0.45f), green);
         float armY = h * (0.45f + (float)rng.NextDouble() * 0.2f);
-        b.Append(PrimitiveMeshes.Cylinder, at + new Vector3(0.35f, armY, 0), Rotation.Euler(0, 0, 90), new Vector3(0.3f, 0.5f, 0.3f), green);
-        b.Append(PrimitiveMeshes.Cylinder, at + new Vector3(0.6f, armY + 0.35f, 0), Quaternion.Identity, new Vector3(0.3f, 0.7f, 0.3f), green);
+        b.Append(PropCylinder.Value, at + new Vector3(0.35f, armY, 0), Rotation.Euler(0, 0, 90), new Vector3(0.3f, 0.5f, 0.3f), green);
+        b.Append(PropCylinder.Value, at + new Vector3(0.6f, armY + 0.35f, 0), Quaternion.Identity, new Vector3(0.3f, 0.7f, 0.3f), green);
     }
 
     private static void Rock(MeshBuilder b, Vector3 at, float s, Random rng) =>
@@ -273,25 +278,25 @@ public static class TrackBuilder
 
     private static void Pine(MeshBuilder b, Vector3 at, float h, bool snow)
     {
-        b.Append(PrimitiveMeshes.Cylinder, at + new Vector3(0, h * 0.1f, 0), Quaternion.Identity, new Vector3(0.3f, h * 0.2f, 0.3f), Color.FromBytes(110, 80, 60));
+        b.Append(PropCylinder.Value, at + new Vector3(0, h * 0.1f, 0), Quaternion.Identity, new Vector3(0.3f, h * 0.2f, 0.3f), Color.FromBytes(110, 80, 60));
         for (int i = 0; i < 3; i++)
         {
             float y = h * (0.3f + i * 0.22f);
             float w = h * (0.55f - i * 0.14f);
-            b.Append(PrimitiveMeshes.Cone, at + new Vector3(0, y, 0), Quaternion.Identity, new Vector3(w, h * 0.35f, w), Color.FromBytes(40, 110, 80));
+            b.Append(PropCone.Value, at + new Vector3(0, y, 0), Quaternion.Identity, new Vector3(w, h * 0.35f, w), Color.FromBytes(40, 110, 80));
             if (snow)
             {
-                b.Append(PrimitiveMeshes.Cone, at + new Vector3(0, y + h * 0.09f, 0), Quaternion.Identity, new Vector3(w * 0.55f, h * 0.18f, w * 0.55f), Color.White);
+                b.Append(PropCone.Value, at + new Vector3(0, y + h * 0.09f, 0), Quaternion.Identity, new Vector3(w * 0.55f, h * 0.18f, w * 0.55f), Color.White);
             }
         }
     }
 
     private static void Snowman(MeshBuilder b, Vector3 at)
     {
-        b.Append(PrimitiveMeshes.Sphere, at + new Vector3(0, 0.55f, 0), Quaternion.Identity, new Vector3(1.1f), Color.White);
-        b.Append(PrimitiveMeshes.Sphere, at + new Vector3(0, 1.35f, 0), Quaternion.Identity, new Vector3(0.75f), Color.White);
-        b.Append(PrimitiveMeshes.Cone, at + new Vector3(0, 1.4f, -0.45f), Rotation.Euler(-90, 0, 0), new Vector3(0.14f, 0.35f, 0.14f), Color.FromBytes(255, 140, 30));
-        b.Append(PrimitiveMeshes.Cylinder, at + new Vector3(0, 1.82f, 0), Quaternion.Identity, new Vector3(0.5f, 0.35f, 0.5f), Color.FromBytes(40, 40, 50));
+        b.Append(PropSphere.Value, at + new Vector3(0, 0.55f, 0), Quaternion.Identity, new Vector3(1.1f), Color.White);
+        b.Append(PropSphere.Value, at + new Vector3(0, 1.35f, 0), Quaternion.Identity, new Vector3(0.75f), Color.White);
+        b.Append(PropCone.Value, at + new Vector3(0, 1.4f, -0.45f), Rotation.Euler(-90, 0, 0), new Vector3(0.14f, 0.35f, 0.14f), Color.FromBytes(255, 140, 30));
+        b.Append(PropCylinder.Value, at + new Vector3(0, 1.82f, 0), Quaternion.Identity, new Vector3(0.5f, 0.35f, 0.5f), Color.FromBytes(40, 40, 50));
     }
 
     private static void Building(MeshBuilder b, MeshBuilder glow, Vector3 at, float h, Random rng)
@@ -312,8 +317,8 @@ public static class TrackBuilder
 
     private static void Lamp(MeshBuilder b, MeshBuilder glow, Vector3 at, float side)
     {
-        b.Append(PrimitiveMeshes.Cylinder, at + new Vector3(0, 2.5f, 0), Quaternion.Identity, new Vector3(0.14f, 5f, 0.14f), Color.FromBytes(60, 60, 70));
+        b.Append(PropCylinder.Value, at + new Vector3(0, 2.5f, 0), Quaternion.Identity, new Vector3(0.14f, 5f, 0.14f), Color.FromBytes(60, 60, 70));
         b.Append(PrimitiveMeshes.Box, at + new Vector3(-side * 0.6f, 5f, 0), Quaternion.Identity, new Vector3(1.3f, 0.12f, 0.2f), Color.FromBytes(60, 60, 70));
-        glow.Append(PrimitiveMeshes.Sphere, at + new Vector3(-side * 1.15f, 4.85f, 0), Quaternion.Identity, new Vector3(0.45f), Color.FromBytes(255, 240, 190));
+        glow.Append(PropSphere.Value, at + new Vector3(-side * 1.15f, 4.85f, 0), Quaternion.Identity, new Vector3(0.45f), Color.FromBytes(255, 240, 190));
     }
 }
