@@ -16,6 +16,9 @@ public abstract class Component : EngineObject
     /// <summary>True once the component was woken (Awake for behaviours, registration for engine components).</summary>
     internal bool Woken { get; set; }
 
+    /// <summary>In its world's list (renderers, cameras, lights, colliders, bodies...): each kind sits in one list.</summary>
+    internal bool InWorldList { get; set; }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>

@@ -127,25 +127,13 @@ public sealed class PhysicsWorld
         }
     }
 
-    internal void Register(Collider c)
-    {
-        if (!colliders.Contains(c))
-        {
-            colliders.Add(c);
-        }
-    }
+    internal void Register(Collider c) => WorldLists.AddOnce(colliders, c);
 
-    internal void Unregister(Collider c) => colliders.Remove(c);
+    internal void Unregister(Collider c) => WorldLists.Remove(colliders, c);
 
-    internal void Register(Rigidbody b)
-    {
-        if (!bodies.Contains(b))
-        {
-            bodies.Add(b);
-        }
-    }
+    internal void Register(Rigidbody b) => WorldLists.AddOnce(bodies, b);
 
-    internal void Unregister(Rigidbody b) => bodies.Remove(b);
+    internal void Unregister(Rigidbody b) => WorldLists.Remove(bodies, b);
 
     internal void Compact()
     {

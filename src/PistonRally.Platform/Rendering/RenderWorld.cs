@@ -1,3 +1,4 @@
+using PistonRally.Platform.Core;
 using PistonRally.Platform.Particles;
 
 namespace PistonRally.Platform.Rendering;
@@ -51,29 +52,29 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Add(MeshRenderer r) => AddOnce(renderers, r);
+    internal void Add(MeshRenderer r) => WorldLists.AddOnce(renderers, r);
 
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Remove(MeshRenderer r) => WorldLists.Remove(renderers, r);
 
-    internal void Add(Camera c) => AddOnce(cameras, c);
+    internal void Add(Camera c) => WorldLists.AddOnce(cameras, c);
 
-    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Remove(Camera c) => WorldLists.Remove(cameras, c);
 
-    internal void Add(Light l) => AddOnce(lights, l);
+    internal void Add(Light l) => WorldLists.AddOnce(lights, l);
 
-    internal void Remove(Light l) => lights.Remove(l);
+    internal void Remove(Light l) => WorldLists.Remove(lights, l);
 
-    internal void Add(ParticleEmitter e) => AddOnce(emitters, e);
+    internal void Add(ParticleEmitter e) => WorldLists.AddOnce(emitters, e);
 
-    internal void Remove(ParticleEmitter e) => emitters.Remove(e);
+    internal void Remove(ParticleEmitter e) => WorldLists.Remove(emitters, e);
 
-    internal void Add(WorldLabel l) => AddOnce(labels, l);
+    internal void Add(WorldLabel l) => WorldLists.AddOnce(labels, l);
 
-    internal void Remove(WorldLabel l) => labels.Remove(l);
+    internal void Remove(WorldLabel l) => WorldLists.Remove(labels, l);
 
-    internal void Add(VirtualCamera v) => AddOnce(virtualCameras, v);
+    internal void Add(VirtualCamera v) => WorldLists.AddOnce(virtualCameras, v);
 
-    internal void Remove(VirtualCamera v) => virtualCameras.Remove(v);
+    internal void Remove(VirtualCamera v) => WorldLists.Remove(virtualCameras, v);
 
     internal void Compact()
     {
@@ -83,13 +84,5 @@ public sealed class RenderWorld
         emitters.RemoveAll(static e => e.IsDestroyed);
         labels.RemoveAll(static l => l.IsDestroyed);
         virtualCameras.RemoveAll(static v => v.IsDestroyed);
-    }
-
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item))
-        {
-            list.Add(item);
-        }
     }
 }
