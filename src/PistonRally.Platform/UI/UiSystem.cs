@@ -276,10 +276,27 @@ public sealed class UiSystem
             return null;
         }
 
-        var group = go.GetComponent<CanvasGroup>();
-        if (group != null && !group.blocksRaycasts)
+        // One pass over the components: the first group decides whether anything below is hit, and the node
+        // itself is a target if one of its graphics takes raycasts (the bot taps every few frames, and every tap
+        // walks the whole interface).
+        var list = go.Components;
+        bool target = false;
+        bool groupSeen = false;
+        for (int i = 0; i < list.Count; i++)
         {
-            return null;
+            var c = list[i];
+            if (c is CanvasGroup group && !groupSeen && !c.IsDestroyed)
+            {
+                groupSeen = true;
+                if (!group.blocksRaycasts)
+                {
+                    return null;
+                }
+            }
+            else if (!target && c is Graphic g && g.enabled && g.raycastTarget)
+            {
+                target = true;
+            }
         }
 
         var children = t.Children;
@@ -292,16 +309,7 @@ public sealed class UiSystem
             }
         }
 
-        var list = go.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is Graphic g && g.enabled && g.raycastTarget && t is RectTransform rt && rt.ContainsCanvasPoint(point))
-            {
-                return go;
-            }
-        }
-
-        return null;
+        return target && t is RectTransform rt && rt.ContainsCanvasPoint(point) ? go : null;
     }
 
     private static GameObject? FindUp<T>(GameObject start) where T : class
