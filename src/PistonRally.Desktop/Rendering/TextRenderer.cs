@@ -108,28 +108,15 @@ internal sealed unsafe class TextRenderer
     {
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
-        float y = preparedTop;
-        int cursor = 0;
-        for (int l = 0; l < lineCount; l++)
+        var g = GlyphStep.Start;
+        while (NextGlyph(text, runs, rect, ref g))
         {
-            float x = LineLeft(rect, l);
-            float lh = lineHeight[l];
-            for (int i = lineStart[l]; i < lineEnd[l]; i++)
+            if (g.Char != ' ')
             {
-                char c = text[i];
-                int r = runs.Count > 0 ? RunAt(runs, i, ref cursor) : -1;
-                float s = preparedSize * (r >= 0 ? runs[r].SizeScale : 1f);
-                if (c != ' ')
-                {
-                    var box = GlyphBox(fonts.Pick(weight, s), c, new Vector2(x, Baseline(y, lh, s)), s);
-                    min = Vector2.Min(min, new Vector2(box.X, box.Y));
-                    max = Vector2.Max(max, new Vector2(box.X + box.Width, box.Y + box.Height));
-                }
-
-                x += fonts.Advance(fonts.Reference, c, s);
+                var box = GlyphBox(fonts.Pick(weight, g.Size), g.Char, new Vector2(g.X, g.Top), g.Size);
+                min = Vector2.Min(min, new Vector2(box.X, box.Y));
+                max = Vector2.Max(max, new Vector2(box.X + box.Width, box.Y + box.Height));
             }
-
-            y += lh;
         }
 
         if (min.X > max.X)
@@ -289,30 +276,57 @@ internal sealed unsafe class TextRenderer
     private void DrawPass(StringBuilder text, IReadOnlyList<TextRun> runs, Rectangle rect, FontWeight weight, Vector2 offset, Color color,
         float alpha, bool flat)
     {
-        var reference = fonts.Reference;
-        float y = preparedTop;
-        int cursor = 0;
-        for (int l = 0; l < lineCount; l++)
+        var g = GlyphStep.Start;
+        while (NextGlyph(text, runs, rect, ref g))
         {
-            float x = LineLeft(rect, l);
-            float lh = lineHeight[l];
-            for (int i = lineStart[l]; i < lineEnd[l]; i++)
+            if (g.Char == ' ')
             {
-                char c = text[i];
-                int r = runs.Count > 0 ? RunAt(runs, i, ref cursor) : -1;
-                float scale = r >= 0 ? runs[r].SizeScale : 1f;
-                float s = preparedSize * scale;
-                var tint = flat || r < 0 || runs[r].Color is not { } runColor ? color : runColor.WithAlpha(runColor.a * color.a);
-                if (c != ' ')
-                {
-                    DrawGlyph(fonts.Pick(weight, s), c, new Vector2(x, Baseline(y, lh, s)) + offset, s, Convert.ToRl(tint.WithAlpha(tint.a * alpha)));
-                }
-
-                x += fonts.Advance(reference, c, s);
+                continue;
             }
 
-            y += lh;
+            int r = g.Run;
+            var tint = flat || r < 0 || runs[r].Color is not { } runColor ? color : runColor.WithAlpha(runColor.a * color.a);
+            DrawGlyph(fonts.Pick(weight, g.Size), g.Char, new Vector2(g.X, g.Top) + offset, g.Size, Convert.ToRl(tint.WithAlpha(tint.a * alpha)));
         }
+    }
+
+    /// <summary>Steps to the next glyph of the prepared layout, line by line; false after the last.</summary>
+    private bool NextGlyph(StringBuilder text, IReadOnlyList<TextRun> runs, Rectangle rect, ref GlyphStep g)
+    {
+        if (g.Line < 0)
+        {
+            g.Line = 0;
+            g.LineTop = preparedTop;
+            g.Index = lineCount > 0 ? lineStart[0] : 0;
+            g.X = lineCount > 0 ? LineLeft(rect, 0) : 0;
+        }
+        else
+        {
+            g.X += fonts.Advance(fonts.Reference, g.Char, g.Size);
+            g.Index++;
+        }
+
+        while (g.Line < lineCount && g.Index >= lineEnd[g.Line])
+        {
+            g.LineTop += lineHeight[g.Line];
+            g.Line++;
+            if (g.Line < lineCount)
+            {
+                g.Index = lineStart[g.Line];
+                g.X = LineLeft(rect, g.Line);
+            }
+        }
+
+        if (g.Line >= lineCount)
+        {
+            return false;
+        }
+
+        g.Char = text[g.Index];
+        g.Run = runs.Count > 0 ? RunAt(runs, g.Index, ref g.Cursor) : -1;
+        g.Size = preparedSize * (g.Run >= 0 ? runs[g.Run].SizeScale : 1f);
+        g.Top = Baseline(g.LineTop, lineHeight[g.Line], g.Size);
+        return true;
     }
 
     private void DrawGlyph(Font font, int codepoint, Vector2 pos, float size, Raylib_cs.Color tint)
