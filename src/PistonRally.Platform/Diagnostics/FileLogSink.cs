@@ -10,9 +10,9 @@ namespace PistonRally.Platform.Diagnostics;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const long MaxBytes = 1024L * 1024;
-    private readonly LineFile file;
     private const int TimeLength = 23;
     private static readonly System.Text.UTF8Encoding Utf8 = new(false);
+    private readonly LineFile file;
     private readonly object gate = new();
     private char[] chars = new char[256];
     private byte[] bytes = new byte[512];

@@ -1,6 +1,5 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text;
 using PistonRally.Platform.Core;
 
 namespace PistonRally.Platform.Services.Analytics;

@@ -12,6 +12,9 @@ internal sealed class RawStatement : IDisposable
     private readonly sqlite3 db;
     private readonly sqlite3_stmt statement;
 
+    // Texts are bound as UTF-8 from here; SQLite copies them at the bind, so one buffer serves every parameter.
+    private byte[] utf8 = new byte[256];
+
     public RawStatement(SqliteConnection connection, string sql)
     {
         db = connection.Handle ?? throw new InvalidOperationException("the connection is not open");
@@ -23,9 +26,24 @@ internal sealed class RawStatement : IDisposable
 
     public void Bind(int index, double value) => Check(raw.sqlite3_bind_double(statement, index, value));
 
-    public void BindText(int index, ReadOnlySpan<byte> utf8) => Check(raw.sqlite3_bind_text(statement, index, utf8));
+    /// <summary>Binds a text, or NULL for null.</summary>
+    public void Bind(int index, string? text)
+    {
+        if (text == null)
+        {
+            Check(raw.sqlite3_bind_null(statement, index));
+            return;
+        }
 
-    public void BindNull(int index) => Check(raw.sqlite3_bind_null(statement, index));
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (utf8.Length < most)
+        {
+            utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        }
+
+        int length = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        Check(raw.sqlite3_bind_text(statement, index, utf8.AsSpan(0, length)));
+    }
 
     /// <summary>Runs the statement to its end and makes it ready to run again.</summary>
     public void Run()

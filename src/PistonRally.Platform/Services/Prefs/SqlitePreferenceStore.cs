@@ -35,8 +35,6 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     private RawStatement? begin;
     private RawStatement? commit;
     private RawStatement? rollback;
-    private byte[] keyBytes = new byte[128];
-    private byte[] textBytes = new byte[256];
     private long retryAt;
     private string? writeProblem;
     private bool wipe;
@@ -262,24 +260,16 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             {
                 if (TryGetRaw(key, out var v))
                 {
-                    upsert!.BindText(1, Utf8(key, ref keyBytes));
+                    upsert!.Bind(1, key);
                     upsert.Bind(2, (long)v.Kind);
                     upsert.Bind(3, v.Int);
                     upsert.Bind(4, (double)v.Float);
-                    if (v.Text != null)
-                    {
-                        upsert.BindText(5, Utf8(v.Text, ref textBytes));
-                    }
-                    else
-                    {
-                        upsert.BindNull(5);
-                    }
-
+                    upsert.Bind(5, v.Text);
                     upsert.Run();
                 }
                 else
                 {
-                    delete!.BindText(1, Utf8(key, ref keyBytes));
+                    delete!.Bind(1, key);
                     delete.Run();
                 }
             }
@@ -522,17 +512,6 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         begin = new RawStatement(c, "BEGIN");
         commit = new RawStatement(c, "COMMIT");
         rollback = new RawStatement(c, "ROLLBACK");
-    }
-
-    private static ReadOnlySpan<byte> Utf8(string text, ref byte[] buffer)
-    {
-        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length);
-        if (buffer.Length < most)
-        {
-            buffer = new byte[Math.Max(most, buffer.Length * 2)];
-        }
-
-        return buffer.AsSpan(0, System.Text.Encoding.UTF8.GetBytes(text, buffer));
     }
 
     private void Disconnect()
