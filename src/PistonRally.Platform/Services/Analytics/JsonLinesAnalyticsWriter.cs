@@ -109,9 +109,11 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
                 pending.Reset();
                 while (queue.TryDequeue(out var line))
                 {
-                    Interlocked.Decrement(ref queued);
                     file.WriteLine(line.Bytes.AsSpan(0, line.Length));
                     spare.Enqueue(line.Bytes);
+
+                    // Counted out only once written and its buffer is back, so a flush never returns before either.
+                    Interlocked.Decrement(ref queued);
                 }
 
                 Report();

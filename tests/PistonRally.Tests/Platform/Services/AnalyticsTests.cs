@@ -99,11 +99,15 @@ public sealed class AnalyticsTests
             writer.Flush();
         }
 
-        // A burst first, so the writer has line buffers to hand back however the threads interleave.
+        // A burst first, so the writer has more line buffers to hand back than a call ever has in flight.
+        for (int i = 0; i < 10; i++)
+        {
+            Tambrelo.Transaction("diamond", 1, 12, 40, "race_rank_change");
+        }
+
         for (int i = 0; i < 10; i++)
         {
             Calls();
-            Tambrelo.Transaction("diamond", 1, 12, 40, "race_rank_change");
         }
 
         writer.Flush();
