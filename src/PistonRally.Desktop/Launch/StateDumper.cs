@@ -28,6 +28,12 @@ public static class StateDumper
                 ["dormant"] = host.Physics.DormantCount,
                 ["sweepAxis"] = host.Physics.SweepAxisName,
             },
+            ["tweens"] = new Dictionary<string, object?>
+            {
+                ["active"] = host.Tweens.ActiveCount,
+                ["pooled"] = host.Tweens.PooledCount,
+                ["made"] = host.Tweens.MadeCount,
+            },
             ["canvases"] = canvases,
             ["prefsCount"] = host.Prefs.Count,
             ["saveProblem"] = host.Prefs.WriteProblem,
