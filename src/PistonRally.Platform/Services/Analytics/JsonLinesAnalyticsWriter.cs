@@ -12,6 +12,10 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
 {
     public const long MaxBytes = 10L * 1024 * 1024;
     private const int MaxQueued = 10000;
+
+    // Enough line buffers for a frame's events before the writer thread has handed any back; more are made on demand.
+    private const int SpareAtStart = 16;
+    private const int BufferBytes = 1024;
     private readonly ConcurrentQueue<Line> queue = new();
 
     // No spinning: the writer sleeps until a line comes (a spinning wait kept a core busy after every event).
@@ -37,6 +41,11 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
         if (file.CutAtOpen > 0)
         {
             Log.Warning($"The last line of {path} was cut short (a crash or a full disk); {file.CutAtOpen} bytes of it were removed.");
+        }
+
+        for (int i = 0; i < SpareAtStart; i++)
+        {
+            spare.Enqueue(new byte[BufferBytes]);
         }
 
         Report();
@@ -145,7 +154,7 @@ public sealed class JsonLinesAnalyticsWriter : IAnalyticsWriter
             return bytes;
         }
 
-        return new byte[Math.Max(size, 1024)];
+        return new byte[Math.Max(size, BufferBytes)];
     }
 
     private void Enqueue(Line line)
