@@ -34,6 +34,11 @@ public static class StateDumper
                 ["pooled"] = host.Tweens.PooledCount,
                 ["made"] = host.Tweens.MadeCount,
             },
+            ["shelf"] = new Dictionary<string, object?>
+            {
+                ["waiting"] = host.Shelf.Counts,
+                ["reused"] = host.Shelf.Reused,
+            },
             ["canvases"] = canvases,
             ["prefsCount"] = host.Prefs.Count,
             ["saveProblem"] = host.Prefs.WriteProblem,

@@ -471,7 +471,7 @@ public sealed partial class PistonsControl
         foreach (var p in activePistons)
         {
             FreeSlot(p);
-            Host.Destroy(p.gameObject);
+            Retire(p);
         }
 
         activePistons.Clear();
@@ -604,8 +604,52 @@ public sealed partial class PistonsControl
             }
         }
 
+        // The last visit's pistons, set up as new ones would be.
+        if (Host.Shelf.Take(PistonShelfKey, transform)?.GetComponent<Piston>() is { } shelved)
+        {
+            shelved.Renew(worldPosition, rotation);
+            shelved.pistonAnimationDecelerationMultiplier = pistonAnimationDecelerationMultiplier;
+            shelved.pistonAnimationMaxSpeed = pistonAnimationMaxSpeed;
+            if (shelved.animator != null)
+            {
+                shelved.animator.speed = 1f;
+            }
+
+            shelved.gameObject.SetActive(true);
+            return shelved;
+        }
+
         var go = pistonTemplate!.Instantiate(Host, worldPosition, rotation, transform);
         return go.GetComponent<Piston>()!;
+    }
+
+    // Every piston of this engine goes on the host's shelf when the scene unloads: the next visit rebuilds the
+    // engine from the save with them instead of building new ones.
+    private void ShelvePistons(Scene unloading)
+    {
+        for (int i = 0; i < activePistons.Count; i++)
+        {
+            Shelve(activePistons[i]);
+        }
+
+        while (sparePistons.TryPop(out var spare))
+        {
+            Shelve(spare);
+        }
+
+        activePistons.Clear();
+    }
+
+    private void Shelve(Piston piston)
+    {
+        if (piston.IsDestroyed)
+        {
+            return;
+        }
+
+        Host.Tweens.KillTarget(piston.gameObject);
+        piston.pistonsControl = null;
+        Host.Shelf.Put(PistonShelfKey, piston.gameObject);
     }
 
     /// <summary>Puts a merged-away piston aside for the next add (see <see cref="Piston.Renew"/>).</summary>

@@ -17,6 +17,7 @@ namespace PistonRally.Game.Engine;
 public sealed partial class PistonsControl : Behaviour, ISingleton
 {
     public const float BoostWindow = 0.7f;
+    public const string PistonShelfKey = "Piston";
     private static readonly string[] SlotKeys = [.. Enumerable.Range(0, 8).Select(i => SaveKeys.Piston + i.ToString(CultureInfo.InvariantCulture))];
 
     // The per-tier keys, made once: every add and merge reads and writes them.
@@ -158,6 +159,7 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
         speedLevel = Host.Prefs.GetInt(SaveKeys.SpeedLevel, 0, 0, GameManager.MaxCount);
         addAndMergeCounter = Host.Prefs.GetInt(SaveKeys.AddAndMergeCounter, 0, 0, GameManager.MaxCount);
         firstScale = transform.localScale;
+        Host.Scenes.sceneUnloading += ShelvePistons;
     }
 
     protected override void Start()
@@ -209,5 +211,6 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
     protected override void OnDestroy()
     {
         tapTimer.Cancel();
+        Host.Scenes.sceneUnloading -= ShelvePistons;
     }
 }

@@ -1,8 +1,16 @@
 namespace PistonRally.Game.UI;
 
-/// <summary>Floating reward numbers: free instances are reused first in, first out; new ones are made only when none is free.</summary>
+/// <summary>
+/// Floating reward numbers: free instances are reused first in, first out; new ones are made only when none is free.
+/// The free ones outlive the scene on the host's shelf, so the next visit takes them back instead of building more.
+/// </summary>
 public sealed class Pool : Behaviour, ISingleton
 {
+    public const string ShelfKey = "RewardNumber";
+
+    // Every instance this pool brought in, free or on screen: all of them go on the shelf when the scene unloads.
+    private readonly List<GameObject> owned = new();
+
     public static Pool? Instance => Singleton<Pool>.Current;
 
     [Required]
@@ -12,6 +20,10 @@ public sealed class Pool : Behaviour, ISingleton
 
     public int counter { get; private set; }
 
+
+    protected override void Awake() => Host.Scenes.sceneUnloading += Shelve;
+
+    protected override void OnDestroy() => Host.Scenes.sceneUnloading -= Shelve;
 
     public GameObject GetObject()
     {
@@ -45,8 +57,20 @@ public sealed class Pool : Behaviour, ISingleton
     private GameObject Make()
     {
         counter++;
-        var created = template!.Instantiate(Host, transform);
+        var created = Host.Shelf.Take(ShelfKey, transform) ?? template!.Instantiate(Host, transform);
         created.SetActive(false);
+        owned.Add(created);
         return created;
+    }
+
+    private void Shelve(Scene unloading)
+    {
+        for (int i = 0; i < owned.Count; i++)
+        {
+            Host.Shelf.Put(ShelfKey, owned[i]);
+        }
+
+        owned.Clear();
+        objects.Clear();
     }
 }

@@ -75,6 +75,9 @@ public sealed class GameHost : IDisposable
 
     public TweenManager Tweens { get; }
 
+    /// <summary>Idle pooled instances kept from one scene load to the next.</summary>
+    public InstanceShelf Shelf { get; }
+
     public PhysicsWorld Physics { get; }
 
     public InputState Input { get; }
@@ -156,6 +159,7 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         Tweens = new TweenManager(this);
+        Shelf = new InstanceShelf(this);
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         Driver = new InputDriver();

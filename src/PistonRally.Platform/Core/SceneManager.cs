@@ -18,6 +18,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its objects have woken, before their first update.</summary>
     public event Action<Scene>? sceneLoaded;
 
+    /// <summary>Raised just before the objects of a scene are destroyed (pools shelve their idle instances here).</summary>
+    public event Action<Scene>? sceneUnloading;
+
     /// <summary>Raised after the objects of a scene were destroyed.</summary>
     public event Action<Scene>? sceneUnloaded;
 
@@ -89,6 +92,7 @@ public sealed class SceneManager
 
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var old = ActiveScene;
+        sceneUnloading?.Invoke(old);
         host.DestroySceneObjects(old);
         sceneUnloaded?.Invoke(old);
 

@@ -240,4 +240,35 @@ public sealed class PistonEngineTests
         Assert.Equal([0], engine.Levels());
         Assert.Equal(0, host.Prefs.GetInt("pistonLevelOpened3"));
     }
+
+    [Fact]
+    public void TheNextVisitRebuildsTheSavedEngineFromTheLastVisitsPistons()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([4, 3, 2, 1, 1]));
+        host.Frames(30);
+        var engine = PistonsControl.instance!;
+        var before = engine.activePistons.ToHashSet();
+        // A merge in flight when the scene goes: its pistons come back too.
+        engine.MergePiston(false);
+        host.Frames(2);
+
+        var saved = Enumerable.Range(0, 5).Select(i => host.Prefs.GetInt("piston" + i) - 1).Where(l => l >= 0).ToArray();
+        host.Scenes.ReloadActiveScene();
+        host.Frames(3);
+        var again = PistonsControl.instance!;
+        Assert.NotSame(engine, again);
+        Assert.Equal([3, 2, 1, 1], saved);
+        Assert.Equal(saved, again.Levels());
+        Assert.All(again.activePistons, p =>
+        {
+            Assert.Contains(p, before);
+            Assert.True(p.gameObject.activeInHierarchy);
+            Assert.Same(again.transform, p.transform.parent);
+            var look = p.pistonLevel switch { 0 => p.bronzeMaterials, 1 => p.silverMaterials, 2 => p.goldMaterials, _ => p.diamondMaterials };
+            Assert.Same(look[0], p.pieces[0].material);
+        });
+        Assert.Equal([0, 1, 2, 3], again.activePistons.Select(p => p.posIndex).ToArray());
+        host.Frames(60);
+        Assert.True(again.activePistons[0].animator!.speed > 0f);
+    }
 }

@@ -193,6 +193,21 @@ public sealed class HudTests
         }
 
         Assert.Equal(made + 1, pool.counter);
+
+        // The next visit takes the same numbers back, the ones still rising included, and they still show amounts.
+        var all = pool.objects.ToHashSet();
+        var anchor = ui.infoMoneyParentSample;
+        all.UnionWith(Enumerable.Range(0, anchor.childCount).Select(i => anchor.GetChild(i).gameObject));
+        Assert.Equal(made + 1, all.Count);
+        host.Scenes.ReloadActiveScene();
+        host.Frames(3);
+        var next = Pool.Instance!;
+        Assert.NotSame(pool, next);
+        Assert.All(next.objects, o => Assert.Contains(o, all));
+        Assert.Equal(1, host.Shelf.Count(Pool.ShelfKey));
+        UIManager.Instance!.SpawnInfoMoneyParent(77f, false);
+        UIManager.Instance.infoMoneyParentSample!.gameObject.GetComponentsInChildren(labels, false);
+        Assert.Contains("77", labels.Select(l => l.text));
     }
 
     [Fact]
