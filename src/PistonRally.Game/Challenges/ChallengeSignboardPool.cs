@@ -4,9 +4,15 @@ using PistonRally.Platform.Services.Config;
 
 namespace PistonRally.Game.Challenges;
 
-/// <summary>Places the challenge announcements a set number of overtakes before a challenge falls due.</summary>
+/// <summary>
+/// Places the challenge announcements a set number of overtakes before a challenge falls due. Its boards wait on
+/// the host's shelf between visits.
+/// </summary>
 public sealed class ChallengeSignboardPool : Behaviour, ISingleton
 {
+    public const string ShelfKey = "ChallengeSignboard";
+    private ShelfLease? lease;
+
     public static ChallengeSignboardPool? instance => Singleton<ChallengeSignboardPool>.Current;
 
     public Prefab? signboard { get; set; }
@@ -22,6 +28,7 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton
 
     protected override void Awake()
     {
+        lease = new ShelfLease(Host, ShelfKey);
         string text = RemoteConfig.GetInstance().Get("checkSignBoardCountsJson", "");
         if (text.Length > 0)
         {
@@ -36,6 +43,8 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton
             }
         }
     }
+
+    protected override void OnDestroy() => lease?.End();
 
     /// <summary>After each overtake, after the challenge check.</summary>
     public void Check()
@@ -93,7 +102,8 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton
         }
         else
         {
-            board = signboard?.Instantiate(Host, transform).GetComponent<ChallengeSignBoard>();
+            lease ??= new ShelfLease(Host, ShelfKey);
+            board = signboard == null ? null : lease.Take(signboard, transform).GetComponent<ChallengeSignBoard>();
         }
 
         if (board != null)

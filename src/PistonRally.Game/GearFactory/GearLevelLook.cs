@@ -1,5 +1,3 @@
-using PistonRally.Platform.Rendering;
-
 namespace PistonRally.Game.GearFactory;
 
 /// <summary>
@@ -28,14 +26,4 @@ public static class GearLevelLook
     public static int BadgeSides(int level) => Math.Clamp(level, 1, Colours.Length) + 2;
 
     public static int LookIndex(int level) => Math.Clamp(level, 1, Colours.Length) - 1;
-
-    /// <summary>Shows the one badge of <paramref name="level"/> among <paramref name="badges"/> (one per look, in level order).</summary>
-    public static void ShowBadge(MeshRenderer[] badges, int level)
-    {
-        int show = badges.Length == 0 ? -1 : Math.Min(LookIndex(level), badges.Length - 1);
-        for (int i = 0; i < badges.Length; i++)
-        {
-            badges[i].gameObject.SetActive(i == show);
-        }
-    }
 }

@@ -8,9 +8,8 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
 {
     public const string WorldShelfKey = "GearMoneyInfo";
     public const string CanvasShelfKey = "GearMoneyInfoForRace";
-
-    // Every text this pool brought in, idle or showing: all of them go on the shelf when the scene unloads.
-    private readonly List<GearMoneyInfoObject> owned = new();
+    private ShelfLease? worldLease;
+    private ShelfLease? canvasLease;
 
     public static GearMoneyInfoPool? instance => Singleton<GearMoneyInfoPool>.Current;
 
@@ -27,19 +26,27 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
     /// <summary>Texts made so far (the pools only grow to the most shown at once).</summary>
     public int Created { get; private set; }
 
-    protected override void Awake() => Host.Scenes.sceneUnloading += Shelve;
+    protected override void Awake()
+    {
+        worldLease = new ShelfLease(Host, WorldShelfKey);
+        canvasLease = new ShelfLease(Host, CanvasShelfKey);
+    }
 
-    protected override void OnDestroy() => Host.Scenes.sceneUnloading -= Shelve;
+    protected override void OnDestroy()
+    {
+        worldLease?.End();
+        canvasLease?.End();
+    }
 
     /// <summary>A world text at <paramref name="target"/>, in the target's parent.</summary>
-    public GearMoneyInfoObject? GetObject(Transform target) => Take(objectsForWorldCanvas, worldTemplate, WorldShelfKey, target, target.parent);
+    public GearMoneyInfoObject? GetObject(Transform target) => Take(objectsForWorldCanvas, worldTemplate, worldLease, target, target.parent);
 
     /// <summary>A screen text at <paramref name="target"/>, as the target's child.</summary>
-    public GearMoneyInfoObject? GetObjectForCanvas(Transform target) => Take(objectsForCanvas, canvasTemplate, CanvasShelfKey, target, target);
+    public GearMoneyInfoObject? GetObjectForCanvas(Transform target) => Take(objectsForCanvas, canvasTemplate, canvasLease, target, target);
 
     public void Return(GearMoneyInfoObject info) => (info.forCanvas ? objectsForCanvas : objectsForWorldCanvas).Add(info);
 
-    private GearMoneyInfoObject? Take(List<GearMoneyInfoObject> idle, Prefab? template, string shelfKey, Transform target, Transform? parent)
+    private GearMoneyInfoObject? Take(List<GearMoneyInfoObject> idle, Prefab? template, ShelfLease? lease, Transform target, Transform? parent)
     {
         GearMoneyInfoObject? info;
         if (idle.Count == 0)
@@ -49,13 +56,9 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
                 return null;
             }
 
-            var go = (parent != null ? Host.Shelf.Take(shelfKey, parent) : null) ?? template.Instantiate(Host, parent);
+            var go = parent != null && lease != null ? lease.Take(template, parent) : template.Instantiate(Host, parent);
             info = go.GetComponent<GearMoneyInfoObject>();
             Created++;
-            if (info != null)
-            {
-                owned.Add(info);
-            }
         }
         else
         {
@@ -72,20 +75,5 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
         info.transform.position = target.position;
         info.transform.rotation = Quaternion.Identity;
         return info;
-    }
-
-    private void Shelve(Scene unloading)
-    {
-        foreach (var info in owned)
-        {
-            if (info.Alive())
-            {
-                Host.Shelf.Put(info.forCanvas ? CanvasShelfKey : WorldShelfKey, info.gameObject);
-            }
-        }
-
-        owned.Clear();
-        objectsForWorldCanvas.Clear();
-        objectsForCanvas.Clear();
     }
 }

@@ -59,8 +59,8 @@ public sealed class MyGear : Behaviour
 
     public MeshRenderer? meshRenderer { get; set; }
 
-    /// <summary>Renderers that show the level's shape (the hub badge); one is shown per level.</summary>
-    public MeshRenderer[] levelBadges { get; set; } = [];
+    /// <summary>The hub badge that shows the level's shape.</summary>
+    public GearBadge? levelBadge { get; set; }
 
     public BoxCollider? boxCol { get; set; }
 
@@ -123,7 +123,7 @@ public sealed class MyGear : Behaviour
             meshRenderer.material = material;
         }
 
-        GearLevelLook.ShowBadge(levelBadges, level);
+        levelBadge?.Show(level);
     }
 
     /// <summary>The pointer went down on this gear: lift it out of its area and start following the pointer.</summary>

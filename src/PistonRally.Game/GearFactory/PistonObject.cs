@@ -30,7 +30,7 @@ public sealed class PistonObject : Behaviour, ICogPiston
 
     public MeshRenderer? meshRendererForGear { get; set; }
 
-    public MeshRenderer[] levelBadges { get; set; } = [];
+    public GearBadge? levelBadge { get; set; }
 
     /// <summary>The line's machine (the slot's parent).</summary>
     public CogMachine? mainMachine { get; private set; }
@@ -311,6 +311,6 @@ public sealed class PistonObject : Behaviour, ICogPiston
             meshRendererForGear.material = material;
         }
 
-        GearLevelLook.ShowBadge(levelBadges, level);
+        levelBadge?.Show(level);
     }
 }

@@ -4,9 +4,7 @@ namespace PistonRally.Game.Race;
 public sealed class SignboardPool : Behaviour, ISingleton
 {
     public const string ShelfKey = "Signboard";
-
-    // Every board this pool brought in, idle or on the road: all of them go on the shelf when the scene unloads.
-    private readonly List<SignBoard> owned = new();
+    private ShelfLease? lease;
 
     public static SignboardPool? Instance => Singleton<SignboardPool>.Current;
 
@@ -15,9 +13,9 @@ public sealed class SignboardPool : Behaviour, ISingleton
 
     public List<SignBoard> signboardPool { get; } = new();
 
-    protected override void Awake() => Host.Scenes.sceneUnloading += Shelve;
+    protected override void Awake() => lease = new ShelfLease(Host, ShelfKey);
 
-    protected override void OnDestroy() => Host.Scenes.sceneUnloading -= Shelve;
+    protected override void OnDestroy() => lease?.End();
 
     public SignBoard? GetObject()
     {
@@ -29,12 +27,8 @@ public sealed class SignboardPool : Behaviour, ISingleton
         }
         else
         {
-            var made = Host.Shelf.Take(ShelfKey, transform) ?? signBoard?.Instantiate(Host, transform);
-            board = made?.GetComponent<SignBoard>();
-            if (board != null)
-            {
-                owned.Add(board);
-            }
+            lease ??= new ShelfLease(Host, ShelfKey);
+            board = signBoard == null ? null : lease.Take(signBoard, transform).GetComponent<SignBoard>();
         }
 
         if (board != null)
@@ -52,16 +46,5 @@ public sealed class SignboardPool : Behaviour, ISingleton
         signboardPool.Add(board);
         board.transform.localPosition = Vector3.Zero;
         board.gameObject.SetActive(false);
-    }
-
-    private void Shelve(Scene unloading)
-    {
-        for (int i = 0; i < owned.Count; i++)
-        {
-            Host.Shelf.Put(ShelfKey, owned[i].gameObject);
-        }
-
-        owned.Clear();
-        signboardPool.Clear();
     }
 }

@@ -7,9 +7,7 @@ namespace PistonRally.Game.UI;
 public sealed class Pool : Behaviour, ISingleton
 {
     public const string ShelfKey = "RewardNumber";
-
-    // Every instance this pool brought in, free or on screen: all of them go on the shelf when the scene unloads.
-    private readonly List<GameObject> owned = new();
+    private ShelfLease? lease;
 
     public static Pool? Instance => Singleton<Pool>.Current;
 
@@ -21,9 +19,9 @@ public sealed class Pool : Behaviour, ISingleton
     public int counter { get; private set; }
 
 
-    protected override void Awake() => Host.Scenes.sceneUnloading += Shelve;
+    protected override void Awake() => lease = new ShelfLease(Host, ShelfKey);
 
-    protected override void OnDestroy() => Host.Scenes.sceneUnloading -= Shelve;
+    protected override void OnDestroy() => lease?.End();
 
     public GameObject GetObject()
     {
@@ -57,20 +55,9 @@ public sealed class Pool : Behaviour, ISingleton
     private GameObject Make()
     {
         counter++;
-        var created = Host.Shelf.Take(ShelfKey, transform) ?? template!.Instantiate(Host, transform);
+        lease ??= new ShelfLease(Host, ShelfKey);
+        var created = lease.Take(template!, transform);
         created.SetActive(false);
-        owned.Add(created);
         return created;
-    }
-
-    private void Shelve(Scene unloading)
-    {
-        for (int i = 0; i < owned.Count; i++)
-        {
-            Host.Shelf.Put(ShelfKey, owned[i]);
-        }
-
-        owned.Clear();
-        objects.Clear();
     }
 }

@@ -49,6 +49,10 @@ public static class FactoryWorldBuilder
         return m;
     });
 
+    // One paint per level's badge, shared by every gear.
+    private static readonly Lazy<Material[]> BadgePaints = new(() =>
+        [.. GearLevelLook.Colours.Select(c => GameMaterials.Paint(c.Shade(0.55f)))]);
+
     public static Material[] GearLevelMaterials => LevelMaterials.Value;
 
     /// <summary>Builds the factory into <paramref name="root"/>; its camera goes under <paramref name="cameraParent"/> (shown with the mode).</summary>
@@ -103,7 +107,7 @@ public static class FactoryWorldBuilder
         gear.boxCol = box;
         gear.firstTouchColSize = box.size;
         gear.touchedColSize = new Vector3(4f, 4f, 0.6f);
-        gear.levelBadges = Badges(host, go.transform);
+        gear.levelBadge = Badge(host, go.transform);
         gear.levelText = LevelLabel(host, go.transform);
         var probe = new GameObject(host, "RaycastPosition", go.transform);
         gear.raycastPosition = probe.transform;
@@ -190,7 +194,7 @@ public static class FactoryWorldBuilder
         piston.cogGear = gear;
         piston.gearController = gear.transform;
         piston.meshRendererForGear = gear.GetComponent<MeshRenderer>();
-        piston.levelBadges = Badges(host, gear.transform);
+        piston.levelBadge = Badge(host, gear.transform);
         var pin = PistonPrefab.Part(host, gear.transform, "RodEnd", PrimitiveMeshes.Cylinder, new Vector3(0, FactoryLayout.CrankRadius, -0.35f),
             new Vector3(0.3f, 0.2f, 0.3f), GameMaterials.Metal(Color.FromBytes(60, 64, 80), 0.9f));
         pin.transform.localRotation = Rotation.Euler(90, 0, 0);
@@ -252,20 +256,14 @@ public static class FactoryWorldBuilder
     }
 
     /// <summary>One hub badge per level look, a polygon with two more sides than the level; the gear shows one.</summary>
-    private static MeshRenderer[] Badges(GameHost host, Transform gear)
+    private static GearBadge Badge(GameHost host, Transform gear)
     {
-        var meshes = BadgeMeshes.Value;
-        var result = new MeshRenderer[meshes.Length];
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            var badge = PistonPrefab.Part(host, gear, "Badge" + (i + 1), meshes[i], new Vector3(0, 0, -0.3f), new Vector3(1.25f, 0.12f, 1.25f),
-                GameMaterials.Paint(GearLevelLook.Colours[i].Shade(0.55f)));
-            badge.transform.localRotation = Rotation.Euler(90, 0, 0);
-            badge.SetActive(i == 0);
-            result[i] = badge.GetComponent<MeshRenderer>()!;
-        }
-
-        return result;
+        var badge = PistonPrefab.Part(host, gear, "Badge", BadgeMeshes.Value[0], new Vector3(0, 0, -0.3f), new Vector3(1.25f, 0.12f, 1.25f),
+            BadgePaints.Value[0]);
+        badge.transform.localRotation = Rotation.Euler(90, 0, 0);
+        var look = new GearBadge(badge.GetComponent<MeshRenderer>()!, BadgeMeshes.Value, BadgePaints.Value);
+        look.Show(1);
+        return look;
     }
 
     private static WorldLabel LevelLabel(GameHost host, Transform parent)

@@ -131,8 +131,8 @@ public sealed class SimulatedAdOverlay : Behaviour
         if (stripe != null)
         {
             stripe.anchoredPosition = new Vector2(-360, 0);
-            Host.Tweens.To(() => stripe.anchoredPosition, v => stripe.anchoredPosition = v, new Vector2(360, 0), 1.4f)
-                .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetUpdate(true).SetTarget(gameObject);
+            stripe.TweenAnchorPos(new Vector2(360, 0), 1.4f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetUpdate(true)
+                .SetTarget(gameObject).SetRecyclable();
         }
 
         ErrorButton?.gameObject.SetActive(manager?.Settings.ShowErrorButton == true);

@@ -53,9 +53,18 @@ public sealed class GearGridTests
     [Fact]
     public void TwoLevelOneGearsMergeInTheTargetAreaAndRaiseTheBestLevel()
     {
-        using var host = FactoryTestHost.InFactory(FactoryTestHost.Save(areas: "[1,0,1]"));
+        using var host = FactoryTestHost.InFactory(FactoryTestHost.Save(areas: "[1,0,1]", grid: "[[2,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0]]"));
         host.DragWorld(FactoryTestHost.AreaPos(0), FactoryTestHost.AreaPos(2));
         Assert.Equal([0, 0, 2], FactoryTestHost.Areas);
+
+        // The merged gear's badge takes the level-2 shape and paint, the very ones the level-2 slot shows.
+        var gear = host.FindObjectsOfTypeList<MyGear>().Single(g => g.isActiveAndEnabled);
+        var slot = GearManager.instance!.pistonMatrix[0, 0]!.levelBadge!;
+        Assert.Equal((2, GearLevelLook.LookIndex(2)), (gear.gearLevel, gear.levelBadge!.Shown));
+        Assert.Equal(slot.Shown, gear.levelBadge.Shown);
+        Assert.Same(slot.Renderer.mesh, gear.levelBadge.Renderer.mesh);
+        Assert.Same(slot.Renderer.material, gear.levelBadge.Renderer.material);
+        Assert.True(gear.levelBadge.Renderer.gameObject.activeInHierarchy);
         Assert.Equal("[0,0,2]", host.Prefs.GetString("MergeAreaSaveArray", ""));
         Assert.Equal(2, GearManager.instance!.maxReachedLevel);
         Assert.Equal(2, host.Prefs.GetInt("maxReachedLevel", 1));
