@@ -82,7 +82,7 @@ internal static class BenchRunner
         Console.WriteLine($"  empty frame (clear and swap)           {window.EmptyMilliseconds,6:0.00} ms   race frame = {window.MeanMilliseconds / window.EmptyMilliseconds:0.0} x empty");
         Console.WriteLine($"  reference frame ({window.Triangles:N0} triangles, {4} meshes) {window.ReferenceMilliseconds,6:0.00} ms   race frame = {window.MeanMilliseconds / window.ReferenceMilliseconds:0.00} x reference");
         var phases = window.Phases;
-        Console.WriteLine($"  race frame: update {phases.UpdateMilliseconds:0.00} ms, draw calls {phases.SubmitMilliseconds:0.00} ms ({phases.DrawCalls:0} meshes and shadows), swap {phases.SwapMilliseconds:0.00} ms");
+        Console.WriteLine($"  race frame: update {phases.UpdateMilliseconds:0.00} ms, draw calls {phases.SubmitMilliseconds:0.00} ms ({phases.DrawCalls:0} meshes and shadows{Sliced(phases.Slices)}), swap {phases.SwapMilliseconds:0.00} ms");
         return 0;
     }
 
@@ -117,4 +117,6 @@ internal static class BenchRunner
 
         return new BenchResult(name, frames / sw.Elapsed.TotalSeconds, bytesPerFrame);
     }
+
+    private static string Sliced(double slices) => slices > 0 ? $", handed to the rasteriser in {slices:0} slices" : "";
 }

@@ -30,6 +30,7 @@ internal static class WindowBench
             long update = 0;
             long submit = 0;
             long drawCalls = 0;
+            long slices = 0;
             for (int i = -240; i < frames; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -47,12 +48,13 @@ internal static class WindowBench
                     update += stepped - start;
                     submit += submitted - stepped;
                     drawCalls += renderer.SceneDrawCalls;
+                    slices += renderer.SceneSlices;
                 }
             }
 
             double mean = times.Average();
             double toMs = 1000.0 / Stopwatch.Frequency / frames;
-            var phases = new WindowPhases(update * toMs, submit * toMs, mean - (update + submit) * toMs, drawCalls / (double)frames);
+            var phases = new WindowPhases(update * toMs, submit * toMs, mean - (update + submit) * toMs, drawCalls / (double)frames, slices / (double)frames);
             Array.Sort(times);
             double p99 = times[(int)(frames * 0.99) - 1];
             int triangles = Triangles(host);

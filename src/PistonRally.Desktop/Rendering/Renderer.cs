@@ -1,3 +1,4 @@
+using PistonRally.Desktop.Window;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Diagnostics;
 using Raylib_cs;
@@ -16,10 +17,13 @@ internal sealed class Renderer : IDisposable
     /// <summary>Meshes and shadows the last frame drew.</summary>
     public int SceneDrawCalls => scene.DrawCalls;
 
+    /// <summary>Slices the last frame's scene was handed to a software rasteriser in.</summary>
+    public int SceneSlices => scene.Slices;
+
     public Renderer(GameHost host, string assetsDir)
     {
         fonts = new FontSet(assetsDir);
-        scene = new SceneRenderer(host, textures);
+        scene = new SceneRenderer(host, textures, GraphicsProbe.IsSoftware(GraphicsProbe.RendererName()));
         var text = new TextRenderer(fonts);
         pictures = new LabelPictures(text);
         ui = new UiRenderer(host, textures, new ShapeRenderer(pictures.TextureId, pictures.WhiteTexCoord), text, pictures);

@@ -12,13 +12,21 @@ namespace PistonRally.Desktop.Rendering;
 /// <summary>
 /// Draws the sky, then every live mesh renderer in view with the lit shader (opaque ones nearest first, watertight
 /// ones one-sided), blob shadows, transparent meshes back to front and particles. It reads the scene and changes
-/// nothing in it.
+/// nothing in it. On a software rasteriser the draws go to the driver in slices (<see cref="DriverQueue"/>), so its
+/// threads fill pixels while the next meshes are sent.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     // rlgl's face names.
     private const int CullFront = 0;
     private const int CullBack = 1;
+
+    /// <summary>
+    /// Draws per slice on a software rasteriser. The race's ~190 draws handed over every 8, 16, 32 or 64 draws took
+    /// 2.2 to 3.5 ms off a 14 ms frame (in-process A/B runs), with no clear winner among them; one slice per draw
+    /// would pay the hand-over's own cost too often.
+    /// </summary>
+    public const int DrawsPerSlice = 16;
 
     private readonly GameHost host;
     private readonly MeshCache meshes = new();
@@ -32,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> transparent = new();
     private readonly DistanceComparer byDistance = new();
     private readonly ViewFrustum frustum = new();
+    private readonly bool slices;
 
     // Sorting through an IComparer wraps it in a new delegate on every call; one made once keeps the frame free of garbage.
     private readonly Comparison<MeshRenderer> farthestFirst;
@@ -46,9 +55,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes and blob shadows drawn in the last frame; what is out of view costs none.</summary>
     public int DrawCalls { get; private set; }
 
-    public SceneRenderer(GameHost host, TextureCache textures)
+    /// <summary>Slices the last frame's scene went to the driver in before the swap (0 on a hardware renderer).</summary>
+    public int Slices { get; private set; }
+
+    /// <param name="software">The window draws in software: hand the driver the scene in slices.</param>
+    public SceneRenderer(GameHost host, TextureCache textures, bool software)
     {
         this.host = host;
+        slices = software;
         this.textures = textures;
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
@@ -91,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar()));
         meshes.BeginFrame();
         DrawCalls = 0;
+        Slices = 0;
         SetLighting(settings, pos);
         Raylib.BeginMode3D(camera);
         Rlgl.SetCullFace(CullFront);
@@ -148,6 +163,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles();
         Raylib.EndMode3D();
+
+        // The UI drawn next is mostly this thread's work: the scene's last slice is filled meanwhile.
+        HandOver();
 
         // Back to raylib's own state for the 2D passes.
         Rlgl.SetCullFace(CullBack);
@@ -256,6 +274,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetSurface(emission, gloss);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world * Convert.FlipZ));
         DrawCalls++;
+        if (DrawCalls % DrawsPerSlice == 0)
+        {
+            HandOver();
+        }
+    }
+
+    private void HandOver()
+    {
+        if (slices && DriverQueue.Submit())
+        {
+            Slices++;
+        }
     }
 
     private void SetBlending(bool on)
