@@ -88,6 +88,19 @@ internal static class HeadlessRunner
             Log.Info($"  {FrameProfile.Names[p],-14} {profile.Milliseconds(p) * 1000.0 / frames,8:0.0} µs/frame {profile.Bytes(p) / frames,8:0.0} bytes/frame");
         }
 
+        long played = 0;
+        double playedMs = 0;
+        for (int p = 0; p < FrameProfile.Count; p++)
+        {
+            if (p != FrameProfile.SceneLoads)
+            {
+                played += profile.Bytes(p);
+                playedMs += profile.Milliseconds(p);
+            }
+        }
+
+        Log.Info($"  {"play (all but scene loads)",-14} {playedMs * 1000.0 / frames,8:0.0} µs/frame {played / frames,8:0.00} bytes/frame");
+
         Log.Info($"  GC: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2), " +
             $"{GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused, {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB allocated");
         foreach (var (name, ticks) in profile.BehaviourTicks.OrderByDescending(kv => kv.Value).Take(25))

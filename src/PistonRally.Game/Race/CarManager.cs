@@ -19,7 +19,8 @@ namespace PistonRally.Game.Race;
 /// </summary>
 public sealed partial class CarManager : Behaviour, ISingleton
 {
-    private static readonly string?[] RankTexts = new string?[2048];
+    // Every rank a race shows (1000 down to 1) is written once per run, so passing a car never builds a text.
+    private static readonly string?[] RankTexts = BuildRankTexts(2048, 1001);
     private static readonly string[] SpeedTexts = BuildSpeedTexts();
     private Sequence? rankPulse;
     private Rigidbody? rb;
@@ -563,6 +564,17 @@ public sealed partial class CarManager : Behaviour, ISingleton
         {
             c.gameObject.SetActive(false);
         }
+    }
+
+    private static string?[] BuildRankTexts(int size, int made)
+    {
+        var texts = new string?[size];
+        for (int rank = 0; rank < made; rank++)
+        {
+            texts[rank] = MakeRankText(rank);
+        }
+
+        return texts;
     }
 
     private static string[] BuildSpeedTexts()

@@ -50,10 +50,7 @@ public sealed class OpponentCar : Behaviour
 
         if (flag != null && person.country.flag != null)
         {
-            var m = flag.material.Clone();
-            m.mainTexture = person.country.flag;
-            m.color = Color.White;
-            flag.material = m;
+            flag.material = FlagMaterials.For(flag.material, person.country.flag);
         }
 
         if (driverName != null)

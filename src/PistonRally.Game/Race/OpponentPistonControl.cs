@@ -3,15 +3,17 @@ namespace PistonRally.Game.Race;
 /// <summary>An opponent's decorative engine: 2 to 5 random pistons, sorted highest first like the player's.</summary>
 public sealed class OpponentPistonControl : Behaviour
 {
-    private readonly List<OpponentPiston> lvl1 = new();
-    private readonly List<OpponentPiston> lvl2 = new();
-    private readonly List<OpponentPiston> lvl3 = new();
-    private readonly List<OpponentPiston> lvl4 = new();
+    // Sized once for a full engine, so a pooled engine's first spawn does not grow them.
+    private const int MaxPistons = 5;
+    private readonly List<OpponentPiston> lvl1 = new(MaxPistons);
+    private readonly List<OpponentPiston> lvl2 = new(MaxPistons);
+    private readonly List<OpponentPiston> lvl3 = new(MaxPistons);
+    private readonly List<OpponentPiston> lvl4 = new(MaxPistons);
     private Tween? sortLater;
 
     public List<OpponentPiston> pistons { get; set; } = new();
 
-    public List<Vector3> positions { get; } = new();
+    public List<Vector3> positions { get; } = new(MaxPistons);
 
     public int random { get; private set; }
 

@@ -20,10 +20,12 @@ namespace PistonRally.Game.Rewards;
 /// </summary>
 public sealed class AdManager : Behaviour, ISingleton
 {
+    public const string NoticeShelfKey = "AdNotReady";
     private static readonly int[] Milestones = [1, 2, 3, 4, 5, 6, 7, 8, 10, 15, 20, 25];
     private VTAdvertisementManager? wrapper;
     private ScheduleHandle availabilityCheck;
     private bool subscribed;
+    private ShelfLease? noticeLease;
 
     public static AdManager? Instance => Singleton<AdManager>.Current;
 
@@ -174,6 +176,7 @@ public sealed class AdManager : Behaviour, ISingleton
 
     protected override void OnDestroy()
     {
+        noticeLease?.End();
         if (Instance != this)
         {
             return;
@@ -242,7 +245,8 @@ public sealed class AdManager : Behaviour, ISingleton
         listAdNotReady.RemoveAll(static n => !n.Alive());
         if (listAdNotReady.Count == 0)
         {
-            var notice = adNotReadyPrefab.Instantiate(Host, hud);
+            noticeLease ??= new ShelfLease(Host, NoticeShelfKey);
+            var notice = noticeLease.Take(adNotReadyPrefab, hud);
             Place(notice, template);
             notice.SetActive(true);
             return;

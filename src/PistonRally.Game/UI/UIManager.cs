@@ -26,7 +26,6 @@ public sealed partial class UIManager : Behaviour, ISingleton
     private bool offerGroupShown;
     private bool offerGroupKnown;
     private bool winApplied;
-    private readonly Dictionary<Transform, Tween> infoPops = new();
     private Sequence? sliderHandlePulse;
 
     public static UIManager? Instance => Singleton<UIManager>.Current;
@@ -390,15 +389,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
         {
             var inner = item.transform.GetChild(0);
             inner.localScale = new Vector3(0.2f);
-            // The pooled items keep their pop tween and play it again.
-            if (infoPops.TryGetValue(inner, out var pop))
-            {
-                pop.Restart();
-            }
-            else
-            {
-                infoPops[inner] = inner.TweenScale(1f, 0.4f);
-            }
+            item.GetComponent<MoneyText>()?.Pop(inner);
 
             if (inner.childCount > 0 && inner.GetChild(0).gameObject.GetComponent<Label>() is { } text)
             {

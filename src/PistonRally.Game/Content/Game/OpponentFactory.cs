@@ -26,6 +26,10 @@ public static class OpponentFactory
 
     private static readonly Lazy<Material> PoleMaterial = new(() => GameMaterials.Metal(Color.FromBytes(180, 185, 195), 0.7f));
 
+    // The blank a car's flag starts from; each country's flag then has one shared material (see OpponentCar).
+
+    private static readonly Lazy<Material> FlagMaterial = new(() => new Material(Color.White, "flag") { emission = 0.35f });
+
     public static void FillPool(GameHost host, OpponentCarPool pool, Globalizer flags)
     {
         for (int i = 0; i < PoolSize; i++)
@@ -51,7 +55,7 @@ public static class OpponentFactory
                 new Vector3(blueprint.Width * 0.38f, blueprint.DeckHeight + 0.7f, -blueprint.Length / 2f + 0.3f), new Vector3(0.05f, 1.4f, 0.05f), PoleMaterial.Value);
             var flag = PistonPrefab.Part(host, go.transform, "Flag", PrimitiveMeshes.Quad,
                 new Vector3(blueprint.Width * 0.38f - 0.42f, blueprint.DeckHeight + 1.18f, -blueprint.Length / 2f + 0.3f), new Vector3(0.84f, 0.56f, 1f),
-                new Material(Color.White, "flag") { emission = 0.35f });
+                FlagMaterial.Value);
             car.flag = flag.GetComponent<MeshRenderer>();
 
             var label = new GameObject(host, "Rank", go.transform);
