@@ -20,6 +20,9 @@ public static class DragStripBuilder
     public const float GantryHeight = 10f;
 
     private static readonly Lazy<(Mesh Road, Mesh Stands, Mesh Glow)> PieceMeshes = new(() => (RoadMesh(), StandsMesh(out var glow), glow));
+
+    // The finish looks the same on every visit: its chequers are built once.
+    private static readonly Lazy<(Mesh Line, Mesh Banner)> FinishMeshes = new(() => (FinishLineMesh(), FinishBannerMesh()));
     private static readonly Lazy<Material> Vertex = new(() => GameMaterials.VertexColour(0.15f));
     private static readonly Lazy<Material> VertexGlow = new(() => new Material(Color.White, "strip lights") { emission = 0.9f });
     private static readonly Color[] ShirtColours =
@@ -89,18 +92,7 @@ public static class DragStripBuilder
     {
         var root = new GameObject(host, "FinishLine");
         root.transform.position = new Vector3(0, 0, z);
-        var b = new MeshBuilder();
-        for (int col = 0; col < 16; col++)
-        {
-            for (int row = 0; row < 3; row++)
-            {
-                var c = (col + row) % 2 == 0 ? Color.White : Color.FromBytes(20, 20, 24);
-                b.Append(PrimitiveMeshes.Box, new Vector3(-HalfWidth + (col + 0.5f) * HalfWidth / 8f, 0.012f, (row - 1) * 0.65f), Quaternion.Identity,
-                    new Vector3(HalfWidth / 8f, 0.02f, 0.65f), c);
-            }
-        }
-
-        Add(host, root.transform, "Chequers", b.Build("finish chequers"), Vertex.Value);
+        Add(host, root.transform, "Chequers", FinishMeshes.Value.Line, Vertex.Value);
         var trigger = new GameObject(host, "FinishTrigger", root.transform) { tag = "Finish" };
         var box = trigger.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -115,6 +107,29 @@ public static class DragStripBuilder
         }
 
         Part(host, root.transform, "Banner", PrimitiveMeshes.Box, new Vector3(0, GantryHeight, 0), new Vector3(HalfWidth * 2f + 2f, 1.8f, 0.4f), frame);
+        Add(host, root.transform, "BannerChecks", FinishMeshes.Value.Banner, Vertex.Value);
+        Label(host, root.transform, "FINISH", new Vector3(0, GantryHeight, -0.3f), 1.3f);
+        return root.transform;
+    }
+
+    private static Mesh FinishLineMesh()
+    {
+        var b = new MeshBuilder();
+        for (int col = 0; col < 16; col++)
+        {
+            for (int row = 0; row < 3; row++)
+            {
+                var c = (col + row) % 2 == 0 ? Color.White : Color.FromBytes(20, 20, 24);
+                b.Append(PrimitiveMeshes.Box, new Vector3(-HalfWidth + (col + 0.5f) * HalfWidth / 8f, 0.012f, (row - 1) * 0.65f), Quaternion.Identity,
+                    new Vector3(HalfWidth / 8f, 0.02f, 0.65f), c);
+            }
+        }
+
+        return b.Build("finish chequers");
+    }
+
+    private static Mesh FinishBannerMesh()
+    {
         var checks = new MeshBuilder();
         for (int col = 0; col < 24; col++)
         {
@@ -126,9 +141,7 @@ public static class DragStripBuilder
             }
         }
 
-        Add(host, root.transform, "BannerChecks", checks.Build("finish banner checks"), Vertex.Value);
-        Label(host, root.transform, "FINISH", new Vector3(0, GantryHeight, -0.3f), 1.3f);
-        return root.transform;
+        return checks.Build("finish banner checks");
     }
 
     private static Mesh RoadMesh()

@@ -82,7 +82,7 @@ public static class ShooterWorld
 
         var finish = Gate(host, level.transform, spline, ShooterTracks.FinishAt, "ShooterTrackEvent");
         finish.AddComponent<ShooterTrackEvent>().kind = ShooterTrackEventKind.Finish;
-        FinishArch(host, finish.transform);
+        Model(host, finish.transform, "Arch", SharedMeshes.Get("Shooter finish arch", FinishArchMesh));
         var (end, endForward, _) = RoadRibbon.Frame(spline, 1f);
         Enemy(host, level.transform, end + endForward * 25f, endForward, Color.FromBytes(40, 40, 46), track.Items.Length, boss: true);
         return spline;
@@ -132,16 +132,8 @@ public static class ShooterWorld
         box.center = new Vector3(0, box.size.Y / 2f, 0);
         var blueprint = boss ? BossBlueprint : new CarBlueprint("Raider", paint, Color.FromBytes(30, 30, 34), Length: 4.4f, Width: 2.1f, Spoiler: true);
         var body = CarFactory.BuildOpponentBody(host, car.transform, blueprint, out _);
-        var spikes = new MeshBuilder();
-        spikes.Append(PrimitiveMeshes.Box, new Vector3(0, 0.6f, blueprint.Length / 2f + 0.15f), Quaternion.Identity, new Vector3(blueprint.Width, 0.35f, 0.3f),
-            Color.FromBytes(80, 80, 90));
-        for (int s = 0; s < 4; s++)
-        {
-            spikes.Append(PrimitiveMeshes.Cone, new Vector3(-blueprint.Width * 0.38f + s * blueprint.Width * 0.25f, 0.6f, blueprint.Length / 2f + 0.55f),
-                Rotation.Euler(90, 0, 0), new Vector3(0.25f, 0.6f, 0.25f), Color.FromBytes(220, 220, 230));
-        }
-
-        Model(host, body.transform, "Ram", spikes.Build("Ram"));
+        // Every raider (and the boss) looks the same on every visit: its ram and wreck are built once.
+        Model(host, body.transform, "Ram", SharedMeshes.Get(boss ? "Shooter boss ram" : "Shooter ram", () => RamMesh(blueprint)));
         if (boss)
         {
             body.transform.localScale = new Vector3(2f);
@@ -154,7 +146,7 @@ public static class ShooterWorld
         }
 
         var wreck = new GameObject(host, "Wreck", car.transform);
-        Model(host, wreck.transform, "Burnt", WreckMesh(blueprint, boss ? 2f : 1f));
+        Model(host, wreck.transform, "Burnt", SharedMeshes.Get(boss ? "Shooter boss wreck" : "Shooter wreck", () => WreckMesh(blueprint, boss ? 2f : 1f)));
         wreck.SetActive(false);
         var marker = new GameObject(host, "Marker", car.transform);
         marker.transform.localPosition = new Vector3(0, boss ? 7f : 3.4f, 0);
@@ -259,7 +251,7 @@ public static class ShooterWorld
         Model(host, gate.transform, "Arrows", b.Build("BoostArrows"));
     }
 
-    private static void FinishArch(GameHost host, Transform gate)
+    private static Mesh FinishArchMesh()
     {
         var b = new MeshBuilder();
         float h = ShooterTracks.RoadHalfWidth + 1.2f;
@@ -275,7 +267,7 @@ public static class ShooterWorld
             }
         }
 
-        Model(host, gate, "Arch", b.Build("FinishArch"));
+        return b.Build("FinishArch");
     }
 
     /// <summary>A trigger 22 m past the item (along the road) that clears the item once the car is through.</summary>
@@ -304,6 +296,20 @@ public static class ShooterWorld
     /// <summary>A short burst of chips or sparks toward the shooter, emitted once per hit.</summary>
     private static ParticleEmitter HitSparks(GameHost host, Transform parent, Vector3 local, Color colour, float towards) =>
         (HitLook with { Start = colour, End = colour.WithAlpha(0f) }).Add(host, parent, "HitSparks", local, Rotation.Euler(towards, 0, 0));
+
+    private static Mesh RamMesh(CarBlueprint blueprint)
+    {
+        var spikes = new MeshBuilder();
+        spikes.Append(PrimitiveMeshes.Box, new Vector3(0, 0.6f, blueprint.Length / 2f + 0.15f), Quaternion.Identity, new Vector3(blueprint.Width, 0.35f, 0.3f),
+            Color.FromBytes(80, 80, 90));
+        for (int s = 0; s < 4; s++)
+        {
+            spikes.Append(PrimitiveMeshes.Cone, new Vector3(-blueprint.Width * 0.38f + s * blueprint.Width * 0.25f, 0.6f, blueprint.Length / 2f + 0.55f),
+                Rotation.Euler(90, 0, 0), new Vector3(0.25f, 0.6f, 0.25f), Color.FromBytes(220, 220, 230));
+        }
+
+        return spikes.Build("Ram");
+    }
 
     private static Mesh WreckMesh(CarBlueprint blueprint, float scale)
     {
