@@ -1,14 +1,22 @@
 namespace PistonRally.Game.Race;
 
-/// <summary>Idle decorative engines, one for each car the road holds; a new one is made only when none is idle.</summary>
+/// <summary>
+/// Idle decorative engines, one for each car the road holds; a new one is made only when none is idle. Engines wait
+/// on the host's shelf between visits.
+/// </summary>
 public sealed class OpponentEnginePool : Behaviour, ISingleton
 {
+    public const string ShelfKey = "OpponentEngine";
+    private ShelfLease? lease;
+
     public static OpponentEnginePool? instance => Singleton<OpponentEnginePool>.Current;
 
     [Required]
     public Prefab? engineTemplate { get; set; }
 
     public List<OpponentPistonControl> engines { get; } = new();
+
+    protected override void OnDestroy() => lease?.End();
 
     public OpponentPistonControl? GetEngine()
     {
@@ -41,5 +49,18 @@ public sealed class OpponentEnginePool : Behaviour, ISingleton
         engine.transform.SetParent(transform, false);
     }
 
-    private OpponentPistonControl? Make() => engineTemplate?.Instantiate(Host, transform).GetComponent<OpponentPistonControl>();
+    private OpponentPistonControl? Make()
+    {
+        if (engineTemplate == null)
+        {
+            return null;
+        }
+
+        // Made while the scene is built, before this pool wakes: the lease starts with the first engine.
+        lease ??= new ShelfLease(Host, ShelfKey);
+        var engine = lease.Take(engineTemplate, transform);
+        // Shelved engines come back switched off; a pool's engines are always on (a car shows the one it takes).
+        engine.SetActive(true);
+        return engine.GetComponent<OpponentPistonControl>();
+    }
 }

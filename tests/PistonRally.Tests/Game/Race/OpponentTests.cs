@@ -165,6 +165,22 @@ public sealed class OpponentTests
         }
 
         Assert.Equal(4, seen.Count);
+
+        // The next visit takes the same engines back, switched on, the ones left on cars included.
+        pool.GetEngine();
+        var all = new List<OpponentPistonControl>();
+        host.FindObjectsOfType(all, includeInactive: true);
+        var before = all.ToHashSet();
+        host.Scenes.ReloadActiveScene();
+        host.Frames(3);
+        var next = OpponentEnginePool.instance!;
+        Assert.NotSame(pool, next);
+        Assert.All(next.engines, e =>
+        {
+            Assert.Contains(e, before);
+            Assert.True(e.gameObject.activeInHierarchy);
+        });
+        Assert.Equal(before.Count - next.engines.Count, host.Shelf.Count(OpponentEnginePool.ShelfKey));
     }
 
     [Fact]
