@@ -47,9 +47,12 @@ public sealed class GameSession : IDisposable
             Log.Warning(w);
         }
 
+        // Opening the save (the SQLite library's first load and the file's check) is the longest step of a start:
+        // it runs while the build settings are read and the art warm-up starts.
+        var opening = Task.Run(() => SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db")));
         BuildSettings.Use(BuildSettings.Load(Path.Combine(AssetsDir, "build-settings.json")));
         _ = ArtWarmup.Start();
-        var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db"));
+        var prefs = opening.GetAwaiter().GetResult();
         string? notice = prefs.MovedAsidePath == null || prefs.Repaired
             ? null
             : $"Your saved game could not be read and was set aside ({Path.GetFileName(prefs.MovedAsidePath)}). A new game has started.";
