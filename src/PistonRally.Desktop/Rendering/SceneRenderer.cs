@@ -22,11 +22,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     /// <summary>
-    /// Draws per slice on a software rasteriser. The race's ~190 draws handed over every 8, 16, 32 or 64 draws took
-    /// 2.2 to 3.5 ms off a 14 ms frame (in-process A/B runs), with no clear winner among them; one slice per draw
-    /// would pay the hand-over's own cost too often.
+    /// Draws per slice on a software rasteriser. Every hand-over wakes all of the rasteriser's threads: on the race's
+    /// ~190 draws, slices of 16 took 2.2 to 3.5 ms off a 14 ms frame, slices of 64 another 0.3 to 1.6 ms, and one
+    /// slice at the end of the scene alone was 0.4 to 0.7 ms slower than 16. On a loaded machine slices of 8 cost 6 ms
+    /// more than 16 (in-process A/B runs).
     /// </summary>
-    public const int DrawsPerSlice = 16;
+    public const int DrawsPerSlice = 64;
 
     private readonly GameHost host;
     private readonly MeshCache meshes = new();
