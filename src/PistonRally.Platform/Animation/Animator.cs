@@ -17,6 +17,7 @@ public sealed class Animator : Behaviour
     private string? defaultStateName;
     private AnimationClip? boundClip;
     private Binding[]? currentBindings;
+    private bool cosmeticFlag;
 
     public float speed { get; set; } = 1f;
 
@@ -36,9 +37,20 @@ public sealed class Animator : Behaviour
 
     /// <summary>
     /// Only moves a look and raises its effects (an opponent's engine, a copy of the player's): a host that is never
-    /// drawn does not play it.
+    /// drawn does not play it, nor even visit it each frame.
     /// </summary>
-    public bool cosmetic { get; set; }
+    public bool cosmetic
+    {
+        get => cosmeticFlag;
+        set
+        {
+            cosmeticFlag = value;
+            if (!value)
+            {
+                Host.EnsureUpdating(this);
+            }
+        }
+    }
 
     /// <summary>True while a non-looping clip has not reached its end.</summary>
     public bool IsPlaying => current != null && (current.loop || time < current.length);
@@ -49,6 +61,8 @@ public sealed class Animator : Behaviour
 
     /// <summary>Raised with the event name for every clip event passed.</summary>
     public event Action<string>? EventRaised;
+
+    internal override bool UpdatesWhenUndrawn => !cosmeticFlag;
 
     protected override void OnEnable()
     {

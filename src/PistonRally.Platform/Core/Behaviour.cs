@@ -20,6 +20,11 @@ public abstract class Behaviour : Component
 
     internal bool InStartQueue { get; set; }
 
+    internal bool InUpdateList { get; set; }
+
+    /// <summary>False for a behaviour whose update only changes the picture: a host that is never drawn leaves it out.</summary>
+    internal virtual bool UpdatesWhenUndrawn => true;
+
     internal BehaviourCallbacks Callbacks { get; }
 
     public bool enabled

@@ -624,6 +624,16 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Puts a woken behaviour left out of the updates (see <see cref="Behaviour.UpdatesWhenUndrawn"/>) back in.</summary>
+    internal void EnsureUpdating(Behaviour b)
+    {
+        if (b.Awakened && !b.InUpdateList && !b.IsDestroyed && b.Callbacks.HasUpdate)
+        {
+            updateList.Add(b);
+            b.InUpdateList = true;
+        }
+    }
+
     private void Wake(Component c)
     {
         c.Woken = true;
@@ -645,9 +655,10 @@ public sealed class GameHost : IDisposable
             fixedList.Add(b);
         }
 
-        if (cb.HasUpdate)
+        if (cb.HasUpdate && (Options.Drawn || b.UpdatesWhenUndrawn))
         {
             updateList.Add(b);
+            b.InUpdateList = true;
         }
 
         if (cb.HasLateUpdate)

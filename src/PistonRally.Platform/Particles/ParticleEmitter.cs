@@ -17,6 +17,8 @@ public sealed class ParticleEmitter : Behaviour
     private int count;
     private float emitCarry;
     private float playTime;
+    private bool playing;
+    private double playStartedAt;
 
     public int maxParticles
     {
@@ -81,7 +83,11 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Glowing particles ignore the light and add their colour.</summary>
     public bool additive { get; set; }
 
-    public bool isPlaying { get; private set; }
+    /// <summary>Playing, and for a single burst not yet past its duration (a host that is never drawn counts it from the start).</summary>
+    public bool isPlaying => playing && (loop || Host.Options.Drawn || (Time.timeAsDouble - playStartedAt) * simulationSpeed < duration);
+
+    // A host that is never drawn moves no particles: nothing to visit each frame.
+    internal override bool UpdatesWhenUndrawn => false;
 
     public int particleCount => count;
 
@@ -103,17 +109,6 @@ public sealed class ParticleEmitter : Behaviour
             return;
         }
 
-        if (!Host.Options.Drawn)
-        {
-            // Nothing to move: only a single burst's end is kept, so isPlaying reads the same as in the window.
-            if (isPlaying && !loop && (playTime += dt) >= duration)
-            {
-                isPlaying = false;
-            }
-
-            return;
-        }
-
         var gravity = Host.Physics.gravity * gravityModifier;
         int write = 0;
         for (int i = 0; i < count; i++)
@@ -131,7 +126,7 @@ public sealed class ParticleEmitter : Behaviour
         }
 
         count = write;
-        if (!isPlaying)
+        if (!playing)
         {
             return;
         }
@@ -154,14 +149,15 @@ public sealed class ParticleEmitter : Behaviour
             }
             else
             {
-                isPlaying = false;
+                playing = false;
             }
         }
     }
 
     public void Play()
     {
-        isPlaying = true;
+        playing = true;
+        playStartedAt = Time.timeAsDouble;
         playTime = 0f;
         emitCarry = 0f;
         Emit(Burst());
@@ -169,7 +165,7 @@ public sealed class ParticleEmitter : Behaviour
 
     public void Stop(bool clear = false)
     {
-        isPlaying = false;
+        playing = false;
         if (clear)
         {
             count = 0;

@@ -90,6 +90,39 @@ public sealed class AnimationTests
         Assert.Equal(0f, look.normalizedTime);
         Assert.Equal(0, emitter.particleCount);
         Assert.True(emitter.isPlaying);
+
+        // A single burst still ends after its duration, though nothing visits the emitter each frame.
+        var burst = new GameObject(host, "Burst").AddComponent<ParticleEmitter>();
+        burst.duration = 0.5f;
+        burst.Play();
+        host.Frames(20);
+        Assert.True(burst.isPlaying);
+        host.Frames(15);
+        Assert.False(burst.isPlaying);
+    }
+
+    [Fact]
+    public void ALookBuiltWithTheSceneAndThenMadeTheGamesOwnStartsPlaying()
+    {
+        using var host = new GameHost(new HostOptions { Drawn = false });
+        Animator? look = null;
+        host.Scenes.Register(new SceneDefinition("S", 0, (h, _) =>
+        {
+            look = new GameObject(h, "Look").AddComponent<Animator>();
+            look.cosmetic = true;
+            look.AddClip(new AnimationClip("Pump", 0.5f).AddEvent(0.5f, "Fire"));
+            look.defaultState = "Pump";
+        }));
+        host.Scenes.LoadScene(0);
+        int fired = 0;
+        host.Frames(2);
+        look!.AddEventListener("Fire", () => fired++);
+        host.Frames(60);
+        Assert.Equal(0, fired);
+
+        look.cosmetic = false;
+        host.Frames(60);
+        Assert.Equal(2, fired);
     }
 
     [Fact]
