@@ -28,8 +28,8 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
 
     protected override void Awake()
     {
-        worldLease = new ShelfLease(Host, WorldShelfKey);
-        canvasLease = new ShelfLease(Host, CanvasShelfKey);
+        worldLease ??= new ShelfLease(Host, WorldShelfKey);
+        canvasLease ??= new ShelfLease(Host, CanvasShelfKey);
     }
 
     protected override void OnDestroy()

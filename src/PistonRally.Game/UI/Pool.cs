@@ -19,7 +19,8 @@ public sealed class Pool : Behaviour, ISingleton
     public int counter { get; private set; }
 
 
-    protected override void Awake() => lease = new ShelfLease(Host, ShelfKey);
+    // The lease may already exist: a pool can be filled while its scene is built, before it wakes.
+    protected override void Awake() => lease ??= new ShelfLease(Host, ShelfKey);
 
     protected override void OnDestroy() => lease?.End();
 

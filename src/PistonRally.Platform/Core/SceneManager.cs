@@ -26,6 +26,9 @@ public sealed class SceneManager
 
     public bool IsLoadPending => pending != null;
 
+    /// <summary>How many handlers wait for the next unload (a scene's pools must not pile them up visit after visit).</summary>
+    internal int UnloadingHandlerCount => sceneUnloading?.GetInvocationList().Length ?? 0;
+
     public string? PendingSceneName => pending?.Name;
 
     internal Scene SceneForNewObjects => BuildingScene ?? ActiveScene;

@@ -83,7 +83,10 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Glowing particles ignore the light and add their colour.</summary>
     public bool additive { get; set; }
 
-    /// <summary>Playing, and for a single burst not yet past its duration (a host that is never drawn counts it from the start).</summary>
+    /// <summary>
+    /// Playing, and for a single burst not yet past its duration. A host that is never drawn counts the burst from its
+    /// start (the window counts only time the emitter ran), which nothing but a state dump or a test could tell apart.
+    /// </summary>
     public bool isPlaying => playing && (loop || Host.Options.Drawn || (Time.timeAsDouble - playStartedAt) * simulationSpeed < duration);
 
     // A host that is never drawn moves no particles: nothing to visit each frame.

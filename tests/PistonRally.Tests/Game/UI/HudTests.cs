@@ -208,6 +208,15 @@ public sealed class HudTests
         UIManager.Instance!.SpawnInfoMoneyParent(77f, false);
         UIManager.Instance.infoMoneyParentSample!.gameObject.GetComponentsInChildren(labels, false);
         Assert.Contains("77", labels.Select(l => l.text));
+
+        // Every visit's pools stop watching for the unload when they go: the handlers do not pile up.
+        int handlers = host.Scenes.UnloadingHandlerCount;
+        for (int i = 0; i < 2; i++)
+        {
+            host.Scenes.ReloadActiveScene();
+            host.Frames(3);
+            Assert.Equal(handlers, host.Scenes.UnloadingHandlerCount);
+        }
     }
 
     [Fact]
