@@ -6,7 +6,9 @@ namespace PistonRally.Platform.Core;
 /// <summary>Position, rotation and scale relative to a parent, with ordered children.</summary>
 public class Transform : Component
 {
-    private readonly List<Transform> children = new();
+    // Most objects never have a child: the list is made with the first one, and the childless share an empty one.
+    private static readonly List<Transform> NoChildren = new();
+    private List<Transform>? children;
     private Vector3 localPos;
     private Quaternion localRot = Quaternion.Identity;
     private Vector3 localScl = Vector3.One;
@@ -32,7 +34,7 @@ public class Transform : Component
         set => SetParent(value, true);
     }
 
-    public int childCount => children.Count;
+    public int childCount => children?.Count ?? 0;
 
     public Transform root
     {
@@ -129,11 +131,12 @@ public class Transform : Component
         }
     }
 
-    internal List<Transform> Children => children;
+    /// <summary>The children in order; read only (the shared empty list of a childless transform must stay empty).</summary>
+    internal List<Transform> Children => children ?? NoChildren;
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => Children[index];
 
-    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? gameObject.RootIndex();
+    public int GetSiblingIndex() => parentTransform?.Children.IndexOf(this) ?? gameObject.RootIndex();
 
     public void SetSiblingIndex(int index)
     {
@@ -143,7 +146,7 @@ public class Transform : Component
             return;
         }
 
-        var list = parentTransform.children;
+        var list = parentTransform.Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -163,7 +166,7 @@ public class Transform : Component
             int slash = rest.IndexOf('/');
             var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var child in current.children)
+            foreach (var child in current.Children)
             {
                 if (part.SequenceEqual(child.gameObject.name))
                 {
@@ -218,7 +221,7 @@ public class Transform : Component
 
         if (parentTransform != null)
         {
-            parentTransform.children.Remove(this);
+            parentTransform.children?.Remove(this);
         }
         else
         {
@@ -228,7 +231,7 @@ public class Transform : Component
         parentTransform = newParent;
         if (newParent != null)
         {
-            newParent.children.Add(this);
+            (newParent.children ??= new List<Transform>()).Add(this);
         }
         else
         {
@@ -320,7 +323,7 @@ public class Transform : Component
     internal void SetParentOnCreate(Transform newParent)
     {
         parentTransform = newParent;
-        newParent.children.Add(this);
+        (newParent.children ??= new List<Transform>()).Add(this);
         MarkDirty();
         OnLocalChanged();
     }
@@ -329,7 +332,7 @@ public class Transform : Component
     {
         if (parentTransform != null)
         {
-            parentTransform.children.Remove(this);
+            parentTransform.children?.Remove(this);
             parentTransform = null;
         }
     }
@@ -342,9 +345,10 @@ public class Transform : Component
         }
 
         dirty = true;
-        for (int i = 0; i < children.Count; i++)
+        var list = Children;
+        for (int i = 0; i < list.Count; i++)
         {
-            children[i].MarkDirty();
+            list[i].MarkDirty();
         }
     }
 
