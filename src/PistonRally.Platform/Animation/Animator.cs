@@ -11,7 +11,9 @@ public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationClip, Binding[]> bindings = new();
-    private readonly Dictionary<string, Action> listeners = new(StringComparer.Ordinal);
+
+    // Made with the first listener: many animators have none.
+    private Dictionary<string, Action>? listeners;
     private AnimationClip? current;
     private double time;
     private string? defaultStateName;
@@ -107,6 +109,7 @@ public sealed class Animator : Behaviour
     /// <summary>Calls <paramref name="handler"/> whenever playback passes an event called <paramref name="eventName"/>.</summary>
     public void AddEventListener(string eventName, Action handler)
     {
+        listeners ??= new Dictionary<string, Action>(StringComparer.Ordinal);
         listeners[eventName] = listeners.TryGetValue(eventName, out var existing) ? existing + handler : handler;
     }
 
@@ -166,7 +169,7 @@ public sealed class Animator : Behaviour
         try
         {
             EventRaised?.Invoke(eventName);
-            if (listeners.TryGetValue(eventName, out var handler))
+            if (listeners != null && listeners.TryGetValue(eventName, out var handler))
             {
                 var profile = Host.Profile.TrackBehaviours ? Host.Profile : null;
                 long before = profile != null ? Diagnostics.FrameProfile.Allocated : 0;
