@@ -28,7 +28,6 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton
 
     protected override void Awake()
     {
-        lease ??= new ShelfLease(Host, ShelfKey);
         string text = RemoteConfig.GetInstance().Get("checkSignBoardCountsJson", "");
         if (text.Length > 0)
         {

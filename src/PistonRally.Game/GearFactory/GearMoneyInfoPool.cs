@@ -26,12 +26,6 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
     /// <summary>Texts made so far (the pools only grow to the most shown at once).</summary>
     public int Created { get; private set; }
 
-    protected override void Awake()
-    {
-        worldLease ??= new ShelfLease(Host, WorldShelfKey);
-        canvasLease ??= new ShelfLease(Host, CanvasShelfKey);
-    }
-
     protected override void OnDestroy()
     {
         worldLease?.End();
@@ -39,14 +33,14 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
     }
 
     /// <summary>A world text at <paramref name="target"/>, in the target's parent.</summary>
-    public GearMoneyInfoObject? GetObject(Transform target) => Take(objectsForWorldCanvas, worldTemplate, worldLease, target, target.parent);
+    public GearMoneyInfoObject? GetObject(Transform target) => Take(objectsForWorldCanvas, worldTemplate, worldLease ??= new ShelfLease(Host, WorldShelfKey), target, target.parent);
 
     /// <summary>A screen text at <paramref name="target"/>, as the target's child.</summary>
-    public GearMoneyInfoObject? GetObjectForCanvas(Transform target) => Take(objectsForCanvas, canvasTemplate, canvasLease, target, target);
+    public GearMoneyInfoObject? GetObjectForCanvas(Transform target) => Take(objectsForCanvas, canvasTemplate, canvasLease ??= new ShelfLease(Host, CanvasShelfKey), target, target);
 
     public void Return(GearMoneyInfoObject info) => (info.forCanvas ? objectsForCanvas : objectsForWorldCanvas).Add(info);
 
-    private GearMoneyInfoObject? Take(List<GearMoneyInfoObject> idle, Prefab? template, ShelfLease? lease, Transform target, Transform? parent)
+    private GearMoneyInfoObject? Take(List<GearMoneyInfoObject> idle, Prefab? template, ShelfLease lease, Transform target, Transform? parent)
     {
         GearMoneyInfoObject? info;
         if (idle.Count == 0)
@@ -56,7 +50,7 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
                 return null;
             }
 
-            var go = parent != null && lease != null ? lease.Take(template, parent) : template.Instantiate(Host, parent);
+            var go = parent != null ? lease.Take(template, parent) : template.Instantiate(Host, parent);
             info = go.GetComponent<GearMoneyInfoObject>();
             Created++;
         }

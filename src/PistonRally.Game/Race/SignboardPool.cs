@@ -13,9 +13,6 @@ public sealed class SignboardPool : Behaviour, ISingleton
 
     public List<SignBoard> signboardPool { get; } = new();
 
-    // The lease may already exist: a pool can be filled while its scene is built, before it wakes.
-    protected override void Awake() => lease ??= new ShelfLease(Host, ShelfKey);
-
     protected override void OnDestroy() => lease?.End();
 
     public SignBoard? GetObject()

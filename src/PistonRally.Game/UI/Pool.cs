@@ -19,9 +19,6 @@ public sealed class Pool : Behaviour, ISingleton
     public int counter { get; private set; }
 
 
-    // The lease may already exist: a pool can be filled while its scene is built, before it wakes.
-    protected override void Awake() => lease ??= new ShelfLease(Host, ShelfKey);
-
     protected override void OnDestroy() => lease?.End();
 
     public GameObject GetObject()

@@ -2,7 +2,8 @@ namespace PistonRally.Platform.Core;
 
 /// <summary>
 /// What one pool brought in, idle or in use: all of it goes on the host's shelf when the pool's scene unloads, and
-/// the pool's next instances come off the shelf before any is built.
+/// the pool's next instances come off the shelf before any is built. A pool makes its one lease where it first takes
+/// an instance (that can be while its scene is built, before the pool wakes) and ends it when it is destroyed.
 /// </summary>
 public sealed class ShelfLease
 {
