@@ -664,7 +664,5 @@ public sealed class ChallengeManager : Behaviour, ISingleton
         {
             gm.RewardMoney((long)amount, "challenge_reward");
         }
-
-        ui?.WriteTotalGemText();
     }
 }

@@ -33,11 +33,15 @@ public sealed class GameManager : Behaviour, ISingleton
 
     public static GameManager? Instance => Singleton<GameManager>.Current;
 
-    /// <summary>Money. Only this class writes it: through <see cref="SpendMoney"/>, <see cref="RewardMoney"/> and the other transactions.</summary>
-    public long totalDiamond { get; private set; }
+    /// <summary>The wallet that holds money and gems (it is made before this manager).</summary>
+    [Required]
+    public Wallet? wallet { get; private set; }
 
-    /// <summary>Gems. Only this class writes it: through <see cref="GemTransaction"/>.</summary>
-    public float totalGem { get; private set; }
+    /// <summary>Money, as the wallet holds it: changed through <see cref="SpendMoney"/>, <see cref="RewardMoney"/> and the other transactions.</summary>
+    public long totalDiamond => wallet!.Money;
+
+    /// <summary>Gems, as the wallet holds them: changed through <see cref="GemTransaction"/>.</summary>
+    public float totalGem => wallet!.Gems;
 
     public int incomeLevel { get; set; }
 
@@ -81,8 +85,7 @@ public sealed class GameManager : Behaviour, ISingleton
         var prefs = Host.Prefs;
         gameData.Overlay(rc.Get("GameData", ""));
         Host.TargetFrameRate = 60;
-        totalDiamond = prefs.GetInt64(SaveKeys.TotalDiamond, 0, 0);
-        totalGem = prefs.GetFloat(SaveKeys.TotalGem, 0f, 0f, float.MaxValue);
+        wallet = Wallet.Instance;
         offlineIncomeBaseValueMultiplier = rc.GetFloat("offlineIncomeBaseValueMultiplier", 0.1f, 0f, 100f);
         offlineIncomeMax = rc.GetInt("offlineIncomeMax", 50, 0, 100_000);
         offlineIncomeOpenPanelSeconds = rc.GetInt("offlineIncomeOpenPanelSeconds", 3600, 0, 31_536_000);
@@ -92,7 +95,10 @@ public sealed class GameManager : Behaviour, ISingleton
         offlineIncomeLevel = prefs.GetInt(SaveKeys.OfflineIncomeLevel, 0, 0, MaxCount);
         diamondMultiplierByIncomeLevel = rc.GetFloat("diamondMultiplierByIncomeLevel", diamondMultiplierByIncomeLevel, 0f, 10f);
         initialMoneyForQA = rc.GetInt("initialMoneyForQA", 0, 0, 1_000_000_000);
-        totalDiamond = MathUtil.AddSaturated(totalDiamond, initialMoneyForQA);
+        if (initialMoneyForQA > 0)
+        {
+            wallet.AddMoney(initialMoneyForQA, WalletSources.TestMoney);
+        }
         RecordSaveCreation(prefs);
         Host.Scenes.sceneUnloaded += OnSceneUnloaded;
         subscribed = true;
@@ -100,7 +106,6 @@ public sealed class GameManager : Behaviour, ISingleton
 
     protected override void Start()
     {
-        UIManager.Instance?.UpdateCollectedDiamondText(totalDiamond, 0);
         IncomeButtonCheck();
         incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(incomeButtonCount) ?? 0;
         UIManager.Instance?.incomeButton?.SetPrice(incomePrice, "");
@@ -126,36 +131,26 @@ public sealed class GameManager : Behaviour, ISingleton
         offerCheck.Cancel();
     }
 
-    public void MoneyTransaction(int amount) => ChangeMoney(amount);
+    /// <summary>A factory line's pay.</summary>
+    public void MoneyTransaction(int amount, string source) => wallet!.AddMoney(amount, source);
 
-    /// <summary>Pays a price the caller has checked the player can afford; the HUD shows it and the save keeps it.</summary>
-    public void SpendMoney(long price) => ChangeMoney(-price);
+    /// <summary>Pays a price the caller has checked the player can afford.</summary>
+    public void SpendMoney(long price, string source) => wallet!.AddMoney(-price, source);
 
-    /// <summary>
-    /// Pays the player (earnings, rewards, refunds); the HUD shows it and the save keeps it. A non-empty
-    /// <paramref name="sourceForEvent"/> also reports the transaction to analytics.
-    /// </summary>
-    public void RewardMoney(long amount, string sourceForEvent = "")
+    /// <summary>Pays the player a reward and reports the transaction to analytics under <paramref name="sourceForEvent"/>.</summary>
+    public void RewardMoney(long amount, string sourceForEvent)
     {
-        if (sourceForEvent.Length > 0)
-        {
-            Tambrelo.Transaction("money", CurrentLevel.Number, amount, MathUtil.AddSaturated(totalDiamond, amount), sourceForEvent);
-        }
-
-        ChangeMoney(amount);
+        Tambrelo.Transaction("money", CurrentLevel.Number, amount, MathUtil.AddSaturated(totalDiamond, amount), sourceForEvent);
+        wallet!.AddMoney(amount, sourceForEvent);
     }
+
+    /// <summary>Pays earnings that analytics does not follow one by one (the engine's strokes, overtakes, the win).</summary>
+    public void EarnMoney(long amount, string source) => wallet!.AddMoney(amount, source);
 
     /// <summary>The stage-win restart's money reset: only <paramref name="kept"/> stays.</summary>
-    public void ResetMoney(long kept)
-    {
-        long change = kept - totalDiamond;
-        totalDiamond = kept;
-        RefreshMoney(change);
-    }
+    public void ResetMoney(long kept) => wallet!.SetMoney(kept, WalletSources.WinReset);
 
-    /// <summary>Writes the money to the save (the HUD's money refresh calls it).</summary>
-    public void SaveMoney() => SavedEncodings.WriteInt64(Host.Prefs, SaveKeys.TotalDiamond, totalDiamond);
-
+    /// <summary>Changes gems; a non-empty <paramref name="sourceForEvent"/> also reports the transaction to analytics.</summary>
     public void GemTransaction(float amount, string sourceForEvent)
     {
         if (sourceForEvent.Length > 0)
@@ -165,54 +160,14 @@ public sealed class GameManager : Behaviour, ISingleton
                 sourceForEvent);
         }
 
-        totalGem += amount;
-        Host.Prefs.SetFloat(SaveKeys.TotalGem, totalGem);
-        UIManager.Instance?.WriteTotalGemText();
-        if (GearUIManager.instance is { } gearHud)
-        {
-            gearHud.UpdateTotalGemText();
-            gearHud.checkButtonsActive();
-            gearHud.CheckPurchasableProduct();
-        }
+        wallet!.AddGems(amount, sourceForEvent);
     }
 
     /// <summary>
     /// The gear tutorial's top-up: gems are raised to <paramref name="atLeast"/> directly (it is a gift of the
     /// tutorial, not a purchase or reward), and never lowered.
     /// </summary>
-    public void SetGemsForTutorial(float atLeast)
-    {
-        if (!float.IsFinite(atLeast) || totalGem >= atLeast)
-        {
-            return;
-        }
-
-        totalGem = atLeast;
-        Host.Prefs.SetFloat("totalGem", totalGem);
-        UIManager.Instance?.WriteTotalGemText();
-        GearUIManager.instance?.UpdateTotalGemText();
-    }
-
-    /// <summary>
-    /// Gems won where no game manager runs (a mini-game scene): added to the saved total at once, with the currency
-    /// event. The main scene's manager reads the total again when it loads.
-    /// </summary>
-    public static void SavedGemTransaction(GameHost host, float amount, string sourceForEvent)
-    {
-        if (Instance is { } manager && manager.Host == host)
-        {
-            manager.GemTransaction(amount, sourceForEvent);
-            return;
-        }
-
-        float total = host.Prefs.GetFloat(SaveKeys.TotalGem, 0f, 0f, float.MaxValue);
-        if (sourceForEvent.Length > 0)
-        {
-            Tambrelo.Transaction("diamond", CurrentLevel.Number, (long)amount, (long)(total + amount), sourceForEvent);
-        }
-
-        host.Prefs.SetFloat(SaveKeys.TotalGem, total + amount);
-    }
+    public void SetGemsForTutorial(float atLeast) => wallet!.RaiseGemsTo(atLeast, WalletSources.GearTutorialGift);
 
     /// <summary>Press handler of the income button: paid, or through a rewarded video when the button offers one.</summary>
     public void IncomeUpgradeCall()
@@ -239,7 +194,7 @@ public sealed class GameManager : Behaviour, ISingleton
         if (!isReward)
         {
             engine?.ClickOprCall();
-            SpendMoney(incomePrice);
+            SpendMoney(incomePrice, WalletSources.Income);
         }
 
         Host.Haptics.Play(HapticType.MediumImpact);
@@ -344,7 +299,6 @@ public sealed class GameManager : Behaviour, ISingleton
 
         int perMinute = (int)MathF.Round((float)offlineIncomeBaseValue * MathF.Pow(offlineIncomeExpRatio, (float)offlineIncomeLevel));
         offlineIncomeMoney = (int)MathF.Round((float)perMinute * (float)absence / 60f);
-        totalDiamond = Host.Prefs.GetInt64(SaveKeys.TotalDiamond, 0, 0);
         Log.Info("YOU GAINED OFFLINE: " + offlineIncomeMoney);
         if (offlineIncomeMoney < offlineIncomeBaseValue * offlineIncomeMax)
         {
@@ -395,26 +349,6 @@ public sealed class GameManager : Behaviour, ISingleton
         var left = ReadTimestamp(SaveKeys.UnbiasedTimer, now);
         var leftUtc = left.ToUniversalTime();
         WriteTimestamp(SaveCreatedKey, leftUtc >= EarliestPlay && leftUtc <= now.ToUniversalTime() ? left : now);
-    }
-
-    private void ChangeMoney(long change)
-    {
-        // Near the 64-bit limit more money stays at the limit: a wrapped total would be negative and saved as 0.
-        totalDiamond = MathUtil.AddSaturated(totalDiamond, change);
-        RefreshMoney(change);
-    }
-
-    private void RefreshMoney(long change)
-    {
-        var ui = UIManager.Instance;
-        if (ui != null)
-        {
-            ui.UpdateCollectedDiamondText(totalDiamond, change);
-        }
-        else
-        {
-            SaveMoney();
-        }
     }
 
     private void OnSceneUnloaded(Scene scene)

@@ -226,7 +226,7 @@ public sealed class Piston : Behaviour
         }
 
         UIManager.Instance?.PlayMoneyBase();
-        gm.RewardMoney((long)engine.earningMoney);
+        gm.EarnMoney((long)engine.earningMoney, WalletSources.EnginePay);
     }
 
     private static int IntPow3(int level)

@@ -69,7 +69,7 @@ public sealed partial class PistonsControl
         {
             ui?.addButton?.AnimPlay();
             ClickOprCall();
-            gm.SpendMoney(addButtonPrice);
+            gm.SpendMoney(addButtonPrice, WalletSources.AddPiston);
             ui?.addButton?.SetPrice(addButtonPrice, "");
             IncButtonGeneralControl();
         }
@@ -162,7 +162,7 @@ public sealed partial class PistonsControl
             ClickOprCall();
             ButtonSound();
             Host.Haptics.Play(HapticType.MediumImpact);
-            gm.SpendMoney(mergeButtonPrice);
+            gm.SpendMoney(mergeButtonPrice, WalletSources.MergePiston);
         }
 
         int count = Host.Prefs.GetInt(SaveKeys.MergeButtonCount, 0, 0, GameManager.MaxCount) + 1;

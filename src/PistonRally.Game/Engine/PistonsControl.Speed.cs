@@ -173,7 +173,7 @@ public sealed partial class PistonsControl
         {
             ClickOprCall();
             ButtonSound();
-            gm.SpendMoney(spedButtonPrice);
+            gm.SpendMoney(spedButtonPrice, WalletSources.Speed);
         }
 
         speedLevel += 1;

@@ -19,6 +19,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
 {
     private readonly char[] incomeBuffer = new char[48];
     private long shownIncome = -1;
+    private Wallet? wallet;
 
     public static GearUIManager? instance => Singleton<GearUIManager>.Current;
 
@@ -123,10 +124,12 @@ public sealed class GearUIManager : Behaviour, ISingleton
 
     private static GearEconomyManager Economy => GearEconomyManager.instance!;
 
-    private static float Gems => GameManager.Instance?.totalGem ?? 0f;
+    private float Gems => wallet!.Gems;
 
     protected override void Awake()
     {
+        wallet = Wallet.Instance;
+        wallet.Changed += OnWalletChanged;
         var rc = RemoteConfig.GetInstance();
         var prefs = Host.Prefs;
         gearIncomeMaxLevel = rc.GetInt("gearIncomeMaxLevel", gearIncomeMaxLevel, 1, 10_000);
@@ -141,6 +144,14 @@ public sealed class GearUIManager : Behaviour, ISingleton
     }
 
     protected override void Start() => RefreshHud();
+
+    protected override void OnDestroy()
+    {
+        if (wallet != null)
+        {
+            wallet.Changed -= OnWalletChanged;
+        }
+    }
 
     public int Level(GearUpgrade u) => u switch
     {
@@ -455,6 +466,19 @@ public sealed class GearUIManager : Behaviour, ISingleton
         }
 
         return can;
+    }
+
+    // Gems decide what the factory's buttons offer.
+    private void OnWalletChanged(WalletChange change)
+    {
+        if (change.IsMoney)
+        {
+            return;
+        }
+
+        UpdateTotalGemText();
+        checkButtonsActive();
+        CheckPurchasableProduct();
     }
 
     private static string Source(GearUpgrade u) => u switch

@@ -261,7 +261,7 @@ public sealed class PistonObject : Behaviour, ICogPiston
             GearMoneyInfoPool.instance?.GetObject(gearMoneyInfoTransform)?.Play(EarningText);
         }
 
-        GameManager.Instance?.MoneyTransaction(earning);
+        GameManager.Instance?.MoneyTransaction(earning, WalletSources.FactoryLine);
         manager.CountEarning(earning);
         if (GameChangeController.currentGame == 0)
         {

@@ -454,7 +454,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
         var gm = GameManager.Instance;
         if (!isReward && gm != null && engine != null)
         {
-            gm.SpendMoney(engine.carUpgradrePrice);
+            gm.SpendMoney(engine.carUpgradrePrice, WalletSources.CarUpgrade);
             engine.PistonReset();
             engine.AddAndStepCounterReset();
         }

@@ -36,7 +36,7 @@ public sealed class RaceCounterDedector : Behaviour
             }
             else
             {
-                gm.RewardMoney((long)amount);
+                gm.EarnMoney((long)amount, WalletSources.OvertakeMoney);
             }
         }
 

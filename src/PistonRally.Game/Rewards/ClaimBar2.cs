@@ -178,7 +178,6 @@ public sealed class ClaimBar2 : Behaviour
         Log.Info("Contiune Button Clicked");
         var gm = Core.GameManager.Instance;
         gm?.GemTransaction(mainReward, "stageEnd_continue_button");
-        UIManager.Instance?.WriteTotalGemText();
         UIManager.Instance?.OpenCloseLevelCompletedPanel();
         AdManager.Instance?.CooldownRelease();
     }
@@ -198,14 +197,7 @@ public sealed class ClaimBar2 : Behaviour
         var gm = Core.GameManager.Instance;
         long amount = (long)(mainReward * claimValue);
         gm?.GemTransaction(amount, "stageEnd_dynamic_bar");
-        var ui = UIManager.Instance;
-        ui?.WriteTotalGemText();
-        if (gm != null)
-        {
-            ui?.UpdateCollectedDiamondText(gm.totalDiamond, 0);
-        }
-
-        ui?.OpenCloseLevelCompletedPanel();
+        UIManager.Instance?.OpenCloseLevelCompletedPanel();
     }
 
     public void AnimPlay()

@@ -48,7 +48,6 @@ public sealed class OflineIncomeOffer : Behaviour
         }
 
         gm.RewardMoney(offlineIncome, "offline_income");
-        UIManager.Instance?.TotalEarningTextDoScale();
         PopUpManager.instance?.PopUpClose(false);
     }
 

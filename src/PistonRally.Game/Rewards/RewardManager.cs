@@ -203,7 +203,6 @@ public sealed class RewardManager : Behaviour, ISingleton
 
         long amount = (long)(multiplier * gm.offlineIncomeMoney);
         gm.RewardMoney(amount, "offline_income_rw");
-        UIManager.Instance?.TotalEarningTextDoScale();
         PopUpManager.instance?.PopUpClose(true);
     });
 

@@ -26,6 +26,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
     private bool offerGroupShown;
     private bool offerGroupKnown;
     private bool winApplied;
+    private Wallet? wallet;
     private Sequence? sliderHandlePulse;
 
     public static UIManager? Instance => Singleton<UIManager>.Current;
@@ -212,6 +213,8 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
     protected override void Awake()
     {
+        wallet = Wallet.Instance;
+        wallet.Changed += OnWalletChanged;
         var prefs = Host.Prefs;
         hapticStatus = prefs.GetInt(SaveKeys.HapticStatus, 1) == 0 ? 0 : 1;
         soundStatus = prefs.GetInt(SaveKeys.SoundStatus, 1) == 0 ? 0 : 1;
@@ -240,11 +243,8 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
         totalGemInfoArea?.SetActive(GameChangeController.isGearGameActive == 1);
         WriteTotalGemText();
+        UpdateCollectedDiamondText(wallet!.Money, 0);
         var gm = GameManager.Instance;
-        if (gm != null)
-        {
-            UpdateCollectedDiamondText(gm.totalDiamond, 0);
-        }
 
         refresh = Host.Scheduler.Repeat(forCheckMoneyForMerge, () => PistonsControl.instance?.IncButtonGeneralControl(), owner: gameObject);
         var rc = RemoteConfig.GetInstance();
@@ -287,9 +287,13 @@ public sealed partial class UIManager : Behaviour, ISingleton
     protected override void OnDestroy()
     {
         refresh.Cancel();
+        if (wallet != null)
+        {
+            wallet.Changed -= OnWalletChanged;
+        }
     }
 
-    /// <summary>Sets the money counter and saves the money (every caller passes the current total).</summary>
+    /// <summary>Sets the money counter (the wallet's change event calls it with the new total).</summary>
     public void UpdateCollectedDiamondText(long amount, long plus)
     {
         if (totalEarningAmount != null)
@@ -298,8 +302,6 @@ public sealed partial class UIManager : Behaviour, ISingleton
             int n = AbbrevationUtility.AbbreviateNumber(amount, "0.00", buffer);
             totalEarningAmount.SetCharacters(buffer[..n]);
         }
-
-        GameManager.Instance?.SaveMoney();
     }
 
     public void WriteTotalGemText()
@@ -307,18 +309,13 @@ public sealed partial class UIManager : Behaviour, ISingleton
         PlayAnimator(totalGemFeedbackAnimator);
         if (totalGemInfoText != null)
         {
-            GemText.Show(totalGemInfoText, GameManager.Instance?.totalGem ?? 0f);
+            GemText.Show(totalGemInfoText, wallet!.Gems);
         }
     }
 
+    /// <summary>The money counter's pulse when offline income is paid.</summary>
     public void TotalEarningTextDoScale()
     {
-        var gm = GameManager.Instance;
-        if (gm != null)
-        {
-            UpdateCollectedDiamondText(gm.totalDiamond, 0);
-        }
-
         var label = totalEarningAmount;
         if (label == null)
         {
@@ -430,31 +427,6 @@ public sealed partial class UIManager : Behaviour, ISingleton
         }
 
         levelProgressBar.fillAmount = MathUtil.Lerp(levelProgressBar.fillAmount, ratio, Time.deltaTime);
-    }
-
-    public void CreateAndMoveDiamondImage(int index)
-    {
-        var gm = GameManager.Instance;
-        if (gm == null)
-        {
-            return;
-        }
-
-        long reward = (int)(gm.incomeMultiplier * 100f);
-        int model = CarManager.instance?.ActiveCarModelIndex ?? 0;
-        if (model >= 1)
-        {
-            reward += (int)(model * 0.25f * 100f);
-        }
-
-        if (totalEarningAmount != null)
-        {
-            var t = totalEarningAmount.transform;
-            Host.Tweens.Sequence().Append(t.TweenScale(1.25f, 0.25f).SetRecyclable()).Append(t.TweenScale(1f, 0.25f).SetRecyclable())
-                .SetTarget(t.gameObject).SetRecyclable();
-        }
-
-        gm.RewardMoney(reward);
     }
 
     public void IncrementalButtonFeedback(Animator? animator) => PlayAnimator(animator);
@@ -618,11 +590,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
             if (!dymamicMultiplier)
             {
-                gm.RewardMoney(reward);
-            }
-            else
-            {
-                UpdateCollectedDiamondText(gm.totalDiamond, reward);
+                gm.EarnMoney(reward, WalletSources.LevelWin);
             }
         }
 
@@ -757,6 +725,21 @@ public sealed partial class UIManager : Behaviour, ISingleton
         offerGroupShown = available;
         group.TweenFade(available ? 1f : 0.5f, 0.5f).SetRecyclable();
         group.blocksRaycasts = available;
+    }
+
+    private void OnWalletChanged(WalletChange change)
+    {
+        if (!change.IsMoney)
+        {
+            WriteTotalGemText();
+            return;
+        }
+
+        UpdateCollectedDiamondText(change.MoneyTotal, change.Money);
+        if (change.Source is WalletSources.OfflineIncome or WalletSources.OfflineIncomeVideo)
+        {
+            TotalEarningTextDoScale();
+        }
     }
 
     private static void SetIcon(Image? icon, Sprite? sprite)

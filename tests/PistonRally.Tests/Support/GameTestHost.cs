@@ -90,21 +90,14 @@ public static class GameTestHost
         host.Frames(2);
     }
 
-    /// <summary>Brings the money to <paramref name="value"/> through the game manager's transactions (nothing else writes it).</summary>
-    public static void SetMoney(this GameManager gm, long value)
-    {
-        if (value >= gm.totalDiamond)
-        {
-            gm.RewardMoney(value - gm.totalDiamond);
-        }
-        else
-        {
-            gm.SpendMoney(gm.totalDiamond - value);
-        }
-    }
+    /// <summary>The wallet's source of the money and gems a test hands out.</summary>
+    public const string TestSource = "test";
 
-    /// <summary>Brings the gems to <paramref name="value"/> through a gem transaction without an analytics source.</summary>
-    public static void SetGems(this GameManager gm, float value) => gm.GemTransaction(value - gm.totalGem, "");
+    /// <summary>Brings the money to <paramref name="value"/> through the wallet (nothing else writes it), with no analytics event.</summary>
+    public static void SetMoney(this GameManager gm, long value) => gm.wallet!.SetMoney(value, TestSource);
+
+    /// <summary>Brings the gems to <paramref name="value"/> through the wallet, with no analytics event.</summary>
+    public static void SetGems(this GameManager gm, float value) => gm.wallet!.AddGems(value - gm.totalGem, TestSource);
 
     public static int[] Levels(this PistonsControl engine) => engine.activePistons.Select(p => p.pistonLevel).ToArray();
 

@@ -25,7 +25,7 @@ public static class GameSceneBuilder
     /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
     public static readonly Type[] Managers =
     [
-        typeof(EconomyManager), typeof(GameManager), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
+        typeof(Wallet), typeof(EconomyManager), typeof(GameManager), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
         typeof(TutorialControl), typeof(RateAndReview), typeof(AdManager), typeof(UIManager), typeof(CarManager),
         typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
         typeof(RaceAreaCam), typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
@@ -61,6 +61,7 @@ public static class GameSceneBuilder
 
         // Managers first, in the order their creation-time reads depend on.
         var managers = new GameObject(host, "Managers");
+        managers.AddComponent<Wallet>();
         managers.AddComponent<EconomyManager>();
         managers.AddComponent<GameManager>();
         var audio = managers.AddComponent<AudioSource>();

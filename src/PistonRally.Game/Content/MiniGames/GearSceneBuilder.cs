@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.MiniGames.GearShift;
 using PistonRally.Game.MiniGames.Hub;
 using PistonRally.Game.Race;
@@ -20,7 +21,7 @@ public static class GearSceneBuilder
     /// <summary>The managers the race cannot run without.</summary>
     public static readonly Type[] Managers =
     [
-        typeof(SoundManager), typeof(GroundManager), typeof(CameraFollower), typeof(LevelManagerForGearMiniGame), typeof(LevelForGearMiniGame),
+        typeof(Wallet), typeof(SoundManager), typeof(GroundManager), typeof(CameraFollower), typeof(LevelManagerForGearMiniGame), typeof(LevelForGearMiniGame),
         typeof(CarControlForGearGame), typeof(BossForGearMiniGame), typeof(Speedometer), typeof(RaceLightForMiniGearGame),
         typeof(GearControlForMiniGame), typeof(UIManagerForGearMiniGame), typeof(TutorialControlForMiniGearGame),
     ];
@@ -33,6 +34,7 @@ public static class GearSceneBuilder
         sun.transform.rotation = Rotation.Euler(50, -30, 0);
 
         var managers = new GameObject(host, "Managers");
+        managers.AddComponent<Wallet>();
         var audio = managers.AddComponent<AudioSource>();
         var sound = managers.AddComponent<SoundManager>();
         sound.aSource = audio;

@@ -36,8 +36,22 @@ public static class MiniGameResults
         return count;
     }
 
-    /// <summary>Pays a won level's gems into the saved total at once, so they survive a kill during the win panel.</summary>
-    public static void CreditGems(GameHost host, float reward, string source) => GameManager.SavedGemTransaction(host, reward, source);
+    /// <summary>
+    /// Pays a won level's gems through the scene's wallet, which saves them at once, so they survive a kill during the
+    /// win panel. A mini-game scene has no game manager, so the currency event is sent here.
+    /// </summary>
+    public static void CreditGems(GameHost host, float reward, string source)
+    {
+        if (Singleton<GameManager>.TryGet(out var manager))
+        {
+            manager.GemTransaction(reward, source);
+            return;
+        }
+
+        var wallet = Wallet.Instance;
+        Tambrelo.Transaction("diamond", CurrentLevel.Number, (long)reward, (long)(wallet.Gems + reward), source);
+        wallet.AddGems(reward, source);
+    }
 
     public static void Succeeded(GameHost host, int level, int target, int reward)
     {

@@ -101,11 +101,11 @@ public sealed class GameManagerTests
         var gm = GameManager.Instance!;
         gm.RewardMoney(5000, "test");
         Assert.Equal(long.MaxValue, gm.totalDiamond);
-        gm.MoneyTransaction(int.MaxValue);
+        gm.MoneyTransaction(int.MaxValue, "test");
         host.Frames(120);
         Assert.Equal(long.MaxValue, gm.totalDiamond);
         Assert.Equal(long.MaxValue, SavedEncodings.ReadInt64(host.Prefs, "totalDiamond"));
-        gm.SpendMoney(10);
+        gm.SpendMoney(10, "test");
         Assert.Equal(long.MaxValue - 10, gm.totalDiamond);
     }
 

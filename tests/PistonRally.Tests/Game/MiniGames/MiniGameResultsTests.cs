@@ -23,7 +23,7 @@ public sealed class MiniGameResultsTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetFloat("totalGem", 12.5f);
         prefs.SetInt("currentLevelText", 3);
-        using var host = TestHost.WithScene((_, _) => { }, prefs);
+        using var host = TestHost.WithScene((h, _) => new GameObject(h, "Wallet").AddComponent<Wallet>(), prefs);
         MiniGameResults.CreditGems(host, 40f, "minigame_gear_reward");
         Assert.Equal(52.5f, prefs.GetFloat("totalGem"));
         var t = host.Analytics.Last("transaction")!;

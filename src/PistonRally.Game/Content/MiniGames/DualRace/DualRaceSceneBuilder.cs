@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.MiniGames.DualRace;
 using PistonRally.Game.MiniGames.Hub;
@@ -25,7 +26,7 @@ public static class DualRaceSceneBuilder
         DeckHeight: 0.8f, CabinHeight: 0.42f, CabinLength: 1.3f, Spoiler: true, Stripe: true);
 
     /// <summary>The managers this scene cannot run without.</summary>
-    public static readonly Type[] Managers = [typeof(RaceController), typeof(DualRaceLevelManager)];
+    public static readonly Type[] Managers = [typeof(Wallet), typeof(RaceController), typeof(DualRaceLevelManager)];
 
     private static readonly ParticleLook SparkLook = new()
     {
@@ -42,6 +43,7 @@ public static class DualRaceSceneBuilder
     public static DualRaceSceneRefs Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
+        new GameObject(host, "Wallet").AddComponent<Wallet>();
         int trackIndex = DualRaceLevelManager.ShownLevel(prefs.GetInt(DualRaceLevelManager.LevelIndexKey, 0, 0, int.MaxValue), DualRaceTracks.All.Length);
         var shownTrack = DualRaceTracks.All[trackIndex];
         MiniGameWorld.SkyAndSun(host, scene, shownTrack.SkyTop, shownTrack.SkyHorizon, 120f, 420f);

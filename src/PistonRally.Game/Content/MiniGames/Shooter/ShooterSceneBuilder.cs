@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.MiniGames.Hub;
 using PistonRally.Game.MiniGames.Shooter;
 using PistonRally.Game.UI;
@@ -26,7 +27,7 @@ public static class ShooterSceneBuilder
     /// <summary>The managers this scene cannot run without.</summary>
     public static readonly Type[] Managers =
     [
-        typeof(ShooterLevelManager), typeof(ObstacleDetector), typeof(ShooterGunController), typeof(ShooterEnemyManager), typeof(ShooterAmmoManager),
+        typeof(Wallet), typeof(ShooterLevelManager), typeof(ObstacleDetector), typeof(ShooterGunController), typeof(ShooterEnemyManager), typeof(ShooterAmmoManager),
         typeof(ObjectPooler),
     ];
 
@@ -58,6 +59,7 @@ public static class ShooterSceneBuilder
         var sun = MiniGameWorld.SkyAndSun(host, scene, look.SkyTop, look.SkyHorizon, 140f, 460f);
 
         var managers = new GameObject(host, "Managers");
+        managers.AddComponent<Wallet>();
         var audio = managers.AddComponent<AudioSource>();
         var sound = managers.AddComponent<SoundManager>();
         sound.aSource = audio;
