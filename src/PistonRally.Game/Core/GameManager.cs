@@ -37,6 +37,10 @@ public sealed class GameManager : Behaviour, ISingleton
     [Required]
     public Wallet? wallet { get; private set; }
 
+    /// <summary>The shop the income upgrade is bought through.</summary>
+    [Required]
+    public RaceShop? shop { get; set; }
+
     /// <summary>Money, as the wallet holds it: changed through <see cref="SpendMoney"/>, <see cref="RewardMoney"/> and the other transactions.</summary>
     public long totalDiamond => wallet!.Money;
 
@@ -107,8 +111,7 @@ public sealed class GameManager : Behaviour, ISingleton
     protected override void Start()
     {
         IncomeButtonCheck();
-        incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(incomeButtonCount) ?? 0;
-        UIManager.Instance?.incomeButton?.SetPrice(incomePrice, "");
+        shop!.SetPrice(Upgrade.Income, EconomyManager.instance?.getIncomeUpgradePrice(incomeButtonCount) ?? 0);
         Host.Tweens.DelayedCall(0.5f, ComputeOfflineIncome).SetTarget(gameObject).SetRecyclable();
         Host.Tweens.DelayedCall(4f, PlayTransactionEvent).SetTarget(gameObject).SetRecyclable();
     }
@@ -170,42 +173,24 @@ public sealed class GameManager : Behaviour, ISingleton
     public void SetGemsForTutorial(float atLeast) => wallet!.RaiseGemsTo(atLeast, WalletSources.GearTutorialGift);
 
     /// <summary>Press handler of the income button: paid, or through a rewarded video when the button offers one.</summary>
-    public void IncomeUpgradeCall()
+    public void IncomeUpgradeCall() => shop!.Press(Upgrade.Income);
+
+    public void IncomeUpgrade(bool isReward) => shop!.Buy(Upgrade.Income, isReward);
+
+    /// <summary>One more income level, counted in the save; returns the new count.</summary>
+    public int IncomeLevelUp()
     {
-        var button = UIManager.Instance?.incomeButton;
-        if (button != null && button.isOffer)
-        {
-            RewardManager.instance?.IncomeUpgrade();
-        }
-        else
-        {
-            IncomeUpgrade(false);
-        }
-
-        PistonsControl.instance?.IncButtonGeneralControl();
-    }
-
-    public void IncomeUpgrade(bool isReward)
-    {
-        var ui = UIManager.Instance;
-        var engine = PistonsControl.instance;
-        ui?.incomeButton?.AnimPlay();
-        ui?.IncrementalButtonFeedback(ui.incomeIncFeedback);
-        if (!isReward)
-        {
-            engine?.ClickOprCall();
-            SpendMoney(incomePrice, WalletSources.Income);
-        }
-
-        Host.Haptics.Play(HapticType.MediumImpact);
-        SoundManager.Instance?.PlaySound(1);
         incomeLevel += 1;
         int count = Host.Prefs.GetInt(SaveKeys.IncomeButtonCount, 0, 0, MaxCount) + 1;
         Host.Prefs.SetInt(SaveKeys.IncomeButtonCount, count);
         incomeButtonCount = count;
-        incomePrice = EconomyManager.instance?.getIncomeUpgradePrice(count) ?? incomePrice;
-        ui?.incomeButton?.SetPrice(incomePrice, "");
-        engine?.EarningForPistons();
+        return count;
+    }
+
+    /// <summary>A bought income level, once it is paid, counted and priced: the pistons earn more.</summary>
+    public void IncomeLevelBought(bool isReward, int count)
+    {
+        PistonsControl.instance?.EarningForPistons();
         IncomeButtonCheck();
         Tambrelo.Event("upgrade", CurrentLevel.Number, Params.New()
             .Set("buttonType", "income")
@@ -213,20 +198,8 @@ public sealed class GameManager : Behaviour, ISingleton
             .Set("level", count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
-    public void IncomeButtonCheck()
-    {
-        var button = UIManager.Instance?.incomeButton;
-        if (button == null)
-        {
-            return;
-        }
-
-        button.Show(UpgradeButtonRule.Income(totalDiamond, incomePrice, incomeLevel));
-        if (incomeLevel > UpgradeButtonRule.LastIncomeLevel)
-        {
-            button.SetPrice(0, "MAX");
-        }
-    }
+    /// <summary>The income button's state, from the price held now.</summary>
+    public void IncomeButtonCheck() => shop!.RefreshIncomeState();
 
     public void IncreaseOfflineIncomeLevel()
     {

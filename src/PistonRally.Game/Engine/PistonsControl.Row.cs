@@ -14,70 +14,20 @@ public sealed partial class PistonsControl
 {
     private Action? mergeLanded;
 
-    public void AddPistonCall()
+    public void AddPistonCall() => shop!.Press(Upgrade.AddPiston);
+
+    public void MergePistonCall() => shop!.Press(Upgrade.MergePiston);
+
+    public void AddPiston(bool isReward) => shop!.Buy(Upgrade.AddPiston, isReward);
+
+    public void MergePiston(bool isReward) => shop!.Buy(Upgrade.MergePiston, isReward);
+
+    /// <summary>
+    /// A bought add, once it is paid and counted: a piston in the first free slot (silver, gold or diamond when the
+    /// row would otherwise stall) and the upgrade event.
+    /// </summary>
+    public void AddBoughtPiston(bool isReward, int count)
     {
-        var button = UIManager.Instance?.addButton;
-        if (button != null && button.isOffer)
-        {
-            RewardManager.instance?.AddPiston(true);
-        }
-        else
-        {
-            AddPiston(false);
-        }
-
-        if (!TutorialControl.AllCompleted)
-        {
-            TutorialControl.instance?.Added();
-        }
-    }
-
-    public void MergePistonCall()
-    {
-        var button = UIManager.Instance?.mergeButton;
-        if (button != null && button.isOffer)
-        {
-            RewardManager.instance?.MergePiston();
-        }
-        else
-        {
-            MergePiston(false);
-        }
-
-        if (!TutorialControl.AllCompleted)
-        {
-            TutorialControl.instance?.Merged();
-        }
-    }
-
-    public void AddPiston(bool isReward)
-    {
-        // A full row has no room: take no money and count nothing (the button offers no add then anyway).
-        if (!HasFreeSlot)
-        {
-            Log.Info("Add ignored: every piston slot is full.");
-            IncButtonGeneralControl();
-            return;
-        }
-
-        var ui = UIManager.Instance;
-        var gm = GameManager.Instance;
-        AddAndStepCounterOpr(1);
-        ButtonSound();
-        Host.Haptics.Play(HapticType.MediumImpact);
-        if (!isReward && gm != null)
-        {
-            ui?.addButton?.AnimPlay();
-            ClickOprCall();
-            gm.SpendMoney(addButtonPrice, WalletSources.AddPiston);
-            ui?.addButton?.SetPrice(addButtonPrice, "");
-            IncButtonGeneralControl();
-        }
-
-        int count = Host.Prefs.GetInt(SaveKeys.AddButtonCount, 0, 0, GameManager.MaxCount) + 1;
-        Host.Prefs.SetInt(SaveKeys.AddButtonCount, count);
-        addButtonPrice = EconomyManager.instance?.getPistonAddPrice(count) ?? addButtonPrice;
-
         int pistonType = 0;
         if (HasFreeSlot)
         {
@@ -106,14 +56,7 @@ public sealed partial class PistonsControl
                 k = 0;
             }
 
-            var piston = AddPistonJointOpr();
-            for (int i = 0; i < k; i++)
-            {
-                piston.LevelUp();
-            }
-
-            AllAnimSync();
-            ReSort();
+            PlaceNewPiston(k);
             pistonType = k;
         }
 
@@ -134,41 +77,26 @@ public sealed partial class PistonsControl
         }
     }
 
-    public void MergePiston(bool isReward)
+    /// <summary>A rewarded piston of <paramref name="level"/> (the high-level offer): not a purchase, so nothing is counted or priced.</summary>
+    public void AddPistonOfLevel(int level)
     {
-        var ui = UIManager.Instance;
-        var gm = GameManager.Instance;
-        if (MergeInFlight)
+        AddAndStepCounterOpr(1);
+        ButtonSound();
+        Host.Haptics.Play(HapticType.MediumImpact);
+        if (HasFreeSlot)
         {
-            // The pair in flight is not merged yet; a second merge now would pay for the same pistons again. A
-            // rewarded merge (the video is already watched) waits for the landing instead.
-            rewardedMergeWaiting |= isReward;
-            Log.Info("Merge ignored: a merge is in flight.");
-            IncButtonGeneralControl();
-            return;
+            SetGeneralInfo();
+            PlaceNewPiston(level);
+            AddAndStepCounterOpr(level switch { 3 => 15, 2 => 7, 1 => 3, _ => 0 });
         }
 
+        SetGeneralInfo();
+    }
+
+    /// <summary>A bought merge, once it is paid and counted: the pair flies to the merge centre and lands as one piston.</summary>
+    public void StartMerge(bool isReward, int count)
+    {
         int m = FindMergePair();
-        if (m < 0)
-        {
-            // The buttons only allow a merge when a pair exists; a stray call changes nothing.
-            IncButtonGeneralControl();
-            return;
-        }
-
-        ui?.mergeButton?.AnimPlay();
-        if (!isReward && gm != null)
-        {
-            ClickOprCall();
-            ButtonSound();
-            Host.Haptics.Play(HapticType.MediumImpact);
-            gm.SpendMoney(mergeButtonPrice, WalletSources.MergePiston);
-        }
-
-        int count = Host.Prefs.GetInt(SaveKeys.MergeButtonCount, 0, 0, GameManager.MaxCount) + 1;
-        Host.Prefs.SetInt(SaveKeys.MergeButtonCount, count);
-        mergeButtonPrice = EconomyManager.instance?.getPistonMergePrice(count) ?? mergeButtonPrice;
-        ui?.mergeButton?.SetPrice(mergeButtonPrice, "");
         AddAndStepCounterOpr(1);
         mergeProgressOpr = true;
         IncButtonGeneralControl();
@@ -200,6 +128,27 @@ public sealed partial class PistonsControl
             .Set("source", isReward ? "rewarded" : "money")
             .Set("level", count.ToString(CultureInfo.InvariantCulture))
             .Set("pistonType", (a.pistonLevel + 1).ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>A rewarded merge asked for while a pair is in flight is made when that pair lands.</summary>
+    public void WaitForMergeLanding(bool isReward) => rewardedMergeWaiting |= isReward;
+
+    /// <summary>The index m of the last neighbouring pair of equal, placed pistons (its partner is m - 1), or -1.</summary>
+    /// <summary>The index of the upper piston of the first equal pair below diamond, or -1.</summary>
+    public int FindMergePair()
+    {
+        int m = -1;
+        for (int i = 0; i + 1 < activePistons.Count; i++)
+        {
+            var a = activePistons[i];
+            var b = activePistons[i + 1];
+            if (a.pistonOpened && b.pistonOpened && a.pistonLevel == b.pistonLevel)
+            {
+                m = i + 1;
+            }
+        }
+
+        return m;
     }
 
     public void MergePistonCompleted()
@@ -504,6 +453,20 @@ public sealed partial class PistonsControl
     // The saved row is what has been paid for: during a merge flight the pair is already one piston of the next
     // level, so a kill in mid-flight keeps the merge (and never restores a pair whose merge was paid). The row is
     // sorted, highest first, so slot k holds the k-th piston.
+    /// <summary>Creates a piston of <paramref name="levelUps"/> levels above bronze in the first free slot and sorts the row.</summary>
+    private Piston PlaceNewPiston(int levelUps)
+    {
+        var piston = AddPistonJointOpr();
+        for (int i = 0; i < levelUps; i++)
+        {
+            piston.LevelUp();
+        }
+
+        AllAnimSync();
+        ReSort();
+        return piston;
+    }
+
     private void SaveLayout()
     {
         var prefs = Host.Prefs;
@@ -686,23 +649,6 @@ public sealed partial class PistonsControl
 
     private Vector3 MergeCenterWorld() =>
         mergeCenter != null ? mergeCenter.position : transform.TransformPoint(new Vector3(0, 1.2f, 0));
-
-    /// <summary>The index m of the last neighbouring pair of equal, placed pistons (its partner is m - 1), or -1.</summary>
-    private int FindMergePair()
-    {
-        int m = -1;
-        for (int i = 0; i + 1 < activePistons.Count; i++)
-        {
-            var a = activePistons[i];
-            var b = activePistons[i + 1];
-            if (a.pistonOpened && b.pistonOpened && a.pistonLevel == b.pistonLevel)
-            {
-                m = i + 1;
-            }
-        }
-
-        return m;
-    }
 
     private void ShowBanner()
     {

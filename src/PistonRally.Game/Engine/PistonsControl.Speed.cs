@@ -150,36 +150,21 @@ public sealed partial class PistonsControl
         resultEarningMoney = (s + (float)(model * (income + 1) * 135) + (float)(perLevel * levelText)) * b;
     }
 
-    public void SpeedUpCall()
-    {
-        var button = UIManager.Instance?.speedButton;
-        if (button != null && button.isOffer)
-        {
-            RewardManager.instance?.SpeedUp();
-        }
-        else
-        {
-            SpeedUp(false);
-        }
-    }
+    public void SpeedUpCall() => shop!.Press(Upgrade.Speed);
 
-    public void SpeedUp(bool isReward)
-    {
-        var ui = UIManager.Instance;
-        var gm = GameManager.Instance;
-        ui?.speedButton?.AnimPlay();
-        ui?.IncrementalButtonFeedback(ui.speedUpIncFeedback);
-        if (!isReward && gm != null)
-        {
-            ClickOprCall();
-            ButtonSound();
-            gm.SpendMoney(spedButtonPrice, WalletSources.Speed);
-        }
+    public void SpeedUp(bool isReward) => shop!.Buy(Upgrade.Speed, isReward);
 
+    /// <summary>One more speed level, saved; returns it.</summary>
+    public int SpeedLevelUp()
+    {
         speedLevel += 1;
         Host.Prefs.SetInt(SaveKeys.SpeedLevel, speedLevel);
-        spedButtonPrice = EconomyManager.instance?.getSpeedPrice(speedLevel) ?? spedButtonPrice;
-        ui?.speedButton?.SetPrice(spedButtonPrice, "");
+        return speedLevel;
+    }
+
+    /// <summary>A bought speed level, once it is paid, counted and priced: the engine runs faster.</summary>
+    public void SpeedLevelBought(bool isReward)
+    {
         SpeedCalculate();
         IncButtonGeneralControl();
         Tambrelo.Event("upgrade", CurrentLevel.Number, Params.New()

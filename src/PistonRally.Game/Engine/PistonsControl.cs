@@ -43,6 +43,10 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
     [Required]
     public Prefab? pistonTemplate { get; set; }
 
+    /// <summary>The shop every purchase of the engine goes through.</summary>
+    [Required]
+    public RaceShop? shop { get; set; }
+
     public Transform? mergePoint1 { get; set; }
 
     public Transform? mergePoint2 { get; set; }
@@ -186,10 +190,10 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
         }
 
         Restore();
-        var ui = UIManager.Instance;
-        ui?.addButton?.SetPrice(addButtonPrice, "");
-        ui?.mergeButton?.SetPrice(mergeButtonPrice, "");
-        ui?.speedButton?.SetPrice(spedButtonPrice, "");
+        var prices = shop!;
+        prices.SetPrice(Upgrade.AddPiston, addButtonPrice);
+        prices.SetPrice(Upgrade.MergePiston, mergeButtonPrice);
+        prices.SetPrice(Upgrade.Speed, spedButtonPrice);
         Host.Tweens.DelayedCall(0.165f, SetGeneralInfo).SetTarget(gameObject).SetRecyclable();
         mergePoint1?.SetParent(transform, true);
         mergePoint2?.SetParent(transform, true);

@@ -39,6 +39,10 @@ public sealed partial class CarManager : Behaviour, ISingleton
     [Required]
     public List<Car> cars { get; set; } = new();
 
+    /// <summary>The shop the next car is bought through.</summary>
+    [Required]
+    public RaceShop? shop { get; set; }
+
     public int carUpdateCountWithOffer { get; set; }
 
     public float minSpeed { get; set; }
@@ -201,8 +205,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
 
         if (engine != null)
         {
-            engine.carUpgradrePrice = EconomyManager.instance?.getCarUpgradePrice(ActiveCarModelIndex) ?? engine.carUpgradrePrice;
-            ui?.carUpgradeButton?.SetPrice(engine.carUpgradrePrice, "");
+            shop!.SetPrice(Upgrade.CarModel, EconomyManager.instance?.getCarUpgradePrice(ActiveCarModelIndex) ?? engine.carUpgradrePrice);
         }
 
         var rewards = RewardManager.instance;
@@ -414,63 +417,44 @@ public sealed partial class CarManager : Behaviour, ISingleton
         numberOfCarsToTheNextLevel = raceCount - currentLevelCount;
     }
 
-    public void CarModelUpdateCall()
-    {
-        var button = UIManager.Instance?.carUpgradeButton;
-        bool offer = button != null && button.isOffer;
-        if (offer)
-        {
-            RewardManager.instance?.NewCarModelForIncButton();
-        }
-        else
-        {
-            CarModelUpdate(false);
-        }
+    public void CarModelUpdateCall() => shop!.Press(Upgrade.CarModel);
 
+    public void CarModelUpdate(bool isReward) => shop!.Buy(Upgrade.CarModel, isReward);
+
+    /// <summary>The car button's press event (sent at the press, for a video before it is watched).</summary>
+    public void SendCarUpgradeEvent(bool offer) =>
         Tambrelo.Event("upgrade", CurrentLevel.Number, Params.New()
             .Set("buttonType", "car_upgrade")
             .Set("source", offer ? "rewarded" : "money")
             .Set("level", ActiveCarModelIndex.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The next model becomes the car's (saved); returns its index.</summary>
+    public int NextModel()
+    {
+        ActiveCarModelIndex += 1;
+        Host.Prefs.SetInt(SaveKeys.CarModel, ActiveCarModelIndex);
+        return ActiveCarModelIndex;
     }
 
-    public void CarModelUpdate(bool isReward)
+    /// <summary>
+    /// A bought car, once it is paid, counted and priced: the old model shrinks and the new one grows; a paid car (and
+    /// a rewarded one when the offer says so) starts its engine again from one bronze piston.
+    /// </summary>
+    public void CarModelBought(bool isReward)
     {
-        var ui = UIManager.Instance;
         var engine = PistonsControl.instance;
-        if (IsLastModel)
-        {
-            RewardManager.instance?.HideNextCarButton();
-            return;
-        }
-
-        var old = ActiveCar;
-        ActiveCarModelIndex += 1;
+        var old = cars[ActiveCarModelIndex - 1];
         var next = ActiveCar!;
-        if (old != null)
-        {
-            CarOpenClose(old, next, 0.15f, false);
-        }
-
-        var gm = GameManager.Instance;
-        if (!isReward && gm != null && engine != null)
-        {
-            gm.SpendMoney(engine.carUpgradrePrice, WalletSources.CarUpgrade);
-            engine.PistonReset();
-            engine.AddAndStepCounterReset();
-        }
-        else if (isReward && engine != null && (pistonResetActive || RewardManager.instance?.pistonResetForOffer == true))
+        CarOpenClose(old, next, 0.15f, false);
+        if (engine != null && (!isReward || pistonResetActive || RewardManager.instance?.pistonResetForOffer == true))
         {
             engine.PistonReset();
             engine.AddAndStepCounterReset();
         }
 
-        Host.Prefs.SetInt(SaveKeys.CarModel, ActiveCarModelIndex);
         if (engine != null)
         {
-            engine.carUpgradrePrice = EconomyManager.instance?.getCarUpgradePrice(ActiveCarModelIndex) ?? engine.carUpgradrePrice;
-            ui?.carUpgradeButton?.SetPrice(engine.carUpgradrePrice, "");
             engine.carNeedUpgraded = false;
-            ui?.carUpgradeButton?.offerImage?.gameObject.SetActive(false);
             engine.SetGeneralInfo();
         }
 

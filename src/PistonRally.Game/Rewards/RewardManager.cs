@@ -161,30 +161,7 @@ public sealed class RewardManager : Behaviour, ISingleton
     public void AddPistonForPopUp(int level) => Request("add_piston_highLevelUnlock", () =>
     {
         PopUpManager.instance?.PopUpClose(true);
-        var engine = PistonsControl.instance;
-        if (engine == null)
-        {
-            return;
-        }
-
-        engine.AddAndStepCounterOpr(1);
-        engine.ButtonSound();
-        Host.Haptics.Play(HapticType.MediumImpact);
-        if (engine.HasFreeSlot)
-        {
-            engine.SetGeneralInfo();
-            var piston = engine.AddPistonJointOpr();
-            engine.AllAnimSync();
-            for (int i = 0; i < level; i++)
-            {
-                piston.LevelUp();
-            }
-
-            engine.ReSort();
-            engine.AddAndStepCounterOpr(level switch { 3 => 15, 2 => 7, 1 => 3, _ => 0 });
-        }
-
-        engine.SetGeneralInfo();
+        PistonsControl.instance?.AddPistonOfLevel(level);
     });
 
     public void Nitro(int time, bool skip) => Request(skip ? "nitro_skip" : "nitro_popup", () =>

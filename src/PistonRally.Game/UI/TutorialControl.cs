@@ -11,6 +11,7 @@ namespace PistonRally.Game.UI;
 public sealed class TutorialControl : Behaviour, ISingleton
 {
     private ScheduleHandle stepCheck;
+    private RaceShop? shop;
 
     public static TutorialControl? instance => Singleton<TutorialControl>.Current;
 
@@ -51,6 +52,8 @@ public sealed class TutorialControl : Behaviour, ISingleton
         tutorialAllCompleted = prefs.GetInt(SaveKeys.TutorialAllCompleted, 0) == 1;
         tutorial1Completed = prefs.GetInt(SaveKeys.Tutorial1Completed, 0) == 1;
         tutorial2Completed = prefs.GetInt(SaveKeys.Tutorial2Completed, 0) == 1;
+        shop = RaceShop.Instance;
+        shop.Pressed += OnPressed;
     }
 
     protected override void Start()
@@ -106,6 +109,10 @@ public sealed class TutorialControl : Behaviour, ISingleton
     protected override void OnDestroy()
     {
         stepCheck.Cancel();
+        if (shop != null)
+        {
+            shop.Pressed -= OnPressed;
+        }
     }
 
     public void Added()
@@ -132,6 +139,24 @@ public sealed class TutorialControl : Behaviour, ISingleton
                 hub.OpeningStep();
             }
         }, owner: gameObject);
+    }
+
+    // The steps follow the presses of the add and merge buttons (paid or offered).
+    private void OnPressed(Upgrade kind)
+    {
+        if (AllCompleted)
+        {
+            return;
+        }
+
+        if (kind == Upgrade.AddPiston)
+        {
+            Added();
+        }
+        else if (kind == Upgrade.MergePiston)
+        {
+            Merged();
+        }
     }
 
     private void StepCheck()

@@ -215,6 +215,7 @@ public sealed partial class UIManager : Behaviour, ISingleton
     {
         wallet = Wallet.Instance;
         wallet.Changed += OnWalletChanged;
+        FollowShop();
         var prefs = Host.Prefs;
         hapticStatus = prefs.GetInt(SaveKeys.HapticStatus, 1) == 0 ? 0 : 1;
         soundStatus = prefs.GetInt(SaveKeys.SoundStatus, 1) == 0 ? 0 : 1;
@@ -291,6 +292,8 @@ public sealed partial class UIManager : Behaviour, ISingleton
         {
             wallet.Changed -= OnWalletChanged;
         }
+
+        LeaveShop();
     }
 
     /// <summary>Sets the money counter (the wallet's change event calls it with the new total).</summary>

@@ -25,7 +25,7 @@ public static class GameSceneBuilder
     /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
     public static readonly Type[] Managers =
     [
-        typeof(Wallet), typeof(EconomyManager), typeof(GameManager), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
+        typeof(Wallet), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
         typeof(TutorialControl), typeof(RateAndReview), typeof(AdManager), typeof(UIManager), typeof(CarManager),
         typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
         typeof(RaceAreaCam), typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
@@ -62,8 +62,10 @@ public static class GameSceneBuilder
         // Managers first, in the order their creation-time reads depend on.
         var managers = new GameObject(host, "Managers");
         managers.AddComponent<Wallet>();
-        managers.AddComponent<EconomyManager>();
-        managers.AddComponent<GameManager>();
+        var economy = managers.AddComponent<EconomyManager>();
+        var gameManager = managers.AddComponent<GameManager>();
+        var shop = managers.AddComponent<RaceShop>();
+        gameManager.shop = shop;
         var audio = managers.AddComponent<AudioSource>();
         var sound = managers.AddComponent<SoundManager>();
         sound.aSource = audio;
@@ -125,6 +127,13 @@ public static class GameSceneBuilder
         var firstCar = car.cars[0];
         firstCar.gameObject.SetActive(true);
         var engine = EngineBuilder.Build(host, firstCar.enginePos!);
+        engine.shop = shop;
+        car.shop = shop;
+        shop.engine = engine;
+        shop.gameManager = gameManager;
+        shop.car = car;
+        shop.rewards = rewards;
+        shop.economy = economy;
         EngineBuilder.AddMergePoints(host, engine);
         engine.speedParticle = [SpeedLines(host, race), Exhaust(host, carRoot.transform)];
 
