@@ -158,6 +158,12 @@ public sealed class GameManager : Behaviour, ISingleton
 
     public void GemTransaction(float amount, string sourceForEvent)
     {
+        if (!float.IsFinite(amount))
+        {
+            Log.Warning($"A gem change of {amount} from '{sourceForEvent}' is not a number of gems; the gems stay at {totalGem}.");
+            return;
+        }
+
         if (sourceForEvent.Length > 0)
         {
             Tambrelo.Transaction("diamond", CurrentLevel.Number, (long)amount, (long)(totalGem + amount), sourceForEvent);
@@ -165,7 +171,7 @@ public sealed class GameManager : Behaviour, ISingleton
                 sourceForEvent);
         }
 
-        totalGem += amount;
+        totalGem = MathF.Min(totalGem + amount, float.MaxValue);
         Host.Prefs.SetFloat(SaveKeys.TotalGem, totalGem);
         UIManager.Instance?.WriteTotalGemText();
         if (GearUIManager.instance is { } gearHud)
@@ -195,10 +201,17 @@ public sealed class GameManager : Behaviour, ISingleton
 
     /// <summary>
     /// Gems won where no game manager runs (a mini-game scene): added to the saved total at once, with the currency
-    /// event. The main scene's manager reads the total again when it loads.
+    /// event. The main scene's manager reads the total again when it loads. A win only ever adds: a negative or
+    /// non-finite amount is refused with a warning.
     /// </summary>
     public static void SavedGemTransaction(GameHost host, float amount, string sourceForEvent)
     {
+        if (!float.IsFinite(amount) || amount < 0f)
+        {
+            Log.Warning($"A reward of {amount} gems from '{sourceForEvent}' is refused: a reward never takes gems.");
+            return;
+        }
+
         if (Instance is { } manager && manager.Host == host)
         {
             manager.GemTransaction(amount, sourceForEvent);
@@ -208,10 +221,10 @@ public sealed class GameManager : Behaviour, ISingleton
         float total = host.Prefs.GetFloat(SaveKeys.TotalGem, 0f, 0f, float.MaxValue);
         if (sourceForEvent.Length > 0)
         {
-            Tambrelo.Transaction("diamond", CurrentLevel.Number, (long)amount, (long)(total + amount), sourceForEvent);
+            Tambrelo.Transaction("diamond", CurrentLevel.Number, (long)amount, (long)MathF.Min(total + amount, float.MaxValue), sourceForEvent);
         }
 
-        host.Prefs.SetFloat(SaveKeys.TotalGem, total + amount);
+        host.Prefs.SetFloat(SaveKeys.TotalGem, MathF.Min(total + amount, float.MaxValue));
     }
 
     /// <summary>Press handler of the income button: paid, or through a rewarded video when the button offers one.</summary>

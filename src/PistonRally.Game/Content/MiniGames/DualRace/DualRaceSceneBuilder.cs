@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.MiniGames.DualRace;
 using PistonRally.Game.MiniGames.Hub;
@@ -42,7 +43,7 @@ public static class DualRaceSceneBuilder
     public static DualRaceSceneRefs Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
-        int trackIndex = DualRaceLevelManager.ShownLevel(prefs.GetInt(DualRaceLevelManager.LevelIndexKey, 0, 0, int.MaxValue), DualRaceTracks.All.Length);
+        int trackIndex = DualRaceLevelManager.ShownLevel(SavedCounters.DualRaceTrack.Read(prefs), DualRaceTracks.All.Length);
         var shownTrack = DualRaceTracks.All[trackIndex];
         MiniGameWorld.SkyAndSun(host, scene, shownTrack.SkyTop, shownTrack.SkyHorizon, 120f, 420f);
 
