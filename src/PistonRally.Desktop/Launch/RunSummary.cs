@@ -15,8 +15,9 @@ internal static class RunSummary
         var inv = CultureInfo.InvariantCulture;
         int level = LevelManager.Instance?.currentLevelText ?? host.Prefs.GetInt("currentLevelText", 0) + 1;
         int rank = CarManager.instance?.raceCount ?? host.Prefs.GetInt("raceCount", 1000);
-        long money = GameManager.Instance?.totalDiamond ?? 0;
-        float gems = GameManager.Instance?.totalGem ?? 0;
+        // A run that ends inside a mini-game has no game manager: the save holds the amounts.
+        long money = GameManager.Instance?.totalDiamond ?? SavedAmounts.Money(host.Prefs);
+        float gems = GameManager.Instance?.totalGem ?? SavedAmounts.Gems(host.Prefs);
         string speed = wallSeconds > 0 ? (game / wallSeconds).ToString("#,0", inv) + "x real time" : "-";
         return string.Create(inv,
             $"Played {Clock(game)} of game time in {wallSeconds:0.0} s ({speed}): level {level}, rank {rank}, money {UIManager.AbbrevationUtility.AbbreviateNumber(money, "0.00")}, gems {gems:0.##}");

@@ -4,8 +4,10 @@ using System.Text.Json;
 using PistonRally.Game.Core;
 using PistonRally.Game.GearFactory;
 using PistonRally.Game.Engine;
+using PistonRally.Game.MiniGames.Hub;
 using PistonRally.Game.Race;
 using PistonRally.Platform.Services.Analytics;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Bot;
 
@@ -29,6 +31,8 @@ public sealed class BalanceRecorder : Behaviour
     private double challengeGems;
     private long challengeMoney;
     private readonly SortedDictionary<string, MiniGameRecord> miniGames = new(StringComparer.Ordinal);
+    private MiniGameRecord? playing;
+    private bool playDecided;
     private LevelRecord? level;
     private double nextSample;
     private int adsNotReady;
@@ -58,6 +62,7 @@ public sealed class BalanceRecorder : Behaviour
     {
         hub = Host.Analytics;
         hub.Observed += OnEvent;
+        Host.Scenes.sceneLoaded += OnSceneLoaded;
     }
 
     protected override void OnDestroy()
@@ -66,6 +71,8 @@ public sealed class BalanceRecorder : Behaviour
         {
             hub.Observed -= OnEvent;
         }
+
+        Host.Scenes.sceneLoaded -= OnSceneLoaded;
     }
 
     protected override void Update()
@@ -151,7 +158,7 @@ public sealed class BalanceRecorder : Behaviour
                 ["gemsPaid"] = Math.Round(challengeGems, 2),
                 ["moneyPaid"] = challengeMoney,
             },
-            ["miniGames"] = miniGames.ToDictionary(p => p.Key, p => (object)p.Value.ToJson()),
+            ["miniGames"] = miniGames.ToDictionary(p => p.Key, p => (object)p.Value.ToJson(Unfinished(p.Value))),
             ["gearFactory"] = new Dictionary<string, object?>
             {
                 ["gearsBought"] = gearsBought,
@@ -202,7 +209,8 @@ public sealed class BalanceRecorder : Behaviour
             : string.Join(", ", challenges.Select(p => string.Create(inv, $"{p.Key} {p.Value[1]}/{p.Value[0]} won")))).Append(inv,
             $"; paid {challengeGems:0.##} gems, {Abbrev(challengeMoney)} money\n");
         sb.Append("  mini-games: ").Append(miniGames.Count == 0 ? "none" : string.Join(", ", miniGames.Select(p =>
-            string.Create(inv, $"{p.Key} {p.Value.Plays} plays, {p.Value.Wins} won, {p.Value.Losses} lost, {p.Value.Gems:0.#} gems")))).Append('\n');
+            string.Create(inv, $"{p.Key} {p.Value.Plays} plays, {p.Value.Wins} won, {p.Value.Losses} lost, ") +
+            (Unfinished(p.Value) > 0 ? string.Create(inv, $"{Unfinished(p.Value)} unfinished, ") : "") + string.Create(inv, $"{p.Value.Gems:0.#} gems")))).Append('\n');
         sb.Append(inv, $"  gear factory: {gearsBought} gears bought, {gearsMerged} merged, best level {highestGearLevel}, ");
         sb.Append(inv, $"{Abbrev((long)FactoryPerMinute)}/min ({FactoryShare * 100:0.0}% of all income)\n");
         return sb.ToString();
@@ -277,15 +285,17 @@ public sealed class BalanceRecorder : Behaviour
 
     private Dictionary<string, object?> Snapshot()
     {
+        // Inside a mini-game the main scene's managers are gone: the save holds where the player stands.
         var gm = GameManager.Instance;
         var car = CarManager.instance;
+        var prefs = Host.Prefs;
         return new Dictionary<string, object?>
         {
-            ["money"] = gm?.totalDiamond ?? 0L,
-            ["gems"] = Math.Round(gm?.totalGem ?? 0f, 2),
-            ["level"] = LevelManager.Instance?.currentLevelText ?? 0,
-            ["rank"] = car?.raceCount ?? 0,
-            ["carModel"] = car?.ActiveCarModelIndex ?? 0,
+            ["money"] = gm?.totalDiamond ?? SavedAmounts.Money(prefs),
+            ["gems"] = Math.Round(gm?.totalGem ?? SavedAmounts.Gems(prefs), 2),
+            ["level"] = LevelManager.Instance?.currentLevelText ?? prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, LevelManager.MaxLevelText) + 1,
+            ["rank"] = car?.raceCount ?? prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000),
+            ["carModel"] = car?.ActiveCarModelIndex ?? prefs.GetInt(SaveKeys.CarModel, 0, 0, int.MaxValue),
             ["pistons"] = PistonsControl.instance?.activePistons.Select(p => p.pistonLevel).ToArray() ?? [],
         };
     }
@@ -322,14 +332,13 @@ public sealed class BalanceRecorder : Behaviour
             case "challenge_started" or "challenge_succeed" or "challenge_failed":
                 CountChallenge(r);
                 break;
-            case "minigame_started":
-                MiniGame(r).Plays++;
-                break;
             case "minigame_succeed":
                 MiniGame(r).Wins++;
+                playDecided = true;
                 break;
             case "minigame_failed":
                 MiniGame(r).Losses++;
+                playDecided = true;
                 break;
             case "transaction" when r["source"] is string source && source.StartsWith("minigame_", StringComparison.Ordinal):
                 MiniGame(Host.Scenes.ActiveScene.name).Gems += Convert.ToDouble(r["amount"], CultureInfo.InvariantCulture);
@@ -340,6 +349,28 @@ public sealed class BalanceRecorder : Behaviour
                 break;
         }
     }
+
+    /// <summary>
+    /// Every load of a mini-game's scene is a play: from the hub, a retry after a loss, or a start straight in it. A
+    /// play that ends in no result (the home button) is unfinished.
+    /// </summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (playing != null && !playDecided)
+        {
+            playing.Unfinished++;
+        }
+
+        playing = MiniGameCatalog.ForScene(scene.name) is null ? null : MiniGame(scene.name);
+        playDecided = false;
+        if (playing != null)
+        {
+            playing.Plays++;
+        }
+    }
+
+    /// <summary>The plays of a mini-game that ended without a result, with the one still running when the report is made.</summary>
+    private int Unfinished(MiniGameRecord record) => record.Unfinished + (record == playing && !playDecided ? 1 : 0);
 
     private MiniGameRecord MiniGame(AnalyticsRecord r) => MiniGame(Convert.ToString(r["which_minigame"], CultureInfo.InvariantCulture) ?? "?");
 

@@ -9,13 +9,18 @@ public sealed class MiniGameRecord
 
     public int Losses { get; set; }
 
+    /// <summary>Plays that ended without a result (left through the home button).</summary>
+    public int Unfinished { get; set; }
+
     public double Gems { get; set; }
 
-    public Dictionary<string, object?> ToJson() => new()
+    /// <param name="unfinished">The plays without a result, with one still running when the report is made.</param>
+    public Dictionary<string, object?> ToJson(int unfinished) => new()
     {
         ["plays"] = Plays,
         ["wins"] = Wins,
         ["losses"] = Losses,
+        ["unfinished"] = unfinished,
         ["gems"] = Math.Round(Gems, 2),
     };
 }

@@ -156,6 +156,12 @@ public sealed class GameManager : Behaviour, ISingleton
     /// <summary>Changes gems; a non-empty <paramref name="sourceForEvent"/> also reports the transaction to analytics.</summary>
     public void GemTransaction(float amount, string sourceForEvent)
     {
+        if (!float.IsFinite(amount))
+        {
+            Log.Warning($"A gem change of {amount} from '{sourceForEvent}' is not a number of gems; the gems stay at {totalGem}.");
+            return;
+        }
+
         if (sourceForEvent.Length > 0)
         {
             Tambrelo.Transaction("diamond", CurrentLevel.Number, (long)amount, (long)(totalGem + amount), sourceForEvent);

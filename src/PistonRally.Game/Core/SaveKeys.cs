@@ -23,6 +23,10 @@ public static class SaveKeys
 
     public const string CurrentLevelText = "currentLevelText";
 
+    public const string DualRaceCurrentLevel = "dualraceCurrentLevel";
+
+    public const string DualRaceCurrentLevelText = "dualRaceCurrentLevelText";
+
     public const string GroundCount = "groundCount";
 
     public const string GroundCountForText = "groundCountForText";
@@ -33,9 +37,17 @@ public static class SaveKeys
 
     public const string IncomeButtonCount = "IncomeButtonCount";
 
+    public const string LevelGearMiniGame = "LevelGearMiniGame";
+
     public const string LocalSignBoardLoopCounter = "LocalSignBoardLoopCounter";
 
     public const string MergeButtonCount = "MergeButtonCount";
+
+    /// <summary>
+    /// Not a key itself: the family of a mini-game level's play counts, each key the scene's name followed by the level
+    /// number ("MiniGame_Gear3").
+    /// </summary>
+    public const string MiniGamePlaysFamily = "<scene><level>";
 
     public const string NitroOpened = "NitroOpened";
 
@@ -61,6 +73,8 @@ public static class SaveKeys
     public const string ReduceMotion = "reduceMotion";
 
     public const string RwCounter = "rwCounter";
+
+    public const string ShooterLevelIndex = "ShooterLevelIndex";
 
     public const string SoundStatus = "soundStatus";
 

@@ -30,11 +30,11 @@ public static class GearHudBuilder
         var ui = uiObj.AddComponent<UIManagerForGearMiniGame>();
         ui.gameInCanvasGroup = hudGroup;
 
-        int level = levels.currentLevel;
         var pill = Img(host, hud, "LevelPill", Top, new Vector2(0, -95), new Vector2(520, 100), Palette.Ink.WithAlpha(0.8f), Sprite.Pill);
         pill.outlineColor = Palette.Gold.WithAlpha(0.8f);
         pill.outlineWidth = 4f;
-        Txt(host, pill.transform, "Text", "GEAR RACE  LEVEL " + (level + 1), Center, Vector2.Zero, new Vector2(500, 90), 50, Color.White, 4f);
+        // The level manager writes the number as it wakes (after this builder has run).
+        levels.levelCaption = Txt(host, pill.transform, "Text", "GEAR RACE", Center, Vector2.Zero, new Vector2(500, 90), 50, Color.White, 4f);
         Txt(host, hud, "Goal", "BEAT THE BOSS TO THE FINISH!", Top, new Vector2(0, -180), new Vector2(1000, 60), 40, Palette.Gold, 4f);
 
         var home = Chunky(host, hud, "HomeButton", "", new Vector2(0, 1), new Vector2(90, -95), new Vector2(112, 112), Palette.Blue, Palette.BlueDark, null);

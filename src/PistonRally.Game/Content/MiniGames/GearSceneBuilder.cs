@@ -100,7 +100,7 @@ public static class GearSceneBuilder
         boss.rb = bossBody;
         var bossModel = CarFactory.BuildPlayerCar(host, bossRoot.transform, GearRaceCatalog.Boss);
         DriveWheels(bossModel);
-        var bossEngine = BuildBossEngine(host, bossModel.enginePos!, host.Prefs.GetInt(MiniGameCatalog.Gear.LevelKey, 0));
+        var bossEngine = BuildBossEngine(host, bossModel.enginePos!, SavedCounters.GearMiniGameLevel.Read(host.Prefs));
         bossEngine.bossForGearMiniGame = boss;
         var tag = new GameObject(host, "BossTag", bossRoot.transform);
         tag.transform.localPosition = new Vector3(0, 2.9f, 0);

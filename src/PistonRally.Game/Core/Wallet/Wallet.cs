@@ -46,8 +46,9 @@ public sealed class Wallet : Behaviour, ISingleton
     /// <summary>Adds <paramref name="amount"/> gems (negative to spend); a change of 0 is still announced.</summary>
     public float AddGems(float amount, string source)
     {
+        // A total pushed past the float range would be saved as infinity and read back as damage: it stays at the top.
         float before = Gems;
-        Gems = before + amount;
+        Gems = MathF.Min(before + amount, float.MaxValue);
         return GemsChanged(Gems - before, source);
     }
 

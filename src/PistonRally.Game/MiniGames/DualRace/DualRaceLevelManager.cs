@@ -12,8 +12,8 @@ namespace PistonRally.Game.MiniGames.DualRace;
 /// </summary>
 public sealed class DualRaceLevelManager : Behaviour, ISingleton
 {
-    public const string LevelIndexKey = "dualraceCurrentLevel";
-    public const string LevelCountKey = "dualRaceCurrentLevelText";
+    public const string LevelIndexKey = SaveKeys.DualRaceCurrentLevel;
+    public const string LevelCountKey = SaveKeys.DualRaceCurrentLevelText;
     public const string TutorialKey = "DualRaceTutor";
     public const float PanelFadeSeconds = 0.5f;
 
@@ -70,7 +70,7 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
     {
         var prefs = Host.Prefs;
         int count = levelsParent?.childCount ?? 0;
-        currentLevel = ShownLevel(testMode ? testLevel : prefs.GetInt(LevelIndexKey, 0, 0, int.MaxValue), count);
+        currentLevel = ShownLevel(testMode ? testLevel : SavedCounters.DualRaceTrack.Read(prefs), count);
 
         for (int i = 0; i < count; i++)
         {
@@ -82,10 +82,10 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
         targetOrderJson = Host.RemoteConfig.Get(MiniGameCatalog.DualRace.TargetsKey, "");
         targetOrders.Clear();
         targetOrders.AddRange(MiniGameTargets.For(MiniGameCatalog.DualRace));
-        currentLevelText = prefs.GetInt(LevelCountKey, 0, 0, int.MaxValue - 1);
+        currentLevelText = SavedCounters.DualRaceLevel.Read(prefs);
         if (levelCaption != null)
         {
-            levelCaption.text = "DUAL RACE  LEVEL " + (currentLevelText + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelCaption.text = "DUAL RACE  LEVEL " + (currentLevelText + 1L).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         var race = raceController;
@@ -189,17 +189,17 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
         int played = currentLevelText;
         if (!testMode)
         {
-            Host.Prefs.SetInt(LevelIndexKey, currentLevel);
-            Host.Prefs.SetInt(LevelCountKey, played + 1);
+            SavedCounters.DualRaceTrack.Write(Host.Prefs, currentLevel);
+            SavedCounters.DualRaceLevel.Write(Host.Prefs, played + 1L);
         }
 
-        MiniGameResults.Succeeded(Host, played, targetOrders.Count == 0 ? 0 : targetOrders[played % targetOrders.Count], (int)currentReward);
+        MiniGameResults.Succeeded(Host, played, targetOrders.Count == 0 ? 0 : targetOrders[played % targetOrders.Count], currentReward);
     }
 
     /// <summary>(1000 - target) / 1000 of the reward scale, credited as gems at once.</summary>
     public void RewardCalculation()
     {
-        currentLevelText = Host.Prefs.GetInt(LevelCountKey, 0, 0, int.MaxValue - 1);
+        currentLevelText = SavedCounters.DualRaceLevel.Read(Host.Prefs);
         currentReward = MiniGameResults.TargetReward(CurrentTarget, maxReward);
         int whole = (int)currentReward;
         if (rewardText != null && whole != shownReward)
@@ -213,7 +213,7 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
 
     public void FailLevel()
     {
-        int played = Host.Prefs.GetInt(LevelCountKey, 0, 0, int.MaxValue - 1);
+        int played = SavedCounters.DualRaceLevel.Read(Host.Prefs);
         MiniGameResults.Failed(Host, played, targetOrders.Count == 0 ? 0 : targetOrders[played % targetOrders.Count]);
     }
 

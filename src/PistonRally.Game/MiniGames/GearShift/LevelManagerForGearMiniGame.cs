@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.MiniGames.Hub;
 
 namespace PistonRally.Game.MiniGames.GearShift;
@@ -24,6 +25,10 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
     public int testLevelIndex { get; set; }
 
     public Label? rewardText { get; set; }
+
+    /// <summary>The HUD's "GEAR RACE  LEVEL N" caption.</summary>
+    [Required]
+    public Label? levelCaption { get; set; }
 
     public GameObject? homeOpr { get; set; }
 
@@ -59,6 +64,11 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
             levels[i].gameObject.SetActive(i == currentLevel % levels.Length);
         }
 
+        if (levelCaption != null)
+        {
+            levelCaption.text = "GEAR RACE  LEVEL " + (currentLevel + 1L).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         Host.StateDump.Register(StateSection, Snapshot);
     }
 
@@ -80,8 +90,8 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
         homeOpr?.SetActive(false);
         Host.Time.timeScale = 1f;
         RewardCalculation();
-        Host.Prefs.SetInt(MiniGameCatalog.Gear.LevelKey, currentLevel + 1);
-        MiniGameResults.Succeeded(Host, currentLevel, Target, (int)currentReward);
+        SavedCounters.GearMiniGameLevel.Write(Host.Prefs, currentLevel + 1L);
+        MiniGameResults.Succeeded(Host, currentLevel, Target, currentReward);
     }
 
     public void LevelFailed()
@@ -104,14 +114,14 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
         currentReward = Reward(currentLevel, levels.Length, Target, maxReward);
         if (rewardText != null)
         {
-            rewardText.text = ((int)currentReward).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            rewardText.text = MiniGameResults.Whole(currentReward).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         MiniGameResults.CreditGems(Host, currentReward, MiniGameCatalog.Gear.RewardSource);
     }
 
     public static float Reward(int level, int levelObjects, int target, int maxReward) =>
-        level / Math.Max(1, levelObjects) * maxReward + MiniGameResults.TargetReward(target, maxReward);
+        MiniGameResults.Reward((double)(level / Math.Max(1, levelObjects)) * maxReward + MiniGameResults.TargetReward(target, maxReward));
 
     public void BackToMainGame() => MiniGameResults.BackToMainGame(Host);
 

@@ -81,8 +81,20 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
 
     protected override void Start() => OpeningStep();
 
-    /// <summary>The rank text of the race: "st", "nd", "rd" or "th" after the number, 11 to 13 taking "th".</summary>
-    public static string GetRankText(int rank) => CarManager.GetRankText(rank);
+    /// <summary>
+    /// The hub's rank text: the number and a plain "st", "nd", "rd" or "th", 11 to 13 taking "th". The race's own rank
+    /// text draws its suffix half size; the hub's lines are set in one size.
+    /// </summary>
+    public static string GetRankText(int rank)
+    {
+        string number = rank.ToString(CultureInfo.InvariantCulture);
+        if (rank % 100 is 11 or 12 or 13)
+        {
+            return number + "th";
+        }
+
+        return number + (rank % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+    }
 
     /// <summary>The player's main-race rank: the car manager's, or the saved one outside the main scene.</summary>
     public static int PlayerRank(GameHost host) => CarManager.instance is { } car && car.Host == host

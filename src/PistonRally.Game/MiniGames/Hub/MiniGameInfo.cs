@@ -1,3 +1,5 @@
+using PistonRally.Game.Core;
+
 namespace PistonRally.Game.MiniGames.Hub;
 
 /// <summary>
@@ -11,4 +13,8 @@ namespace PistonRally.Game.MiniGames.Hub;
 /// <param name="LevelKey">Saved key of the level counter (levels won).</param>
 /// <param name="RewardSource">Source of the gem transaction event.</param>
 /// <param name="BuiltInTargets">Target rank of each level when the remote list is empty or unusable.</param>
-public sealed record MiniGameInfo(string Scene, int PanelIndex, string Title, string TargetsKey, string LevelKey, string RewardSource, int[] BuiltInTargets);
+public sealed record MiniGameInfo(string Scene, int PanelIndex, string Title, string TargetsKey, string LevelKey, string RewardSource, int[] BuiltInTargets)
+{
+    /// <summary>The level counter with its range, as every reader and writer of it uses it.</summary>
+    public SavedCounter Level => SavedCounters.For(LevelKey);
+}

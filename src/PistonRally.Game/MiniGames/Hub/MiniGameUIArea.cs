@@ -1,4 +1,5 @@
 using PistonRally.Game.Content;
+using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Prefs;
@@ -51,7 +52,7 @@ public sealed class MiniGameUIArea : Behaviour
 
     protected override void Awake()
     {
-        currentLevel = Host.Prefs.GetInt(playerPrefId, 0, 0, 1_000_000);
+        currentLevel = SavedCounters.For(playerPrefId).Read(Host.Prefs);
         if (info != null)
         {
             levelsJSON = RemoteConfig.GetInstance().Get(info.TargetsKey, "");

@@ -13,7 +13,7 @@ namespace PistonRally.Game.MiniGames.Shooter;
 /// </summary>
 public sealed class ShooterLevelManager : Behaviour, ISingleton
 {
-    public const string LevelKey = "ShooterLevelIndex";
+    public const string LevelKey = SaveKeys.ShooterLevelIndex;
     public const float PanelFadeSeconds = 1f;
 
     public static ShooterLevelManager? Instance => Singleton<ShooterLevelManager>.Current;
@@ -81,7 +81,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
         targetOrderJson = Host.RemoteConfig.Get(MiniGameCatalog.Shooter.TargetsKey, "");
         targetOrders.Clear();
         targetOrders.AddRange(MiniGameTargets.For(MiniGameCatalog.Shooter));
-        currentLevel = prefs.GetInt(LevelKey, 0, 0, int.MaxValue - 1);
+        currentLevel = SavedCounters.ShooterLevel.Read(prefs);
         int count = Math.Max(1, levels.Count);
         activeLevel = test ? Math.Clamp(testLevelid - 1, 0, count - 1) : currentLevel % count;
         for (int i = 0; i < levels.Count; i++)
@@ -109,7 +109,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
 
         if (levelCaption != null)
         {
-            levelCaption.text = "SHOOTER  LEVEL " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+            levelCaption.text = "SHOOTER  LEVEL " + (currentLevel + 1L).ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -148,7 +148,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
 
         if (level > n)
         {
-            return (level - n) * (maxReward / 10) + MiniGameResults.TargetReward(targets[n - 1], maxReward);
+            return MiniGameResults.Reward((double)(level - n) * (maxReward / 10) + MiniGameResults.TargetReward(targets[n - 1], maxReward));
         }
 
         return MiniGameResults.TargetReward(targets[level % n], maxReward);
@@ -174,15 +174,15 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
         }
         else
         {
-            Host.Prefs.SetInt(LevelKey, currentLevel + 1);
+            SavedCounters.ShooterLevel.Write(Host.Prefs, currentLevel + 1L);
             if (rewardText != null)
             {
-                rewardText.text = ((int)reward).ToString(CultureInfo.InvariantCulture);
+                rewardText.text = MiniGameResults.Whole(reward).ToString(CultureInfo.InvariantCulture);
             }
 
             MiniGameResults.CreditGems(Host, reward, MiniGameCatalog.Shooter.RewardSource);
             Host.Haptics.Play(HapticType.Success);
-            MiniGameResults.Succeeded(Host, currentLevel, target, (int)reward);
+            MiniGameResults.Succeeded(Host, currentLevel, target, reward);
         }
 
         if (panel != null)

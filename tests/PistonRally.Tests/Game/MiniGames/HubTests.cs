@@ -43,7 +43,7 @@ public sealed class HubTests
         Assert.True(hub.ButtonShown);
         Assert.False(hub.firsReachOK);
         Assert.All(hub.miniGameUIAreas, a => Assert.True(a.lockImg!.gameObject.activeSelf));
-        Assert.Equal("REACH 950<size=50%>th</size>", hub.reachTargetLevelText!.text);
+        Assert.Equal("REACH 950th", hub.reachTargetLevelText!.text);
 
         CarManager.instance!.RaceOrderUpdate();
         Assert.Equal(950, hub.firstReach);
@@ -62,7 +62,7 @@ public sealed class HubTests
         using var host = StartHub(800, new Dictionary<string, string> { ["gearGameTargetOrders"] = "[900, 700, 500, 300]" },
             p => p.SetInt("LevelGearMiniGame", 1));
         var rows = MiniGameController.Instance!.miniGameUIAreas[0].miniGameLevelTexts;
-        Assert.Equal(["-900<size=50%>th</size> PLACE", "-700<size=50%>th</size> PLACE", "-500<size=50%>th</size> PLACE"], rows.Select(r => r.textArea!.text));
+        Assert.Equal(["-900th PLACE", "-700th PLACE", "-500th PLACE"], rows.Select(r => r.textArea!.text));
         Assert.Equal([true, false, false], rows.Select(r => r.imgOk!.activeSelf));
         Assert.Equal([0.75f, 1f, 0.75f], rows.Select(r => r.textArea!.color.a));
         Assert.False(rows[1].imgNo!.activeSelf);
@@ -82,7 +82,7 @@ public sealed class HubTests
         var rows = MiniGameController.Instance!.miniGameUIAreas[0].miniGameLevelTexts;
         for (int i = 0; i < 3; i++)
         {
-            Assert.StartsWith("-" + targets[shown[i]] + "<", rows[i].textArea!.text);
+            Assert.Equal("-" + targets[shown[i]] + "th PLACE", rows[i].textArea!.text);
             Assert.Equal(shown[i] < level, rows[i].imgOk!.activeSelf);
             Assert.Equal(shown[i] == level ? 1f : 0.75f, rows[i].textArea!.color.a);
             Assert.Equal(i == reachedRow, rows[i].imgNo!.activeSelf);
@@ -99,8 +99,11 @@ public sealed class HubTests
     [InlineData(13, "th")]
     [InlineData(112, "th")]
     [InlineData(1000, "th")]
-    public void RankTextsTakeTheirSuffix(int rank, string suffix) =>
-        Assert.Equal(rank + suffix, System.Text.RegularExpressions.Regex.Replace(MiniGameController.GetRankText(rank), "<[^>]+>", ""));
+    [InlineData(950, "th")]
+    [InlineData(822, "nd")]
+    [InlineData(713, "th")]
+    public void RankTextsTakeTheirPlainSuffix(int rank, string suffix) =>
+        Assert.Equal(rank + suffix, MiniGameController.GetRankText(rank));
 
     [Fact]
     public void OpeningAndClosingTheListHidesTheHudAndAChallengeStartClosesIt()

@@ -44,7 +44,7 @@ public static class DualRaceSceneBuilder
     {
         var prefs = host.Prefs;
         new GameObject(host, "Wallet").AddComponent<Wallet>();
-        int trackIndex = DualRaceLevelManager.ShownLevel(prefs.GetInt(DualRaceLevelManager.LevelIndexKey, 0, 0, int.MaxValue), DualRaceTracks.All.Length);
+        int trackIndex = DualRaceLevelManager.ShownLevel(SavedCounters.DualRaceTrack.Read(prefs), DualRaceTracks.All.Length);
         var shownTrack = DualRaceTracks.All[trackIndex];
         MiniGameWorld.SkyAndSun(host, scene, shownTrack.SkyTop, shownTrack.SkyHorizon, 120f, 420f);
 

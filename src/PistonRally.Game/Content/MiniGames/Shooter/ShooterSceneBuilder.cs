@@ -54,7 +54,7 @@ public static class ShooterSceneBuilder
     public static ShooterSceneRefs Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
-        int shown = prefs.GetInt(ShooterLevelManager.LevelKey, 0, 0, int.MaxValue - 1) % ShooterTracks.All.Length;
+        int shown = SavedCounters.ShooterLevel.Read(prefs) % ShooterTracks.All.Length;
         var look = ShooterTracks.All[shown];
         var sun = MiniGameWorld.SkyAndSun(host, scene, look.SkyTop, look.SkyHorizon, 140f, 460f);
 
