@@ -16,7 +16,7 @@ namespace PistonRally.Game.Challenges;
 /// Challenge races: at configured ranks the race turns into a timed duel with one of four bosses, in a saved
 /// rotation. Starts and ends the duel, hides and restores the HUD, decides the winner by road position and pays.
 /// </summary>
-public sealed class ChallengeManager : Behaviour, ISingleton
+public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeListener
 {
     private readonly List<IChallengeListener> listeners = new();
     private readonly List<IChallengeBlocker> blockers = new();
@@ -187,6 +187,9 @@ public sealed class ChallengeManager : Behaviour, ISingleton
         int kind = CurrentKind;
         return kind >= 0 ? ChallengeLists.KindNames[kind] : "";
     }
+
+    /// <summary>An overtake may bring a challenge due.</summary>
+    public void OnOvertake(in Race.Overtake overtake) => ChallengeCheck();
 
     /// <summary>After every overtake, once the rank has been lowered.</summary>
     public void ChallengeCheck()
@@ -648,8 +651,6 @@ public sealed class ChallengeManager : Behaviour, ISingleton
 
     private void Pay(float amount, bool gems)
     {
-        var ui = UIManager.Instance;
-        ui?.SpawnInfoMoneyParent(amount, gems);
         var gm = GameManager.Instance;
         if (gm == null)
         {

@@ -8,7 +8,7 @@ namespace PistonRally.Game.Challenges;
 /// Places the challenge announcements a set number of overtakes before a challenge falls due. Its boards wait on
 /// the host's shelf between visits.
 /// </summary>
-public sealed class ChallengeSignboardPool : Behaviour, ISingleton
+public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOvertakeListener
 {
     public const string ShelfKey = "ChallengeSignboard";
     private ShelfLease? lease;
@@ -44,6 +44,9 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton
     }
 
     protected override void OnDestroy() => lease?.End();
+
+    /// <summary>An overtake may be the moment to announce a challenge.</summary>
+    public void OnOvertake(in Race.Overtake overtake) => Check();
 
     /// <summary>After each overtake, after the challenge check.</summary>
     public void Check()

@@ -17,7 +17,7 @@ namespace PistonRally.Game.Race;
 /// The player's car: drives at the engine's speed, keeps the rank (1000 down to first place) and the countdown
 /// levels with their progress bar, swaps car models, drives the speedometer and runs the nitro.
 /// </summary>
-public sealed partial class CarManager : Behaviour, ISingleton
+public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListener
 {
     // Every rank a race shows (1000 down to 1) is written once per run, so passing a car never builds a text.
     private static readonly string?[] RankTexts = BuildRankTexts(2048, 1001);
@@ -404,7 +404,6 @@ public sealed partial class CarManager : Behaviour, ISingleton
             SetLevel(false);
         }
 
-        UIManager.Instance?.SliderHandleEffect();
         newRecordAlertLoopCount -= 1;
         if (newRecordAlertLoopCount <= 0)
         {
@@ -412,10 +411,11 @@ public sealed partial class CarManager : Behaviour, ISingleton
             newRecordAlertLoopCount = newRecordAlertLoopCountBackup;
         }
 
-        PopUpManager.instance?.SignBoardCounter();
-        MiniGames.Hub.MiniGameController.Instance?.AllMiniGameCheck();
         numberOfCarsToTheNextLevel = raceCount - currentLevelCount;
     }
+
+    /// <summary>An overtake lowers the rank.</summary>
+    public void OnOvertake(in Overtake overtake) => RaceOrderUpdate();
 
     public void CarModelUpdateCall() => shop!.Press(Upgrade.CarModel);
 

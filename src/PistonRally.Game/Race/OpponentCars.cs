@@ -12,7 +12,7 @@ namespace PistonRally.Game.Race;
 /// with nitro or double speed), at most five on the road; its collider behind the player takes cars and boards
 /// back; and once the player is first, the next attempt completes the level.
 /// </summary>
-public sealed class OpponentCars : Behaviour, ISingleton
+public sealed class OpponentCars : Behaviour, ISingleton, IOvertakeListener
 {
     public const int MaxOnRoad = 5;
     private bool running;
@@ -152,6 +152,9 @@ public sealed class OpponentCars : Behaviour, ISingleton
 
         spawnDue = true;
     }
+
+    /// <summary>The passed opponent's sign shows the rank it now holds.</summary>
+    public void OnOvertake(in Overtake overtake) => overtake.Opponent.GetComponent<OpponentCar>()?.LeftBehindTheCar();
 
     public void SpawnOpr()
     {

@@ -1,17 +1,20 @@
-using PistonRally.Game.Challenges;
-using PistonRally.Game.GearFactory;
 using PistonRally.Game.Core;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Physics;
-using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Race;
 
-/// <summary>Behind the player's car: every opponent that enters has been overtaken, and pays.</summary>
+/// <summary>
+/// Behind the player's car: every opponent that enters has been overtaken. It only tells its listeners, in the order
+/// the scene builder lists them; a repeat contact with the same opponent is not an overtake.
+/// </summary>
 public sealed class RaceCounterDedector : Behaviour
 {
     public GameObject? lastCar { get; private set; }
+
+    /// <summary>Who answers an overtake, in order.</summary>
+    [Required]
+    public OvertakeStep[] listeners { get; set; } = [];
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -21,29 +24,20 @@ public sealed class RaceCounterDedector : Behaviour
         }
 
         lastCar = other.gameObject;
-        other.gameObject.GetComponent<OpponentCar>()?.LeftBehindTheCar();
-        CarManager.instance?.RaceOrderUpdate();
-        ChallengeManager.instance?.ChallengeCheck();
-        bool gearMode = GameChangeController.isGearGameActive == 1;
-        float amount = GetMoneyOrDiamondAmount(gearMode);
-        UIManager.Instance?.SpawnInfoMoneyParent(amount, gearMode);
-        var gm = GameManager.Instance;
-        if (gm != null)
-        {
-            if (gearMode)
-            {
-                gm.GemTransaction(amount, "race_rank_change");
-            }
-            else
-            {
-                gm.EarnMoney((long)amount, WalletSources.OvertakeMoney);
-            }
-        }
-
-        Host.Haptics.Play(HapticType.MediumImpact);
-        ChallengeSignboardPool.instance?.Check();
+        Publish(new Overtake(other.gameObject, MathF.Sign(other.transform.position.X - transform.parent!.position.X)));
     }
 
+    /// <summary>Tells every listener of one overtake, in their order.</summary>
+    public void Publish(in Overtake overtake)
+    {
+        var steps = listeners;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            steps[i].Listener.OnOvertake(overtake);
+        }
+    }
+
+    /// <summary>What one overtake pays: gems (growing with the income level and the level) or money.</summary>
     public float GetMoneyOrDiamondAmount(bool isGearGameActive)
     {
         var gm = GameManager.Instance;

@@ -14,7 +14,7 @@ namespace PistonRally.Game.Rewards;
 /// One modal offer at a time over the race: the level-start bonus, the booster offers on their loops, the
 /// high-level piston offers, offline income, and the nitro offer at the end of a countdown of roadside boards.
 /// </summary>
-public sealed class PopUpManager : Behaviour, ISingleton
+public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
 {
     private ScheduleHandle addPistonTimer;
 
@@ -230,6 +230,9 @@ public sealed class PopUpManager : Behaviour, ISingleton
         PopUpOpen(offlineIncomeOFfer, false);
         return activePopUp == offlineIncomeOFfer && offlineIncomeOFfer != null;
     }
+
+    /// <summary>An overtake counts down to the next roadside offer.</summary>
+    public void OnOvertake(in Race.Overtake overtake) => SignBoardCounter();
 
     /// <summary>One step of the signboard countdown, each time the rank improves.</summary>
     public void SignBoardCounter()

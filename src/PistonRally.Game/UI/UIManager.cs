@@ -17,7 +17,7 @@ namespace PistonRally.Game.UI;
 /// The race HUD: money, gems and the earning rate, the first tap, settings, the level-completed pause, win and
 /// lose panels, both restarts, floating reward numbers and the small pulses on counters.
 /// </summary>
-public sealed partial class UIManager : Behaviour, ISingleton
+public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
 {
     private const string PerKm = " <size=65%>/km</size>";
     private readonly char[] earningChars = new char[64];
@@ -347,6 +347,9 @@ public sealed partial class UIManager : Behaviour, ISingleton
         float counter = PistonsControl.instance?.addAndMergeCounter ?? 0;
         nextCarBar.TweenFill(counter / 54f, 0.25f).SetId(TweenIds.NextCarBar).SetRecyclable();
     }
+
+    /// <summary>The progress bar's handle pulses on every overtake.</summary>
+    public void OnOvertake(in Overtake overtake) => SliderHandleEffect();
 
     public void SliderHandleEffect()
     {
@@ -732,6 +735,12 @@ public sealed partial class UIManager : Behaviour, ISingleton
 
     private void OnWalletChanged(WalletChange change)
     {
+        // Overtakes and won challenges show what they paid rising from the car.
+        if (change.Source is WalletSources.OvertakeMoney or WalletSources.OvertakeGems or WalletSources.ChallengeReward)
+        {
+            SpawnInfoMoneyParent(change.IsMoney ? change.Money : change.Gems, !change.IsMoney);
+        }
+
         if (!change.IsMoney)
         {
             WriteTotalGemText();

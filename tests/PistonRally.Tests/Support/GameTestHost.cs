@@ -2,6 +2,7 @@ using System.Numerics;
 using PistonRally.Game;
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Platform.Services.Prefs;
@@ -88,6 +89,13 @@ public static class GameTestHost
     {
         host.Driver.Click(new Vector2(host.Screen.width * 0.5f, host.Screen.height * 0.55f));
         host.Frames(2);
+    }
+
+    /// <summary>One overtake as the detector publishes it, through every listener (an opponent passed on the left).</summary>
+    public static void Overtake(this GameHost host)
+    {
+        var detector = host.FindObjectOfType<RaceCounterDedector>()!;
+        detector.Publish(new Overtake(detector.gameObject, -1f));
     }
 
     /// <summary>The wallet's source of the money and gems a test hands out.</summary>

@@ -64,7 +64,7 @@ public static class ChallengesBuilder
     private static readonly Lazy<Material> ArmMaterial = new(() => GameMaterials.Metal(Color.FromBytes(250, 200, 60), 0.7f));
 
     public static ChallengeManager Build(GameHost host, Transform carRoot, HudRefs refs, Transform camFollower, RaceCounterDedector overtakes,
-        OpponentCarPool opponents, IEnumerable<Car> carModels, Transform race, Transform raceHud)
+        OpponentCarPool opponents, IEnumerable<Car> carModels, Transform race, Transform raceHud, out ChallengeSignboardPool signboards)
     {
         var go = new GameObject(host, "ChallengeManager");
         var manager = go.AddComponent<ChallengeManager>();
@@ -110,6 +110,7 @@ public static class ChallengesBuilder
         var spot = new GameObject(host, "ChallengeSignboardSpawn", carRoot);
         spot.transform.localPosition = new Vector3(-TrackBuilder.RoadHalfWidth - 1.8f - TrackBuilder.LaneOffset, 0, 90f);
         boards.challengeSignboardTransform = spot.transform;
+        signboards = boards;
 
         foreach (var model in carModels)
         {

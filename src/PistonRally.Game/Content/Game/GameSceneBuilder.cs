@@ -7,6 +7,7 @@ using PistonRally.Platform.Particles;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Services.Audio;
+using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Content;
@@ -201,10 +202,31 @@ public static class GameSceneBuilder
         tutorial.mergeButton = ui.mergeButton?.transform as RectTransform;
         tutorial.tapToSpeedUp = refs.TapToSpeedUp;
 
-        var challenges = ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, detector.GetComponent<RaceCounterDedector>()!, carPool, models, race, hud);
+        var overtakes = detector.GetComponent<RaceCounterDedector>()!;
+        var challenges = ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, overtakes, carPool, models, race, hud, out var signboards);
         challenges.miniGameButton = hub.miniGamesButton;
         challenges.AddListener(hub);
         var factory = GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
+
+        // One overtake, in this order. The rank falls first, since the offers, the hub and the challenges look at the
+        // new rank; a challenge due at it starts before the pass is paid, and the signboards check last, against the
+        // schedule as the challenge check left it. The HUD's reward number follows the wallet. An overtake has two
+        // medium pulses: the rank step's and the pass's own.
+        var reward = detector.AddComponent<OvertakeReward>();
+        reward.detector = overtakes;
+        reward.gameManager = gameManager;
+        overtakes.listeners =
+        [
+            new("opponent's rank sign", opponents),
+            new("rank, progress and level (medium pulse)", car),
+            new("progress handle pulse", ui),
+            new("roadside offer countdown", popUps),
+            new("mini-game unlocks", hub),
+            new("challenge due", challenges),
+            new("pay: gems with the factory on, else money", reward),
+            new("overtake pulse (medium)", new OvertakeHaptic(host, HapticType.MediumImpact)),
+            new("challenge signboards", signboards),
+        ];
 
         // A due challenge waits for the gear tutorial; the pit button fades with the rest of the HUD.
         challenges.AddBlocker(factory.Tutorial!);

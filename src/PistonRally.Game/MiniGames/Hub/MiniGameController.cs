@@ -13,7 +13,7 @@ namespace PistonRally.Game.MiniGames.Hub;
 /// The mini-game hub of the main scene: the button revealed after the tutorial, the list of panels, the lock until
 /// the player's rank reaches the earliest first-level target, the due badge, and starting a mini-game's scene.
 /// </summary>
-public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChallengeListener
+public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChallengeListener, Race.IOvertakeListener
 {
     public const float ListSeconds = 0.5f;
 
@@ -113,6 +113,9 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
         OpenMiniGamesButton();
         Host.Scheduler.DelayedCall(miniGameNextTargetCheckDelayTime, AllMiniGameCheck, owner: gameObject);
     }
+
+    /// <summary>An overtake may reach a mini-game's target.</summary>
+    public void OnOvertake(in Race.Overtake overtake) => AllMiniGameCheck();
 
     public void AllMiniGameCheck()
     {

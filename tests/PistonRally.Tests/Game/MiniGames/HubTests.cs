@@ -45,7 +45,7 @@ public sealed class HubTests
         Assert.All(hub.miniGameUIAreas, a => Assert.True(a.lockImg!.gameObject.activeSelf));
         Assert.Equal("REACH 950th", hub.reachTargetLevelText!.text);
 
-        CarManager.instance!.RaceOrderUpdate();
+        host.Overtake();
         Assert.Equal(950, hub.firstReach);
         Assert.True(hub.firsReachOK);
         Assert.All(hub.miniGameUIAreas, a => Assert.False(a.lockImg!.gameObject.activeSelf));

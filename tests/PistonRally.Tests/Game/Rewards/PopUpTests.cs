@@ -114,7 +114,7 @@ public sealed class PopUpTests
         var texts = new List<string>();
         for (int i = 0; i < 5; i++)
         {
-            car.RaceOrderUpdate();
+            host.Overtake();
             var boards = new List<SignBoard>();
             host.FindObjectsOfType(boards);
             foreach (var board in boards)
@@ -130,7 +130,7 @@ public sealed class PopUpTests
         Assert.Equal(0, host.Prefs.GetInt("LocalSignBoardLoopCounter", -1));
         Assert.Equal(["3 CARS TO GO", "2 CARS TO GO", "1 CARS TO GO"], texts);
         Assert.False(pops.popUpActive);
-        car.RaceOrderUpdate();
+        host.Overtake();
         Assert.Same(pops.NitroOffer_, pops.activePopUp);
         Assert.Equal(2, pops.signBoardLoopCounter);
         Assert.True(car.nitroOpened);
@@ -147,7 +147,7 @@ public sealed class PopUpTests
         var pops = PopUpManager.instance!;
         pops.PopUpOpen(pops.speedUpOffer, false);
         host.Frames(60);
-        CarManager.instance!.RaceOrderUpdate();
+        host.Overtake();
         Assert.Same(pops.NitroOffer_, pops.activePopUp);
         Assert.Equal(0, host.Analytics.Count("popup_declined"));
         Assert.Equal(1, host.Analytics.Count("chest_shown"));
