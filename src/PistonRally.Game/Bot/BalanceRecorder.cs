@@ -270,7 +270,7 @@ public sealed class BalanceRecorder : Behaviour
             default:
                 counts[1]++;
                 double.TryParse(Convert.ToString(r["reward"], CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture, out double reward);
-                if (GameChangeController.isGearGameActive == 1)
+                if (GameChangeController.Instance.isGearGameActive == 1)
                 {
                     challengeGems += reward;
                 }

@@ -41,7 +41,7 @@ public sealed class FactoryPlayer
         float now = host.Time.unscaledTime;
         var tutorial = GearTutorialControl.instance;
         bool tutorialRunning = tutorial is { gearTutorialCompleted: false, gearTutorialStarted: true } or { tapToSpeedUpActive2: true };
-        if (GameChangeController.currentGame == 0)
+        if (GameChangeController.Instance.currentGame == 0)
         {
             if (modes.pitButton is not { } pit || !pit.gameObject.activeInHierarchy)
             {

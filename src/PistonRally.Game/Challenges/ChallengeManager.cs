@@ -206,7 +206,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
             return;
         }
 
-        if (GameChangeController.currentGame != 0)
+        if (GameChangeController.Instance.currentGame != 0)
         {
             return;
         }
@@ -378,7 +378,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     /// <summary>Pays the win: the overtake reward times the multiplier, in gems with the gear game on, else in money.</summary>
     public void ChallengeWinReward()
     {
-        bool gems = GameChangeController.isGearGameActive == 1;
+        bool gems = GameChangeController.Instance.isGearGameActive == 1;
         float amount = (raceCounterDedector?.GetMoneyOrDiamondAmount(gems) ?? 0f) * challengeRewardMultiplier;
         if (!float.IsFinite(amount) || amount < 0f)
         {

@@ -190,7 +190,7 @@ public sealed class Piston : Behaviour
                 sound.aSource.volume = MathF.Min((car?.speedCal ?? 0) / 1500f + 0.5f, 1f);
             }
 
-            if (GameChangeController.RaceShown)
+            if ((GameChangeController.Instance.currentGame == 0))
             {
                 sound?.PlaySound(0);
             }
@@ -199,7 +199,7 @@ public sealed class Piston : Behaviour
             if (moneyCounter >= Math.Min((car?.ActiveCarModelIndex ?? 0) + 2, 5))
             {
                 engine.EarningForPistons();
-                if (GameChangeController.RaceShown || EconomyManager.instance?.giveMoneyPerKmInGearGame == true)
+                if ((GameChangeController.Instance.currentGame == 0) || EconomyManager.instance?.giveMoneyPerKmInGearGame == true)
                 {
                     SpawnMoneyInfo();
                 }

@@ -22,52 +22,25 @@ namespace PistonRally.Game.GearFactory;
 public sealed class GameChangeController : Behaviour, ISingleton
 {
     private static readonly WaitForSeconds OneSecond = new(1f);
-    private int mode;
-    private int gearGameActive = 1;
     private Tween? t;
-    private (float Top, float Bottom) raceLabelInsets;
     private Action? pitFadedIn;
 
-    public static GameChangeController? Instance => Singleton<GameChangeController>.Current;
+    public static GameChangeController Instance => Singleton<GameChangeController>.Get();
+
+    /// <summary>The scene's mode roots: the switch goes through them, and they know which mode is shown.</summary>
+    [Required]
+    public ModeRoots? roots { get; set; }
 
     /// <summary>0 while the race is shown, 1 while the gear factory is shown.</summary>
-    public static int currentGame => Instance is { } c ? c.mode : 0;
+    public int currentGame => roots!.GearFactoryShown ? 1 : 0;
 
-    /// <summary>1 when the gear factory exists for this player.</summary>
-    public static int isGearGameActive => Instance is { } c ? c.gearGameActive : RemoteConfig.GetInstance().GetInt("isGearGameActive", 1);
-
-    public static bool RaceShown => currentGame == 0;
+    /// <summary>1 when the gear factory exists for this player (remote "isGearGameActive").</summary>
+    public int isGearGameActive { get; private set; } = 1;
 
     public int isPitSceneActive { get; private set; }
 
     [Required]
-    public GameObject? race_mainCamera { get; set; }
-
-    [Required]
-    public CanvasGroup? race_canvasGroup { get; set; }
-
-    /// <summary>The race HUD's root: off while the factory is shown (the race world itself keeps running).</summary>
-    [Required]
-    public GameObject? race_hudRoot { get; set; }
-
-    /// <summary>A race-only screen overlay; the race has none yet, so it stays unset.</summary>
-    public GameObject? race_vignette { get; set; }
-
-    /// <summary>The race's tap sheet behind its HUD (a canvas of its own): off while the factory takes the pointer.</summary>
-    [Required]
-    public GameObject? race_tapArea { get; set; }
-
-    [Required]
     public Light? race_directionalLight { get; set; }
-
-    [Required]
-    public GameObject? gearGame { get; set; }
-
-    [Required]
-    public SkyPreset? gear_skybox { get; set; }
-
-    [Required]
-    public CanvasGroup? gearHud { get; set; }
 
     [Required]
     public Image? vignetteImage { get; set; }
@@ -118,9 +91,6 @@ public sealed class GameChangeController : Behaviour, ISingleton
     [Required]
     public List<GameObject> pitButtonSparkles { get; } = new();
 
-    /// <summary>The bands at the top and bottom of the screen (canvas pixels) kept clear of world labels in the factory: its HUD is slimmer.</summary>
-    public (float Top, float Bottom) factoryLabelInsets { get; set; } = (220f, 240f);
-
     /// <summary>True from the pit button press until the factory is shown.</summary>
     public bool IsSwitching { get; private set; }
 
@@ -130,7 +100,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
     protected override void Awake()
     {
         var rc = RemoteConfig.GetInstance();
-        gearGameActive = rc.GetInt("isGearGameActive", 1);
+        isGearGameActive = rc.GetInt("isGearGameActive", 1);
         isPitSceneActive = rc.GetInt("isPitSceneActive", 0);
         loadGearScenetime = rc.GetFloat("loadGearScenetime", loadGearScenetime, 0f, 30f);
         loadGearSceneFade = rc.GetFloat("loadGearSceneFade", loadGearSceneFade, 0f, 10f);
@@ -142,7 +112,6 @@ public sealed class GameChangeController : Behaviour, ISingleton
         rc.GetBool("manualGarbageCollectorForiOS", true);
         pitButtonOpened = Host.Prefs.GetInt("pitButtonOpened", 0) == 1;
         pitButtonWarningTimeBakup = pitButtonWarningTime;
-        raceLabelInsets = (Host.Rendering.LabelTopInset, Host.Rendering.LabelBottomInset);
     }
 
     protected override void Start()
@@ -155,7 +124,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
             pitOpenTime = Math.Clamp(saved, -1_000_000, 100_000);
         }
 
-        if (gearGameActive == 1)
+        if (isGearGameActive == 1)
         {
             pitButton?.gameObject.SetActive(pitButtonOpened);
             if (pitButtonOpened)
@@ -177,41 +146,17 @@ public sealed class GameChangeController : Behaviour, ISingleton
     }
 
     /// <summary>Shows the race: the factory root off, the race camera, HUD and sky back.</summary>
-    public void OpenTheRaceGame()
-    {
-        gearGame?.SetActive(false);
-        gearHud?.gameObject.SetActive(false);
-        race_mainCamera?.SetActive(true);
-        race_hudRoot?.SetActive(true);
-        if (race_canvasGroup != null)
-        {
-            race_canvasGroup.alpha = 1f;
-            race_canvasGroup.interactable = true;
-            race_canvasGroup.blocksRaycasts = true;
-        }
-
-        race_vignette?.SetActive(true);
-        race_tapArea?.SetActive(true);
-        Host.Rendering.LabelTopInset = raceLabelInsets.Top;
-        Host.Rendering.LabelBottomInset = raceLabelInsets.Bottom;
-        GroundManager.Instance?.SetSkybox();
-        mode = 0;
-    }
+    public void OpenTheRaceGame() => roots!.Show(false);
 
     /// <summary>Into the factory: at once, or through the pit stop.</summary>
     public void OpenTheGearGame()
     {
-        if (mode == 1 || IsSwitching)
+        if (currentGame == 1 || IsSwitching)
         {
             return;
         }
 
-        if (race_canvasGroup != null)
-        {
-            race_canvasGroup.alpha = 0f;
-            race_canvasGroup.interactable = false;
-            race_canvasGroup.blocksRaycasts = false;
-        }
+        roots!.HideRaceHud();
 
         if (isPitSceneActive == 1)
         {
@@ -269,7 +214,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
     /// <summary>The pit button on the race HUD.</summary>
     public void OnPitButton()
     {
-        if (mode == 1 || IsSwitching)
+        if (currentGame == 1 || IsSwitching)
         {
             return;
         }
@@ -294,7 +239,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
     /// <summary>The gear HUD's back button: the race again, and a level finished meanwhile is applied a second later.</summary>
     public void BackToRace()
     {
-        if (mode != 1)
+        if (currentGame != 1)
         {
             return;
         }
@@ -308,7 +253,6 @@ public sealed class GameChangeController : Behaviour, ISingleton
         Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "back_to_race"));
         Host.Haptics.Play(HapticType.MediumImpact);
         OpenTheRaceGame();
-        UIManager.Instance?.WriteTotalGemText();
         var tutorial = GearTutorialControl.instance;
         if (tutorial is { gearTutorialCompleted: false })
         {
@@ -335,18 +279,8 @@ public sealed class GameChangeController : Behaviour, ISingleton
 
     private void ShowFactory()
     {
-        race_mainCamera?.SetActive(false);
-        race_vignette?.SetActive(false);
-        race_tapArea?.SetActive(false);
-        race_hudRoot?.SetActive(false);
-        Host.Rendering.LabelTopInset = factoryLabelInsets.Top;
-        Host.Rendering.LabelBottomInset = factoryLabelInsets.Bottom;
-        gearGame?.SetActive(true);
-        gearHud?.gameObject.SetActive(true);
-        gear_skybox?.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
-        mode = 1;
         IsSwitching = false;
-        GearUIManager.instance?.RefreshHud();
+        roots!.Show(true);
     }
 
     private void PitFadedIn()
@@ -409,7 +343,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
     {
         while (true)
         {
-            if (pitButtonOpened && mode != 1)
+            if (pitButtonOpened && currentGame != 1)
             {
                 if (pitButtonWarningTime > 0)
                 {

@@ -13,7 +13,7 @@ public sealed class GearFactoryInput : Behaviour
 
     protected override void Update()
     {
-        if (GameChangeController.currentGame != 1 || factoryCamera == null || !Host.Input.GetMouseButtonDown(0) || Host.Ui.PointerOverUi)
+        if (GameChangeController.Instance.currentGame != 1 || factoryCamera == null || !Host.Input.GetMouseButtonDown(0) || Host.Ui.PointerOverUi)
         {
             return;
         }

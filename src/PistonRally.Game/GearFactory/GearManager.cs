@@ -173,7 +173,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     protected override void Update()
     {
-        bool factoryShown = GameChangeController.currentGame == 1;
+        bool factoryShown = GameChangeController.Instance.currentGame == 1;
         bool autoClicker = GearRewardManager.instance is { gearAutoClickerActive: true };
         if (factoryShown && Host.Input.GetMouseButtonDown(0) && !Host.Ui.PointerOverUi)
         {
@@ -374,7 +374,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     /// <summary>0 place, 1 merge, 2 the firing line; heard only while the factory is shown.</summary>
     public void PlaySound(int soundType)
     {
-        if (GameChangeController.currentGame == 0)
+        if (GameChangeController.Instance.currentGame == 0)
         {
             return;
         }

@@ -35,7 +35,7 @@ public sealed class GearPopUpManager : Behaviour, ISingleton
             return;
         }
 
-        bool allowed = GearTutorialControl.instance is { gearTutorialCompleted: true } && !popUpActive && GameChangeController.currentGame == 1 &&
+        bool allowed = GearTutorialControl.instance is { gearTutorialCompleted: true } && !popUpActive && GameChangeController.Instance.currentGame == 1 &&
                        GameManager.Instance?.gameState != GameState.Win && (Host.Ads.IsInitialized || !Host.Ads.IsServicePresent);
         if (allowed)
         {

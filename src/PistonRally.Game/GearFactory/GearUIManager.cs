@@ -20,6 +20,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
     private readonly char[] incomeBuffer = new char[48];
     private long shownIncome = -1;
     private Wallet? wallet;
+    private ModeRoots? roots;
 
     public static GearUIManager? instance => Singleton<GearUIManager>.Current;
 
@@ -130,6 +131,8 @@ public sealed class GearUIManager : Behaviour, ISingleton
     {
         wallet = Wallet.Instance;
         wallet.Changed += OnWalletChanged;
+        roots = ModeRoots.Instance;
+        roots.ModeShown += OnModeShown;
         var rc = RemoteConfig.GetInstance();
         var prefs = Host.Prefs;
         gearIncomeMaxLevel = rc.GetInt("gearIncomeMaxLevel", gearIncomeMaxLevel, 1, 10_000);
@@ -150,6 +153,11 @@ public sealed class GearUIManager : Behaviour, ISingleton
         if (wallet != null)
         {
             wallet.Changed -= OnWalletChanged;
+        }
+
+        if (roots != null)
+        {
+            roots.ModeShown -= OnModeShown;
         }
     }
 
@@ -420,7 +428,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
         upgradePanel?.SetActive(false);
     }
 
-    public void OnClick_BackToRace() => GameChangeController.Instance?.BackToRace();
+    public void OnClick_BackToRace() => GameChangeController.Instance.BackToRace();
 
     private bool RefreshUpgrade(GearUpgradeButton b, GearUpgrade u)
     {
@@ -466,6 +474,15 @@ public sealed class GearUIManager : Behaviour, ISingleton
         }
 
         return can;
+    }
+
+    // Entering the factory refreshes its HUD.
+    private void OnModeShown(bool gearFactory)
+    {
+        if (gearFactory)
+        {
+            RefreshHud();
+        }
     }
 
     // Gems decide what the factory's buttons offer.

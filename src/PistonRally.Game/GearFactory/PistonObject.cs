@@ -249,21 +249,21 @@ public sealed class PistonObject : Behaviour, ICogPiston
         }
 
         Firings++;
-        if (GameChangeController.currentGame == 1)
+        if (GameChangeController.Instance.currentGame == 1)
         {
             explosionParticle?.Play();
             GearUIManager.instance?.PlayMoneyFeedback();
         }
 
         calculateEarning();
-        if (GameChangeController.currentGame == 1 && gearMoneyInfoTransform != null)
+        if (GameChangeController.Instance.currentGame == 1 && gearMoneyInfoTransform != null)
         {
             GearMoneyInfoPool.instance?.GetObject(gearMoneyInfoTransform)?.Play(EarningText);
         }
 
         GameManager.Instance?.MoneyTransaction(earning, WalletSources.FactoryLine);
         manager.CountEarning(earning);
-        if (GameChangeController.currentGame == 0)
+        if (GameChangeController.Instance.currentGame == 0)
         {
             GearMoneyInfoForRace.instance?.SpawnInfo();
         }

@@ -235,7 +235,7 @@ public sealed class AdManager : Behaviour, ISingleton
     public void AdNotReady()
     {
         Tambrelo.Event("ad_not_ready", CurrentLevel.Number, null);
-        var template = GameChangeController.RaceShown ? adNotReadyText : adNotReadyTextForGearGame;
+        var template = (GameChangeController.Instance.currentGame == 0) ? adNotReadyText : adNotReadyTextForGearGame;
         var hud = template?.parent;
         if (template == null || hud == null || adNotReadyPrefab == null)
         {

@@ -151,7 +151,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
         var ui = UIManager.Instance;
         var ads = Host.Ads;
         bool adsOk = ads.IsInitialized || popUp == offlineIncomeOFfer || popUp == NitroOffer_ || !ads.IsServicePresent;
-        bool allowed = !popUpDisabled && GameChangeController.RaceShown && !ChallengeManager.Running && !popUpActive && ui is not { levelCompletedPanelOpened: true } &&
+        bool allowed = !popUpDisabled && (GameChangeController.Instance.currentGame == 0) && !ChallengeManager.Running && !popUpActive && ui is not { levelCompletedPanelOpened: true } &&
                        GameManager.Instance?.gameState != GameState.Win && adsOk;
         if (allowed)
         {

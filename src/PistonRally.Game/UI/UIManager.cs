@@ -27,6 +27,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     private bool offerGroupKnown;
     private bool winApplied;
     private Wallet? wallet;
+    private ModeRoots? roots;
     private Sequence? sliderHandlePulse;
 
     public static UIManager? Instance => Singleton<UIManager>.Current;
@@ -216,6 +217,8 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         wallet = Wallet.Instance;
         wallet.Changed += OnWalletChanged;
         FollowShop();
+        roots = ModeRoots.Instance;
+        roots.ModeShown += OnModeShown;
         var prefs = Host.Prefs;
         hapticStatus = prefs.GetInt(SaveKeys.HapticStatus, 1) == 0 ? 0 : 1;
         soundStatus = prefs.GetInt(SaveKeys.SoundStatus, 1) == 0 ? 0 : 1;
@@ -242,7 +245,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
             ads.listAdNotReady.Clear();
         }
 
-        totalGemInfoArea?.SetActive(GameChangeController.isGearGameActive == 1);
+        totalGemInfoArea?.SetActive(GameChangeController.Instance.isGearGameActive == 1);
         WriteTotalGemText();
         UpdateCollectedDiamondText(wallet!.Money, 0);
         var gm = GameManager.Instance;
@@ -294,6 +297,10 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         }
 
         LeaveShop();
+        if (roots != null)
+        {
+            roots.ModeShown -= OnModeShown;
+        }
     }
 
     /// <summary>Sets the money counter (the wallet's change event calls it with the new total).</summary>
@@ -455,7 +462,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     }
 
     /// <summary>The race HUD's pit button: into the gear factory.</summary>
-    public void OnClick_OpenTheGearGame() => GameChangeController.Instance?.OnPitButton();
+    public void OnClick_OpenTheGearGame() => GameChangeController.Instance.OnPitButton();
 
     public void OpenCloseLevelCompletedPanel()
     {
@@ -468,9 +475,9 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         var tweens = Host.Tweens;
         if (!panel.gameObject.activeSelf)
         {
-            if (GameChangeController.currentGame == 1)
+            if (GameChangeController.Instance.currentGame == 1)
             {
-                GameChangeController.Instance?.OpenTheRaceGame();
+                GameChangeController.Instance.OpenTheRaceGame();
             }
 
             levelCompletedPanelOpened = true;
@@ -731,6 +738,15 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         offerGroupShown = available;
         group.TweenFade(available ? 1f : 0.5f, 0.5f).SetRecyclable();
         group.blocksRaycasts = available;
+    }
+
+    // Back from the factory, the gem counter pulses with what was spent or earned there.
+    private void OnModeShown(bool gearFactory)
+    {
+        if (!gearFactory)
+        {
+            WriteTotalGemText();
+        }
     }
 
     private void OnWalletChanged(WalletChange change)

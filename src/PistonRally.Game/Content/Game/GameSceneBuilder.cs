@@ -174,6 +174,7 @@ public static class GameSceneBuilder
         ground.skybox = [.. TrackBuilder.Skies];
         ground.mainCamera = cam;
         ground.carCollider = carTrigger;
+        roots.ground = ground;
 
         var carPool = new GameObject(host, "OpponentCarPool", race).AddComponent<OpponentCarPool>();
         carPool.transform.position = new Vector3(0, -50, -100);

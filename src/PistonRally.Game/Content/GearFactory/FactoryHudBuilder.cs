@@ -118,7 +118,7 @@ public static class FactoryHudBuilder
         }
 
         BuildTutorial(host, root, tutorial);
-        modes.gearHud = group;
+        modes.roots!.gearHud = group;
         return group;
     }
 

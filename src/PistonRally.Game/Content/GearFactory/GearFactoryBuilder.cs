@@ -38,13 +38,12 @@ public static class GearFactoryBuilder
 
         var world = FactoryWorldBuilder.Build(host, worldRoot, manager, refs, roots.GearFactory!.transform);
         refs.World = world;
-        modes.gearGame = roots.GearFactory;
-        modes.race_hudRoot = roots.RaceHud;
-        modes.gear_skybox = FactorySky;
-        modes.race_mainCamera = raceCamera;
+        modes.roots = roots;
+        roots.gear_skybox = FactorySky;
+        roots.race_mainCamera = raceCamera;
         modes.race_directionalLight = sun;
-        modes.race_canvasGroup = ui.hudGroup;
-        modes.race_tapArea = raceTapArea?.transform.parent?.gameObject;
+        roots.race_canvasGroup = ui.hudGroup;
+        roots.race_tapArea = raceTapArea?.transform.parent?.gameObject;
         pool.worldTemplate = WorldMoneyText();
         pool.canvasTemplate = CanvasMoneyText();
 

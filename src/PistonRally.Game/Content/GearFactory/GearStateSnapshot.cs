@@ -39,8 +39,8 @@ public static class GearStateSnapshot
 
         return new Dictionary<string, object?>
         {
-            ["mode"] = GameChangeController.currentGame == 1 ? "factory" : "race",
-            ["isGearGameActive"] = GameChangeController.isGearGameActive,
+            ["mode"] = GameChangeController.Instance.currentGame == 1 ? "factory" : "race",
+            ["isGearGameActive"] = GameChangeController.Instance.isGearGameActive,
             ["pitButton"] = modes?.PitButtonState,
             ["pitOpenTime"] = modes?.pitOpenTime,
             ["pitButtonWarningTime"] = modes?.pitButtonWarningTime,

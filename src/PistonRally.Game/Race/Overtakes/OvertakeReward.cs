@@ -14,7 +14,7 @@ public sealed class OvertakeReward : Behaviour, IOvertakeListener
 
     public void OnOvertake(in Overtake overtake)
     {
-        bool gearMode = GameChangeController.isGearGameActive == 1;
+        bool gearMode = GameChangeController.Instance.isGearGameActive == 1;
         float amount = detector!.GetMoneyOrDiamondAmount(gearMode);
         if (gearMode)
         {

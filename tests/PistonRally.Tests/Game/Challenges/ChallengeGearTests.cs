@@ -69,7 +69,7 @@ public sealed class ChallengeGearTests
 
             // The pit button stays pressable above the tutorial's overlay; in the factory no challenge starts.
             host.Press(modes.pitButton!);
-            Assert.Equal(1, GameChangeController.currentGame);
+            Assert.Equal(1, GameChangeController.Instance.currentGame);
             host.Overtake();
             Assert.False(manager.challengeStarted);
 
@@ -109,7 +109,7 @@ public sealed class ChallengeGearTests
         if (revealed)
         {
             host.Press(modes.pitButton);
-            Assert.Equal(0, GameChangeController.currentGame);
+            Assert.Equal(0, GameChangeController.Instance.currentGame);
         }
 
         host.RunUntil(() => !manager.challengeStarted, "challenge over", 60 * 30);
@@ -121,7 +121,7 @@ public sealed class ChallengeGearTests
         if (revealed)
         {
             host.Press(modes.pitButton);
-            Assert.Equal(1, GameChangeController.currentGame);
+            Assert.Equal(1, GameChangeController.Instance.currentGame);
         }
     }
 }

@@ -35,6 +35,11 @@ public sealed class SceneWiringTests
     [Fact]
     public void AForgottenReferenceIsReportedWithItsPlace()
     {
+        string[] switchRefs =
+        [
+            "ModeRoots.race_mainCamera on ModeRoots", "ModeRoots.race_canvasGroup on ModeRoots", "ModeRoots.race_tapArea on ModeRoots",
+            "ModeRoots.gearHud on ModeRoots", "ModeRoots.gear_skybox on ModeRoots", "ModeRoots.ground on ModeRoots",
+        ];
         using var host = TestHost.WithScene((h, _) =>
         {
             var roots = new GameObject(h, "ModeRoots").AddComponent<ModeRoots>();
@@ -42,11 +47,11 @@ public sealed class SceneWiringTests
             roots.RaceHud = new GameObject(h, "RaceHud");
             roots.Panels = new GameObject(h, "Panels");
         });
-        Assert.Equal(["ModeRoots.GearFactory on ModeRoots"], SceneWiring.FindMissing(host));
+        Assert.Equal(["ModeRoots.GearFactory on ModeRoots", .. switchRefs], SceneWiring.FindMissing(host));
 
-        ModeRoots.Instance!.RaceHud!.SetActive(true);
+        ModeRoots.Instance.RaceHud!.SetActive(true);
         host.Destroy(ModeRoots.Instance.RaceHud);
         host.Step(0f);
-        Assert.Equal(["ModeRoots.RaceHud on ModeRoots", "ModeRoots.GearFactory on ModeRoots"], SceneWiring.FindMissing(host));
+        Assert.Equal(["ModeRoots.RaceHud on ModeRoots", "ModeRoots.GearFactory on ModeRoots", .. switchRefs], SceneWiring.FindMissing(host));
     }
 }

@@ -52,7 +52,7 @@ public static class FactoryTestHost
     {
         var host = Start(prefs, remote);
         host.Press(GameChangeController.Instance!.pitButton!);
-        Assert.Equal(1, GameChangeController.currentGame);
+        Assert.Equal(1, GameChangeController.Instance.currentGame);
         return host;
     }
 

@@ -56,9 +56,9 @@ public sealed class ModeSwitchTests
         using var host = FactoryTestHost.Start();
         var modes = GameChangeController.Instance!;
         PistonRally.Game.UI.UIManager.Instance!.OnClick_OpenTheGearGame();
-        Assert.Equal(1, GameChangeController.currentGame);
-        Assert.True(modes.gearGame!.activeInHierarchy);
-        Assert.False(modes.race_mainCamera!.activeSelf);
+        Assert.Equal(1, GameChangeController.Instance.currentGame);
+        Assert.True(modes.roots!.GearFactory!.activeInHierarchy);
+        Assert.False(modes.roots.race_mainCamera!.activeSelf);
         Assert.Equal("open_gear_game", host.Analytics.Last("button_tapped")!["source"]);
         Assert.True(CarManager.instance!.gearGameForLevelUp);
     }
@@ -71,14 +71,14 @@ public sealed class ModeSwitchTests
         var pit = modes.pitLoadScene!.GetComponent<PitSceneActions>()!;
         host.Press(modes.pitButton!);
         host.Frames(30);
-        Assert.Equal(0, GameChangeController.currentGame);
+        Assert.Equal(0, GameChangeController.Instance.currentGame);
         Assert.True(modes.pitLoadScene.activeSelf);
         Assert.Equal(CarManager.instance!.ActiveCar!.gameObject.name, pit.ShownCar!.gameObject.name);
         Assert.True(pit.ShownCar.gameObject.activeSelf);
         var start = pit.carsParent!.position;
         host.Frames(60);
         Assert.NotEqual(start, pit.carsParent.position);
-        host.RunUntil(() => GameChangeController.currentGame == 1, "the factory is shown", 120);
+        host.RunUntil(() => GameChangeController.Instance.currentGame == 1, "the factory is shown", 120);
         Assert.False(modes.pitLoadScene.activeSelf);
         Assert.Equal(Vector3.Zero, pit.carsParent.localPosition);
         Assert.False(pit.ShownCar.gameObject.activeSelf);
@@ -96,7 +96,7 @@ public sealed class ModeSwitchTests
         host.Frames(60 * 5);
         Assert.True(modes.pitButtonWarningActive);
         host.Press(GearUIManager.instance!.backToRaceButton!);
-        Assert.Equal(0, GameChangeController.currentGame);
+        Assert.Equal(0, GameChangeController.Instance.currentGame);
         Assert.False(modes.pitButtonWarningActive);
         Assert.InRange(modes.pitButtonWarningTime, 2, 3);
         Assert.Equal("back_to_race", host.Analytics.Last("button_tapped")!["source"]);
