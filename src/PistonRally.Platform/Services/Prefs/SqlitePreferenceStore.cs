@@ -27,6 +27,9 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     private const int SqliteAuth = 23;
     private const int SqliteNotADb = 26;
     private const int MaxRowWarnings = 10;
+
+    /// <summary>A saved key or text longer than this (in bytes) is not read: no value of the game comes near it.</summary>
+    public const int MaxTextBytes = 1024 * 1024;
     private static readonly string[] Columns = ["key", "kind", "ival", "fval", "sval"];
 
     /// <summary>The save and the files SQLite keeps beside it.</summary>
@@ -676,8 +679,11 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     /// <summary>Loads every row that reads as one of the game's values; the others are skipped with a warning each.</summary>
     private static int ReadRows(SqliteConnection c, Action<string, PrefValue> load)
     {
+        // The lengths come from the rows' headers; a text over the limit is never loaded (a 950 MB one took 3 GB).
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs";
+        cmd.CommandText =
+            $"SELECT CASE WHEN octet_length(key) > {MaxTextBytes} THEN NULL ELSE key END, kind, ival, fval, " +
+            $"CASE WHEN octet_length(sval) > {MaxTextBytes} THEN NULL ELSE sval END, octet_length(key), octet_length(sval) FROM prefs";
         using var reader = cmd.ExecuteReader();
         int skipped = 0;
         while (reader.Read())
@@ -704,9 +710,18 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         return skipped;
     }
 
+    private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.#", CultureInfo.InvariantCulture) + " MB";
+
     private static string? ReadRow(SqliteDataReader r, out string key, out PrefValue value)
     {
         value = default;
+        long keyBytes = r.IsDBNull(5) ? 0 : r.GetInt64(5);
+        if (keyBytes > MaxTextBytes)
+        {
+            key = "(a key of " + Megabytes(keyBytes) + ")";
+            return "its key is over the " + Megabytes(MaxTextBytes) + " a saved key may have";
+        }
+
         key = r.IsDBNull(0) ? "(no key)" : r.GetValue(0)?.ToString() ?? "";
         if (r.IsDBNull(0) || r.GetFieldType(0) != typeof(string))
         {
@@ -743,6 +758,12 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
                 value = PrefValue.Of((float)r.GetDouble(3));
                 return null;
             case PrefKind.String:
+                long textBytes = r.IsDBNull(6) ? 0 : r.GetInt64(6);
+                if (textBytes > MaxTextBytes)
+                {
+                    return $"its text is {Megabytes(textBytes)}, over the {Megabytes(MaxTextBytes)} a saved text may have";
+                }
+
                 if (!r.IsDBNull(4) && r.GetFieldType(4) != typeof(string))
                 {
                     return "its text is not text";
