@@ -143,6 +143,33 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void AWindowSizeTallerThanTheScreenIsRefusedWithANotice()
+    {
+        if (WindowLauncher("Window size test") is not { } launcher)
+        {
+            return;
+        }
+
+        // Saved on a taller screen: the display here is 1024 pixels high.
+        using (var prefs = PistonRally.Platform.Services.Prefs.SqlitePreferenceStore.Open(Path.Combine(dir, "prefs.db")))
+        {
+            prefs.SetInt("windowSize", 1);
+        }
+
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        string shot = Path.Combine(dir, "shot.png");
+        string dump = Path.Combine(dir, "state.json");
+        var r = Display.Run(launcher, Timeout, ChildProcess.GameDll, "--data-dir", dir, "--seconds", "4", "--screenshot", shot, "--dump-state", dump);
+        Assert.True(r.ExitCode == 0, r.Error);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Contains(doc.RootElement.GetProperty("notices").EnumerateArray(),
+            n => n.GetString() == "720 x 1280 does not fit this screen (1024 pixels high): the window keeps its size.");
+        Assert.Equal((540, 960), (Png.Read(shot).Width, Png.Read(shot).Height));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Assert.Equal(0, PistonRally.Platform.Services.Prefs.SqlitePreferenceStore.ReadFile(Path.Combine(dir, "prefs.db"))!["windowSize"].Int);
+    }
+
+    [Fact]
     public void TheEngineAllocatesNothingPerFrameInSteadyState()
     {
         Assert.Equal(0, SteadyAllocation.Least(() => BenchRunner.Measure("empty", BenchScenes.Empty, allocFrames: 1000, seconds: 0.2).BytesPerFrame));
