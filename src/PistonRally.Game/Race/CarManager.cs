@@ -602,7 +602,7 @@ public sealed partial class CarManager : Behaviour, ISingleton
         {
         }
 
-        Log.Warning($"Remote value 'targetLevelForEnvironmentChange' is not a list of ranks; keeping the built-in levels.");
+        RemoteConfig.GetInstance().WarnOnce("targetLevelForEnvironmentChange", "Remote value 'targetLevelForEnvironmentChange' is not a list of ranks; keeping the built-in levels.");
         return null;
     }
 

@@ -54,8 +54,9 @@ public sealed class MiniGameUIArea : Behaviour
         currentLevel = Host.Prefs.GetInt(playerPrefId, 0, 0, 1_000_000);
         if (info != null)
         {
-            levelsJSON = RemoteConfig.GetInstance().Get(info.TargetsKey, "");
-            levels = MiniGameTargets.Read(levelsJSON, info.TargetsKey, levels.Length >= MiniGameTargets.MinimumLevels ? levels : info.BuiltInTargets);
+            var rc = RemoteConfig.GetInstance();
+            levelsJSON = rc.Get(info.TargetsKey, "");
+            levels = MiniGameTargets.Read(levelsJSON, info.TargetsKey, levels.Length >= MiniGameTargets.MinimumLevels ? levels : info.BuiltInTargets, rc);
         }
     }
 
