@@ -83,6 +83,23 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessRunLeavesAtTheRealTimeSoTheNextStartFindsNoClockFault()
+    {
+        var before = DateTime.UtcNow.AddSeconds(-1);
+        var first = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--headless", "--seconds", "1800", "--data-dir", dir);
+        Assert.True(first.ExitCode == 0, first.Error);
+        var after = DateTime.UtcNow.AddSeconds(1);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var saved = PistonRally.Platform.Services.Prefs.SqlitePreferenceStore.ReadFile(Path.Combine(dir, "prefs.db"))!;
+        var left = DateTime.FromBinary(long.Parse(saved["unbiasedTimer"].Text!, System.Globalization.CultureInfo.InvariantCulture)).ToUniversalTime();
+        Assert.InRange(left, before, after);
+
+        var second = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--headless", "--seconds", "3", "--data-dir", dir);
+        Assert.True(second.ExitCode == 0, second.Error);
+        Assert.DoesNotContain("the clock was wrong", second.Error + File.ReadAllText(Path.Combine(dir, "game.log")));
+    }
+
+    [Fact]
     public void TheWindowRendersGeometryAndText()
     {
         if (WindowLauncher("Window test") is not { } launcher)
