@@ -25,7 +25,7 @@ public static partial class DataFile
     private const int ErrorLoop = 40;
 
     // The one flag whose value differs between the Linux architectures the game runs on.
-    private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+    private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm or Architecture.Ppc64le ? 0x8000 : 0x20000;
 
     /// <summary>"a symbolic link to 'TARGET'" when <paramref name="path"/> is a link (dangling or not); else null.</summary>
     public static string? LinkProblem(string path)
