@@ -52,13 +52,18 @@ public static class Program
             return ExitUnusable;
         }
 
-        using var folderLock = DataFolderLock.TryTake(dataDir, out string? held);
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string? refusal, out bool held);
         if (folderLock == null)
         {
-            Console.Error.WriteLine(held);
+            Console.Error.WriteLine(refusal);
+            if (!held)
+            {
+                return ExitUnusable;
+            }
+
             if (!options.Headless)
             {
-                MessageWindow.Show("ALREADY RUNNING", held!, options.ScreenshotPath);
+                MessageWindow.Show("ALREADY RUNNING", refusal!, options.ScreenshotPath);
             }
 
             return ExitLocked;

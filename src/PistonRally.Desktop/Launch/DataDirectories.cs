@@ -7,6 +7,9 @@ public static class DataDirectories
 {
     public const string SaveFileName = "prefs.db";
 
+    /// <summary>The save and the files SQLite keeps beside it.</summary>
+    private static readonly string[] SaveSuffixes = ["", "-wal", "-shm"];
+
     public static string DefaultDataDir() => Path.Combine(Base("XDG_DATA_HOME", ".local/share"), "PistonRally");
 
     public static string DefaultConfigDir() => Path.Combine(Base("XDG_CONFIG_HOME", ".config"), "PistonRally");
@@ -17,10 +20,13 @@ public static class DataDirectories
         try
         {
             Directory.CreateDirectory(dir);
+            // A file of its own, made here and never through a link (a stale one of an earlier process goes first).
             string probe = Path.Combine(dir, ".write-test-" + Environment.ProcessId);
+            File.Delete(probe);
             try
             {
-                File.WriteAllText(probe, "ok");
+                using var s = DataFile.Open(probe, FileMode.CreateNew, FileAccess.Write);
+                s.Write("ok"u8);
             }
             finally
             {
@@ -38,6 +44,17 @@ public static class DataDirectories
         }
 
         string save = Path.Combine(dir, SaveFileName);
+
+        // A link in the save's place (or its journal's) would have the game write another program's file.
+        foreach (var suffix in SaveSuffixes)
+        {
+            if (DataFile.LinkProblem(save + suffix) is { } link)
+            {
+                return $"PistonRally cannot use its save '{save + suffix}': it is {link}, which the game does not follow.\n" +
+                       "Move it away, or choose another data folder with --data-dir DIR.";
+            }
+        }
+
         string? kind = FileKind.NotARegularFile(save);
         return kind == null
             ? null

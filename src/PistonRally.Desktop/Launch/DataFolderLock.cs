@@ -1,4 +1,5 @@
 using System.Globalization;
+using PistonRally.Platform.IO;
 
 namespace PistonRally.Desktop.Launch;
 
@@ -14,10 +15,15 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
-    /// <summary>Takes the lock, or returns null with a message naming the holder when another process has it.</summary>
-    public static DataFolderLock? TryTake(string dataDir, out string? message)
+    /// <summary>
+    /// Takes the lock, or returns null with a message: <paramref name="held"/> is true when another process has it (the
+    /// message names the holder), false when the lock file cannot be used at all (a symbolic link in its place, which
+    /// is never written through, or a folder that refuses it).
+    /// </summary>
+    public static DataFolderLock? TryTake(string dataDir, out string? message, out bool held)
     {
         message = null;
+        held = false;
         string path = Path.Combine(dataDir, FileName);
         FileStream? s = null;
         try
@@ -27,23 +33,25 @@ public sealed class DataFolderLock : IDisposable
                 // No record locks there: the runtime's whole-file lock, which keeps others from reading the holder.
                 try
                 {
-                    s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                    s = DataFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
                 }
-                catch (IOException) when (File.Exists(path))
+                catch (IOException e) when (e is not DataFileLinkException && File.Exists(path))
                 {
+                    held = true;
                     message = HeldMessage(Path.GetFullPath(dataDir), null);
                     return null;
                 }
             }
             else
             {
-                s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                s = DataFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
                 try
                 {
                     s.Lock(0, 1);
                 }
                 catch (IOException)
                 {
+                    held = true;
                     message = HeldMessage(Path.GetFullPath(dataDir), Holder(s));
                     s.Dispose();
                     return null;
@@ -57,6 +65,11 @@ public sealed class DataFolderLock : IDisposable
             s.Flush();
             return new DataFolderLock(s);
         }
+        catch (DataFileLinkException e)
+        {
+            message = UnusableMessage(path, e.Message);
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             s?.Dispose();
@@ -64,6 +77,10 @@ public sealed class DataFolderLock : IDisposable
             return null;
         }
     }
+
+    /// <summary>The lock file is something the game must not write (a link): what to tell the player.</summary>
+    public static string UnusableMessage(string path, string why) =>
+        $"PistonRally cannot use its lock file '{path}': {why}.\nMove it away, or choose another data folder with --data-dir DIR.";
 
     public static string HeldMessage(string dataDir, string? holder) =>
         $"PistonRally is already running with the data folder '{dataDir}'{(holder == null ? "" : $" ({holder})")}.\n" +

@@ -37,7 +37,8 @@ public sealed class GameSession : IDisposable
         this.analytics = analytics;
     }
 
-    public static GameSession Start(CommandLineOptions options, string dataDir, IClock clock, IAudioService? audio)
+    /// <param name="wallClock">The clock of times the next run reads back, when <paramref name="clock"/> is not real time.</param>
+    public static GameSession Start(CommandLineOptions options, string dataDir, IClock clock, IAudioService? audio, IClock? wallClock = null)
     {
         var logSink = new FileLogSink(Path.Combine(dataDir, "game.log"));
         Log.AddSink(logSink);
@@ -60,6 +61,7 @@ public sealed class GameSession : IDisposable
         var host = new GameHost(new HostOptions
         {
             Clock = clock,
+            WallClock = wallClock,
             Prefs = prefs,
             RemoteConfig = LoadRemoteConfig(options),
             Ads = options.Ads,

@@ -46,7 +46,8 @@ internal static class HeadlessRunner
         // A headless run's console is for its results and its problems; the full log is in game.log.
         Log.ConsoleLevel = LogLevel.Warning;
         var progress = new ProgressLine(options.Seconds ?? 0, Console.Error, live: !Console.IsErrorRedirected);
-        var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), null);
+        // Game time runs on its own clock, far ahead of real time; the leave time the next start reads is the real one.
+        var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), null, new SystemClock());
         var host = session.Host;
         // PISTONRALLY_PROFILE=1 logs where the frames went; 2 also per behaviour type (slower).
         string? profile = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE");

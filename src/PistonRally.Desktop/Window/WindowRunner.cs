@@ -143,6 +143,7 @@ internal static class WindowRunner
             if (mh > 0 && h > mh - 60)
             {
                 Log.Info($"The window size {w}x{h} does not fit the screen ({mh} pixels high); keeping {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+                host.Screen.RefuseSize(w, h, mh);
                 return;
             }
 

@@ -475,7 +475,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         var order = ChallengeLists.ParseInts(text);
         if (order == null || !ChallengeLists.IsValidOrder(order))
         {
-            Log.Warning("Remote value 'challengeOrderJson' is not four turn numbers without gaps or repeats; keeping the built-in boss order.");
+            RemoteConfig.GetInstance().WarnOnce("challengeOrderJson", "Remote value 'challengeOrderJson' is not four turn numbers without gaps or repeats; keeping the built-in boss order.");
             return builtIn;
         }
 
@@ -493,7 +493,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         var values = ChallengeLists.ParseInts(text);
         if (values == null)
         {
-            Log.Warning($"Remote value '{key}' is not a JSON array of integers; keeping the built-in list.");
+            rc.WarnOnce(key, $"Remote value '{key}' is not a JSON array of integers; keeping the built-in list.");
             return builtIn;
         }
 

@@ -34,7 +34,8 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOverta
             var counts = ChallengeLists.ParseInts(text);
             if (counts == null)
             {
-                Log.Warning("Remote value 'checkSignBoardCountsJson' is not a JSON array of integers; keeping the built-in signboard distances.");
+                RemoteConfig.GetInstance().WarnOnce("checkSignBoardCountsJson",
+                    "Remote value 'checkSignBoardCountsJson' is not a JSON array of integers; keeping the built-in signboard distances.");
             }
             else
             {

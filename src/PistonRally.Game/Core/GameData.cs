@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PistonRally.Platform.Services.Config;
 
 namespace PistonRally.Game.Core;
 
@@ -54,7 +55,7 @@ public sealed class GameData
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
-            Log.Warning($"Remote value 'GameData' is not a valid settings object ({e.Message}); using the built-in settings.");
+            RemoteConfig.GetInstance().WarnOnce("GameData", $"Remote value 'GameData' is not a valid settings object ({e.Message}); using the built-in settings.");
         }
     }
 

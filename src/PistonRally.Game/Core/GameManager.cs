@@ -123,11 +123,11 @@ public sealed class GameManager : Behaviour, ISingleton
         if (absenceRead && t - leaveStampAt >= LeaveStampSeconds)
         {
             leaveStampAt = t;
-            WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
+            WriteTimestamp(SaveKeys.UnbiasedTimer, Host.WallClock.Now);
         }
     }
 
-    protected override void OnApplicationQuit() => WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
+    protected override void OnApplicationQuit() => WriteTimestamp(SaveKeys.UnbiasedTimer, Host.WallClock.Now);
 
     protected override void OnDestroy()
     {
@@ -260,7 +260,7 @@ public sealed class GameManager : Behaviour, ISingleton
     {
         float earning = PistonsControl.instance?.resultEarningMoney ?? 0f;
         offlineIncomeBaseValue = (int)MathF.Max(earning * offlineIncomeBaseValueMultiplier, 1f);
-        var now = Host.Clock.Now;
+        var now = Host.WallClock.Now;
         absenceRead = true;
         leaveStampAt = Time.realtimeSinceStartup;
         unbiasedTimerEndTimestamp = ReadTimestamp(SaveKeys.UnbiasedTimer, now);
@@ -324,7 +324,7 @@ public sealed class GameManager : Behaviour, ISingleton
             return;
         }
 
-        var now = Host.Clock.Now;
+        var now = Host.WallClock.Now;
         var left = ReadTimestamp(SaveKeys.UnbiasedTimer, now);
         var leftUtc = left.ToUniversalTime();
         WriteTimestamp(SaveCreatedKey, leftUtc >= EarliestPlay && leftUtc <= now.ToUniversalTime() ? left : now);
@@ -338,7 +338,7 @@ public sealed class GameManager : Behaviour, ISingleton
             subscribed = false;
         }
 
-        WriteTimestamp(SaveKeys.UnbiasedTimer, Host.Clock.Now);
+        WriteTimestamp(SaveKeys.UnbiasedTimer, Host.WallClock.Now);
     }
 
     private void StartOfflineOfferCheck()

@@ -586,7 +586,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
         {
         }
 
-        Log.Warning($"Remote value 'targetLevelForEnvironmentChange' is not a list of ranks; keeping the built-in levels.");
+        RemoteConfig.GetInstance().WarnOnce("targetLevelForEnvironmentChange", "Remote value 'targetLevelForEnvironmentChange' is not a list of ranks; keeping the built-in levels.");
         return null;
     }
 

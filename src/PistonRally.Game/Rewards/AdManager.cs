@@ -362,7 +362,7 @@ public sealed class AdManager : Behaviour, ISingleton
             }
             catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
             {
-                Log.Warning($"Remote value 'inter_frequency' is not a stage table ({e.Message}); keeping 90 s stages.");
+                rc.WarnOnce("inter_frequency", $"Remote value 'inter_frequency' is not a stage table ({e.Message}); keeping 90 s stages.");
             }
         }
 

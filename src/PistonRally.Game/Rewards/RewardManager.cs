@@ -399,7 +399,7 @@ public sealed class RewardManager : Behaviour, ISingleton
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            Log.Warning($"Remote value 'OfferTimeJson' is not a time table ({e.Message}); using the built-in booster times.");
+            RemoteConfig.GetInstance().WarnOnce("OfferTimeJson", $"Remote value 'OfferTimeJson' is not a time table ({e.Message}); using the built-in booster times.");
         }
     }
 

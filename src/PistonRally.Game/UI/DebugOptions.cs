@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using PistonRally.Game.Core;
 using PistonRally.Platform.Services.DebugConsole;
+using PistonRally.Platform.Services.Prefs;
 using DisplayNameAttribute = PistonRally.Platform.Services.DebugConsole.DisplayNameAttribute;
 
 namespace PistonRally.Game.UI;
@@ -128,9 +129,20 @@ public sealed class DebugOptions : INotifyPropertyChanged
 
     [DisplayName("Clear all saved data")]
     [Sort(6)]
+    [Confirm("Clear all saved data and start a new game?\n\nA backup is taken first: SETTINGS, SAVES can restore it.", "CLEAR")]
     public void ClearAllSavedData()
     {
         var host = Host;
+
+        // The backup is the way back; without one nothing is cleared.
+        if (host.Backups?.Take(SaveBackupInfo.BeforeWipe) is not { } backup)
+        {
+            Log.Warning("The saved data was not cleared: it could not be backed up first.");
+            host.Notices.Show("Nothing was cleared: the save could not be backed up first.", 4f);
+            return;
+        }
+
+        Log.Info($"Clearing all saved data; the save of level {backup.Level} was backed up first.");
         host.Prefs.DeleteAll();
         CloseAndReload(host);
     }

@@ -31,6 +31,9 @@ public sealed class DisplaySettings : Behaviour, ISingleton
 
     public Color motionReducedColor { get; set; } = Color.White;
 
+    // The choice the window has now, to go back to when it refuses the one asked for.
+    private int inUse;
+
     protected override void Awake()
     {
         reduceMotion = Host.Prefs.GetInt(SaveKeys.ReduceMotion, 0) == 1 ? 1 : 0;
@@ -42,10 +45,16 @@ public sealed class DisplaySettings : Behaviour, ISingleton
         }
 
         windowSizeIndex = size;
+
+        // The first start of a run opens the window at the first size; after that it has the saved one.
+        inUse = Host.Screen.savedSizeRestored ? size : 0;
+        Host.Screen.SizeRefused += OnSizeRefused;
     }
 
     // The window keeps its size across scene loads; only the first start of a run asks for the saved one.
     protected override void Start() => Apply(requestWindow: !Host.Screen.savedSizeRestored && windowSizeIndex != 0);
+
+    protected override void OnDestroy() => Host.Screen.SizeRefused -= OnSizeRefused;
 
     public void MotionButton()
     {
@@ -58,10 +67,20 @@ public sealed class DisplaySettings : Behaviour, ISingleton
 
     public void WindowSizeButton()
     {
+        inUse = windowSizeIndex;
         windowSizeIndex = (windowSizeIndex + 1) % WindowSizes.Length;
         Host.Prefs.SetInt(SaveKeys.WindowSize, windowSizeIndex);
         Apply(requestWindow: true);
         Host.Haptics.Play(HapticType.Selection);
+    }
+
+    /// <summary>The size does not fit the screen: the player is told, and the button and the save keep the size in use.</summary>
+    private void OnSizeRefused(int width, int height, int screenHeight)
+    {
+        windowSizeIndex = inUse;
+        Host.Prefs.SetInt(SaveKeys.WindowSize, windowSizeIndex);
+        Apply(requestWindow: false);
+        Host.Notices.Show($"{width} x {height} does not fit this screen ({screenHeight} pixels high): the window keeps its size.", 5f);
     }
 
     private void Apply(bool requestWindow)

@@ -59,6 +59,9 @@ public sealed class GameHost : IDisposable
 
     public IClock Clock { get; }
 
+    /// <summary>The clock for times the next run reads back (see <see cref="HostOptions.WallClock"/>).</summary>
+    public IClock WallClock { get; }
+
     public GameTime Time { get; }
 
     public ScreenInfo Screen { get; }
@@ -152,6 +155,7 @@ public sealed class GameHost : IDisposable
     {
         Options = options ?? new HostOptions();
         Clock = Options.Clock ?? new ManualClock();
+        WallClock = Options.WallClock ?? Clock;
         Time = new GameTime();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Random = new GameRandom(Options.Seed);
@@ -170,8 +174,8 @@ public sealed class GameHost : IDisposable
         Backups = Options.Backups ?? Prefs switch
         {
             SqlitePreferenceStore sqlite => new SqliteSaveBackups(sqlite, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(sqlite.Path) ?? ".", "backups"),
-                sqlite.MovedAsidePath != null && !sqlite.Repaired, () => Clock.UtcNow),
-            MemoryPreferenceStore memory => new MemorySaveBackups(memory, () => Clock.UtcNow),
+                sqlite.MovedAsidePath != null && !sqlite.Repaired, () => WallClock.UtcNow),
+            MemoryPreferenceStore memory => new MemorySaveBackups(memory, () => WallClock.UtcNow),
             _ => null,
         };
         RemoteConfig = Options.RemoteConfig ?? new RemoteConfig();

@@ -13,6 +13,13 @@ public sealed class HostOptions
 {
     public IClock? Clock { get; set; }
 
+    /// <summary>
+    /// The clock of the world outside the game, for times that outlive the run (when the player left, when a backup
+    /// was taken). Null: the same as <see cref="Clock"/>. A headless run plays faster than real time on a clock of
+    /// its own, so it gives the system clock here.
+    /// </summary>
+    public IClock? WallClock { get; set; }
+
     public IPreferenceStore? Prefs { get; set; }
 
     /// <summary>

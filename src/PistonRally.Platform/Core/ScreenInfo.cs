@@ -21,6 +21,9 @@ public sealed class ScreenInfo
     /// <summary>False while the window is in the background or minimised (the game keeps running).</summary>
     public bool focused { get; set; } = true;
 
+    /// <summary>The window refused the last requested size (width, height), as it does not fit a screen this many pixels high.</summary>
+    public event Action<int, int, int>? SizeRefused;
+
     internal ScreenInfo(int width, int height)
     {
         this.width = width;
@@ -35,6 +38,9 @@ public sealed class ScreenInfo
 
     /// <summary>Asks the window for a new size; headless, the request stands unanswered.</summary>
     public void RequestSize(int newWidth, int newHeight) => RequestedSize = (Math.Max(MinWidth, newWidth), Math.Max(MinHeight, newHeight));
+
+    /// <summary>The window says it kept its size: the request (width, height) does not fit a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public void RefuseSize(int requestedWidth, int requestedHeight, int screenHeight) => SizeRefused?.Invoke(requestedWidth, requestedHeight, screenHeight);
 
     /// <summary>The window takes the pending request (once).</summary>
     public (int width, int height)? TakeRequest()

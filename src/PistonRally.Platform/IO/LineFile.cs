@@ -157,7 +157,8 @@ public sealed class LineFile : IDisposable
     {
         try
         {
-            var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            // Never through a link: a link in the file's place is left alone and its target is never cut or appended to.
+            var s = DataFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite);
             try
             {
                 CutAtOpen += CutTornLine(s);
@@ -193,7 +194,7 @@ public sealed class LineFile : IDisposable
             }
         }
 
-        stream = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite);
+        stream = DataFile.Open(path, FileMode.Create, FileAccess.ReadWrite);
         length = 0;
     }
 

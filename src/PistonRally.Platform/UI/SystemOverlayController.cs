@@ -21,6 +21,12 @@ internal sealed class SystemOverlayController : Behaviour
                 ad.Close();
                 input.ConsumeKeyDown(Key.Escape);
             }
+            else if (Host.DebugConsole.Asking != null)
+            {
+                // The console's question first: Escape is its "cancel".
+                Host.DebugConsole.CancelAction();
+                input.ConsumeKeyDown(Key.Escape);
+            }
             else if (Host.DebugConsole.IsOpen)
             {
                 Host.DebugConsole.Close();

@@ -20,7 +20,8 @@ public static class UiSnapshot
             var children = root.Children;
             for (int i = 0; i < children.Count; i++)
             {
-                if (UiSystem.IsShown(children[i].gameObject) && !canvas.gameObject.name.Contains("HUD", StringComparison.OrdinalIgnoreCase))
+                // A holder of behaviours or a faded-out sheet draws nothing: it is not an open panel.
+                if (UiSystem.IsShown(children[i].gameObject) && Draws(children[i]) && !canvas.gameObject.name.Contains("HUD", StringComparison.OrdinalIgnoreCase))
                 {
                     open.Add(canvas.gameObject.name + "/" + children[i].gameObject.name);
                 }
@@ -80,6 +81,32 @@ public static class UiSnapshot
         {
             Walk(host, children[i], path + "/" + children[i].gameObject.name, labels, buttons);
         }
+    }
+
+    /// <summary>Whether anything under <paramref name="t"/> (itself included) is drawn visibly.</summary>
+    private static bool Draws(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy || UiSystem.GroupAlpha(t) <= 0.01f)
+        {
+            return false;
+        }
+
+        if (go.GetComponent<Graphic>() is { enabled: true } g && g.EffectiveAlpha > 0.01f && (g is not Label l || l.VisibleText.Length > 0))
+        {
+            return true;
+        }
+
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (Draws(children[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string? FirstLabel(Transform t)

@@ -83,6 +83,23 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessRunLeavesAtTheRealTimeSoTheNextStartFindsNoClockFault()
+    {
+        var before = DateTime.UtcNow.AddSeconds(-1);
+        var first = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--headless", "--seconds", "1800", "--data-dir", dir);
+        Assert.True(first.ExitCode == 0, first.Error);
+        var after = DateTime.UtcNow.AddSeconds(1);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var saved = PistonRally.Platform.Services.Prefs.SqlitePreferenceStore.ReadFile(Path.Combine(dir, "prefs.db"))!;
+        var left = DateTime.FromBinary(long.Parse(saved["unbiasedTimer"].Text!, System.Globalization.CultureInfo.InvariantCulture)).ToUniversalTime();
+        Assert.InRange(left, before, after);
+
+        var second = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--headless", "--seconds", "3", "--data-dir", dir);
+        Assert.True(second.ExitCode == 0, second.Error);
+        Assert.DoesNotContain("the clock was wrong", second.Error + File.ReadAllText(Path.Combine(dir, "game.log")));
+    }
+
+    [Fact]
     public void TheWindowRendersGeometryAndText()
     {
         if (WindowLauncher("Window test") is not { } launcher)
@@ -140,6 +157,33 @@ public sealed class ExecutableTests : IDisposable
         }
 
         Assert.True(bought >= 2, $"the bot bought {bought} things in 20 s of the window");
+    }
+
+    [Fact]
+    public void AWindowSizeTallerThanTheScreenIsRefusedWithANotice()
+    {
+        if (WindowLauncher("Window size test") is not { } launcher)
+        {
+            return;
+        }
+
+        // Saved on a taller screen: the display here is 1024 pixels high.
+        using (var prefs = PistonRally.Platform.Services.Prefs.SqlitePreferenceStore.Open(Path.Combine(dir, "prefs.db")))
+        {
+            prefs.SetInt("windowSize", 1);
+        }
+
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        string shot = Path.Combine(dir, "shot.png");
+        string dump = Path.Combine(dir, "state.json");
+        var r = Display.Run(launcher, Timeout, ChildProcess.GameDll, "--data-dir", dir, "--seconds", "4", "--screenshot", shot, "--dump-state", dump);
+        Assert.True(r.ExitCode == 0, r.Error);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Contains(doc.RootElement.GetProperty("notices").EnumerateArray(),
+            n => n.GetString() == "720 x 1280 does not fit this screen (1024 pixels high): the window keeps its size.");
+        Assert.Equal((540, 960), (Png.Read(shot).Width, Png.Read(shot).Height));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Assert.Equal(0, PistonRally.Platform.Services.Prefs.SqlitePreferenceStore.ReadFile(Path.Combine(dir, "prefs.db"))!["windowSize"].Int);
     }
 
     [Fact]

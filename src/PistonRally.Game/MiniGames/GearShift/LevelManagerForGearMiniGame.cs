@@ -48,10 +48,11 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
     protected override void Awake()
     {
         currentLevel = testLevel ? testLevelIndex : MiniGameResults.SavedLevel(Host, MiniGameCatalog.Gear);
-        targetOrderJson = Platform.Services.Config.RemoteConfig.GetInstance().Get(MiniGameCatalog.Gear.TargetsKey, "");
+        var rc = Platform.Services.Config.RemoteConfig.GetInstance();
+        targetOrderJson = rc.Get(MiniGameCatalog.Gear.TargetsKey, "");
         if (targetOrderJson.Length > 0)
         {
-            var targets = MiniGameTargets.Read(targetOrderJson, MiniGameCatalog.Gear.TargetsKey, []);
+            var targets = MiniGameTargets.Read(targetOrderJson, MiniGameCatalog.Gear.TargetsKey, [], rc);
             targetOrderCount.AddRange(targets);
             for (int i = 0; i < levels.Length && i < targets.Length; i++)
             {

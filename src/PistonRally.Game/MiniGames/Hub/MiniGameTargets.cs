@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PistonRally.Game.Core;
+using PistonRally.Platform.Services.Config;
 
 namespace PistonRally.Game.MiniGames.Hub;
 
@@ -11,9 +12,10 @@ public static class MiniGameTargets
 
     /// <summary>
     /// The remote list when <paramref name="text"/> is a JSON array of at least three ranks from 1 to 999, else a copy
-    /// of <paramref name="builtIn"/> (with one warning when the text was there but unusable).
+    /// of <paramref name="builtIn"/> (with one warning when the text was there but unusable: once in the life of
+    /// <paramref name="config"/>, the configuration it came from, which reads again at every scene load).
     /// </summary>
-    public static int[] Read(string text, string key, int[] builtIn)
+    public static int[] Read(string text, string key, int[] builtIn, RemoteConfig? config = null)
     {
         if (string.IsNullOrWhiteSpace(text))
         {
@@ -34,7 +36,16 @@ public static class MiniGameTargets
             return values;
         }
 
-        Log.Warning($"Remote value '{key}' is not a list of at least {MinimumLevels} ranks from 1 to 999; keeping the built-in targets.");
+        string warning = $"Remote value '{key}' is not a list of at least {MinimumLevels} ranks from 1 to 999; keeping the built-in targets.";
+        if (config != null)
+        {
+            config.WarnOnce(key, warning);
+        }
+        else
+        {
+            Log.Warning(warning);
+        }
+
         return (int[])builtIn.Clone();
     }
 

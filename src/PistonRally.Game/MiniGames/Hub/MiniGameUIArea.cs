@@ -55,8 +55,9 @@ public sealed class MiniGameUIArea : Behaviour
         currentLevel = SavedCounters.For(playerPrefId).Read(Host.Prefs);
         if (info != null)
         {
-            levelsJSON = RemoteConfig.GetInstance().Get(info.TargetsKey, "");
-            levels = MiniGameTargets.Read(levelsJSON, info.TargetsKey, levels.Length >= MiniGameTargets.MinimumLevels ? levels : info.BuiltInTargets);
+            var rc = RemoteConfig.GetInstance();
+            levelsJSON = rc.Get(info.TargetsKey, "");
+            levels = MiniGameTargets.Read(levelsJSON, info.TargetsKey, levels.Length >= MiniGameTargets.MinimumLevels ? levels : info.BuiltInTargets, rc);
         }
     }
 

@@ -172,6 +172,18 @@ public sealed class RemoteConfig
     /// </summary>
     public void ReportMalformed(string key, string expected) => Warn(key, values.TryGetValue(key, out var text) ? text : "", expected);
 
+    /// <summary>
+    /// Writes <paramref name="message"/> as a warning the first time <paramref name="key"/> is reported on this
+    /// configuration: a value read again at every scene load is reported once in the host's life.
+    /// </summary>
+    public void WarnOnce(string key, string message)
+    {
+        if (warned.Add(key))
+        {
+            Log.Warning(message);
+        }
+    }
+
     private void Warn(string key, string text, string expected)
     {
         if (warned.Add(key))

@@ -9,7 +9,8 @@ namespace PistonRally.Platform.Services.DebugConsole;
 
 /// <summary>
 /// An in-game panel (F1) that lists the public properties and actions of registered option objects, with
-/// buttons to change and run them. It refreshes a shown value when its owner says the property changed.
+/// buttons to change and run them. It refreshes a shown value when its owner says the property changed. An action
+/// marked <see cref="ConfirmAttribute"/> runs only once its question is answered yes.
 /// </summary>
 public sealed class DebugConsolePanel
 {
@@ -18,6 +19,9 @@ public sealed class DebugConsolePanel
     private readonly List<DebugEntry> entries = new();
     private readonly Dictionary<DebugEntry, Label> valueLabels = new();
     private GameObject? panel;
+    private GameObject? confirm;
+    private Label? question;
+    private Label? yesCaption;
 
     /// <summary>When true, closing destroys the panel (it is built again on the next open); otherwise it is hidden.</summary>
     public bool unloadOnClose { get; set; }
@@ -27,6 +31,9 @@ public sealed class DebugConsolePanel
     public bool IsLoaded => panel.Alive();
 
     public IReadOnlyList<DebugEntry> Entries => entries;
+
+    /// <summary>The action whose question is shown now, or null.</summary>
+    public DebugEntry? Asking { get; private set; }
 
     internal DebugConsolePanel(GameHost host) => this.host = host;
 
@@ -106,15 +113,39 @@ public sealed class DebugConsolePanel
         }
 
         host.Overlay.PopModal();
+        CancelAction();
         if (unloadOnClose)
         {
             host.Destroy(panel!);
             panel = null;
+            confirm = null;
             valueLabels.Clear();
         }
         else
         {
             panel!.SetActive(false);
+        }
+    }
+
+    /// <summary>The player answered yes: the action asked about runs.</summary>
+    public void ConfirmAction()
+    {
+        var entry = Asking;
+        CancelAction();
+        if (entry != null)
+        {
+            entry.Run();
+            RefreshValues();
+        }
+    }
+
+    /// <summary>The question is put away and its action does not run.</summary>
+    public void CancelAction()
+    {
+        Asking = null;
+        if (confirm.Alive())
+        {
+            confirm.SetActive(false);
         }
     }
 
@@ -130,8 +161,10 @@ public sealed class DebugConsolePanel
         }
 
         bool wasOpen = IsOpen;
+        CancelAction();
         host.Destroy(panel);
         panel = null;
+        confirm = null;
         valueLabels.Clear();
         Build();
         panel!.SetActive(wasOpen);
@@ -177,8 +210,37 @@ public sealed class DebugConsolePanel
             UiFactory.Label(host, c, "Empty", "Nothing registered.", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(900, 80), 40, Color.White);
         }
 
+        BuildConfirm(root);
         panel = root.gameObject;
         panel.SetActive(false);
+    }
+
+    private void BuildConfirm(Transform root)
+    {
+        var sheet = UiFactory.Fill(host, root, "Confirm");
+        sheet.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.6f);
+        var card = UiFactory.Image(host, sheet, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560), new Color(0.16f, 0.1f, 0.1f, 0.98f),
+            Sprite.Rounded(32));
+        card.outlineColor = Color.FromBytes(255, 120, 100, 160);
+        card.outlineWidth = 3;
+        var c = card.transform;
+        question = UiFactory.Label(host, c, "Question", "", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(820, 260), 44, Color.White);
+        var yes = UiFactory.Button(host, c, "Yes", "YES", new Vector2(0.5f, 0f), new Vector2(-210, 100), new Vector2(380, 110), Color.FromBytes(200, 70, 70),
+            ConfirmAction, 40);
+        yesCaption = yes.gameObject.GetComponentInChildren<Label>();
+        UiFactory.Button(host, c, "Cancel", "CANCEL", new Vector2(0.5f, 0f), new Vector2(210, 100), new Vector2(380, 110), Color.FromBytes(80, 90, 120),
+            CancelAction, 40);
+        confirm = sheet.gameObject;
+        confirm.SetActive(false);
+    }
+
+    private void Ask(DebugEntry entry)
+    {
+        Asking = entry;
+        question!.text = entry.Confirmation!.Question;
+        yesCaption!.text = entry.Confirmation.Yes;
+        confirm!.SetActive(true);
+        confirm.transform.SetAsLastSibling();
     }
 
     private void AddRow(Transform card, DebugEntry entry, float y)
@@ -187,8 +249,14 @@ public sealed class DebugConsolePanel
         if (entry.IsAction)
         {
             UiFactory.Button(host, card, entry.Name, entry.DisplayName.ToUpperInvariant(), top, new Vector2(0, y), new Vector2(900, 88),
-                Color.FromBytes(60, 120, 220), () =>
+                entry.Confirmation == null ? Color.FromBytes(60, 120, 220) : Color.FromBytes(200, 70, 70), () =>
                 {
+                    if (entry.Confirmation != null)
+                    {
+                        Ask(entry);
+                        return;
+                    }
+
                     entry.Run();
                     RefreshValues();
                 }, 40);

@@ -26,6 +26,9 @@ public sealed class DebugEntry
 
     public bool IsAction => Method != null;
 
+    /// <summary>What the console asks before it runs the action, or null when it runs at once.</summary>
+    public ConfirmAttribute? Confirmation { get; }
+
     public bool IsNumber => Property?.PropertyType == typeof(int) || Property?.PropertyType == typeof(float) || Property?.PropertyType == typeof(double);
 
     public bool IsToggle => Property?.PropertyType == typeof(bool);
@@ -51,6 +54,7 @@ public sealed class DebugEntry
         var member = (MemberInfo?)property ?? method!;
         DisplayName = member.GetCustomAttribute<DisplayNameAttribute>()?.Name ?? member.Name;
         Sort = member.GetCustomAttribute<SortAttribute>()?.Priority ?? 0;
+        Confirmation = method?.GetCustomAttribute<ConfirmAttribute>();
         Step = property?.GetCustomAttribute<IncrementAttribute>()?.Step ?? 1;
         var range = property?.GetCustomAttribute<NumberRangeAttribute>();
         if (range != null)

@@ -1,7 +1,8 @@
 namespace PistonRally.Platform.Services.Prefs;
 
 /// <summary>
-/// Backups of the save: three autosaves in rotation, one taken before each stage win and one before each restore.
+/// Backups of the save: three autosaves in rotation, one taken before each stage win, one before each restore and one
+/// before the debug console clears the save.
 /// A restore first keeps the current save as a backup, then replaces it. When the save is found damaged, the backups
 /// it had are set aside (never rotated) until the player answers the offer to restore one.
 /// </summary>

@@ -6,6 +6,7 @@ public sealed record SaveBackupInfo(string Slot, DateTime TakenAtUtc, int Level,
     public const string Auto = "auto";
     public const string BeforeWin = "prewin";
     public const string BeforeRestore = "before-restore";
+    public const string BeforeWipe = "before-wipe";
     public const string Kept = "kept";
 
     /// <summary>What the player is shown for the slot.</summary>
@@ -13,6 +14,7 @@ public sealed record SaveBackupInfo(string Slot, DateTime TakenAtUtc, int Level,
     {
         BeforeWin => "Before the last win",
         BeforeRestore => "Before the last restore",
+        BeforeWipe => "Before the save was cleared",
         Kept => "Kept from the damaged save",
         _ => "Autosave",
     };

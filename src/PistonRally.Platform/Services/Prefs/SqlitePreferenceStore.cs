@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.IO;
 
 namespace PistonRally.Platform.Services.Prefs;
 
@@ -26,7 +27,13 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     private const int SqliteAuth = 23;
     private const int SqliteNotADb = 26;
     private const int MaxRowWarnings = 10;
+
+    /// <summary>A saved key or text longer than this (in bytes) is not read: no value of the game comes near it.</summary>
+    public const int MaxTextBytes = 1024 * 1024;
     private static readonly string[] Columns = ["key", "kind", "ival", "fval", "sval"];
+
+    /// <summary>The save and the files SQLite keeps beside it.</summary>
+    private static readonly string[] FileSuffixes = ["", "-wal", "-shm"];
 
     private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     private SqliteConnection? connection;
@@ -39,6 +46,9 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     private string? writeProblem;
     private bool wipe;
     private bool disposed;
+
+    // Every entry was loaded by the read-only look at the file (a later refusal to write need not read it again).
+    private bool inspected;
 
     public string Path { get; }
 
@@ -75,6 +85,15 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             throw new SaveUnavailableException($"The save {path} is a folder, not a file.");
         }
 
+        // SQLite opens the file a link points at and keeps its journal beside that file: another program's data.
+        foreach (var suffix in FileSuffixes)
+        {
+            if (DataFile.LinkProblem(path + suffix) is { } link)
+            {
+                throw new SaveUnavailableException($"The save {path + suffix} is {link}, which the game does not follow.");
+            }
+        }
+
         var store = new SqlitePreferenceStore(path);
         try
         {
@@ -97,14 +116,18 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         {
             // Not damage: the disk or the file refuses writes. Play on from what the file holds and keep trying.
             store.Disconnect();
-            var entries = ReadFile(path, out int skipped, unwritable: true) ??
-                          throw new SaveUnavailableException($"The save {path} can be neither opened nor read ({e.Message}).");
-            foreach (var (k, v) in entries)
+            if (!store.inspected)
             {
-                store.Load(k, v);
+                var entries = ReadFile(path, out int skipped, unwritable: true) ??
+                              throw new SaveUnavailableException($"The save {path} can be neither opened nor read ({e.Message}).");
+                foreach (var (k, v) in entries)
+                {
+                    store.Load(k, v);
+                }
+
+                store.SkippedEntries = skipped;
             }
 
-            store.SkippedEntries = skipped;
             store.Fail(e);
             Log.Error($"The save {path} cannot be opened for writing ({e.Message}); playing on from what it holds and trying again.");
         }
@@ -355,55 +378,37 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         e is InvalidDataException || (e is SqliteException s && (s.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADb);
 
     /// <summary>
-    /// Opens the connection and prepares the statements; with <paramref name="load"/>, checks the file and loads every
-    /// entry. Returns why the table has the wrong shape (its rows are loaded), or null when it is the game's.
+    /// Opens the connection and prepares the statements; with <paramref name="load"/>, first checks the file and loads
+    /// every entry through a read-only connection, so a file that is not a sound save of this game is set aside exactly
+    /// as it was found. Returns why the table has the wrong shape (its rows are loaded, no connection is opened), or null
+    /// when it is the game's.
     /// </summary>
     private string? Connect(bool load)
     {
-        var info = new FileInfo(Path);
-        if (load && info.Exists && info.Length == 0 && !HasJournal(Path))
+        foreach (var suffix in FileSuffixes)
         {
-            throw new InvalidDataException("the file is empty");
+            if (DataFile.LinkProblem(Path + suffix) is { } link)
+            {
+                throw new DataFileLinkException(Path + suffix, link);
+            }
+        }
+
+        if (load && File.Exists(Path))
+        {
+            string? misshapen = Inspect();
+            if (misshapen != null)
+            {
+                return misshapen;
+            }
         }
 
         var c = new SqliteConnection(ConnectionString(Path));
-        string? misshapen = null;
         try
         {
             c.Open();
             Exec(c, "PRAGMA journal_mode=WAL");
             Exec(c, "PRAGMA synchronous=NORMAL");
-            if (load)
-            {
-                using (var check = c.CreateCommand())
-                {
-                    check.CommandText = "PRAGMA quick_check";
-                    var result = check.ExecuteScalar() as string;
-                    if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase))
-                    {
-                        throw new InvalidDataException("integrity check: " + result);
-                    }
-                }
-
-                misshapen = CheckShape(c);
-            }
-
-            if (misshapen == null)
-            {
-                Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT) WITHOUT ROWID");
-            }
-
-            if (load)
-            {
-                try
-                {
-                    LoadAll(c);
-                }
-                catch (SqliteException e) when (misshapen != null)
-                {
-                    throw new InvalidDataException($"{misshapen} and its rows cannot be read ({e.Message})");
-                }
-            }
+            Exec(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT) WITHOUT ROWID");
         }
         catch
         {
@@ -412,12 +417,56 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         }
 
         connection = c;
-        if (misshapen == null)
+        Prepare(c);
+        return null;
+    }
+
+    /// <summary>The read-only look at the file before anything is written to it: its soundness, its table, its rows.</summary>
+    private string? Inspect()
+    {
+        if (new FileInfo(Path).Length == 0 && !HasJournal(Path))
         {
-            Prepare(c);
+            throw new InvalidDataException("the file is empty");
         }
 
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        c.Open();
+        using (var check = c.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check";
+            var result = check.ExecuteScalar() as string;
+            if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new InvalidDataException("integrity check: " + result);
+            }
+        }
+
+        string? misshapen = CheckShape(c);
+        if (misshapen == null && !HasTable(c))
+        {
+            // A sound file without the game's table (a save begun and killed before its first commit): nothing to load.
+            inspected = true;
+            return null;
+        }
+
+        try
+        {
+            LoadAll(c);
+        }
+        catch (SqliteException e) when (misshapen != null)
+        {
+            throw new InvalidDataException($"{misshapen} and its rows cannot be read ({e.Message})");
+        }
+
+        inspected = misshapen == null;
         return misshapen;
+    }
+
+    private static bool HasTable(SqliteConnection c)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
+        return cmd.ExecuteScalar() is long n && n > 0;
     }
 
     /// <summary>Null when "prefs" is the game's table or absent from an empty file; else what is wrong with it.</summary>
@@ -630,8 +679,11 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     /// <summary>Loads every row that reads as one of the game's values; the others are skipped with a warning each.</summary>
     private static int ReadRows(SqliteConnection c, Action<string, PrefValue> load)
     {
+        // The lengths come from the rows' headers; a text over the limit is never loaded (a 950 MB one took 3 GB).
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs";
+        cmd.CommandText =
+            $"SELECT CASE WHEN octet_length(key) > {MaxTextBytes} THEN NULL ELSE key END, kind, ival, fval, " +
+            $"CASE WHEN octet_length(sval) > {MaxTextBytes} THEN NULL ELSE sval END, octet_length(key), octet_length(sval) FROM prefs";
         using var reader = cmd.ExecuteReader();
         int skipped = 0;
         while (reader.Read())
@@ -658,9 +710,18 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
         return skipped;
     }
 
+    private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.#", CultureInfo.InvariantCulture) + " MB";
+
     private static string? ReadRow(SqliteDataReader r, out string key, out PrefValue value)
     {
         value = default;
+        long keyBytes = r.IsDBNull(5) ? 0 : r.GetInt64(5);
+        if (keyBytes > MaxTextBytes)
+        {
+            key = "(a key of " + Megabytes(keyBytes) + ")";
+            return "its key is over the " + Megabytes(MaxTextBytes) + " a saved key may have";
+        }
+
         key = r.IsDBNull(0) ? "(no key)" : r.GetValue(0)?.ToString() ?? "";
         if (r.IsDBNull(0) || r.GetFieldType(0) != typeof(string))
         {
@@ -697,6 +758,12 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
                 value = PrefValue.Of((float)r.GetDouble(3));
                 return null;
             case PrefKind.String:
+                long textBytes = r.IsDBNull(6) ? 0 : r.GetInt64(6);
+                if (textBytes > MaxTextBytes)
+                {
+                    return $"its text is {Megabytes(textBytes)}, over the {Megabytes(MaxTextBytes)} a saved text may have";
+                }
+
                 if (!r.IsDBNull(4) && r.GetFieldType(4) != typeof(string))
                 {
                     return "its text is not text";

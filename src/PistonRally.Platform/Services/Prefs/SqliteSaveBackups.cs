@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.IO;
 
 namespace PistonRally.Platform.Services.Prefs;
 
@@ -18,6 +19,7 @@ public sealed class SqliteSaveBackups : ISaveBackups
     private readonly string folder;
     private readonly Func<DateTime> now;
     private readonly Dictionary<string, (DateTime Written, SaveBackupInfo? Info)> described = new(StringComparer.Ordinal);
+    private readonly HashSet<string> linksReported = new(StringComparer.Ordinal);
 
     public bool DamagedAtStart { get; }
 
@@ -77,7 +79,7 @@ public sealed class SqliteSaveBackups : ISaveBackups
     public IReadOnlyList<SaveBackupInfo> List()
     {
         var list = new List<SaveBackupInfo>();
-        if (!Directory.Exists(folder))
+        if (!FolderUsable())
         {
             return list;
         }
@@ -97,8 +99,18 @@ public sealed class SqliteSaveBackups : ISaveBackups
         try
         {
             Directory.CreateDirectory(folder);
+            if (DataFile.LinkProblem(folder) is { } link)
+            {
+                throw new DataFileLinkException(folder, link);
+            }
+
             string target = Path.GetFullPath(Path.Combine(folder, FileName(slot)));
             string temporary = target + ".tmp";
+
+            // The copy goes into a file made here, never through a link left in its place (deleting a link leaves its
+            // target alone); the finished copy replaces the slot's file by a rename, which never follows one either.
+            File.Delete(temporary);
+            DataFile.Open(temporary, FileMode.CreateNew, FileAccess.Write).Dispose();
             store.BackupTo(temporary);
             StampTime(temporary, now());
             SqliteConnection.ClearAllPools();
@@ -162,7 +174,7 @@ public sealed class SqliteSaveBackups : ISaveBackups
     /// <summary>The save was damaged: its backups leave the rotation until the player has answered the offer.</summary>
     private void SetAsideForOffer()
     {
-        if (!Directory.Exists(folder))
+        if (!FolderUsable())
         {
             return;
         }
@@ -197,8 +209,40 @@ public sealed class SqliteSaveBackups : ISaveBackups
         }
     }
 
-    private IEnumerable<string> KeptFolders() =>
-        Directory.Exists(folder) ? Directory.GetDirectories(folder, KeptPrefix + "*") : [];
+    private IEnumerable<string> KeptFolders()
+    {
+        if (!FolderUsable())
+        {
+            yield break;
+        }
+
+        foreach (var dir in Directory.GetDirectories(folder, KeptPrefix + "*"))
+        {
+            if (!IsLink(dir))
+            {
+                yield return dir;
+            }
+        }
+    }
+
+    /// <summary>The backups folder exists and is no link (a link would take the backups to, and offer, files of another place).</summary>
+    private bool FolderUsable() => Directory.Exists(folder) && !IsLink(folder);
+
+    /// <summary>A link in the backups folder is never read, restored or written through; it is reported once.</summary>
+    private bool IsLink(string path)
+    {
+        if (DataFile.LinkProblem(path) is not { } link)
+        {
+            return false;
+        }
+
+        if (linksReported.Add(Path.GetFullPath(path)))
+        {
+            Log.Warning($"The backup {path} is {link}, which the game does not follow; it is not offered or written.");
+        }
+
+        return true;
+    }
 
     private void AddAll(List<SaveBackupInfo> list, string dir)
     {
@@ -270,6 +314,10 @@ public sealed class SqliteSaveBackups : ISaveBackups
     private SaveBackupInfo? Describe(string path)
     {
         path = Path.GetFullPath(path);
+        if (IsLink(path))
+        {
+            return null;
+        }
         var written = File.GetLastWriteTimeUtc(path);
         if (described.TryGetValue(path, out var known) && known.Written == written)
         {

@@ -157,6 +157,29 @@ public sealed class SaveBackupTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheStateDumpListsTheSavedGamesPanelOnlyWhileItIsOpen()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
+        host.Frames(3);
+        var panel = UIManager.Instance!.saveBackupsPanel!;
+        foreach (bool open in new[] { false, true, false })
+        {
+            if (open)
+            {
+                panel.Open();
+            }
+            else
+            {
+                panel.Close();
+            }
+
+            host.Frames(30);
+            var shown = (List<string>)UiSnapshot.Build(host)["open"]!;
+            Assert.Equal(open ? ["Panels/SavesPanel"] : [], shown.FindAll(p => p.StartsWith("Panels/Save", StringComparison.Ordinal)));
+        }
+    }
+
     private static Button FindButton(UIManager ui, string name)
     {
         var buttons = new List<Button>();

@@ -167,4 +167,45 @@ public sealed class PreferenceStoreTests : IDisposable
         using var again = SqlitePreferenceStore.Open(DbPath);
         Assert.Equal(1, again.GetInt("fresh"));
     }
+
+    [Fact]
+    public void SavedTextsOverAMegabyteAreSkippedWithAWarningAndNeverLoaded()
+    {
+        using (var store = SqlitePreferenceStore.Open(DbPath))
+        {
+            store.SetInt("raceCount", 400);
+        }
+
+        // hex() doubles a blob's length: texts of exactly 1 MB, one byte more, 32 MB, and a key of 1.2 MB.
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO prefs VALUES ('atLimit', 3, NULL, NULL, hex(zeroblob(524288))), " +
+                              "('overLimit', 3, NULL, NULL, hex(zeroblob(524288)) || 'x'), ('huge', 3, NULL, NULL, hex(zeroblob(16777216))), " +
+                              "(hex(zeroblob(614400)), 3, NULL, NULL, 'short')";
+            cmd.ExecuteNonQuery();
+        }
+
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            using var again = SqlitePreferenceStore.Open(DbPath);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(400, again.GetInt("raceCount"));
+            Assert.Equal(1024 * 1024, again.GetString("atLimit").Length);
+            Assert.Equal("default", again.GetString("overLimit", "default"));
+            Assert.False(again.HasKey("huge"));
+            Assert.Equal((2, 3), (again.Count, again.SkippedEntries));
+            Assert.True(log.Contains("The saved entry 'huge' was skipped (its text is 32 MB, over the 1 MB a saved text may have)"));
+            Assert.True(log.Contains("The saved entry '(a key of 1.2 MB)' was skipped (its key is over the 1 MB a saved key may have)"));
+            Assert.True(allocated < 16L * 1024 * 1024, $"opening the save allocated {allocated / 1048576} MB: the skipped texts were read");
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
 }

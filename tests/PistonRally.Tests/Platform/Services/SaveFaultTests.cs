@@ -107,4 +107,60 @@ public sealed class SaveFaultTests : IDisposable
         var listed = Assert.Single(new SqliteSaveBackups(store, Path.Combine(dir, "backups"), false).List());
         Assert.Equal((1, 0L), (listed.Level, listed.Money));
     }
+
+    // Another program's database, and two tables of the game's name in the wrong shape (their rows are kept).
+    [Theory]
+    [InlineData("CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes(text) VALUES ('not a game')", false)]
+    [InlineData("CREATE TABLE prefs (key TEXT, kind INTEGER, ival INTEGER, fval REAL, sval TEXT); INSERT INTO prefs VALUES ('raceCount', 1, 400, NULL, NULL)", true)]
+    [InlineData("CREATE TABLE t (key TEXT, kind INTEGER, ival INTEGER, fval REAL, sval TEXT); CREATE VIEW prefs AS SELECT * FROM t; " +
+                "INSERT INTO t VALUES ('raceCount', 1, 400, NULL, NULL)", true)]
+    public void AFileThatIsNotASaveOfTheGameIsSetAsideAsItWasFound(string sql, bool rowsKept)
+    {
+        string path = Path.Combine(dir, "prefs.db");
+        Sql(path, sql);
+        byte[] before = System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path));
+
+        using var store = SqlitePreferenceStore.Open(path);
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Equal(rowsKept, store.Repaired);
+        Assert.Equal(rowsKept ? 400 : 1000, store.GetInt("raceCount", 1000));
+        SqliteConnection.ClearAllPools();
+        Assert.Equal(before, System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(store.MovedAsidePath!)));
+        Assert.False(File.Exists(store.MovedAsidePath + "-wal"), "a journal was begun in the file set aside");
+    }
+
+    [Fact]
+    public void LinksInTheBackupsFolderAreNeitherOfferedNorWrittenThrough()
+    {
+        string other = Directory.CreateDirectory(Path.Combine(dir, "other")).FullName;
+        string foreign = Path.Combine(other, "someone-elses.db");
+        Sql(foreign, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT) WITHOUT ROWID; " +
+                     "INSERT INTO prefs VALUES ('currentLevelText', 1, 40, NULL, NULL)");
+        string victim = Path.Combine(other, "victim.txt");
+        File.WriteAllText(victim, "not a backup");
+        byte[] foreignBefore = File.ReadAllBytes(foreign);
+        string backups = Directory.CreateDirectory(Path.Combine(dir, "backups")).FullName;
+        File.CreateSymbolicLink(Path.Combine(backups, "auto-1.db"), foreign);
+        File.CreateSymbolicLink(Path.Combine(backups, "prewin.db.tmp"), victim);
+
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dir, "prefs.db"));
+        store.SetInt("currentLevelText", 3);
+        store.Commit();
+        var saves = new SqliteSaveBackups(store, backups, false);
+        Assert.Empty(saves.List());
+        Assert.NotNull(saves.Take(SaveBackupInfo.BeforeWin));
+        Assert.Equal([(SaveBackupInfo.BeforeWin, 4)], saves.List().Select(b => (b.Slot, b.Level)));
+        SqliteConnection.ClearAllPools();
+        Assert.Equal("not a backup", File.ReadAllText(victim));
+        Assert.Equal(foreignBefore, File.ReadAllBytes(foreign));
+    }
+
+    private static void Sql(string path, string sql)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
 }
