@@ -386,6 +386,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         if (ParkInFreeArea(gear))
         {
             Release(gear);
+            Hud?.checkAddButtonActive();
             return;
         }
 
@@ -397,15 +398,18 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         }
         else
         {
-            for (int i = 0; i < held.Count; i++)
+            var entry = held.Find(h => h.Gear == gear);
+            if (entry == null)
             {
-                if (held[i].Gear == gear)
-                {
-                    held[i].Gear = null;
-                    waiting++;
-                }
+                held.Add(new HeldGear(gear.gearLevel, -1, -1, -1));
+                SaveHand();
+            }
+            else
+            {
+                entry.Gear = null;
             }
 
+            waiting++;
             Log.Info($"A gear of level {gear.gearLevel} found no free place; it stays in hand until one frees.");
         }
 

@@ -6,14 +6,6 @@ namespace PistonRally.Game.GearFactory;
 /// </summary>
 public sealed class HeldGear
 {
-    public HeldGear(int level, int area, int line, int slot)
-    {
-        Level = level;
-        Area = area;
-        Line = line;
-        Slot = slot;
-    }
-
     public int Level { get; }
 
     /// <summary>The merge area it came from, or -1.</summary>
@@ -26,7 +18,11 @@ public sealed class HeldGear
 
     public MyGear? Gear { get; set; }
 
-    public static HeldGear FromArea(int level, int area) => new(level, area, -1, -1);
-
-    public static HeldGear FromSlot(int level, int line, int slot) => new(level, -1, line, slot);
+    public HeldGear(int level, int area, int line, int slot)
+    {
+        Level = level;
+        Area = area;
+        Line = line;
+        Slot = slot;
+    }
 }
