@@ -24,8 +24,8 @@ public static class GamePlayer
         "gearAddLevel", "maxReachedLevel", "gearIncomeLevel", "gearSpeedLevel", "gearOfflineIncomeLevel",
     ];
 
-    /// <summary>The factory's saved grid and merge areas, printed whole after the gems ("-" while unset).</summary>
-    public static readonly string[] CheckedTexts = ["PistonSaveMatrix", "MergeAreaSaveArray"];
+    /// <summary>The factory's saved grid, merge areas and gears in hand, printed whole after the gems ("-" while unset).</summary>
+    public static readonly string[] CheckedTexts = ["PistonSaveMatrix", "MergeAreaSaveArray", "GearInHand"];
 
     public static int Run(string path, int seed)
     {

@@ -6,7 +6,8 @@ namespace PistonRally.TestChild;
 /// <summary>
 /// Helper processes for the tests. "prefs-writer PATH" writes an ever-growing sequence to a save file,
 /// committing each step like a frame does and printing the number once it is committed, until it is killed;
-/// "game-player PATH SEED" plays the real game the same way; "isolated ASSEMBLY TYPE METHOD" runs one static
+/// "game-player PATH SEED" plays the real game the same way; "gear-exit PATH SEED FRAMES MOMENT EXIT" ends a run
+/// of factory play during a drag or a landing; "isolated ASSEMBLY TYPE METHOD" runs one static
 /// test method alone in this process (for tests that measure the whole process, such as its memory).
 /// </summary>
 public static class Program
@@ -37,12 +38,18 @@ public static class Program
             return GameMoment.Run(args[1], args[2]);
         }
 
+        if (args.Length == 6 && args[0] == "gear-exit")
+        {
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            return GearExit.Run(args[1], int.Parse(args[2], inv), int.Parse(args[3], inv), args[4], args[5]);
+        }
+
         if (args.Length == 4 && args[0] == "isolated")
         {
             return RunIsolated(args[1], args[2], args[3]);
         }
 
-        Console.Error.WriteLine("usage: prefs-writer PATH | game-player PATH SEED | game-moment PATH MOMENT | isolated ASSEMBLY TYPE METHOD");
+        Console.Error.WriteLine("usage: prefs-writer PATH | game-player PATH SEED | game-moment PATH MOMENT | gear-exit PATH SEED FRAMES MOMENT EXIT | isolated ASSEMBLY TYPE METHOD");
         return 2;
     }
 

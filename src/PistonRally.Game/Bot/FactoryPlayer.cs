@@ -7,9 +7,10 @@ namespace PistonRally.Game.Bot;
 
 /// <summary>
 /// The bot's play in the gear factory, through the same input as the mouse: it enters through the pit button,
-/// clears the factory's pop-up, merges equal gears (in the areas or onto slots), drags gears onto the lines, buys
-/// gears and upgrades with gems, opens locked areas it can pay for, taps to speed the lines up and goes back to the
-/// race after a while or when there is nothing left to do.
+/// clears the factory's pop-up, merges equal gears (in the areas, onto slots and on the grid), drags gears onto the
+/// lines, buys gears while a merge area stays free for them, buys upgrades with gems, opens locked areas it can pay
+/// for or watch a video for, taps to speed the lines up and goes back to the race after a while or when there is
+/// nothing left to do.
 /// </summary>
 public sealed class FactoryPlayer
 {
@@ -92,7 +93,8 @@ public sealed class FactoryPlayer
             }
         }
 
-        if (MergeOrPlace(manager) || BuyGear(hud, manager, press) || (!tutorialRunning && (OpenUpgrades(hud, press) || Unlock(manager))))
+        if (MergeOrPlace(manager) || BuyGear(hud, manager, press) ||
+            (!tutorialRunning && (Unlock(manager, takeAds && adsReady) || OpenUpgrades(hud, press))))
         {
             idleSince = float.MaxValue;
             return true;
@@ -126,7 +128,7 @@ public sealed class FactoryPlayer
     {
         foreach (var (u, widgets) in new[] { (GearUpgrade.Income, hud.incomeButton), (GearUpgrade.Speed, hud.speedButton), (GearUpgrade.OfflineIncome, hud.offlineIncomeButton) })
         {
-            if (hud.CanBuy(u) && widgets.button != null && press(widgets.button.gameObject))
+            if (Wanted(hud, u) && widgets.button != null && press(widgets.button.gameObject))
             {
                 return true;
             }
@@ -137,27 +139,65 @@ public sealed class FactoryPlayer
 
     private static bool OpenUpgrades(GearUIManager hud, Func<GameObject, bool> press)
     {
-        bool any = hud.CanBuy(GearUpgrade.Income) || hud.CanBuy(GearUpgrade.Speed) || hud.CanBuy(GearUpgrade.OfflineIncome);
-        // Gears first: an upgrade only when a gear would not be affordable after it.
-        float gems = GameManager.Instance?.totalGem ?? 0f;
-        return any && gems > hud.gearAddPrice * 3f && hud.upgradePanelButton != null && press(hud.upgradePanelButton.gameObject);
+        bool any = Wanted(hud, GearUpgrade.Income) || Wanted(hud, GearUpgrade.Speed) || Wanted(hud, GearUpgrade.OfflineIncome);
+        return any && hud.upgradePanelButton != null && press(hud.upgradePanelButton.gameObject);
     }
 
-    private static bool BuyGear(GearUIManager hud, GearManager manager, Func<GameObject, bool> press) =>
-        !manager.checkAreasIsFull() && hud.addGearButton is { interactable: true } add && press(add.gameObject);
+    // Gears first, while they are the cheaper buy: an upgrade when it costs no more than a gear, or when a gear stays
+    // affordable after it (gear prices grow with every gear bought, and the upgrades must not starve behind them).
+    private static bool Wanted(GearUIManager hud, GearUpgrade u)
+    {
+        float gems = GameManager.Instance?.totalGem ?? 0f;
+        float price = hud.Price(u);
+        return hud.CanBuy(u) && (price <= hud.gearAddPrice || gems - price >= hud.gearAddPrice);
+    }
 
-    private bool Unlock(GearManager manager)
+    // A bought gear must not take the last free area unless it has somewhere to go: three areas holding gears that
+    // match nothing would stop every purchase for good.
+    private static bool BuyGear(GearUIManager hud, GearManager manager, Func<GameObject, bool> press) =>
+        (FreeAreas(manager) >= 2 || HasPlaceFor(manager, 1)) && hud.addGearButton is { interactable: true } add && press(add.gameObject);
+
+    /// <summary>Opens a locked area it can pay for, or one a video opens while a video is ready.</summary>
+    private bool Unlock(GearManager manager, bool watch)
     {
         float gems = GameManager.Instance?.totalGem ?? 0f;
         foreach (var b in manager.blockers)
         {
-            if (b.Area.activeSelf && !b.isRewarded && b.price <= gems)
+            if (b.Area.activeSelf && (b.isRewarded ? watch && b.isRewardedAdLoaded : b.price <= gems))
             {
                 return Tap(b.transform.position);
             }
         }
 
         return false;
+    }
+
+    private static int FreeAreas(GearManager manager)
+    {
+        int free = 0;
+        foreach (var a in manager.areas)
+        {
+            if (a.isEmpty)
+            {
+                free++;
+            }
+        }
+
+        return free;
+    }
+
+    /// <summary>Whether a gear of <paramref name="level"/> could leave the areas: a gear of its level to merge with, or a free slot.</summary>
+    private static bool HasPlaceFor(GearManager manager, int level)
+    {
+        foreach (var a in manager.areas)
+        {
+            if (a.AreaGear is { } g && g.gearLevel == level)
+            {
+                return true;
+            }
+        }
+
+        return Slot(manager, level, merge: true) != null || Slot(manager, level, merge: false) != null;
     }
 
     /// <summary>Merges two equal gears of the areas, or a gear onto an equal slot, or puts a gear on the first free slot it may use.</summary>
@@ -189,7 +229,45 @@ public sealed class FactoryPlayer
             }
         }
 
-        return false;
+        return MergeOnGrid(manager);
+    }
+
+    /// <summary>
+    /// A gear waits in an area with no slot to go to: the lowest two equal gears on the grid merge (the later onto
+    /// the earlier), which frees a slot. Otherwise the grid stays as it is, its lines full for their multipliers.
+    /// </summary>
+    private bool MergeOnGrid(GearManager manager)
+    {
+        if (FreeAreas(manager) == manager.areas.Count)
+        {
+            return false;
+        }
+
+        PistonObject? from = null, onto = null;
+        for (int i = 0; i < GearManager.Lines * GearManager.SlotsPerLine; i++)
+        {
+            if (Mounted(manager, i) is not { } first || (onto != null && first.gearLevel >= onto.gearLevel))
+            {
+                continue;
+            }
+
+            for (int j = i + 1; j < GearManager.Lines * GearManager.SlotsPerLine; j++)
+            {
+                if (Mounted(manager, j) is { } second && second.gearLevel == first.gearLevel)
+                {
+                    (from, onto) = (second, first);
+                    break;
+                }
+            }
+        }
+
+        return from != null && onto != null && Drag(from.transform.position, onto.transform.position);
+    }
+
+    private static PistonObject? Mounted(GearManager manager, int index)
+    {
+        var p = manager.pistonMatrix[index / GearManager.SlotsPerLine, index % GearManager.SlotsPerLine];
+        return p is { isHaveAGear: true, gearHolder.gearCollider.enabled: true } && !Blocked(manager, p) ? p : null;
     }
 
     private static PistonObject? Slot(GearManager manager, int level, bool merge)
@@ -241,9 +319,10 @@ public sealed class FactoryPlayer
         return true;
     }
 
+    // A tap meant for the factory world: never where the HUD would take it (the offer buttons beside the areas).
     private bool Tap(Vector3 world)
     {
-        if (Screen(world) is not { } p)
+        if (Screen(world) is not { } p || host.Ui.Raycast(host.Ui.ScreenToCanvas(p)) != null)
         {
             return false;
         }
@@ -257,7 +336,8 @@ public sealed class FactoryPlayer
     {
         if (GearManager.instance?.factoryCamera is { } cam)
         {
-            Tap(cam.transform.position + new Vector3(8.8f, -9.3f, -Content.FactoryLayout.CameraPosition.Z));
+            var floor = cam.transform.position + new Vector3(0f, -9.3f, -Content.FactoryLayout.CameraPosition.Z);
+            _ = Tap(floor + new Vector3(8.8f, 0f, 0f)) || Tap(floor - new Vector3(8.8f, 0f, 0f));
         }
     }
 

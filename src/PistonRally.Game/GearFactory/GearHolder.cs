@@ -81,6 +81,7 @@ public sealed class GearHolder : Behaviour
     {
         gearLevel = piston.RemoveGear();
         var gear = manager.CreateLooseGear(transform.position - new Vector3(0, 0, GearManager.LiftZ), transform.rotation, gearLevel);
+        manager.Hold(new HeldGear(gearLevel, -1, piston.myIndex.Line, piston.myIndex.Slot) { Gear = gear });
         if (gear.boxCol != null)
         {
             gear.boxCol.size = gear.touchedColSize;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -5,13 +6,13 @@ namespace PistonRally.Game.GearFactory;
 
 /// <summary>
 /// The saved texts of the grid ("PistonSaveMatrix": 4 arrays of 5 levels) and of the merge areas
-/// ("MergeAreaSaveArray": 3 levels), written compact and read strictly: a text of another shape is reported and
-/// read as empty rather than half-restored.
+/// ("MergeAreaSaveArray": 3 levels), written compact. Reading keeps every cell it can read: a damaged cell,
+/// a missing or surplus one, or a text cut short costs only the cells concerned, each named in the problems.
 /// </summary>
 public static class GearLayoutSave
 {
-    /// <summary>Levels above this cannot come from play (every merge doubles the gears it needs).</summary>
-    public const int MaxSavedLevel = 60;
+    /// <summary>A problem's raw text is cut to this many characters.</summary>
+    private const int ShownChars = 24;
 
     public static string Write(int[][] matrix)
     {
@@ -37,83 +38,180 @@ public static class GearLayoutSave
         return sb.ToString();
     }
 
-    /// <summary>Fills <paramref name="matrix"/> from <paramref name="text"/>; false (matrix untouched) when the text is not a table of its size.</summary>
-    public static bool TryRead(string text, int[][] matrix)
+    /// <summary>
+    /// Fills <paramref name="matrix"/> from <paramref name="text"/> with every readable cell (the rest read as 0);
+    /// true when the text was sound, else each dropped part is described in <paramref name="problems"/>.
+    /// </summary>
+    public static bool TryRead(string text, int[][] matrix, List<string> problems)
     {
+        int before = problems.Count;
+        var read = new int[matrix.Length][];
+        for (int k = 0; k < read.Length; k++)
+        {
+            read[k] = new int[matrix[k].Length];
+        }
+
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() != matrix.Length)
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
             {
-                return false;
+                problems.Add("the text is not a list of lines");
             }
-
-            var read = new int[matrix.Length][];
-            int k = 0;
-            foreach (var line in root.EnumerateArray())
+            else
             {
-                read[k] = new int[matrix[k].Length];
-                if (!TryRow(line, read[k]))
+                int k = 0;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    return false;
+                    string name = "line [" + k.ToString(CultureInfo.InvariantCulture) + "]";
+                    if (k >= read.Length)
+                    {
+                        SkipSurplus(ref reader, name, problems);
+                    }
+                    else if (reader.TokenType == JsonTokenType.StartArray)
+                    {
+                        ReadRow(ref reader, read[k], "cell [" + k.ToString(CultureInfo.InvariantCulture) + "]", problems);
+                    }
+                    else
+                    {
+                        problems.Add(name + " is not a list (" + Shown(ref reader) + ")");
+                        reader.Skip();
+                    }
+
+                    k++;
                 }
 
-                k++;
-            }
+                if (reader.TokenType == JsonTokenType.EndArray && k < read.Length)
+                {
+                    problems.Add("only " + k.ToString(CultureInfo.InvariantCulture) + " of " + read.Length.ToString(CultureInfo.InvariantCulture) + " lines");
+                }
 
-            for (int i = 0; i < matrix.Length; i++)
-            {
-                read[i].CopyTo(matrix[i], 0);
+                CheckEnd(ref reader, problems);
             }
-
-            return true;
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            return false;
+            problems.Add("the text breaks off or is malformed at character " + e.BytePositionInLine?.ToString(CultureInfo.InvariantCulture));
         }
+
+        for (int k = 0; k < matrix.Length; k++)
+        {
+            read[k].CopyTo(matrix[k], 0);
+        }
+
+        return problems.Count == before;
     }
 
-    public static bool TryRead(string text, int[] row)
+    /// <summary>The merge areas' text, read cell by cell like the grid's.</summary>
+    public static bool TryRead(string text, int[] row, List<string> problems)
     {
+        int before = problems.Count;
+        var read = new int[row.Length];
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            var read = new int[row.Length];
-            if (!TryRow(doc.RootElement, read))
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
             {
-                return false;
+                problems.Add("the text is not a list");
             }
-
-            read.CopyTo(row, 0);
-            return true;
+            else
+            {
+                ReadRow(ref reader, read, "area", problems);
+                CheckEnd(ref reader, problems);
+            }
         }
-        catch (JsonException)
+        catch (JsonException e)
+        {
+            problems.Add("the text breaks off or is malformed at character " + e.BytePositionInLine?.ToString(CultureInfo.InvariantCulture));
+        }
+
+        read.CopyTo(row, 0);
+        return problems.Count == before;
+    }
+
+    /// <summary>A gear level as saved: a whole number from 0 (empty) upwards; merges have no last level.</summary>
+    public static bool TryLevel(ref Utf8JsonReader reader, out int level)
+    {
+        level = 0;
+        if (reader.TokenType != JsonTokenType.Number)
         {
             return false;
+        }
+
+        if (reader.TryGetInt32(out level))
+        {
+            return level >= 0;
+        }
+
+        // 2.0 and 2e0 are the whole number 2; 1.5 and 1e12 are no level.
+        if (!reader.TryGetDouble(out double d) || d < 0 || d > int.MaxValue || Math.Floor(d) != d)
+        {
+            level = 0;
+            return false;
+        }
+
+        level = (int)d;
+        return true;
+    }
+
+    private static void ReadRow(ref Utf8JsonReader reader, int[] into, string name, List<string> problems)
+    {
+        int i = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            string cell = name + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            if (i >= into.Length)
+            {
+                SkipSurplus(ref reader, cell, problems);
+            }
+            else if (TryLevel(ref reader, out int level))
+            {
+                into[i] = level;
+            }
+            else
+            {
+                problems.Add(cell + " = " + Shown(ref reader));
+                reader.Skip();
+            }
+
+            i++;
+        }
+
+        if (reader.TokenType == JsonTokenType.EndArray && i < into.Length)
+        {
+            problems.Add(name + " has " + i.ToString(CultureInfo.InvariantCulture) + " of " + into.Length.ToString(CultureInfo.InvariantCulture) + " entries");
         }
     }
 
-    private static bool TryRow(JsonElement e, int[] into)
+    // A surplus entry holding nothing (0, [0,0]) loses no gear, but the text was not the game's own either.
+    private static void SkipSurplus(ref Utf8JsonReader reader, string name, List<string> problems)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != into.Length)
+        problems.Add(name + " is surplus (" + Shown(ref reader) + ")");
+        reader.Skip();
+    }
+
+    private static void CheckEnd(ref Utf8JsonReader reader, List<string> problems)
+    {
+        if (reader.TokenType != JsonTokenType.EndArray)
         {
-            return false;
+            problems.Add("the text breaks off");
         }
-
-        int i = 0;
-        foreach (var v in e.EnumerateArray())
+        else if (reader.Read())
         {
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int level) || level < 0 || level > MaxSavedLevel)
-            {
-                return false;
-            }
-
-            into[i++] = level;
+            problems.Add("text follows the list");
         }
+    }
 
-        return true;
+    private static string Shown(ref Utf8JsonReader reader)
+    {
+        string raw = reader.TokenType switch
+        {
+            JsonTokenType.StartArray => "a list",
+            JsonTokenType.StartObject => "an object",
+            JsonTokenType.String => "\"" + Encoding.UTF8.GetString(reader.ValueSpan) + "\"",
+            _ => Encoding.UTF8.GetString(reader.ValueSpan),
+        };
+        return raw.Length <= ShownChars ? raw : raw[..ShownChars] + "...";
     }
 
     private static void Append(StringBuilder sb, int[] row)
@@ -126,7 +224,7 @@ public static class GearLayoutSave
                 sb.Append(',');
             }
 
-            sb.Append(row[i]);
+            sb.Append(row[i].ToString(CultureInfo.InvariantCulture));
         }
 
         sb.Append(']');

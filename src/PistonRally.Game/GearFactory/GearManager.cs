@@ -36,6 +36,17 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     public const float PlaceSeconds = 0.1f;
 
+    /// <summary>The saved texts of the layout, and where a damaged one is kept before the readable part replaces it.</summary>
+    public const string GridKey = "PistonSaveMatrix";
+
+    public const string AreasKey = "MergeAreaSaveArray";
+
+    public const string HandKey = "GearInHand";
+
+    public const string DamagedSuffix = "Damaged";
+
+    public const string DroppedGearsNotice = "Some gears of your factory could not be read from the save and were removed.";
+
     public static GearManager? instance => Singleton<GearManager>.Current;
 
     public PistonObject?[,] pistonMatrix { get; } = new PistonObject?[Lines, SlotsPerLine];
@@ -52,6 +63,10 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     private readonly List<Collider> factoryColliders = new();
     private bool collidersOn = true;
 
+    // Gears out of the grid and the areas: the one dragged or landing, and any that found no free place yet.
+    private readonly List<HeldGear> held = new();
+    private int waiting;
+
     public List<CogMachine> machines { get; } = new();
 
     public List<PistonBlocker> blockers { get; } = new();
@@ -59,6 +74,9 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     public List<MultiplierObject> multipliers { get; } = new();
 
     public List<PistonObject> pistonListForEarn { get; } = new();
+
+    /// <summary>The gears in hand, as saved under <see cref="HandKey"/>.</summary>
+    public IReadOnlyList<HeldGear> Held => held;
 
     public int maxReachedLevel { get; private set; } = 1;
 
@@ -152,7 +170,8 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     protected override void Awake()
     {
-        maxReachedLevel = Host.Prefs.GetInt("maxReachedLevel", 1, 1, GearLayoutSave.MaxSavedLevel);
+        // Merges have no last level: every level a merge can write reads back.
+        maxReachedLevel = Host.Prefs.GetInt("maxReachedLevel", 1, 1, int.MaxValue);
         var rc = RemoteConfig.GetInstance();
         ReadSpeedSettings(rc);
     }
@@ -162,6 +181,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         ReadSavedLayout();
         BuildGrid();
         RestoreAreas();
+        LandWaiting(starting: true);
         if (maxReachedLevel <= 2)
         {
             offerAddGear?.SetActive(false);
@@ -173,6 +193,11 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     protected override void Update()
     {
+        if (waiting > 0)
+        {
+            LandWaiting(starting: false);
+        }
+
         bool factoryShown = GameChangeController.Instance.currentGame == 1;
         bool autoClicker = GearRewardManager.instance is { gearAutoClickerActive: true };
         if (factoryShown && Host.Input.GetMouseButtonDown(0) && !Host.Ui.PointerOverUi)
@@ -308,7 +333,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         }
 
         mergeAreaSaveArray[areaIndex] = gearLevel;
-        Host.Prefs.SetString("MergeAreaSaveArray", GearLayoutSave.Write(mergeAreaSaveArray));
+        Host.Prefs.SetString(AreasKey, GearLayoutSave.Write(mergeAreaSaveArray));
     }
 
     public void SavePistonData(int line, int slot, int gearLevel)
@@ -319,13 +344,76 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         }
 
         // Restoring the grid mounts every saved gear again: the text is written only when it changes.
-        if (pistonSaveMatrix[line][slot] == gearLevel && Host.Prefs.HasKey("PistonSaveMatrix"))
+        if (pistonSaveMatrix[line][slot] == gearLevel && Host.Prefs.HasKey(GridKey))
         {
             return;
         }
 
         pistonSaveMatrix[line][slot] = gearLevel;
-        Host.Prefs.SetString("PistonSaveMatrix", GearLayoutSave.Write(pistonSaveMatrix));
+        Host.Prefs.SetString(GridKey, GearLayoutSave.Write(pistonSaveMatrix));
+    }
+
+    /// <summary>
+    /// A gear left its area or slot (whose entry is now 0): it is saved in hand until it lands, so a quit or a crash
+    /// in between neither loses it nor, once it has landed, brings it back a second time.
+    /// </summary>
+    public void Hold(HeldGear gear)
+    {
+        held.Add(gear);
+        SaveHand();
+    }
+
+    /// <summary>The gear has landed and its new place is saved in this same frame.</summary>
+    public void Release(MyGear gear)
+    {
+        for (int i = 0; i < held.Count; i++)
+        {
+            if (held[i].Gear == gear)
+            {
+                held.RemoveAt(i);
+                SaveHand();
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A loose gear whose place was taken: into the first free area, else onto the first free slot, else it stays
+    /// in hand (its loose gear gone) and lands in the first place that frees.
+    /// </summary>
+    public void Rehome(MyGear gear)
+    {
+        if (ParkInFreeArea(gear))
+        {
+            Release(gear);
+            Hud?.checkAddButtonActive();
+            return;
+        }
+
+        if (FreeSlot() is { } piston)
+        {
+            piston.RunPiston(gear.gearLevel);
+            Release(gear);
+            AfterGridChange();
+        }
+        else
+        {
+            var entry = held.Find(h => h.Gear == gear);
+            if (entry == null)
+            {
+                held.Add(new HeldGear(gear.gearLevel, -1, -1, -1));
+                SaveHand();
+            }
+            else
+            {
+                entry.Gear = null;
+            }
+
+            waiting++;
+            Log.Info($"A gear of level {gear.gearLevel} found no free place; it stays in hand until one frees.");
+        }
+
+        Destroy(gear.gameObject);
     }
 
     public bool setMaxReachLevel(int level)
@@ -525,7 +613,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     /// <summary>Merge on a slot: the slot's gear goes up one level.</summary>
     public void MergeOnSlot(PistonObject piston, Vector3 at)
     {
-        int level = piston.gearLevel + 1;
+        int level = NextLevel(piston.gearLevel);
         piston.SetMergedLevel(level);
         MergeEffects(at, level, "on_piston");
         AfterGridChange();
@@ -534,7 +622,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     /// <summary>Merge in an area: the resident gear goes up one level and the dropped one is gone.</summary>
     public void MergeInArea(MergeArea area, MyGear resident, MyGear dropped)
     {
-        int level = resident.gearLevel + 1;
+        int level = NextLevel(resident.gearLevel);
         resident.SetLevel(level);
         Host.Tweens.Kill(MergePunchTweenId);
         resident.transform.localScale = new Vector3(GearScale);
@@ -636,18 +724,169 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     private void ReadSavedLayout()
     {
         var prefs = Host.Prefs;
-        string grid = prefs.GetString("PistonSaveMatrix", "");
-        if (grid.Length > 0 && !GearLayoutSave.TryRead(grid, pistonSaveMatrix))
+        var problems = new List<string>();
+        bool dropped = false;
+        string grid = prefs.GetString(GridKey, "");
+        if (grid.Length > 0 && !GearLayoutSave.TryRead(grid, pistonSaveMatrix, problems))
         {
-            Log.Warning("The saved gear grid is damaged; the factory starts with an empty grid.");
+            dropped = true;
+            SetAside(GridKey, grid, "gear grid", problems);
+            prefs.SetString(GridKey, GearLayoutSave.Write(pistonSaveMatrix));
         }
 
-        string merge = prefs.GetString("MergeAreaSaveArray", "");
-        if (merge.Length > 0 && !GearLayoutSave.TryRead(merge, mergeAreaSaveArray))
+        string merge = prefs.GetString(AreasKey, "");
+        if (merge.Length > 0 && !GearLayoutSave.TryRead(merge, mergeAreaSaveArray, problems))
         {
-            Log.Warning("The saved merge areas are damaged; the factory starts with empty merge areas.");
+            dropped = true;
+            SetAside(AreasKey, merge, "merge areas", problems);
+            prefs.SetString(AreasKey, GearLayoutSave.Write(mergeAreaSaveArray));
+        }
+
+        string hand = prefs.GetString(HandKey, "");
+        if (!GearHandSave.TryRead(hand, held, problems))
+        {
+            dropped = true;
+            SetAside(HandKey, hand, "gears in hand", problems);
+            prefs.SetString(HandKey, GearHandSave.Write(held));
+        }
+
+        // Nothing of the last run is in hand any more: these gears are put back as the factory starts.
+        waiting = held.Count;
+        if (dropped)
+        {
+            Host.Notices.Show(DroppedGearsNotice, 6f);
         }
     }
+
+    // The damaged text is kept under a key of its own before the readable part is written over it.
+    private void SetAside(string key, string text, string what, List<string> problems)
+    {
+        Host.Prefs.SetString(key + DamagedSuffix, text);
+        Log.Warning($"The saved {what} could not all be read ({string.Join("; ", problems)}); those gears were dropped, " +
+                    $"the rest kept, and the saved text was set aside as '{key + DamagedSuffix}'.");
+        problems.Clear();
+    }
+
+    /// <summary>Every gear waiting in hand goes to its origin if that is free, else to the first free area or slot.</summary>
+    private void LandWaiting(bool starting)
+    {
+        bool changed = false;
+        for (int i = 0; i < held.Count;)
+        {
+            var h = held[i];
+            if (h.Gear != null || !PlaceWaiting(h))
+            {
+                i++;
+                continue;
+            }
+
+            held.RemoveAt(i);
+            waiting--;
+            changed = true;
+        }
+
+        if (!changed)
+        {
+            return;
+        }
+
+        SaveHand();
+        if (starting)
+        {
+            checkMachinesParent();
+            RecalculateEarnings();
+        }
+        else
+        {
+            AfterGridChange();
+        }
+    }
+
+    private bool PlaceWaiting(HeldGear h)
+    {
+        if (h.Area >= 0 && h.Area < areas.Count && areas[h.Area].isEmpty)
+        {
+            return PutInArea(areas[h.Area], h.Level);
+        }
+
+        if (h.Line >= 0 && pistonMatrix[h.Line, h.Slot] is { } origin && SlotOpen(origin))
+        {
+            origin.RunPiston(h.Level);
+            return true;
+        }
+
+        foreach (var a in areas)
+        {
+            if (a.isEmpty && PutInArea(a, h.Level))
+            {
+                return true;
+            }
+        }
+
+        if (FreeSlot() is { } piston)
+        {
+            piston.RunPiston(h.Level);
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool PutInArea(MergeArea area, int level)
+    {
+        if (area.gearHolder == null)
+        {
+            return false;
+        }
+
+        var gear = CreateLooseGear(area.gearHolder.position, area.gearHolder.rotation, level);
+        gear.lastMergeArea = area.gearHolder;
+        gear.previousMergeArea = area.gearHolder;
+        gear.prevMergeArea = area;
+        area.Take(gear);
+        SaveMergeAreaData(area.Index, level);
+        return true;
+    }
+
+    /// <summary>The first empty slot outside the locked areas, line by line.</summary>
+    private PistonObject? FreeSlot()
+    {
+        for (int k = 0; k < Lines; k++)
+        {
+            for (int s = 0; s < SlotsPerLine; s++)
+            {
+                if (pistonMatrix[k, s] is { } p && SlotOpen(p))
+                {
+                    return p;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private bool SlotOpen(PistonObject p)
+    {
+        if (p.isHaveAGear)
+        {
+            return false;
+        }
+
+        foreach (var b in blockers)
+        {
+            if (b.Area.activeSelf && b.Covers(p))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void SaveHand() => Host.Prefs.SetString(HandKey, GearHandSave.Write(held));
+
+    /// <summary>A merge's level: one up, held at the largest level a save can hold.</summary>
+    private static int NextLevel(int level) => level == int.MaxValue ? level : level + 1;
 
     private void BuildGrid()
     {

@@ -140,6 +140,7 @@ public sealed class MyGear : Behaviour
         {
             prevMergeArea.Clear();
             Manager.SaveMergeAreaData(prevMergeArea.Index, 0);
+            Manager.Hold(new HeldGear(gearLevel, prevMergeArea.Index, -1, -1) { Gear = this });
             transform.position -= new Vector3(0, 0, GearManager.LiftZ);
             Host.Tweens.Kill(GearManager.MergePunchTweenId);
         }
@@ -258,9 +259,14 @@ public sealed class MyGear : Behaviour
         {
             var spot = isHittingMergeArea && lastMergeArea != null ? lastMergeArea : previousMergeArea;
             var area = spot?.gameObject.GetComponentInParent<MergeArea>();
-            if (spot == null || area == null)
+            var resident = area?.AreaGear;
+            bool merge = mergeable && resident != null && resident != this && resident.gearLevel == gearLevel;
+
+            // No area to go to, or its own was filled while it was held (a purchase): it goes to a free place.
+            if (spot == null || area == null || (!merge && resident != null && resident != this))
             {
-                Destroy(gameObject);
+                manager.Rehome(this);
+                manager.Hud?.checkAddButtonActive();
                 return;
             }
 
@@ -268,8 +274,6 @@ public sealed class MyGear : Behaviour
             manager.previousMergeArea = prevMergeArea;
             previousMergeArea = spot;
             prevMergeArea = area;
-            var resident = area.AreaGear;
-            bool merge = mergeable && resident != null && resident != this && resident.gearLevel == gearLevel;
             area.isEmpty = false;
             if (merge)
             {
@@ -421,6 +425,9 @@ public sealed class MyGear : Behaviour
         {
             LandInArea(area, resident);
         }
+
+        // Its new place was saved just now: out of hand in the same frame, so the save holds it exactly once.
+        Manager.Release(this);
     }
 
     private void LandOnSlot(GearHolder spot, bool mergeable)
@@ -442,13 +449,9 @@ public sealed class MyGear : Behaviour
             }
             else
             {
-                // The slot was filled while this gear was in flight: keep the gear in a free area rather than lose it.
-                if (manager.ParkInFreeArea(this))
-                {
-                    return;
-                }
-
-                piston.SetMergedLevel(Math.Max(piston.gearLevel, gearLevel));
+                // The slot was filled while this gear was in flight: the gear goes to a free place rather than be lost.
+                manager.Rehome(this);
+                return;
             }
         }
 

@@ -376,8 +376,9 @@ public static class ChallengesBuilder
         refs.Pedal = pedal;
         manager.gasPedal = Hidden(pedalGroup);
 
-        // Four tap buttons, each with a ring closing in while it waits.
-        Vector2[] spots = [new(-250, -60), new(250, 200), new(-220, 460), new(230, -320)];
+        // Four tap buttons, each with a ring closing in while it waits; the highest one's widest ring (2.2 times its
+        // 270) stays clear of the timer above it.
+        Vector2[] spots = [new(-250, -60), new(250, 200), new(-220, 330), new(230, -320)];
         Color[] colours = [Palette.Blue, Palette.Green, Color.FromBytes(255, 150, 40), Palette.Red];
         refs.TapButtons = new CanvasGroup[4];
         for (int i = 0; i < 4; i++)

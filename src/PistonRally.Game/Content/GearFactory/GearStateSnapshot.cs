@@ -46,6 +46,7 @@ public static class GearStateSnapshot
             ["pitButtonWarningTime"] = modes?.pitButtonWarningTime,
             ["grid"] = manager?.pistonSaveMatrix,
             ["areas"] = manager?.mergeAreaSaveArray,
+            ["inHand"] = manager?.Held.Select(static h => h.Level).ToArray(),
             ["maxReachedLevel"] = manager?.maxReachedLevel,
             ["highestLevel"] = manager?.HighestGearLevel(),
             ["gearsBought"] = manager?.GearsBought,

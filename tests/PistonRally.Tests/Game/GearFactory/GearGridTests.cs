@@ -170,15 +170,4 @@ public sealed class GearGridTests
         Assert.Equal(4, m.pistonMatrix[3, 2]!.gearLevel);
         Assert.Equal(6, m.maxReachedLevel);
     }
-
-    [Theory]
-    [InlineData("[[1,2,3],[0]]")]
-    [InlineData("{\"a\":1}")]
-    [InlineData("[[1,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0],[0,0,0,0,-1]]")]
-    public void ADamagedSavedGridStartsEmptyWithAWarning(string grid)
-    {
-        using var host = FactoryTestHost.Start(FactoryTestHost.Save(grid: grid, areas: "[1,0,0]"));
-        Assert.All(Enumerable.Range(0, 4), k => Assert.Equal([0, 0, 0, 0, 0], FactoryTestHost.Line(k)));
-        Assert.Equal([1, 0, 0], FactoryTestHost.Areas);
-    }
 }
