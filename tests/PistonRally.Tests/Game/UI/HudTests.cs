@@ -114,7 +114,7 @@ public sealed class HudTests
     public void AKeyPressesItsButtonWhereverTheRealMouseRests(string key)
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1, 1], money: 1_000_000).Offered(3)).WithoutEarnings();
-        host.Input.AddSource(new RestingMouse(new System.Numerics.Vector2(host.Screen.width * 0.5f, host.Screen.height * 0.4f)));
+        RestingMouse.Add(host);
         host.Frames(40);
         host.Driver.PressKey(Key.Space);
         host.Frames(4);
@@ -303,11 +303,5 @@ public sealed class HudTests
         UIManager.Instance!.RestartTheSceneForWin(true);
         host.Frames(3);
         Assert.Equal(1000 + reward, GameManager.Instance!.totalDiamond);
-    }
-
-    /// <summary>The window's mouse, at rest over the road and never pressed.</summary>
-    private sealed class RestingMouse(System.Numerics.Vector2 at) : IInputSource
-    {
-        public void Poll(InputState state) => state.FeedPointer(at, false);
     }
 }
