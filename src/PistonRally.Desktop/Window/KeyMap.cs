@@ -8,6 +8,12 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] All = Build();
 
+    // Indexed by raylib's key code; declared after All, which it is made from.
+    private static readonly Key[] ByRaylib = Reverse();
+
+    /// <summary>The game's key for a raylib key code, or <see cref="Key.None"/> for a key the game does not use.</summary>
+    public static Key GameKey(int raylibKey) => raylibKey > 0 && raylibKey < ByRaylib.Length ? ByRaylib[raylibKey] : Key.None;
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>
@@ -41,5 +47,22 @@ internal static class KeyMap
         }
 
         return list.ToArray();
+    }
+
+    private static Key[] Reverse()
+    {
+        int max = 0;
+        foreach (var (_, r) in All)
+        {
+            max = Math.Max(max, (int)r);
+        }
+
+        var table = new Key[max + 1];
+        foreach (var (k, r) in All)
+        {
+            table[(int)r] = k;
+        }
+
+        return table;
     }
 }

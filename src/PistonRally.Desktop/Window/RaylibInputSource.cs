@@ -11,12 +11,27 @@ internal sealed class RaylibInputSource : IInputSource
 {
     private readonly PlayerHandover handover;
 
+    // Keys pressed since the last frame, down or not by now.
+    private readonly bool[] pressed = new bool[(int)Key.Count];
+
     public RaylibInputSource(bool botPlays) => handover = new PlayerHandover(botPlays);
 
     public void Poll(InputState state)
     {
-        var keys = KeyMap.All;
+        // A tap shorter than a frame (a quick finger, a scripted key) is down and up again before the frame reads the
+        // keys, so the key state never shows it; raylib's queue of pressed keys still has it.
         bool anyKey = false;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.GameKey(code);
+            if (key != Key.None)
+            {
+                pressed[(int)key] = true;
+                anyKey = true;
+            }
+        }
+
+        var keys = KeyMap.All;
         for (int i = 0; i < keys.Length && !anyKey; i++)
         {
             anyKey = Raylib.IsKeyDown(keys[i].Raylib);
@@ -26,18 +41,19 @@ internal sealed class RaylibInputSource : IInputSource
         bool button = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool player = handover.Update(mouse, button, anyKey, Raylib.GetTime());
         state.PlayerInControl = player;
-        if (!player)
+        if (player)
         {
-            return;
-        }
-
-        state.FeedPointer(mouse, button);
-        for (int i = 0; i < keys.Length; i++)
-        {
-            if (Raylib.IsKeyDown(keys[i].Raylib))
+            state.FeedPointer(mouse, button);
+            for (int i = 0; i < keys.Length; i++)
             {
-                state.FeedKey(keys[i].Key, true);
+                var key = keys[i].Key;
+                if (pressed[(int)key] || Raylib.IsKeyDown(keys[i].Raylib))
+                {
+                    state.FeedKey(key, true);
+                }
             }
         }
+
+        Array.Clear(pressed);
     }
 }

@@ -24,7 +24,10 @@ public static class GearRemoteJson
         "{\"maxReachLevel\":9,\"gearPossibilities\":[0.70,0.05,0.05,0.05,0.05,0.04,0.03,0.02,0.01]}," +
         "{\"maxReachLevel\":10,\"gearPossibilities\":[0.70,0.05,0.05,0.05,0.04,0.04,0.03,0.02,0.01,0.01]}]}";
 
-    /// <summary>How far the probabilities of a row may sum away from 1 (the table is written with two decimals).</summary>
+    /// <summary>
+    /// How far the probabilities of a row may sum above 1 (the table is written with two decimals). A row may sum
+    /// below 1: a draw past its last running sum takes the row's last level.
+    /// </summary>
     public const float ProbabilityTolerance = 0.011f;
 
     private static readonly GearMileStone[] BuiltInTable = ParseBuyProbabilities(DefaultBuyProbabilities)!;
@@ -52,7 +55,7 @@ public static class GearRemoteJson
 
     /// <summary>
     /// "pistonBlockerSettings": a JSON array of strings, one per locked area, each "rw" or a non-negative gem price;
-    /// absent text keeps the built-in settings.
+    /// absent text keeps the built-in settings. An empty array replaces them too: every area keeps its own defaults.
     /// </summary>
     public static string[] BlockerSettings(RemoteConfig rc, string[] builtIn, int blockers)
     {
@@ -65,7 +68,7 @@ public static class GearRemoteJson
         var parsed = ParseBlockerSettings(text, blockers);
         if (parsed == null)
         {
-            rc.ReportMalformed("pistonBlockerSettings", $"a JSON array of {blockers} or more texts, each \"rw\" or a gem price");
+            rc.ReportMalformed("pistonBlockerSettings", $"an empty JSON array, or one of {blockers} or more texts, each \"rw\" or a gem price");
             return builtIn;
         }
 
@@ -79,7 +82,7 @@ public static class GearRemoteJson
         var parsed = ParseBuyProbabilities(text);
         if (parsed == null)
         {
-            rc.ReportMalformed("gearBuyProbabilities", "a table of rows whose probabilities are non-negative and sum to 1");
+            rc.ReportMalformed("gearBuyProbabilities", "a table of rows whose probabilities are non-negative and sum to at most 1");
             return BuiltInTable;
         }
 
@@ -143,7 +146,7 @@ public static class GearRemoteJson
                     sum += v;
                 }
 
-                if (MathF.Abs(sum - 1f) > ProbabilityTolerance)
+                if (sum > 1f + ProbabilityTolerance)
                 {
                     return null;
                 }
@@ -164,12 +167,13 @@ public static class GearRemoteJson
         try
         {
             using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Array || doc.RootElement.GetArrayLength() < blockers)
+            int length = doc.RootElement.ValueKind == JsonValueKind.Array ? doc.RootElement.GetArrayLength() : -1;
+            if (length != 0 && length < blockers)
             {
                 return null;
             }
 
-            var result = new string[doc.RootElement.GetArrayLength()];
+            var result = new string[length];
             int i = 0;
             foreach (var e in doc.RootElement.EnumerateArray())
             {

@@ -59,12 +59,9 @@ public sealed class PistonBlocker : Behaviour
     protected override void Start()
     {
         checkText = GearRemoteJson.BlockerSettings(RemoteConfig.GetInstance(), DefaultSettings, Count);
-        if (BlockerID < 0 || BlockerID >= checkText.Length)
-        {
-            return;
-        }
 
-        string entry = checkText[BlockerID];
+        // Without an entry (an empty remote list) the area keeps its own price, and shows it.
+        string? entry = BlockerID >= 0 && BlockerID < checkText.Length ? checkText[BlockerID] : null;
         if (entry == "rw")
         {
             isRewarded = true;
@@ -76,7 +73,11 @@ public sealed class PistonBlocker : Behaviour
         else
         {
             isRewarded = false;
-            price = float.Parse(entry, NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (entry != null)
+            {
+                price = float.Parse(entry, NumberStyles.Float, CultureInfo.InvariantCulture);
+            }
+
             if (priceText != null)
             {
                 priceText.gameObject.SetActive(true);

@@ -156,13 +156,13 @@ public sealed class GroundManager : Behaviour, ISingleton
         }
     }
 
-    public void SetSkybox()
+    public void SetSkybox() => SavedSky(Host.Prefs, skybox)?.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
+
+    /// <summary>The sky of the saved environment index among <paramref name="skies"/>; null where it has none (the sky stays).</summary>
+    public static SkyPreset? SavedSky(IPreferenceStore prefs, SkyPreset?[] skies)
     {
-        int index = Host.Prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText);
-        if (index >= 0 && index < skybox.Length && skybox[index] is { } sky)
-        {
-            sky.ApplyTo(Host.Scenes.ActiveScene.renderSettings);
-        }
+        int index = prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText);
+        return index < skies.Length ? skies[index] : null;
     }
 
     private void UpdateLevelBarText()

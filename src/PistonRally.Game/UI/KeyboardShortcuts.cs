@@ -5,8 +5,8 @@ using PistonRally.Platform.Input;
 namespace PistonRally.Game.UI;
 
 /// <summary>
-/// Desktop keys for the race: Space taps, A/M/S/I/C press the five upgrade buttons, N fires nitro, Escape closes the
-/// top panel. A key is a click on its button, so it does exactly what the button would do now (nothing while the
+/// Desktop keys for the race: Space taps, A/M/S/I/C press the five upgrade buttons, N fires nitro (Escape is
+/// <see cref="EscapeKey"/>'s, in every scene). A key is a click on its button, so it does exactly what the button would do now (nothing while the
 /// button is greyed, fading or covered).
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
@@ -14,12 +14,6 @@ public sealed class KeyboardShortcuts : Behaviour
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.GetKeyDown(Key.Escape) && EscapeButton.Top(Host) is { } escape)
-        {
-            UiPress.TryClick(Host, escape.gameObject);
-            input.ConsumeKeyDown(Key.Escape);
-        }
-
         var ui = UIManager.Instance;
         var engine = PistonsControl.instance;
         if (ui == null || engine == null)

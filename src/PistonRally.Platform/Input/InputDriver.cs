@@ -101,16 +101,25 @@ public sealed class InputDriver : IInputSource
         {
             if (holding)
             {
-                state.FeedPointer(position, true);
+                state.FeedScriptedPointer(position, true);
             }
 
             return;
         }
 
         var f = frames.Dequeue();
+        bool wasHolding = holding;
         position = f.Position;
         holding = f.Held;
-        state.FeedPointer(position, holding);
+        if (holding || wasHolding || f.Target != null)
+        {
+            state.FeedScriptedPointer(position, holding);
+        }
+        else
+        {
+            // A key press or a wait with the pointer up: the real mouse (if any) stays where it is.
+            state.FeedPointer(position, false);
+        }
         if (f.Target != null)
         {
             state.FeedPointerTarget(f.Target);

@@ -16,6 +16,7 @@ public sealed class InputState
     private bool held;
     private bool previousHeld;
     private bool feedHeld;
+    private bool feedScripted;
     private Vector2 feedPosition;
     private Vector2 previousPosition;
     private object? feedTarget;
@@ -68,6 +69,21 @@ public sealed class InputState
     /// <summary>Sources call this during <see cref="IInputSource.Poll"/>: the pointer is held at this position.</summary>
     public void FeedPointer(Vector2 position, bool isHeld)
     {
+        if (!feedScripted)
+        {
+            feedPosition = position;
+        }
+
+        feedHeld |= isHeld;
+    }
+
+    /// <summary>
+    /// A scripted press, drag or release (a key's click on its button, the bot's hand): its position wins over the
+    /// real mouse's for this frame, so the press lands where it was aimed wherever the mouse happens to rest.
+    /// </summary>
+    public void FeedScriptedPointer(Vector2 position, bool isHeld)
+    {
+        feedScripted = true;
         feedPosition = position;
         feedHeld |= isHeld;
     }
@@ -91,6 +107,7 @@ public sealed class InputState
         Array.Clear(keys);
         Array.Clear(consumedKeys);
         feedHeld = false;
+        feedScripted = false;
         feedTarget = null;
         feedPosition = mousePosition;
         for (int i = 0; i < sources.Count; i++)

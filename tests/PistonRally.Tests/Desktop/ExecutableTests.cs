@@ -138,6 +138,26 @@ public sealed class ExecutableTests : IDisposable
         });
     }
 
+    // The first frames (the title) stand on the sky the race opens on: a fresh game's blue, from the first frame.
+    [Fact]
+    public void TheFirstFramesShowTheLevelsSky()
+    {
+        if (WindowLauncher("Window first-frame test") is not { } launcher)
+        {
+            return;
+        }
+
+        string shot = Path.Combine(dir, "first.png");
+        var r = Display.Run(launcher, Timeout, ChildProcess.GameDll, "--data-dir", dir, "--seconds", "0.1", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, r.Error);
+        var png = Png.Read(shot);
+        foreach (var (x, y) in new[] { (270, 5), (20, 175), (520, 170) })
+        {
+            var c = png.Pixel(x, y);
+            Assert.True(c.B > c.R + 60, $"at ({x}, {y}) the first frame is {c}, not the blue sky of the first level");
+        }
+    }
+
     [Fact]
     public void TheBotPlaysInTheWindowAsItDoesHeadless()
     {

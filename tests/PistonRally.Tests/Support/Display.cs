@@ -42,6 +42,29 @@ public static class Display
         return !required;
     }
 
+    /// <summary>Runs <paramref name="run"/> while no other test's window is open (the same gate as <see cref="Run"/>).</summary>
+    public static T OneWindowAtATime<T>(Func<T> run)
+    {
+        lock (WindowGate)
+        {
+            return run();
+        }
+    }
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            string p = Path.Combine(d, name);
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>
     /// Runs the game on the display, one window at a time. A run that ended before its window opened (the virtual
     /// server was not there for it, or raylib crashed failing to reach it; seen when many start at once on a busy
@@ -139,19 +162,5 @@ public static class Display
         {
             return "";
         }
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            string p = Path.Combine(d, name);
-            if (File.Exists(p))
-            {
-                return p;
-            }
-        }
-
-        return null;
     }
 }

@@ -80,6 +80,7 @@ public static class GameSceneBuilder
 
         var uiObject = new GameObject(host, "UIManager");
         var ui = uiObject.AddComponent<UIManager>();
+        uiObject.AddComponent<EscapeKey>();
         uiObject.AddComponent<KeyboardShortcuts>();
 
         // The player's car with every model of every level (the level shows its own), the engine and its helpers.

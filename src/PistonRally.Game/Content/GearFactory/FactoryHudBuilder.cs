@@ -147,7 +147,9 @@ public static class FactoryHudBuilder
         Row(host, card, hud.speedButton, "GEAR SPEED", "Lines turn faster", UiArt.BoltIcon, -560, hud.gearSpeedClicked, hud.gearSpeedFreeClicked);
         Row(host, card, hud.offlineIncomeButton, "OFFLINE INCOME", "Earn more while away", UiArt.CoinIcon, -820, hud.gearOfflineIncomeClicked,
             hud.gearOfflineIncomeFreeClicked);
-        Chunky(host, card, "Close", "CLOSE", Bottom, new Vector2(0, 90), new Vector2(420, 110), Palette.GreyDark, Palette.Ink, hud.CloseUpgradePanel, 46);
+        var close = Chunky(host, card, "Close", "CLOSE", Bottom, new Vector2(0, 90), new Vector2(420, 110), Palette.GreyDark, Palette.Ink, hud.CloseUpgradePanel,
+            46);
+        EscapeButton.Mark(group, close);
         hud.upgradePanel = group.gameObject;
         hud.upgradeButtonsNormalSprite = Sprite.Rounded(34);
         hud.upgradeButtonsPassiveSprite = Sprite.Rounded(34);
@@ -196,6 +198,7 @@ public static class FactoryHudBuilder
         popUp.cg = group;
         popUp.buttons = [accept, decline];
         popUp.popUpName = "gear_low_tier_offer";
+        EscapeButton.Mark(group, decline);
         popUps.lowTierOffer = popUp;
     }
 

@@ -1,5 +1,6 @@
 using PistonRally.Game.MiniGames.GearShift;
 using PistonRally.Game.MiniGames.Hub;
+using PistonRally.Game.UI;
 using static PistonRally.Game.Content.UiKit;
 
 namespace PistonRally.Game.Content;
@@ -117,6 +118,7 @@ public static class GearHudBuilder
         tutorial.continueButton = next.gameObject.AddComponent<CanvasGroup>();
 
         var panels = UiFactory.Canvas(host, "GearPanels", 10).transform;
+        panels.gameObject.AddComponent<EscapeKey>();
         BuildResultPanels(host, panels, ui, levels);
         var homeOpr = BuildHomeConfirmation(host, panels);
         home.onClick.AddListener(homeOpr.Opr);
@@ -137,7 +139,8 @@ public static class GearHudBuilder
         var home = homeObj.AddComponent<HomeOprForMiniGames>();
         home.sureImg = sure;
         Chunky(host, card, "Yes", "YES", Bottom, new Vector2(-200, 110), new Vector2(320, 140), Palette.Red, Color.FromBytes(190, 40, 50), home.OprApproval, 60);
-        Chunky(host, card, "No", "NO", Bottom, new Vector2(200, 110), new Vector2(320, 140), Palette.Green, Palette.GreenDark, home.OprCancel, 60);
+        var no = Chunky(host, card, "No", "NO", Bottom, new Vector2(200, 110), new Vector2(320, 140), Palette.Green, Palette.GreenDark, home.OprCancel, 60);
+        EscapeButton.Mark(sure, no, () => home.IsAsking);
         homeObj.SetActive(true);
         return home;
     }
@@ -210,8 +213,9 @@ public static class GearHudBuilder
         var reward = Img(host, winCard, "Reward", Center, new Vector2(0, -40), new Vector2(520, 130), Palette.Ink.WithAlpha(0.8f), Sprite.Pill);
         Img(host, reward.transform, "Gem", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(110, 110), Color.White, UiArt.GemIcon);
         levels.rewardText = Txt(host, reward.transform, "Amount", "0", Center, new Vector2(50, 0), new Vector2(340, 120), 90, Color.White, 5f);
-        Chunky(host, winCard, "Continue", "CONTINUE", Bottom, new Vector2(0, 130), new Vector2(520, 160), Palette.Gold, Palette.GoldDark,
+        var cont = Chunky(host, winCard, "Continue", "CONTINUE", Bottom, new Vector2(0, 130), new Vector2(520, 160), Palette.Gold, Palette.GoldDark,
             levels.BackToMainGame, 66);
+        EscapeButton.Mark(win, cont);
         ui.winPanel = win;
 
         var (fail, failCard) = Modal(host, canvas, "FailPanel", new Vector2(900, 1000), Color.FromBytes(200, 70, 80), Color.FromBytes(90, 24, 40));
@@ -220,7 +224,11 @@ public static class GearHudBuilder
         Txt(host, failCard, "Tip", "SHIFT IN THE GREEN TO GO FASTER!", Center, new Vector2(0, -60), new Vector2(860, 80), 44, Palette.Gold, 4f);
         Chunky(host, failCard, "TryAgain", "TRY AGAIN", Bottom, new Vector2(0, 300), new Vector2(520, 150), Palette.Green, Palette.GreenDark,
             levels.RestartTheScene, 62);
-        Chunky(host, failCard, "Home", "HOME", Bottom, new Vector2(0, 120), new Vector2(400, 130), Palette.Blue, Palette.BlueDark, levels.BackToMainGame, 56);
+        var home = Chunky(host, failCard, "Home", "HOME", Bottom, new Vector2(0, 120), new Vector2(400, 130), Palette.Blue, Palette.BlueDark,
+            levels.BackToMainGame, 56);
+
+        // As on the other mini-games' result panels, leaving goes back to the race; another try is the player's choice.
+        EscapeButton.Mark(fail, home);
         ui.failPanel = fail;
     }
 }

@@ -1,4 +1,5 @@
 using PistonRally.Game.MiniGames.Hub;
+using PistonRally.Game.UI;
 using static PistonRally.Game.Content.UiKit;
 
 namespace PistonRally.Game.Content;
@@ -20,8 +21,10 @@ public static class MiniGameHud
         var (group, card) = Modal(host, overlay, "LeaveConfirmation", new Vector2(860, 620), Palette.Panel, Palette.PanelDark);
         Txt(host, card, "Title", "LEAVE?", Top, new Vector2(0, -100), new Vector2(760, 120), 92, Palette.Gold, 7f);
         Txt(host, card, "Body", "You will go back to the race.\nThis level pays nothing.", Center, new Vector2(0, 40), new Vector2(760, 170), 48, Color.White, 4f);
-        Chunky(host, card, "No", "NO", Bottom, new Vector2(-190, 120), new Vector2(320, 140), Palette.Red, Color.FromBytes(190, 40, 50), home.OprCancel, 60);
+        var no = Chunky(host, card, "No", "NO", Bottom, new Vector2(-190, 120), new Vector2(320, 140), Palette.Red, Color.FromBytes(190, 40, 50), home.OprCancel,
+            60);
         Chunky(host, card, "Yes", "YES", Bottom, new Vector2(190, 120), new Vector2(320, 140), Palette.Green, Palette.GreenDark, home.OprApproval, 60);
+        EscapeButton.Mark(group, no, () => home.IsAsking);
         home.sureImg = group;
         return home;
     }
@@ -53,15 +56,18 @@ public static class MiniGameHud
             Txt(host, card, "Hint", "Climb the main race for an easier ride!", Center, new Vector2(0, -110), new Vector2(800, 110), 44, Color.White, 4f);
         }
 
+        Button cont;
         if (onRetry != null)
         {
             Chunky(host, card, "Retry", "RETRY", Bottom, new Vector2(-200, 130), new Vector2(340, 150), Palette.Blue, Palette.BlueDark, onRetry, 60);
-            Chunky(host, card, "Continue", "CONTINUE", Bottom, new Vector2(200, 130), new Vector2(380, 150), Palette.Green, Palette.GreenDark, onContinue, 60);
+            cont = Chunky(host, card, "Continue", "CONTINUE", Bottom, new Vector2(200, 130), new Vector2(380, 150), Palette.Green, Palette.GreenDark, onContinue, 60);
         }
         else
         {
-            Chunky(host, card, "Continue", "CONTINUE", Bottom, new Vector2(0, 130), new Vector2(520, 160), Palette.Green, Palette.GreenDark, onContinue, 66);
+            cont = Chunky(host, card, "Continue", "CONTINUE", Bottom, new Vector2(0, 130), new Vector2(520, 160), Palette.Green, Palette.GreenDark, onContinue, 66);
         }
+
+        EscapeButton.Mark(group, cont);
 
         group.interactable = false;
         group.blocksRaycasts = false;

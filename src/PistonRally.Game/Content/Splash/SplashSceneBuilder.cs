@@ -3,7 +3,7 @@ using PistonRally.Platform.Rendering;
 
 namespace PistonRally.Game.Content;
 
-/// <summary>The title screen: the game's name over a sunset sky while the services start.</summary>
+/// <summary>The title screen: the game's name over the sky the race opens on, while the services start.</summary>
 public static class SplashSceneBuilder
 {
     public const string Name = SceneNames.Splash;
@@ -13,8 +13,9 @@ public static class SplashSceneBuilder
 
     public static SplashSceneRefs Build(GameHost host, Scene scene)
     {
-        scene.renderSettings.skyTop = Color.FromBytes(40, 60, 140);
-        scene.renderSettings.skyHorizon = Color.FromBytes(255, 150, 90);
+        // The saved environment's sky, the one the race is drawn under next: from the first frame the player sees the
+        // level's sky, not a different one until the race has loaded.
+        Race.GroundManager.SavedSky(host.Prefs, TrackBuilder.Skies)?.ApplyTo(scene.renderSettings);
         scene.renderSettings.fog = false;
 
         var cam = new GameObject(host, "Main Camera") { tag = "MainCamera" };
@@ -29,10 +30,6 @@ public static class SplashSceneBuilder
 
         var canvas = UiFactory.Canvas(host, "SplashCanvas", 0).transform;
         var center = new Vector2(0.5f, 0.5f);
-        var bg = UiFactory.Fill(host, canvas, "Background").gameObject.AddComponent<Image>();
-        bg.color = Color.FromBytes(255, 140, 60);
-        bg.gradientBottom = Color.FromBytes(40, 40, 120);
-        bg.raycastTarget = false;
 
         // A piston drawn from shapes: the game's mark.
         var mark = UiFactory.Node(host, canvas, "Mark", center, new Vector2(0, 330), new Vector2(300, 360));
@@ -59,7 +56,11 @@ public static class SplashSceneBuilder
         var bar = UiFactory.Bar(host, canvas, "Loading", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(640, 46), Color.Black.WithAlpha(0.3f), Palette.Green);
         bar.fillAmount = 0f;
         bar.TweenFill(1f, SplashScene.Seconds).SetEase(Ease.Linear);
-        UiFactory.Label(host, canvas, "LoadingText", "LOADING", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(600, 60), 40, Color.White);
+        var loading = UiFactory.Label(host, canvas, "LoadingText", "LOADING", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(600, 60), 40, Color.White);
+
+        // Outlined: the horizon under it can be as light as the text.
+        loading.outlineColor = Palette.Ink;
+        loading.outlineWidth = 4;
         return new SplashSceneRefs(stats, appEvents, analytics, splash);
     }
 }

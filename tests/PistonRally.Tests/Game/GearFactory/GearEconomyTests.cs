@@ -56,7 +56,8 @@ public sealed class GearEconomyTests
         { "pistonBlockerSettings", "[\"cheap\",\"1\",\"rw\",\"1\",\"rw\",\"1\"]" },
         { "gearBuyProbabilities", "[1]" },
         { "gearBuyProbabilities", "{\"gearBuyProbabilities\":[]}" },
-        { "gearBuyProbabilities", "{\"gearBuyProbabilities\":[{\"maxReachLevel\":1,\"gearPossibilities\":[0.5]}]}" },
+        { "gearBuyProbabilities", "{\"gearBuyProbabilities\":[{\"maxReachLevel\":1,\"gearPossibilities\":[0.6,0.6]}]}" },
+        { "gearBuyProbabilities", "{\"gearBuyProbabilities\":[{\"maxReachLevel\":1,\"gearPossibilities\":[]}]}" },
         { "gearBuyProbabilities", "{\"gearBuyProbabilities\":[{\"maxReachLevel\":1,\"gearPossibilities\":[1.5,-0.5]}]}" },
         { "gearBuyProbabilities", "{\"gearBuyProbabilities\":[{\"gearPossibilities\":[1.0]}]}" },
         { "GearRewardTimes", "[30]" },
@@ -101,6 +102,61 @@ public sealed class GearEconomyTests
         Assert.Equal("1,2,rw,4,5,6", Read(rc, "pistonBlockerSettings"));
         Assert.Equal("1:0.5/0.5", Read(rc, "gearBuyProbabilities"));
         Assert.Equal("10,20|5", Read(rc, "GearRewardTimes"));
+    }
+
+    // A row may sum below 1: a draw past its last running sum takes the last level (here level 2, 90 % of draws).
+    [Theory]
+    [InlineData("[0.1,0.1]", 0.9f)]
+    [InlineData("[0.5]", 1f)]
+    [InlineData("[0,0,0]", 1f)]
+    [InlineData("[0.2,0.3]", 0.8f)]
+    public void ARowSummingBelowOneIsTakenAndItsShortfallGoesToTheLastLevel(string row, float lastShare)
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var host = FactoryTestHost.Start(remote: new Dictionary<string, string>
+            {
+                ["gearBuyProbabilities"] = "{\"gearBuyProbabilities\":[{\"maxReachLevel\":1,\"gearPossibilities\":" + row + "}]}",
+            });
+            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("gearBuyProbabilities"));
+            var hud = GearUIManager.instance!;
+            int last = row.Count(c => c == ',');
+            const int draws = 2000;
+            int atLast = Enumerable.Range(0, draws).Count(_ => hud.GetProbabilityGear(1) == last);
+            Assert.InRange(atLast / (float)draws, lastShare - 0.04f, lastShare + 0.04f);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void AnEmptyBlockerListReplacesTheSettingsAndEveryAreaKeepsItsOwnPrice()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var host = FactoryTestHost.InFactory(remote: new Dictionary<string, string> { ["pistonBlockerSettings"] = "[]" });
+            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("pistonBlockerSettings"));
+            var blockers = GearManager.instance!.blockers;
+            Assert.Equal(PistonBlocker.Count, blockers.Count);
+            foreach (var b in blockers)
+            {
+                Assert.Empty(b.checkText);
+                Assert.False(b.isRewarded);
+                Assert.Equal(5000f, b.price);
+                Assert.Equal("5.0K", b.priceText!.text);
+                Assert.False(b.RewardedImage!.activeSelf);
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.UI;
+using PistonRally.Platform.Input;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Platform.UI;
@@ -100,6 +101,54 @@ public sealed class HudTests
         host.Driver.PressKey(PistonRally.Platform.Input.Key.M);
         host.Frames(80);
         Assert.Equal([1, 0], engine.Levels());
+    }
+
+    // In the window the real mouse feeds the pointer every frame, resting wherever the player left it; a key's click
+    // is aimed at its button and must land there all the same.
+    [Theory]
+    [InlineData("A")]
+    [InlineData("M")]
+    [InlineData("S")]
+    [InlineData("I")]
+    [InlineData("Escape")]
+    public void AKeyPressesItsButtonWhereverTheRealMouseRests(string key)
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1, 1], money: 1_000_000).Offered(3)).WithoutEarnings();
+        RestingMouse.Add(host);
+        host.Frames(40);
+        host.Driver.PressKey(Key.Space);
+        host.Frames(4);
+        Assert.Equal(GameState.Started, GameManager.Instance!.gameState);
+        var engine = PistonsControl.instance!;
+        var pops = PistonRally.Game.Rewards.PopUpManager.instance!;
+        if (key == "Escape")
+        {
+            var popUp = pops.autoTapOffer!;
+            pops.PopUpOpen(popUp, false);
+            host.RunUntil(() => popUp.buttons[^1].interactable, "the pop-up's buttons wake up", 200);
+        }
+
+        host.Driver.PressKey(Enum.Parse<Key>(key));
+        host.Frames(80);
+        switch (key)
+        {
+            case "A":
+                Assert.Equal(3, engine.activePistons.Count);
+                break;
+            case "M":
+                Assert.Equal([1], engine.Levels());
+                break;
+            case "S":
+                Assert.Equal(1, host.Prefs.GetInt("SpeedLevel"));
+                break;
+            case "I":
+                Assert.Equal(1, GameManager.Instance.incomeLevel);
+                break;
+            case "Escape":
+                Assert.False(pops.popUpActive);
+                Assert.Equal("auto_tap_booster", host.Analytics.Last("popup_declined")!["popup_type"]);
+                break;
+        }
     }
 
     [Fact]

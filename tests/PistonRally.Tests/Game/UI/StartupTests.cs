@@ -39,6 +39,29 @@ public sealed class StartupTests
         Assert.True(ControllerAnalytics.Instance!.gameObject.Alive());
     }
 
+    // What the window shows first is the splash: under the sky the race opens on, so the sky the player sees at
+    // launch is the level's from the first frame on.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheSplashShowsTheSkyTheRaceOpensOn(int environment)
+    {
+        var prefs = GameTestHost.Save([1]);
+        prefs.SetInt(SaveKeys.GroundCount, environment);
+        using var host = TestHost.Create(prefs);
+        GameScenes.Register(host);
+        host.Scenes.LoadScene(GameScenes.SplashIndex);
+        host.Step(0f);
+        var splash = host.Scenes.ActiveScene.renderSettings;
+        var first = (splash.skyTop, splash.skyHorizon);
+        host.RunUntil(() => host.Scenes.ActiveScene.name == "Game" && !host.SceneStarting, "the race's first frame", 200);
+        var race = host.Scenes.ActiveScene.renderSettings;
+        Assert.Equal((race.skyTop, race.skyHorizon), first);
+        Assert.Equal(PistonRally.Game.Content.TrackBuilder.Skies[environment].Top, race.skyTop);
+    }
+
     [Fact]
     public void ASecondControllerDestroysItselfAndImpressionsSendRevenueOnce()
     {

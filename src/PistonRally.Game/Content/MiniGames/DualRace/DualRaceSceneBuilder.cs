@@ -2,6 +2,7 @@ using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.MiniGames.DualRace;
 using PistonRally.Game.MiniGames.Hub;
+using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;
@@ -166,6 +167,7 @@ public static class DualRaceSceneBuilder
     {
         var canvas = UiFactory.Canvas(host, "DualRaceHud", 0).transform;
         var overlay = UiFactory.Canvas(host, "DualRacePanels", 10).transform;
+        overlay.gameObject.AddComponent<EscapeKey>();
 
         // Top: the level caption, then the two progress bars with the positions beside them.
         var caption = Img(host, canvas, "LevelPill", Top, new Vector2(0, -80), new Vector2(520, 96), Color.Black.WithAlpha(0.45f), Sprite.Pill);

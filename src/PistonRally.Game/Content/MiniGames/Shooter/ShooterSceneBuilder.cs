@@ -241,6 +241,7 @@ public static class ShooterSceneBuilder
     {
         var canvas = UiFactory.Canvas(host, "ShooterHud", 0).transform;
         var overlay = UiFactory.Canvas(host, "ShooterPanels", 10).transform;
+        overlay.gameObject.AddComponent<EscapeKey>();
         var caption = Img(host, canvas, "LevelPill", Top, new Vector2(0, -80), new Vector2(520, 96), Color.Black.WithAlpha(0.45f), Sprite.Pill);
         level.levelCaption = Txt(host, caption.transform, "Level", "SHOOTER", Center, Vector2.Zero, new Vector2(500, 80), 50, Color.White, 4f);
 
