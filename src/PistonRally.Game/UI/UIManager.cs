@@ -235,7 +235,6 @@ public sealed partial class UIManager : Behaviour, ISingleton
         {
             ads.adNotReadyText = adNotReadyAnchor;
             ads.adNotReadyPrefab = adNotReadyPrefab;
-            ads.listAdNotReady.Clear();
         }
 
         totalGemInfoArea?.SetActive(GameChangeController.isGearGameActive == 1);
