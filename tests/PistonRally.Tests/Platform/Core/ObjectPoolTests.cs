@@ -77,29 +77,34 @@ public sealed class ObjectPoolTests
     {
         using var host = TestHost.WithScene((_, _) => { });
         var f = new Fixture(host, shelfKey: null);
-        var items = Enumerable.Range(0, 6).Select(_ => f.Take()).ToList();
-        items.ForEach(i => f.Pool.Return(i));
+        var items = Enumerable.Range(0, 5).Select(_ => f.Take()).ToList();
+        items.Take(4).ToList().ForEach(i => f.Pool.Return(i));
 
-        // Past the end of the ring buffer's first lap, so the pick has to wrap.
+        // Returns that wrap round the ring, a pick that shifts across the wrap, and growth while wrapped.
         Assert.Same(items[0], f.Pool.TakeIdle());
         Assert.Same(items[1], f.Pool.TakeIdle());
         f.Pool.Return(items[0]);
+        f.Pool.Return(items[1]);
         Assert.Same(items[3], f.Pool.TakeAt(1));
-        Assert.Equal([items[2], items[4], items[5], items[0]], f.Pool.ToArray());
+        Assert.Equal([items[2], items[0], items[1]], f.Pool.ToArray());
+        f.Pool.Return(items[3]);
+        f.Pool.Return(items[4]);
+        Assert.Equal([items[2], items[0], items[1], items[3], items[4]], f.Pool.ToArray());
 
         host.Destroy(items[2].gameObject);
-        host.Destroy(items[4].gameObject);
+        host.Destroy(items[1].gameObject);
         host.Step(TestHost.Frame);
-        Assert.Same(items[5], f.Pool.TakeIdle());
-        Assert.Same(items[0], f.Pool.TakeAt(0));
+        Assert.Same(items[0], f.Pool.TakeIdle());
+        Assert.Same(items[3], f.Pool.TakeAt(0));
+        Assert.Same(items[4], f.Pool.TakeIdle());
         Assert.Empty(f.Pool);
 
         // A pool that never builds (the scene fills it) has nothing more to give.
         var filled = new ObjectPool<Counter>(host);
-        filled.Adopt(items[1]);
-        filled.Adopt(items[1]);
+        filled.Adopt(items[0]);
+        filled.Adopt(items[0]);
         Assert.Single(filled);
-        Assert.Same(items[1], filled.Take(f.Parent));
+        Assert.Same(items[0], filled.Take(f.Parent));
         Assert.Null(filled.Take(f.Parent));
         Assert.Null(filled.TakeAt(0));
     }
