@@ -28,11 +28,11 @@ public static class GameMoment
     public static int Run(string path, string moment)
     {
         Log.ConsoleEnabled = false;
-        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
         var prefs = SqlitePreferenceStore.Open(path);
         var clock = new ManualClock(StartUtc);
         var host = new GameHost(new HostOptions
         {
+            BuildSettings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")),
             Prefs = prefs, Seed = 5, Clock = clock, RecordAnalytics = false, RemoteConfig = new RemoteConfig(Remote),
             Ads = moment == "win-during-video" ? AdsMode.Simulated : AdsMode.Instant,
         });

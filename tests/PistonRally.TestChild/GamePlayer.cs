@@ -31,7 +31,6 @@ public static class GamePlayer
     {
         // Standard output carries only frames: a log line first would be taken for the first frame.
         PistonRally.Platform.Diagnostics.Log.ConsoleEnabled = false;
-        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
         using var prefs = SqlitePreferenceStore.Open(path);
         if (!prefs.HasKey("seq"))
         {
@@ -42,7 +41,11 @@ public static class GamePlayer
         }
 
         var remote = new PistonRally.Platform.Services.Config.RemoteConfig(new Dictionary<string, string> { ["isPitSceneActive"] = "1" });
-        using var host = new GameHost(new HostOptions { Prefs = prefs, Seed = seed, Ads = AdsMode.Instant, RecordAnalytics = false, RemoteConfig = remote });
+        using var host = new GameHost(new HostOptions
+        {
+            BuildSettings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")),
+            Prefs = prefs, Seed = seed, Ads = AdsMode.Instant, RecordAnalytics = false, RemoteConfig = remote,
+        });
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.GameIndex);
         var stamp = new GameObject(host, "SequenceStamp");

@@ -22,7 +22,6 @@ public static class GearExit
     public static int Run(string path, int seed, int frames, string moment, string exit)
     {
         Log.ConsoleEnabled = false;
-        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
         var prefs = SqlitePreferenceStore.Open(path);
         if (!prefs.HasKey("gearAddLevel"))
         {
@@ -34,7 +33,11 @@ public static class GearExit
         }
 
         var remote = new RemoteConfig(new Dictionary<string, string> { ["isPitSceneActive"] = "1" });
-        var host = new GameHost(new HostOptions { Prefs = prefs, Seed = seed, Ads = AdsMode.None, RecordAnalytics = false, RemoteConfig = remote });
+        var host = new GameHost(new HostOptions
+        {
+            Prefs = prefs, Seed = seed, Ads = AdsMode.None, RecordAnalytics = false, RemoteConfig = remote,
+            BuildSettings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")),
+        });
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.GameIndex);
         var juggler = new GameObject(host, "GearJuggler");

@@ -8,10 +8,16 @@ namespace PistonRally.TestChild;
 /// committing each step like a frame does and printing the number once it is committed, until it is killed;
 /// "game-player PATH SEED" plays the real game the same way; "gear-exit PATH SEED FRAMES MOMENT EXIT" ends a run
 /// of factory play during a drag or a landing; "isolated ASSEMBLY TYPE METHOD" runs one static
-/// test method alone in this process (for tests that measure the whole process, such as its memory).
+/// test method alone in this process (for tests that measure the whole process, such as its memory): exit code 0 when
+/// it passed, 1 when it failed, <see cref="SkippedExitCode"/> (with the reason on standard error) when it skipped itself.
 /// </summary>
 public static class Program
 {
+    public const int SkippedExitCode = 4;
+
+    // How the test framework marks the exception of a test that skips itself (Assert.Skip): its message starts so.
+    private const string SkipMark = "$XunitDynamicSkip$";
+
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "prefs-writer")
@@ -66,6 +72,12 @@ public static class Program
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
+            if (e.InnerException.Message.StartsWith(SkipMark, StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine(e.InnerException.Message[SkipMark.Length..]);
+                return SkippedExitCode;
+            }
+
             Console.Error.WriteLine(e.InnerException.ToString());
             return 1;
         }

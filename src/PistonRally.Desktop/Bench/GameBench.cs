@@ -24,9 +24,9 @@ internal static class GameBench
     /// </summary>
     public static GameHost Start(IClock? clock, float frameTime, double warmup, bool bot)
     {
-        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
         var host = new GameHost(new HostOptions
         {
+            BuildSettings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")),
             Seed = 7,
             Clock = clock,
             Prefs = LoadedSave(),

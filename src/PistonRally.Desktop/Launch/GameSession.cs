@@ -51,7 +51,7 @@ public sealed class GameSession : IDisposable
         // Opening the save (the SQLite library's first load and the file's check) is the longest step of a start:
         // it runs while the build settings are read and the art warm-up starts.
         var opening = Task.Run(() => SqlitePreferenceStore.Open(Path.Combine(dataDir, "prefs.db")));
-        BuildSettings.Use(BuildSettings.Load(Path.Combine(AssetsDir, "build-settings.json")));
+        var buildSettings = BuildSettings.Load(Path.Combine(AssetsDir, "build-settings.json"));
         _ = ArtWarmup.Start();
         var prefs = opening.GetAwaiter().GetResult();
         string? notice = prefs.MovedAsidePath == null || prefs.Repaired
@@ -64,6 +64,7 @@ public sealed class GameSession : IDisposable
             WallClock = wallClock,
             Prefs = prefs,
             RemoteConfig = LoadRemoteConfig(options),
+            BuildSettings = buildSettings,
             Ads = options.Ads,
             Seed = options.Seed ?? Environment.TickCount,
             AnalyticsWriter = analytics,

@@ -11,7 +11,7 @@ namespace PistonRally.Game.Challenges;
 public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOvertakeListener
 {
     public const string ShelfKey = "ChallengeSignboard";
-    private ShelfLease? lease;
+    private ObjectPool<ChallengeSignBoard>? idle;
 
     public static ChallengeSignboardPool? instance => Singleton<ChallengeSignboardPool>.Current;
 
@@ -19,7 +19,10 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOverta
 
     public Transform? challengeSignboardTransform { get; set; }
 
-    public List<ChallengeSignBoard> pool { get; } = new();
+    /// <summary>The idle boards, the next to be used first.</summary>
+    public ObjectPool<ChallengeSignBoard> pool => idle ??= new ObjectPool<ChallengeSignBoard>(Host, ShelfKey,
+        build: parent => signboard?.Instantiate(Host, parent),
+        reset: Idle);
 
     public int[] checkCounts { get; set; } = [];
 
@@ -43,8 +46,6 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOverta
             }
         }
     }
-
-    protected override void OnDestroy() => lease?.End();
 
     /// <summary>An overtake may be the moment to announce a challenge.</summary>
     public void OnOvertake(in Race.Overtake overtake) => Check();
@@ -97,18 +98,7 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOverta
 
     public ChallengeSignBoard? GetObject()
     {
-        ChallengeSignBoard? board;
-        if (pool.Count > 0)
-        {
-            board = pool[0];
-            pool.RemoveAt(0);
-        }
-        else
-        {
-            lease ??= new ShelfLease(Host, ShelfKey);
-            board = signboard == null ? null : lease.Take(signboard, transform).GetComponent<ChallengeSignBoard>();
-        }
-
+        var board = pool.Take(transform);
         if (board != null)
         {
             board.addedPool = false;
@@ -118,12 +108,13 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOverta
     }
 
     /// <summary>A board the road has left behind comes back idle.</summary>
-    public void SetObject(ChallengeSignBoard cs)
+    public void SetObject(ChallengeSignBoard cs) => pool.Return(cs);
+
+    // Back under the pool at its origin, switched off.
+    private void Idle(ChallengeSignBoard cs)
     {
         cs.transform.SetParent(transform, false);
         cs.transform.localPosition = Vector3.Zero;
         cs.gameObject.SetActive(false);
-        pool.Add(cs);
     }
-
 }

@@ -8,14 +8,18 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
 {
     public const string WorldShelfKey = "GearMoneyInfo";
     public const string CanvasShelfKey = "GearMoneyInfoForRace";
-    private ShelfLease? worldLease;
-    private ShelfLease? canvasLease;
+    private ObjectPool<GearMoneyInfoObject>? world;
+    private ObjectPool<GearMoneyInfoObject>? canvas;
 
     public static GearMoneyInfoPool? instance => Singleton<GearMoneyInfoPool>.Current;
 
-    public List<GearMoneyInfoObject> objectsForWorldCanvas { get; } = new();
+    /// <summary>The idle world texts, the next to be used first.</summary>
+    public ObjectPool<GearMoneyInfoObject> objectsForWorldCanvas => world ??= new ObjectPool<GearMoneyInfoObject>(Host, WorldShelfKey,
+        build: parent => worldTemplate?.Instantiate(Host, parent), reset: Idle);
 
-    public List<GearMoneyInfoObject> objectsForCanvas { get; } = new();
+    /// <summary>The idle screen texts, the next to be used first.</summary>
+    public ObjectPool<GearMoneyInfoObject> objectsForCanvas => canvas ??= new ObjectPool<GearMoneyInfoObject>(Host, CanvasShelfKey,
+        build: parent => canvasTemplate?.Instantiate(Host, parent), reset: Idle);
 
     [Required]
     public Prefab? worldTemplate { get; set; }
@@ -24,50 +28,29 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
     public Prefab? canvasTemplate { get; set; }
 
     /// <summary>Texts made so far (the pools only grow to the most shown at once).</summary>
-    public int Created { get; private set; }
+    public int Created => objectsForWorldCanvas.Made + objectsForCanvas.Made;
 
-    protected override void OnDestroy()
-    {
-        worldLease?.End();
-        canvasLease?.End();
-    }
-
-    /// <summary>A world text at <paramref name="target"/>, in the target's parent.</summary>
-    public GearMoneyInfoObject? GetObject(Transform target) => Take(objectsForWorldCanvas, worldTemplate, worldLease ??= new ShelfLease(Host, WorldShelfKey), target, target.parent);
+    /// <summary>A world text at <paramref name="target"/>, in the target's parent (the target's own place when it has none).</summary>
+    public GearMoneyInfoObject? GetObject(Transform target) => Take(objectsForWorldCanvas, target, target.parent ?? target);
 
     /// <summary>A screen text at <paramref name="target"/>, as the target's child.</summary>
-    public GearMoneyInfoObject? GetObjectForCanvas(Transform target) => Take(objectsForCanvas, canvasTemplate, canvasLease ??= new ShelfLease(Host, CanvasShelfKey), target, target);
+    public GearMoneyInfoObject? GetObjectForCanvas(Transform target) => Take(objectsForCanvas, target, target);
 
-    public void Return(GearMoneyInfoObject info) => (info.forCanvas ? objectsForCanvas : objectsForWorldCanvas).Add(info);
+    public void Return(GearMoneyInfoObject info) => (info.forCanvas ? objectsForCanvas : objectsForWorldCanvas).Return(info);
 
-    private GearMoneyInfoObject? Take(List<GearMoneyInfoObject> idle, Prefab? template, ShelfLease lease, Transform target, Transform? parent)
+    private static GearMoneyInfoObject? Take(ObjectPool<GearMoneyInfoObject> pool, Transform target, Transform parent)
     {
-        GearMoneyInfoObject? info;
-        if (idle.Count == 0)
-        {
-            if (template == null)
-            {
-                return null;
-            }
-
-            var go = parent != null ? lease.Take(template, parent) : template.Instantiate(Host, parent);
-            info = go.GetComponent<GearMoneyInfoObject>();
-            Created++;
-        }
-        else
-        {
-            info = idle[^1];
-            idle.RemoveAt(idle.Count - 1);
-            info!.transform.SetParent(parent, false);
-        }
-
+        var info = pool.Take(parent);
         if (info == null)
         {
             return null;
         }
 
+        info.transform.SetParent(parent, false);
         info.transform.position = target.position;
         info.transform.rotation = Quaternion.Identity;
         return info;
     }
+
+    private static void Idle(GearMoneyInfoObject info) => info.gameObject.SetActive(false);
 }

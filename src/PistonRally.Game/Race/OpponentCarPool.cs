@@ -1,24 +1,25 @@
 namespace PistonRally.Game.Race;
 
-/// <summary>The idle opponent cars.</summary>
+/// <summary>The idle opponent cars (the scene makes them all; none is made later).</summary>
 public sealed class OpponentCarPool : Behaviour, ISingleton
 {
+    private ObjectPool<GameObject>? idle;
+
     public static OpponentCarPool? instance => Singleton<OpponentCarPool>.Current;
 
-    public List<GameObject> opponentCarList { get; } = new();
+    /// <summary>The idle cars in the order they came back.</summary>
+    public ObjectPool<GameObject> opponentCarList => idle ??= new ObjectPool<GameObject>(Host);
 
-    public GameObject? GetOpponentCar()
+    /// <summary>A car picked at random among the idle ones (it leaves the pool); none when all are on the road.</summary>
+    public GameObject? GetOpponentCar() =>
+        opponentCarList.Count == 0 ? null : opponentCarList.TakeAt(Host.Random.Range(0, opponentCarList.Count));
+
+    /// <summary>A car back from the road, or one the scene made.</summary>
+    public void SetOpponentCar(GameObject car)
     {
-        if (opponentCarList.Count == 0)
+        if (!opponentCarList.Return(car))
         {
-            return null;
+            opponentCarList.Adopt(car);
         }
-
-        int i = Host.Random.Range(0, opponentCarList.Count);
-        var car = opponentCarList[i];
-        opponentCarList.RemoveAt(i);
-        return car;
     }
-
-    public void SetOpponentCar(GameObject car) => opponentCarList.Add(car);
 }

@@ -7,60 +7,32 @@ namespace PistonRally.Game.Race;
 public sealed class OpponentEnginePool : Behaviour, ISingleton
 {
     public const string ShelfKey = "OpponentEngine";
-    private ShelfLease? lease;
+    private ObjectPool<OpponentPistonControl>? idle;
 
     public static OpponentEnginePool? instance => Singleton<OpponentEnginePool>.Current;
 
     [Required]
     public Prefab? engineTemplate { get; set; }
 
-    public List<OpponentPistonControl> engines { get; } = new();
-
-    protected override void OnDestroy() => lease?.End();
+    /// <summary>The idle engines, the next to be taken first.</summary>
+    public ObjectPool<OpponentPistonControl> engines => idle ??= new ObjectPool<OpponentPistonControl>(Host, ShelfKey,
+        build: parent => engineTemplate?.Instantiate(Host, parent),
+        // Shelved engines come back switched off; a pool's engines are always on (a car shows the one it takes).
+        prepare: static engine => engine.gameObject.SetActive(true),
+        reset: engine => engine.transform.SetParent(transform, false));
 
     public OpponentPistonControl? GetEngine()
     {
         if (engines.Count == 0)
         {
             Log.Info("Engine spawned");
-            return Make();
         }
 
-        var engine = engines[0];
-        engines.RemoveAt(0);
-        return engine;
+        return engines.Take(transform);
     }
 
     /// <summary>Makes <paramref name="count"/> idle engines now (while the scene is built) instead of on the first spawns mid-race.</summary>
-    public void Prewarm(int count)
-    {
-        for (int i = engines.Count; i < count; i++)
-        {
-            if (Make() is { } engine)
-            {
-                engines.Add(engine);
-            }
-        }
-    }
+    public void Prewarm(int count) => engines.Prewarm(count, transform);
 
-    public void SetEngine(OpponentPistonControl engine)
-    {
-        engines.Add(engine);
-        engine.transform.SetParent(transform, false);
-    }
-
-    private OpponentPistonControl? Make()
-    {
-        if (engineTemplate == null)
-        {
-            return null;
-        }
-
-        // Made while the scene is built, before this pool wakes: the lease starts with the first engine.
-        lease ??= new ShelfLease(Host, ShelfKey);
-        var engine = lease.Take(engineTemplate, transform);
-        // Shelved engines come back switched off; a pool's engines are always on (a car shows the one it takes).
-        engine.SetActive(true);
-        return engine.GetComponent<OpponentPistonControl>();
-    }
+    public void SetEngine(OpponentPistonControl engine) => engines.Return(engine);
 }

@@ -4,31 +4,21 @@ namespace PistonRally.Game.Race;
 public sealed class SignboardPool : Behaviour, ISingleton
 {
     public const string ShelfKey = "Signboard";
-    private ShelfLease? lease;
+    private ObjectPool<SignBoard>? free;
 
     public static SignboardPool? Instance => Singleton<SignboardPool>.Current;
 
     [Required]
     public Prefab? signBoard { get; set; }
 
-    public List<SignBoard> signboardPool { get; } = new();
-
-    protected override void OnDestroy() => lease?.End();
+    /// <summary>The free boards, the next to be used first.</summary>
+    public ObjectPool<SignBoard> signboardPool => free ??= new ObjectPool<SignBoard>(Host, ShelfKey,
+        build: parent => signBoard?.Instantiate(Host, parent),
+        reset: Idle);
 
     public SignBoard? GetObject()
     {
-        SignBoard? board;
-        if (signboardPool.Count > 0)
-        {
-            board = signboardPool[0];
-            signboardPool.RemoveAt(0);
-        }
-        else
-        {
-            lease ??= new ShelfLease(Host, ShelfKey);
-            board = signBoard == null ? null : lease.Take(signBoard, transform).GetComponent<SignBoard>();
-        }
-
+        var board = signboardPool.Take(transform);
         if (board != null)
         {
             board.inPool = false;
@@ -38,10 +28,12 @@ public sealed class SignboardPool : Behaviour, ISingleton
         return board;
     }
 
-    public void SetObject(SignBoard board)
+    public void SetObject(SignBoard board) => signboardPool.Return(board);
+
+    // Back under the pool at its origin, switched off.
+    private void Idle(SignBoard board)
     {
         board.transform.SetParent(transform, false);
-        signboardPool.Add(board);
         board.transform.localPosition = Vector3.Zero;
         board.gameObject.SetActive(false);
     }

@@ -25,7 +25,7 @@ public sealed class AdManager : Behaviour, ISingleton
     private VTAdvertisementManager? wrapper;
     private ScheduleHandle availabilityCheck;
     private bool subscribed;
-    private ShelfLease? noticeLease;
+    private ObjectPool<GameObject>? notices;
 
     public static AdManager? Instance => Singleton<AdManager>.Current;
 
@@ -42,7 +42,10 @@ public sealed class AdManager : Behaviour, ISingleton
 
     public RectTransform? adNotReadyTextForGearGame { get; set; }
 
-    public List<GameObject> listAdNotReady { get; } = new();
+    /// <summary>Notices that finished their animation, the next to be reused first; they wait on the shelf between scenes.</summary>
+    public ObjectPool<GameObject> listAdNotReady => notices ??= new ObjectPool<GameObject>(Host, NoticeShelfKey,
+        build: parent => adNotReadyPrefab?.Instantiate(Host, parent),
+        reset: static notice => notice.SetActive(false));
 
     public bool isSdkInitialized { get; private set; }
 
@@ -176,7 +179,6 @@ public sealed class AdManager : Behaviour, ISingleton
 
     protected override void OnDestroy()
     {
-        noticeLease?.End();
         if (Instance != this)
         {
             return;
@@ -242,18 +244,18 @@ public sealed class AdManager : Behaviour, ISingleton
             return;
         }
 
-        listAdNotReady.RemoveAll(static n => !n.Alive());
-        if (listAdNotReady.Count == 0)
+        var reused = listAdNotReady.TakeIdle();
+        if (reused == null)
         {
-            noticeLease ??= new ShelfLease(Host, NoticeShelfKey);
-            var notice = noticeLease.Take(adNotReadyPrefab, hud);
-            Place(notice, template);
-            notice.SetActive(true);
+            if (listAdNotReady.Take(hud) is { } notice)
+            {
+                Place(notice, template);
+                notice.SetActive(true);
+            }
+
             return;
         }
 
-        var reused = listAdNotReady[0];
-        listAdNotReady.RemoveAt(0);
         reused.transform.SetParent(hud, false);
         Place(reused, template);
         reused.SetActive(true);
@@ -263,14 +265,7 @@ public sealed class AdManager : Behaviour, ISingleton
         }
     }
 
-    public void AddList(GameObject notice)
-    {
-        notice.SetActive(false);
-        if (!listAdNotReady.Contains(notice))
-        {
-            listAdNotReady.Add(notice);
-        }
-    }
+    public void AddList(GameObject notice) => listAdNotReady.Return(notice);
 
     public void CheckRewardedAds()
     {

@@ -7,55 +7,26 @@ namespace PistonRally.Game.UI;
 public sealed class Pool : Behaviour, ISingleton
 {
     public const string ShelfKey = "RewardNumber";
-    private ShelfLease? lease;
+    private ObjectPool<GameObject>? free;
 
     public static Pool? Instance => Singleton<Pool>.Current;
 
     [Required]
     public Prefab? template { get; set; }
 
-    public List<GameObject> objects { get; } = new();
+    /// <summary>The free instances, the next to be reused first.</summary>
+    public ObjectPool<GameObject> objects => free ??= new ObjectPool<GameObject>(Host, ShelfKey,
+        build: parent => template?.Instantiate(Host, parent),
+        prepare: static go => go.SetActive(false),
+        reset: static go => go.SetActive(false));
 
-    public int counter { get; private set; }
+    /// <summary>Instances made so far.</summary>
+    public int counter => objects.Made;
 
-
-    protected override void OnDestroy() => lease?.End();
-
-    public GameObject GetObject()
-    {
-        if (objects.Count > 0)
-        {
-            var reused = objects[0];
-            objects.RemoveAt(0);
-            return reused;
-        }
-
-        return Make();
-    }
+    public GameObject GetObject() => objects.Take(transform)!;
 
     /// <summary>Makes <paramref name="count"/> free instances now (while the scene is built), so the first overtakes do not build them mid-race.</summary>
-    public void Prewarm(int count)
-    {
-        while (counter < count)
-        {
-            SetObject(Make());
-        }
-    }
+    public void Prewarm(int count) => objects.Prewarm(count, transform);
 
-    public void SetObject(GameObject item)
-    {
-        if (!objects.Contains(item))
-        {
-            objects.Add(item);
-        }
-    }
-
-    private GameObject Make()
-    {
-        counter++;
-        lease ??= new ShelfLease(Host, ShelfKey);
-        var created = lease.Take(template!, transform);
-        created.SetActive(false);
-        return created;
-    }
+    public void SetObject(GameObject item) => objects.Return(item);
 }

@@ -242,7 +242,6 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         {
             ads.adNotReadyText = adNotReadyAnchor;
             ads.adNotReadyPrefab = adNotReadyPrefab;
-            ads.listAdNotReady.Clear();
         }
 
         totalGemInfoArea?.SetActive(GameChangeController.Instance.isGearGameActive == 1);

@@ -102,6 +102,8 @@ public sealed class GameHost : IDisposable
 
     public RemoteConfig RemoteConfig { get; }
 
+    public BuildSettings BuildSettings { get; }
+
     public AnalyticsHub Analytics { get; }
 
     public VTAdvertisementManager Ads { get; }
@@ -178,7 +180,13 @@ public sealed class GameHost : IDisposable
             MemoryPreferenceStore memory => new MemorySaveBackups(memory, () => WallClock.UtcNow),
             _ => null,
         };
+        if (Prefs is SqlitePreferenceStore store)
+        {
+            store.UseClock(Clock);
+        }
+
         RemoteConfig = Options.RemoteConfig ?? new RemoteConfig();
+        BuildSettings = Options.BuildSettings ?? new BuildSettings();
         Analytics = new AnalyticsHub(this, Options.AnalyticsWriter, Options.RecordAnalytics);
         Haptics = Options.Haptics ?? new RecordingHaptics();
         Review = Options.Review ?? new DesktopReviewService(this);
@@ -189,9 +197,7 @@ public sealed class GameHost : IDisposable
         StateDump = new StateDumpRegistry();
         StateDump.Register("ui", () => UI.UiSnapshot.Build(this));
         Current = this;
-        RemoteConfig.MakeCurrent();
         Ads = new VTAdvertisementManager(this, Options.Ads, Options.SimulatedAds);
-        Analytics.MakeCurrent();
 
         // The platform's own canvas (and its keys: F1, Escape) exists from the first frame.
         _ = Overlay.Root;

@@ -39,6 +39,9 @@ public sealed class HostOptions
 
     public RemoteConfig? RemoteConfig { get; set; }
 
+    /// <summary>Service keys and names of this build (build-settings.json); empty ones when null.</summary>
+    public BuildSettings? BuildSettings { get; set; }
+
     public AdsMode Ads { get; set; } = AdsMode.Instant;
 
     /// <summary>Tunes the simulated ad network (availability delays, failure rate).</summary>

@@ -102,11 +102,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void TheWindowRendersGeometryAndText()
     {
-        if (WindowLauncher("Window test") is not { } launcher)
-        {
-            return;
-        }
-
+        var launcher = WindowLauncher();
         string shot = Path.Combine(dir, "shot.png");
         var r = Display.Run(launcher, Timeout, ChildProcess.GameDll, "--data-dir", dir, "--seconds", "3", "--screenshot", shot);
         Assert.True(r.ExitCode == 0, r.Error);
@@ -142,10 +138,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void TheFirstFramesShowTheLevelsSky()
     {
-        if (WindowLauncher("Window first-frame test") is not { } launcher)
-        {
-            return;
-        }
+        var launcher = WindowLauncher();
 
         string shot = Path.Combine(dir, "first.png");
         var r = Display.Run(launcher, Timeout, ChildProcess.GameDll, "--data-dir", dir, "--seconds", "0.1", "--screenshot", shot);
@@ -161,11 +154,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void TheBotPlaysInTheWindowAsItDoesHeadless()
     {
-        if (WindowLauncher("Window autoplay test") is not { } launcher)
-        {
-            return;
-        }
-
+        var launcher = WindowLauncher();
         string report = Path.Combine(dir, "report.json");
         var r = Display.Run(launcher, Timeout, ChildProcess.GameDll, "--data-dir", dir, "--seconds", "20", "--autoplay", "--seed", "3", "--report", report);
         Assert.True(r.ExitCode == 0, r.Error);
@@ -182,10 +171,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void AWindowSizeTallerThanTheScreenIsRefusedWithANotice()
     {
-        if (WindowLauncher("Window size test") is not { } launcher)
-        {
-            return;
-        }
+        var launcher = WindowLauncher();
 
         // Saved on a taller screen: the display here is 1024 pixels high.
         using (var prefs = PistonRally.Platform.Services.Prefs.SqlitePreferenceStore.Open(Path.Combine(dir, "prefs.db")))
@@ -213,17 +199,17 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(0, SteadyAllocation.Least(() => BenchRunner.Measure("busy", BenchScenes.Objects, allocFrames: 1000, seconds: 0.2).BytesPerFrame));
     }
 
-    /// <summary>How to start a window here: null (with the reason printed) when the test is skipped.</summary>
-    private static string[]? WindowLauncher(string test)
+    /// <summary>How to start a window here; without one the test is skipped with the reason (a failure when a window is required).</summary>
+    private static string[] WindowLauncher()
     {
         if (!Display.TryGetLauncher(out var launcher, out var reason))
         {
-            Assert.Fail("No display for the window test: " + reason);
+            Assert.Fail("No display for the window test (PISTONRALLY_REQUIRE_WINDOW=1): " + reason);
         }
 
         if (launcher == null)
         {
-            Console.WriteLine(test + " skipped: " + reason);
+            Assert.Skip("No display for the window test: " + reason + ".");
         }
 
         return launcher;

@@ -22,10 +22,6 @@ public sealed class WindowKeysTests : IDisposable
     public void KeysPressTheButtonsTapTheEngineAndClosePanelsInTheWindow()
     {
         using var display = InputDisplay.Open("Window keys test");
-        if (display == null)
-        {
-            return;
-        }
 
         // Two pistons and money for everything; level 2 opens with the level-start bonus offer over the race.
         var save = GameTestHost.Save([1, 1], money: 1_000_000).Offered(3);

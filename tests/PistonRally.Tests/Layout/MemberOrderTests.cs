@@ -30,7 +30,7 @@ public sealed class MemberOrderTests
                 continue;
             }
 
-            var root = CSharpSyntaxTree.ParseText(File.ReadAllText(file)).GetCompilationUnitRoot();
+            var root = CSharpSyntaxTree.ParseText(File.ReadAllText(file), cancellationToken: TestContext.Current.CancellationToken).GetCompilationUnitRoot(TestContext.Current.CancellationToken);
             foreach (var type in root.DescendantNodes().OfType<TypeDeclarationSyntax>())
             {
                 if (type is InterfaceDeclarationSyntax)

@@ -36,12 +36,18 @@ public static class ChildProcess
 
     /// <summary>
     /// Runs the static method <paramref name="method"/> of <paramref name="type"/> alone in a child process
-    /// and returns what it printed; a failure there (an assertion, an exception) fails the calling test with its text.
-    /// For tests that measure the whole process (memory) and so must not share it with tests running alongside.
+    /// and returns what it printed; a failure there (an assertion, an exception) fails the calling test with its text,
+    /// and a skip there skips it with its reason. For tests that measure the whole process (memory) and so must not
+    /// share it with tests running alongside.
     /// </summary>
     public static string RunIsolated(Type type, string method, TimeSpan timeout)
     {
         var (exit, output, error) = RunDotnet(TestChildDll, timeout, "isolated", Path.GetFileName(type.Assembly.Location), type.FullName!, method);
+        if (exit == PistonRally.TestChild.Program.SkippedExitCode)
+        {
+            Assert.Skip(error.Trim());
+        }
+
         if (exit != 0)
         {
             throw new Xunit.Sdk.XunitException($"{type.Name}.{method} failed in its own process (exit code {exit}):\n{error}\n{output}");

@@ -69,24 +69,30 @@ public static class Display
     /// Runs the game on the display, one window at a time. A run that ended before its window opened (the virtual
     /// server was not there for it, or raylib crashed failing to reach it; seen when many start at once on a busy
     /// machine) is started again on a fresh server, up to five times in all. Once the window is open every failure
-    /// counts at once. A failure's error text carries the game's output and the display server's messages.
+    /// counts at once. The test's output says how many runs it took and why each retried one ended; a failure's error
+    /// text carries the game's output and the display server's messages.
     /// </summary>
     public static (int ExitCode, string Error) Run(string[] launcher, TimeSpan timeout, string dll, params string[] args)
     {
         lock (WindowGate)
         {
+            var retried = new List<string>();
             for (int attempt = 1; ; attempt++)
             {
                 var run = RunOnce(launcher, timeout, dll, args);
-                if (run.ExitCode == 0)
-                {
-                    return (0, run.Error);
-                }
-
                 bool opened = run.Output.StartsWith(WindowOpenLine, StringComparison.Ordinal) ||
                               run.Output.Contains("\n" + WindowOpenLine, StringComparison.Ordinal);
-                if (opened || attempt == Attempts)
+                if (run.ExitCode == 0 || opened || attempt == Attempts)
                 {
+                    Say(retried.Count == 0
+                        ? $"The game window ran on the first attempt (no retry); {(opened ? "it opened" : "it never opened")}."
+                        : $"The game window was retried {retried.Count} time(s), each after a run whose window never opened " +
+                          $"({string.Join("; ", retried)}); attempt {attempt} {(opened ? "opened it" : "did not")}.");
+                    if (run.ExitCode == 0)
+                    {
+                        return (0, run.Error);
+                    }
+
                     if (run.TimedOut)
                     {
                         throw new TimeoutException($"The game window did not close within {timeout} (attempt {attempt}).\n{Describe(run)}");
@@ -95,9 +101,19 @@ public static class Display
                     return (run.ExitCode, $"exit code {run.ExitCode} on attempt {attempt} of {Attempts}\n{Describe(run)}");
                 }
 
+                retried.Add($"attempt {attempt}: {(run.TimedOut ? "timed out" : "exit code " + run.ExitCode.ToString(CultureInfo.InvariantCulture))}, " +
+                            $"\"{LastLine(run.Error)}\"");
                 Thread.Sleep(Random.Shared.Next(200, 1000) * attempt);
             }
         }
+    }
+
+    private static void Say(string line) => TestContext.Current.TestOutputHelper?.WriteLine(line);
+
+    private static string LastLine(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return lines.Length == 0 ? "" : lines[^1];
     }
 
     private static string Describe((int ExitCode, bool TimedOut, string Output, string Error, string ServerLog) run) =>

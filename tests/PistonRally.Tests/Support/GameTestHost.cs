@@ -53,8 +53,7 @@ public static class GameTestHost
     public static GameHost Start(IPreferenceStore? prefs = null, IReadOnlyDictionary<string, string>? remote = null, AdsMode ads = AdsMode.Instant,
         ManualClock? clock = null, bool splash = false, int seed = 1, bool record = true)
     {
-        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
-        var host = TestHost.Create(prefs ?? Save(), remote, ads, clock, seed: seed, record: record);
+        var host = TestHost.Create(prefs ?? Save(), remote, ads, clock, seed: seed, record: record, build: TestHost.ShippedBuildSettings());
         GameScenes.Register(host);
         host.Scenes.LoadScene(splash ? GameScenes.SplashIndex : GameScenes.GameIndex);
         host.Step(0f);

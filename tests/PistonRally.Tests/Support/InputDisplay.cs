@@ -24,7 +24,7 @@ public sealed class InputDisplay : IDisposable
     /// A display with xdotool, or null (with the reason printed) when the test is skipped; with
     /// PISTONRALLY_REQUIRE_WINDOW=1 a missing display or tool fails the test instead.
     /// </summary>
-    public static InputDisplay? Open(string test)
+    public static InputDisplay Open(string test)
     {
         string? reason = Display.FindOnPath("xdotool") == null ? "no xdotool on PATH" : null;
         InputDisplay? display = null;
@@ -48,7 +48,7 @@ public sealed class InputDisplay : IDisposable
         if (display == null)
         {
             Assert.False(Environment.GetEnvironmentVariable("PISTONRALLY_REQUIRE_WINDOW") == "1", $"No display for {test}: {reason}");
-            Console.WriteLine($"{test} skipped: {reason}");
+            Assert.Skip($"No display for {test}: {reason}.");
         }
 
         return display;

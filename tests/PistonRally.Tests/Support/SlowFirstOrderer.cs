@@ -1,6 +1,7 @@
-using Xunit.Abstractions;
+using Xunit.Sdk;
+using Xunit.v3;
 
-[assembly: TestCollectionOrderer("PistonRally.Tests.Support.SlowFirstOrderer", "PistonRally.Tests")]
+[assembly: TestCollectionOrderer(typeof(PistonRally.Tests.Support.SlowFirstOrderer))]
 
 namespace PistonRally.Tests.Support;
 
@@ -12,18 +13,22 @@ public sealed class SlowFirstOrderer : ITestCollectionOrderer
 {
     private const string Prefix = "Test collection for ";
 
-    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
-        testCollections.OrderBy(c => IsSlow(c) ? 0 : 1);
+    public IReadOnlyCollection<TTestCollection> OrderTestCollections<TTestCollection>(IReadOnlyCollection<TTestCollection> testCollections)
+        where TTestCollection : ITestCollection =>
+        testCollections.OrderBy(c => IsSlow(c) ? 0 : 1).ToArray();
 
     private static bool IsSlow(ITestCollection collection)
     {
-        string name = collection.DisplayName;
+        string name = collection.TestCollectionDisplayName;
         if (!name.StartsWith(Prefix, StringComparison.Ordinal))
         {
             return false;
         }
 
-        var type = typeof(SlowFirstOrderer).Assembly.GetType(name[Prefix.Length..]);
+        // "Test collection for Namespace.Class (id: ...)": the class a default collection holds.
+        string typeName = name[Prefix.Length..];
+        int id = typeName.IndexOf(" (", StringComparison.Ordinal);
+        var type = typeof(SlowFirstOrderer).Assembly.GetType(id < 0 ? typeName : typeName[..id]);
         return type != null && (type.IsDefined(typeof(SlowAttribute), false) ||
                                 type.GetMethods().Any(m => m.IsDefined(typeof(SlowAttribute), false)));
     }

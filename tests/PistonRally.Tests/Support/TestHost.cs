@@ -12,13 +12,14 @@ public static class TestHost
     public const float Frame = 1f / 60f;
 
     public static GameHost Create(IPreferenceStore? prefs = null, IReadOnlyDictionary<string, string>? remote = null,
-        AdsMode ads = AdsMode.Instant, ManualClock? clock = null, bool rethrow = true, int seed = 1, bool record = true)
+        AdsMode ads = AdsMode.Instant, ManualClock? clock = null, bool rethrow = true, int seed = 1, bool record = true, BuildSettings? build = null)
     {
         Log.ConsoleEnabled = false;
         return new GameHost(new HostOptions
         {
             Prefs = prefs ?? new MemoryPreferenceStore(),
             RemoteConfig = new RemoteConfig(remote),
+            BuildSettings = build,
             Ads = ads,
             Clock = clock ?? new ManualClock(),
             RethrowExceptions = rethrow,
@@ -26,6 +27,9 @@ public static class TestHost
             RecordAnalytics = record,
         });
     }
+
+    /// <summary>The build settings the game ships with (the ad key, the attribution tokens), read afresh for each host.</summary>
+    public static BuildSettings ShippedBuildSettings() => BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json"));
 
     /// <summary>A host with one scene built by <paramref name="build"/>, already loaded.</summary>
     public static GameHost WithScene(Action<GameHost, Scene> build, IPreferenceStore? prefs = null)

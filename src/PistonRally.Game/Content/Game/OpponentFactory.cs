@@ -68,7 +68,7 @@ public static class OpponentFactory
             car.driverName.worldHeight = 0.34f;
             car.driverName.color = Color.FromBytes(255, 230, 140);
             go.SetActive(false);
-            pool.opponentCarList.Add(go);
+            pool.SetOpponentCar(go);
         }
     }
 

@@ -11,7 +11,6 @@ namespace PistonRally.Platform.Services.Analytics;
 public sealed class AnalyticsHub
 {
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    private static AnalyticsHub? current;
     private readonly GameHost host;
     private readonly IAnalyticsWriter? writer;
     private readonly bool record;
@@ -21,8 +20,8 @@ public sealed class AnalyticsHub
     private Utf8JsonWriter? jsonWriter;
     private bool sending;
 
-    /// <summary>The hub of the running game.</summary>
-    public static AnalyticsHub? Current => GameHost.Current?.Analytics ?? current;
+    /// <summary>The hub of the host running on this thread; none outside a host (the call is dropped).</summary>
+    public static AnalyticsHub? Current => GameHost.Current?.Analytics;
 
     public IReadOnlyList<AnalyticsRecord> Records => records;
 
@@ -187,8 +186,6 @@ public sealed class AnalyticsHub
             }
         }
     }
-
-    internal void MakeCurrent() => current = this;
 
     internal void Flush() => writer?.Flush();
 

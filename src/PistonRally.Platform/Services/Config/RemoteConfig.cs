@@ -14,8 +14,6 @@ public sealed class RemoteConfig
 {
     /// <summary>A configuration file larger than this is not read (it is not one).</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
-    private static readonly RemoteConfig Empty = new();
-    private static RemoteConfig? current;
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
@@ -34,8 +32,11 @@ public sealed class RemoteConfig
         }
     }
 
-    /// <summary>The configuration of the running game.</summary>
-    public static RemoteConfig GetInstance() => GameHost.Current?.RemoteConfig ?? current ?? Empty;
+    /// <summary>
+    /// The configuration of the host running on this thread. Outside a host (pure logic) every value is its default:
+    /// a thread never sees another host's values.
+    /// </summary>
+    public static RemoteConfig GetInstance() => GameHost.Current?.RemoteConfig ?? new RemoteConfig();
 
     /// <summary>
     /// Reads a JSON object: strings are taken as they are, numbers and booleans by their text, arrays and
@@ -163,8 +164,6 @@ public sealed class RemoteConfig
         Warn(key, text, "true or false");
         return def;
     }
-
-    internal void MakeCurrent() => current = this;
 
     /// <summary>
     /// For values whose shape the caller checks itself (JSON texts): one warning per key that it is not

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using PistonRally.Platform.Core;
 using PistonRally.Platform.Diagnostics;
 using PistonRally.Platform.IO;
 
@@ -10,7 +10,8 @@ namespace PistonRally.Platform.Services.Prefs;
 /// The store on disk: SQLite in WAL mode with synchronous NORMAL and one connection. Everything is loaded at
 /// start; the keys changed in a frame are committed together at the end of that frame, so a killed process
 /// loses at most that frame and never half of a value. A damaged file is moved aside, never deleted. A commit
-/// that fails (a full disk, a read-only file) keeps the changes in memory and is tried again about once a second.
+/// that fails (a full disk, a read-only file) keeps the changes in memory and is tried again once a second of the
+/// host's clock.
 /// </summary>
 public sealed class SqlitePreferenceStore : MemoryPreferenceStore
 {
@@ -42,7 +43,8 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     private RawStatement? begin;
     private RawStatement? commit;
     private RawStatement? rollback;
-    private long retryAt;
+    private IClock clock = new SystemClock();
+    private double retryAt;
     private string? writeProblem;
     private bool wipe;
     private bool disposed;
@@ -142,12 +144,25 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             return;
         }
 
-        if (WriteProblem != null && Stopwatch.GetTimestamp() < retryAt)
+        if (WriteProblem != null && clock.RealtimeSeconds < retryAt)
         {
             return;
         }
 
         TryCommit();
+    }
+
+    /// <summary>
+    /// Times the retries by <paramref name="hostClock"/> from now on (the host that is given the store hands it its
+    /// clock); a retry already waiting is due a second from now on that clock. Until then the store times them itself.
+    /// </summary>
+    public void UseClock(IClock hostClock)
+    {
+        clock = hostClock;
+        if (writeProblem != null)
+        {
+            retryAt = clock.RealtimeSeconds + RetrySeconds;
+        }
     }
 
     /// <summary>The reason a save write failed, as the player is told it.</summary>
@@ -345,7 +360,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
             else
             {
                 writeProblem = e.Message;
-                retryAt = Stopwatch.GetTimestamp() + (long)(RetrySeconds * Stopwatch.Frequency);
+                retryAt = clock.RealtimeSeconds + RetrySeconds;
             }
 
             return false;
@@ -355,7 +370,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     private void Fail(SqliteException e)
     {
         writeProblem = (e.SqliteErrorCode & 0xFF) == SqliteIoErr && DiskFull(Path) ? "the disk is full" : Describe(e);
-        retryAt = Stopwatch.GetTimestamp() + (long)(RetrySeconds * Stopwatch.Frequency);
+        retryAt = clock.RealtimeSeconds + RetrySeconds;
     }
 
     private void TryRollback()

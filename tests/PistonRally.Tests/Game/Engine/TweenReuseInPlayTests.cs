@@ -1,6 +1,5 @@
 using PistonRally.Game.UI;
 using PistonRally.Tests.Support;
-using Xunit.Abstractions;
 
 namespace PistonRally.Tests.Game.Engine;
 

@@ -45,7 +45,7 @@ public sealed class TrackTests
     public async Task TheStartUpWarmUpBuildsTheRoadTheSceneThenShows()
     {
         // Built on other cores before the scene asks for it; the scene must find that very road, not build another.
-        await ArtWarmup.Start().WaitAsync(TimeSpan.FromSeconds(60));
+        await ArtWarmup.Start().WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
         using var host = GameTestHost.Start();
         var renderers = new List<MeshRenderer>();
         host.FindObjectsOfType(renderers, includeInactive: true);

@@ -101,11 +101,11 @@ public sealed class DurabilityTests : IDisposable
         int reward;
         using (var child = ChildProcess.StartDotnet(ChildProcess.TestChildDll, "game-moment", path, moment))
         {
-            string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(120));
+            string? line = await child.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken).AsTask().WaitAsync(TimeSpan.FromSeconds(120), TestContext.Current.CancellationToken);
             child.Kill();
-            await child.WaitForExitAsync();
+            await child.WaitForExitAsync(TestContext.Current.CancellationToken);
             var parts = (line ?? "").Split(' ');
-            Assert.True(parts[0] == "ready", "the game printed: " + line + await child.StandardError.ReadToEndAsync());
+            Assert.True(parts[0] == "ready", "the game printed: " + line + await child.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken));
             money = long.Parse(parts[1], CultureInfo.InvariantCulture);
             reward = int.Parse(parts[2], CultureInfo.InvariantCulture);
         }

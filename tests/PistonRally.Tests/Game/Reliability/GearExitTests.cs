@@ -41,16 +41,16 @@ public sealed class GearExitTests : IDisposable
             string frames = random.Next(30, 300).ToString(CultureInfo.InvariantCulture);
             using (var child = ChildProcess.StartDotnet(ChildProcess.TestChildDll, "gear-exit", path, run.ToString(CultureInfo.InvariantCulture), frames, moment, exit))
             {
-                string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(120));
+                string? line = await child.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken).AsTask().WaitAsync(TimeSpan.FromSeconds(120), TestContext.Current.CancellationToken);
                 if (exit == "kill")
                 {
                     child.Kill();
                 }
 
-                await child.WaitForExitAsync();
+                await child.WaitForExitAsync(TestContext.Current.CancellationToken);
                 string expected = (exit == "kill" ? "ready " : "quit ") + moment;
                 Assert.True(line?.StartsWith(expected, StringComparison.Ordinal) == true,
-                    $"run {run} printed '{line}' instead of '{expected}': {await child.StandardError.ReadToEndAsync()}");
+                    $"run {run} printed '{line}' instead of '{expected}': {await child.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken)}");
             }
 
             string name = $"run {run} ({exit} during the {moment})";

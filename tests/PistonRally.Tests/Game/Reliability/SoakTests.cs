@@ -3,7 +3,6 @@ using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Tests.Support;
-using Xunit.Abstractions;
 
 namespace PistonRally.Tests.Game.Reliability;
 

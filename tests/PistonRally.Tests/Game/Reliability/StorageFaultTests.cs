@@ -11,77 +11,62 @@ namespace PistonRally.Tests.Game.Reliability;
 /// documented code, and the newest good progress is still on disk. Faults that need a filesystem of their own (a full
 /// disk, a read-only save) run in a private mount namespace (unshare), where a small tmpfs can be mounted without root.
 /// </summary>
-public sealed class StorageFaultTests : IDisposable
+public sealed class StorageFaultTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
     private static readonly Lazy<string> Seed = new(MakeSeed);
-    private readonly string root = Path.Combine(Path.GetTempPath(), "pistonrally-faults-" + Guid.NewGuid().ToString("N"));
 
-    public StorageFaultTests() => Directory.CreateDirectory(root);
+    private static readonly (string Name, Func<string, string?> Run)[] Cases =
+    [
+        ("a full disk", FullDisk),
+        ("a second copy on the same data folder", SecondCopy),
+        ("a damaged-save offer left unanswered for 40 minutes", UnansweredOffer),
+        ("a zero-byte save", dir => DamagedSave(dir, db => File.WriteAllBytes(db, []))),
+        ("a save of another program (no prefs table)", dir => DamagedSave(dir, ForeignSchema)),
+        ("a read-only save", ReadOnlySave),
+        ("a save with NULL and out-of-range rows", BadRows),
+        ("a save whose table lost its key", KeylessTable),
+        ("a folder in place of the save", FolderForSave),
+        ("a folder in place of the log", FolderForLog),
+    ];
 
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(root, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    // Each fault is a game process or two: they run side by side, five at a time.
+    private static readonly ParallelRows<string> Rows = new(Cases.Select(c => c.Name), RunCase, maxAtOnce: 5);
 
     public static bool CanMount { get; } = Sandbox.Available();
 
-    [Fact]
-    public void EveryStorageFaultKeepsTheNewestGoodProgress()
+    public static TheoryData<string> Faults => new(Cases.Select(c => c.Name));
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void EveryStorageFaultKeepsTheNewestGoodProgress(string fault) => Rows.Wait(fault);
+
+    private static void RunCase(string name)
     {
-        var cases = new (string Name, Func<string, string?> Run)[]
+        string dir = Path.Combine(Path.GetTempPath(), "pistonrally-faults-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
         {
-            ("a full disk", FullDisk),
-            ("a second copy on the same data folder", SecondCopy),
-            ("a damaged-save offer left unanswered for 40 minutes", UnansweredOffer),
-            ("a zero-byte save", dir => DamagedSave(dir, db => File.WriteAllBytes(db, []))),
-            ("a save of another program (no prefs table)", dir => DamagedSave(dir, ForeignSchema)),
-            ("a read-only save", ReadOnlySave),
-            ("a save with NULL and out-of-range rows", BadRows),
-            ("a save whose table lost its key", KeylessTable),
-            ("a folder in place of the save", FolderForSave),
-            ("a folder in place of the log", FolderForLog),
-        };
-        var failures = new List<string>();
-        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = 5 }, c =>
+            string? problem = Cases.First(c => c.Name == name).Run(dir);
+            Assert.True(problem == null, $"{name}: {problem}");
+        }
+        finally
         {
-            string dir = Path.Combine(root, c.Name.Replace(' ', '-'));
-            Directory.CreateDirectory(dir);
-            string? problem;
             try
             {
-                problem = c.Run(dir);
+                Directory.Delete(dir, true);
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problem = e.ToString();
             }
-
-            if (problem != null)
-            {
-                lock (failures)
-                {
-                    failures.Add($"{c.Name}: {problem}");
-                }
-            }
-        });
-
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        }
     }
 
     private static string? FullDisk(string dir)
     {
         if (!CanMount)
         {
-            Console.WriteLine("Full-disk case on a small filesystem skipped: no private mount namespace here (unshare -rm); SaveFaultTests injects the failure instead.");
-            return null;
+            Assert.Skip("A full disk needs a small filesystem of its own, and there is no private mount namespace here (unshare -rm); SaveFaultTests injects the failure instead.");
         }
 
         string data = CopySeed(dir);
@@ -242,8 +227,7 @@ public sealed class StorageFaultTests : IDisposable
     {
         if (!CanMount)
         {
-            Console.WriteLine("Read-only save case skipped: no private mount namespace here (unshare -rm).");
-            return null;
+            Assert.Skip("A read-only save needs a bind mount, and there is no private mount namespace here (unshare -rm).");
         }
 
         string data = CopySeed(dir);

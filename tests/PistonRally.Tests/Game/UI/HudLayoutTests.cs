@@ -1,5 +1,4 @@
 using PistonRally.Tests.Support;
-using Xunit.Abstractions;
 
 namespace PistonRally.Tests.Game.UI;
 

@@ -132,8 +132,7 @@ public sealed class SaveBackupTests : IDisposable
 
         var prefs = SqlitePreferenceStore.Open(path);
         Assert.NotNull(prefs.MovedAsidePath);
-        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
-        using var host = new GameHost(new HostOptions { Prefs = prefs, RethrowExceptions = true });
+        using var host = new GameHost(new HostOptions { Prefs = prefs, RethrowExceptions = true, BuildSettings = TestHost.ShippedBuildSettings() });
         try
         {
             Assert.True(host.Backups!.DamagedAtStart);

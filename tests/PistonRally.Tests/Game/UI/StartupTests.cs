@@ -12,8 +12,7 @@ public sealed class StartupTests
 {
     private static GameHost Start(AdsMode ads = AdsMode.Instant)
     {
-        var host = TestHost.Create(ads: ads);
-        BuildSettings.Use(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")));
+        var host = TestHost.Create(ads: ads, build: TestHost.ShippedBuildSettings());
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.SplashIndex);
         host.Step(0f);

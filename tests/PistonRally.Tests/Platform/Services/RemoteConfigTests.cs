@@ -102,7 +102,7 @@ public sealed class RemoteConfigTests
                     {
                         Log.RemoveSink(log);
                     }
-                }).WaitAsync(TimeSpan.FromSeconds(10));
+                }, TestContext.Current.CancellationToken).WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
                 Assert.Equal((0, 1), (count, warnings));
             }
         }

@@ -39,11 +39,9 @@ public sealed class SaveFaultTests : IDisposable
                 Assert.Equal("Progress is not being saved: the disk is full", host.Notices.Standing);
                 Assert.True(CarManager.instance!.raceCount < committedRank, "the game stopped playing when the disk filled");
 
-                // Room again: the next retry writes everything kept in memory and says so.
+                // Room again: the next retry, within a second of the host's clock, writes everything kept in memory and says so.
                 store.InjectedFault = null;
-                Thread.Sleep(1100);
-                host.Frames(5);
-                Assert.Null(host.Notices.Standing);
+                host.RunUntil(() => host.Notices.Standing == null, "the notice gone once the save is written again", 60 + 5);
                 Assert.Contains("Progress is being saved again.", host.Notices.History);
                 committedRank = SqlitePreferenceStore.ReadFile(path)!["raceCount"].Int;
                 Assert.Equal(CarManager.instance.raceCount, committedRank);

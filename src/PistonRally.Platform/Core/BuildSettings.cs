@@ -1,14 +1,15 @@
 using System.Text.Json;
+using PistonRally.Platform.Diagnostics;
 
-namespace PistonRally.Game.Core;
+namespace PistonRally.Platform.Core;
 
 /// <summary>
 /// Settings of the build that are not game tuning: service keys, the names reported to the ad analytics and
-/// the attribution tokens. They live in build-settings.json beside the game, not in code.
+/// the attribution tokens. They live in build-settings.json beside the game, not in code, and each host is given
+/// its own (<see cref="HostOptions.BuildSettings"/>).
 /// </summary>
 public sealed class BuildSettings
 {
-    private static BuildSettings current = new();
 
     /// <summary>The application key handed to the ad wrapper (9 lower-case hex characters).</summary>
     public string adAppKey { get; init; } = "";
@@ -22,16 +23,15 @@ public sealed class BuildSettings
     /// <summary>Attribution event tokens by add-button count.</summary>
     public Dictionary<string, string> attributionTokens { get; init; } = new();
 
-    public static BuildSettings Current => current;
-
-    public static void Use(BuildSettings settings) => current = settings;
+    /// <summary>The settings of the host running on this thread; outside a host, empty ones.</summary>
+    public static BuildSettings Current => GameHost.Current?.BuildSettings ?? new BuildSettings();
 
     /// <summary>Reads the file; a missing or malformed file leaves the empty settings with one warning.</summary>
     public static BuildSettings Load(string path)
     {
         try
         {
-            var loaded = JsonSerializer.Deserialize(File.ReadAllText(path), GameJsonContext.Default.BuildSettings);
+            var loaded = JsonSerializer.Deserialize(File.ReadAllText(path), BuildSettingsJsonContext.Default.BuildSettings);
             if (loaded == null)
             {
                 throw new JsonException("empty file");
