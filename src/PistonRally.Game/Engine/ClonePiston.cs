@@ -3,6 +3,7 @@ using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Rendering;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.Engine;
 

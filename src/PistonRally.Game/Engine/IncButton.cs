@@ -177,7 +177,7 @@ public class IncButton : Behaviour
 
         shownPrice = price;
         shownText = txt;
-        txtPrice.text = price <= 0 ? txt : "$ " + UIManager.AbbrevationUtility.AbbreviateNumber(price, "0.00");
+        txtPrice.text = price <= 0 ? txt : "$ " + AbbrevationUtility.AbbreviateNumber(price, "0.00");
     }
 
     public void SetLevel(string txt)

@@ -10,6 +10,7 @@ using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Tweening;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.GearFactory;
 

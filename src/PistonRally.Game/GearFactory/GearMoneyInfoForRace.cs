@@ -1,5 +1,6 @@
 using PistonRally.Game.UI;
 using PistonRally.Platform.Core;
+using PistonRally.Game.Core;
 
 namespace PistonRally.Game.GearFactory;
 
@@ -29,7 +30,7 @@ public sealed class GearMoneyInfoForRace : Behaviour, ISingleton
         if (value != shownValue)
         {
             shownValue = value;
-            int n = UIManager.AbbrevationUtility.AbbreviateNumber(value, "0.00", buffer);
+            int n = AbbrevationUtility.AbbreviateNumber(value, "0.00", buffer);
             shownText = string.Concat("$", buffer.AsSpan(0, n));
         }
 

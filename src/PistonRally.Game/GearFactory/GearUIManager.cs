@@ -8,6 +8,7 @@ using PistonRally.Platform.Animation;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Haptics;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.GearFactory;
 
@@ -223,7 +224,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
         }
 
         shownIncome = value;
-        int n = UIManager.AbbrevationUtility.AbbreviateNumber(value, "0.0", incomeBuffer);
+        int n = AbbrevationUtility.AbbreviateNumber(value, "0.0", incomeBuffer);
         totalMoneyIncomeText.text = string.Concat(incomeBuffer.AsSpan(0, n), "/s");
     }
 

@@ -82,7 +82,7 @@ public sealed class PistonBlocker : Behaviour
             {
                 priceText.gameObject.SetActive(true);
                 priceText.text = (price >= 1000f
-                    ? UIManager.AbbrevationUtility.AbbreviateNumber((long)price, "0.0")
+                    ? AbbrevationUtility.AbbreviateNumber((long)price, "0.0")
                     : price.ToString("0.0", CultureInfo.CurrentCulture)).Replace(",", ".");
             }
 

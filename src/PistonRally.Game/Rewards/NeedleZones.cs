@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 namespace PistonRally.Game.Rewards;
 
 /// <summary>Reads a swinging needle's multiplier zone from the z component of its rotation quaternion.</summary>
@@ -66,5 +67,5 @@ public static class NeedleZones
     }
 
     public static string ClaimText(float multiplier, long amount) =>
-        "CLAIM " + multiplier.ToString(System.Globalization.CultureInfo.CurrentCulture) + "X\n+" + UI.UIManager.AbbrevationUtility.AbbreviateNumber(amount, "0");
+        "CLAIM " + multiplier.ToString(System.Globalization.CultureInfo.CurrentCulture) + "X\n+" + AbbrevationUtility.AbbreviateNumber(amount, "0");
 }

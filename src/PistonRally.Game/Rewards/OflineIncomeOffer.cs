@@ -30,12 +30,12 @@ public sealed class OflineIncomeOffer : Behaviour
         offlineIncome = GameManager.Instance?.offlineIncomeMoney ?? 0;
         if (txt1 != null)
         {
-            txt1.text = "Earn\n $" + UIManager.AbbrevationUtility.AbbreviateNumber(offlineIncome, "0.00");
+            txt1.text = "Earn\n $" + AbbrevationUtility.AbbreviateNumber(offlineIncome, "0.00");
         }
 
         if (txt2 != null)
         {
-            txt2.text = "Earn\n $" + UIManager.AbbrevationUtility.AbbreviateNumber((long)(offlineIncomeOtherOfferMultiplier * offlineIncome), "0.00");
+            txt2.text = "Earn\n $" + AbbrevationUtility.AbbreviateNumber((long)(offlineIncomeOtherOfferMultiplier * offlineIncome), "0.00");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PistonRally.Platform.Services.Prefs;
+using PistonRally.Game.Core;
 
 namespace PistonRally.Game.UI;
 
@@ -127,7 +128,7 @@ public sealed class SaveBackupsPanel : Behaviour
         Hide(confirmPanel);
     }
 
-    private static string FormatMoney(long money) => UIManager.AbbrevationUtility.AbbreviateNumber(money, "0.00");
+    private static string FormatMoney(long money) => AbbrevationUtility.AbbreviateNumber(money, "0.00");
 
     private void AnswerDamageOffer()
     {

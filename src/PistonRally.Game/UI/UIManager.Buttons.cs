@@ -2,6 +2,7 @@ using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.UI;
 

@@ -40,7 +40,7 @@ public sealed class EndToEndTests
 
         long before = GameManager.Instance!.totalDiamond;
         int reward = LevelManager.Instance!.levelSettings!.levelWinReward;
-        Assert.Equal(UIManager.AbbrevationUtility.AbbreviateNumber(reward, "0"), ui.totalDiamondTextOnWinPanel!.text);
+        Assert.Equal(AbbrevationUtility.AbbreviateNumber(reward, "0"), ui.totalDiamondTextOnWinPanel!.text);
         var claim = ui.winPanel!.transform.Find("Card/NoThanks")!;
         host.Press(claim);
         host.RunUntil(() => LevelManager.Instance is { currentLevelText: 2 }, "level two", 60);

@@ -9,6 +9,7 @@ using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Services.Audio;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Services.Prefs;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.Content;
 

@@ -6,6 +6,7 @@ using PistonRally.Game.UI;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Services.Audio;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.Content;
 

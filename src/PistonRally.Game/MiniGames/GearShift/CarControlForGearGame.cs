@@ -6,6 +6,7 @@ using PistonRally.Platform.Animation;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Services.Prefs;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.MiniGames.GearShift;
 

@@ -3,6 +3,7 @@ using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Splines;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.MiniGames.Shooter;
 
@@ -183,12 +184,10 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
 
     private void PickUp(ShooterAmmo ammo)
     {
-        SoundManager()?.PlaySound(1);
+        SoundManager.Instance?.PlaySound(1);
         Host.Haptics.Play(HapticType.LightImpact);
         ShooterAmmoManager.Instance?.RemoveAmmo(ammo);
     }
-
-    private static UI.SoundManager? SoundManager() => UI.SoundManager.Instance;
 
     private void Crash()
     {

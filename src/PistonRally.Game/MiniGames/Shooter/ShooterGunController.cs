@@ -1,5 +1,6 @@
 using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.MiniGames.Shooter;
 

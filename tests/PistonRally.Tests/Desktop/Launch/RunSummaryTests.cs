@@ -28,7 +28,7 @@ public sealed class RunSummaryTests
         host.Step(0f);
         host.Step(0f);
         Assert.Null(GameManager.Instance);
-        Assert.EndsWith($": level 3, rank 640, money {UIManager.AbbrevationUtility.AbbreviateNumber(3_000_000_000, "0.00")}, gems 42.5",
+        Assert.EndsWith($": level 3, rank 640, money {AbbrevationUtility.AbbreviateNumber(3_000_000_000, "0.00")}, gems 42.5",
             RunSummary.Line(host, 1.0));
     }
 }

@@ -59,7 +59,7 @@ public sealed class BalanceRecorderTests
         Assert.Equal(1, final.GetProperty("level").GetInt32());
 
         string summary = recorder.Summary();
-        Assert.Contains($"money {UIManager.AbbrevationUtility.AbbreviateNumber(123_456, "0.00")}, gems {Math.Round(gems, 2)}, level 1, rank 850", summary);
+        Assert.Contains($"money {AbbrevationUtility.AbbreviateNumber(123_456, "0.00")}, gems {Math.Round(gems, 2)}, level 1, rank 850", summary);
         Assert.Contains("MiniGame_Gear 2 plays, 1 won, 1 lost, ", summary);
         Assert.Contains("MiniGame_Shooter 1 plays, 0 won, 0 lost, 1 unfinished, ", summary);
     }

@@ -38,7 +38,7 @@ public sealed class UpgradeButtonTests
         host.Frames(40);
         var add = UIManager.Instance!.addButton!;
         Assert.Equal((0, false), (add.state, add.isOffer));
-        Assert.Equal("$ " + UIManager.AbbrevationUtility.AbbreviateNumber(price, "0.00"), add.txtPrice!.text);
+        Assert.Equal("$ " + AbbrevationUtility.AbbreviateNumber(price, "0.00"), add.txtPrice!.text);
 
         GameManager.Instance!.SetMoney(price - 1);
         host.Frames(31);

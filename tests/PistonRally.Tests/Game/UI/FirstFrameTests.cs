@@ -33,7 +33,7 @@ public sealed class FirstFrameTests
         switch (what)
         {
             case "money":
-                Assert.Equal(UIManager.AbbrevationUtility.AbbreviateNumber(12_345_678, "0.00"), ui.totalEarningAmount!.text);
+                Assert.Equal(AbbrevationUtility.AbbreviateNumber(12_345_678, "0.00"), ui.totalEarningAmount!.text);
                 break;
             case "rank":
                 Assert.Equal(CarManager.GetRankText(321), CarManager.instance!.raceCountText!.text);
@@ -45,7 +45,7 @@ public sealed class FirstFrameTests
                 break;
             case "addPrice":
                 int price = EconomyManager.instance!.getPistonAddPrice(40);
-                Assert.Equal("$ " + UIManager.AbbrevationUtility.AbbreviateNumber(price, "0.00"), ui.addButton!.txtPrice!.text);
+                Assert.Equal("$ " + AbbrevationUtility.AbbreviateNumber(price, "0.00"), ui.addButton!.txtPrice!.text);
                 break;
             default:
                 Assert.Equal("Level 7", ui.currentLevelText!.text);

@@ -26,9 +26,9 @@ public sealed class HudTests
     [InlineData(long.MinValue, "0.00", "-9223372036.85B")]
     public void NumbersAreAbbreviatedByFloatComparedThresholds(long number, string format, string expected)
     {
-        Assert.Equal(expected, UIManager.AbbrevationUtility.AbbreviateNumber(number, format));
+        Assert.Equal(expected, AbbrevationUtility.AbbreviateNumber(number, format));
         Span<char> buffer = stackalloc char[48];
-        int n = UIManager.AbbrevationUtility.AbbreviateNumber(number, format, buffer);
+        int n = AbbrevationUtility.AbbreviateNumber(number, format, buffer);
         Assert.Equal(expected, new string(buffer[..n]));
     }
 

@@ -9,6 +9,7 @@ using PistonRally.Platform.Services.Audio;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Platform.Splines;
 using static PistonRally.Game.Content.UiKit;
+using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.Content;
 

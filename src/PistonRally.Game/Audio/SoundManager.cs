@@ -1,6 +1,6 @@
 using PistonRally.Platform.Services.Audio;
 
-namespace PistonRally.Game.UI;
+namespace PistonRally.Game.Audio;
 
 /// <summary>The game's one-shot sounds: 0 a piston's firing stroke, 1 an upgrade press.</summary>
 public sealed class SoundManager : Behaviour, ISingleton
