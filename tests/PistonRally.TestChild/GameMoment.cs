@@ -44,12 +44,12 @@ public static class GameMoment
             host.Step(frame);
         }
 
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         int reward = 0;
         if (moment.StartsWith("win", StringComparison.Ordinal))
         {
             ui.PlayArea();
-            LevelManager.Instance!.LevelCompleted();
+            LevelManager.Instance.LevelCompleted();
             reward = LevelManager.Instance.WinReward;
             Until(host, () => ui.winPanel!.interactable, frame);
             if (moment == "win-during-video")
@@ -66,7 +66,7 @@ public static class GameMoment
         }
         else
         {
-            PistonsControl.instance!.MergePiston(false);
+            PistonsControl.instance.MergePiston(false);
             host.Step(frame);
             host.Step(frame);
         }

@@ -39,7 +39,7 @@ public sealed class GearJuggler : Behaviour
 
     protected override void Update()
     {
-        if (!Host.Driver.IsIdle || !Singleton<GameChangeController>.TryGet(out var modes) || modes.currentGame != 1 || GearManager.instance is not { } manager || GearUIManager.instance is not { } hud)
+        if (!Host.Driver.IsIdle || !Singleton<GameChangeController>.TryGet(out var modes) || modes.currentGame != 1 || !Singleton<GearManager>.TryGet(out var manager) || !Singleton<GearUIManager>.TryGet(out var hud))
         {
             return;
         }

@@ -52,7 +52,7 @@ internal static class GameBench
         else
         {
             host.Run(2f, frameTime);
-            UIManager.Instance?.PlayArea();
+            UIManager.Instance.PlayArea();
             FillTheRoad(host);
         }
 
@@ -89,7 +89,8 @@ internal static class GameBench
         return prefs;
     }
 
-    public static int OpponentsOnRoad() => OpponentCars.instance?.spawned.Count ?? 0;
+    // The bot may end its stretch inside a mini-game, with no road.
+    public static int OpponentsOnRoad() => Singleton<OpponentCars>.TryGet(out var spawner) ? spawner.spawned.Count : 0;
 
     public static HeadlessResult Headless(float frameTime, double wallSeconds, bool bot)
     {
@@ -160,11 +161,6 @@ internal static class GameBench
         var spawner = OpponentCars.instance;
         var player = CarManager.instance;
         var spot = SpawnPoint.Instance;
-        if (spawner == null || player == null || spot == null)
-        {
-            return;
-        }
-
         for (int i = 0; spawner.spawned.Count < 5 && i < 10; i++)
         {
             spot.isFree = true;

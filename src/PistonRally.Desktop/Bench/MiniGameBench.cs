@@ -22,11 +22,11 @@ internal static class MiniGameBench
     public static IEnumerable<string> Lines(float frameTime)
     {
         yield return Line("mini-game gear-shift race, mid-race (bot shifting)", GearSceneBuilder.Name, frameTime,
-            () => RaceLightForMiniGearGame.Instance is { raceStarted: true });
+            () => Singleton<RaceLightForMiniGearGame>.TryGet(out var lights) && lights.raceStarted);
         yield return Line("mini-game dual race, mid-race (bot holding and steering)", DualRaceSceneBuilder.Name, frameTime,
-            () => RaceController.Instance is { isRaceStarted: true, isRaceFinished: false });
+            () => Singleton<RaceController>.TryGet(out var race) && race is { isRaceStarted: true, isRaceFinished: false });
         yield return Line("mini-game shooter, mid-level (bot steering, turret firing)", ShooterSceneBuilder.Name, frameTime,
-            () => ShooterLevelManager.Instance is { gameStarted: true, Result: 0 });
+            () => Singleton<ShooterLevelManager>.TryGet(out var level) && level is { gameStarted: true, Result: 0 });
     }
 
     private static string Line(string what, string scene, float frameTime, Func<bool> running)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Core;
 
 namespace PistonRally.Desktop.Launch;
@@ -13,11 +12,12 @@ internal static class RunSummary
     {
         double game = host.Time.unscaledTimeAsDouble;
         var inv = CultureInfo.InvariantCulture;
-        int level = LevelManager.Instance?.currentLevelText ?? host.Prefs.GetInt("currentLevelText", 0) + 1;
-        int rank = CarManager.instance?.raceCount ?? host.Prefs.GetInt("raceCount", 1000);
-        // A run that ends inside a mini-game has no game manager: the save holds the amounts.
-        long money = GameManager.Instance?.totalDiamond ?? SavedAmounts.Money(host.Prefs);
-        float gems = GameManager.Instance?.totalGem ?? SavedAmounts.Gems(host.Prefs);
+        // A run that ends inside a mini-game has no race managers: the save holds the level and the rank, and the
+        // scene's wallet the amounts (in any scene that pays; else the save).
+        int level = Singleton<LevelManager>.TryGet(out var levels) ? levels.currentLevelText : host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0) + 1;
+        int rank = Singleton<CarManager>.TryGet(out var car) ? car.raceCount : host.Prefs.GetInt(SaveKeys.RaceCount, 1000);
+        long money = Singleton<Wallet>.TryGet(out var wallet) ? wallet.Money : SavedAmounts.Money(host.Prefs);
+        float gems = wallet != null ? wallet.Gems : SavedAmounts.Gems(host.Prefs);
         string speed = wallSeconds > 0 ? (game / wallSeconds).ToString("#,0", inv) + "x real time" : "-";
         return string.Create(inv,
             $"Played {Clock(game)} of game time in {wallSeconds:0.0} s ({speed}): level {level}, rank {rank}, money {AbbrevationUtility.AbbreviateNumber(money, "0.00")}, gems {gems:0.##}");

@@ -5,7 +5,7 @@ namespace PistonRally.Game.Audio;
 /// <summary>The game's one-shot sounds: 0 a piston's firing stroke, 1 an upgrade press.</summary>
 public sealed class SoundManager : Behaviour, ISingleton
 {
-    public static SoundManager? Instance => Singleton<SoundManager>.Current;
+    public static SoundManager Instance => Singleton<SoundManager>.Get();
 
     [Required]
     public AudioSource? aSource { get; set; }

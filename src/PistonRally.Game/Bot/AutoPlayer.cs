@@ -70,7 +70,7 @@ public sealed class AutoPlayer : Behaviour
         }
 
         // A boss race is played frame by frame, through the same input; a panel over it (the half-time panel) is cleared first.
-        if (Challenges.ChallengeManager.Running && wait <= 0f && Host.Driver.IsIdle && UIManager.Instance is { } shownUi && PanelsInTheWay(shownUi))
+        if (Challenges.ChallengeManager.Running && wait <= 0f && Host.Driver.IsIdle && PanelsInTheWay(UIManager.Instance))
         {
             wait = decisionInterval;
             return;
@@ -128,8 +128,8 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        var ui = UIManager.Instance;
-        if (ui == null)
+        // The race HUD is the main scene's; the mini-games are played above.
+        if (!Singleton<UIManager>.TryGet(out var ui))
         {
             return;
         }
@@ -147,11 +147,6 @@ public sealed class AutoPlayer : Behaviour
 
         var gm = GameManager.Instance;
         var engine = PistonsControl.instance;
-        if (gm == null || engine == null)
-        {
-            return;
-        }
-
         if (gm.gameState == GameState.NotStarted)
         {
             TapPlayArea(engine);
@@ -263,7 +258,7 @@ public sealed class AutoPlayer : Behaviour
     private bool ClearPopUp()
     {
         var pops = PopUpManager.instance;
-        if (pops is not { popUpActive: true } || pops.activePopUp is not { } popUp)
+        if (!pops.popUpActive || pops.activePopUp is not { } popUp)
         {
             return false;
         }
@@ -305,8 +300,7 @@ public sealed class AutoPlayer : Behaviour
             return true;
         }
 
-        var gm = GameManager.Instance;
-        bool speedFirst = gm == null || engine.spedButtonPrice <= gm.incomePrice;
+        bool speedFirst = engine.spedButtonPrice <= GameManager.Instance.incomePrice;
         var first = speedFirst ? ui.speedButton : ui.incomeButton;
         var second = speedFirst ? ui.incomeButton : ui.speedButton;
         return (Open(first) && Press(first!.gameObject)) || (Open(second) && Press(second!.gameObject));
@@ -321,8 +315,8 @@ public sealed class AutoPlayer : Behaviour
 
         var rewards = RewardManager.instance;
         IncButton? pick = Offered(ui.carUpgradeButton) ?? Offered(ui.mergeButton) ?? Offered(ui.addButton) ?? Offered(ui.speedButton) ??
-                          Offered(ui.incomeButton) ?? Usable(rewards?.speed2xOfferButton) ?? Usable(rewards?.income2XOfferButton) ??
-                          Usable(rewards?.autoClickOfferButton);
+                          Offered(ui.incomeButton) ?? Usable(rewards.speed2xOfferButton) ?? Usable(rewards.income2XOfferButton) ??
+                          Usable(rewards.autoClickOfferButton);
         if (pick != null && Press(pick.gameObject))
         {
             adCooldown = voluntaryAdInterval;

@@ -77,9 +77,8 @@ public sealed class BalanceRecorder : Behaviour
 
     protected override void Update()
     {
-        var car = CarManager.instance;
-        var levels = LevelManager.Instance;
-        if (car == null || levels == null)
+        // The race is recorded in the main scene; a mini-game's scene has no race managers.
+        if (!Singleton<CarManager>.TryGet(out var car) || !Singleton<LevelManager>.TryGet(out var levels))
         {
             return;
         }
@@ -103,15 +102,12 @@ public sealed class BalanceRecorder : Behaviour
         CountIncome();
 
         var engine = PistonsControl.instance;
-        if (engine != null)
+        foreach (var p in engine.activePistons)
         {
-            foreach (var p in engine.activePistons)
+            int l = Math.Clamp(p.pistonLevel, 0, 3);
+            if (pistonLevelReached[l] < 0)
             {
-                int l = Math.Clamp(p.pistonLevel, 0, 3);
-                if (pistonLevelReached[l] < 0)
-                {
-                    pistonLevelReached[l] = Now;
-                }
+                pistonLevelReached[l] = Now;
             }
         }
 
@@ -119,8 +115,7 @@ public sealed class BalanceRecorder : Behaviour
         {
             nextSample = Now + sampleSeconds;
             var gm = GameManager.Instance;
-            samples.Add(new Sample(Now, gm?.totalDiamond ?? 0, gm?.totalGem ?? 0, rank, levels.currentLevelText, car.ActiveCarModelIndex,
-                engine?.resultEarningMoney ?? 0));
+            samples.Add(new Sample(Now, gm.totalDiamond, gm.totalGem, rank, levels.currentLevelText, car.ActiveCarModelIndex, engine.resultEarningMoney));
         }
     }
 
@@ -233,7 +228,7 @@ public sealed class BalanceRecorder : Behaviour
             seenFactoryMoney = factory.MoneyEarned;
         }
 
-        long money = GameManager.Instance?.totalDiamond ?? lastMoney;
+        long money = Singleton<GameManager>.TryGet(out var gm) ? gm.totalDiamond : lastMoney;
         if (lastMoney >= 0 && money > lastMoney)
         {
             allIncome += money - lastMoney;
@@ -286,17 +281,17 @@ public sealed class BalanceRecorder : Behaviour
     private Dictionary<string, object?> Snapshot()
     {
         // Inside a mini-game the main scene's managers are gone: the save holds where the player stands.
-        var gm = GameManager.Instance;
-        var car = CarManager.instance;
         var prefs = Host.Prefs;
+        long money = Singleton<GameManager>.TryGet(out var gm) ? gm.totalDiamond : SavedAmounts.Money(prefs);
+        int rank = Singleton<CarManager>.TryGet(out var car) ? car.raceCount : prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000);
         return new Dictionary<string, object?>
         {
-            ["money"] = gm?.totalDiamond ?? SavedAmounts.Money(prefs),
-            ["gems"] = Math.Round(gm?.totalGem ?? SavedAmounts.Gems(prefs), 2),
-            ["level"] = LevelManager.Instance?.currentLevelText ?? prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, LevelManager.MaxLevelText) + 1,
-            ["rank"] = car?.raceCount ?? prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000),
-            ["carModel"] = car?.ActiveCarModelIndex ?? prefs.GetInt(SaveKeys.CarModel, 0, 0, int.MaxValue),
-            ["pistons"] = PistonsControl.instance?.activePistons.Select(p => p.pistonLevel).ToArray() ?? [],
+            ["money"] = money,
+            ["gems"] = Math.Round(gm != null ? gm.totalGem : SavedAmounts.Gems(prefs), 2),
+            ["level"] = Singleton<LevelManager>.TryGet(out var levels) ? levels.currentLevelText : prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, LevelManager.MaxLevelText) + 1,
+            ["rank"] = rank,
+            ["carModel"] = car != null ? car.ActiveCarModelIndex : prefs.GetInt(SaveKeys.CarModel, 0, 0, int.MaxValue),
+            ["pistons"] = Singleton<PistonsControl>.TryGet(out var engine) ? engine.activePistons.Select(p => p.pistonLevel).ToArray() : [],
         };
     }
 

@@ -19,9 +19,8 @@ public sealed class ChallengePlayer
     /// <summary>One frame of play; false when no challenge needs the bot.</summary>
     public bool Play(GameHost host)
     {
-        var manager = ChallengeManager.instance;
-        // A pausing panel (the level-up) is the ordinary bot's to clear first.
-        if (manager is not { challengeStarted: true } || manager.currentBoss == null || manager.whoWonUsed || host.Time.timeScale <= 0f)
+        // Only the main scene has challenges. A pausing panel (the level-up) is the ordinary bot's to clear first.
+        if (!Singleton<ChallengeManager>.TryGet(out var manager) || !manager.challengeStarted || manager.currentBoss == null || manager.whoWonUsed || host.Time.timeScale <= 0f)
         {
             return false;
         }
@@ -77,7 +76,7 @@ public sealed class ChallengePlayer
     private void Swipe(GameHost host, BossCar4 zigzag)
     {
         var swipe = zigzag.swipe;
-        var model = CarManager.instance?.ActiveCar?.transform;
+        var model = CarManager.instance.ActiveCar?.transform;
         if (swipe is not { swipeActive: true } || model == null || zigzag.stepCounter >= zigzag.targetStepCounter)
         {
             return;

@@ -15,10 +15,7 @@ public sealed class DualRaceBot
     /// <summary>Plays one decision; false when the scene is not the dual race.</summary>
     public bool Step(GameHost host, Func<GameObject, bool> press)
     {
-        var race = RaceController.Instance;
-        var me = race?.myRacer;
-        var dragger = me?.dragger;
-        if (race == null || me == null || dragger == null)
+        if (!Singleton<RaceController>.TryGet(out var race) || race.myRacer is not { dragger: { } dragger } me)
         {
             pressed = false;
             return false;
@@ -27,7 +24,7 @@ public sealed class DualRaceBot
         var driver = host.Driver;
         if (race.isRaceFinished)
         {
-            result.Step(host, DualRaceLevelManager.Instance?.Result == 1 ? race.winPanel : race.FailPanel, press);
+            result.Step(host, DualRaceLevelManager.Instance.Result == 1 ? race.winPanel : race.FailPanel, press);
             return true;
         }
 

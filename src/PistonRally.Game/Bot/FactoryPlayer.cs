@@ -33,16 +33,21 @@ public sealed class FactoryPlayer
     /// <summary>One decision; true when it acted (or must wait).</summary>
     public bool Decide(bool takeAds, bool adsReady, Func<GameObject, bool> press)
     {
-        var modes = GameChangeController.Instance;
-        if (modes == null || modes.IsSwitching)
+        // Only the main scene has the factory.
+        if (!Singleton<GameChangeController>.TryGet(out var modes))
         {
-            return modes != null;
+            return false;
+        }
+
+        if (modes.IsSwitching)
+        {
+            return true;
         }
 
         float now = host.Time.unscaledTime;
         var tutorial = GearTutorialControl.instance;
         bool tutorialRunning = tutorial is { gearTutorialCompleted: false, gearTutorialStarted: true } or { tapToSpeedUpActive2: true };
-        if (GameChangeController.Instance.currentGame == 0)
+        if (modes.currentGame == 0)
         {
             if (modes.pitButton is not { } pit || !pit.gameObject.activeInHierarchy)
             {
@@ -63,10 +68,6 @@ public sealed class FactoryPlayer
 
         var hud = GearUIManager.instance;
         var manager = GearManager.instance;
-        if (hud == null || manager == null)
-        {
-            return true;
-        }
 
         if (ClearPopUp(takeAds && adsReady, press) || host.Driver.IsIdle is false)
         {
@@ -114,7 +115,7 @@ public sealed class FactoryPlayer
     private bool ClearPopUp(bool watch, Func<GameObject, bool> press)
     {
         var pops = GearPopUpManager.instance;
-        if (pops is not { popUpActive: true } || pops.activePopUp is not { } popUp)
+        if (!pops.popUpActive || pops.activePopUp is not { } popUp)
         {
             return false;
         }
@@ -147,7 +148,7 @@ public sealed class FactoryPlayer
     // affordable after it (gear prices grow with every gear bought, and the upgrades must not starve behind them).
     private static bool Wanted(GearUIManager hud, GearUpgrade u)
     {
-        float gems = GameManager.Instance?.totalGem ?? 0f;
+        float gems = GameManager.Instance.totalGem;
         float price = hud.Price(u);
         return hud.CanBuy(u) && (price <= hud.gearAddPrice || gems - price >= hud.gearAddPrice);
     }
@@ -160,7 +161,7 @@ public sealed class FactoryPlayer
     /// <summary>Opens a locked area it can pay for, or one a video opens while a video is ready.</summary>
     private bool Unlock(GearManager manager, bool watch)
     {
-        float gems = GameManager.Instance?.totalGem ?? 0f;
+        float gems = GameManager.Instance.totalGem;
         foreach (var b in manager.blockers)
         {
             if (b.Area.activeSelf && (b.isRewarded ? watch && b.isRewardedAdLoaded : b.price <= gems))
@@ -334,7 +335,7 @@ public sealed class FactoryPlayer
     /// <summary>A tap on the factory floor beside the merge areas: it speeds the lines up and hits nothing.</summary>
     private void Tap()
     {
-        if (GearManager.instance?.factoryCamera is { } cam)
+        if (GearManager.instance.factoryCamera is { } cam)
         {
             var floor = cam.transform.position + new Vector3(0f, -9.3f, -Content.FactoryLayout.CameraPosition.Z);
             _ = Tap(floor + new Vector3(8.8f, 0f, 0f)) || Tap(floor - new Vector3(8.8f, 0f, 0f));
@@ -343,7 +344,7 @@ public sealed class FactoryPlayer
 
     private Vector2? Screen(Vector3 world)
     {
-        if (GearManager.instance?.factoryCamera is not Camera cam)
+        if (GearManager.instance.factoryCamera is not Camera cam)
         {
             return null;
         }

@@ -36,8 +36,8 @@ public sealed class MiniGameBot
     /// <summary>Returns true when it acted (or is waiting for the list), so the main bot does nothing else this turn.</summary>
     public bool Hub(Func<GameObject, bool> press)
     {
-        var hub = MiniGameController.Instance;
-        if (hub == null || !hub.ButtonShown)
+        // The hub is the main scene's.
+        if (!Singleton<MiniGameController>.TryGet(out var hub) || !hub.ButtonShown)
         {
             return false;
         }
@@ -88,8 +88,7 @@ public sealed class MiniGameBot
     /// <summary>Plays the gear-shift race every frame it runs; false outside it.</summary>
     public bool GearRace(Func<GameObject, bool> press)
     {
-        var levels = LevelManagerForGearMiniGame.Instance;
-        if (levels == null)
+        if (!Singleton<LevelManagerForGearMiniGame>.TryGet(out var levels))
         {
             return false;
         }
@@ -103,12 +102,12 @@ public sealed class MiniGameBot
         var ui = UIManagerForGearMiniGame.Instance;
         if (levels.Result != null)
         {
-            if (levels.Result == "won" && ui?.winPanel is { interactable: true } win && FindNamed(win.transform, "Continue") is { } next)
+            if (levels.Result == "won" && ui.winPanel is { interactable: true } win && FindNamed(win.transform, "Continue") is { } next)
             {
                 losses = 0;
                 press(next);
             }
-            else if (levels.Result == "lost" && ui?.failPanel is { interactable: true } fail)
+            else if (levels.Result == "lost" && ui.failPanel is { interactable: true } fail)
             {
                 losses++;
                 if (FindNamed(fail.transform, losses < 2 ? "TryAgain" : "Home") is { } choice)
@@ -136,7 +135,7 @@ public sealed class MiniGameBot
         }
 
         var meter = Speedometer.Instance;
-        if (meter == null || RaceLightForMiniGearGame.Instance is not { raceStarted: true } || meter.gear >= Speedometer.TopGear)
+        if (!RaceLightForMiniGearGame.Instance.raceStarted || meter.gear >= Speedometer.TopGear)
         {
             return true;
         }
@@ -149,7 +148,7 @@ public sealed class MiniGameBot
         }
 
         var car = CarControlForGearGame.Instance;
-        if (!meter.clickCooldown && car is { gearProgress: false } && meter.NeedleAngle <= shiftAt && host.Driver.IsIdle)
+        if (!meter.clickCooldown && !car.gearProgress && meter.NeedleAngle <= shiftAt && host.Driver.IsIdle)
         {
             host.Driver.PressKey(Key.Space);
         }

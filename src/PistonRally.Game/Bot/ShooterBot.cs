@@ -17,10 +17,9 @@ public sealed class ShooterBot
 
     public bool Step(GameHost host, Func<GameObject, bool> press)
     {
-        var level = ShooterLevelManager.Instance;
-        var car = ObstacleDetector.Instance;
-        var drag = car?.gameObject.GetComponent<Dragger1>();
-        if (level == null || car?.follower?.spline == null || drag == null)
+        // Only the shooter's scene has its level manager and car.
+        if (!Singleton<ShooterLevelManager>.TryGet(out var level) || !Singleton<ObstacleDetector>.TryGet(out var car) || car.follower?.spline == null ||
+            car.gameObject.GetComponent<Dragger1>() is not { } drag)
         {
             cachedFor = null;
             return false;

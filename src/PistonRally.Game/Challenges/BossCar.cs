@@ -29,9 +29,9 @@ public abstract class BossCar : Behaviour
 
     public abstract int kind { get; }
 
-    protected static float EngineSpeed => PistonsControl.instance?.animatorSpeed ?? 0f;
+    protected static float EngineSpeed => PistonsControl.instance.animatorSpeed;
 
-    protected static float PlayerZ => CarManager.instance?.transform.position.Z ?? 0f;
+    protected static float PlayerZ => CarManager.instance.transform.position.Z;
 
     protected override void OnDisable()
     {
@@ -40,7 +40,7 @@ public abstract class BossCar : Behaviour
     }
 
     /// <summary>Difficulty of the running challenge: 0 easy, 1 medium, anything else hard.</summary>
-    public static int ReadDifficulty() => ChallengeManager.instance?.currentChallengeDiffucultLevel switch
+    public static int ReadDifficulty() => ChallengeManager.instance.currentChallengeDiffucultLevel switch
     {
         0 => 0,
         1 => 1,
@@ -120,14 +120,14 @@ public abstract class BossCar : Behaviour
     /// <summary>Starts the boss in the opponents' lane behind the player, riding with the player's car.</summary>
     protected void PlaceBehindPlayer(Vector3 firstLocalPos)
     {
-        var player = CarManager.instance?.transform;
+        var player = CarManager.instance.transform;
         if (player != null)
         {
             transform.SetParent(player, false);
             transform.localPosition = firstLocalPos;
         }
 
-        if (OpponentCars.instance?.backSpawnPoint is { } back)
+        if (OpponentCars.instance.backSpawnPoint is { } back)
         {
             transform.position = back.position;
         }

@@ -51,7 +51,7 @@ public sealed class BossCar1 : BossCar
     public void PlayerGasPedalOpr()
     {
         Host.Haptics.Play(HapticType.MediumImpact);
-        PistonsControl.instance?.ClickOpr();
+        PistonsControl.instance.ClickOpr();
         if (multiplier > 0f)
         {
             multiplier += TapChange[DL];

@@ -133,7 +133,7 @@ public sealed class BossCar2 : BossCar
     public void TapOpr4()
     {
         Hide(4);
-        ChallengeManager.instance?.WhoWon();
+        ChallengeManager.instance.WhoWon();
     }
 
     public void PlayerWin()
@@ -165,9 +165,9 @@ public sealed class BossCar2 : BossCar
 
     public override void OnBossAhead() => BossWin();
 
-    private static Transform? OpponentCars() => Race.OpponentCars.instance?.backSpawnPoint;
+    private static Transform? OpponentCars() => Race.OpponentCars.instance.backSpawnPoint;
 
-    private static void Tap() => PistonsControl.instance?.ClickOpr();
+    private static void Tap() => PistonsControl.instance.ClickOpr();
 
     private void Entry()
     {

@@ -102,7 +102,7 @@ public sealed class BossCar3 : BossCar
         }
 
         RideIn(firstLocalPos, EntryDone);
-        currentCar = CarManager.instance?.ActiveCar;
+        currentCar = CarManager.instance.ActiveCar;
         carBombArm = currentCar?.carBombArm;
         if (carBombArm != null)
         {
@@ -166,7 +166,7 @@ public sealed class BossCar3 : BossCar
         }
 
         tapControl = false;
-        carBombArm ??= CarManager.instance?.ActiveCar?.carBombArm;
+        carBombArm ??= CarManager.instance.ActiveCar?.carBombArm;
         Host.Haptics.Play(HapticType.MediumImpact);
         upControl = true;
         Log.Info("UPPPP");
@@ -250,7 +250,7 @@ public sealed class BossCar3 : BossCar
     public void BoomShoot()
     {
         bossBombs++;
-        var player = CarManager.instance?.transform;
+        var player = CarManager.instance.transform;
         GameObject? copy = null;
         if (shootingBomb != null && player != null)
         {
@@ -352,7 +352,7 @@ public sealed class BossCar3 : BossCar
     {
         transform.SetParent(null, true);
         posCompleted = true;
-        ChallengeManager.instance?.CanvasGroupOpr(bombAimBar, true);
+        ChallengeManager.instance.CanvasGroupOpr(bombAimBar, true);
         holdAndReleaseText?.SetActive(true);
         volley?.Stop();
         volley = StartRoutine(BombShoot());

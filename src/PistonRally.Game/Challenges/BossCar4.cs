@@ -52,7 +52,7 @@ public sealed class BossCar4 : BossCar
     /// <summary>Where the camera rig sits during the two lane changes.</summary>
     public Transform? camFollowerObject { get; set; }
 
-    private static Transform? Model => CarManager.instance?.ActiveCar?.transform;
+    private static Transform? Model => CarManager.instance.ActiveCar?.transform;
 
     protected override void Awake()
     {
@@ -120,7 +120,7 @@ public sealed class BossCar4 : BossCar
         {
             if (stepCounter >= targetStepCounter)
             {
-                ChallengeManager.instance?.WhoWon();
+                ChallengeManager.instance.WhoWon();
                 return;
             }
 
@@ -155,7 +155,7 @@ public sealed class BossCar4 : BossCar
             stepCounter += 1;
             if (stepCounter >= targetStepCounter)
             {
-                ChallengeManager.instance?.WhoWon();
+                ChallengeManager.instance.WhoWon();
                 return;
             }
 
@@ -183,7 +183,7 @@ public sealed class BossCar4 : BossCar
 
     public void PlayerWin()
     {
-        ChallengeManager.instance?.ChallengeWinReward();
+        ChallengeManager.instance.ChallengeWinReward();
         StopSwiping();
         Log.Info("Player won");
         transform.TweenLocalMoveZ(-270f, 3f).SetTarget(gameObject).OnUpdate(Tap);
@@ -205,7 +205,7 @@ public sealed class BossCar4 : BossCar
 
         BackToLane();
         transform.TweenLocalMoveZ(50f, 2f).SetTarget(gameObject);
-        ChallengeManager.instance?.ChallengeFailed("zigzag");
+        ChallengeManager.instance.ChallengeFailed("zigzag");
     }
 
     public override void OnPlayerAhead() => LocalWhoWon();
@@ -221,11 +221,11 @@ public sealed class BossCar4 : BossCar
         }
     }
 
-    private static void Tap() => PistonsControl.instance?.ClickOpr();
+    private static void Tap() => PistonsControl.instance.ClickOpr();
 
     private void LaneChange(Transform model, float x, float turn, float cameraZ)
     {
-        float scale = ChallengeManager.instance?.cameraMoveScale ?? 1f;
+        float scale = ChallengeManager.instance.cameraMoveScale;
         camFollowerObject?.TweenLocalMoveZ(cameraZ * scale, 0.5f).SetTarget(camFollowerObject.gameObject);
         Tap();
         model.TweenLocalMoveX(x, 0.5f).SetEase(Ease.Linear).SetTarget(model.gameObject);

@@ -5,7 +5,7 @@ namespace PistonRally.Game.Challenges;
 /// <summary>On the player's car: reports the moment the car reaches a boss that has pulled ahead.</summary>
 public sealed class BossCarDedector : Behaviour, ISingleton
 {
-    public static BossCarDedector? instance => Singleton<BossCarDedector>.Current;
+    public static BossCarDedector instance => Singleton<BossCarDedector>.Get();
 
     public GameObject? lastBoss { get; private set; }
 
@@ -17,7 +17,7 @@ public sealed class BossCarDedector : Behaviour, ISingleton
         }
 
         lastBoss = other.gameObject;
-        ChallengeManager.instance?.WhoWon();
+        ChallengeManager.instance.WhoWon();
     }
 
     public void ClearLastBoss() => lastBoss = null;

@@ -31,7 +31,7 @@ public sealed class CarBombArm : Behaviour
         Host.Tweens.KillTarget(gameObject);
         transform.TweenScale(1f, 1.5f).SetTarget(gameObject).OnUpdate(() =>
         {
-            if (ChallengeManager.instance?.currentBoss is { } boss)
+            if (ChallengeManager.instance.currentBoss is { } boss)
             {
                 lookAtObject = boss;
                 followActive = true;

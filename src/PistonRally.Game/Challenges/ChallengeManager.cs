@@ -25,10 +25,10 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     private float elapsedTime;
     private int shownCounter = int.MinValue;
 
-    public static ChallengeManager? instance => Singleton<ChallengeManager>.Current;
+    public static ChallengeManager instance => Singleton<ChallengeManager>.Get();
 
     /// <summary>True while a challenge race has the road (what the spawner, the taps, pop-ups and the pit button ask).</summary>
-    public static bool Running => instance is { challengeStarted: true };
+    public static bool Running => Singleton<ChallengeManager>.TryGet(out var manager) && manager.challengeStarted;
 
     public List<Periot> periots { get; } = new();
 
@@ -170,7 +170,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     {
         periotValue = ReadList(RemoteConfig.GetInstance(), "challengePeriotValues", periotValue);
         periots.Clear();
-        periots.AddRange(ChallengeLists.Schedule(periotValue, diffucultValue, CarManager.instance?.raceCount ?? 1000));
+        periots.AddRange(ChallengeLists.Schedule(periotValue, diffucultValue, CarManager.instance.raceCount));
         countdownText?.gameObject.SetActive(false);
     }
 
@@ -217,7 +217,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
             return;
         }
 
-        int rank = CarManager.instance?.raceCount ?? 1000;
+        int rank = CarManager.instance.raceCount;
         if (periots[0].index < rank && !challengeWaiting)
         {
             return;
@@ -240,7 +240,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         currentChallengeDiffucultLevel = periots[0].diffucultLevel;
         periots.RemoveAt(0);
         ChallengeStart();
-        PopUpManager.instance?.PopUpClose(false);
+        PopUpManager.instance.PopUpClose(false);
         Log.Info("Challenge basladi.");
     }
 
@@ -250,7 +250,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         stats.Started(kind);
         Tambrelo.Event("challenge_started", CurrentLevel.Number, Params.New()
             .Set("which_challenge", GetChallengeGameName())
-            .Set("rank", (CarManager.instance?.raceCount ?? 0).ToString(CultureInfo.InvariantCulture)));
+            .Set("rank", CarManager.instance.raceCount.ToString(CultureInfo.InvariantCulture)));
         JointStartOpr();
         switch (kind)
         {
@@ -275,7 +275,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         countdownRoutine?.Stop();
         countdownRoutine = StartRoutine(CountdownOpr());
         ForEachHudGroup(false);
-        UIManager.Instance?.HideTapToSpeed();
+        UIManager.Instance.HideTapToSpeed();
         for (int i = 0; i < listeners.Count; i++)
         {
             listeners[i].OnChallengeStarted();
@@ -337,7 +337,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         counter = -1f;
 
         var boss = currentBoss != null ? currentBoss.gameObject.GetComponent<BossCar>() : null;
-        float playerZ = CarManager.instance?.transform.position.Z ?? 0f;
+        float playerZ = CarManager.instance.transform.position.Z;
         bool playerAhead = boss != null && playerZ >= boss.transform.position.Z;
         if (playerAhead)
         {
@@ -424,7 +424,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     public void JointEndOpr()
     {
-        BossCarDedector.instance?.ClearLastBoss();
+        BossCarDedector.instance.ClearLastBoss();
         ForEachHudGroup(true);
         // The hub reveals its button itself; a challenge only hands back one it found shown.
         if (TutorialControl.AllCompleted && miniGameButton is { gameObject.activeSelf: true })
@@ -447,7 +447,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         var boss = currentBoss;
         if (boss != null && boss.gameObject.GetComponent<BossCar3>() != null)
         {
-            CarManager.instance?.ActiveCar?.carBombArm?.StopFollow();
+            CarManager.instance.ActiveCar?.carBombArm?.StopFollow();
         }
 
         for (int i = 0; i < listeners.Count; i++)
@@ -503,7 +503,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     private bool Blocked()
     {
         var rewards = RewardManager.instance;
-        if (CarManager.instance?.nitroActive == true || rewards is { autoClickerActive: true } || rewards is { speed2xActive: true } ||
+        if (CarManager.instance.nitroActive == true || rewards is { autoClickerActive: true } || rewards is { speed2xActive: true } ||
             UIManager.Instance is { levelCompletedPanelOpened: true })
         {
             return true;
@@ -637,7 +637,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     private void SwitchOpponentsLeft()
     {
-        var spawned = OpponentCars.instance?.spawned;
+        var spawned = OpponentCars.instance.spawned;
         if (spawned == null)
         {
             return;

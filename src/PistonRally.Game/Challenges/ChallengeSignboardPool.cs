@@ -13,7 +13,7 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOverta
     public const string ShelfKey = "ChallengeSignboard";
     private ObjectPool<ChallengeSignBoard>? idle;
 
-    public static ChallengeSignboardPool? instance => Singleton<ChallengeSignboardPool>.Current;
+    public static ChallengeSignboardPool instance => Singleton<ChallengeSignboardPool>.Get();
 
     public Prefab? signboard { get; set; }
 

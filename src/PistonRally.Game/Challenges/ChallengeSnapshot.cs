@@ -7,7 +7,7 @@ public static class ChallengeSnapshot
 {
     public static object? Build()
     {
-        var m = ChallengeManager.instance;
+        Singleton<ChallengeManager>.TryGet(out var m);
         if (m == null)
         {
             return null;
@@ -20,7 +20,7 @@ public static class ChallengeSnapshot
         object? boss = null;
         if (m.currentBoss != null && m.currentBoss.gameObject.GetComponent<BossCar>() is { } b)
         {
-            float carZ = CarManager.instance?.transform.position.Z ?? 0f;
+            float carZ = CarManager.instance.transform.position.Z;
             boss = new Dictionary<string, object?>
             {
                 ["kind"] = ChallengeLists.KindNames[b.kind],

@@ -9,7 +9,7 @@ namespace PistonRally.Game.Core;
 /// </summary>
 public sealed class EconomyManager : Behaviour, ISingleton
 {
-    public static EconomyManager? instance => Singleton<EconomyManager>.Current;
+    public static EconomyManager instance => Singleton<EconomyManager>.Get();
 
     public int speedBaseValue { get; set; } = 100;
 

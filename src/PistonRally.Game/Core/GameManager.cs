@@ -31,7 +31,7 @@ public sealed class GameManager : Behaviour, ISingleton
     private bool absenceRead;
     private float leaveStampAt;
 
-    public static GameManager? Instance => Singleton<GameManager>.Current;
+    public static GameManager Instance => Singleton<GameManager>.Get();
 
     /// <summary>The wallet that holds money and gems (it is made before this manager).</summary>
     [Required]
@@ -111,7 +111,7 @@ public sealed class GameManager : Behaviour, ISingleton
     protected override void Start()
     {
         IncomeButtonCheck();
-        shop!.SetPrice(Upgrade.Income, EconomyManager.instance?.getIncomeUpgradePrice(incomeButtonCount) ?? 0);
+        shop!.SetPrice(Upgrade.Income, EconomyManager.instance.getIncomeUpgradePrice(incomeButtonCount));
         Host.Tweens.DelayedCall(0.5f, ComputeOfflineIncome).SetTarget(gameObject).SetRecyclable();
         Host.Tweens.DelayedCall(4f, PlayTransactionEvent).SetTarget(gameObject).SetRecyclable();
     }
@@ -196,7 +196,7 @@ public sealed class GameManager : Behaviour, ISingleton
     /// <summary>A bought income level, once it is paid, counted and priced: the pistons earn more.</summary>
     public void IncomeLevelBought(bool isReward, int count)
     {
-        PistonsControl.instance?.EarningForPistons();
+        PistonsControl.instance.EarningForPistons();
         IncomeButtonCheck();
         Tambrelo.Event("upgrade", CurrentLevel.Number, Params.New()
             .Set("buttonType", "income")
@@ -225,7 +225,7 @@ public sealed class GameManager : Behaviour, ISingleton
         p.intVals = new Dictionary<string, int>
         {
             ["current_money"] = unchecked((int)totalDiamond),
-            ["base_income"] = (int)(PistonsControl.instance?.resultEarningMoney ?? 0f),
+            ["base_income"] = (int)PistonsControl.instance.resultEarningMoney,
             ["current_diamond"] = (int)totalGem,
             // The gear factory is not part of this build, so it earns nothing.
             ["base_income_from_geargame"] = 0,
@@ -258,7 +258,7 @@ public sealed class GameManager : Behaviour, ISingleton
     /// <summary>The offline income of an absence longer than the threshold (also what the tests call directly).</summary>
     public void ComputeOfflineIncome()
     {
-        float earning = PistonsControl.instance?.resultEarningMoney ?? 0f;
+        float earning = PistonsControl.instance.resultEarningMoney;
         offlineIncomeBaseValue = (int)MathF.Max(earning * offlineIncomeBaseValueMultiplier, 1f);
         var now = Host.WallClock.Now;
         absenceRead = true;
@@ -286,7 +286,7 @@ public sealed class GameManager : Behaviour, ISingleton
 
         Host.Scheduler.DelayedCall(0.33f, () =>
         {
-            int rank = CarManager.instance?.raceCount ?? Host.Prefs.GetInt(SaveKeys.RaceCount, 1000);
+            int rank = CarManager.instance.raceCount;
             if (offlineIncomeMoney > 0 && rank < 1000)
             {
                 StartOfflineOfferCheck();
@@ -353,7 +353,7 @@ public sealed class GameManager : Behaviour, ISingleton
             }
 
             var ads = Host.Ads;
-            if (ads.IsInitialized && ads.isRewardedVideoAvailable() && PopUpManager.instance?.OpenOfflineIncome() == true)
+            if (ads.IsInitialized && ads.isRewardedVideoAvailable() && PopUpManager.instance.OpenOfflineIncome() == true)
             {
                 offlineOfferCompleted = true;
                 offerCheck.Cancel();

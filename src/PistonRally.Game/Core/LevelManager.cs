@@ -13,7 +13,7 @@ public sealed class LevelManager : Behaviour, ISingleton
 
     private static readonly int[] MilestoneLevels = [5, 10, 15, 20, 30, 40, 50, 60, 70, 80, 90, 100, 120, 150];
 
-    public static LevelManager? Instance => Singleton<LevelManager>.Current;
+    public static LevelManager Instance => Singleton<LevelManager>.Get();
 
     [Required]
     public Transform? levelsParent { get; set; }

@@ -34,8 +34,8 @@ public sealed class ClonePiston : Behaviour
 
     protected override void OnEnable()
     {
-        var car = CarManager.instance;
-        speed = car != null ? car.minSpeed * 0.2f : 3f;
+        // The mini-games' copies run at a speed of their own; the race's follow the car.
+        speed = Singleton<CarManager>.TryGet(out var car) ? car.minSpeed * 0.2f : 3f;
         if (animator != null)
         {
             animator.speed = speed;
@@ -48,7 +48,7 @@ public sealed class ClonePiston : Behaviour
     {
         if (soundActive)
         {
-            SoundManager.Instance?.PlaySound(0);
+            SoundManager.Instance.PlaySound(0);
         }
 
         foreach (var e in explosionParticle)

@@ -30,7 +30,8 @@ public sealed class ClonePistonController : Behaviour
     protected override void OnEnable()
     {
         int count = Host.Prefs.GetInt(SaveKeys.TotalPistonCount, 1, 0, pistons.Count);
-        var engine = PistonsControl.instance;
+        // The copies in the mini-games and the pit stop show the saved engine; only the pit stop has the live one.
+        Singleton<PistonsControl>.TryGet(out var engine);
         for (int i = 0; i < pistons.Count; i++)
         {
             var clone = pistons[i];

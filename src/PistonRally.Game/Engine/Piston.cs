@@ -163,7 +163,7 @@ public sealed class Piston : Behaviour
     public int GetMoney()
     {
         int level = pistonLevel;
-        int income = GameManager.Instance?.incomeLevel ?? 0;
+        int income = GameManager.Instance.incomeLevel;
         if (level + income == 0)
         {
             return 1;
@@ -200,7 +200,7 @@ public sealed class Piston : Behaviour
             if (moneyCounter >= Math.Min((car?.ActiveCarModelIndex ?? 0) + 2, 5))
             {
                 engine.EarningForPistons();
-                if ((GameChangeController.Instance.currentGame == 0) || EconomyManager.instance?.giveMoneyPerKmInGearGame == true)
+                if ((GameChangeController.Instance.currentGame == 0) || EconomyManager.instance.giveMoneyPerKmInGearGame == true)
                 {
                     SpawnMoneyInfo();
                 }
@@ -226,7 +226,7 @@ public sealed class Piston : Behaviour
             return;
         }
 
-        UIManager.Instance?.PlayMoneyBase();
+        UIManager.Instance.PlayMoneyBase();
         gm.EarnMoney((long)engine.earningMoney, WalletSources.EnginePay);
     }
 

@@ -67,7 +67,7 @@ public sealed partial class PistonsControl
             .Set("level", count.ToString(CultureInfo.InvariantCulture))
             .Set("pistonType", pistonType.ToString(CultureInfo.InvariantCulture)));
 
-        if (LevelManager.Instance?.currentLevel == 0 && count is 13 or 45 or 82 or 109 or 135)
+        if (LevelManager.Instance.currentLevel == 0 && count is 13 or 45 or 82 or 109 or 135)
         {
             string? token = BuildSettings.Current.AttributionToken(count);
             if (token != null)
@@ -308,7 +308,7 @@ public sealed partial class PistonsControl
         SaveLayout();
         SetFirstTimeUnlockedPistonLevels();
 
-        UIManager.Instance?.UpdateNextCarBar();
+        UIManager.Instance.UpdateNextCarBar();
         if (diamondPistonCount == 5 && CarManager.instance is { IsLastModel: false })
         {
             carNeedUpgraded = true;
@@ -381,7 +381,7 @@ public sealed partial class PistonsControl
             if (HasFreeSlot)
             {
                 int offer = l - 1;
-                Host.Tweens.DelayedCall(0.6f, () => PopUpManager.instance?.OpenMorePistonOffer(offer)).SetTarget(gameObject);
+                Host.Tweens.DelayedCall(0.6f, () => PopUpManager.instance.OpenMorePistonOffer(offer)).SetTarget(gameObject);
                 ShowBanner();
                 return;
             }
@@ -390,9 +390,9 @@ public sealed partial class PistonsControl
             var p = Params.New();
             p.intVals = new Dictionary<string, int>
             {
-                ["carLevel"] = CarManager.instance?.ActiveCarModelIndex ?? 0,
+                ["carLevel"] = CarManager.instance.ActiveCarModelIndex,
                 ["maxPistonLevel"] = l,
-                ["carRank"] = CarManager.instance?.raceCount ?? Host.Prefs.GetInt(SaveKeys.RaceCount, 1000),
+                ["carRank"] = CarManager.instance.raceCount,
             };
             Tambrelo.Event("new_level_piston_unlocked", CurrentLevel.Number, p);
         }

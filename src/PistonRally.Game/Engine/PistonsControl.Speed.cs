@@ -19,7 +19,7 @@ public sealed partial class PistonsControl
     /// <summary>Moves the engine to the active car's mount.</summary>
     public void SetEnginePos()
     {
-        var car = CarManager.instance?.ActiveCar;
+        var car = CarManager.instance.ActiveCar;
         if (car?.enginePos == null)
         {
             return;
@@ -142,9 +142,9 @@ public sealed partial class PistonsControl
             s += p.GetMoney();
         }
 
-        int income = GameManager.Instance?.incomeLevel ?? 0;
-        int model = CarManager.instance?.ActiveCarModelIndex ?? 0;
-        int perLevel = EconomyManager.instance?.amountOfEarningPerLevel ?? 200;
+        int income = GameManager.Instance.incomeLevel;
+        int model = CarManager.instance.ActiveCarModelIndex;
+        int perLevel = EconomyManager.instance.amountOfEarningPerLevel;
         int levelText = Host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, LevelManager.MaxLevelText);
         float b = lastTapTime2 < BoostWindow && extraSpeedMultiplier > 1f ? 1f + (extraSpeedMultiplier - 1f) * 0.5f : 1f;
         resultEarningMoney = (s + (float)(model * (income + 1) * 135) + (float)(perLevel * levelText)) * b;
@@ -188,7 +188,7 @@ public sealed partial class PistonsControl
 
         float t;
         var rewards = RewardManager.instance;
-        bool boosted = (rewards != null && (rewards.autoClickerActive || rewards.speed2xActive)) || CarManager.instance?.nitroActive == true;
+        bool boosted = (rewards != null && (rewards.autoClickerActive || rewards.speed2xActive)) || CarManager.instance.nitroActive == true;
         if (boosted)
         {
             lastTapTime2 += 0.1f;
@@ -203,9 +203,9 @@ public sealed partial class PistonsControl
         SpeedChange(t < BoostWindow);
 
         // Not over the start menu: before the first tap that menu is the hint.
-        if (lastTapTime >= 5f && TutorialControl.AllCompleted && GameManager.Instance?.gameState != GameState.NotStarted && !ChallengeManager.Running)
+        if (lastTapTime >= 5f && TutorialControl.AllCompleted && GameManager.Instance.gameState != GameState.NotStarted && !ChallengeManager.Running)
         {
-            UIManager.Instance?.ShowTapToSpeed();
+            UIManager.Instance.ShowTapToSpeed();
         }
     }
 }

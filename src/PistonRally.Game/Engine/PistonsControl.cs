@@ -33,7 +33,7 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
     private bool rewardedMergeWaiting;
     private TweenHandle bannerTween;
 
-    public static PistonsControl? instance => Singleton<PistonsControl>.Current;
+    public static PistonsControl instance => Singleton<PistonsControl>.Get();
 
     // The row.
     public List<Piston> allPistons { get; } = new();
@@ -177,7 +177,7 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
             spedButtonPrice = economy.getSpeedPrice(speedLevel);
         }
 
-        CarManager.instance?.CheckCarModelUpgrade();
+        CarManager.instance.CheckCarModelUpgrade();
         allPistons.Clear();
         for (int i = 0; i < transform.childCount; i++)
         {

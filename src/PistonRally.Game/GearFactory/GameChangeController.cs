@@ -129,7 +129,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
             pitButton?.gameObject.SetActive(pitButtonOpened);
             if (pitButtonOpened)
             {
-                GearTutorialControl.instance?.MarkCompleted();
+                GearTutorialControl.instance.MarkCompleted();
                 Host.Prefs.SetInt("gearTutorialCompleted", 1);
             }
             else
@@ -233,7 +233,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
             tutorial.AddGearOpr();
         }
 
-        GearUIManager.instance?.CheckPurchasableProduct();
+        GearUIManager.instance.CheckPurchasableProduct();
     }
 
     /// <summary>The gear HUD's back button: the race again, and a level finished meanwhile is applied a second later.</summary>
@@ -265,8 +265,15 @@ public sealed class GameChangeController : Behaviour, ISingleton
         }
 
         ResetPitButtonWarningTime();
-        GearUIManager.instance?.BackToRaceButtonWarningCancel();
-        Host.Scheduler.DelayedCall(1f, static () => CarManager.instance?.SetLevel(false), true);
+        GearUIManager.instance.BackToRaceButtonWarningCancel();
+        // Only while the main scene's car manager still exists (a mini-game may have been opened meanwhile).
+        Host.Scheduler.DelayedCall(1f, static () =>
+        {
+            if (Singleton<CarManager>.TryGet(out var car))
+            {
+                car.SetLevel(false);
+            }
+        }, true);
     }
 
     /// <summary>Reveals the pit button (once the countdown has run out, or from the tutorial).</summary>

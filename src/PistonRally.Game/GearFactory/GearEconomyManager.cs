@@ -11,7 +11,7 @@ public sealed class GearEconomyManager : Behaviour, ISingleton
     /// <summary>Keeps a bad remote value from making prices or earnings absurd or negative.</summary>
     private const float MaxParameter = 1_000_000f;
 
-    public static GearEconomyManager? instance => Singleton<GearEconomyManager>.Current;
+    public static GearEconomyManager instance => Singleton<GearEconomyManager>.Get();
 
     public float gearSpeedBaseValue { get; set; } = 5f;
 

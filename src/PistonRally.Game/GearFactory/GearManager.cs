@@ -48,7 +48,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     public const string DroppedGearsNotice = "Some gears of your factory could not be read from the save and were removed.";
 
-    public static GearManager? instance => Singleton<GearManager>.Current;
+    public static GearManager instance => Singleton<GearManager>.Get();
 
     public PistonObject?[,] pistonMatrix { get; } = new PistonObject?[Lines, SlotsPerLine];
 
@@ -426,7 +426,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
         maxReachedLevel = level;
         Host.Prefs.SetInt("maxReachedLevel", level);
-        GearPopUpManager.instance?.OpenLowTierOffer(maxReachedLevel - 1);
+        GearPopUpManager.instance.OpenLowTierOffer(maxReachedLevel - 1);
         ShowOfferLevel();
         if (!checkAreasIsFull())
         {
@@ -471,7 +471,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         int clip = soundType switch { 0 => placeSound, 1 => mergeSound, 2 => pistonSound, _ => -1 };
         if (clip >= 0)
         {
-            SoundManager.Instance?.PlaySound(clip);
+            SoundManager.Instance.PlaySound(clip);
         }
     }
 

@@ -12,7 +12,7 @@ public sealed class GearMoneyInfoForRace : Behaviour, ISingleton
     private string shownText = "";
     private int lastFrame = -1;
 
-    public static GearMoneyInfoForRace? instance => Singleton<GearMoneyInfoForRace>.Current;
+    public static GearMoneyInfoForRace instance => Singleton<GearMoneyInfoForRace>.Get();
 
     [Required]
     public Transform? spawnPoint { get; set; }
@@ -34,6 +34,6 @@ public sealed class GearMoneyInfoForRace : Behaviour, ISingleton
             shownText = string.Concat("$", buffer.AsSpan(0, n));
         }
 
-        GearMoneyInfoPool.instance?.GetObjectForCanvas(spawnPoint)?.Play(shownText);
+        GearMoneyInfoPool.instance.GetObjectForCanvas(spawnPoint)?.Play(shownText);
     }
 }

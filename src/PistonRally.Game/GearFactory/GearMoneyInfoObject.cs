@@ -62,7 +62,7 @@ public sealed class GearMoneyInfoObject : Behaviour
     public void SetThePool()
     {
         gameObject.SetActive(false);
-        GearMoneyInfoPool.instance?.Return(this);
+        GearMoneyInfoPool.instance.Return(this);
     }
 
     private void Apply()

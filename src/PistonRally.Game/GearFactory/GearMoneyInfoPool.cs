@@ -11,7 +11,7 @@ public sealed class GearMoneyInfoPool : Behaviour, ISingleton
     private ObjectPool<GearMoneyInfoObject>? world;
     private ObjectPool<GearMoneyInfoObject>? canvas;
 
-    public static GearMoneyInfoPool? instance => Singleton<GearMoneyInfoPool>.Current;
+    public static GearMoneyInfoPool instance => Singleton<GearMoneyInfoPool>.Get();
 
     /// <summary>The idle world texts, the next to be used first.</summary>
     public ObjectPool<GearMoneyInfoObject> objectsForWorldCanvas => world ??= new ObjectPool<GearMoneyInfoObject>(Host, WorldShelfKey,

@@ -11,7 +11,7 @@ namespace PistonRally.Game.GearFactory;
 /// <summary>The factory's pop-up: the low-tier offer of a gear one level below the best, for a video. One at a time.</summary>
 public sealed class GearPopUpManager : Behaviour, ISingleton
 {
-    public static GearPopUpManager? instance => Singleton<GearPopUpManager>.Current;
+    public static GearPopUpManager instance => Singleton<GearPopUpManager>.Get();
 
     public PopUp? activePopUp { get; private set; }
 
@@ -36,7 +36,7 @@ public sealed class GearPopUpManager : Behaviour, ISingleton
         }
 
         bool allowed = GearTutorialControl.instance is { gearTutorialCompleted: true } && !popUpActive && GameChangeController.Instance.currentGame == 1 &&
-                       GameManager.Instance?.gameState != GameState.Win && (Host.Ads.IsInitialized || !Host.Ads.IsServicePresent);
+                       GameManager.Instance.gameState != GameState.Win && (Host.Ads.IsInitialized || !Host.Ads.IsServicePresent);
         if (allowed)
         {
             popUp.SetButtons(false, 0f);
@@ -53,7 +53,7 @@ public sealed class GearPopUpManager : Behaviour, ISingleton
 
         if (popUp == lowTierOffer)
         {
-            if (lowTierGearImage != null && GearUIManager.instance?.LevelSprite(gearLevelForLowTier) is { } sprite)
+            if (lowTierGearImage != null && GearUIManager.instance.LevelSprite(gearLevelForLowTier) is { } sprite)
             {
                 lowTierGearImage.sprite = sprite;
                 lowTierGearImage.color = GearLevelLook.Colours[GearLevelLook.LookIndex(gearLevelForLowTier)];
@@ -95,7 +95,7 @@ public sealed class GearPopUpManager : Behaviour, ISingleton
     {
         PopUpClose(true);
         Host.Haptics.Play(HapticType.MediumImpact);
-        GearManager.instance?.PlaceRewardGear();
+        GearManager.instance.PlaceRewardGear();
     });
 
     public void DeclineLowTier() => PopUpClose(false);

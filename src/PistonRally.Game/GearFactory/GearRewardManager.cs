@@ -12,7 +12,7 @@ namespace PistonRally.Game.GearFactory;
 /// </summary>
 public sealed class GearRewardManager : Behaviour, ISingleton
 {
-    public static GearRewardManager? instance => Singleton<GearRewardManager>.Current;
+    public static GearRewardManager instance => Singleton<GearRewardManager>.Get();
 
     public bool gearAutoClickerActive { get; private set; }
 
@@ -74,7 +74,7 @@ public sealed class GearRewardManager : Behaviour, ISingleton
     {
         if (popUp)
         {
-            GearPopUpManager.instance?.PopUpClose(true);
+            GearPopUpManager.instance.PopUpClose(true);
         }
 
         if (gearAutoClickerActive)
@@ -84,7 +84,7 @@ public sealed class GearRewardManager : Behaviour, ISingleton
 
         gearAutoClickerActive = true;
         gearAutoClickExtraSpeedAddded = true;
-        GearManager.instance?.HoldTapBoost();
+        GearManager.instance.HoldTapBoost();
         Run(gearAutoClickOfferButton, Duration(gearAutoClickerTime, gearAutoClickerTimeCounter), () =>
         {
             gearAutoClickerActive = false;
@@ -102,15 +102,15 @@ public sealed class GearRewardManager : Behaviour, ISingleton
 
         if (popUp)
         {
-            GearPopUpManager.instance?.PopUpClose(true);
+            GearPopUpManager.instance.PopUpClose(true);
         }
 
         gearIncomeX2Active = true;
-        GearManager.instance?.RecalculateEarnings();
+        GearManager.instance.RecalculateEarnings();
         Run(gearIncomeX2OfferButton, Duration(gearIncomeX2Time, gearIncomeX2TimeCounter), () =>
         {
             gearIncomeX2Active = false;
-            GearManager.instance?.RecalculateEarnings();
+            GearManager.instance.RecalculateEarnings();
         });
         gearIncomeX2TimeCounter++;
     });
@@ -129,7 +129,7 @@ public sealed class GearRewardManager : Behaviour, ISingleton
         addGearActive = true;
         if (popUp)
         {
-            GearPopUpManager.instance?.PopUpClose(true);
+            GearPopUpManager.instance.PopUpClose(true);
         }
 
         var button = addGearOfferButton;
@@ -152,7 +152,7 @@ public sealed class GearRewardManager : Behaviour, ISingleton
         }
     });
 
-    public void OnClick_OfferButtons(string offer_type) => RewardManager.instance?.OnClick_OfferButtons(offer_type);
+    public void OnClick_OfferButtons(string offer_type) => RewardManager.instance.OnClick_OfferButtons(offer_type);
 
     private void Run(OfferButton? button, int seconds, Action ended)
     {

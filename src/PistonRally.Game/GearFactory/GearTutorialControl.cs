@@ -16,7 +16,7 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
     public const int DragHandTweenId = 111;
     private bool tapTimerRunning;
 
-    public static GearTutorialControl? instance => Singleton<GearTutorialControl>.Current;
+    public static GearTutorialControl instance => Singleton<GearTutorialControl>.Get();
 
     [Required]
     public GameObject? background { get; set; }

@@ -23,7 +23,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
     private Wallet? wallet;
     private ModeRoots? roots;
 
-    public static GearUIManager? instance => Singleton<GearUIManager>.Current;
+    public static GearUIManager instance => Singleton<GearUIManager>.Get();
 
     [Required]
     public GameObject? upgradePanel { get; set; }
@@ -115,6 +115,10 @@ public sealed class GearUIManager : Behaviour, ISingleton
 
     public float gearAddPrice { get; private set; }
 
+    /// <summary>Where the factory's not-ready notice appears (handed to the ad manager, which outlives the scene).</summary>
+    [Required]
+    public RectTransform? adNotReadyAnchor { get; set; }
+
     public float gearIncomePrice { get; private set; }
 
     public float gearOfflineIncomePrice { get; private set; }
@@ -124,7 +128,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
     /// <summary>The income text as shown ("12.5K/s").</summary>
     public string IncomeText => totalMoneyIncomeText?.text ?? "";
 
-    private static GearEconomyManager Economy => GearEconomyManager.instance!;
+    private static GearEconomyManager Economy => GearEconomyManager.instance;
 
     private float Gems => wallet!.Gems;
 
@@ -147,7 +151,11 @@ public sealed class GearUIManager : Behaviour, ISingleton
         gearOfflineIncomeLevel = prefs.GetInt("gearOfflineIncomeLevel", 0, 0, 10_000);
     }
 
-    protected override void Start() => RefreshHud();
+    protected override void Start()
+    {
+        AdManager.Instance.adNotReadyTextForGearGame = adNotReadyAnchor;
+        RefreshHud();
+    }
 
     protected override void OnDestroy()
     {
@@ -239,7 +247,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
         any |= RefreshUpgrade(speedButton, GearUpgrade.Speed);
         any |= RefreshUpgrade(offlineIncomeButton, GearUpgrade.OfflineIncome);
         upgradeButtonEffect?.SetActive(any);
-        GearManager.instance?.CheckBlockers();
+        GearManager.instance.CheckBlockers();
         if (addGearPriceText != null)
         {
             GemText.Show(addGearPriceText, gearAddPrice);
@@ -270,7 +278,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
     /// <summary>Draws the level of the next free gear and shows it on the in-world button.</summary>
     public void SetFreeButtonLevel()
     {
-        activeFreeGearLevel = GetProbabilityGear(GearManager.instance?.maxReachedLevel ?? 1);
+        activeFreeGearLevel = GetProbabilityGear(GearManager.instance.maxReachedLevel);
         int level = activeFreeGearLevel + 1;
         if (worldFreeGearText != null)
         {
@@ -370,7 +378,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
             return;
         }
 
-        GearTutorialControl.instance?.OnPaidAddGear();
+        GearTutorialControl.instance.OnPaidAddGear();
         if (manager.BuyGear("diamond", 1) == null)
         {
             checkButtonsActive();
@@ -394,7 +402,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
 
         GearRewardManager.Request("add_gear_free", () =>
         {
-            if (GearManager.instance?.BuyGear("rewarded_free_gear_button", activeFreeGearLevel + 1) != null)
+            if (GearManager.instance.BuyGear("rewarded_free_gear_button", activeFreeGearLevel + 1) != null)
             {
                 Host.Prefs.SetInt("gearAddLevel", gearAddLevel);
                 SetFreeButtonLevel();
@@ -534,7 +542,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
                 return;
             }
 
-            GameManager.Instance?.GemTransaction(0f, source);
+            GameManager.Instance.GemTransaction(0f, source);
             Raise(u, "rewarded");
         });
     }
@@ -555,15 +563,15 @@ public sealed class GearUIManager : Behaviour, ISingleton
             default:
                 gearOfflineIncomeLevel = level;
                 Host.Prefs.SetInt("gearOfflineIncomeLevel", level);
-                GameManager.Instance?.IncreaseOfflineIncomeLevel();
+                GameManager.Instance.IncreaseOfflineIncomeLevel();
                 break;
         }
 
         Host.Haptics.Play(HapticType.MediumImpact);
-        SoundManager.Instance?.PlaySound(1);
+        SoundManager.Instance.PlaySound(1);
         if (u == GearUpgrade.Income)
         {
-            GearManager.instance?.RecalculateEarnings();
+            GearManager.instance.RecalculateEarnings();
         }
 
         Tambrelo.Event("gear_upgrade", CurrentLevel.Number, Params.New().Set("upgradeType", Source(u)).Set("source", how)

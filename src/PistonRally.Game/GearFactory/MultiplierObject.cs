@@ -59,14 +59,14 @@ public sealed class MultiplierObject : Behaviour
         loading?.SetActive(false);
         rewardedAd?.SetActive(false);
         Text?.SetActive(true);
-        GearManager.instance?.SetMultiplierUnlocked(MultiplerID, true);
+        GearManager.instance.SetMultiplierUnlocked(MultiplerID, true);
         Host.Prefs.SetInt("MultiplierUnlocked" + MultiplerID.ToString(CultureInfo.InvariantCulture), 1);
     }
 
     /// <summary>A press on a locked switch: a video unlocks it.</summary>
     public void Press()
     {
-        if (isUnlocked || MultiplerID == 0 || GearManager.instance?.PointerBlocked == true)
+        if (isUnlocked || MultiplerID == 0 || GearManager.instance.PointerBlocked == true)
         {
             return;
         }

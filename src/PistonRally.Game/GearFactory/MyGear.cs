@@ -75,7 +75,7 @@ public sealed class MyGear : Behaviour
     /// <summary>True between the drop and the end of the 0.1 s placement.</summary>
     public bool IsPlacing { get; private set; }
 
-    private static GearManager Manager => GearManager.instance!;
+    private static GearManager Manager => GearManager.instance;
 
     protected override void Update()
     {

@@ -138,14 +138,14 @@ public sealed class PistonBlocker : Behaviour
             return;
         }
 
-        bool can = !isRewarded && price <= (GameManager.Instance?.totalGem ?? 0f);
+        bool can = !isRewarded && price <= GameManager.Instance.totalGem;
         spriteRenderer.material.color = can ? Affordable.WithAlpha(plateColour.a) : plateColour;
     }
 
     /// <summary>A press on the locked area.</summary>
     public void Press()
     {
-        if (GearManager.instance?.PointerBlocked == true)
+        if (GearManager.instance.PointerBlocked == true)
         {
             return;
         }
@@ -154,13 +154,13 @@ public sealed class PistonBlocker : Behaviour
         {
             if (!isRewardedAdLoaded)
             {
-                AdManager.Instance?.AdNotReady();
+                AdManager.Instance.AdNotReady();
                 return;
             }
 
             GearRewardManager.Request("gear_unlock_area", () =>
             {
-                GameManager.Instance?.GemTransaction(0f, "gear_unlock_area_free");
+                GameManager.Instance.GemTransaction(0f, "gear_unlock_area_free");
                 UnlockBlocker(true);
             });
             return;
@@ -183,7 +183,7 @@ public sealed class PistonBlocker : Behaviour
     {
         Host.Prefs.SetInt("isBlockerAreaUnlocked" + BlockerID.ToString(CultureInfo.InvariantCulture), 1);
         Area.SetActive(false);
-        GearUIManager.instance?.checkButtonsActive();
+        GearUIManager.instance.checkButtonsActive();
         Tambrelo.Event("gear_unlock_area", CurrentLevel.Number, Params.New().Set("source", isReward ? "rewarded" : "diamond")
             .Set("area_id", BlockerID.ToString(CultureInfo.InvariantCulture)));
     }

@@ -224,7 +224,7 @@ public sealed class PistonObject : Behaviour, ICogPiston
             return;
         }
 
-        float e = economy.BaseEarning(gearLevel, GearUIManager.instance?.gearIncomeLevel ?? 0, manager.gearIncomeMultiplier);
+        float e = economy.BaseEarning(gearLevel, GearUIManager.instance.gearIncomeLevel, manager.gearIncomeMultiplier);
         if (GearRewardManager.instance is { gearIncomeX2Active: true })
         {
             e *= 2f;
@@ -252,20 +252,20 @@ public sealed class PistonObject : Behaviour, ICogPiston
         if (GameChangeController.Instance.currentGame == 1)
         {
             explosionParticle?.Play();
-            GearUIManager.instance?.PlayMoneyFeedback();
+            GearUIManager.instance.PlayMoneyFeedback();
         }
 
         calculateEarning();
         if (GameChangeController.Instance.currentGame == 1 && gearMoneyInfoTransform != null)
         {
-            GearMoneyInfoPool.instance?.GetObject(gearMoneyInfoTransform)?.Play(EarningText);
+            GearMoneyInfoPool.instance.GetObject(gearMoneyInfoTransform)?.Play(EarningText);
         }
 
-        GameManager.Instance?.MoneyTransaction(earning, WalletSources.FactoryLine);
+        GameManager.Instance.MoneyTransaction(earning, WalletSources.FactoryLine);
         manager.CountEarning(earning);
         if (GameChangeController.Instance.currentGame == 0)
         {
-            GearMoneyInfoForRace.instance?.SpawnInfo();
+            GearMoneyInfoForRace.instance.SpawnInfo();
         }
     }
 

@@ -60,11 +60,11 @@ public sealed class PitSceneActions : Behaviour
         }
         if (environments.Length >= 2)
         {
-            int levelIndex = LevelManager.Instance?.currentLevel ?? 0;
+            int levelIndex = LevelManager.Instance.currentLevel;
             environments[levelIndex % 2 == 1 ? 0 : 1].SetActive(true);
         }
 
-        string name = CarManager.instance?.ActiveCar?.gameObject.name ?? "";
+        string name = CarManager.instance.ActiveCar?.gameObject.name ?? "";
         ShownCar = null;
         foreach (var car in level1cars)
         {

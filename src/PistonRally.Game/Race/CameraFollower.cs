@@ -20,7 +20,7 @@ public sealed class CameraFollower : Behaviour, ISingleton
     private Rigidbody? body;
     private float shakeTime;
 
-    public static CameraFollower? Instance => Singleton<CameraFollower>.Current;
+    public static CameraFollower Instance => Singleton<CameraFollower>.Get();
 
     [Required]
     public Transform? player { get; set; }
@@ -76,7 +76,8 @@ public sealed class CameraFollower : Behaviour, ISingleton
             return;
         }
 
-        float speed = CarManager.instance is { } car ? car.speedCal : 0f;
+        // The gear race follows its car with this rig too, where no race car manager runs.
+        float speed = Singleton<CarManager>.TryGet(out var car) ? car.speedCal : 0f;
         ShakeStrength = Host.Rendering.ReduceMotion ? 0f : MathUtil.InverseLerp(ShakeFromSpeed, ShakeFullSpeed, speed);
         if (ShakeStrength <= 0f)
         {

@@ -56,11 +56,11 @@ public sealed partial class CarManager
         var ads = Host.Ads;
         if (!ads.IsInitialized || !ads.isRewardedVideoAvailable())
         {
-            AdManager.Instance?.AdNotReady();
+            AdManager.Instance.AdNotReady();
         }
         else
         {
-            RewardManager.instance?.Nitro(0, true);
+            RewardManager.instance.Nitro(0, true);
             Tambrelo.Event("button_tapped", CurrentLevel.Number, Params.New().Set("source", "nitro_skip_button"));
         }
     }
@@ -117,7 +117,7 @@ public sealed partial class CarManager
     public void NitroConsume(int time)
     {
         Host.Prefs.SetInt(SaveKeys.NitroReady, 0);
-        var fill = UIManager.Instance?.nitroConsumeFillImage;
+        var fill = UIManager.Instance.nitroConsumeFillImage;
         float seconds;
         int id;
         if (time != 0)

@@ -30,7 +30,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
     private GameObject? lastGroundObject;
     private float lastGroundClearTime = float.MaxValue;
 
-    public static CarManager? instance => Singleton<CarManager>.Current;
+    public static CarManager instance => Singleton<CarManager>.Get();
 
     public int raceCount { get; private set; } = 1000;
 
@@ -155,7 +155,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
         }
 
         numberOfCarsToTheNextLevel = raceCount - currentLevelCount;
-        var levelCars = LevelManager.Instance?.levelSettings?.cars;
+        var levelCars = LevelManager.Instance.levelSettings?.cars;
         if (levelCars is { Count: > 0 })
         {
             cars = levelCars;
@@ -205,7 +205,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
 
         if (engine != null)
         {
-            shop!.SetPrice(Upgrade.CarModel, EconomyManager.instance?.getCarUpgradePrice(ActiveCarModelIndex) ?? engine.carUpgradrePrice);
+            shop!.SetPrice(Upgrade.CarModel, EconomyManager.instance.getCarUpgradePrice(ActiveCarModelIndex));
         }
 
         var rewards = RewardManager.instance;
@@ -282,7 +282,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
         }
 
         lastGround = other.gameObject;
-        GroundManager.Instance?.SetGround();
+        GroundManager.Instance.SetGround();
 
         // Cleared 0.33 s later by the physics step (a timer field: this runs for every piece of road).
         lastGroundClearTime = Time.time + 0.33f;
@@ -315,7 +315,8 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
 
     public void SetLevel(bool isStart)
     {
-        if (gearGameForLevelUp || MiniGames.Hub.MiniGameController.Instance is { miniGameUIOpenedForLevelUp: true })
+        // The hub wakes after the car: at the car's own wake there is none yet, and so no level-up held for it.
+        if (gearGameForLevelUp || (Singleton<MiniGames.Hub.MiniGameController>.TryGet(out var hub) && hub.miniGameUIOpenedForLevelUp))
         {
             return;
         }
@@ -373,7 +374,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
 
         if (found >= 0 && !isStart)
         {
-            UIManager.Instance?.OpenCloseLevelCompletedPanel();
+            UIManager.Instance.OpenCloseLevelCompletedPanel();
         }
     }
 
@@ -446,7 +447,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
         var old = cars[ActiveCarModelIndex - 1];
         var next = ActiveCar!;
         CarOpenClose(old, next, 0.15f, false);
-        if (engine != null && (!isReward || pistonResetActive || RewardManager.instance?.pistonResetForOffer == true))
+        if (engine != null && (!isReward || pistonResetActive || RewardManager.instance.pistonResetForOffer == true))
         {
             engine.PistonReset();
             engine.AddAndStepCounterReset();
@@ -461,7 +462,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
         SlideBanner(newCarUnlockedImage, 2.5f);
         if (IsLastModel)
         {
-            RewardManager.instance?.HideNextCarButton();
+            RewardManager.instance.HideNextCarButton();
         }
 
         string index = ActiveCarModelIndex.ToString(CultureInfo.InvariantCulture);
@@ -592,7 +593,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
 
     private Vector3 EngineScaleFor(Car car)
     {
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         float x = car.carObject != null ? car.carObject.localScale.X : 1f;
         return x == 0f ? engine.firstScale : engine.firstScale / x;
     }

@@ -18,7 +18,7 @@ public sealed class EnvControl : Behaviour
 
     protected override void Awake() => Set();
 
-    protected override void Start() => GroundManager.Instance?.Register(this);
+    protected override void Start() => GroundManager.Instance.Register(this);
 
     public void Set()
     {

@@ -11,7 +11,7 @@ namespace PistonRally.Game.Race;
 /// </summary>
 public sealed class GroundManager : Behaviour, ISingleton
 {
-    public static GroundManager? Instance => Singleton<GroundManager>.Current;
+    public static GroundManager Instance => Singleton<GroundManager>.Get();
 
     [Required]
     public List<EnvControl> grounds { get; } = new();
@@ -39,7 +39,8 @@ public sealed class GroundManager : Behaviour, ISingleton
 
         SetSkybox();
         var prefs = Host.Prefs;
-        int level = CarManager.instance?.currentLevelListIndex ?? 0;
+        // The gear race stands on this road too, with no race car manager.
+        int level = Singleton<CarManager>.TryGet(out var car) ? car.currentLevelListIndex : 0;
         if (prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText) < level)
         {
             int variants = grounds.Count > 0 ? Math.Max(1, grounds[0].environments.Length) : 1;
@@ -98,7 +99,7 @@ public sealed class GroundManager : Behaviour, ISingleton
 
             Host.Time.timeScale = 0f;
             GroundUpgrade();
-            cam.TweenFieldOfView(fov, 0.5f).OnComplete(() => CarManager.instance?.levelUpConfetti?.Play());
+            cam.TweenFieldOfView(fov, 0.5f).OnComplete(() => CarManager.instance.levelUpConfetti?.Play());
         });
     }
 
@@ -167,8 +168,8 @@ public sealed class GroundManager : Behaviour, ISingleton
 
     private void UpdateLevelBarText()
     {
-        var label = UI.UIManager.Instance?.levelTextInBar;
-        if (label != null)
+        // The gear race stands on this road too, without the race HUD.
+        if (Singleton<UI.UIManager>.TryGet(out var ui) && ui.levelTextInBar is { } label)
         {
             label.text = "LVL\n" + (Host.Prefs.GetInt(SaveKeys.GroundCountForText, 0, 0, LevelManager.MaxLevelText) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }

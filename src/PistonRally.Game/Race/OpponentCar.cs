@@ -95,7 +95,7 @@ public sealed class OpponentCar : Behaviour
     {
         if (activeEngine != null)
         {
-            OpponentEnginePool.instance?.SetEngine(activeEngine);
+            OpponentEnginePool.instance.SetEngine(activeEngine);
         }
 
         activeEngine = null;

@@ -5,7 +5,7 @@ public sealed class OpponentCarPool : Behaviour, ISingleton
 {
     private ObjectPool<GameObject>? idle;
 
-    public static OpponentCarPool? instance => Singleton<OpponentCarPool>.Current;
+    public static OpponentCarPool instance => Singleton<OpponentCarPool>.Get();
 
     /// <summary>The idle cars in the order they came back.</summary>
     public ObjectPool<GameObject> opponentCarList => idle ??= new ObjectPool<GameObject>(Host);

@@ -21,7 +21,7 @@ public sealed class OpponentCars : Behaviour, ISingleton, IOvertakeListener
     private float counter;
     private float interval;
 
-    public static OpponentCars? instance => Singleton<OpponentCars>.Current;
+    public static OpponentCars instance => Singleton<OpponentCars>.Get();
 
     [Required]
     public Transform? spawnPoint { get; set; }
@@ -71,7 +71,7 @@ public sealed class OpponentCars : Behaviour, ISingleton, IOvertakeListener
 
             spawned.Remove(go);
             car.DropEngine();
-            OpponentCarsMove.instance?.activeOpponentCars.Remove(car);
+            OpponentCarsMove.instance.activeOpponentCars.Remove(car);
             if (car.rb != null)
             {
                 car.rb.velocity = Vector3.Zero;
@@ -85,7 +85,7 @@ public sealed class OpponentCars : Behaviour, ISingleton, IOvertakeListener
             if (board is { inPool: false })
             {
                 board.inPool = true;
-                SignboardPool.Instance?.SetObject(board);
+                SignboardPool.Instance.SetObject(board);
             }
         }
         else if (go.CompareTag("ChallengeSignboard"))
@@ -94,7 +94,7 @@ public sealed class OpponentCars : Behaviour, ISingleton, IOvertakeListener
             if (board is { addedPool: false })
             {
                 board.addedPool = true;
-                ChallengeSignboardPool.instance?.SetObject(board);
+                ChallengeSignboardPool.instance.SetObject(board);
             }
         }
     }
@@ -121,7 +121,7 @@ public sealed class OpponentCars : Behaviour, ISingleton, IOvertakeListener
             return;
         }
 
-        bool nitro = CarManager.instance?.nitroActive == true;
+        bool nitro = CarManager.instance.nitroActive == true;
         if (spawnDue)
         {
             spawnDue = false;
@@ -133,7 +133,7 @@ public sealed class OpponentCars : Behaviour, ISingleton, IOvertakeListener
             counter = 0f;
             SpawnOpr();
             var engine = PistonsControl.instance;
-            interval = DrawInterval(engine?.animatorSpeed ?? 0f, engine?.gameStartSpeed ?? 0f, nitro, RewardManager.instance?.speed2xActive == true);
+            interval = DrawInterval(engine?.animatorSpeed ?? 0f, engine?.gameStartSpeed ?? 0f, nitro, RewardManager.instance.speed2xActive == true);
             return;
         }
 
@@ -171,11 +171,11 @@ public sealed class OpponentCars : Behaviour, ISingleton, IOvertakeListener
 
         if (car.raceCount < 2)
         {
-            LevelManager.Instance?.LevelCompleted();
+            LevelManager.Instance.LevelCompleted();
             return;
         }
 
-        var go = OpponentCarPool.instance?.GetOpponentCar();
+        var go = OpponentCarPool.instance.GetOpponentCar();
         if (go == null)
         {
             return;
@@ -183,7 +183,7 @@ public sealed class OpponentCars : Behaviour, ISingleton, IOvertakeListener
 
         var opponent = go.GetComponent<OpponentCar>()!;
         go.transform.SetParent(null, true);
-        OpponentCarsMove.instance?.activeOpponentCars.Add(opponent);
+        OpponentCarsMove.instance.activeOpponentCars.Add(opponent);
         go.SetActive(true);
         opponent.SetEngine();
         opponent.activeOnScene = true;

@@ -3,7 +3,7 @@ namespace PistonRally.Game.Race;
 /// <summary>Drives every opponent on the road at the player's base speed.</summary>
 public sealed class OpponentCarsMove : Behaviour, ISingleton
 {
-    public static OpponentCarsMove? instance => Singleton<OpponentCarsMove>.Current;
+    public static OpponentCarsMove instance => Singleton<OpponentCarsMove>.Get();
 
     public List<OpponentCar> activeOpponentCars { get; } = new();
 
@@ -11,7 +11,7 @@ public sealed class OpponentCarsMove : Behaviour, ISingleton
 
     protected override void FixedUpdate()
     {
-        float speed = CarManager.instance?.minSpeed ?? 0f;
+        float speed = CarManager.instance.minSpeed;
         for (int i = 0; i < activeOpponentCars.Count; i++)
         {
             var car = activeOpponentCars[i];

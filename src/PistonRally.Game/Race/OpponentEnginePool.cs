@@ -9,7 +9,7 @@ public sealed class OpponentEnginePool : Behaviour, ISingleton
     public const string ShelfKey = "OpponentEngine";
     private ObjectPool<OpponentPistonControl>? idle;
 
-    public static OpponentEnginePool? instance => Singleton<OpponentEnginePool>.Current;
+    public static OpponentEnginePool instance => Singleton<OpponentEnginePool>.Get();
 
     [Required]
     public Prefab? engineTemplate { get; set; }

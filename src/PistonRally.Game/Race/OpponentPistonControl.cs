@@ -22,7 +22,8 @@ public sealed class OpponentPistonControl : Behaviour
     public void StartOpr()
     {
         var rng = Host.Random;
-        float speed = (CarManager.instance?.minSpeed ?? 10f) * 0.2f;
+        // The mini-games' rivals carry these engines too, where no car manager runs.
+        float speed = (Singleton<CarManager>.TryGet(out var car) ? car.minSpeed : 10f) * 0.2f;
         foreach (var p in pistons)
         {
             p.transform.localPosition = p.firstPos;

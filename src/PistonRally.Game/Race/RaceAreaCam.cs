@@ -7,7 +7,7 @@ namespace PistonRally.Game.Race;
 /// <summary>The race camera's wind effect and a field-of-view kick for scene animations.</summary>
 public sealed class RaceAreaCam : Behaviour, ISingleton
 {
-    public static RaceAreaCam? instance => Singleton<RaceAreaCam>.Current;
+    public static RaceAreaCam instance => Singleton<RaceAreaCam>.Get();
 
     [Required]
     public ParticleEmitter? windy { get; set; }

@@ -42,7 +42,7 @@ public sealed class RaceCounterDedector : Behaviour
     {
         var gm = GameManager.Instance;
         int income = gm?.incomeLevel ?? 0;
-        float multiplier = CarManager.instance?.rewardIncomeMultiplier ?? 1f;
+        float multiplier = CarManager.instance.rewardIncomeMultiplier;
         if (isGearGameActive)
         {
             return MathF.Pow(gm?.diamondMultiplierByIncomeLevel ?? 1.1f, income) * CurrentLevel.Number * multiplier;

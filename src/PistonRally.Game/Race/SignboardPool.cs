@@ -6,7 +6,7 @@ public sealed class SignboardPool : Behaviour, ISingleton
     public const string ShelfKey = "Signboard";
     private ObjectPool<SignBoard>? free;
 
-    public static SignboardPool? Instance => Singleton<SignboardPool>.Current;
+    public static SignboardPool Instance => Singleton<SignboardPool>.Get();
 
     [Required]
     public Prefab? signBoard { get; set; }

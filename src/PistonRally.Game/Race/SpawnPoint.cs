@@ -5,7 +5,7 @@ namespace PistonRally.Game.Race;
 /// <summary>The opponents' spawn spot: free unless an opponent is standing in it.</summary>
 public sealed class SpawnPoint : Behaviour, ISingleton
 {
-    public static SpawnPoint? Instance => Singleton<SpawnPoint>.Current;
+    public static SpawnPoint Instance => Singleton<SpawnPoint>.Get();
 
     public bool isFree { get; internal set; } = true;
 

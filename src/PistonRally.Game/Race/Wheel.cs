@@ -11,7 +11,8 @@ public sealed class Wheel : Behaviour
 
     public bool isCarmanager { get; private set; }
 
-    protected override void OnEnable() => isCarmanager = CarManager.instance != null;
+    // A mini-game's cars roll on wheels too, where there is no race car manager.
+    protected override void OnEnable() => isCarmanager = Singleton<CarManager>.TryGet(out _);
 
     protected override void FixedUpdate()
     {
@@ -26,7 +27,8 @@ public sealed class Wheel : Behaviour
             return;
         }
 
-        float speed = PistonsControl.instance?.animatorSpeed ?? 0f;
+        // Wheels turn with the race engine; a mini-game's cars have none.
+        float speed = Singleton<PistonsControl>.TryGet(out var engine) ? engine.animatorSpeed : 0f;
         transform.Rotate(isXAxis ? new Vector3(speed / 3f, 0, 0) : new Vector3(0, 0, speed / 3f));
     }
 }

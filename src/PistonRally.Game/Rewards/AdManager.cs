@@ -27,7 +27,7 @@ public sealed class AdManager : Behaviour, ISingleton
     private bool subscribed;
     private ObjectPool<GameObject>? notices;
 
-    public static AdManager? Instance => Singleton<AdManager>.Current;
+    public static AdManager Instance => Singleton<AdManager>.Get();
 
     public string appKey { get; set; } = "";
 
@@ -128,8 +128,8 @@ public sealed class AdManager : Behaviour, ISingleton
             return;
         }
 
-        var car = CarManager.instance;
-        var ui = UIManager.Instance;
+        Singleton<CarManager>.TryGet(out var car);
+        Singleton<UIManager>.TryGet(out var ui);
         bool levelEndNear = waitLevelEndForInterCooldown && car != null && car.numberOfCarsToTheNextLevel < numberOfNextLevelCarCount &&
                             carCountContinueException;
         if (levelEndNear || ui is { levelCompletedPanelOpened: true })
@@ -170,7 +170,7 @@ public sealed class AdManager : Behaviour, ISingleton
             Tambrelo.Event("journey_completed", CurrentLevel.Number, Params.New()
                 .Set("myRank", rank.ToString(CultureInfo.InvariantCulture))
                 .Set("playtime", Time.realtimeSinceStartup.ToString(CultureInfo.InvariantCulture)));
-            var gm = GameManager.Instance;
+            Singleton<GameManager>.TryGet(out var gm);
             gm?.PlayTransactionEvent();
             gm?.TimeSpentEvent();
             journeyEventSended = true;
@@ -269,7 +269,8 @@ public sealed class AdManager : Behaviour, ISingleton
 
     public void CheckRewardedAds()
     {
-        var ui = UIManager.Instance;
+        // The ad manager outlives the scenes; only the main scene has the race HUD.
+        Singleton<UIManager>.TryGet(out var ui);
         if (!Host.Ads.IsServicePresent || ui?.offerButtonsParent == null)
         {
             return;
@@ -285,7 +286,7 @@ public sealed class AdManager : Behaviour, ISingleton
         journeyEventSended = false;
         carCountContinueException = true;
         stageCounter += 1;
-        var ui = UIManager.Instance;
+        Singleton<UIManager>.TryGet(out var ui);
         if (ui != null)
         {
             if (ui.gameMenu != null)

@@ -12,7 +12,7 @@ public sealed class AdNotReady : Behaviour
         var notice = transform.parent?.gameObject;
         if (notice != null)
         {
-            AdManager.Instance?.AddList(notice);
+            AdManager.Instance.AddList(notice);
         }
     }
 }

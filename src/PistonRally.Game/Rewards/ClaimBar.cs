@@ -26,7 +26,7 @@ public sealed class ClaimBar : Behaviour
 
     public List<GameObject> multiplierTextList { get; set; } = new();
 
-    private static int WinReward => LevelManager.Instance?.WinReward ?? 0;
+    private static int WinReward => LevelManager.Instance.WinReward;
 
     protected override void Start() => canvasGroup?.TweenFade(1f, 0.5f).SetUpdate(true);
 
@@ -55,7 +55,7 @@ public sealed class ClaimBar : Behaviour
 
         if (claimState)
         {
-            Host.Tweens.DelayedCall(0.75f, () => RewardManager.instance?.LevelEndClaimBar(), unscaled: true).SetTarget(gameObject);
+            Host.Tweens.DelayedCall(0.75f, () => RewardManager.instance.LevelEndClaimBar(), unscaled: true).SetTarget(gameObject);
         }
 
         claimed = true;

@@ -178,8 +178,8 @@ public sealed class ClaimBar2 : Behaviour
         Log.Info("Contiune Button Clicked");
         var gm = Core.GameManager.Instance;
         gm?.GemTransaction(mainReward, "stageEnd_continue_button");
-        UIManager.Instance?.OpenCloseLevelCompletedPanel();
-        AdManager.Instance?.CooldownRelease();
+        UIManager.Instance.OpenCloseLevelCompletedPanel();
+        AdManager.Instance.CooldownRelease();
     }
 
     /// <summary>The reward of the rewarded claim: the multiplied gems, then the race goes on.</summary>
@@ -197,7 +197,7 @@ public sealed class ClaimBar2 : Behaviour
         var gm = Core.GameManager.Instance;
         long amount = (long)(mainReward * claimValue);
         gm?.GemTransaction(amount, "stageEnd_dynamic_bar");
-        UIManager.Instance?.OpenCloseLevelCompletedPanel();
+        UIManager.Instance.OpenCloseLevelCompletedPanel();
     }
 
     public void AnimPlay()
@@ -221,7 +221,7 @@ public sealed class ClaimBar2 : Behaviour
     {
         if (claimPending && !settled)
         {
-            RewardManager.instance?.LevelEndClaimBar2();
+            RewardManager.instance.LevelEndClaimBar2();
         }
     }
 }

@@ -21,8 +21,8 @@ public sealed class NitroOffer : Behaviour
         if (!texted)
         {
             texted = true;
-            int t1 = PopUpManager.instance?.popUpNitroTime1 ?? 5;
-            int t2 = PopUpManager.instance?.popUpNitroTime2 ?? 15;
+            int t1 = PopUpManager.instance.popUpNitroTime1;
+            int t2 = PopUpManager.instance.popUpNitroTime2;
             if (txt1 != null)
             {
                 txt1.text = "Do you want nitro for \n" + t1.ToString(CultureInfo.InvariantCulture) + " SEC";
@@ -44,15 +44,15 @@ public sealed class NitroOffer : Behaviour
 
     public void Button1Call()
     {
-        int t1 = PopUpManager.instance?.popUpNitroTime1 ?? 5;
-        CarManager.instance?.Nitro(t1);
+        int t1 = PopUpManager.instance.popUpNitroTime1;
+        CarManager.instance.Nitro(t1);
         SetButtons(false, 0.5f);
     }
 
     public void Button2Call()
     {
-        int t2 = PopUpManager.instance?.popUpNitroTime2 ?? 15;
-        RewardManager.instance?.Nitro(t2, false);
+        int t2 = PopUpManager.instance.popUpNitroTime2;
+        RewardManager.instance.Nitro(t2, false);
         SetButtons(false, 0.5f);
     }
 

@@ -27,7 +27,7 @@ public sealed class OflineIncomeOffer : Behaviour
 
         texted = true;
         offlineIncomeOtherOfferMultiplier = RemoteConfig.GetInstance().GetFloat("offlineIncomeOtherOfferMultiplier", 3f, 0f, 1000f);
-        offlineIncome = GameManager.Instance?.offlineIncomeMoney ?? 0;
+        offlineIncome = GameManager.Instance.offlineIncomeMoney;
         if (txt1 != null)
         {
             txt1.text = "Earn\n $" + AbbrevationUtility.AbbreviateNumber(offlineIncome, "0.00");
@@ -48,8 +48,8 @@ public sealed class OflineIncomeOffer : Behaviour
         }
 
         gm.RewardMoney(offlineIncome, "offline_income");
-        PopUpManager.instance?.PopUpClose(false);
+        PopUpManager.instance.PopUpClose(false);
     }
 
-    public void Button2Call() => RewardManager.instance?.OfflineIncomeReward(offlineIncomeOtherOfferMultiplier);
+    public void Button2Call() => RewardManager.instance.OfflineIncomeReward(offlineIncomeOtherOfferMultiplier);
 }

@@ -18,7 +18,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
 {
     private ScheduleHandle addPistonTimer;
 
-    public static PopUpManager? instance => Singleton<PopUpManager>.Current;
+    public static PopUpManager instance => Singleton<PopUpManager>.Get();
 
     public PopUp? activePopUp { get; private set; }
 
@@ -111,7 +111,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
     protected override void Start()
     {
         var prefs = Host.Prefs;
-        if ((LevelManager.Instance?.currentLevel ?? 0) != 0 && prefs.GetInt(SaveKeys.BonusPistonForLevelStarted, 0) == 0)
+        if (LevelManager.Instance.currentLevel != 0 && prefs.GetInt(SaveKeys.BonusPistonForLevelStarted, 0) == 0)
         {
             prefs.SetInt(SaveKeys.BonusPistonForLevelStarted, 1);
             PopUpOpen(bonusPistonForLevelStarted, false);
@@ -129,7 +129,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
         {
             addPistonTimer = Host.Scheduler.DelayedCall(offerAddPistonOpenTime, () =>
             {
-                RewardManager.instance?.addOfferButton?.gameObject.SetActive(true);
+                RewardManager.instance.addOfferButton?.gameObject.SetActive(true);
                 addPistonOpened = true;
                 Host.Prefs.SetInt(SaveKeys.AddPistonOpened, 1);
             }, owner: gameObject);
@@ -152,7 +152,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
         var ads = Host.Ads;
         bool adsOk = ads.IsInitialized || popUp == offlineIncomeOFfer || popUp == NitroOffer_ || !ads.IsServicePresent;
         bool allowed = !popUpDisabled && (GameChangeController.Instance.currentGame == 0) && !ChallengeManager.Running && !popUpActive && ui is not { levelCompletedPanelOpened: true } &&
-                       GameManager.Instance?.gameState != GameState.Win && adsOk;
+                       GameManager.Instance.gameState != GameState.Win && adsOk;
         if (allowed)
         {
             popUp.SetButtons(false, 0f);
@@ -259,7 +259,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
         var car = CarManager.instance;
         if (signBoardCounter > 0)
         {
-            var board = SignboardPool.Instance?.GetObject();
+            var board = SignboardPool.Instance.GetObject();
             if (board != null && signBoardSpawnTransform != null)
             {
                 board.transform.SetParent(null, true);
@@ -293,7 +293,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
 
         if (!nitroUnlocked && car != null)
         {
-            UIManager.Instance?.NitroButton?.SetActive(true);
+            UIManager.Instance.NitroButton?.SetActive(true);
             car.nitroOpened = true;
             Host.Prefs.SetInt(SaveKeys.NitroOpened, 1);
         }

@@ -5,7 +5,7 @@ namespace PistonRally.Game.Rewards;
 /// <summary>Hands a good rating over to the platform's in-app review flow.</summary>
 public sealed class RateAndReview : Behaviour, ISingleton
 {
-    public static RateAndReview? Instance => Singleton<RateAndReview>.Current;
+    public static RateAndReview Instance => Singleton<RateAndReview>.Get();
 
     public IReviewService? reviewManager { get; private set; }
 

@@ -30,7 +30,7 @@ public sealed class RateUsPanel : Behaviour
             return;
         }
 
-        int level = LevelManager.Instance?.currentLevel ?? 0;
+        int level = LevelManager.Instance.currentLevel;
         if (level == 0)
         {
             pending = Host.Scheduler.DelayedCall(rateUsPanelTimer, OpenWhenClear, owner: gameObject);
@@ -69,7 +69,7 @@ public sealed class RateUsPanel : Behaviour
     {
         if (star > 2)
         {
-            RateAndReview.Instance?.RequestRateReview();
+            RateAndReview.Instance.RequestRateReview();
         }
 
         Host.Prefs.SetInt(SaveKeys.RateUs, 1);
@@ -101,7 +101,7 @@ public sealed class RateUsPanel : Behaviour
         var pops = PopUpManager.instance;
         var ui = UIManager.Instance;
         bool busy = pops is { popUpActive: true } || ui is { levelCompletedPanelOpened: true } ||
-                    GameManager.Instance?.gameState is GameState.Win or GameState.GameOver;
+                    GameManager.Instance.gameState is GameState.Win or GameState.GameOver;
         if (busy)
         {
             pending = Host.Scheduler.DelayedCall(1f, OpenWhenClear, owner: gameObject);

@@ -16,7 +16,7 @@ namespace PistonRally.Game.Rewards;
 /// </summary>
 public sealed class RewardManager : Behaviour, ISingleton
 {
-    public static RewardManager? instance => Singleton<RewardManager>.Current;
+    public static RewardManager instance => Singleton<RewardManager>.Get();
 
     public Image? autoClickerImage { get; set; }
 
@@ -113,14 +113,14 @@ public sealed class RewardManager : Behaviour, ISingleton
     public void Income2x(bool popUp) => Request(popUp ? "x2_income_popup" : "x2_income_offer", () => BoosterReward(Booster.DoubleIncome, popUp));
 
     public void AddPiston(bool freeUpgradeWithIncremental) =>
-        Request(freeUpgradeWithIncremental ? "add_piston_free_upgrade" : "add_piston_offer", () => PistonsControl.instance?.AddPiston(true));
+        Request(freeUpgradeWithIncremental ? "add_piston_free_upgrade" : "add_piston_offer", () => PistonsControl.instance.AddPiston(true));
 
     /// <summary>The rewarded merge sends neither the started nor the completed events.</summary>
-    public void MergePiston() => AdManager.Instance?.ShowRewardedAd(() => PistonsControl.instance?.MergePiston(true));
+    public void MergePiston() => AdManager.Instance.ShowRewardedAd(() => PistonsControl.instance.MergePiston(true));
 
-    public void SpeedUp() => Request("speed_up_free_upgrade", () => PistonsControl.instance?.SpeedUp(true));
+    public void SpeedUp() => Request("speed_up_free_upgrade", () => PistonsControl.instance.SpeedUp(true));
 
-    public void IncomeUpgrade() => Request("income_free_upgrade", () => GameManager.Instance?.IncomeUpgrade(true));
+    public void IncomeUpgrade() => Request("income_free_upgrade", () => GameManager.Instance.IncomeUpgrade(true));
 
     public void NewCarModelForIncButton() => Request("car_upgrade_free_upgrade", () =>
     {
@@ -151,23 +151,23 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public void BonusPistonForLevelStarted() => Request("add_piston_levelStarted", () =>
     {
-        PopUpManager.instance?.PopUpClose(true);
+        PopUpManager.instance.PopUpClose(true);
         for (int i = 0; i < bonusPistonCountForLevelStarted; i++)
         {
-            PistonsControl.instance?.AddPiston(true);
+            PistonsControl.instance.AddPiston(true);
         }
     });
 
     public void AddPistonForPopUp(int level) => Request("add_piston_highLevelUnlock", () =>
     {
-        PopUpManager.instance?.PopUpClose(true);
-        PistonsControl.instance?.AddPistonOfLevel(level);
+        PopUpManager.instance.PopUpClose(true);
+        PistonsControl.instance.AddPistonOfLevel(level);
     });
 
     public void Nitro(int time, bool skip) => Request(skip ? "nitro_skip" : "nitro_popup", () =>
     {
         Tambrelo.Event("booster_used", CurrentLevel.Number, Params.New().Set("booster", "nitro"));
-        CarManager.instance?.Nitro(time);
+        CarManager.instance.Nitro(time);
     });
 
     public void OfflineIncomeReward(float multiplier) => Request("offlineIncome_popup", () =>
@@ -180,14 +180,14 @@ public sealed class RewardManager : Behaviour, ISingleton
 
         long amount = (long)(multiplier * gm.offlineIncomeMoney);
         gm.RewardMoney(amount, "offline_income_rw");
-        PopUpManager.instance?.PopUpClose(true);
+        PopUpManager.instance.PopUpClose(true);
     });
 
-    public void LevelEndClaimBar() => Request("levelEnd_dynamic_bar", () => UIManager.Instance?.claimBar?.ClaimReward());
+    public void LevelEndClaimBar() => Request("levelEnd_dynamic_bar", () => UIManager.Instance.claimBar?.ClaimReward());
 
     public void LevelEndClaimBar2()
     {
-        var bar = claimBar2 ?? UIManager.Instance?.claimBar2;
+        var bar = claimBar2 ?? UIManager.Instance.claimBar2;
         bar?.AnimStop();
         Log.Info("Rewarded Button Clicked-0");
         Request("stageEnd_dynamic_bar", () => bar?.ClaimReward());
@@ -243,7 +243,7 @@ public sealed class RewardManager : Behaviour, ISingleton
     {
         if (fromPopUp)
         {
-            PopUpManager.instance?.PopUpClose(true);
+            PopUpManager.instance.PopUpClose(true);
         }
 
         bool running = booster switch { Booster.AutoTap => autoClickerActive, Booster.DoubleSpeed => speed2xActive, _ => income2XOfferActive };

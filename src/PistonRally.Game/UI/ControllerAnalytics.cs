@@ -9,7 +9,7 @@ public sealed class ControllerAnalytics : Behaviour, ISingleton
 {
     private VTAdvertisementManager? ads;
 
-    public static ControllerAnalytics? Instance => Singleton<ControllerAnalytics>.Current;
+    public static ControllerAnalytics Instance => Singleton<ControllerAnalytics>.Get();
 
     protected override void Awake()
     {

@@ -101,7 +101,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     {
         var host = Host;
         int level = host.Prefs.GetInt(SaveKeys.CurrentLevel, 0);
-        int last = Math.Max(0, (LevelManager.Instance?.LevelCount ?? 1) - 1);
+        int last = Math.Max(0, (Singleton<LevelManager>.TryGet(out var levels) ? levels.LevelCount : 1) - 1);
         if (level >= last)
         {
             return;

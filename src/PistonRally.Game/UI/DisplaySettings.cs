@@ -13,7 +13,7 @@ public sealed class DisplaySettings : Behaviour, ISingleton
     /// <summary>The window sizes the settings offer, portrait; the first is the default.</summary>
     public static readonly (int width, int height)[] WindowSizes = [(540, 960), (720, 1280), (405, 720)];
 
-    public static DisplaySettings? Instance => Singleton<DisplaySettings>.Current;
+    public static DisplaySettings Instance => Singleton<DisplaySettings>.Get();
 
     /// <summary>1 = reduced motion; saved "reduceMotion".</summary>
     public int reduceMotion { get; private set; }

@@ -24,7 +24,7 @@ public sealed class KeyboardShortcuts : Behaviour
         // While a challenge runs, Space belongs to the boss's controls.
         if (input.GetKeyDown(Key.Space) && !Challenges.ChallengeManager.Running)
         {
-            if (GameManager.Instance?.gameState == GameState.NotStarted)
+            if (GameManager.Instance.gameState == GameState.NotStarted)
             {
                 ui.PlayArea();
             }

@@ -9,7 +9,7 @@ public sealed class Pool : Behaviour, ISingleton
     public const string ShelfKey = "RewardNumber";
     private ObjectPool<GameObject>? free;
 
-    public static Pool? Instance => Singleton<Pool>.Current;
+    public static Pool Instance => Singleton<Pool>.Get();
 
     [Required]
     public Prefab? template { get; set; }

@@ -6,6 +6,6 @@ public sealed class PoolObject : Behaviour
     public void AddPool()
     {
         gameObject.SetActive(false);
-        Pool.Instance?.SetObject(gameObject);
+        Pool.Instance.SetObject(gameObject);
     }
 }

@@ -13,7 +13,7 @@ public sealed class TutorialControl : Behaviour, ISingleton
     private ScheduleHandle stepCheck;
     private RaceShop? shop;
 
-    public static TutorialControl? instance => Singleton<TutorialControl>.Current;
+    public static TutorialControl instance => Singleton<TutorialControl>.Get();
 
     /// <summary>True once both steps are done (and where the tutorial is not in the scene).</summary>
     public static bool AllCompleted => instance?.tutorialAllCompleted ?? GameHost.Current?.Prefs.GetInt(SaveKeys.TutorialAllCompleted, 0) == 1;
@@ -168,7 +168,7 @@ public sealed class TutorialControl : Behaviour, ISingleton
         }
 
         var engine = PistonsControl.instance;
-        long money = GameManager.Instance?.totalDiamond ?? 0;
+        long money = GameManager.Instance.totalDiamond;
         if (engine == null)
         {
             return;

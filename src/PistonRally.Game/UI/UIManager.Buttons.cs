@@ -62,7 +62,7 @@ public sealed partial class UIManager
         }
 
         button.Show(shop!.StateOf(Upgrade.Income));
-        if (GameManager.Instance?.incomeLevel > UpgradeButtonRule.LastIncomeLevel)
+        if (GameManager.Instance.incomeLevel > UpgradeButtonRule.LastIncomeLevel)
         {
             button.SetPrice(0, "MAX");
         }

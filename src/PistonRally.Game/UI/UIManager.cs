@@ -30,7 +30,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     private ModeRoots? roots;
     private Sequence? sliderHandlePulse;
 
-    public static UIManager? Instance => Singleton<UIManager>.Current;
+    public static UIManager Instance => Singleton<UIManager>.Get();
 
     [Required]
     public GameObject? mainMenu { get; set; }
@@ -249,7 +249,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         UpdateCollectedDiamondText(wallet!.Money, 0);
         var gm = GameManager.Instance;
 
-        refresh = Host.Scheduler.Repeat(forCheckMoneyForMerge, () => PistonsControl.instance?.IncButtonGeneralControl(), owner: gameObject);
+        refresh = Host.Scheduler.Repeat(forCheckMoneyForMerge, () => PistonsControl.instance.IncButtonGeneralControl(), owner: gameObject);
         var rc = RemoteConfig.GetInstance();
         resetMoneyForWin = rc.GetBool("resetMoneyForWin", false);
         halfTimePanelForAndroidIsOpen = rc.GetBool("halfTimePanelForAndroidIsOpen", true);
@@ -270,7 +270,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         var engine = PistonsControl.instance;
         if (currentEarningAmount != null && engine != null)
         {
-            float multiplier = CarManager.instance?.rewardIncomeMultiplier ?? 1f;
+            float multiplier = CarManager.instance.rewardIncomeMultiplier;
             long value = (long)(engine.earningMoney * multiplier);
             if (value != shownEarning)
             {
@@ -281,7 +281,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
             }
         }
 
-        if (Host.Input.GetMouseButtonDown(0) && GameManager.Instance?.gameState == GameState.NotStarted)
+        if (Host.Input.GetMouseButtonDown(0) && GameManager.Instance.gameState == GameState.NotStarted)
         {
             PlayArea();
         }
@@ -350,7 +350,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         }
 
         Host.Tweens.Kill(TweenIds.NextCarBar);
-        float counter = PistonsControl.instance?.addAndMergeCounter ?? 0;
+        float counter = PistonsControl.instance.addAndMergeCounter;
         nextCarBar.TweenFill(counter / 54f, 0.25f).SetId(TweenIds.NextCarBar).SetRecyclable();
     }
 
@@ -447,7 +447,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     public void PlayArea()
     {
         mainMenu?.SetActive(false);
-        GameManager.Instance?.ChangeGameState(GameState.Started);
+        GameManager.Instance.ChangeGameState(GameState.Started);
         Host.Haptics.Play(HapticType.Selection);
         if (Tambrelo.IsInitialized)
         {
@@ -497,7 +497,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         }
         else
         {
-            GroundManager.Instance?.GroundUpgradeEffects();
+            GroundManager.Instance.GroundUpgradeEffects();
             if (hudGroup != null)
             {
                 var hud = hudGroup;
@@ -522,14 +522,14 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
 
     public void OpenWinPanel()
     {
-        PopUpManager.instance?.PopUpClose(false);
+        PopUpManager.instance.PopUpClose(false);
         levelProgressArea?.SetActive(false);
         if (winEmoji != null && winSprites.Length > 0)
         {
             winEmoji.sprite = winSprites[Host.CosmeticRandom.Range(0, winSprites.Length)];
         }
 
-        int reward = LevelManager.Instance?.WinReward ?? 0;
+        int reward = LevelManager.Instance.WinReward;
         if (totalDiamondTextOnWinPanel != null)
         {
             totalDiamondTextOnWinPanel.text = AbbrevationUtility.AbbreviateNumber(reward, "0");
@@ -695,7 +695,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     public void OnClick_HalfTimePopUpContinueInter()
     {
         Host.Haptics.Play(HapticType.MediumImpact);
-        AdManager.Instance?.StageRestart();
+        AdManager.Instance.StageRestart();
     }
 
     /// <summary>The tap-to-speed hint comes back after five seconds without a tap (tween ids 5 and 6).</summary>

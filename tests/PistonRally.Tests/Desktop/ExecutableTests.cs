@@ -48,7 +48,7 @@ public sealed class ExecutableTests : IDisposable
     {
         string[] args = bench ? ["--bench"] : ["--data-dir", dir, "--seconds", "1"];
         var r = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, ["DISPLAY", "WAYLAND_DISPLAY"], args);
-        Assert.Equal(exitCode, r.ExitCode);
+        Assert.True(exitCode == r.ExitCode, $"exit {r.ExitCode}: {r.Error}");
         Assert.Contains(message, r.Output + r.Error);
         if (bench)
         {

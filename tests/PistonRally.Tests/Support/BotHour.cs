@@ -86,10 +86,9 @@ public sealed class BotHour
 
     private void Sample(GameHost host, int second)
     {
-        var car = CarManager.instance;
         var cam = host.Rendering.MainCamera;
-        // Only while the race camera draws (not in the pit stop or the gear factory).
-        if (car != null && cam != null && car.isActiveAndEnabled && cam.gameObject.tag == "MainCamera")
+        // Only while the race camera draws (not in the pit stop, the gear factory or a mini-game).
+        if (Singleton<CarManager>.TryGet(out var car) && cam != null && car.isActiveAndEnabled && cam.gameObject.tag == "MainCamera")
         {
             var p = cam.WorldToScreenPoint(car.transform.position);
             Camera.Add(new CameraSample(second, car.speedCal, p.X / host.Screen.width, p.Y / host.Screen.height));

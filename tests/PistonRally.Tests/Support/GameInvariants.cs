@@ -10,13 +10,10 @@ public static class GameInvariants
 {
     public static void Check()
     {
-        var gm = GameManager.Instance;
-        var engine = PistonsControl.instance;
-        var car = CarManager.instance;
-        var levels = LevelManager.Instance;
-        if (gm == null || engine == null || car == null || levels == null)
+        if (!Singleton<GameManager>.TryGet(out var gm) || !Singleton<PistonsControl>.TryGet(out var engine) ||
+            !Singleton<CarManager>.TryGet(out var car) || !Singleton<LevelManager>.TryGet(out var levels))
         {
-            return; // between scenes
+            return; // in a mini-game, or between scenes
         }
 
         if (!gm.Started || !engine.Started)

@@ -64,7 +64,7 @@ public static class GameTestHost
     /// <summary>Holds every piston still, so the engine pays nothing and money only moves by what a test does.</summary>
     public static GameHost WithoutEarnings(this GameHost host)
     {
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         engine.pistonAnimationMaxSpeed = 0f;
         foreach (var p in engine.activePistons)
         {

@@ -11,11 +11,11 @@ public static class GameStateSnapshot
 {
     public static object Build()
     {
-        var gm = GameManager.Instance;
-        var car = CarManager.instance;
-        var engine = PistonsControl.instance;
-        var ui = UIManager.Instance;
-        var levels = LevelManager.Instance;
+        Singleton<GameManager>.TryGet(out var gm);
+        Singleton<CarManager>.TryGet(out var car);
+        Singleton<PistonsControl>.TryGet(out var engine);
+        Singleton<UIManager>.TryGet(out var ui);
+        Singleton<LevelManager>.TryGet(out var levels);
         var panels = new List<string>();
         void Open(string name, GameObject? go)
         {
@@ -31,7 +31,7 @@ public static class GameStateSnapshot
         Open("halfTime", ui?.halfTimePanel);
         Open("settings", ui?.settingsArea);
         Open("startMenu", ui?.mainMenu);
-        if (PopUpManager.instance?.activePopUp is { } popUp)
+        if (PopUpManager.instance.activePopUp is { } popUp)
         {
             panels.Add("popup:" + popUp.popUpName);
         }

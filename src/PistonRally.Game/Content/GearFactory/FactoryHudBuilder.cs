@@ -111,11 +111,7 @@ public static class FactoryHudBuilder
         BuildUpgradePanel(host, root, hud);
         BuildLowTier(host, root, popUps);
 
-        var notice = UiFactory.Node(host, root, "AdNotReadyAnchor", Center, new Vector2(0, 240), new Vector2(760, 120));
-        if (AdManager.Instance is { } ads)
-        {
-            ads.adNotReadyTextForGearGame = notice;
-        }
+        hud.adNotReadyAnchor = UiFactory.Node(host, root, "AdNotReadyAnchor", Center, new Vector2(0, 240), new Vector2(760, 120));
 
         BuildTutorial(host, root, tutorial);
         modes.roots!.gearHud = group;

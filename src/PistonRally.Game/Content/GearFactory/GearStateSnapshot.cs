@@ -7,10 +7,10 @@ public static class GearStateSnapshot
 {
     public static object Build()
     {
-        var modes = GameChangeController.Instance;
-        var manager = GearManager.instance;
-        var hud = GearUIManager.instance;
-        var tutorial = GearTutorialControl.instance;
+        Singleton<GameChangeController>.TryGet(out var modes);
+        Singleton<GearManager>.TryGet(out var manager);
+        Singleton<GearUIManager>.TryGet(out var hud);
+        Singleton<GearTutorialControl>.TryGet(out var tutorial);
         var lines = new List<object>();
         if (manager != null)
         {
@@ -73,7 +73,7 @@ public static class GearStateSnapshot
             ["freeGearLevel"] = hud == null ? null : hud.activeFreeGearLevel + 1,
             ["tutorial"] = tutorial?.Step,
             ["upgradePanelOpen"] = hud?.upgradePanel?.activeSelf,
-            ["popUp"] = GearPopUpManager.instance?.activePopUp?.popUpName,
+            ["popUp"] = GearPopUpManager.instance.activePopUp?.popUpName,
         };
     }
 }

@@ -14,7 +14,7 @@ public static class DualRaceBotSteer
     /// <summary>The steering target's sideways place to aim for now.</summary>
     public static float SideToSteer(CarSwipeControllerRace car, float clampRate)
     {
-        var settings = DualRaceLevelManager.Instance?.levelSettings;
+        var settings = DualRaceLevelManager.Instance.levelSettings;
         if (settings == null || car.follower == null)
         {
             return Lane;

@@ -19,7 +19,7 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
 
     private int shownReward = -1;
 
-    public static DualRaceLevelManager? Instance => Singleton<DualRaceLevelManager>.Current;
+    public static DualRaceLevelManager Instance => Singleton<DualRaceLevelManager>.Get();
 
     [Required]
     public Transform? levelsParent { get; set; }

@@ -16,7 +16,7 @@ public sealed class RaceController : Behaviour, ISingleton
     private int shownSpeed = -1;
     private int shownPlayerPlace;
 
-    public static RaceController? Instance => Singleton<RaceController>.Current;
+    public static RaceController Instance => Singleton<RaceController>.Get();
 
     /// <summary>The cars the controller drives; entry 0 is the opponent.</summary>
     public List<CarSwipeControllerRace> racers { get; } = new();

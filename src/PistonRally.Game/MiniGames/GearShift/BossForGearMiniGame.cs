@@ -14,7 +14,7 @@ public sealed class BossForGearMiniGame : Behaviour, ISingleton
     private float coastSpeed;
     private bool coasting;
 
-    public static BossForGearMiniGame? Instance => Singleton<BossForGearMiniGame>.Current;
+    public static BossForGearMiniGame Instance => Singleton<BossForGearMiniGame>.Get();
 
     public Rigidbody? rb { get; set; }
 
@@ -102,7 +102,7 @@ public sealed class BossForGearMiniGame : Behaviour, ISingleton
         var lights = RaceLightForMiniGearGame.Instance;
         if (lights is { raceStarted: true })
         {
-            LevelManagerForGearMiniGame.Instance?.LevelFailed();
+            LevelManagerForGearMiniGame.Instance.LevelFailed();
             lights.StopRace();
         }
 

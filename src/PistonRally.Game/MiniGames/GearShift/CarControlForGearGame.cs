@@ -26,7 +26,7 @@ public sealed class CarControlForGearGame : Behaviour, ISingleton
     private float coastSpeed;
     private bool coasting;
 
-    public static CarControlForGearGame? Instance => Singleton<CarControlForGearGame>.Current;
+    public static CarControlForGearGame Instance => Singleton<CarControlForGearGame>.Get();
 
     public Rigidbody? rb { get; set; }
 
@@ -156,8 +156,8 @@ public sealed class CarControlForGearGame : Behaviour, ISingleton
         var lights = RaceLightForMiniGearGame.Instance;
         if (lights is { raceStarted: true })
         {
-            UIManagerForGearMiniGame.Instance?.OpenWinPanel();
-            LevelManagerForGearMiniGame.Instance?.LevelCompleted();
+            UIManagerForGearMiniGame.Instance.OpenWinPanel();
+            LevelManagerForGearMiniGame.Instance.LevelCompleted();
             lights.StopRace();
         }
 
@@ -182,11 +182,11 @@ public sealed class CarControlForGearGame : Behaviour, ISingleton
     /// <summary>A shift, with the factor of its zone.</summary>
     public void GearUp(float value, bool isGreenGearUp, bool isRedGearUp, int fromGear)
     {
-        SoundManager.Instance?.PlaySound(1);
+        SoundManager.Instance.PlaySound(1);
         Host.Haptics.Play(HapticType.HeavyImpact);
         gearMultiplier = value;
         gearUped = false;
-        Speedometer.Instance?.TapToGearUpOpr(false);
+        Speedometer.Instance.TapToGearUpOpr(false);
         var boss = BossForGearMiniGame.Instance;
         var level = levelForGearMiniGame;
         if (boss != null && level != null && !isRedGearUp)
@@ -197,7 +197,7 @@ public sealed class CarControlForGearGame : Behaviour, ISingleton
 
         if (fromGear == Speedometer.TopGear - 1 && !isPlayerWin)
         {
-            Host.Scheduler.DelayedCall(1f, () => BossForGearMiniGame.Instance?.ExtraSpeedAdd(Host.Random.Range(2f, 5f)), owner: gameObject);
+            Host.Scheduler.DelayedCall(1f, () => BossForGearMiniGame.Instance.ExtraSpeedAdd(Host.Random.Range(2f, 5f)), owner: gameObject);
         }
     }
 
@@ -235,7 +235,7 @@ public sealed class CarControlForGearGame : Behaviour, ISingleton
 
     private void Drive()
     {
-        float angle = Speedometer.Instance?.NeedleAngle ?? Speedometer.StartAngle;
+        float angle = Speedometer.Instance.NeedleAngle;
         if (raceStarted && !gearProgress && rb != null)
         {
             rb.velocity = new Vector3(0, 0, multiplier / 1.5f);
@@ -250,7 +250,7 @@ public sealed class CarControlForGearGame : Behaviour, ISingleton
         if (angle < DeepRedAngle)
         {
             gearUped = true;
-            BossForGearMiniGame.Instance?.ExtraSpeedAdd(levelForGearMiniGame?.redAreaFinishValue ?? 0f);
+            BossForGearMiniGame.Instance.ExtraSpeedAdd(levelForGearMiniGame?.redAreaFinishValue ?? 0f);
         }
     }
 

@@ -6,7 +6,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// </summary>
 public sealed class GearControlForMiniGame : Behaviour, ISingleton
 {
-    public static GearControlForMiniGame? Instance => Singleton<GearControlForMiniGame>.Current;
+    public static GearControlForMiniGame Instance => Singleton<GearControlForMiniGame>.Get();
 
     public RectTransform? gearIcon { get; set; }
 

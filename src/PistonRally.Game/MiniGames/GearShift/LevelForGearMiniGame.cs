@@ -3,7 +3,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// <summary>One level of the gear-shift race: its target rank, its sky and its own props, and how hard the boss pushes.</summary>
 public sealed class LevelForGearMiniGame : Behaviour, ISingleton
 {
-    public static LevelForGearMiniGame? Instance => Singleton<LevelForGearMiniGame>.Current;
+    public static LevelForGearMiniGame Instance => Singleton<LevelForGearMiniGame>.Get();
 
     public int targetOrderCount { get; set; }
 

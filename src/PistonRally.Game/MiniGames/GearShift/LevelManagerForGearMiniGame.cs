@@ -11,7 +11,7 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
 {
     public const string StateSection = "minigame_gear";
 
-    public static LevelManagerForGearMiniGame? Instance => Singleton<LevelManagerForGearMiniGame>.Current;
+    public static LevelManagerForGearMiniGame Instance => Singleton<LevelManagerForGearMiniGame>.Get();
 
     public LevelForGearMiniGame[] levels { get; set; } = [];
 
@@ -105,7 +105,7 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
         Result = "lost";
         homeOpr?.SetActive(false);
         Host.Time.timeScale = 1f;
-        UIManagerForGearMiniGame.Instance?.OpenFailPanel();
+        UIManagerForGearMiniGame.Instance.OpenFailPanel();
         MiniGameResults.Failed(Host, currentLevel, Target);
     }
 
@@ -130,10 +130,10 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
 
     private object Snapshot()
     {
-        var car = CarControlForGearGame.Instance;
-        var boss = BossForGearMiniGame.Instance;
-        var meter = Speedometer.Instance;
-        var lights = RaceLightForMiniGearGame.Instance;
+        Singleton<CarControlForGearGame>.TryGet(out var car);
+        Singleton<BossForGearMiniGame>.TryGet(out var boss);
+        Singleton<Speedometer>.TryGet(out var meter);
+        Singleton<RaceLightForMiniGearGame>.TryGet(out var lights);
         var shifts = new List<string>();
         if (meter != null)
         {

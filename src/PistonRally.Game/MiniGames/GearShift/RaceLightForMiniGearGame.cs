@@ -11,7 +11,7 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
     public const float StepSeconds = 1f;
     public const float LitGlow = 1.6f;
 
-    public static RaceLightForMiniGearGame? Instance => Singleton<RaceLightForMiniGearGame>.Current;
+    public static RaceLightForMiniGearGame Instance => Singleton<RaceLightForMiniGearGame>.Get();
 
     public Label? counterText { get; set; }
 
@@ -87,8 +87,8 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
         }
 
         raceStarted = true;
-        Speedometer.Instance?.StartOpr();
-        CarControlForGearGame.Instance?.StartOpr();
+        Speedometer.Instance.StartOpr();
+        CarControlForGearGame.Instance.StartOpr();
         ShowCount("GO!");
         lampsGroup?.TweenFade(0f, 1f).SetDelay(1f).SetTarget(lampsGroup.gameObject).SetRecyclable();
         if (counterText != null)

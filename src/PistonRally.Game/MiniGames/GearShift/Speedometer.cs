@@ -26,7 +26,7 @@ public sealed class Speedometer : Behaviour, ISingleton
     private int shownSpeed = -1;
     private Vector2? messageHome;
 
-    public static Speedometer? Instance => Singleton<Speedometer>.Current;
+    public static Speedometer Instance => Singleton<Speedometer>.Get();
 
     /// <summary>The needle's pivot: its local z rotation is the needle angle.</summary>
     public Transform? stickParent { get; set; }
@@ -112,7 +112,7 @@ public sealed class Speedometer : Behaviour, ISingleton
             }
         }
 
-        int speed = CarControlForGearGame.Instance?.SpeedReading ?? 0;
+        int speed = CarControlForGearGame.Instance.SpeedReading;
         if (speed != shownSpeed && speedText != null)
         {
             shownSpeed = speed;
@@ -196,10 +196,10 @@ public sealed class Speedometer : Behaviour, ISingleton
         UpdateGearText();
         if (from == TopGear - 1)
         {
-            BossForGearMiniGame.Instance?.Action();
+            BossForGearMiniGame.Instance.Action();
         }
 
-        GearControlForMiniGame.Instance?.GearIconMove(gear);
+        GearControlForMiniGame.Instance.GearIconMove(gear);
         Host.Tweens.To(getAngle!, setAngle!, StartAngle, ResetSeconds).SetId(TweenIds.NeedleReset).SetTarget(gameObject).SetRecyclable().OnComplete(() =>
         {
             if (CarControlForGearGame.Instance is { } c)

@@ -11,7 +11,7 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
     public const string SaveKey = "miniGearGameTutorialCompleted";
     public const float GreenDemoAngle = 38f;
 
-    public static TutorialControlForMiniGearGame? Instance => Singleton<TutorialControlForMiniGearGame>.Current;
+    public static TutorialControlForMiniGearGame Instance => Singleton<TutorialControlForMiniGearGame>.Get();
 
     public RectTransform? speedometer { get; set; }
 
@@ -77,7 +77,7 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
             continueButton.gameObject.SetActive(false);
         }
 
-        Speedometer.Instance?.ShowNeedle(178f, 0.4f);
+        Speedometer.Instance.ShowNeedle(178f, 0.4f);
         if (speedometer != null)
         {
             var dial = speedometer;
@@ -133,7 +133,7 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
 
         Host.Tweens.DelayedCall(0.75f, () =>
         {
-            Speedometer.Instance?.ShowNeedle(GreenDemoAngle, 0.75f);
+            Speedometer.Instance.ShowNeedle(GreenDemoAngle, 0.75f);
             Host.Tweens.DelayedCall(0.75f, ShowMessage, unscaled: true).SetTarget(gameObject);
         }, unscaled: true).SetTarget(gameObject);
     }

@@ -3,7 +3,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// <summary>The race's panels: the in-race HUD fades away and the win or fail panel fades in over it.</summary>
 public sealed class UIManagerForGearMiniGame : Behaviour, ISingleton
 {
-    public static UIManagerForGearMiniGame? Instance => Singleton<UIManagerForGearMiniGame>.Current;
+    public static UIManagerForGearMiniGame Instance => Singleton<UIManagerForGearMiniGame>.Get();
 
     public CanvasGroup? winPanel { get; set; }
 

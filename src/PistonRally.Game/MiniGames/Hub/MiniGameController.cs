@@ -20,7 +20,7 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
     private static readonly Color DueColour = Color.FromBytes(110, 240, 120);
     private int shownTarget = -1;
 
-    public static MiniGameController? Instance => Singleton<MiniGameController>.Current;
+    public static MiniGameController Instance => Singleton<MiniGameController>.Get();
 
     public CanvasGroup? miniGamesButton { get; set; }
 
@@ -97,7 +97,7 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
     }
 
     /// <summary>The player's main-race rank: the car manager's, or the saved one outside the main scene.</summary>
-    public static int PlayerRank(GameHost host) => CarManager.instance is { } car && car.Host == host
+    public static int PlayerRank(GameHost host) => Singleton<CarManager>.TryGet(out var car) && car.Host == host
         ? car.raceCount
         : host.Prefs.GetInt(SaveKeys.RaceCount, 1000, 1, 1000);
 
@@ -227,7 +227,7 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
             }
 
             Tambrelo.Event("button_tapped", Core.CurrentLevel.Number, Params.New().Set("source", "close_minigame_popup"));
-            Host.Scheduler.DelayedCall(1f, () => CarManager.instance?.SetLevel(false), owner: gameObject);
+            Host.Scheduler.DelayedCall(1f, () => CarManager.instance.SetLevel(false), owner: gameObject);
         }
     }
 
@@ -272,7 +272,7 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
             button.gameObject.SetActive(false);
         }
 
-        Host.Scheduler.DelayedCall(1f, () => CarManager.instance?.SetLevel(false), owner: gameObject);
+        Host.Scheduler.DelayedCall(1f, () => CarManager.instance.SetLevel(false), owner: gameObject);
     }
 
     /// <summary>A panel's start button.</summary>

@@ -120,7 +120,7 @@ public sealed class MiniGameUIArea : Behaviour
         }
 
         shine?.SetActive(true);
-        MiniGameController.Instance?.ShowDue();
+        MiniGameController.Instance.ShowDue();
     }
 
     public void WarningNotReady()

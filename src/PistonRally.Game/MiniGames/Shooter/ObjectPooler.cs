@@ -6,7 +6,7 @@ namespace PistonRally.Game.MiniGames.Shooter;
 /// </summary>
 public sealed class ObjectPooler : Behaviour, ISingleton
 {
-    public static ObjectPooler? SharedInstance => Singleton<ObjectPooler>.Current;
+    public static ObjectPooler SharedInstance => Singleton<ObjectPooler>.Get();
 
     public List<ObjectPoolItem> itemsToPool { get; } = new();
 

@@ -16,7 +16,7 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
     public const float CrashRecoverySeconds = 2f;
     public const float TutorialRecoverySpeed = 15f;
 
-    public static ObstacleDetector? Instance => Singleton<ObstacleDetector>.Current;
+    public static ObstacleDetector Instance => Singleton<ObstacleDetector>.Get();
 
     /// <summary>The speed-lines effect.</summary>
     [Required]
@@ -160,7 +160,7 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         transform.TweenLocalRotate(new Vector3(0, 50, 0), 0.5f).SetTarget(gameObject).SetRecyclable();
         SpeedTo(0f, 1f);
         camera2?.SetActive(true);
-        Host.Tweens.DelayedCall(1.7f, () => ShooterLevelManager.Instance?.LevelCompleted(), unscaled: true).SetTarget(gameObject).SetRecyclable();
+        Host.Tweens.DelayedCall(1.7f, () => ShooterLevelManager.Instance.LevelCompleted(), unscaled: true).SetTarget(gameObject).SetRecyclable();
     }
 
     /// <summary>After a crash: back to the driving view, onto the road a little behind, and off again.</summary>
@@ -184,9 +184,9 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
 
     private void PickUp(ShooterAmmo ammo)
     {
-        SoundManager.Instance?.PlaySound(1);
+        SoundManager.Instance.PlaySound(1);
         Host.Haptics.Play(HapticType.LightImpact);
-        ShooterAmmoManager.Instance?.RemoveAmmo(ammo);
+        ShooterAmmoManager.Instance.RemoveAmmo(ammo);
     }
 
     private void Crash()

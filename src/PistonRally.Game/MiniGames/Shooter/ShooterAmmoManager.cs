@@ -5,7 +5,7 @@ namespace PistonRally.Game.MiniGames.Shooter;
 /// <summary>The level's ammunition crates: how many must be collected (fewer once the main rank has reached the level's target) and how many are.</summary>
 public sealed class ShooterAmmoManager : Behaviour, ISingleton
 {
-    public static ShooterAmmoManager? Instance => Singleton<ShooterAmmoManager>.Current;
+    public static ShooterAmmoManager Instance => Singleton<ShooterAmmoManager>.Get();
 
     public List<ShooterAmmo> ammoList { get; } = new();
 

@@ -49,9 +49,16 @@ public sealed class ShooterEnemy : Behaviour
     /// <summary>Hits taken that did damage.</summary>
     public int Hits { get; private set; }
 
-    protected override void Start() => ShooterEnemyManager.Instance?.AddObject(transform);
+    protected override void Start() => ShooterEnemyManager.Instance.AddObject(transform);
 
-    protected override void OnDestroy() => ShooterEnemyManager.Instance?.RemoveObject(transform);
+    protected override void OnDestroy()
+    {
+        // When the scene goes, its manager may go first.
+        if (Singleton<ShooterEnemyManager>.TryGet(out var enemies))
+        {
+            enemies.RemoveObject(transform);
+        }
+    }
 
     protected override void Update()
     {
@@ -177,7 +184,7 @@ public sealed class ShooterEnemy : Behaviour
         }
 
         explosionParticle?.Play();
-        ShooterEnemyManager.Instance?.RemoveObject(transform);
+        ShooterEnemyManager.Instance.RemoveObject(transform);
         triangle?.SetActive(false);
         if (is_boss)
         {

@@ -5,7 +5,7 @@ public sealed class ShooterEnemyManager : Behaviour, ISingleton
 {
     private int shownCount = -1;
 
-    public static ShooterEnemyManager? Instance => Singleton<ShooterEnemyManager>.Current;
+    public static ShooterEnemyManager Instance => Singleton<ShooterEnemyManager>.Get();
 
     public List<Transform> enemies { get; } = new();
 
@@ -26,7 +26,7 @@ public sealed class ShooterEnemyManager : Behaviour, ISingleton
     {
         if (enemies.Remove(a))
         {
-            ShooterGunController.Instance?.ResetTarget();
+            ShooterGunController.Instance.ResetTarget();
             UpdateText();
         }
     }

@@ -12,7 +12,7 @@ public sealed class ShooterGunController : Behaviour, ISingleton
 {
     public const float BulletSpeed = 300f;
 
-    public static ShooterGunController? Instance => Singleton<ShooterGunController>.Current;
+    public static ShooterGunController Instance => Singleton<ShooterGunController>.Get();
 
     /// <summary>The smallest distance to an enemy seen; it only falls, and goes back to infinity when an enemy is removed.</summary>
     public float mindest { get; set; } = float.PositiveInfinity;
@@ -55,7 +55,7 @@ public sealed class ShooterGunController : Behaviour, ISingleton
 
     protected override void Update()
     {
-        var enemies = ShooterEnemyManager.Instance?.enemies;
+        var enemies = ShooterEnemyManager.Instance.enemies;
         var level = ShooterLevelManager.Instance;
         if (enemies == null || enemies.Count == 0 || level is not { gameStarted: true } || stopGame)
         {
@@ -110,7 +110,7 @@ public sealed class ShooterGunController : Behaviour, ISingleton
         }
 
         sound?.PlaySound(0);
-        var bullet = ObjectPooler.SharedInstance?.GetPooledObject(bulletPoolIndex);
+        var bullet = ObjectPooler.SharedInstance.GetPooledObject(bulletPoolIndex);
         if (bullet == null)
         {
             return;

@@ -16,7 +16,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
     public const string LevelKey = SaveKeys.ShooterLevelIndex;
     public const float PanelFadeSeconds = 1f;
 
-    public static ShooterLevelManager? Instance => Singleton<ShooterLevelManager>.Current;
+    public static ShooterLevelManager Instance => Singleton<ShooterLevelManager>.Get();
 
     /// <summary>One track spline per level; each spline's parent is that level's scenery.</summary>
     public List<Spline> levels { get; } = new();
@@ -130,7 +130,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
 
         MainMenu?.SetActive(false);
         GameMenu?.SetActive(true);
-        ObstacleDetector.Instance?.StartGame();
+        ObstacleDetector.Instance.StartGame();
         gameStarted = true;
     }
 
@@ -224,7 +224,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
             ["crashes"] = car.Crashes,
             ["atFinish"] = car.isDrift,
             ["crates"] = ammo == null ? null : new Dictionary<string, object?> { ["collected"] = ammo.collectedAmmo, ["needed"] = ammo.targetAmmo, ["left"] = ammo.ammoList.Count },
-            ["enemies"] = ShooterEnemyManager.Instance?.enemies.Count,
+            ["enemies"] = ShooterEnemyManager.Instance.enemies.Count,
             ["shots"] = gun?.ShotsFired,
             ["tutorialPending"] = !host.Prefs.HasKey(ShooterTutorialManager.SavedKey),
         };

@@ -22,9 +22,16 @@ public sealed class ShooterWall : Behaviour
 
     public bool IsDown { get; private set; }
 
-    protected override void Start() => ShooterEnemyManager.Instance?.AddObject(transform);
+    protected override void Start() => ShooterEnemyManager.Instance.AddObject(transform);
 
-    protected override void OnDestroy() => ShooterEnemyManager.Instance?.RemoveObject(transform);
+    protected override void OnDestroy()
+    {
+        // When the scene goes, its manager may go first.
+        if (Singleton<ShooterEnemyManager>.TryGet(out var enemies))
+        {
+            enemies.RemoveObject(transform);
+        }
+    }
 
     public void HealtController()
     {
@@ -61,7 +68,7 @@ public sealed class ShooterWall : Behaviour
             Destroy(part.gameObject, 3f);
         }
 
-        ShooterEnemyManager.Instance?.RemoveObject(transform);
+        ShooterEnemyManager.Instance.RemoveObject(transform);
         Destroy(gameObject);
     }
 }

@@ -5,6 +5,7 @@ using PistonRally.Game.MiniGames.Hub;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Tests.Support;
+using PistonRally.Platform.Core;
 
 namespace PistonRally.Tests.Desktop.Launch;
 
@@ -27,7 +28,7 @@ public sealed class RunSummaryTests
         host.Scenes.LoadScene(scene);
         host.Step(0f);
         host.Step(0f);
-        Assert.Null(GameManager.Instance);
+        Assert.False(Singleton<GameManager>.TryGet(out _));
         Assert.EndsWith($": level 3, rank 640, money {AbbrevationUtility.AbbreviateNumber(3_000_000_000, "0.00")}, gems 42.5",
             RunSummary.Line(host, 1.0));
     }

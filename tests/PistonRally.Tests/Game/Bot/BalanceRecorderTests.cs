@@ -6,6 +6,7 @@ using PistonRally.Game.MiniGames.Hub;
 using PistonRally.Game.MiniGames.Shooter;
 using PistonRally.Game.UI;
 using PistonRally.Tests.Support;
+using PistonRally.Platform.Core;
 
 namespace PistonRally.Tests.Game.Bot;
 
@@ -27,20 +28,20 @@ public sealed class BalanceRecorderTests
         var recorder = BalanceRecorder.Attach(host);
         host.Frames(60);
 
-        MiniGameController.Instance!.LoadScene(MiniGameCatalog.GearScene);
-        host.RunUntil(() => LevelManagerForGearMiniGame.Instance != null, "the gear race is loaded");
-        var first = LevelManagerForGearMiniGame.Instance!;
+        MiniGameController.Instance.LoadScene(MiniGameCatalog.GearScene);
+        host.RunUntil(() => Singleton<LevelManagerForGearMiniGame>.TryGet(out _), "the gear race is loaded");
+        var first = LevelManagerForGearMiniGame.Instance;
         first.LevelFailed();
         first.RestartTheScene();
-        host.RunUntil(() => LevelManagerForGearMiniGame.Instance is { } l && l != first, "the retry is loaded");
-        var retry = LevelManagerForGearMiniGame.Instance!;
+        host.RunUntil(() => Singleton<LevelManagerForGearMiniGame>.TryGet(out var l) && l != first, "the retry is loaded");
+        var retry = LevelManagerForGearMiniGame.Instance;
         retry.LevelCompleted();
         float gems = prefs.GetFloat(SaveKeys.TotalGem);
         retry.BackToMainGame();
-        host.RunUntil(() => MiniGameController.Instance is { firsReachOK: true }, "back in the main game with the hub open");
+        host.RunUntil(() => Singleton<MiniGameController>.TryGet(out var hub) && hub.firsReachOK, "back in the main game with the hub open");
 
-        MiniGameController.Instance!.LoadScene(MiniGameCatalog.ShooterScene);
-        host.RunUntil(() => ShooterLevelManager.Instance != null, "the shooter is loaded");
+        MiniGameController.Instance.LoadScene(MiniGameCatalog.ShooterScene);
+        host.RunUntil(() => Singleton<ShooterLevelManager>.TryGet(out _), "the shooter is loaded");
 
         using var report = JsonDocument.Parse(recorder.ToJson());
         var games = report.RootElement.GetProperty("miniGames");

@@ -37,7 +37,7 @@ public sealed class FactoryPlayerTests
         var bot = AutoPlayer.Attach(host, takeAds: shape is "a locked area a video opens" or "the big-gear offer beside the areas");
         host.RunUntil(() => bot.Factory.Visits > 0, "the bot enters the factory");
         host.Frames(60 * 20);
-        var manager = GearManager.instance!;
+        var manager = GearManager.instance;
         switch (shape)
         {
             case "areas of three levels, equal gears on the grid":

@@ -22,7 +22,7 @@ public sealed class BossTests
         var all = extra.Append(("challengeOrderJson", "[" + string.Join(",", order) + "]")).ToArray();
         var host = ChallengeHost.Start(901, "[900]", "[" + difficulty + "]", all);
         host.Overtake();
-        var manager = ChallengeManager.instance!;
+        var manager = ChallengeManager.instance;
         Assert.Equal(kind, ChallengeHost.Boss.kind);
         host.Frames((int)(settle * 60));
         return (host, manager);
@@ -69,7 +69,7 @@ public sealed class BossTests
             return manager.whoWonUsed;
         }, "the boss caught", 60 * 16);
         Assert.True(host.Seconds() - start < 16f);
-        Assert.NotNull(BossCarDedector.instance!.lastBoss);
+        Assert.NotNull(BossCarDedector.instance.lastBoss);
         Assert.Equal("tap_to_gas", host.Analytics.Last("challenge_succeed")!["which_challenge"]);
         Assert.InRange(ChallengeHost.Boss.multiplier, 0.5f, 0.51f);
     }
@@ -123,7 +123,7 @@ public sealed class BossTests
         }
 
         host.RunUntil(() => manager.whoWonUsed, "time up", 60 * 20);
-        Assert.True(boss.transform.position.Z > CarManager.instance!.transform.position.Z);
+        Assert.True(boss.transform.position.Z > CarManager.instance.transform.position.Z);
         Assert.Equal("osu_click_sequence", host.Analytics.Last("challenge_failed")!["which_challenge"]);
     }
 
@@ -192,7 +192,7 @@ public sealed class BossTests
         Assert.Equal("zigzag", host.Analytics.Last("challenge_succeed")!["which_challenge"]);
         Assert.Single(host.Analytics.All("challenge_succeed"));
         Assert.Empty(host.Analytics.All("challenge_failed"));
-        Assert.True(CarManager.instance!.ActiveCar!.transform.position.Z >= boss.lastCar!.position.Z);
+        Assert.True(CarManager.instance.ActiveCar!.transform.position.Z >= boss.lastCar!.position.Z);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Tests.Support;
+using PistonRally.Platform.Core;
 
 namespace PistonRally.Tests.Game.Challenges;
 
@@ -23,13 +24,13 @@ public sealed class ChallengeBotTests
             if (++frames % 30 == 0)
             {
                 GameInvariants.Check();
-                if (ChallengeManager.instance is { } m)
+                if (Singleton<ChallengeManager>.TryGet(out var m))
                 {
                     Assert.InRange(m.bossCounter, 0, m.totalBossMax);
                 }
             }
 
-            return LevelManager.Instance is { currentLevelText: 3 };
+            return Singleton<LevelManager>.TryGet(out var levels) && levels.currentLevelText == 3;
         }, "level three", 60 * 60 * 60, frame);
 
         var started = host.Analytics.All("challenge_started").Select(e => (string)e["which_challenge"]!).ToList();

@@ -19,19 +19,19 @@ public sealed class ChallengeGearTests
     public void AWinPaysGemsWithTheGearGameOnAndMoneyWithoutIt(string gearGame, bool gems)
     {
         using var host = ChallengeHost.Start(901, extra: ("isGearGameActive", gearGame));
-        var manager = ChallengeManager.instance!;
-        var gm = GameManager.Instance!;
+        var manager = ChallengeManager.instance;
+        var gm = GameManager.Instance;
         host.Overtake();
         float amount = manager.raceCounterDedector!.GetMoneyOrDiamondAmount(gems) * 10f;
         long money = gm.totalDiamond;
         float gemsBefore = gm.totalGem;
         host.Frames(5 * 60);
-        ChallengeHost.Boss.transform.position = CarManager.instance!.transform.position - new Vector3(0, 0, 6);
+        ChallengeHost.Boss.transform.position = CarManager.instance.transform.position - new Vector3(0, 0, 6);
         manager.WhoWon();
         host.Frames(40);
 
         Assert.Equal(amount.ToString("0.00", CultureInfo.InvariantCulture), manager.challengeRewardAmountText!.text);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         Assert.Same(gems ? ui.diamondSpriteForInfoMoneyArea : ui.moneySpriteForInfoMoneyArea, manager.challengeRewardIcon!.sprite);
         var paid = host.Analytics.All("transaction").Where(t => (string?)t["source"] == "challenge_reward").ToList();
         Assert.Equal(gems ? "diamond" : "money", Assert.Single(paid)["type"]);
@@ -40,7 +40,7 @@ public sealed class ChallengeGearTests
         if (gems)
         {
             // The gear HUD shows the new gems and recomputes its buttons at once.
-            var gearHud = GearUIManager.instance!;
+            var gearHud = GearUIManager.instance;
             Assert.Equal(gm.totalGem.ToString("0.00", CultureInfo.InvariantCulture), gearHud.totalGemText!.text);
             Assert.Equal(gearHud.CanBuy(GearUpgrade.Income), gearHud.incomeButton.button!.interactable);
         }
@@ -54,15 +54,15 @@ public sealed class ChallengeGearTests
         try
         {
             using var host = ChallengeHost.Start(901, extra: ("isPitSceneActive", "1"));
-            var manager = ChallengeManager.instance!;
-            var modes = GameChangeController.Instance!;
-            var tutorial = GearTutorialControl.instance!;
+            var manager = ChallengeManager.instance;
+            var modes = GameChangeController.Instance;
+            var tutorial = GearTutorialControl.instance;
             modes.RevealPitButton();
             tutorial.StartGearTutorial();
             Assert.True(tutorial.gearTutorialStarted);
 
             host.Overtake();
-            Assert.Equal(900, CarManager.instance!.raceCount);
+            Assert.Equal(900, CarManager.instance.raceCount);
             Assert.True(manager.challengeWaiting);
             Assert.False(manager.challengeStarted);
             Assert.True(log.Contains("Challenge ozelliklerin kapanmasini bekliyor."));
@@ -91,8 +91,8 @@ public sealed class ChallengeGearTests
     public void ThePitButtonIsHeldBackDuringAChallengeAndComesBackAsItWas(bool revealed)
     {
         using var host = ChallengeHost.Start(901, extra: ("isPitSceneActive", "1"));
-        var manager = ChallengeManager.instance!;
-        var modes = GameChangeController.Instance!;
+        var manager = ChallengeManager.instance;
+        var modes = GameChangeController.Instance;
         if (revealed)
         {
             modes.RevealPitButton();

@@ -27,20 +27,20 @@ public static class ChallengeHost
         var host = GameTestHost.Start(GameTestHost.Save([1, 1], money: 100, raceCount: rank).Offered(3), remote);
 
         // Only the test's own overtakes lower the rank.
-        OpponentCars.instance!.enabled = false;
+        OpponentCars.instance.enabled = false;
         return host.WithoutEarnings();
     }
 
     /// <summary>One opponent passes the overtake detector (a different pool car each time, as on the road).</summary>
     public static void Overtake(this GameHost host)
     {
-        var cars = OpponentCarPool.instance!.opponentCarList;
-        var car = cars[CarManager.instance!.raceCount % 2];
-        ChallengeManager.instance!.raceCounterDedector!.OnTriggerEnter(car.GetComponent<Collider>()!);
+        var cars = OpponentCarPool.instance.opponentCarList;
+        var car = cars[CarManager.instance.raceCount % 2];
+        ChallengeManager.instance.raceCounterDedector!.OnTriggerEnter(car.GetComponent<Collider>()!);
         host.Frames(1);
     }
 
-    public static BossCar Boss => ChallengeManager.instance!.currentBoss!.gameObject.GetComponent<BossCar>()!;
+    public static BossCar Boss => ChallengeManager.instance.currentBoss!.gameObject.GetComponent<BossCar>()!;
 
     public static float Seconds(this GameHost host) => host.Time.time;
 }

@@ -19,9 +19,9 @@ public sealed class ChallengeManagerTests
         try
         {
             using var host = ChallengeHost.Start(902);
-            var manager = ChallengeManager.instance!;
+            var manager = ChallengeManager.instance;
             host.Overtake();
-            Assert.Equal(901, CarManager.instance!.raceCount);
+            Assert.Equal(901, CarManager.instance.raceCount);
             Assert.False(manager.challengeStarted);
             Assert.Null(host.Analytics.Last("challenge_started"));
 
@@ -31,7 +31,7 @@ public sealed class ChallengeManagerTests
             var started = host.Analytics.Last("challenge_started")!;
             Assert.Equal("tap_to_gas", started["which_challenge"]);
             Assert.Equal("900", started["rank"]);
-            Assert.False(OpponentCarsMove.instance!.moveActive);
+            Assert.False(OpponentCarsMove.instance.moveActive);
             Assert.Empty(manager.periots);
             Assert.IsType<BossCar1>(ChallengeHost.Boss);
 
@@ -39,19 +39,19 @@ public sealed class ChallengeManagerTests
             Assert.True(log.Contains("Challenge zaten baslamis durumda."));
 
             // The road is the boss's: no spawns, no ordinary taps or tap hint, no pop-ups; the HUD fades away.
-            var engine = PistonsControl.instance!;
+            var engine = PistonsControl.instance;
             engine.lastTapTime = 3f;
             engine.ClickOprCall();
             Assert.Equal(3f, engine.lastTapTime);
-            SpawnPoint.Instance!.isFree = true;
-            OpponentCars.instance!.SpawnOpr();
+            SpawnPoint.Instance.isFree = true;
+            OpponentCars.instance.SpawnOpr();
             Assert.Empty(OpponentCars.instance.spawned);
-            var popUps = PopUpManager.instance!;
+            var popUps = PopUpManager.instance;
             popUps.PopUpOpen(popUps.speedUpOffer, false);
             Assert.Null(popUps.activePopUp);
             engine.lastTapTime = 6f;
             host.Frames(90);
-            Assert.False(GameTestHost.Shown(PistonRally.Game.UI.UIManager.Instance!.tapToSpeed?.gameObject));
+            Assert.False(GameTestHost.Shown(PistonRally.Game.UI.UIManager.Instance.tapToSpeed?.gameObject));
             Assert.Equal(0f, manager.incButtonsParent!.alpha);
             Assert.False(manager.incButtonsParent.interactable);
             Assert.Equal(0f, manager.moneyAndGemParent!.alpha);
@@ -78,8 +78,8 @@ public sealed class ChallengeManagerTests
         try
         {
             using var host = ChallengeHost.Start(901);
-            var manager = ChallengeManager.instance!;
-            var car = CarManager.instance!;
+            var manager = ChallengeManager.instance;
+            var car = CarManager.instance;
             car.Nitro(0);
             host.Overtake();
             Assert.True(manager.challengeWaiting);
@@ -104,7 +104,7 @@ public sealed class ChallengeManagerTests
     public void StartUpSchedulesOnlyThePeriodsStillAhead()
     {
         using var host = ChallengeHost.Start(850, "[950, 900, 800]", "[0, 1, 2]");
-        Assert.Equal([new Periot(800, 2)], ChallengeManager.instance!.periots);
+        Assert.Equal([new Periot(800, 2)], ChallengeManager.instance.periots);
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class ChallengeManagerTests
     public void BossesComeInTheOrderOfTheirTurnsAndTheTurnIsSaved(string order, int[] kinds, int[] savedAfter)
     {
         using var host = ChallengeHost.Start(1000, "[999, 998, 997, 996, 995]", "[0, 0, 0, 0, 0]", ("challengeOrderJson", order), ("challengeTotalTime", "2"));
-        var manager = ChallengeManager.instance!;
+        var manager = ChallengeManager.instance;
         for (int i = 0; i < kinds.Length; i++)
         {
             host.Overtake();
@@ -137,7 +137,7 @@ public sealed class ChallengeManagerTests
         var prefs = GameTestHost.Save([1], raceCount: 1000);
         prefs.SetInt("BossCounter", saved);
         using var host = GameTestHost.Start(prefs, new Dictionary<string, string> { ["challengeOrderJson"] = order });
-        var manager = ChallengeManager.instance!;
+        var manager = ChallengeManager.instance;
         Assert.Equal(expected, manager.bossCounter);
         Assert.Equal(active, manager.challengeActive);
         Assert.InRange(manager.CurrentKind, active ? 0 : -1, 3);
@@ -159,12 +159,12 @@ public sealed class ChallengeManagerTests
         {
             using var host = GameTestHost.Start(GameTestHost.Save([1]), new Dictionary<string, string> { [key] = value });
             host.Frames(2);
-            var manager = ChallengeManager.instance!;
+            var manager = ChallengeManager.instance;
             Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains(key, StringComparison.Ordinal)));
             Assert.Equal([0, 1, 2, 3], manager.orderOfChallenge);
             Assert.Equal(PistonRally.Game.Content.ChallengesBuilder.PeriodRanks, manager.periotValue);
             Assert.Equal(PistonRally.Game.Content.ChallengesBuilder.Difficulties, manager.diffucultValue);
-            Assert.Equal(PistonRally.Game.Content.ChallengesBuilder.SignboardCounts, ChallengeSignboardPool.instance!.checkCounts);
+            Assert.Equal(PistonRally.Game.Content.ChallengesBuilder.SignboardCounts, ChallengeSignboardPool.instance.checkCounts);
         }
         finally
         {
@@ -176,7 +176,7 @@ public sealed class ChallengeManagerTests
     public void WithNoContactTheTimeRunsOutAndThePositionsDecide()
     {
         using var host = ChallengeHost.Start(901);
-        var manager = ChallengeManager.instance!;
+        var manager = ChallengeManager.instance;
         host.Overtake();
         float start = host.Seconds();
         host.RunUntil(() => manager.whoWonUsed, "result", 60 * 25);
@@ -196,14 +196,14 @@ public sealed class ChallengeManagerTests
     {
         // Without the gear factory the reward is money (with it, gems).
         using var host = ChallengeHost.Start(901, extra: ("isGearGameActive", "0"));
-        var manager = ChallengeManager.instance!;
-        var gm = GameManager.Instance!;
+        var manager = ChallengeManager.instance;
+        var gm = GameManager.Instance;
         host.Overtake();
         float amount = manager.raceCounterDedector!.GetMoneyOrDiamondAmount(false) * 10f;
         long money = gm.totalDiamond;
         host.Frames(750);
         var boss = ChallengeHost.Boss;
-        boss.transform.position = CarManager.instance!.transform.position - new Vector3(0, 0, 6);
+        boss.transform.position = CarManager.instance.transform.position - new Vector3(0, 0, 6);
         manager.WhoWon();
         manager.WhoWon();
         var succeed = host.Analytics.Last("challenge_succeed")!;
@@ -230,7 +230,7 @@ public sealed class ChallengeManagerTests
     public void SignboardsAnnounceTheChallengeAtTheirDistances()
     {
         using var host = ChallengeHost.Start(912, "[900]", "[1]", ("checkSignBoardCountsJson", "[10, 5]"));
-        var pool = ChallengeSignboardPool.instance!;
+        var pool = ChallengeSignboardPool.instance;
         var seen = new List<(int Rank, string Count, string Level)>();
         for (int i = 0; i < 12; i++)
         {
@@ -238,7 +238,7 @@ public sealed class ChallengeManagerTests
             host.Overtake();
             if (pool.lastSpawned is { } board && (board != before || board.textArea!.text != seen.LastOrDefault().Count))
             {
-                seen.Add((CarManager.instance!.raceCount, board.textArea!.text, board.textArea2!.text));
+                seen.Add((CarManager.instance.raceCount, board.textArea!.text, board.textArea2!.text));
             }
         }
 

@@ -15,7 +15,7 @@ public sealed class EconomyTests
         host.Scenes.Register(new SceneDefinition("Economy", 0, (h, _) => new GameObject(h, "Economy").AddComponent<EconomyManager>()));
         host.Scenes.LoadScene(0);
         host.Step(0f);
-        return EconomyManager.instance!;
+        return EconomyManager.instance;
     }
 
     [Theory]

@@ -20,11 +20,11 @@ public sealed class GameManagerTests
         {
             using var host = GameTestHost.Start(GameTestHost.Save([1], money: 500, raceCount: 900));
             host.Frames(60);
-            var gm = GameManager.Instance!;
+            var gm = GameManager.Instance;
             gm.offlineIncomeMoney = 1;
             SavedEncodings.WriteTimestamp(host.Prefs, GameManager.SaveCreatedKey, host.Clock.Now.AddDays(-30));
             SavedEncodings.WriteTimestamp(host.Prefs, "unbiasedTimer", host.Clock.Now.AddSeconds(-seconds));
-            PistonsControl.instance!.resultEarningMoney = earning;
+            PistonsControl.instance.resultEarningMoney = earning;
             gm.ComputeOfflineIncome();
             return (gm.offlineIncomeMoney, gm.offlineIncomeBaseValue, log.Contains("YOU GAINED OFFLINE: "));
         }
@@ -83,7 +83,7 @@ public sealed class GameManagerTests
         {
             using var host = GameTestHost.Start(prefs, clock: clock);
             host.Frames(60);
-            Assert.Equal(1, GameManager.Instance!.offlineIncomeMoney);
+            Assert.Equal(1, GameManager.Instance.offlineIncomeMoney);
             Assert.False(log.Contains("YOU GAINED OFFLINE: "));
             Assert.Equal(1, log.Count(LogLevel.Warning));
             Assert.Equal(500L, GameManager.Instance.totalDiamond);
@@ -98,7 +98,7 @@ public sealed class GameManagerTests
     public void MoneyStopsAtTheSixtyFourBitLimitInsteadOfWrapping()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([3, 3, 3], money: long.MaxValue - 1000, raceCount: 900));
-        var gm = GameManager.Instance!;
+        var gm = GameManager.Instance;
         gm.RewardMoney(5000, "test");
         Assert.Equal(long.MaxValue, gm.totalDiamond);
         gm.MoneyTransaction(int.MaxValue, "test");
@@ -117,7 +117,7 @@ public sealed class GameManagerTests
         SavedEncodings.WriteTimestamp(prefs, "unbiasedTimer", clock.Now.AddHours(-2));
         using var host = GameTestHost.Start(prefs, clock: clock);
         host.Frames(25);
-        Assert.Equal(1, GameManager.Instance!.offlineIncomeMoney);
+        Assert.Equal(1, GameManager.Instance.offlineIncomeMoney);
         host.Frames(10);
         Assert.Equal(120, GameManager.Instance.offlineIncomeMoney);
     }
@@ -133,7 +133,7 @@ public sealed class GameManagerTests
         var written = SavedEncodings.ReadTimestamp(host.Prefs, "unbiasedTimer", DateTime.MinValue);
         Assert.True(Math.Abs((written - clock.Now).TotalSeconds) < 1);
         host.Frames(60);
-        Assert.Equal(1, GameManager.Instance!.offlineIncomeMoney);
+        Assert.Equal(1, GameManager.Instance.offlineIncomeMoney);
     }
 
     // A killed game writes no leave time; the one kept current while playing makes only the real absence count.
@@ -156,7 +156,7 @@ public sealed class GameManagerTests
         clock.SetUtcNow(clock.UtcNow.AddSeconds(awaySeconds));
         using var host = GameTestHost.Start(prefs, remote, clock: clock);
         host.Frames(40);
-        var gm = GameManager.Instance!;
+        var gm = GameManager.Instance;
         Assert.InRange(gm.unbiasedRemaining.TotalSeconds, awaySeconds, awaySeconds + 5.5);
         Assert.Equal(paid, gm.offlineIncomeMoney > 1);
     }
@@ -165,7 +165,7 @@ public sealed class GameManagerTests
     public void GemTransactionsReportOnlyWithASource()
     {
         using var host = GameTestHost.Start();
-        var gm = GameManager.Instance!;
+        var gm = GameManager.Instance;
         host.Analytics.ClearRecords();
         gm.GemTransaction(5f, "");
         Assert.Equal(5f, gm.totalGem);
@@ -185,11 +185,11 @@ public sealed class GameManagerTests
     public void QaMoneyIsAddedAtEveryLoad()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1], money: 50), new Dictionary<string, string> { ["initialMoneyForQA"] = "1000" });
-        Assert.Equal(1050, GameManager.Instance!.totalDiamond);
+        Assert.Equal(1050, GameManager.Instance.totalDiamond);
         host.Frames(2);
         host.Scenes.ReloadActiveScene();
         host.Frames(2);
-        Assert.Equal(2050, GameManager.Instance!.totalDiamond);
+        Assert.Equal(2050, GameManager.Instance.totalDiamond);
     }
 
     [Fact]
@@ -199,11 +199,11 @@ public sealed class GameManagerTests
         prefs.SetInt("IncomeButtonCount", 14);
         using var host = GameTestHost.Start(prefs);
         host.Frames(40);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         Assert.StartsWith("$ ", ui.incomeButton!.txtPrice!.text);
         host.Press(ui.incomeButton);
         host.Frames(40);
-        Assert.Equal(15, GameManager.Instance!.incomeLevel);
+        Assert.Equal(15, GameManager.Instance.incomeLevel);
         Assert.Equal("MAX", ui.incomeButton.txtPrice!.text);
         Assert.Equal(1, ui.incomeButton.state);
         var e = host.Analytics.Last("upgrade")!;
@@ -219,7 +219,7 @@ public sealed class GameManagerTests
         Assert.Equal(1234, e["current_money"]);
         Assert.Equal(0, e["current_diamond"]);
         host.Frames(60 * 300);
-        GameManager.Instance!.TimeSpentEvent();
+        GameManager.Instance.TimeSpentEvent();
         Assert.Equal(1, host.Analytics.Count(AnalyticsSinks.AppEvents, "time_spent_5"));
     }
 }

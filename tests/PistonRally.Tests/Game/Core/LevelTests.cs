@@ -13,12 +13,12 @@ public sealed class LevelTests
 {
     private static void Win(GameHost host)
     {
-        if (GameManager.Instance!.gameState == GameState.NotStarted)
+        if (GameManager.Instance.gameState == GameState.NotStarted)
         {
-            UIManager.Instance!.PlayArea();
+            UIManager.Instance.PlayArea();
         }
 
-        LevelManager.Instance!.LevelCompleted();
+        LevelManager.Instance.LevelCompleted();
         host.Frames(3);
     }
 
@@ -27,22 +27,22 @@ public sealed class LevelTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(3);
-        var levels = LevelManager.Instance!;
+        var levels = LevelManager.Instance;
         Assert.Equal(3, levels.LevelCount);
         var rewards = new List<int>();
         var shown = new List<int>();
         for (int i = 0; i < 3; i++)
         {
-            rewards.Add(LevelManager.Instance!.levelSettings!.levelWinReward);
+            rewards.Add(LevelManager.Instance.levelSettings!.levelWinReward);
             Win(host);
-            UIManager.Instance!.RestartTheSceneForWin(false);
+            UIManager.Instance.RestartTheSceneForWin(false);
             host.Frames(3);
-            shown.Add(LevelManager.Instance!.currentLevel);
+            shown.Add(LevelManager.Instance.currentLevel);
         }
 
         Assert.Equal([1, 2, 0], shown);
-        Assert.Equal(4, LevelManager.Instance!.currentLevelText);
-        Assert.Equal("Level 4", UIManager.Instance!.currentLevelText!.text);
+        Assert.Equal(4, LevelManager.Instance.currentLevelText);
+        Assert.Equal("Level 4", UIManager.Instance.currentLevelText!.text);
         Assert.True(LevelManager.Instance.levelsParent!.GetChild(0).gameObject.activeSelf);
         Assert.False(LevelManager.Instance.levelsParent.GetChild(1).gameObject.activeSelf);
         Assert.True(rewards[0] < rewards[1] && rewards[1] < rewards[2]);
@@ -54,13 +54,13 @@ public sealed class LevelTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(3);
-        LevelManager.Instance!.testMode = true;
+        LevelManager.Instance.testMode = true;
         Win(host);
         host.Frames(100);
-        Assert.True(GameTestHost.Shown(UIManager.Instance!.winPanel!.gameObject));
+        Assert.True(GameTestHost.Shown(UIManager.Instance.winPanel!.gameObject));
         UIManager.Instance.RestartTheSceneForWin(false);
         host.Frames(3);
-        Assert.Equal((0, 1), (LevelManager.Instance!.currentLevel, LevelManager.Instance.currentLevelText));
+        Assert.Equal((0, 1), (LevelManager.Instance.currentLevel, LevelManager.Instance.currentLevelText));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class LevelTests
 
         // From the title screen, which starts the app-analytics service.
         using var host = GameTestHost.Start(prefs, splash: true);
-        host.RunUntil(() => LevelManager.Instance != null, "the race scene");
+        host.RunUntil(() => Singleton<LevelManager>.TryGet(out _), "the race scene");
         host.Frames(3);
         Win(host);
         string name = "level_completed_" + number;
@@ -106,7 +106,7 @@ public sealed class LevelTests
         prefs.SetInt("currentLevelText", 7);
         using var host = GameTestHost.Start(prefs);
         host.Frames(3);
-        Assert.Equal(0, LevelManager.Instance!.currentLevel);
+        Assert.Equal(0, LevelManager.Instance.currentLevel);
         Assert.Equal(8, LevelManager.Instance.currentLevelText);
         Assert.Equal(7, host.Prefs.GetInt("currentLevel"));
         Win(host);
@@ -118,11 +118,11 @@ public sealed class LevelTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(3);
-        UIManager.Instance!.PlayArea();
-        LevelManager.Instance!.GameOver();
+        UIManager.Instance.PlayArea();
+        LevelManager.Instance.GameOver();
         LevelManager.Instance.GameOver();
         host.Frames(70);
-        Assert.Equal(GameState.GameOver, GameManager.Instance!.gameState);
+        Assert.Equal(GameState.GameOver, GameManager.Instance.gameState);
         Assert.True(GameTestHost.Shown(UIManager.Instance.losePanel!.gameObject));
         Assert.Equal(1, host.Analytics.Count(AnalyticsSinks.Tambrelo, "level_failed"));
     }

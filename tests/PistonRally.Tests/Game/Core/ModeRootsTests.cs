@@ -29,7 +29,7 @@ public sealed class ModeRootsTests
         var roots = ModeRoots.Instance;
         var shown = new List<bool>();
         roots.ModeShown += shown.Add;
-        var car = CarManager.instance!;
+        var car = CarManager.instance;
         host.Press(GameChangeController.Instance.pitButton!);
 
         Assert.True(roots.GearFactoryShown);
@@ -42,13 +42,13 @@ public sealed class ModeRootsTests
 
         // Behind the factory the car races on and the race HUD keeps its numbers current.
         float z = car.transform.position.Z;
-        var money = UIManager.Instance!.totalEarningAmount!;
-        GameManager.Instance!.EarnMoney(1_000_000, "test");
+        var money = UIManager.Instance.totalEarningAmount!;
+        GameManager.Instance.EarnMoney(1_000_000, "test");
         host.Frames(30);
         Assert.True(car.transform.position.Z > z);
         Assert.StartsWith("1.00M", money.text);
 
-        host.Press(GearUIManager.instance!.backToRaceButton!);
+        host.Press(GearUIManager.instance.backToRaceButton!);
         Assert.False(roots.GearFactoryShown);
         Assert.Equal([true, false], shown);
         Assert.Equal((true, true, false), (roots.RaceHud.activeSelf, roots.race_mainCamera.activeSelf, roots.GearFactory.activeSelf));

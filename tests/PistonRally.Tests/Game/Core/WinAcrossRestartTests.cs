@@ -32,9 +32,9 @@ public sealed class WinAcrossRestartTests
         using (var first = GameTestHost.Start(prefs, ads: ads).WithoutEarnings())
         {
             first.Frames(5);
-            var ui = UIManager.Instance!;
+            var ui = UIManager.Instance;
             ui.PlayArea();
-            LevelManager.Instance!.LevelCompleted();
+            LevelManager.Instance.LevelCompleted();
             reward = LevelManager.Instance.levelSettings!.levelWinReward;
             paid = reward;
             first.RunUntil(() => ui.winPanel!.alpha >= 1f, "the win panel", 200);
@@ -63,7 +63,7 @@ public sealed class WinAcrossRestartTests
         using var host = GameTestHost.Start(prefs, ads: ads).WithoutEarnings();
         host.Frames(30);
         bool pending = moment is Moment.BeforeTheClaim or Moment.DuringTheVideo;
-        var again = UIManager.Instance!;
+        var again = UIManager.Instance;
         Assert.Equal(pending, again.winPanel!.gameObject.activeSelf);
         if (pending)
         {
@@ -71,7 +71,7 @@ public sealed class WinAcrossRestartTests
             host.TapPlayArea();
             host.Frames(600);
             Assert.Equal(1, host.Prefs.GetInt("currentLevelText"));
-            Assert.Equal(100, GameManager.Instance!.totalDiamond);
+            Assert.Equal(100, GameManager.Instance.totalDiamond);
             host.RunUntil(() => again.winPanel.interactable, "the win panel is pressable", 200);
             host.Press(again.winPanel.transform.Find("Card/NoThanks")!);
             host.RunUntil(() => UIManager.Instance != again, "the next level", 60);
@@ -80,12 +80,12 @@ public sealed class WinAcrossRestartTests
 
         // The new level's engine earns from here on; only the win counts.
         host.WithoutEarnings();
-        Assert.Equal(100 + paid, GameManager.Instance!.totalDiamond);
-        Assert.Equal(2, LevelManager.Instance!.currentLevelText);
-        Assert.Equal(1000, CarManager.instance!.raceCount);
-        Assert.False(UIManager.Instance!.winPanel!.gameObject.activeSelf);
+        Assert.Equal(100 + paid, GameManager.Instance.totalDiamond);
+        Assert.Equal(2, LevelManager.Instance.currentLevelText);
+        Assert.Equal(1000, CarManager.instance.raceCount);
+        Assert.False(UIManager.Instance.winPanel!.gameObject.activeSelf);
         host.Frames(600);
-        Assert.Equal(100 + paid, GameManager.Instance!.totalDiamond);
+        Assert.Equal(100 + paid, GameManager.Instance.totalDiamond);
         Assert.Equal(1, host.Prefs.GetInt("currentLevelText"));
     }
 

@@ -19,8 +19,8 @@ public sealed class EngineSpeedTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([level + 1]).Offered(3));
         host.Frames(30);
-        GameManager.Instance!.incomeLevel = income;
-        Assert.Equal(expected, PistonsControl.instance!.activePistons[0].GetMoney());
+        GameManager.Instance.incomeLevel = income;
+        Assert.Equal(expected, PistonsControl.instance.activePistons[0].GetMoney());
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public sealed class EngineSpeedTests
         using (var host = GameTestHost.Start(prefs))
         {
             host.Frames(30);
-            var engine = PistonsControl.instance!;
+            var engine = PistonsControl.instance;
             engine.EarningForPistons();
             Assert.Equal(1f, engine.resultEarningMoney);
         }
@@ -42,7 +42,7 @@ public sealed class EngineSpeedTests
         using (var host = GameTestHost.Start(prefs))
         {
             host.Frames(30);
-            var engine = PistonsControl.instance!;
+            var engine = PistonsControl.instance;
             engine.EarningForPistons();
             // bronze at income level 1 (2) + car 2 × 2 × 135 + one completed level × 200
             Assert.Equal(2f + 540f + 200f, engine.resultEarningMoney);
@@ -68,8 +68,8 @@ public sealed class EngineSpeedTests
         prefs.SetInt("CarModel", carModel);
         using var host = GameTestHost.Start(prefs);
         host.Frames(30);
-        var engine = PistonsControl.instance!;
-        var gm = GameManager.Instance!;
+        var engine = PistonsControl.instance;
+        var gm = GameManager.Instance;
         foreach (var p in engine.activePistons)
         {
             p.active = false;
@@ -100,8 +100,8 @@ public sealed class EngineSpeedTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([4, 3, 2, 1, 1]).Offered(3));
         host.Frames(120);
-        var engine = PistonsControl.instance!;
-        var gm = GameManager.Instance!;
+        var engine = PistonsControl.instance;
+        var gm = GameManager.Instance;
         long before = gm.totalDiamond;
         var slot0 = engine.activePistons[0];
         float start = slot0.animator!.normalizedTime;
@@ -122,7 +122,7 @@ public sealed class EngineSpeedTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(60);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         Assert.True(engine.clikcButtonListening);
         Assert.False(engine.animatorSpeedMultiplierUp);
 
@@ -150,8 +150,8 @@ public sealed class EngineSpeedTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([4, 4, 4, 4]).Offered(3));
         host.Frames(60);
-        var engine = PistonsControl.instance!;
-        var car = CarManager.instance!;
+        var engine = PistonsControl.instance;
+        var car = CarManager.instance;
         float min = car.minSpeed;
         Assert.Equal(engine.gameStartSpeed + 4 * engine.pistonsSpeedForAllLevels[3], min, 3);
         Assert.Equal((MathF.Min(min, 30f) - 6f) / 40f + 1.25f, car.maxSpeedRate, 4);
@@ -176,14 +176,14 @@ public sealed class EngineSpeedTests
     public void ATapBeforeTheBaseSpeedExistsDoesNotStallTheEngine()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         for (int i = 0; i < 12; i++)
         {
             engine.ClickOprCall();
             host.Frames(15);
         }
 
-        var car = CarManager.instance!;
+        var car = CarManager.instance;
         Assert.True(engine.animatorSpeedMultiplierUp);
         Assert.True(car.minSpeed > 0f);
         Assert.Equal(car.minSpeed * car.maxSpeedRate, engine.targetAnimatorSpeed, 2);
@@ -197,7 +197,7 @@ public sealed class EngineSpeedTests
     public void TheBoostRateGrowsWithTheBaseSpeedUpToThirty(float minSpeed, float rate)
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
-        var car = CarManager.instance!;
+        var car = CarManager.instance;
         car.minSpeed = minSpeed;
         car.MaxSpeedRate();
         Assert.Equal(rate, car.maxSpeedRate, 4);
@@ -210,7 +210,7 @@ public sealed class EngineSpeedTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(30);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         engine.resultEarningMoney = result;
         engine.earningMoney = 0f;
         engine.lastTapTime = 1f;
@@ -227,11 +227,11 @@ public sealed class EngineSpeedTests
         prefs.SetInt("SpeedLevel", 18);
         using var host = GameTestHost.Start(prefs);
         host.Frames(40);
-        var engine = PistonsControl.instance!;
-        var ui = UIManager.Instance!;
-        float min = CarManager.instance!.minSpeed;
+        var engine = PistonsControl.instance;
+        var ui = UIManager.Instance;
+        float min = CarManager.instance.minSpeed;
         int price = engine.spedButtonPrice;
-        long money = GameManager.Instance!.totalDiamond;
+        long money = GameManager.Instance.totalDiamond;
         host.Press(ui.speedButton!);
         Assert.Equal(money - price, GameManager.Instance.totalDiamond);
         Assert.Equal(19, host.Prefs.GetInt("SpeedLevel"));
@@ -250,7 +250,7 @@ public sealed class EngineSpeedTests
         var prefs = GameTestHost.Save(new[] { 4, 3, 2, 1, 1 }[..count]).Offered(3);
         using var host = GameTestHost.Start(prefs);
         host.Frames(30);
-        var copy = EngineBuilder.BuildCopy(host, PistonsControl.instance!.transform.parent!, pit);
+        var copy = EngineBuilder.BuildCopy(host, PistonsControl.instance.transform.parent!, pit);
         copy.gameObject.SetActive(true);
         host.Frames(10);
         int shown = copy.pistons.Count(p => p.gameObject.activeSelf);

@@ -14,7 +14,7 @@ public sealed class PistonEngineTests
     public void AFirstStartPutsOneBronzePistonInSlotZeroAndSavesIt()
     {
         using var host = GameTestHost.Start(GameTestHost.Save(tutorialDone: false));
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         Assert.Equal([0], engine.Levels());
         Assert.Equal(0, engine.activePistons[0].posIndex);
         host.Frames(5);
@@ -28,7 +28,7 @@ public sealed class PistonEngineTests
     public void ASavedLayoutIsRestoredInOrder()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([4, 3, 2, 1, 0]));
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         Assert.Equal([3, 2, 1, 0], engine.Levels());
         Assert.Equal([0, 1, 2, 3], engine.activePistons.Select(p => p.posIndex).ToArray());
         Assert.Equal(4, host.Prefs.GetInt("TotalPistonCount"));
@@ -44,7 +44,7 @@ public sealed class PistonEngineTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save(layout, money: 1_000_000));
         host.Frames(30);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         int before = engine.activePistons.Count;
         engine.AddPiston(false);
         host.Frames(5);
@@ -66,8 +66,8 @@ public sealed class PistonEngineTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([4, 3, 2, 2, 1], money: 1_000_000)).WithoutEarnings();
         host.Frames(30);
-        var gm = GameManager.Instance!;
-        var engine = PistonsControl.instance!;
+        var gm = GameManager.Instance;
+        var engine = PistonsControl.instance;
         long money = gm.totalDiamond;
         int upgrades = host.Analytics.Count("upgrade");
         engine.AddPiston(false);
@@ -75,7 +75,7 @@ public sealed class PistonEngineTests
         Assert.Equal(money, gm.totalDiamond);
         Assert.Equal(0, host.Prefs.GetInt("AddButtonCount"));
         Assert.Equal(upgrades, host.Analytics.Count("upgrade"));
-        Assert.Equal("MERGE PISTONS", UIManager.Instance!.addButton!.txtPrice!.text);
+        Assert.Equal("MERGE PISTONS", UIManager.Instance.addButton!.txtPrice!.text);
     }
 
     // Two bronze, merge, add during the flight, merge again: the second merge is neither offered nor paid.
@@ -88,9 +88,9 @@ public sealed class PistonEngineTests
         using var host = GameTestHost.Start(GameTestHost.Save([1, 1], money: 100_000).Offered(3));
         host.WithoutEarnings();
         host.Frames(30);
-        var engine = PistonsControl.instance!;
-        var ui = UIManager.Instance!;
-        long money = GameManager.Instance!.totalDiamond;
+        var engine = PistonsControl.instance;
+        var ui = UIManager.Instance;
+        long money = GameManager.Instance.totalDiamond;
         int mergePrice = engine.mergeButtonPrice;
         host.Press(ui.mergeButton!);
         int addPrice = engine.addButtonPrice;
@@ -125,11 +125,11 @@ public sealed class PistonEngineTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([2, 2, 2], money: 100_000));
         host.Frames(30);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         var first = engine.activePistons[0];
-        long money = GameManager.Instance!.totalDiamond;
+        long money = GameManager.Instance.totalDiamond;
         int price = engine.mergeButtonPrice;
-        host.Press(UIManager.Instance!.mergeButton!);
+        host.Press(UIManager.Instance.mergeButton!);
         Assert.Equal(money - price, GameManager.Instance.totalDiamond);
         Assert.True(engine.mergeProgressOpr);
         host.Frames(70);
@@ -149,9 +149,9 @@ public sealed class PistonEngineTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([2, 2, 2], money: 100_000));
         host.Frames(30);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         var merged = new[] { engine.activePistons[1], engine.activePistons[2] };
-        host.Press(UIManager.Instance!.mergeButton!);
+        host.Press(UIManager.Instance.mergeButton!);
         host.Frames(110);
         Assert.DoesNotContain(merged[0], engine.activePistons);
         Assert.DoesNotContain(merged[1], engine.activePistons);
@@ -177,9 +177,9 @@ public sealed class PistonEngineTests
         {
             using var host = GameTestHost.Start(GameTestHost.Save([4, 4, 3, 2, 1]));
             host.Frames(30);
-            Assert.Equal([3, 3, 2, 1, 1], PistonsControl.instance!.Levels());
+            Assert.Equal([3, 3, 2, 1, 1], PistonsControl.instance.Levels());
             Assert.True(log.Contains("Oyun kilitlenme durumundan kurtarildi!"));
-            Assert.True(PistonsControl.instance!.mergeableObject);
+            Assert.True(PistonsControl.instance.mergeableObject);
         }
         finally
         {
@@ -193,17 +193,17 @@ public sealed class PistonEngineTests
         using var host = GameTestHost.Start(GameTestHost.Save([2, 2], money: 100_000).Offered(1));
         host.Frames(30);
         Assert.Equal(0, host.Analytics.Count("popup_shown"));
-        host.Press(UIManager.Instance!.mergeButton!);
+        host.Press(UIManager.Instance.mergeButton!);
         host.Frames(120);
         Assert.Equal(1, host.Prefs.GetInt("pistonLevelOfered2"));
         Assert.Equal(1, host.Analytics.Count("popup_shown"));
         Assert.Equal("gold_piston_offer", host.Analytics.Last("popup_shown")!["popup_type"]);
-        var banner = PistonsControl.instance!.newPistonUnlocked!;
+        var banner = PistonsControl.instance.newPistonUnlocked!;
         Assert.Equal(0f, banner.anchoredPosition.X, 1);
         host.Frames(60 * 4);
         Assert.True(banner.anchoredPosition.X <= banner.ParkedLeftX() + 1f, "the banner did not go back beyond the left edge");
         Assert.False(banner.gameObject.activeSelf, "a parked banner stays on");
-        PopUpManager.instance!.PopUpClose(false);
+        PopUpManager.instance.PopUpClose(false);
         PistonsControl.instance.SetGeneralInfo();
         host.Frames(60);
         Assert.Equal(1, host.Analytics.Count("popup_shown"));
@@ -219,9 +219,9 @@ public sealed class PistonEngineTests
         Assert.Equal(1, host.Prefs.GetInt("pistonLevelOfered2"));
 
         // The lowest pair (the two bronze) merges; the slot it frees does not bring the gold offer back.
-        host.Press(UIManager.Instance!.mergeButton!);
+        host.Press(UIManager.Instance.mergeButton!);
         host.Frames(70);
-        Assert.Equal([2, 2, 1, 1], PistonsControl.instance!.Levels());
+        Assert.Equal([2, 2, 1, 1], PistonsControl.instance.Levels());
         host.Frames(60);
         Assert.Equal(0, host.Analytics.Count("popup_shown"));
         Assert.Equal(1, host.Analytics.Count("new_level_piston_unlocked"));
@@ -232,7 +232,7 @@ public sealed class PistonEngineTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([4, 3, 2, 1, 1]));
         host.Frames(30);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         engine.PistonReset();
         Assert.Empty(engine.activePistons);
         Assert.Equal(0, host.Prefs.GetInt("piston0"));
@@ -246,7 +246,7 @@ public sealed class PistonEngineTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([4, 3, 2, 1, 1]));
         host.Frames(30);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         var before = engine.activePistons.ToHashSet();
         // A merge in flight when the scene goes: its pistons come back too.
         engine.MergePiston(false);
@@ -255,7 +255,7 @@ public sealed class PistonEngineTests
         var saved = Enumerable.Range(0, 5).Select(i => host.Prefs.GetInt("piston" + i) - 1).Where(l => l >= 0).ToArray();
         host.Scenes.ReloadActiveScene();
         host.Frames(3);
-        var again = PistonsControl.instance!;
+        var again = PistonsControl.instance;
         Assert.NotSame(engine, again);
         Assert.Equal([3, 2, 1, 1], saved);
         Assert.Equal(saved, again.Levels());

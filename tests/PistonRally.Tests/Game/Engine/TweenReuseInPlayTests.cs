@@ -11,7 +11,7 @@ public sealed class TweenReuseInPlayTests(ITestOutputHelper output)
         using var host = GameTestHost.Start(GameTestHost.Save([1, 1, 1, 1], money: 1_000_000_000_000).Offered(3));
         host.WithoutEarnings();
         host.Frames(30);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         var made = new List<int>();
         for (int cycle = 0; cycle < 12; cycle++)
         {

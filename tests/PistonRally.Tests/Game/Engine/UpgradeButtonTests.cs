@@ -22,7 +22,7 @@ public sealed class UpgradeButtonTests
     public void PricesReadAbbreviatedWithTwoDecimalsFromAThousand(int price, string expected)
     {
         using var host = GameTestHost.Start();
-        var button = UIManager.Instance!.speedButton!;
+        var button = UIManager.Instance.speedButton!;
         button.SetPrice(price, "MAX");
         Assert.Equal(expected, button.txtPrice!.text);
     }
@@ -33,14 +33,14 @@ public sealed class UpgradeButtonTests
         var prefs = GameTestHost.Save([1]).Offered(3);
         prefs.SetInt("AddButtonCount", 30);
         using var host = GameTestHost.Start(prefs);
-        int price = PistonsControl.instance!.addButtonPrice;
-        GameManager.Instance!.SetMoney(price);
+        int price = PistonsControl.instance.addButtonPrice;
+        GameManager.Instance.SetMoney(price);
         host.Frames(40);
-        var add = UIManager.Instance!.addButton!;
+        var add = UIManager.Instance.addButton!;
         Assert.Equal((0, false), (add.state, add.isOffer));
         Assert.Equal("$ " + AbbrevationUtility.AbbreviateNumber(price, "0.00"), add.txtPrice!.text);
 
-        GameManager.Instance!.SetMoney(price - 1);
+        GameManager.Instance.SetMoney(price - 1);
         host.Frames(31);
         Assert.Equal((1, true), (add.state, add.isOffer));
         Assert.True(add.button!.interactable);
@@ -55,7 +55,7 @@ public sealed class UpgradeButtonTests
         prefs.SetInt("SpeedLevel", 19);
         using var host = GameTestHost.Start(prefs);
         host.Frames(40);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         Assert.Equal(("MAX", 1), (ui.incomeButton!.txtPrice!.text, ui.incomeButton.state));
         Assert.Equal(("MAX", 1), (ui.speedButton!.txtPrice!.text, ui.speedButton.state));
         Assert.Equal(("MERGE PISTONS", 1), (ui.addButton!.txtPrice!.text, ui.addButton.state));
@@ -69,8 +69,8 @@ public sealed class UpgradeButtonTests
         using var host = GameTestHost.Start(GameTestHost.Save([4, 4, 4, 4, 4]).Offered(3), ads: AdsMode.None).WithoutEarnings();
         host.Frames(120);
         Assert.True(host.Ads.IsInitialized);
-        var ui = UIManager.Instance!;
-        Assert.True(PistonsControl.instance!.carNeedUpgraded);
+        var ui = UIManager.Instance;
+        Assert.True(PistonsControl.instance.carNeedUpgraded);
         foreach (var b in new[] { ui.speedButton!, ui.incomeButton!, ui.carUpgradeButton! })
         {
             Assert.Equal((1, true), (b.state, b.isOffer));
@@ -84,7 +84,7 @@ public sealed class UpgradeButtonTests
         Assert.False(GameTestHost.Shown(ui.NextCarButtonRightTop));
 
         // Nothing happens on a click: the button does not take it.
-        long money = GameManager.Instance!.totalDiamond;
+        long money = GameManager.Instance.totalDiamond;
         host.Press(ui.speedButton);
         Assert.Equal(0, host.Prefs.GetInt("SpeedLevel"));
         Assert.Equal(0, host.Analytics.Count("rw_ad_started"));
@@ -97,7 +97,7 @@ public sealed class UpgradeButtonTests
         var prefs = GameTestHost.Save([1], tutorialDone: false);
         using var host = GameTestHost.Start(prefs);
         host.Frames(40);
-        var speed = UIManager.Instance!.speedButton!;
+        var speed = UIManager.Instance.speedButton!;
         Assert.False(TutorialControl.AllCompleted);
         Assert.Equal((1, true), (speed.state, speed.isOffer));
         Assert.True(speed.button!.interactable);
@@ -109,13 +109,13 @@ public sealed class UpgradeButtonTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1, 1]).Offered(3)).WithoutEarnings();
         host.Frames(40);
-        var ui = UIManager.Instance!;
-        var engine = PistonsControl.instance!;
+        var ui = UIManager.Instance;
+        var engine = PistonsControl.instance;
         Assert.True(ui.addButton!.isOffer);
         host.Press(ui.addButton);
         host.Frames(40);
         Assert.Equal(3, engine.activePistons.Count);
-        Assert.Equal(0L, GameManager.Instance!.totalDiamond);
+        Assert.Equal(0L, GameManager.Instance.totalDiamond);
         Assert.Equal("add_piston_free_upgrade", host.Analytics.Last("rw_ad_started")!["source"]);
         Assert.Equal("add_piston_free_upgrade", host.Analytics.Last("rw_ad_completed")!["source"]);
         Assert.Equal("rewarded", host.Analytics.Last("upgrade")!["source"]);
@@ -137,7 +137,7 @@ public sealed class UpgradeButtonTests
         using (var host = GameTestHost.Start(prefs))
         {
             host.Frames(40);
-            var ui = UIManager.Instance!;
+            var ui = UIManager.Instance;
             Assert.Equal(2, ui.mergeButton!.state);
             Assert.Equal((0, false), (ui.carUpgradeButton!.state, ui.carUpgradeButton.isOffer));
             Assert.True(GameTestHost.Shown(ui.NextCarButtonRightTop));
@@ -148,9 +148,9 @@ public sealed class UpgradeButtonTests
         using (var host = GameTestHost.Start(prefs))
         {
             host.Frames(40);
-            var ui = UIManager.Instance!;
-            Assert.True(CarManager.instance!.IsLastModel);
-            Assert.False(PistonsControl.instance!.carNeedUpgraded);
+            var ui = UIManager.Instance;
+            Assert.True(CarManager.instance.IsLastModel);
+            Assert.False(PistonsControl.instance.carNeedUpgraded);
             Assert.Equal(2, ui.carUpgradeButton!.state);
             Assert.Equal(2, ui.mergeButton!.state);
             Assert.False(GameTestHost.Shown(ui.NextCarButtonRightTop));
@@ -162,7 +162,7 @@ public sealed class UpgradeButtonTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), ads: AdsMode.Simulated);
         host.Frames(40);
-        var group = UIManager.Instance!.offerButtonsParent!;
+        var group = UIManager.Instance.offerButtonsParent!;
         Assert.Equal(0.5f, group.alpha, 2);
         Assert.False(group.blocksRaycasts);
         host.Frames(60 * 5);

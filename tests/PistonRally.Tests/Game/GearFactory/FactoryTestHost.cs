@@ -51,14 +51,14 @@ public static class FactoryTestHost
     public static GameHost InFactory(IPreferenceStore? prefs = null, Dictionary<string, string>? remote = null)
     {
         var host = Start(prefs, remote);
-        host.Press(GameChangeController.Instance!.pitButton!);
+        host.Press(GameChangeController.Instance.pitButton!);
         Assert.Equal(1, GameChangeController.Instance.currentGame);
         return host;
     }
 
     public static Vector2 Screen(this GameHost host, Vector3 world)
     {
-        var p = GearManager.instance!.factoryCamera!.WorldToScreenPoint(world);
+        var p = GearManager.instance.factoryCamera!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
@@ -79,9 +79,9 @@ public static class FactoryTestHost
         host.Frames(2);
     }
 
-    public static Vector3 AreaPos(int i) => GearManager.instance!.areas[i].gearHolder!.position;
+    public static Vector3 AreaPos(int i) => GearManager.instance.areas[i].gearHolder!.position;
 
-    public static Vector3 SlotPos(int line, int slot) => GearManager.instance!.pistonMatrix[line, slot]!.transform.position;
+    public static Vector3 SlotPos(int line, int slot) => GearManager.instance.pistonMatrix[line, slot]!.transform.position;
 
     public static void DragAreaToSlot(this GameHost host, int area, int line, int slot) => host.DragWorld(AreaPos(area), SlotPos(line, slot));
 
@@ -92,7 +92,7 @@ public static class FactoryTestHost
         return list;
     }
 
-    public static int[] Line(int k) => GearManager.instance!.pistonSaveMatrix[k];
+    public static int[] Line(int k) => GearManager.instance.pistonSaveMatrix[k];
 
-    public static int[] Areas => GearManager.instance!.mergeAreaSaveArray;
+    public static int[] Areas => GearManager.instance.mergeAreaSaveArray;
 }

@@ -11,7 +11,7 @@ public sealed class GearEconomyTests
     public void PricesAndEarningsFollowTheCurvesAtTheDefaults()
     {
         using var host = FactoryTestHost.Start();
-        var e = GearEconomyManager.instance!;
+        var e = GearEconomyManager.instance;
         float[][] expected = [[2f, 5f, 2f, 2f], [2.3f, 11f, 2.4f, 8f], [3.1f, 22f, 4.2f, 15f], [4.4f, 38f, 8.6f, 23f]];
         for (int level = 0; level < expected.Length; level++)
         {
@@ -36,7 +36,7 @@ public sealed class GearEconomyTests
             "gearOfflineIncomeExpRatio", "baseGearEarning", "gearEarningMultiplier",
         ];
         using var host = FactoryTestHost.Start(remote: keys.ToDictionary(k => k, _ => "3"));
-        var e = GearEconomyManager.instance!;
+        var e = GearEconomyManager.instance;
         // Every parameter 3, at level 1: add 3 + 3 + 3, speed 3 + 3 + 3, income (3 + 3 + 3) x 2, offline 3 + 3 + 3; earning 3 x 3^(level - 1).
         Assert.Equal((9f, 9f, 18f, 9f), (e.getGearAddPrice(1), e.getGearSpeedPrice(1), e.getGearIncomePrice(1), e.getGearOfflineIncomePrice(1)));
         Assert.Equal(9f, e.BaseEarning(2, 0, 1f));
@@ -121,7 +121,7 @@ public sealed class GearEconomyTests
                 ["gearBuyProbabilities"] = "{\"gearBuyProbabilities\":[{\"maxReachLevel\":1,\"gearPossibilities\":" + row + "}]}",
             });
             Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("gearBuyProbabilities"));
-            var hud = GearUIManager.instance!;
+            var hud = GearUIManager.instance;
             int last = row.Count(c => c == ',');
             const int draws = 2000;
             int atLast = Enumerable.Range(0, draws).Count(_ => hud.GetProbabilityGear(1) == last);
@@ -142,7 +142,7 @@ public sealed class GearEconomyTests
         {
             using var host = FactoryTestHost.InFactory(remote: new Dictionary<string, string> { ["pistonBlockerSettings"] = "[]" });
             Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("pistonBlockerSettings"));
-            var blockers = GearManager.instance!.blockers;
+            var blockers = GearManager.instance.blockers;
             Assert.Equal(PistonBlocker.Count, blockers.Count);
             foreach (var b in blockers)
             {

@@ -16,10 +16,10 @@ public sealed class GearGridTests
         Assert.Equal([0, 0, 0], FactoryTestHost.Areas);
         Assert.Equal("[[1,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0]]", host.Prefs.GetString("PistonSaveMatrix", ""));
         Assert.Equal("[0,0,0]", host.Prefs.GetString("MergeAreaSaveArray", ""));
-        var piston = GearManager.instance!.pistonMatrix[0, 0]!;
+        var piston = GearManager.instance.pistonMatrix[0, 0]!;
         Assert.True(piston.isRunning);
         Assert.Equal(10, piston.earning);
-        long before = GameManager.Instance!.totalDiamond;
+        long before = GameManager.Instance.totalDiamond;
         int fired = piston.Firings;
         host.Frames(60 * 6);
         Assert.True(piston.Firings > fired);
@@ -30,8 +30,8 @@ public sealed class GearGridTests
     public void BuyingPutsAGearInTheFirstEmptyAreaAndAFullFactoryTakesNoGems()
     {
         using var host = FactoryTestHost.InFactory(FactoryTestHost.Save(gems: 50f, areas: "[1,0,0]"));
-        var hud = GearUIManager.instance!;
-        var gm = GameManager.Instance!;
+        var hud = GearUIManager.instance;
+        var gm = GameManager.Instance;
         host.Press(hud.addGearButton!);
         Assert.Equal([1, 1, 0], FactoryTestHost.Areas);
         Assert.Equal(48f, gm.totalGem, 3);
@@ -47,7 +47,7 @@ public sealed class GearGridTests
         Assert.Equal(gems, gm.totalGem);
         Assert.Equal(2, hud.gearAddLevel);
         Assert.Equal(2, host.Prefs.GetInt("gearAddLevel", 0));
-        Assert.Null(GearManager.instance!.BuyGear("rewarded_offer", 1));
+        Assert.Null(GearManager.instance.BuyGear("rewarded_offer", 1));
     }
 
     [Fact]
@@ -59,14 +59,14 @@ public sealed class GearGridTests
 
         // The merged gear's badge takes the level-2 shape and paint, the very ones the level-2 slot shows.
         var gear = host.FindObjectsOfTypeList<MyGear>().Single(g => g.isActiveAndEnabled);
-        var slot = GearManager.instance!.pistonMatrix[0, 0]!.levelBadge!;
+        var slot = GearManager.instance.pistonMatrix[0, 0]!.levelBadge!;
         Assert.Equal((2, GearLevelLook.LookIndex(2)), (gear.gearLevel, gear.levelBadge!.Shown));
         Assert.Equal(slot.Shown, gear.levelBadge.Shown);
         Assert.Same(slot.Renderer.mesh, gear.levelBadge.Renderer.mesh);
         Assert.Same(slot.Renderer.material, gear.levelBadge.Renderer.material);
         Assert.True(gear.levelBadge.Renderer.gameObject.activeInHierarchy);
         Assert.Equal("[0,0,2]", host.Prefs.GetString("MergeAreaSaveArray", ""));
-        Assert.Equal(2, GearManager.instance!.maxReachedLevel);
+        Assert.Equal(2, GearManager.instance.maxReachedLevel);
         Assert.Equal(2, host.Prefs.GetInt("maxReachedLevel", 1));
         var merge = host.Analytics.Last("gear_merge")!;
         Assert.Equal(("2", "merge_area"), (merge["new_gear_level"]?.ToString(), merge["where"]?.ToString()));
@@ -80,7 +80,7 @@ public sealed class GearGridTests
         using var host = FactoryTestHost.InFactory(FactoryTestHost.Save(grid: "[[2,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0]]", areas: "[2,0,0]", maxReached: 2));
         host.DragAreaToSlot(0, 0, 0);
         Assert.Equal([3, 0, 0, 0, 0], FactoryTestHost.Line(0));
-        Assert.Equal(62, GearManager.instance!.pistonMatrix[0, 0]!.earning);
+        Assert.Equal(62, GearManager.instance.pistonMatrix[0, 0]!.earning);
         Assert.Equal("on_piston", host.Analytics.Last("gear_merge")!["where"]);
         Assert.Equal(3, GearManager.instance.maxReachedLevel);
     }
@@ -102,7 +102,7 @@ public sealed class GearGridTests
         Assert.Equal([0, 1, 0], FactoryTestHost.Areas);
         Assert.Equal([2, 0, 0, 0, 0], FactoryTestHost.Line(0));
         Assert.Equal([0, 0, 0, 0, 0], FactoryTestHost.Line(3));
-        var gear = GearManager.instance!.areas[1].AreaGear!;
+        var gear = GearManager.instance.areas[1].AreaGear!;
         Assert.Equal(FactoryTestHost.AreaPos(1), gear.transform.position);
     }
 
@@ -112,7 +112,7 @@ public sealed class GearGridTests
         using var host = FactoryTestHost.InFactory(FactoryTestHost.Save(grid: "[[2,1,0,0,0],[0,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0]]", maxReached: 2));
         host.DragWorld(FactoryTestHost.SlotPos(0, 1), FactoryTestHost.SlotPos(0, 0));
         Assert.Equal([2, 1, 0, 0, 0], FactoryTestHost.Line(0));
-        Assert.True(GearManager.instance!.pistonMatrix[0, 1]!.isRunning);
+        Assert.True(GearManager.instance.pistonMatrix[0, 1]!.isRunning);
         Assert.Empty(host.FindObjectsOfTypeList<MyGear>());
     }
 
@@ -120,7 +120,7 @@ public sealed class GearGridTests
     public void LiftingTheFirstGearStopsTheLineAndAMiddleOneStopsTheRest()
     {
         using var host = FactoryTestHost.InFactory(FactoryTestHost.Save(grid: "[[1,1,1,1,1],[1,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0]]"));
-        var m = GearManager.instance!;
+        var m = GearManager.instance;
         Assert.True(m.LineMachine(0)!.lineIsFull);
         host.DragWorld(FactoryTestHost.SlotPos(0, 2), FactoryTestHost.AreaPos(0));
         Assert.Equal([1, 1, 0, 1, 1], FactoryTestHost.Line(0));
@@ -143,7 +143,7 @@ public sealed class GearGridTests
         prefs.SetInt("MultiplierUnlocked1", 1);
         prefs.SetInt("isBlockerAreaUnlocked2", 1);
         using var host = FactoryTestHost.InFactory(prefs);
-        var m = GearManager.instance!;
+        var m = GearManager.instance;
         Assert.Equal(10, m.pistonMatrix[0, 0]!.earning);
         Assert.Equal(50, m.pistonMatrix[1, 4]!.earning);
         Assert.Equal(5 * 10 + 5 * 50, (int)m.getTotalEarning(true));
@@ -164,7 +164,7 @@ public sealed class GearGridTests
         Assert.Equal("[[3,1,2,2,0],[1,0,0,0,0],[0,0,0,0,0],[0,0,4,0,0]]", prefs.GetString("PistonSaveMatrix", ""));
         Assert.Equal([3, 1, 2, 2, 0], FactoryTestHost.Line(0));
         Assert.Equal([0, 0, 5], FactoryTestHost.Areas);
-        var m = GearManager.instance!;
+        var m = GearManager.instance;
         Assert.Equal(5, m.areas[2].AreaGear!.gearLevel);
         Assert.True(m.areas[0].isEmpty);
         Assert.Equal(4, m.pistonMatrix[3, 2]!.gearLevel);

@@ -60,7 +60,7 @@ public sealed class GearInHandTests
         Assert.Equal(Areas, prefs.GetString("MergeAreaSaveArray", ""));
         Assert.Equal("", prefs.GetString("GearInHand", ""));
         Assert.Equal(2, again.FindObjectsOfTypeList<MyGear>().Count);
-        Assert.Equal(1, GearManager.instance!.pistonMatrix[0, 0]!.gearLevel);
+        Assert.Equal(1, GearManager.instance.pistonMatrix[0, 0]!.gearLevel);
     }
 
     // Landed, the gear is out of hand in the frame its new place is saved: a restart shows it there, once.
@@ -113,7 +113,7 @@ public sealed class GearInHandTests
         host.Frames(2);
         Assert.Equal((areasAfter, gridAfter, ""), (prefs.GetString("MergeAreaSaveArray", ""), prefs.GetString("PistonSaveMatrix", ""), prefs.GetString("GearInHand", "")));
         Assert.Equal(gears, SavedGears.Count(prefs));
-        var manager = GearManager.instance!;
+        var manager = GearManager.instance;
         Assert.Equal(FactoryTestHost.Areas, manager.areas.Select(a => a.AreaGear?.gearLevel ?? 0).ToArray());
     }
 
@@ -137,7 +137,7 @@ public sealed class GearInHandTests
         // A merge frees the first area: the waiting gear lands there.
         host.DragWorld(FactoryTestHost.AreaPos(0), FactoryTestHost.AreaPos(1));
         Assert.Equal(("[3,3,3]", ""), (prefs.GetString("MergeAreaSaveArray", ""), prefs.GetString("GearInHand", "")));
-        Assert.Equal(3, GearManager.instance!.areas[0].AreaGear!.gearLevel);
+        Assert.Equal(3, GearManager.instance.areas[0].AreaGear!.gearLevel);
         Assert.Equal(gears, SavedGears.Count(prefs));
     }
 
@@ -153,7 +153,7 @@ public sealed class GearInHandTests
         host.Driver.HoldTo(host.Screen(start));
         host.Driver.HoldTo(host.Screen(FactoryTestHost.AreaPos(2) + new Vector3(4.5f, 0, -GearManager.LiftZ)), 6);
         host.RunUntil(() => host.Driver.IsIdle, "the pointer is off the areas");
-        GearUIManager.instance!.gearAddClicked();
+        GearUIManager.instance.gearAddClicked();
         Assert.Equal(1, prefs.GetInt("gearAddLevel", 0));
         host.Driver.Release();
         host.Frames(20);

@@ -34,7 +34,7 @@ public sealed class GearSaveTests
         {
             var prefs = FactoryTestHost.Save(grid: grid, areas: "[1,0,0]", maxReached: 3);
             using var host = FactoryTestHost.Start(prefs);
-            var manager = GearManager.instance!;
+            var manager = GearManager.instance;
             Assert.Equal(kept, GearLayoutSave.Write(manager.pistonSaveMatrix));
             Assert.Equal([1, 0, 0], FactoryTestHost.Areas);
             for (int k = 0; k < GearManager.Lines; k++)
@@ -58,7 +58,7 @@ public sealed class GearSaveTests
             // The next start finds a sound save: nothing more to say.
             host.Dispose();
             using var again = FactoryTestHost.Start(prefs);
-            Assert.Equal(kept, GearLayoutSave.Write(GearManager.instance!.pistonSaveMatrix));
+            Assert.Equal(kept, GearLayoutSave.Write(GearManager.instance.pistonSaveMatrix));
             Assert.DoesNotContain(Notice, again.Notices.History);
         }
         finally
@@ -81,7 +81,7 @@ public sealed class GearSaveTests
         {
             var prefs = FactoryTestHost.Save(grid: "[[1,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0]]", areas: areas, maxReached: 3);
             using var host = FactoryTestHost.Start(prefs);
-            var manager = GearManager.instance!;
+            var manager = GearManager.instance;
             Assert.Equal(kept, FactoryTestHost.Areas);
             Assert.Equal(kept, manager.areas.Select(a => a.AreaGear?.gearLevel ?? 0).ToArray());
             Assert.Equal(1, manager.pistonMatrix[0, 0]!.gearLevel);
@@ -127,7 +127,7 @@ public sealed class GearSaveTests
         }
 
         using var again = FactoryTestHost.Start(prefs);
-        var manager = GearManager.instance!;
+        var manager = GearManager.instance;
         Assert.Equal([0, level + 1, 0], FactoryTestHost.Areas);
         Assert.Equal(level + 1, manager.areas[1].AreaGear!.gearLevel);
         Assert.Equal(level, manager.pistonMatrix[0, 0]!.gearLevel);

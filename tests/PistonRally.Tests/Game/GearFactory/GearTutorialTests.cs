@@ -12,12 +12,12 @@ public sealed class GearTutorialTests
         var prefs = FactoryTestHost.Save(gems: 50f, tutorialDone: false);
         using var host = FactoryTestHost.Start(prefs, new() { ["pitOpenTime"] = "1" });
         host.Frames(60 * 2);
-        var tutorial = GearTutorialControl.instance!;
+        var tutorial = GearTutorialControl.instance;
         Assert.Equal("pitButton", tutorial.Step);
-        Assert.Equal(50f, GameManager.Instance!.totalGem);
-        host.Press(GameChangeController.Instance!.pitButton!);
+        Assert.Equal(50f, GameManager.Instance.totalGem);
+        host.Press(GameChangeController.Instance.pitButton!);
         Assert.Equal("firstPurchase", tutorial.Step);
-        var hud = GearUIManager.instance!;
+        var hud = GearUIManager.instance;
         host.Press(hud.addGearButton!);
         Assert.Equal("firstDrag", tutorial.Step);
 
@@ -42,7 +42,7 @@ public sealed class GearTutorialTests
         Assert.Equal("backToRace", tutorial.Step);
         host.Press(hud.backToRaceButton!);
         Assert.Equal("completed", tutorial.Step);
-        Assert.True(GearManager.instance!.pistonMatrix[2, 3]!.gearHolder!.gearCollider!.enabled);
+        Assert.True(GearManager.instance.pistonMatrix[2, 3]!.gearHolder!.gearCollider!.enabled);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class GearTutorialTests
     {
         using var host = FactoryTestHost.Start(FactoryTestHost.Save(gems: 100f, tutorialDone: false), new() { ["pitOpenTime"] = "1" });
         host.Frames(60 * 2);
-        Assert.Equal("pitButton", GearTutorialControl.instance!.Step);
-        Assert.Equal(100f, GameManager.Instance!.totalGem);
+        Assert.Equal("pitButton", GearTutorialControl.instance.Step);
+        Assert.Equal(100f, GameManager.Instance.totalGem);
     }
 }

@@ -10,14 +10,14 @@ public sealed class GearUpgradeTests
     public void PaidAndFreeUpgradesRaiseTheirLevelsThroughGemTransactions()
     {
         using var host = FactoryTestHost.InFactory(FactoryTestHost.Save(gems: 20f, grid: "[[1,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0],[0,0,0,0,0]]"));
-        var hud = GearUIManager.instance!;
-        var gm = GameManager.Instance!;
+        var hud = GearUIManager.instance;
+        var gm = GameManager.Instance;
         host.Press(hud.upgradePanelButton!);
         Assert.True(hud.upgradePanel!.activeSelf);
         host.Press(hud.incomeButton.button!);
         Assert.Equal(18f, gm.totalGem, 3);
         Assert.Equal(1, host.Prefs.GetInt("gearIncomeLevel", 0));
-        Assert.Equal(11, GearManager.instance!.pistonMatrix[0, 0]!.earning);
+        Assert.Equal(11, GearManager.instance.pistonMatrix[0, 0]!.earning);
         var e = host.Analytics.Last("gear_upgrade")!;
         Assert.Equal(("upgrade_gear_income", "diamond", "1"), (e["upgradeType"]?.ToString(), e["source"]?.ToString(), e["level"]?.ToString()));
         Assert.Equal("Lvl 2", hud.incomeButton.levelText!.text);
@@ -43,7 +43,7 @@ public sealed class GearUpgradeTests
         var prefs = FactoryTestHost.Save(gems: 1000f);
         prefs.SetInt("gearSpeedLevel", 4);
         using var host = FactoryTestHost.InFactory(prefs, new() { ["gearSpeedMaxLevel"] = "5" });
-        var hud = GearUIManager.instance!;
+        var hud = GearUIManager.instance;
         host.Press(hud.upgradePanelButton!);
         Assert.Equal("MAX", hud.speedButton.levelText!.text);
         Assert.False(hud.speedButton.priceText!.gameObject.activeSelf);
@@ -52,16 +52,16 @@ public sealed class GearUpgradeTests
         hud.gearSpeedClicked();
         hud.gearSpeedFreeClicked();
         Assert.Equal(4, hud.gearSpeedLevel);
-        Assert.Equal(1000f, GameManager.Instance!.totalGem);
+        Assert.Equal(1000f, GameManager.Instance.totalGem);
     }
 
     [Fact]
     public void WithFewerGemsThanEveryPriceAnyGemTransactionLightsTheBackButton()
     {
         using var host = FactoryTestHost.InFactory(FactoryTestHost.Save(gems: 3f));
-        var hud = GearUIManager.instance!;
+        var hud = GearUIManager.instance;
         Assert.False(hud.BackToRaceWarningShown);
-        GameManager.Instance!.GemTransaction(-1.5f, "test");
+        GameManager.Instance.GemTransaction(-1.5f, "test");
         Assert.True(hud.BackToRaceWarningShown);
         Assert.True(hud.backToRaceGlow!.activeSelf);
         host.Press(hud.backToRaceButton!);
@@ -74,19 +74,19 @@ public sealed class GearUpgradeTests
         var prefs = FactoryTestHost.Save(gems: 6000f);
         using (var host = FactoryTestHost.InFactory(prefs))
         {
-            var blocker = GearManager.instance!.blockers.Single(b => b.BlockerID == 5);
+            var blocker = GearManager.instance.blockers.Single(b => b.BlockerID == 5);
             Assert.Equal(5000f, blocker.price);
             Assert.Equal("5.0K", blocker.priceText!.text);
             Assert.True(GearManager.instance.blockers.Single(b => b.BlockerID == 2).isRewarded);
             host.Driver.Click(host.Screen(blocker.transform.position));
             host.Frames(3);
             Assert.False(blocker.Area.activeSelf);
-            Assert.Equal(1000f, GameManager.Instance!.totalGem, 2);
+            Assert.Equal(1000f, GameManager.Instance.totalGem, 2);
             Assert.Equal(1, prefs.GetInt("isBlockerAreaUnlocked5", 0));
             Assert.Equal("diamond", host.Analytics.Last("gear_unlock_area")!["source"]);
         }
 
         using var again = FactoryTestHost.Start(prefs);
-        Assert.False(GearManager.instance!.blockers.Single(b => b.BlockerID == 5).Area.activeSelf);
+        Assert.False(GearManager.instance.blockers.Single(b => b.BlockerID == 5).Area.activeSelf);
     }
 }

@@ -13,7 +13,7 @@ public sealed class ModeSwitchTests
     {
         using var host = FactoryTestHost.Start(remote: new() { ["isGearGameActive"] = "0", ["pitOpenTime"] = "1" });
         host.Frames(60 * 4);
-        Assert.False(GameChangeController.Instance!.pitButton!.gameObject.activeSelf);
+        Assert.False(GameChangeController.Instance.pitButton!.gameObject.activeSelf);
         Assert.Equal("hidden", GameChangeController.Instance.PitButtonState);
         Assert.False(UIManager().totalGemInfoArea!.activeSelf);
     }
@@ -24,8 +24,8 @@ public sealed class ModeSwitchTests
         var prefs = FactoryTestHost.Save(tutorialDone: false);
         prefs.SetInt("pitButtonOpened", 1);
         using var host = FactoryTestHost.Start(prefs);
-        Assert.True(GameChangeController.Instance!.pitButton!.gameObject.activeSelf);
-        Assert.True(GearTutorialControl.instance!.gearTutorialCompleted);
+        Assert.True(GameChangeController.Instance.pitButton!.gameObject.activeSelf);
+        Assert.True(GearTutorialControl.instance.gearTutorialCompleted);
         Assert.Equal(1, prefs.GetInt("gearTutorialCompleted", 0));
         Assert.True(UIManager().totalGemInfoArea!.activeSelf);
         Assert.Equal("100.00", UIManager().totalGemInfoText!.text);
@@ -43,37 +43,37 @@ public sealed class ModeSwitchTests
 
         using var again = FactoryTestHost.Start(prefs, new() { ["pitOpenTime"] = "5" });
         again.Frames(60 * 4);
-        Assert.True(GameChangeController.Instance!.pitButton!.gameObject.activeSelf);
+        Assert.True(GameChangeController.Instance.pitButton!.gameObject.activeSelf);
         Assert.Equal(1, prefs.GetInt("pitButtonOpened", 0));
-        Assert.Equal("pitButton", GearTutorialControl.instance!.Step);
+        Assert.Equal("pitButton", GearTutorialControl.instance.Step);
         // Three gears' worth: 2 + 2.3 + 3.1 + 1.
-        Assert.Equal(8.4f, GameManager.Instance!.totalGem, 3);
+        Assert.Equal(8.4f, GameManager.Instance.totalGem, 3);
     }
 
     [Fact]
     public void TheInstantSwitchShowsTheFactoryInTheSameFrame()
     {
         using var host = FactoryTestHost.Start();
-        var modes = GameChangeController.Instance!;
-        PistonRally.Game.UI.UIManager.Instance!.OnClick_OpenTheGearGame();
+        var modes = GameChangeController.Instance;
+        PistonRally.Game.UI.UIManager.Instance.OnClick_OpenTheGearGame();
         Assert.Equal(1, GameChangeController.Instance.currentGame);
         Assert.True(modes.roots!.GearFactory!.activeInHierarchy);
         Assert.False(modes.roots.race_mainCamera!.activeSelf);
         Assert.Equal("open_gear_game", host.Analytics.Last("button_tapped")!["source"]);
-        Assert.True(CarManager.instance!.gearGameForLevelUp);
+        Assert.True(CarManager.instance.gearGameForLevelUp);
     }
 
     [Fact]
     public void ThePitStopShowsTheCurrentCarThenTheFactory()
     {
         using var host = FactoryTestHost.Start(instantSwitch: false);
-        var modes = GameChangeController.Instance!;
+        var modes = GameChangeController.Instance;
         var pit = modes.pitLoadScene!.GetComponent<PitSceneActions>()!;
         host.Press(modes.pitButton!);
         host.Frames(30);
         Assert.Equal(0, GameChangeController.Instance.currentGame);
         Assert.True(modes.pitLoadScene.activeSelf);
-        Assert.Equal(CarManager.instance!.ActiveCar!.gameObject.name, pit.ShownCar!.gameObject.name);
+        Assert.Equal(CarManager.instance.ActiveCar!.gameObject.name, pit.ShownCar!.gameObject.name);
         Assert.True(pit.ShownCar.gameObject.activeSelf);
         var start = pit.carsParent!.position;
         host.Frames(60);
@@ -88,14 +88,14 @@ public sealed class ModeSwitchTests
     public void TheWarningCountdownPausesInTheFactoryAndRestartsOnReturn()
     {
         using var host = FactoryTestHost.Start(remote: new() { ["pitButtonWarningTime"] = "3" });
-        var modes = GameChangeController.Instance!;
+        var modes = GameChangeController.Instance;
         host.Frames(60 * 5);
         Assert.True(modes.pitButtonWarningActive);
         Assert.True(modes.PitButtonShiny!.activeSelf);
         host.Press(modes.pitButton!);
         host.Frames(60 * 5);
         Assert.True(modes.pitButtonWarningActive);
-        host.Press(GearUIManager.instance!.backToRaceButton!);
+        host.Press(GearUIManager.instance.backToRaceButton!);
         Assert.Equal(0, GameChangeController.Instance.currentGame);
         Assert.False(modes.pitButtonWarningActive);
         Assert.InRange(modes.pitButtonWarningTime, 2, 3);
@@ -108,18 +108,18 @@ public sealed class ModeSwitchTests
         var prefs = FactoryTestHost.Save();
         prefs.SetInt("raceCount", 901);
         using var host = FactoryTestHost.InFactory(prefs);
-        var car = CarManager.instance!;
+        var car = CarManager.instance;
         int level = car.currentLevelListIndex;
         car.RaceOrderUpdate();
         car.SetLevel(false);
         Assert.Equal(900, car.raceCount);
         Assert.Equal(level, car.currentLevelListIndex);
-        host.Press(GearUIManager.instance!.backToRaceButton!);
+        host.Press(GearUIManager.instance.backToRaceButton!);
         Assert.False(car.gearGameForLevelUp);
         Assert.Equal(level, car.currentLevelListIndex);
         host.Frames(70);
         Assert.Equal(level + 1, car.currentLevelListIndex);
     }
 
-    private static PistonRally.Game.UI.UIManager UIManager() => PistonRally.Game.UI.UIManager.Instance!;
+    private static PistonRally.Game.UI.UIManager UIManager() => PistonRally.Game.UI.UIManager.Instance;
 }

@@ -44,7 +44,7 @@ public sealed class DualRaceTests
     public void ALevelMeantToBeWonGivesThePlayerTheHigherTopSpeedAndNoBrakingBelowTheFloor()
     {
         using var host = StartRace(rank: 900, remote: new Dictionary<string, string> { ["dualRaceGameSpeed"] = "1" });
-        var race = RaceController.Instance!;
+        var race = RaceController.Instance;
         Assert.True(race.winCondition);
         Assert.Equal(280f, race.myRacer!.maxSpeed);
         Assert.Equal(250f, race.Opponent!.maxSpeed);
@@ -66,11 +66,11 @@ public sealed class DualRaceTests
         using var host = StartRace();
         var keys = new HeldKeys();
         host.Input.AddSource(keys);
-        var me = RaceController.Instance!.myRacer!;
+        var me = RaceController.Instance.myRacer!;
         keys.Space = true;
         host.Frames(120);
         Assert.InRange(me.speed, 39f, 41f);
-        Assert.True(RaceController.Instance!.isRaceStarted);
+        Assert.True(RaceController.Instance.isRaceStarted);
         keys.Space = false;
         host.Frames(61);
         Assert.InRange(me.speed, 19f, 21f);
@@ -85,9 +85,9 @@ public sealed class DualRaceTests
     public void TheLevelNumberPicksTheTargetAndTheRewardFromIt()
     {
         using var host = StartRace(rank: 1000, levelsWon: 7, remote: ThreeTargets);
-        var levels = DualRaceLevelManager.Instance!;
+        var levels = DualRaceLevelManager.Instance;
         Assert.Equal(900, levels.CurrentTarget);
-        Assert.False(RaceController.Instance!.winCondition);
+        Assert.False(RaceController.Instance.winCondition);
         levels.WinLevel();
         Assert.Equal(10f, levels.currentReward);
         Assert.Equal(10f, host.Prefs.GetFloat("totalGem", 0f));
@@ -104,7 +104,7 @@ public sealed class DualRaceTests
     public void WinningAdvancesTheTrackAndWrapsWhileTheNumberCountsOn(int track, int next)
     {
         using var host = StartRace(levelsWon: 12, track: track);
-        DualRaceLevelManager.Instance!.WinLevel();
+        DualRaceLevelManager.Instance.WinLevel();
         Assert.Equal(next, host.Prefs.GetInt(DualRaceLevelManager.LevelIndexKey, -1));
         Assert.Equal(13, host.Prefs.GetInt(DualRaceLevelManager.LevelCountKey, 0));
     }
@@ -113,7 +113,7 @@ public sealed class DualRaceTests
     public void ASavedTrackBeyondTheLastPlaysTheFirst()
     {
         using var host = StartRace(track: 9);
-        var levels = DualRaceLevelManager.Instance!;
+        var levels = DualRaceLevelManager.Instance;
         Assert.Equal(0, levels.currentLevel);
         Assert.True(levels.levelsParent!.GetChild(0).gameObject.activeSelf);
         Assert.False(levels.levelsParent!.GetChild(4).gameObject.activeSelf);
@@ -154,7 +154,7 @@ public sealed class DualRaceTests
     public void ACrashedCarIgnoresAccelerationUntilItIsBackOnTheRoad()
     {
         using var host = StartRace();
-        var me = RaceController.Instance!.myRacer!;
+        var me = RaceController.Instance.myRacer!;
         me.speed = 150f;
         float before = me.follower!.percent = 0.3f;
         me.CrashCar();
@@ -174,7 +174,7 @@ public sealed class DualRaceTests
     public void TheFirstTrackPausesOnceForTheSteeringLessonAndADragLeftEndsIt()
     {
         using var host = StartRace(tutorialDone: false);
-        var race = RaceController.Instance!;
+        var race = RaceController.Instance;
         var me = race.myRacer!;
         var detector = host.FindObjectOfType<RaceObstacleDetector>()!;
         me.onObstacleAhead!(detector);
@@ -195,7 +195,7 @@ public sealed class DualRaceTests
         using var host = StartRace(rank: 900, remote: ThreeTargets);
         var keys = new HeldKeys { Space = true };
         host.Input.AddSource(keys);
-        var race = RaceController.Instance!;
+        var race = RaceController.Instance;
         var me = race.myRacer!;
         // Dodge each obstacle by steering to the side its detector leaves free.
         host.RunUntil(() =>
@@ -207,7 +207,7 @@ public sealed class DualRaceTests
             keys.Right = ahead > x + 0.5f;
             return race.isRaceFinished;
         }, "the player crossing the finish", 60 * 120);
-        Assert.Equal(1, DualRaceLevelManager.Instance!.Result);
+        Assert.Equal(1, DualRaceLevelManager.Instance.Result);
         Assert.True(host.Prefs.GetFloat("totalGem", 0f) > 0f);
     }
 

@@ -36,14 +36,14 @@ public sealed class GearShiftTests
     }
 
     private static void RunToGo(GameHost host) =>
-        host.RunUntil(() => RaceLightForMiniGearGame.Instance!.raceStarted, "the race starts", 60 * 6);
+        host.RunUntil(() => RaceLightForMiniGearGame.Instance.raceStarted, "the race starts", 60 * 6);
 
     /// <summary>Plays the race to its end, shifting with Space whenever the needle has come down to <paramref name="shiftAt"/>.</summary>
     private static string Play(GameHost host, float shiftAt)
     {
         RunToGo(host);
-        var meter = Speedometer.Instance!;
-        var levels = LevelManagerForGearMiniGame.Instance!;
+        var meter = Speedometer.Instance;
+        var levels = LevelManagerForGearMiniGame.Instance;
         host.RunUntil(() =>
         {
             if (levels.Result != null)
@@ -51,7 +51,7 @@ public sealed class GearShiftTests
                 return true;
             }
 
-            if (meter.gear < Speedometer.TopGear && !meter.clickCooldown && CarControlForGearGame.Instance!.gearProgress == false &&
+            if (meter.gear < Speedometer.TopGear && !meter.clickCooldown && CarControlForGearGame.Instance.gearProgress == false &&
                 meter.NeedleAngle <= shiftAt && host.Driver.IsIdle)
             {
                 host.Driver.PressKey(Key.Space);
@@ -86,9 +86,9 @@ public sealed class GearShiftTests
     {
         using var host = StartRace(Save(rank), new Dictionary<string, string> { ["gearGameTargetOrders"] = $"[{target}, 700, 500]" });
         host.Frames(2);
-        Assert.Equal(target, LevelManagerForGearMiniGame.Instance!.Target);
-        Assert.Equal(meantToWin, CarControlForGearGame.Instance!.isPlayerWin);
-        Assert.Equal(meantToWin ? -0.2f : 1f, BossForGearMiniGame.Instance!.extraPower);
+        Assert.Equal(target, LevelManagerForGearMiniGame.Instance.Target);
+        Assert.Equal(meantToWin, CarControlForGearGame.Instance.isPlayerWin);
+        Assert.Equal(meantToWin ? -0.2f : 1f, BossForGearMiniGame.Instance.extraPower);
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class GearShiftTests
     public void TheCountdownLightsOneLampASecondThenGoes()
     {
         using var host = StartRace(Save(900));
-        var lights = RaceLightForMiniGearGame.Instance!;
+        var lights = RaceLightForMiniGearGame.Instance;
         host.Frames(30);
         Assert.Equal((-1, "3", false), (lights.stepCount, lights.counterText!.text, lights.raceStarted));
         Assert.All(lights.materials, m => Assert.Equal(0f, m.emission));
@@ -117,7 +117,7 @@ public sealed class GearShiftTests
         // A tap before the start does nothing.
         host.Driver.PressKey(Key.Space);
         host.Frames(3);
-        Assert.Equal(1, Speedometer.Instance!.gear);
+        Assert.Equal(1, Speedometer.Instance.gear);
         host.Frames(60);
         Assert.True(lights.raceStarted);
         Assert.Equal("GO!", lights.counterText.text);
@@ -129,15 +129,15 @@ public sealed class GearShiftTests
     {
         using var host = StartRace(Save(800));
         RunToGo(host);
-        var meter = Speedometer.Instance!;
+        var meter = Speedometer.Instance;
         host.RunUntil(() => meter.NeedleAngle <= 60f, "the needle reaches 60");
-        var boss = BossForGearMiniGame.Instance!;
+        var boss = BossForGearMiniGame.Instance;
         float before = boss.extraPower;
         host.Driver.PressKey(Key.Space);
         host.Frames(1);
         Assert.Equal(GearZone.Orange, meter.LastZone);
         Assert.Equal(2, meter.gear);
-        Assert.Equal(1.5f, CarControlForGearGame.Instance!.gearMultiplier);
+        Assert.Equal(1.5f, CarControlForGearGame.Instance.gearMultiplier);
         Assert.Equal(before + 1f, boss.extraPower, 3);
 
         // The cooldown swallows a second tap at once.
@@ -153,11 +153,11 @@ public sealed class GearShiftTests
     {
         using var host = StartRace(Save(800));
         RunToGo(host);
-        var car = CarControlForGearGame.Instance!;
-        var meter = Speedometer.Instance!;
+        var car = CarControlForGearGame.Instance;
+        var meter = Speedometer.Instance;
         host.RunUntil(() => meter.NeedleAngle == 0f, "the needle reaches the end of the dial");
         float speed = car.multiplier;
-        float bonus = BossForGearMiniGame.Instance!.extraPower;
+        float bonus = BossForGearMiniGame.Instance.extraPower;
         host.Frames(30);
         Assert.Equal(speed, car.multiplier);
         Assert.True(car.gearUped);
@@ -174,7 +174,7 @@ public sealed class GearShiftTests
         prefs.SetInt("MiniGame_Gear1", 1);
         using var host = StartRace(prefs);
         Assert.Equal("won", Play(host, 40f));
-        var meter = Speedometer.Instance!;
+        var meter = Speedometer.Instance;
         Assert.Equal(Speedometer.TopGear, meter.gear);
         Assert.All(meter.Shifts, z => Assert.Equal(GearZone.Green, z));
         Assert.Equal(2, prefs.GetInt("LevelGearMiniGame"));
@@ -186,10 +186,10 @@ public sealed class GearShiftTests
         Assert.Equal("minigame_gear_reward", host.Analytics.Last("transaction")!["source"]);
 
         // The boss came close at the end.
-        Assert.True(BossForGearMiniGame.Instance!.Lead > -15f, $"boss {BossForGearMiniGame.Instance.Lead:0.0} m behind at the line");
+        Assert.True(BossForGearMiniGame.Instance.Lead > -15f, $"boss {BossForGearMiniGame.Instance.Lead:0.0} m behind at the line");
         host.Frames(150);
-        Assert.True(UIManagerForGearMiniGame.Instance!.winPanel!.interactable);
-        Assert.Equal(((int)reward).ToString(System.Globalization.CultureInfo.InvariantCulture), LevelManagerForGearMiniGame.Instance!.rewardText!.text);
+        Assert.True(UIManagerForGearMiniGame.Instance.winPanel!.interactable);
+        Assert.Equal(((int)reward).ToString(System.Globalization.CultureInfo.InvariantCulture), LevelManagerForGearMiniGame.Instance.rewardText!.text);
         Assert.False(LevelManagerForGearMiniGame.Instance.homeOpr!.activeSelf);
     }
 
@@ -204,7 +204,7 @@ public sealed class GearShiftTests
         Assert.NotNull(host.Analytics.Last("minigame_failed"));
         Assert.Null(host.Analytics.Last("minigame_succeed"));
         host.Frames(150);
-        Assert.True(UIManagerForGearMiniGame.Instance!.failPanel!.interactable);
+        Assert.True(UIManagerForGearMiniGame.Instance.failPanel!.interactable);
     }
 
     [Fact]
@@ -232,10 +232,10 @@ public sealed class GearShiftTests
                     Assert.Equal(1, after.GetInt("LevelGearMiniGame"));
                 }
 
-                LevelManagerForGearMiniGame.Instance!.BackToMainGame();
+                LevelManagerForGearMiniGame.Instance.BackToMainGame();
                 host.Frames(3);
                 Assert.Equal("Game", host.Scenes.ActiveScene.name);
-                Assert.Equal(MiniGameResults.TargetReward(900, 100), GameManager.Instance!.totalGem, 3);
+                Assert.Equal(MiniGameResults.TargetReward(900, 100), GameManager.Instance.totalGem, 3);
             }
 
             store.Dispose();
@@ -251,14 +251,14 @@ public sealed class GearShiftTests
     {
         var prefs = Save(900, lessonDone: false);
         using var host = StartRace(prefs);
-        var lesson = TutorialControlForMiniGearGame.Instance!;
-        var lights = RaceLightForMiniGearGame.Instance!;
+        var lesson = TutorialControlForMiniGearGame.Instance;
+        var lights = RaceLightForMiniGearGame.Instance;
         host.RunUntil(() => host.Time.timeScale == 0f, "the lesson pauses the game", 120);
         int step = lights.stepCount;
         host.Frames(240);
         Assert.Equal(step, lights.stepCount);
         Assert.False(lights.raceStarted);
-        Assert.Equal(TutorialControlForMiniGearGame.GreenDemoAngle, Speedometer.Instance!.NeedleAngle, 2);
+        Assert.Equal(TutorialControlForMiniGearGame.GreenDemoAngle, Speedometer.Instance.NeedleAngle, 2);
         Assert.Equal(GearZone.Green, GearZones.At(Speedometer.Instance.NeedleAngle));
         Assert.True(lesson.continueButton!.alpha > 0.99f);
         Assert.Equal(2f, lesson.speedometer!.localScale.X, 3);
@@ -278,10 +278,10 @@ public sealed class GearShiftTests
         var prefs = Save(800);
         using var host = StartRace(prefs);
         RunToGo(host);
-        var meter = Speedometer.Instance!;
+        var meter = Speedometer.Instance;
         for (int g = 1; g < Speedometer.TopGear; g++)
         {
-            host.RunUntil(() => !meter.clickCooldown && !CarControlForGearGame.Instance!.gearProgress, "ready to shift");
+            host.RunUntil(() => !meter.clickCooldown && !CarControlForGearGame.Instance.gearProgress, "ready to shift");
             host.Driver.PressKey(Key.Space);
             host.Frames(2);
         }
@@ -293,7 +293,7 @@ public sealed class GearShiftTests
         Assert.Equal(4, meter.Shifts.Count);
         Assert.True(meter.clickCooldown);
 
-        LevelManagerForGearMiniGame.Instance!.homeOpr!.GetComponent<Button>()!.onClick.Invoke();
+        LevelManagerForGearMiniGame.Instance.homeOpr!.GetComponent<Button>()!.onClick.Invoke();
         host.Frames(5);
         Assert.Equal(0f, host.Time.timeScale);
         var home = host.FindObjectOfType<HomeOprForMiniGames>()!;

@@ -31,7 +31,7 @@ public sealed class HubTests
     public void TheHubUnlocksForAllThreeAtOnceWhenTheRankReachesTheLargestFirstTarget()
     {
         using var host = StartHub(951, ExampleTargets);
-        var hub = MiniGameController.Instance!;
+        var hub = MiniGameController.Instance;
 
         // As when every mini-game's scene is in the build.
         foreach (var area in hub.miniGameUIAreas)
@@ -61,7 +61,7 @@ public sealed class HubTests
     {
         using var host = StartHub(800, new Dictionary<string, string> { ["gearGameTargetOrders"] = "[900, 700, 500, 300]" },
             p => p.SetInt("LevelGearMiniGame", 1));
-        var rows = MiniGameController.Instance!.miniGameUIAreas[0].miniGameLevelTexts;
+        var rows = MiniGameController.Instance.miniGameUIAreas[0].miniGameLevelTexts;
         Assert.Equal(["-900th PLACE", "-700th PLACE", "-500th PLACE"], rows.Select(r => r.textArea!.text));
         Assert.Equal([true, false, false], rows.Select(r => r.imgOk!.activeSelf));
         Assert.Equal([0.75f, 1f, 0.75f], rows.Select(r => r.textArea!.color.a));
@@ -79,7 +79,7 @@ public sealed class HubTests
         int[] targets = [900, 700, 500, 300];
         using var host = StartHub(rank, new Dictionary<string, string> { ["gearGameTargetOrders"] = "[900, 700, 500, 300]" },
             p => p.SetInt("LevelGearMiniGame", level));
-        var rows = MiniGameController.Instance!.miniGameUIAreas[0].miniGameLevelTexts;
+        var rows = MiniGameController.Instance.miniGameUIAreas[0].miniGameLevelTexts;
         for (int i = 0; i < 3; i++)
         {
             Assert.Equal("-" + targets[shown[i]] + "th PLACE", rows[i].textArea!.text);
@@ -109,7 +109,7 @@ public sealed class HubTests
     public void OpeningAndClosingTheListHidesTheHudAndAChallengeStartClosesIt()
     {
         using var host = StartHub(900);
-        var hub = MiniGameController.Instance!;
+        var hub = MiniGameController.Instance;
         host.Press(hub.miniGamesButton!.transform.Find("Button")!.GetComponent<Button>()!);
         host.Frames(40);
         Assert.True(hub.ListOpen);
@@ -134,7 +134,7 @@ public sealed class HubTests
     public void AStartWhileLockedOnlyWarns()
     {
         using var host = StartHub(1000);
-        var hub = MiniGameController.Instance!;
+        var hub = MiniGameController.Instance;
         var lockIcon = hub.miniGameUIAreas[0].lockImg!;
         hub.LoadScene(MiniGameCatalog.GearScene);
         hub.LoadScene(MiniGameCatalog.GearScene);
@@ -160,10 +160,10 @@ public sealed class HubTests
         if (!host.Scenes.Exists(MiniGameCatalog.GearScene))
         {
             host.Scenes.Register(new SceneDefinition(MiniGameCatalog.GearScene, 2, (_, _) => { }));
-            MiniGameController.Instance!.miniGameUIAreas[0].available = true;
+            MiniGameController.Instance.miniGameUIAreas[0].available = true;
         }
 
-        MiniGameController.Instance!.LoadScene(MiniGameCatalog.GearScene);
+        MiniGameController.Instance.LoadScene(MiniGameCatalog.GearScene);
         var started = host.Analytics.Last("minigame_started")!;
         Assert.Equal(("MiniGame_Gear", "2", "700", "3"), (started["which_minigame"], started["which_level"], started["which_rank_to_win"], started["how_many_times"]));
         Assert.Equal(600, started["rank"]);
@@ -180,13 +180,13 @@ public sealed class HubTests
         using (var host = GameTestHost.Start(prefs))
         {
             host.Frames(60);
-            Assert.False(MiniGameController.Instance!.ButtonShown);
+            Assert.False(MiniGameController.Instance.ButtonShown);
         }
 
         using (var host = StartHub(900, new Dictionary<string, string> { ["miniGameActive"] = "false" }))
         {
             host.Frames(60);
-            Assert.False(MiniGameController.Instance!.ButtonShown);
+            Assert.False(MiniGameController.Instance.ButtonShown);
             Assert.False(MiniGameController.Instance.miniGamesButton!.gameObject.activeSelf);
         }
     }
@@ -222,7 +222,7 @@ public sealed class HubTests
     public void AShortRemoteListNeverBreaksTheRows()
     {
         using var host = StartHub(950, new Dictionary<string, string> { ["gearGameTargetOrders"] = "[900]" }, p => p.SetInt("LevelGearMiniGame", 7));
-        var area = MiniGameController.Instance!.miniGameUIAreas[0];
+        var area = MiniGameController.Instance.miniGameUIAreas[0];
         Assert.Equal(MiniGameCatalog.Gear.BuiltInTargets, area.levels);
         Assert.StartsWith("-" + MiniGameCatalog.Gear.BuiltInTargets[6], area.miniGameLevelTexts[0].textArea!.text);
     }

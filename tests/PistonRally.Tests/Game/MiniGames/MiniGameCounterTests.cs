@@ -40,9 +40,9 @@ public sealed class MiniGameCounterTests
     /// <summary>The level the scene plays (levels won so far), as its manager holds it.</summary>
     private static int SceneLevel(string scene) => scene switch
     {
-        MiniGameCatalog.GearScene => LevelManagerForGearMiniGame.Instance!.currentLevel,
-        MiniGameCatalog.ShooterScene => ShooterLevelManager.Instance!.currentLevel,
-        _ => DualRaceLevelManager.Instance!.currentLevelText,
+        MiniGameCatalog.GearScene => LevelManagerForGearMiniGame.Instance.currentLevel,
+        MiniGameCatalog.ShooterScene => ShooterLevelManager.Instance.currentLevel,
+        _ => DualRaceLevelManager.Instance.currentLevelText,
     };
 
     private static void Win(string scene)
@@ -50,15 +50,15 @@ public sealed class MiniGameCounterTests
         switch (scene)
         {
             case MiniGameCatalog.GearScene:
-                LevelManagerForGearMiniGame.Instance!.LevelCompleted();
+                LevelManagerForGearMiniGame.Instance.LevelCompleted();
                 break;
             case MiniGameCatalog.ShooterScene:
-                var ammo = ShooterAmmoManager.Instance!;
+                var ammo = ShooterAmmoManager.Instance;
                 ammo.collectedAmmo = ammo.targetAmmo;
-                ShooterLevelManager.Instance!.LevelCompleted();
+                ShooterLevelManager.Instance.LevelCompleted();
                 break;
             default:
-                DualRaceLevelManager.Instance!.WinLevel();
+                DualRaceLevelManager.Instance.WinLevel();
                 break;
         }
     }
@@ -114,10 +114,10 @@ public sealed class MiniGameCounterTests
         // The hub (main scene) and --dump-state outside it read the same value.
         using var hub = GameTestHost.Start(Copy(prefs));
         hub.Frames(60);
-        var area = MiniGameController.Instance!.miniGameUIAreas.Single(a => a.info!.Scene == scene);
+        var area = MiniGameController.Instance.miniGameUIAreas.Single(a => a.info!.Scene == scene);
         Assert.Equal(after, area.currentLevel);
         Assert.Equal(after, MiniGameResults.SavedLevel(hub, MiniGameCatalog.ForScene(scene)!));
-        Assert.Equal(gems, GameManager.Instance!.totalGem);
+        Assert.Equal(gems, GameManager.Instance.totalGem);
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class MiniGameCounterTests
         Assert.Null(host.Analytics.Last("transaction"));
         if (mainScene)
         {
-            Assert.Equal(12.5f, GameManager.Instance!.totalGem);
+            Assert.Equal(12.5f, GameManager.Instance.totalGem);
         }
     }
 
@@ -207,7 +207,7 @@ public sealed class MiniGameCounterTests
 
         Assert.Equal(float.MaxValue, prefs.GetFloat(SaveKeys.TotalGem));
         using var game = GameTestHost.Start(prefs);
-        Assert.Equal(float.MaxValue, GameManager.Instance!.totalGem);
+        Assert.Equal(float.MaxValue, GameManager.Instance.totalGem);
     }
 
     private static MemoryPreferenceStore Copy(MemoryPreferenceStore prefs)

@@ -46,7 +46,7 @@ public sealed class ShooterTests
     public void TheLevelAsksForCratesByTheMainRankAndSpellsTheMission()
     {
         using var host = StartShooter(rank: 800, remote: new Dictionary<string, string> { ["shooterGameTargetOrders"] = "[950, 900, 850]" });
-        var ammo = ShooterAmmoManager.Instance!;
+        var ammo = ShooterAmmoManager.Instance;
         Assert.Equal(12, ammo.ammoList.Count);
         Assert.Equal(5, ammo.targetAmmo);
         Assert.Equal("0/5", ammo.ammoText!.text);
@@ -59,7 +59,7 @@ public sealed class ShooterTests
         using var host = StartShooter();
         var enemy = host.FindObjectOfType<ShooterEnemy>()!;
         Assert.False(enemy.is_boss);
-        int before = ShooterEnemyManager.Instance!.enemies.Count;
+        int before = ShooterEnemyManager.Instance.enemies.Count;
         for (int i = 0; i < 4; i++)
         {
             enemy.HealtController();
@@ -70,7 +70,7 @@ public sealed class ShooterTests
         Assert.True(enemy.IsWrecked);
         Assert.Equal("Untagged", enemy.gameObject.tag);
         Assert.Equal(before - 1, ShooterEnemyManager.Instance.enemies.Count);
-        Assert.Equal(float.PositiveInfinity, ShooterGunController.Instance!.mindest);
+        Assert.Equal(float.PositiveInfinity, ShooterGunController.Instance.mindest);
     }
 
     [Fact]
@@ -81,14 +81,14 @@ public sealed class ShooterTests
         boss.HealtController();
         Assert.Equal(100f, boss.healt);
 
-        var car = ObstacleDetector.Instance!;
+        var car = ObstacleDetector.Instance;
         car.isDrift = true;
-        ShooterAmmoManager.Instance!.collectedAmmo = 0;
+        ShooterAmmoManager.Instance.collectedAmmo = 0;
         boss.HealtController();
         Assert.Equal(100f, boss.healt);
         host.Frames(60 * 2);
         Assert.True(boss.isBossFinish);
-        Assert.True(ShooterGunController.Instance!.stopGame);
+        Assert.True(ShooterGunController.Instance.stopGame);
         boss.HealtController();
         Assert.Equal(100f, boss.healt);
     }
@@ -97,7 +97,7 @@ public sealed class ShooterTests
     public void ACrashDuringTheTutorialComesBackAtWalkingPaceAndASecondCrashIsIgnored()
     {
         using var host = StartShooter(tutorialDone: false);
-        var car = ObstacleDetector.Instance!;
+        var car = ObstacleDetector.Instance;
         Assert.True(car.tutorialRunning);
         var barrels = Find(host, "ShooterObstacle");
         car.follower!.followSpeed = 28f;
@@ -114,7 +114,7 @@ public sealed class ShooterTests
     public void AnEmptyPoolThatMayNotGrowFiresNothing()
     {
         using var host = StartShooter();
-        var pooler = ObjectPooler.SharedInstance!;
+        var pooler = ObjectPooler.SharedInstance;
         int index = pooler.AddObject(new Prefab("Dummy", (h, p) => new GameObject(h, "Dummy", p)), 1, exp: false);
         Assert.Equal(2, pooler.GetAllPooledObjects(index).Count);
         var first = pooler.GetPooledObject(index)!;
@@ -124,7 +124,7 @@ public sealed class ShooterTests
         second.SetActive(true);
         Assert.Null(pooler.GetPooledObject(index));
 
-        var gun = ShooterGunController.Instance!;
+        var gun = ShooterGunController.Instance;
         gun.bulletPoolIndex = index;
         int shots = gun.ShotsFired;
         gun.SetFire();
@@ -136,7 +136,7 @@ public sealed class ShooterTests
     {
         using var host = StartShooter(rank: 800, remote: new Dictionary<string, string> { ["shooterGameTargetOrders"] = "[950, 900, 850]" });
         AutoPlayer.Attach(host, takeAds: false);
-        var level = ShooterLevelManager.Instance!;
+        var level = ShooterLevelManager.Instance;
         host.RunUntil(() => level.Result != 0, "the level decided", 60 * 120);
         Assert.Equal(1, level.Result);
         Assert.Equal(5f, host.Prefs.GetFloat("totalGem", 0f));

@@ -20,7 +20,7 @@ public sealed class OpponentTests
     public void SpawnIntervalsShortenWithTheSpeedExcess(float speed, bool nitro, bool doubleSpeed, float min, float max)
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
-        var spawner = OpponentCars.instance!;
+        var spawner = OpponentCars.instance;
         float lo = float.MaxValue, hi = float.MinValue;
         for (int i = 0; i < 2000; i++)
         {
@@ -38,7 +38,7 @@ public sealed class OpponentTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1], raceCount: 456).Offered(3));
         host.Frames(5);
-        var spawner = OpponentCars.instance!;
+        var spawner = OpponentCars.instance;
         foreach (var go in spawner.spawned.ToList())
         {
             spawner.OnTriggerEnter(go.GetComponent<PistonRally.Platform.Physics.Collider>()!);
@@ -46,12 +46,12 @@ public sealed class OpponentTests
 
         for (int i = 0; i < 7; i++)
         {
-            SpawnPoint.Instance!.isFree = true;
+            SpawnPoint.Instance.isFree = true;
             spawner.SpawnOpr();
         }
 
         Assert.Equal(5, spawner.spawned.Count);
-        Assert.Equal(5, OpponentCarsMove.instance!.activeOpponentCars.Count);
+        Assert.Equal(5, OpponentCarsMove.instance.activeOpponentCars.Count);
         var first = spawner.spawned[0].GetComponent<OpponentCar>()!;
         Assert.Equal(455, first.raceCount);
         Assert.Equal("455<size=50%>th</size>", first.txt!.text);
@@ -62,7 +62,7 @@ public sealed class OpponentTests
         first.LeftBehindTheCar();
         Assert.Equal("456<size=50%>th</size>", first.txt.text);
 
-        int pooled = OpponentCarPool.instance!.opponentCarList.Count;
+        int pooled = OpponentCarPool.instance.opponentCarList.Count;
         spawner.OnTriggerEnter(first.GetComponent<PistonRally.Platform.Physics.Collider>()!);
         Assert.Equal(4, spawner.spawned.Count);
         Assert.False(first.activeOnScene);
@@ -71,7 +71,7 @@ public sealed class OpponentTests
         spawner.OnTriggerEnter(first.GetComponent<PistonRally.Platform.Physics.Collider>()!);
         Assert.Equal(pooled + 1, OpponentCarPool.instance.opponentCarList.Count);
 
-        SpawnPoint.Instance!.isFree = true;
+        SpawnPoint.Instance.isFree = true;
         spawner.SpawnOpr();
         Assert.Equal(5, spawner.spawned.Count);
     }
@@ -82,11 +82,11 @@ public sealed class OpponentTests
         using var host = GameTestHost.Start(GameTestHost.Save([4, 4, 3]).Offered(3));
         host.TapPlayArea();
         host.Frames(60 * 60);
-        var spawner = OpponentCars.instance!;
+        var spawner = OpponentCars.instance;
         Assert.NotEmpty(spawner.spawned);
         Assert.InRange(spawner.spawned.Count, 1, 5);
         var car = spawner.spawned[^1].GetComponent<OpponentCar>()!;
-        Assert.Equal(CarManager.instance!.minSpeed, car.rb!.velocity.Z, 2);
+        Assert.Equal(CarManager.instance.minSpeed, car.rb!.velocity.Z, 2);
     }
 
     [Fact]
@@ -94,17 +94,17 @@ public sealed class OpponentTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1], raceCount: 1).Offered(3));
         host.TapPlayArea();
-        var spawner = OpponentCars.instance!;
+        var spawner = OpponentCars.instance;
         int before = spawner.spawned.Count;
-        SpawnPoint.Instance!.isFree = true;
+        SpawnPoint.Instance.isFree = true;
         spawner.SpawnOpr();
-        Assert.Equal(GameState.Win, GameManager.Instance!.gameState);
+        Assert.Equal(GameState.Win, GameManager.Instance.gameState);
         Assert.Equal(before, spawner.spawned.Count);
         Assert.Equal(1, host.Prefs.GetInt("currentLevelText"));
         spawner.SpawnOpr();
         Assert.Equal(1, host.Prefs.GetInt("currentLevelText"));
         host.Frames(100);
-        Assert.True(GameTestHost.Shown(UIManager.Instance!.winPanel!.gameObject));
+        Assert.True(GameTestHost.Shown(UIManager.Instance.winPanel!.gameObject));
     }
 
     [Fact]
@@ -112,8 +112,8 @@ public sealed class OpponentTests
     {
         // Every pass pulses the rank and pops a reward: thousands an hour, so they must not make garbage each time.
         using var host = GameTestHost.Start(GameTestHost.Save([1], raceCount: 900).Offered(3));
-        var car = CarManager.instance!;
-        var ui = UIManager.Instance!;
+        var car = CarManager.instance;
+        var ui = UIManager.Instance;
         void Overtake()
         {
             car.RaceOrderUpdate();
@@ -148,7 +148,7 @@ public sealed class OpponentTests
     public void ADecorativeEngineShowsTwoToFivePistonsHighestFirst()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
-        var pool = OpponentEnginePool.instance!;
+        var pool = OpponentEnginePool.instance;
         var seen = new HashSet<int>();
         for (int round = 0; round < 40; round++)
         {
@@ -173,7 +173,7 @@ public sealed class OpponentTests
         var before = all.ToHashSet();
         host.Scenes.ReloadActiveScene();
         host.Frames(3);
-        var next = OpponentEnginePool.instance!;
+        var next = OpponentEnginePool.instance;
         Assert.NotSame(pool, next);
         Assert.All(next.engines, e =>
         {

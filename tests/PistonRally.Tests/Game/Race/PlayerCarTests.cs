@@ -40,21 +40,21 @@ public sealed class PlayerCarTests
         host.Frames(30);
         if (win)
         {
-            UIManager.Instance!.PlayArea();
-            LevelManager.Instance!.LevelCompleted();
+            UIManager.Instance.PlayArea();
+            LevelManager.Instance.LevelCompleted();
             host.Frames(5);
             UIManager.Instance.RestartTheSceneForWin(false);
             host.Frames(30);
             model = 0;
         }
 
-        var car = CarManager.instance!;
+        var car = CarManager.instance;
         var shown = new List<Car>();
         car.gameObject.GetComponentsInChildren(shown);
         Assert.Equal([car.cars[model]], shown);
 
         // The engine rides the shown model and runs.
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         Assert.True(engine.transform.IsChildOf(car.cars[model].transform), "the engine is not on the shown car");
         Assert.NotEmpty(engine.activePistons);
     }
@@ -65,8 +65,8 @@ public sealed class PlayerCarTests
         var remote = new Dictionary<string, string> { ["targetLevelForEnvironmentChange"] = "[950, 900, 800]" };
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), remote);
         host.Frames(30);
-        var car = CarManager.instance!;
-        var ui = UIManager.Instance!;
+        var car = CarManager.instance;
+        var ui = UIManager.Instance;
         Assert.Equal((950, 0, "Level 1"), (car.currentLevelCount, car.currentLevelListIndex, car.currentLevelCountText!.text));
         Assert.Equal((0f, 50f), (car.levelCompleteSlider!.minValue, car.levelCompleteSlider.maxValue));
 
@@ -105,7 +105,7 @@ public sealed class PlayerCarTests
         var remote = new Dictionary<string, string> { ["targetLevelForEnvironmentChange"] = "[950, 900, 800]" };
         using var host = GameTestHost.Start(GameTestHost.Save([1], raceCount: 700).Offered(3), remote);
         host.Frames(5);
-        var car = CarManager.instance!;
+        var car = CarManager.instance;
         Assert.Equal(0, car.currentLevelCount);
         Assert.Equal((200f, 1000f), (car.levelCompleteSlider!.minValue, car.levelCompleteSlider.maxValue));
     }
@@ -120,7 +120,7 @@ public sealed class PlayerCarTests
             var remote = new Dictionary<string, string> { ["targetLevelForEnvironmentChange"] = "[950, \"x\"" };
             using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), remote);
             host.Frames(5);
-            Assert.Equal([900, 750, 500, 250, 100], CarManager.instance!.targetLevelForEnvironmentChange);
+            Assert.Equal([900, 750, 500, 250, 100], CarManager.instance.targetLevelForEnvironmentChange);
             Assert.Single(log.Lines, l => l.Message.Contains("targetLevelForEnvironmentChange"));
         }
         finally
@@ -137,8 +137,8 @@ public sealed class PlayerCarTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(30);
-        var engine = PistonsControl.instance!;
-        var car = CarManager.instance!;
+        var engine = PistonsControl.instance;
+        var car = CarManager.instance;
         engine.SpeedChange(false);
         host.Tweens.Kill(2);
         engine.targetAnimatorSpeed = speed;
@@ -155,8 +155,8 @@ public sealed class PlayerCarTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(30);
-        var car = CarManager.instance!;
-        var engine = PistonsControl.instance!;
+        var car = CarManager.instance;
+        var engine = PistonsControl.instance;
         foreach (int expected in new[] { 10, 15, 20, 20 })
         {
             car.Nitro(0);
@@ -180,8 +180,8 @@ public sealed class PlayerCarTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(30);
-        var car = CarManager.instance!;
-        var engine = PistonsControl.instance!;
+        var car = CarManager.instance;
+        var engine = PistonsControl.instance;
         car.Nitro(0);
         host.Frames(120);
         car.Nitro(5);
@@ -191,7 +191,7 @@ public sealed class PlayerCarTests
         host.Frames(6);
         Assert.False(car.nitroActive);
         Assert.Equal(1f, engine.extraSpeedMultiplier, 3);
-        Assert.True(GameTestHost.Shown(UIManager.Instance!.NitroSkipButton));
+        Assert.True(GameTestHost.Shown(UIManager.Instance.NitroSkipButton));
     }
 
     [Fact]
@@ -202,8 +202,8 @@ public sealed class PlayerCarTests
         prefs.SetFloat("nitroSkipFillAmount", 0.5f);
         prefs.SetInt("NitroOpened", 1);
         using var host = GameTestHost.Start(prefs);
-        var car = CarManager.instance!;
-        var ui = UIManager.Instance!;
+        var car = CarManager.instance;
+        var ui = UIManager.Instance;
         Assert.False(car.nitroReady);
         Assert.True(GameTestHost.Shown(ui.NitroSkipButton));
         host.Frames(29 * 60);
@@ -222,14 +222,14 @@ public sealed class PlayerCarTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([4, 4, 4, 4, 4], money: 10_000_000).Offered(3)).WithoutEarnings();
         host.Frames(40);
-        var car = CarManager.instance!;
-        var engine = PistonsControl.instance!;
-        var ui = UIManager.Instance!;
+        var car = CarManager.instance;
+        var engine = PistonsControl.instance;
+        var ui = UIManager.Instance;
         int price = engine.carUpgradrePrice;
         var oldCar = car.ActiveCar!;
         Assert.Equal(0, ui.carUpgradeButton!.state);
         host.Press(ui.carUpgradeButton);
-        Assert.Equal(10_000_000 - price, GameManager.Instance!.totalDiamond);
+        Assert.Equal(10_000_000 - price, GameManager.Instance.totalDiamond);
         Assert.Equal(1, car.ActiveCarModelIndex);
         Assert.Equal(1, host.Prefs.GetInt("CarModel"));
         Assert.False(engine.carNeedUpgraded);
@@ -258,8 +258,8 @@ public sealed class PlayerCarTests
         prefs.SetInt("CarModel", model);
         using var host = GameTestHost.Start(prefs);
         host.Frames(60);
-        var car = CarManager.instance!;
-        var engine = PistonsControl.instance!;
+        var car = CarManager.instance;
+        var engine = PistonsControl.instance;
         Assert.Equal(model, car.ActiveCarModelIndex);
         Assert.True(car.ActiveCar!.gameObject.activeSelf);
         Assert.Equal(1, car.cars.Count(c => c.gameObject.activeSelf));
@@ -274,8 +274,8 @@ public sealed class PlayerCarTests
         using var host = GameTestHost.Start(GameTestHost.Save([4, 4, 4, 4, 4]).Offered(3), ads: AdsMode.Simulated).WithoutEarnings();
         host.RunUntil(() => host.Ads.isRewardedVideoAvailable(), "a loaded video");
         host.Frames(40);
-        var car = CarManager.instance!;
-        var ui = UIManager.Instance!;
+        var car = CarManager.instance;
+        var ui = UIManager.Instance;
         Assert.True(ui.carUpgradeButton!.isOffer);
         host.Press(ui.carUpgradeButton);
 
@@ -290,8 +290,8 @@ public sealed class PlayerCarTests
         Assert.Equal(1, car.ActiveCarModelIndex);
         Assert.Equal(1, car.carUpdateCountWithOffer);
         Assert.Equal(1, host.Prefs.GetInt("carUpdateCountWithOffer"));
-        Assert.Equal(0L, GameManager.Instance!.totalDiamond);
-        Assert.Equal([0], PistonsControl.instance!.Levels());
+        Assert.Equal(0L, GameManager.Instance.totalDiamond);
+        Assert.Equal([0], PistonsControl.instance.Levels());
         Assert.Equal("rewarded", host.Analytics.Last("new_car_unlocked")!["source"]);
     }
 }

@@ -16,8 +16,8 @@ public sealed class TrackTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(5);
-        var grounds = GroundManager.Instance!;
-        var ui = UIManager.Instance!;
+        var grounds = GroundManager.Instance;
+        var ui = UIManager.Instance;
         int variants = grounds.envControls[0].environments.Length;
         Assert.True(variants >= 3);
         Assert.Equal("LVL\n1", ui.levelTextInBar!.text);
@@ -59,7 +59,7 @@ public sealed class TrackTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(5);
-        var grounds = GroundManager.Instance!;
+        var grounds = GroundManager.Instance;
         var before = host.Scenes.ActiveScene.renderSettings.skyTop;
         grounds.skybox[1] = null;
         grounds.GroundUpgrade();
@@ -72,7 +72,7 @@ public sealed class TrackTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(5);
-        var grounds = GroundManager.Instance!;
+        var grounds = GroundManager.Instance;
         var rear = grounds.grounds[0];
         var front = grounds.grounds[^1];
         grounds.SetGround();
@@ -86,7 +86,7 @@ public sealed class TrackTests
         // Driving lays the track ahead of the car for as long as it goes.
         host.TapPlayArea();
         host.Frames(60 * 40);
-        var car = CarManager.instance!.transform.position.Z;
+        var car = CarManager.instance.transform.position.Z;
         Assert.True(grounds.grounds[^1].transform.position.Z > car);
         Assert.True(grounds.grounds[0].transform.position.Z < car + grounds.grounds[0].Length);
     }
@@ -99,16 +99,16 @@ public sealed class TrackTests
         // Without the gear factory a pass pays money (with it, gems).
         using var host = GameTestHost.Start(prefs, new Dictionary<string, string> { ["isGearGameActive"] = "0" });
         host.Frames(5);
-        var spawner = OpponentCars.instance!;
-        SpawnPoint.Instance!.isFree = true;
+        var spawner = OpponentCars.instance;
+        SpawnPoint.Instance.isFree = true;
         spawner.SpawnOpr();
         var opponent = spawner.spawned[^1];
         var detector = host.FindObjectOfType<RaceCounterDedector>()!;
         var collider = opponent.GetComponent<Collider>()!;
         detector.OnTriggerEnter(collider);
         detector.OnTriggerEnter(collider);
-        Assert.Equal(499, CarManager.instance!.raceCount);
-        Assert.Equal(130L, GameManager.Instance!.totalDiamond);
+        Assert.Equal(499, CarManager.instance.raceCount);
+        Assert.Equal(130L, GameManager.Instance.totalDiamond);
         Assert.Equal(130L, SavedEncodings.ReadInt64(host.Prefs, "totalDiamond"));
         Assert.Equal("500<size=50%>th</size>", opponent.GetComponent<OpponentCar>()!.txt!.text);
         Assert.Equal(30f, detector.GetMoneyOrDiamondAmount(false));

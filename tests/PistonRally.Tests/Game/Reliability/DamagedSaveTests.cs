@@ -77,16 +77,16 @@ public sealed class DamagedSaveTests : IDisposable
         {
             using var host = GameTestHost.Start(prefs);
             host.Frames(30);
-            var gm = GameManager.Instance!;
+            var gm = GameManager.Instance;
             Assert.Equal(0L, gm.totalDiamond);
             Assert.Equal(0f, gm.totalGem);
             Assert.Equal(0, gm.incomeLevel);
-            Assert.Equal([2], PistonsControl.instance!.Levels());
-            Assert.Equal((1000, 0), (CarManager.instance!.raceCount, CarManager.instance.ActiveCarModelIndex));
-            Assert.Equal((0, 1), (LevelManager.Instance!.currentLevel, LevelManager.Instance.currentLevelText));
-            Assert.Equal("Level 1", UIManager.Instance!.currentLevelText!.text);
-            Assert.Equal(0, PistonsControl.instance!.speedLevel);
-            Assert.Equal(EconomyManager.instance!.getPistonAddPrice(0), PistonsControl.instance.addButtonPrice);
+            Assert.Equal([2], PistonsControl.instance.Levels());
+            Assert.Equal((1000, 0), (CarManager.instance.raceCount, CarManager.instance.ActiveCarModelIndex));
+            Assert.Equal((0, 1), (LevelManager.Instance.currentLevel, LevelManager.Instance.currentLevelText));
+            Assert.Equal("Level 1", UIManager.Instance.currentLevelText!.text);
+            Assert.Equal(0, PistonsControl.instance.speedLevel);
+            Assert.Equal(EconomyManager.instance.getPistonAddPrice(0), PistonsControl.instance.addButtonPrice);
             Assert.True(log.Count(LogLevel.Warning) >= 10);
 
             AutoPlayer.Attach(host, takeAds: true);

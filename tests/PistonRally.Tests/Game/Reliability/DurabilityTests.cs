@@ -117,9 +117,9 @@ public sealed class DurabilityTests : IDisposable
         PistonRally.Game.GameScenes.Register(host);
         host.Scenes.LoadScene(PistonRally.Game.GameScenes.GameIndex);
         host.Frames(60);
-        var gm = GameManager.Instance!;
+        var gm = GameManager.Instance;
         Assert.True(gm.unbiasedRemaining.TotalSeconds < 45, $"an absence of {gm.unbiasedRemaining.TotalSeconds:0} s was counted");
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         switch (moment)
         {
             case "win-before-claim":
@@ -130,16 +130,16 @@ public sealed class DurabilityTests : IDisposable
                 ui.RestartTheSceneForWin(false);
                 Assert.Equal(before + reward, gm.totalDiamond);
                 host.Frames(5);
-                Assert.Equal(2, LevelManager.Instance!.currentLevelText);
-                Assert.Equal(1000, CarManager.instance!.raceCount);
+                Assert.Equal(2, LevelManager.Instance.currentLevelText);
+                Assert.Equal(1000, CarManager.instance.raceCount);
                 break;
             case "win-after-claim":
                 Assert.False(ui.WinOpen, "a paid win was offered again");
-                Assert.Equal(2, LevelManager.Instance!.currentLevelText);
-                Assert.Equal(1000, CarManager.instance!.raceCount);
+                Assert.Equal(2, LevelManager.Instance.currentLevelText);
+                Assert.Equal(1000, CarManager.instance.raceCount);
                 break;
             default:
-                Assert.Equal([1], PistonsControl.instance!.activePistons.Select(p => p.pistonLevel).ToArray());
+                Assert.Equal([1], PistonsControl.instance.activePistons.Select(p => p.pistonLevel).ToArray());
                 Assert.Equal(1, prefs.GetInt("MergeButtonCount"));
                 break;
         }

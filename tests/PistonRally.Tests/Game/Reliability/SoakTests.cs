@@ -3,6 +3,7 @@ using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Tests.Support;
+using PistonRally.Platform.Core;
 
 namespace PistonRally.Tests.Game.Reliability;
 
@@ -27,7 +28,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         {
             host.Frames(60 * 30, frame);
             GameInvariants.Check();
-            levelsSeen = Math.Max(levelsSeen, LevelManager.Instance?.currentLevelText ?? 0);
+            levelsSeen = Math.Max(levelsSeen, Singleton<LevelManager>.TryGet(out var levels) ? levels.currentLevelText : 0);
             if (minute == 60)
             {
                 afterFirstHour = GC.GetTotalMemory(forceFullCollection: true);

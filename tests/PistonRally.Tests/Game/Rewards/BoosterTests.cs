@@ -26,8 +26,8 @@ public sealed class BoosterTests
         var remote = new Dictionary<string, string> { ["OfferTimeJson"] = """{"SpeedTimeJson":[3,5,8]}""" };
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), remote);
         host.Frames(10);
-        var rewards = RewardManager.instance!;
-        var car = CarManager.instance!;
+        var rewards = RewardManager.instance;
+        var car = CarManager.instance;
         var lasted = new List<int>();
         for (int i = 0; i < 4; i++)
         {
@@ -54,7 +54,7 @@ public sealed class BoosterTests
         {
             var remote = new Dictionary<string, string> { ["OfferTimeJson"] = """{"SpeedTimeJson":[], "IncomeTimeJson":"soon"}""" };
             using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), remote);
-            var rewards = RewardManager.instance!;
+            var rewards = RewardManager.instance;
             Assert.Equal([30, 45, 60], rewards.speed2xtime);
             Assert.Equal([45, 60, 90], rewards.income2XTime);
             Assert.True(log.Count(LogLevel.Warning) >= 1);
@@ -70,8 +70,8 @@ public sealed class BoosterTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(10);
-        var rewards = RewardManager.instance!;
-        var pops = PopUpManager.instance!;
+        var rewards = RewardManager.instance;
+        var pops = PopUpManager.instance;
         rewards.Speed2X(false);
         Assert.Equal(1, rewards.speed2xTimeCounter);
         pops.PopUpOpen(pops.speedUpOffer, false);
@@ -91,9 +91,9 @@ public sealed class BoosterTests
         var remote = new Dictionary<string, string> { ["OfferTimeJson"] = """{"SpeedTimeJson":[4]}""" };
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), remote);
         host.Frames(10);
-        var rewards = RewardManager.instance!;
-        var car = CarManager.instance!;
-        var engine = PistonsControl.instance!;
+        var rewards = RewardManager.instance;
+        var car = CarManager.instance;
+        var engine = PistonsControl.instance;
         rewards.Speed2X(false);
         car.Nitro(10);
         Assert.Equal(1.4f, engine.extraSpeedMultiplier, 3);
@@ -112,9 +112,9 @@ public sealed class BoosterTests
         var remote = new Dictionary<string, string> { ["OfferTimeJson"] = """{"AutoClickTimeJson":[6],"IncomeTimeJson":[6]}""" };
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), remote);
         host.Frames(10);
-        var rewards = RewardManager.instance!;
-        var engine = PistonsControl.instance!;
-        var car = CarManager.instance!;
+        var rewards = RewardManager.instance;
+        var engine = PistonsControl.instance;
+        var car = CarManager.instance;
         rewards.AutoClicker(false);
         rewards.Income2x(false);
         host.Frames(60 * 4);
@@ -137,7 +137,7 @@ public sealed class BoosterTests
         var remote = new Dictionary<string, string> { ["popUpNitroTime1"] = short_.ToString(), ["popUpNitroTime2"] = long_.ToString() };
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), remote);
         host.Frames(10);
-        var pops = PopUpManager.instance!;
+        var pops = PopUpManager.instance;
         pops.PopUpOpen(pops.NitroOffer_, true);
         host.Frames(5);
         var body = pops.NitroOffer_!.GetComponent<NitroOffer>()!;
@@ -149,7 +149,7 @@ public sealed class BoosterTests
         host.Frames(90);
         body.Button2Call();
         pops.PopUpCloseForChest(true);
-        Assert.True(CarManager.instance!.nitroActive);
+        Assert.True(CarManager.instance.nitroActive);
         Assert.Equal("nitro_popup", host.Analytics.Last("rw_ad_completed")!["source"]);
         Assert.Equal("nitro", host.Analytics.Last("booster_used")!["booster"]);
         Assert.True(pops.popUpActive);
@@ -163,8 +163,8 @@ public sealed class BoosterTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1], money: 1000).Offered(3)).WithoutEarnings();
         host.Frames(10);
-        var gm = GameManager.Instance!;
-        var pops = PopUpManager.instance!;
+        var gm = GameManager.Instance;
+        var pops = PopUpManager.instance;
         gm.offlineIncomeMoney = 2500;
         pops.PopUpOpen(pops.offlineIncomeOFfer, false);
         host.Frames(5);
@@ -184,9 +184,9 @@ public sealed class BoosterTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([2, 1]).Offered(3));
         host.Frames(30);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         int counter = engine.addAndMergeCounter;
-        RewardManager.instance!.AddPistonForPopUp(2);
+        RewardManager.instance.AddPistonForPopUp(2);
         host.Frames(40);
         Assert.Equal([2, 1, 0], engine.Levels());
         Assert.Equal(counter + 1 + 7, engine.addAndMergeCounter);
@@ -197,7 +197,7 @@ public sealed class BoosterTests
     public void OfferTapsAreCountedPerType()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
-        var rewards = RewardManager.instance!;
+        var rewards = RewardManager.instance;
         rewards.OnClick_OfferButtons("speed_offer");
         rewards.OnClick_OfferButtons("speed_offer");
         var e = host.Analytics.Last("offer_tapped")!;
@@ -210,11 +210,11 @@ public sealed class BoosterTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([3, 2, 1]).Offered(3));
         host.Frames(30);
-        RewardManager.instance!.NewCarModel();
+        RewardManager.instance.NewCarModel();
         host.Frames(60);
-        Assert.Equal(1, CarManager.instance!.ActiveCarModelIndex);
+        Assert.Equal(1, CarManager.instance.ActiveCarModelIndex);
         Assert.Equal(1, host.Prefs.GetInt("carUpdateCountWithOffer"));
-        Assert.Equal([2, 1, 0], PistonsControl.instance!.Levels());
+        Assert.Equal([2, 1, 0], PistonsControl.instance.Levels());
         Assert.Equal("next_car_offer", host.Analytics.Last("rw_ad_completed")!["source"]);
     }
 }

@@ -37,7 +37,7 @@ public sealed class ClaimBarTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(5);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         ui.OpenCloseLevelCompletedPanel();
         var bar = ui.claimBar2!;
         bar.Anim!.enabled = false;
@@ -56,7 +56,7 @@ public sealed class ClaimBarTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), ads: AdsMode.None);
         host.Frames(5);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         ui.OpenCloseLevelCompletedPanel();
         host.Frames(70);
         var bar = ui.claimBar2!;
@@ -69,7 +69,7 @@ public sealed class ClaimBarTests
         Assert.Equal(0.5f, bar.rewardedAdButtonCanvasGroup!.alpha);
         Assert.True(bar.adNotReady!.activeSelf);
 
-        float gems = GameManager.Instance!.totalGem;
+        float gems = GameManager.Instance.totalGem;
         host.Press(bar.continueButton!);
         Assert.Equal(gems + bar.mainReward, GameManager.Instance.totalGem);
         Assert.Equal("stageEnd_continue_button", host.Analytics.Last("transaction")!["source"]);
@@ -83,7 +83,7 @@ public sealed class ClaimBarTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(5);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         var bar = ui.claimBar2!;
         ui.OpenCloseLevelCompletedPanel();
         host.Frames(70);
@@ -91,7 +91,7 @@ public sealed class ClaimBarTests
         bar.claimCircle!.localRotation = Rotation.Euler(0, 0, 0f);
         host.Frames(2);
         Assert.Equal(5f, bar.claimValue);
-        float gems = GameManager.Instance!.totalGem;
+        float gems = GameManager.Instance.totalGem;
         bar.GetMultiplier(true);
         Assert.True(bar.claimed);
         host.Frames(60);
@@ -111,9 +111,9 @@ public sealed class ClaimBarTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1], money: 100, raceCount: 1).Offered(3)).WithoutEarnings();
         host.Frames(5);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         ui.PlayArea();
-        LevelManager.Instance!.LevelCompleted();
+        LevelManager.Instance.LevelCompleted();
         int reward = LevelManager.Instance.levelSettings!.levelWinReward;
         host.Frames(100);
         var bar = ui.claimBar!;
@@ -124,8 +124,8 @@ public sealed class ClaimBarTests
         Assert.Equal(NeedleZones.ClaimText(2f, 2L * reward), bar.moneyText!.text);
         bar.GetMultiplier(true);
         host.Frames(60);
-        Assert.Equal(100 + 2L * reward, GameManager.Instance!.totalDiamond);
-        Assert.Equal(2, LevelManager.Instance!.currentLevelText);
+        Assert.Equal(100 + 2L * reward, GameManager.Instance.totalDiamond);
+        Assert.Equal(2, LevelManager.Instance.currentLevelText);
         Assert.Equal("levelEnd_dynamic_bar", host.Analytics.Last("transaction")!["source"]);
     }
 
@@ -139,11 +139,11 @@ public sealed class ClaimBarTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), ads: ads);
         host.RunUntil(() => host.Ads.isRewardedVideoAvailable(), "a video", 60 * 20);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         var bar = ui.claimBar2!;
         ui.OpenCloseLevelCompletedPanel();
         host.RunUntil(() => ui.levelCompletedPanel!.interactable, "the panel is up", 200);
-        float gems = GameManager.Instance!.totalGem;
+        float gems = GameManager.Instance.totalGem;
         if (claimFirst)
         {
             host.Press(bar.rewardedAdButton!);

@@ -13,7 +13,7 @@ public sealed class PopUpTests
     public void BeforeTheAdServiceIsReadyOnlyTheOfflineAndNitroOffersOpen()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), ads: AdsMode.Simulated);
-        var pops = PopUpManager.instance!;
+        var pops = PopUpManager.instance;
         Assert.False(host.Ads.IsInitialized);
         pops.PopUpOpen(pops.speedUpOffer, false);
         Assert.False(pops.popUpActive);
@@ -35,7 +35,7 @@ public sealed class PopUpTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(5);
-        var pops = PopUpManager.instance!;
+        var pops = PopUpManager.instance;
         var popUp = pops.autoTapOffer!;
         pops.PopUpOpen(popUp, false);
         Assert.All(popUp.buttons, b => Assert.False(b.interactable));
@@ -62,8 +62,8 @@ public sealed class PopUpTests
     {
         var remote = new Dictionary<string, string> { ["autoTapPopUpLoopTime"] = "10", ["speedBoosterPopUpLoopTime"] = "1000", ["incomeBoosterPopUpLoopTime"] = "1000" };
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), remote);
-        var pops = PopUpManager.instance!;
-        var rewards = RewardManager.instance!;
+        var pops = PopUpManager.instance;
+        var rewards = RewardManager.instance;
         Assert.False(GameTestHost.Shown(rewards.autoClickOfferButton!.gameObject));
         host.Frames(60 * 10 + 10);
         Assert.Same(pops.autoTapOffer, pops.activePopUp);
@@ -86,18 +86,18 @@ public sealed class PopUpTests
         host.Frames(5);
         Assert.Equal(0, host.Analytics.All("popup_shown").Count(e => (string)e["popup_type"]! == "bonus_pistons"));
 
-        UIManager.Instance!.PlayArea();
-        LevelManager.Instance!.LevelCompleted();
+        UIManager.Instance.PlayArea();
+        LevelManager.Instance.LevelCompleted();
         UIManager.Instance.RestartTheSceneForWin(false);
         host.Frames(5);
-        Assert.Equal(1, LevelManager.Instance!.currentLevel);
-        Assert.Same(PopUpManager.instance!.bonusPistonForLevelStarted, PopUpManager.instance.activePopUp);
+        Assert.Equal(1, LevelManager.Instance.currentLevel);
+        Assert.Same(PopUpManager.instance.bonusPistonForLevelStarted, PopUpManager.instance.activePopUp);
         Assert.Equal(1, host.Prefs.GetInt("BonusPistonForLevelStarted"));
 
         host.Frames(70);
-        RewardManager.instance!.BonusPistonForLevelStarted();
+        RewardManager.instance.BonusPistonForLevelStarted();
         host.Frames(30);
-        Assert.Equal(3, PistonRally.Game.Engine.PistonsControl.instance!.activePistons.Count);
+        Assert.Equal(3, PistonRally.Game.Engine.PistonsControl.instance.activePistons.Count);
         host.Scenes.ReloadActiveScene();
         host.Frames(5);
         Assert.Equal(1, host.Analytics.All("popup_shown").Count(e => (string)e["popup_type"]! == "bonus_pistons"));
@@ -109,8 +109,8 @@ public sealed class PopUpTests
         var remote = new Dictionary<string, string> { ["signBoardLoopCounter"] = "2" };
         using var host = GameTestHost.Start(GameTestHost.Save([1], raceCount: 900).Offered(3), remote);
         host.Frames(5);
-        var pops = PopUpManager.instance!;
-        var car = CarManager.instance!;
+        var pops = PopUpManager.instance;
+        var car = CarManager.instance;
         var texts = new List<string>();
         for (int i = 0; i < 5; i++)
         {
@@ -135,7 +135,7 @@ public sealed class PopUpTests
         Assert.Equal(2, pops.signBoardLoopCounter);
         Assert.True(car.nitroOpened);
         Assert.Equal(1, host.Prefs.GetInt("NitroOpened"));
-        Assert.True(UIManager.Instance!.NitroButton!.activeSelf);
+        Assert.True(UIManager.Instance.NitroButton!.activeSelf);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class PopUpTests
         var remote = new Dictionary<string, string> { ["signBoardLoopCounter"] = "0", ["signBoardCounter"] = "0" };
         using var host = GameTestHost.Start(GameTestHost.Save([1], raceCount: 900).Offered(3), remote);
         host.Frames(5);
-        var pops = PopUpManager.instance!;
+        var pops = PopUpManager.instance;
         pops.PopUpOpen(pops.speedUpOffer, false);
         host.Frames(60);
         host.Overtake();

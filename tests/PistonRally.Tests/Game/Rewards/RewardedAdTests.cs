@@ -14,7 +14,7 @@ public sealed class RewardedAdTests
     {
         var host = GameTestHost.Start(prefs ?? GameTestHost.Save([1]).Offered(3), ads: AdsMode.Simulated, splash: splash);
         host.Ads.Settings.ReloadDelay = 0.2f;
-        host.RunUntil(() => AdManager.Instance != null && host.Ads.isRewardedVideoAvailable(), "a loaded video");
+        host.RunUntil(() => Singleton<AdManager>.TryGet(out _) && host.Ads.isRewardedVideoAvailable(), "a loaded video");
         return host;
     }
 
@@ -36,9 +36,9 @@ public sealed class RewardedAdTests
     {
         using var host = StartWithVideos();
         int granted = 0;
-        var rewards = RewardManager.instance!;
+        var rewards = RewardManager.instance;
         rewards.SendRewardedAdStartedEvent("speed_up_free_upgrade");
-        AdManager.Instance!.ShowRewardedAd(() =>
+        AdManager.Instance.ShowRewardedAd(() =>
         {
             rewards.SendRewardedAdCompletedEvents("speed_up_free_upgrade");
             granted++;
@@ -64,7 +64,7 @@ public sealed class RewardedAdTests
         {
             using var host = StartWithVideos();
             int granted = 0;
-            AdManager.Instance!.ShowRewardedAd(() => granted++);
+            AdManager.Instance.ShowRewardedAd(() => granted++);
             Watch(host, toTheEnd: false);
             Assert.True(log.Contains("AD IS SKIPPED"));
 
@@ -90,7 +90,7 @@ public sealed class RewardedAdTests
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), ads: AdsMode.None);
         host.Frames(90);
         int granted = 0;
-        AdManager.Instance!.ShowRewardedAd(() => granted++);
+        AdManager.Instance.ShowRewardedAd(() => granted++);
         Assert.Equal(0, granted);
         Assert.Equal(0, host.Prefs.GetInt("rwCounter"));
         Assert.Equal(1, host.Analytics.Count("ad_not_ready"));
@@ -106,7 +106,7 @@ public sealed class RewardedAdTests
         var prefs = GameTestHost.Save([1]).Offered(3);
         prefs.SetInt("rwCounter", before);
         using var host = StartWithVideos(prefs, splash: true);
-        AdManager.Instance!.ShowRewardedAd(() => { });
+        AdManager.Instance.ShowRewardedAd(() => { });
         Watch(host, toTheEnd: false);
         Assert.Equal(before + 1, host.Prefs.GetInt("rwCounter"));
         int milestones = host.Analytics.Records.Count(r => r.Name.StartsWith("rw_ad_impression_", StringComparison.Ordinal));
@@ -125,7 +125,7 @@ public sealed class RewardedAdTests
     public void EachImpressionReportsItsRevenueTwice()
     {
         using var host = StartWithVideos(splash: true);
-        AdManager.Instance!.ShowRewardedAd(() => { });
+        AdManager.Instance.ShowRewardedAd(() => { });
         Watch(host, toTheEnd: false);
         var a = host.Analytics.Last("ad_impression")!;
         var b = host.Analytics.Last("custom_ad_impression")!;
@@ -140,7 +140,7 @@ public sealed class RewardedAdTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), ads: AdsMode.None);
         host.Frames(10);
-        var ads = AdManager.Instance!;
+        var ads = AdManager.Instance;
         var hud = ads.adNotReadyText!.parent!;
         int Notices() => Enumerable.Range(0, hud.childCount).Count(i => hud.GetChild(i).gameObject.name.StartsWith("AdNotReadyNotice", StringComparison.Ordinal));
         ads.AdNotReady();
@@ -162,7 +162,7 @@ public sealed class RewardedAdTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(10);
-        UIManager.Instance!.OpenCloseLevelCompletedPanel();
+        UIManager.Instance.OpenCloseLevelCompletedPanel();
         host.Frames(60);
         Assert.Equal(0f, host.Time.timeScale);
         host.Scenes.ReloadActiveScene();

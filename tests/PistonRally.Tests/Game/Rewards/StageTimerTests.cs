@@ -11,7 +11,7 @@ public sealed class StageTimerTests
     public void EveryNinetySecondsTheHalfTimePanelReportsTheStage()
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1], raceCount: 612).Offered(3));
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         host.Frames(60 * 89);
         Assert.False(ui.halfTimePanel!.activeSelf);
         host.Frames(60 * 2);
@@ -46,9 +46,9 @@ public sealed class StageTimerTests
     {
         var remote = new Dictionary<string, string> { ["targetLevelForEnvironmentChange"] = "[900, 500]" };
         using var host = GameTestHost.Start(GameTestHost.Save([1], raceCount: 902).Offered(3), remote);
-        var ui = UIManager.Instance!;
-        var ads = AdManager.Instance!;
-        Assert.Equal(2, CarManager.instance!.numberOfCarsToTheNextLevel);
+        var ui = UIManager.Instance;
+        var ads = AdManager.Instance;
+        Assert.Equal(2, CarManager.instance.numberOfCarsToTheNextLevel);
         host.Frames(60 * 95);
         Assert.False(ui.halfTimePanel!.activeSelf);
         Assert.True(ads.adTimer > 90f);
@@ -72,8 +72,8 @@ public sealed class StageTimerTests
         var remote = new Dictionary<string, string> { ["halfTimePanelForAndroidIsOpen"] = "false", ["inter_frequency"] = """{"inter_frequency":[20]}""" };
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3), remote);
         host.Frames(60 * 65);
-        Assert.False(UIManager.Instance!.halfTimePanel!.activeSelf);
+        Assert.False(UIManager.Instance.halfTimePanel!.activeSelf);
         Assert.Equal(3, host.Analytics.Count("journey_completed"));
-        Assert.Equal(4, AdManager.Instance!.stageCounter);
+        Assert.Equal(4, AdManager.Instance.stageCounter);
     }
 }

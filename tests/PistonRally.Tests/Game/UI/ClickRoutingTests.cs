@@ -27,8 +27,8 @@ public sealed class ClickRoutingTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1], money: 1000).Offered(3));
         host.Frames(5);
-        var ui = UIManager.Instance!;
-        var pops = PopUpManager.instance!;
+        var ui = UIManager.Instance;
+        var pops = PopUpManager.instance;
         var rating = host.FindObjectOfType<RateUsPanel>(true)!;
         var popUp = pops.autoTapOffer!;
         switch (which)
@@ -53,7 +53,7 @@ public sealed class ClickRoutingTests
                 Assert.False(rating.rateUsPanel.activeSelf, "LATER did not reach the panel on top");
                 break;
             case Case.PlayAreaTapCoveredMeanwhile:
-                Assert.True(UiPress.TryClick(host, PistonsControl.instance!.clickButton!.gameObject));
+                Assert.True(UiPress.TryClick(host, PistonsControl.instance.clickButton!.gameObject));
                 rating.OpenRateUsPanel();
                 host.Frames(3);
                 Assert.Equal(0, rating.star);

@@ -24,7 +24,7 @@ public sealed class DebugOptionsTests
         options.NextLevel();
         host.Frames(2);
         Assert.NotSame(manager, LevelManager.Instance);
-        Assert.Equal((1, 2), (LevelManager.Instance!.currentLevel, LevelManager.Instance.currentLevelText));
+        Assert.Equal((1, 2), (LevelManager.Instance.currentLevel, LevelManager.Instance.currentLevelText));
         options.NextLevel();
         host.Frames(2);
         manager = LevelManager.Instance;
@@ -34,7 +34,7 @@ public sealed class DebugOptionsTests
         Assert.Equal(2, host.Prefs.GetInt("currentLevel"));
         options.PrevLevel();
         host.Frames(2);
-        Assert.Equal(1, LevelManager.Instance!.currentLevel);
+        Assert.Equal(1, LevelManager.Instance.currentLevel);
     }
 
     [Fact]
@@ -50,11 +50,11 @@ public sealed class DebugOptionsTests
         Assert.Equal(1, host.Prefs.GetInt("TargetLevel"));
         options.GoTargetLevel();
         host.Frames(2);
-        Assert.Equal(0, LevelManager.Instance!.currentLevel);
+        Assert.Equal(0, LevelManager.Instance.currentLevel);
         options.TargetLevel = 3;
         options.GoTargetLevel();
         host.Frames(2);
-        Assert.Equal((2, 3), (LevelManager.Instance!.currentLevel, LevelManager.Instance.currentLevelText));
+        Assert.Equal((2, 3), (LevelManager.Instance.currentLevel, LevelManager.Instance.currentLevelText));
         Assert.Equal(["TargetLevel", "TargetLevel"], changed);
         options.QualityLevel = -4;
         Assert.Equal(0, host.QualityLevel);
@@ -90,7 +90,7 @@ public sealed class DebugOptionsTests
             }
 
             Assert.True(host.DebugConsole.IsOpen && host.DebugConsole.Asking == null, answer);
-            Assert.Equal(5000L, GameManager.Instance!.totalDiamond);
+            Assert.Equal(5000L, GameManager.Instance.totalDiamond);
             Assert.Empty(host.Backups!.List());
         }
 
@@ -98,12 +98,12 @@ public sealed class DebugOptionsTests
         host.Press(console.Find("Confirm/Card/Yes")!);
         host.Frames(3);
         Assert.False(host.DebugConsole.IsOpen);
-        Assert.Equal(0L, GameManager.Instance!.totalDiamond);
-        Assert.Equal([0], PistonRally.Game.Engine.PistonsControl.instance!.Levels());
+        Assert.Equal(0L, GameManager.Instance.totalDiamond);
+        Assert.Equal([0], PistonRally.Game.Engine.PistonsControl.instance.Levels());
         Assert.False(TutorialControl.AllCompleted);
 
         // The saved games panel lists the save as it was, and brings it back.
-        var panel = UIManager.Instance!.saveBackupsPanel!;
+        var panel = UIManager.Instance.saveBackupsPanel!;
         panel.Open();
         var backup = Assert.Single(panel.Shown);
         Assert.Equal((SaveBackupInfo.BeforeWipe, 5000L), (backup.Slot, backup.Money));
@@ -112,7 +112,7 @@ public sealed class DebugOptionsTests
         panel.AskRestore(0);
         panel.ConfirmRestore();
         host.Frames(3);
-        Assert.Equal(5000L, GameManager.Instance!.totalDiamond);
+        Assert.Equal(5000L, GameManager.Instance.totalDiamond);
         Assert.Equal(4, host.Prefs.GetInt("someInt"));
     }
 
@@ -130,11 +130,11 @@ public sealed class DebugOptionsTests
         });
         PistonRally.Game.GameScenes.Register(host);
         host.Scenes.LoadScene(PistonRally.Game.GameScenes.GameIndex);
-        host.RunUntil(() => GameManager.Instance != null && DebugOptions.Current != null, "the game scene is running");
+        host.RunUntil(() => Singleton<GameManager>.TryGet(out _) && DebugOptions.Current != null, "the game scene is running");
         host.Frames(3);
         DebugOptions.Current!.ClearAllSavedData();
         host.Frames(3);
-        Assert.Equal(5000L, GameManager.Instance!.totalDiamond);
+        Assert.Equal(5000L, GameManager.Instance.totalDiamond);
         Assert.Contains("Nothing was cleared: the save could not be backed up first.", host.Notices.History);
     }
 

@@ -19,7 +19,7 @@ public sealed class DisplaySettingsTests
 
         using var host = GameTestHost.Start(prefs);
         host.Frames(3);
-        var display = DisplaySettings.Instance!;
+        var display = DisplaySettings.Instance;
         if (!savedAtStart)
         {
             display.WindowSizeButton();

@@ -71,10 +71,10 @@ public sealed class EscapeKeyTests
         host.WithoutEarnings();
         RestingMouse.Add(host);
         host.Frames(5);
-        var ui = UIManager.Instance!;
-        var pops = PopUpManager.instance!;
+        var ui = UIManager.Instance;
+        var pops = PopUpManager.instance;
         var rating = host.FindObjectOfType<RateUsPanel>(true)!;
-        float gems = GameManager.Instance!.totalGem;
+        float gems = GameManager.Instance.totalGem;
         switch (which)
         {
             case "rating":
@@ -93,13 +93,13 @@ public sealed class EscapeKeyTests
                 break;
             case "win":
                 ui.PlayArea();
-                LevelManager.Instance!.LevelCompleted();
+                LevelManager.Instance.LevelCompleted();
                 int reward = LevelManager.Instance.levelSettings!.levelWinReward;
                 host.RunUntil(() => ui.winPanel!.interactable, "the win panel is up", 200);
                 Escape(host);
                 host.RunUntil(() => UIManager.Instance != ui, "the next level", 60);
                 host.Frames(5);
-                Assert.Equal(100 + reward, GameManager.Instance!.totalDiamond);
+                Assert.Equal(100 + reward, GameManager.Instance.totalDiamond);
                 break;
             case "lose":
                 ui.PlayArea();
@@ -122,7 +122,7 @@ public sealed class EscapeKeyTests
                 Assert.Equal(0, ui.settingsStatus);
                 break;
             case "miniGameList":
-                var hub = MiniGameController.Instance!;
+                var hub = MiniGameController.Instance;
                 hub.OpenCloseMiniGameList();
                 host.Frames(40);
                 Assert.True(hub.ListOpen);
@@ -172,7 +172,7 @@ public sealed class EscapeKeyTests
                 Assert.True(pops.popUpActive, "one press closed two panels");
                 break;
             case "factoryUpgrades":
-                var factory = GearUIManager.instance!;
+                var factory = GearUIManager.instance;
                 factory.OpenUpgradePanel();
                 host.Frames(2);
                 Escape(host);
@@ -180,7 +180,7 @@ public sealed class EscapeKeyTests
                 Assert.Equal("gear_upgrade_close", host.Analytics.Last("button_tapped")!["source"]);
                 break;
             case "factoryLowTier":
-                var gearPops = GearPopUpManager.instance!;
+                var gearPops = GearPopUpManager.instance;
                 gearPops.OpenLowTierOffer(2);
                 host.RunUntil(() => gearPops.lowTierOffer!.buttons[^1].interactable, "the offer's buttons wake up", 200);
                 Escape(host);
@@ -208,8 +208,8 @@ public sealed class EscapeKeyTests
         using var host = GameTestHost.Start(GameTestHost.Save([1], money: 100).Offered(3)).WithoutEarnings();
         RestingMouse.Add(host);
         host.Frames(5);
-        UIManager.Instance!.PlayArea();
-        var pops = PopUpManager.instance!;
+        UIManager.Instance.PlayArea();
+        var pops = PopUpManager.instance;
         var all = new List<PopUp>();
         host.FindObjectsOfType(all, true);
         var popUp = all.Single(p => p.popUpName == name);
@@ -289,7 +289,7 @@ public sealed class EscapeKeyTests
 
     private static CanvasGroup OpenGearResult(bool won)
     {
-        var ui = UIManagerForGearMiniGame.Instance!;
+        var ui = UIManagerForGearMiniGame.Instance;
         if (won)
         {
             ui.OpenWinPanel();
@@ -304,7 +304,7 @@ public sealed class EscapeKeyTests
 
     private static CanvasGroup FinishDualRace(bool won)
     {
-        var race = RaceController.Instance!;
+        var race = RaceController.Instance;
         race.Opponent!.isFinished = !won;
         race.myRacer!.onFinished!(race.myRacer);
         return won ? race.winPanel! : race.FailPanel!;
@@ -312,16 +312,16 @@ public sealed class EscapeKeyTests
 
     private static CanvasGroup FinishShooter(bool won)
     {
-        var ammo = ShooterAmmoManager.Instance!;
+        var ammo = ShooterAmmoManager.Instance;
         ammo.collectedAmmo = won ? ammo.targetAmmo : ammo.targetAmmo - 1;
-        var level = ShooterLevelManager.Instance!;
+        var level = ShooterLevelManager.Instance;
         level.LevelCompleted();
         return won ? level.winPanel! : level.losePanel!;
     }
 
     private static void OpenPopUp(GameHost host, PopUp popUp)
     {
-        PopUpManager.instance!.PopUpOpen(popUp, popUp.popUpName == "nitro_chest");
+        PopUpManager.instance.PopUpOpen(popUp, popUp.popUpName == "nitro_chest");
         host.RunUntil(() => popUp.buttons[^1].interactable, "the pop-up's buttons wake up", 200);
     }
 

@@ -29,14 +29,14 @@ public sealed class FirstFrameTests
         }
 
         // This frame is the first the window draws.
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         switch (what)
         {
             case "money":
                 Assert.Equal(AbbrevationUtility.AbbreviateNumber(12_345_678, "0.00"), ui.totalEarningAmount!.text);
                 break;
             case "rank":
-                Assert.Equal(CarManager.GetRankText(321), CarManager.instance!.raceCountText!.text);
+                Assert.Equal(CarManager.GetRankText(321), CarManager.instance.raceCountText!.text);
                 break;
             case "gems":
                 // With the gear factory on (the default) the race shows the gems, below the money.
@@ -44,7 +44,7 @@ public sealed class FirstFrameTests
                 Assert.Equal("7.50", ui.totalGemInfoText!.text);
                 break;
             case "addPrice":
-                int price = EconomyManager.instance!.getPistonAddPrice(40);
+                int price = EconomyManager.instance.getPistonAddPrice(40);
                 Assert.Equal("$ " + AbbrevationUtility.AbbreviateNumber(price, "0.00"), ui.addButton!.txtPrice!.text);
                 break;
             default:

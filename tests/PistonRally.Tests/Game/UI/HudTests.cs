@@ -37,19 +37,19 @@ public sealed class HudTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1], money: 1234567).Offered(3));
         host.Frames(10);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         Assert.Equal("1.23M", ui.totalEarningAmount!.text);
-        GameManager.Instance!.SetMoney(2500);
+        GameManager.Instance.SetMoney(2500);
         ui.UpdateCollectedDiamondText(2500, 0);
         Assert.Equal("2.50K", ui.totalEarningAmount.text);
         Assert.Equal(2500L, SavedEncodings.ReadInt64(host.Prefs, "totalDiamond"));
 
-        PistonsControl.instance!.earningMoney = 1250f;
+        PistonsControl.instance.earningMoney = 1250f;
         PistonsControl.instance.resultEarningMoney = 1250f;
         host.Frames(1);
         Assert.Equal("1.3K <size=65%>/km</size>", ui.currentEarningAmount!.text);
 
-        GameManager.Instance!.SetGems(12.5f);
+        GameManager.Instance.SetGems(12.5f);
         ui.WriteTotalGemText();
         Assert.Equal("12.50", ui.totalGemInfoText!.text);
     }
@@ -61,8 +61,8 @@ public sealed class HudTests
         prefs.SetInt("groundCount", 4);
         using var host = GameTestHost.Start(prefs);
         host.Frames(10);
-        var ui = UIManager.Instance!;
-        Assert.Equal(GameState.NotStarted, GameManager.Instance!.gameState);
+        var ui = UIManager.Instance;
+        Assert.Equal(GameState.NotStarted, GameManager.Instance.gameState);
         Assert.True(GameTestHost.Shown(ui.mainMenu));
         host.TapPlayArea();
         Assert.Equal(GameState.Started, GameManager.Instance.gameState);
@@ -82,10 +82,10 @@ public sealed class HudTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1, 1], money: 1_000_000).Offered(3)).WithoutEarnings();
         host.Frames(40);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
         host.Driver.PressKey(PistonRally.Platform.Input.Key.Space);
         host.Frames(4);
-        Assert.Equal(GameState.Started, GameManager.Instance!.gameState);
+        Assert.Equal(GameState.Started, GameManager.Instance.gameState);
 
         host.Driver.PressKey(PistonRally.Platform.Input.Key.A);
         host.Frames(8);
@@ -118,9 +118,9 @@ public sealed class HudTests
         host.Frames(40);
         host.Driver.PressKey(Key.Space);
         host.Frames(4);
-        Assert.Equal(GameState.Started, GameManager.Instance!.gameState);
-        var engine = PistonsControl.instance!;
-        var pops = PistonRally.Game.Rewards.PopUpManager.instance!;
+        Assert.Equal(GameState.Started, GameManager.Instance.gameState);
+        var engine = PistonsControl.instance;
+        var pops = PistonRally.Game.Rewards.PopUpManager.instance;
         if (key == "Escape")
         {
             var popUp = pops.autoTapOffer!;
@@ -156,7 +156,7 @@ public sealed class HudTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(10);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         ui.SettingsButton();
         Assert.Equal(1, ui.settingsStatus);
         Assert.True(ui.settingsArea!.activeSelf);
@@ -177,7 +177,7 @@ public sealed class HudTests
         // The choices hold at the next start.
         host.Scenes.ReloadActiveScene();
         host.Frames(3);
-        Assert.Equal((0, 0), (UIManager.Instance!.hapticStatus, UIManager.Instance.soundStatus));
+        Assert.Equal((0, 0), (UIManager.Instance.hapticStatus, UIManager.Instance.soundStatus));
         Assert.False(host.Haptics.Enabled);
         Assert.Equal(0f, host.Audio.ListenerVolume);
         UIManager.Instance.HapticButton();
@@ -190,7 +190,7 @@ public sealed class HudTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(10);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Instance;
         ui.OpenCloseLevelCompletedPanel();
         Assert.True(ui.levelCompletedPanelOpened);
         host.Frames(15);
@@ -220,8 +220,8 @@ public sealed class HudTests
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(10);
-        var ui = UIManager.Instance!;
-        var pool = Pool.Instance!;
+        var ui = UIManager.Instance;
+        var pool = Pool.Instance;
         // Made while the scene is built, so the first overtakes take them instead of building them mid-race.
         int made = pool.counter;
         Assert.Equal(made, pool.objects.Count);
@@ -250,11 +250,11 @@ public sealed class HudTests
         Assert.Equal(made + 1, all.Count);
         host.Scenes.ReloadActiveScene();
         host.Frames(3);
-        var next = Pool.Instance!;
+        var next = Pool.Instance;
         Assert.NotSame(pool, next);
         Assert.All(next.objects, o => Assert.Contains(o, all));
         Assert.Equal(1, host.Shelf.Count(Pool.ShelfKey));
-        UIManager.Instance!.SpawnInfoMoneyParent(77f, false);
+        UIManager.Instance.SpawnInfoMoneyParent(77f, false);
         UIManager.Instance.infoMoneyParentSample!.gameObject.GetComponentsInChildren(labels, false);
         Assert.Contains("77", labels.Select(l => l.text));
 
@@ -283,8 +283,8 @@ public sealed class HudTests
         prefs.SetFloat("totalGem", 7f);
         using var host = GameTestHost.Start(prefs);
         host.Frames(10);
-        int reward = PistonRally.Game.Core.LevelManager.Instance!.levelSettings!.levelWinReward;
-        UIManager.Instance!.RestartTheSceneForWin(false);
+        int reward = PistonRally.Game.Core.LevelManager.Instance.levelSettings!.levelWinReward;
+        UIManager.Instance.RestartTheSceneForWin(false);
         host.Frames(3);
         var p = host.Prefs;
         Assert.Equal(1000 + reward, SavedEncodings.ReadInt64(p, "totalDiamond"));
@@ -296,12 +296,12 @@ public sealed class HudTests
         }
 
         Assert.Equal((2, 5, 7f), (p.GetInt("currentLevelText"), p.GetInt("groundCount"), p.GetFloat("totalGem")));
-        Assert.Equal([0], PistonsControl.instance!.Levels());
-        Assert.Equal(1000 + reward, GameManager.Instance!.totalDiamond);
+        Assert.Equal([0], PistonsControl.instance.Levels());
+        Assert.Equal(1000 + reward, GameManager.Instance.totalDiamond);
 
         // After a rewarded claim the reward is already paid.
-        UIManager.Instance!.RestartTheSceneForWin(true);
+        UIManager.Instance.RestartTheSceneForWin(true);
         host.Frames(3);
-        Assert.Equal(1000 + reward, GameManager.Instance!.totalDiamond);
+        Assert.Equal(1000 + reward, GameManager.Instance.totalDiamond);
     }
 }

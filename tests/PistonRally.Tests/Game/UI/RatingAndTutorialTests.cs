@@ -79,7 +79,7 @@ public sealed class RatingAndTutorialTests
     {
         var remote = new Dictionary<string, string> { ["rateUsPanelTimer"] = "2" };
         using var host = GameTestHost.Start(Unrated(0), remote);
-        var pops = PopUpManager.instance!;
+        var pops = PopUpManager.instance;
         var rating = host.FindObjectOfType<RateUsPanel>()!;
         host.Frames(30);
         pops.PopUpOpen(pops.speedUpOffer, false);
@@ -102,14 +102,14 @@ public sealed class RatingAndTutorialTests
     public void ABeginnerIsLedToAddThenMerge()
     {
         using var host = GameTestHost.Start(new MemoryPreferenceStore()).WithoutEarnings();
-        var tutorial = TutorialControl.instance!;
-        var ui = UIManager.Instance!;
+        var tutorial = TutorialControl.instance;
+        var ui = UIManager.Instance;
         host.Frames(30);
         Assert.True(tutorial.tapToSpeedUp!.activeSelf);
         Assert.False(tutorial.addHand!.activeSelf);
-        var engine = PistonsControl.instance!;
+        var engine = PistonsControl.instance;
 
-        GameManager.Instance!.SetMoney(engine.addButtonPrice);
+        GameManager.Instance.SetMoney(engine.addButtonPrice);
         host.Frames(7);
         Assert.True(tutorial.addHand.activeSelf);
         Assert.True(tutorial.background!.activeSelf);
@@ -126,7 +126,7 @@ public sealed class RatingAndTutorialTests
         Assert.False(tutorial.addHand.activeSelf);
         Assert.False(ui.addButton.offerImage!.gameObject.activeSelf);
 
-        GameManager.Instance!.SetMoney(engine.mergeButtonPrice);
+        GameManager.Instance.SetMoney(engine.mergeButtonPrice);
         host.Frames(30);
         Assert.True(tutorial.mergeHand!.activeSelf);
         Assert.Equal(0, ui.addButton.transform.GetSiblingIndex());
@@ -144,7 +144,7 @@ public sealed class RatingAndTutorialTests
         host.Frames(30);
         Assert.True(TutorialControl.AllCompleted);
         Assert.Equal((1, 1, 1), (host.Prefs.GetInt("tutorial1Completed"), host.Prefs.GetInt("tutorial2Completed"), host.Prefs.GetInt("tutorialAllCompleted")));
-        Assert.False(TutorialControl.instance!.tapToSpeedUp!.activeSelf);
+        Assert.False(TutorialControl.instance.tapToSpeedUp!.activeSelf);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class RatingAndTutorialTests
     {
         using var host = GameTestHost.Start(new MemoryPreferenceStore());
         host.Frames(30);
-        var hand = TutorialControl.instance!.tapToSpeedUp!.transform.Find("Hand")!;
+        var hand = TutorialControl.instance.tapToSpeedUp!.transform.Find("Hand")!;
         var mini = hand.gameObject.GetComponent<MiniHand>()!;
         var rest = hand.localScale;
         float restAngle = hand.localEulerAngles.Z;
@@ -182,8 +182,8 @@ public sealed class RatingAndTutorialTests
     {
         using var host = GameTestHost.Start(new MemoryPreferenceStore());
         host.Frames(30);
-        var tutorial = TutorialControl.instance!;
-        host.Press(UIManager.Instance!.speedButton!);
+        var tutorial = TutorialControl.instance;
+        host.Press(UIManager.Instance.speedButton!);
         Assert.True(tutorial.taped);
         host.Frames(50);
         Assert.True(tutorial.tapToSpeedUp!.activeSelf);

@@ -46,8 +46,8 @@ public sealed class SaveBackupTests : IDisposable
         prefs.SetInt("AddButtonCount", 12);
         using var host = GameTestHost.Start(prefs).WithoutEarnings();
         host.Frames(10);
-        UIManager.Instance!.PlayArea();
-        LevelManager.Instance!.LevelCompleted();
+        UIManager.Instance.PlayArea();
+        LevelManager.Instance.LevelCompleted();
         UIManager.Instance.RestartTheSceneForWin(false);
         host.Frames(3);
         var backup = Assert.Single(host.Backups!.List());
@@ -59,7 +59,7 @@ public sealed class SaveBackupTests : IDisposable
         host.Scenes.ReloadActiveScene();
         host.Frames(3);
         Assert.Equal(12, host.Prefs.GetInt("AddButtonCount"));
-        Assert.Equal([2, 1], PistonsControl.instance!.Levels());
+        Assert.Equal([2, 1], PistonsControl.instance.Levels());
     }
 
     [Fact]
@@ -69,9 +69,9 @@ public sealed class SaveBackupTests : IDisposable
         using var host = GameTestHost.Start(prefs).WithoutEarnings();
         host.Frames(10);
         var old = host.Backups!.Take(SaveBackupInfo.Auto)!;
-        GameManager.Instance!.SetMoney(5);
-        UIManager.Instance!.UpdateCollectedDiamondText(5, 0);
-        PistonsControl.instance!.PistonReset();
+        GameManager.Instance.SetMoney(5);
+        UIManager.Instance.UpdateCollectedDiamondText(5, 0);
+        PistonsControl.instance.PistonReset();
         host.Frames(40);
 
         var ui = UIManager.Instance;
@@ -91,14 +91,14 @@ public sealed class SaveBackupTests : IDisposable
         Assert.Equal("RESTORE THIS SAVE?", panel.confirmTitle!.text);
         host.Press(panel.confirmPanel!.transform.Find("Card/No")!);
         host.Frames(20);
-        Assert.Equal(5L, GameManager.Instance!.totalDiamond);
+        Assert.Equal(5L, GameManager.Instance.totalDiamond);
 
         host.Press(panel.rows[0].restore!);
         host.Frames(20);
         host.Press(panel.confirmPanel.transform.Find("Card/Yes")!);
         host.Frames(5);
-        Assert.Equal(90_000L, GameManager.Instance!.totalDiamond);
-        Assert.Equal([3, 3], PistonsControl.instance!.Levels());
+        Assert.Equal(90_000L, GameManager.Instance.totalDiamond);
+        Assert.Equal([3, 3], PistonsControl.instance.Levels());
         var kept = host.Backups.List().First(b => b.Slot == SaveBackupInfo.BeforeRestore);
         Assert.Equal(5L, kept.Money);
         Assert.Contains(host.Backups.List(), b => b == old);
@@ -139,16 +139,16 @@ public sealed class SaveBackupTests : IDisposable
             GameScenes.Register(host);
             host.Scenes.LoadScene(GameScenes.GameIndex);
             host.Frames(30);
-            var panel = UIManager.Instance!.saveBackupsPanel!;
+            var panel = UIManager.Instance.saveBackupsPanel!;
             Assert.Equal("YOUR SAVE WAS DAMAGED", panel.confirmTitle!.text);
             Assert.Contains("Level 7", panel.confirmText!.text);
             Assert.True(UiSystem.IsShown(panel.confirmPanel!.gameObject));
             host.Press(panel.confirmPanel.transform.Find("Card/Yes")!);
             host.Frames(5);
-            Assert.Equal(424_242L, GameManager.Instance!.totalDiamond);
-            Assert.Equal(7, LevelManager.Instance!.currentLevelText);
+            Assert.Equal(424_242L, GameManager.Instance.totalDiamond);
+            Assert.Equal(7, LevelManager.Instance.currentLevelText);
             host.Frames(30);
-            Assert.False(UiSystem.IsShown(UIManager.Instance!.saveBackupsPanel!.confirmPanel!.gameObject));
+            Assert.False(UiSystem.IsShown(UIManager.Instance.saveBackupsPanel!.confirmPanel!.gameObject));
         }
         finally
         {
@@ -161,7 +161,7 @@ public sealed class SaveBackupTests : IDisposable
     {
         using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
         host.Frames(3);
-        var panel = UIManager.Instance!.saveBackupsPanel!;
+        var panel = UIManager.Instance.saveBackupsPanel!;
         foreach (bool open in new[] { false, true, false })
         {
             if (open)

@@ -34,8 +34,8 @@ public sealed class StartupTests
         host.RunUntil(() => host.Scenes.ActiveScene.name == "Game", "Game loaded", 10);
         Assert.Equal(1, host.Scenes.ActiveScene.buildIndex);
         Assert.True(host.Analytics.AppAnalyticsStarted);
-        Assert.NotNull(ControllerAnalytics.Instance);
-        Assert.True(ControllerAnalytics.Instance!.gameObject.Alive());
+        Assert.True(Singleton<ControllerAnalytics>.TryGet(out _));
+        Assert.True(ControllerAnalytics.Instance.gameObject.Alive());
     }
 
     // What the window shows first is the splash: under the sky the race opens on, so the sky the player sees at

@@ -37,7 +37,7 @@ public sealed class SaveFaultTests : IDisposable
                 store.InjectedFault = new SqliteException("database or disk is full", 13);
                 host.Frames(60 * 60);
                 Assert.Equal("Progress is not being saved: the disk is full", host.Notices.Standing);
-                Assert.True(CarManager.instance!.raceCount < committedRank, "the game stopped playing when the disk filled");
+                Assert.True(CarManager.instance.raceCount < committedRank, "the game stopped playing when the disk filled");
 
                 // Room again: the next retry, within a second of the host's clock, writes everything kept in memory and says so.
                 store.InjectedFault = null;
