@@ -8,6 +8,7 @@ using PistonRally.Platform.Diagnostics;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Prefs;
+using PistonRally.Platform.UI;
 
 namespace PistonRally.TestChild;
 

@@ -3,6 +3,7 @@ using PistonRally.Game.UI;
 using System.Numerics;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Rendering;
+using PistonRally.Platform.UI;
 
 namespace PistonRally.TestChild;
 

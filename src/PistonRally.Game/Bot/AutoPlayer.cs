@@ -329,7 +329,7 @@ public sealed class AutoPlayer : Behaviour
     private bool FireNitro(UIManager ui)
     {
         var car = CarManager.instance;
-        return car is { nitroReady: true, nitroActive: false } && ui.NitroButton != null && Press(ui.NitroButton);
+        return car is { nitroReady: true, nitroActive: false } && CarManager.instance.NitroButton != null && Press(CarManager.instance.NitroButton);
     }
 
     private void TapPlayArea(PistonsControl engine)

@@ -106,6 +106,14 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     /// <summary>The coin or gem beside the reward, by the currency it is paid in.</summary>
     public Image? challengeRewardIcon { get; set; }
 
+    public Sprite? moneyRewardSprite { get; set; }
+
+    public Sprite? gemRewardSprite { get; set; }
+
+    /// <summary>A challenge does not start over the level-up pause.</summary>
+    [Required]
+    public ILevelUpPanel? levelUpPanel { get; set; }
+
     /// <summary>The seconds left, shown while a challenge runs.</summary>
     public CanvasGroup? timerGroup { get; set; }
 
@@ -275,13 +283,12 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         countdownRoutine?.Stop();
         countdownRoutine = StartRoutine(CountdownOpr());
         ForEachHudGroup(false);
-        UIManager.Instance.HideTapToSpeed();
         for (int i = 0; i < listeners.Count; i++)
         {
             listeners[i].OnChallengeStarted();
         }
 
-        if (TutorialControl.AllCompleted && miniGameButton is { gameObject.activeSelf: true })
+        if (TutorialProgress.AllCompleted(Host) && miniGameButton is { gameObject.activeSelf: true })
         {
             CanvasGroupOpr(miniGameButton, false);
         }
@@ -390,8 +397,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
             challengeRewardAmountText.text = amount.ToString("0.00", CultureInfo.InvariantCulture);
         }
 
-        var ui = UIManager.Instance;
-        if (challengeRewardIcon != null && (gems ? ui?.diamondSpriteForInfoMoneyArea : ui?.moneySpriteForInfoMoneyArea) is { } icon)
+        if (challengeRewardIcon != null && (gems ? gemRewardSprite : moneyRewardSprite) is { } icon)
         {
             challengeRewardIcon.sprite = icon;
         }
@@ -427,7 +433,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         BossCarDedector.instance.ClearLastBoss();
         ForEachHudGroup(true);
         // The hub reveals its button itself; a challenge only hands back one it found shown.
-        if (TutorialControl.AllCompleted && miniGameButton is { gameObject.activeSelf: true })
+        if (TutorialProgress.AllCompleted(Host) && miniGameButton is { gameObject.activeSelf: true })
         {
             CanvasGroupOpr(miniGameButton, true);
         }
@@ -504,7 +510,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     {
         var rewards = RewardManager.instance;
         if (CarManager.instance.nitroActive == true || rewards is { autoClickerActive: true } || rewards is { speed2xActive: true } ||
-            UIManager.Instance is { levelCompletedPanelOpened: true })
+            levelUpPanel!.levelCompletedPanelOpened)
         {
             return true;
         }

@@ -207,6 +207,9 @@ public sealed class GameManager : Behaviour, ISingleton
     /// <summary>The income button's state, from the price held now.</summary>
     public void IncomeButtonCheck() => shop!.RefreshIncomeState();
 
+    /// <summary>The stage-win restart: the income upgrades start again.</summary>
+    public void ResetRunForNextLevel() => Host.Prefs.SetInt(SaveKeys.IncomeButtonCount, 0);
+
     public void IncreaseOfflineIncomeLevel()
     {
         offlineIncomeLevel += 1;

@@ -1,4 +1,6 @@
-using PistonRally.Game.UI;
+using PistonRally.Game.Engine;
+using PistonRally.Game.Race;
+using PistonRally.Game.Rewards;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Services.Prefs;
@@ -18,8 +20,15 @@ public sealed class LevelManager : Behaviour, ISingleton
     [Required]
     public Transform? levelsParent { get; set; }
 
+    /// <summary>The HUD's level label ("Level 3").</summary>
     [Required]
-    public UIManager? uimanager { get; set; }
+    public Label? levelLabel { get; set; }
+
+    /// <summary>The level was won (the win panel opens).</summary>
+    public event Action? LevelWon;
+
+    /// <summary>The level was lost (the lose panel opens).</summary>
+    public event Action? LevelLost;
 
     public int currentLevel { get; private set; }
 
@@ -68,11 +77,40 @@ public sealed class LevelManager : Behaviour, ISingleton
         currentLevelText = Host.Prefs.GetInt(SaveKeys.CurrentLevelText, 0, 0, MaxLevelText) + 1;
         winPending = Host.Prefs.GetInt(SaveKeys.WinPending, 0, 0, 1) == 1;
         pendingWinReward = winPending ? Host.Prefs.GetInt(SaveKeys.WinPendingReward, 0, 0, int.MaxValue) : 0;
-        var label = (uimanager ?? UIManager.Instance)?.currentLevelText;
-        if (label != null)
+        if (levelLabel != null)
         {
-            label.text = "Level " + currentLevelText.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelLabel.text = "Level " + currentLevelText.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>
+    /// After a win: the save as it stood is backed up, the win is paid (unless a rewarded claim already paid it), each
+    /// owner resets its part of the run, and the main scene loads again at the next level.
+    /// </summary>
+    public void ApplyWin(bool paidByClaim, long claimedAmount, bool resetMoneyForWin)
+    {
+        Host.Backups?.Take(SaveBackupInfo.BeforeWin);
+        var gm = GameManager.Instance;
+        if (resetMoneyForWin)
+        {
+            // A money reset keeps only what this win paid.
+            gm.ResetMoney(paidByClaim ? claimedAmount : 0);
+        }
+
+        if (!paidByClaim)
+        {
+            gm.EarnMoney(WinReward, WalletSources.LevelWin);
+        }
+
+        CarManager.instance.ResetRunForNextLevel();
+        RaceShop.Instance.ResetRunForNextLevel();
+        PistonsControl.instance.ResetRunForNextLevel();
+        gm.ResetRunForNextLevel();
+        PopUpManager.instance.ResetRunForNextLevel();
+        WinApplied();
+        Host.Haptics.Play(HapticType.Selection);
+        Host.Tweens.KillAll();
+        Host.Scenes.ReloadActiveScene();
     }
 
     /// <summary>The win is paid and the run reset (in the same frame, so the save holds both or neither).</summary>
@@ -118,7 +156,7 @@ public sealed class LevelManager : Behaviour, ISingleton
             prefs.SetInt(SaveKeys.WinPending, 1);
         }
 
-        (uimanager ?? UIManager.Instance)?.OpenWinPanel();
+        LevelWon?.Invoke();
     }
 
     public void GameOver()
@@ -137,6 +175,6 @@ public sealed class LevelManager : Behaviour, ISingleton
             GameAnalytics.NewProgressionEvent(ProgressionStatus.Fail, currentLevelText.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        (uimanager ?? UIManager.Instance)?.OpenLosePanel();
+        LevelLost?.Invoke();
     }
 }

@@ -110,7 +110,7 @@ public class IncButton : Behaviour
                 }
 
                 Fade(1f);
-                if (TutorialControl.AllCompleted)
+                if (TutorialProgress.AllCompleted(Host))
                 {
                     offerImage.gameObject.SetActive(true);
                 }

@@ -221,12 +221,6 @@ public sealed class Piston : Behaviour
     {
         var gm = GameManager.Instance;
         var engine = pistonsControl ?? PistonsControl.instance;
-        if (gm == null || engine == null)
-        {
-            return;
-        }
-
-        UIManager.Instance.PlayMoneyBase();
         gm.EarnMoney((long)engine.earningMoney, WalletSources.EnginePay);
     }
 

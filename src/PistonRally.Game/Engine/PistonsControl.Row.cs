@@ -308,7 +308,7 @@ public sealed partial class PistonsControl
         SaveLayout();
         SetFirstTimeUnlockedPistonLevels();
 
-        UIManager.Instance.UpdateNextCarBar();
+        NextCarProgressChanged?.Invoke();
         if (diamondPistonCount == 5 && CarManager.instance is { IsLastModel: false })
         {
             carNeedUpgraded = true;
@@ -436,6 +436,19 @@ public sealed partial class PistonsControl
         }).SetTarget(gameObject);
         ClearFirstTimeUnlockedPistonLevels();
         SetGeneralInfo();
+    }
+
+    /// <summary>The stage-win restart: an empty row at speed level 0, the next-car count and the first-time offers start again.</summary>
+    public void ResetRunForNextLevel()
+    {
+        var prefs = Host.Prefs;
+        prefs.SetInt(SaveKeys.SpeedLevel, 0);
+        prefs.SetInt(SaveKeys.AddAndMergeCounter, 0);
+        ClearFirstTimeUnlockedPistonLevels();
+        for (int i = 0; i < SlotCount; i++)
+        {
+            prefs.SetInt(SlotKey(i), 0);
+        }
     }
 
     public void AddAndStepCounterOpr(int value)

@@ -60,7 +60,6 @@ public sealed partial class PistonsControl
     public void SpeedChange(bool value)
     {
         var car = CarManager.instance;
-        var ui = UIManager.Instance;
         var tweens = Host.Tweens;
         if (value)
         {
@@ -87,7 +86,7 @@ public sealed partial class PistonsControl
             }
 
             car?.ActiveCar?.Acceleration();
-            ui?.HideTapToSpeed();
+            TapBoostChanged?.Invoke(true);
         }
         else
         {
@@ -113,6 +112,7 @@ public sealed partial class PistonsControl
             }
 
             car?.ActiveCar?.AccelerationCancel();
+            TapBoostChanged?.Invoke(false);
         }
     }
 
@@ -203,9 +203,9 @@ public sealed partial class PistonsControl
         SpeedChange(t < BoostWindow);
 
         // Not over the start menu: before the first tap that menu is the hint.
-        if (lastTapTime >= 5f && TutorialControl.AllCompleted && GameManager.Instance.gameState != GameState.NotStarted && !ChallengeManager.Running)
+        if (lastTapTime >= 5f && TutorialProgress.AllCompleted(Host) && GameManager.Instance.gameState != GameState.NotStarted && !ChallengeManager.Running)
         {
-            UIManager.Instance.ShowTapToSpeed();
+            TapHintDue?.Invoke();
         }
     }
 }

@@ -150,6 +150,15 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
 
     public int SlotCount => allPistons.Count;
 
+    /// <summary>The tap boost came on (true) or ran out (false).</summary>
+    public event Action<bool>? TapBoostChanged;
+
+    /// <summary>No tap for five seconds during the race: the tap hint is due again.</summary>
+    public event Action? TapHintDue;
+
+    /// <summary>The count of adds and merges towards the next car changed.</summary>
+    public event Action? NextCarProgressChanged;
+
     public bool HasFreeSlot => activePistons.Count < allPistons.Count;
 
     protected override void Awake()

@@ -329,7 +329,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
             pitOpenTime -= 1;
             Host.Prefs.SetInt("LocalPitOpenTime", pitOpenTime);
             yield return OneSecond;
-            if (pitOpenTime > 0 || !TutorialControl.AllCompleted || Challenges.ChallengeManager.Running)
+            if (pitOpenTime > 0 || !TutorialProgress.AllCompleted(Host) || Challenges.ChallengeManager.Running)
             {
                 continue;
             }

@@ -4,6 +4,7 @@ using PistonRally.Game.Rewards;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Tweening;
+using PistonRally.Game.Core;
 
 namespace PistonRally.Game.GearFactory;
 
@@ -159,7 +160,7 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
 
     public void StartGearTutorial()
     {
-        if (gearTutorialCompleted || !TutorialControl.AllCompleted)
+        if (gearTutorialCompleted || !TutorialProgress.AllCompleted(Host))
         {
             return;
         }

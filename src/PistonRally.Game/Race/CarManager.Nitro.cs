@@ -38,6 +38,24 @@ public sealed partial class CarManager
 
     public bool nitroExtraSpeedAdded { get; private set; }
 
+    /// <summary>The nitro's button on the HUD, its burn-down fill, and the skip button with its cooldown fill (the car runs both timers on them).</summary>
+    [Required]
+    public GameObject? NitroButton { get; set; }
+
+    public GameObject? NitroSkipButton { get; set; }
+
+    public Image? nitroConsumeFillImage { get; set; }
+
+    public Image? nitroSkipFillImage { get; set; }
+
+    /// <summary>The roadside countdown's end unlocks the nitro for good.</summary>
+    public void OpenNitro()
+    {
+        NitroButton?.SetActive(true);
+        nitroOpened = true;
+        Host.Prefs.SetInt(SaveKeys.NitroOpened, 1);
+    }
+
     public void NitroCall()
     {
         if (nitroActive)
@@ -78,19 +96,18 @@ public sealed partial class CarManager
             nitroExtraSpeedAdded = true;
         }
 
-        var ui = UIManager.Instance;
-        if (ui?.nitroConsumeFillImage != null)
+        if (nitroConsumeFillImage != null)
         {
-            ui.nitroConsumeFillImage.fillAmount = 1f;
+            nitroConsumeFillImage.fillAmount = 1f;
         }
 
-        ui?.NitroSkipButton?.SetActive(false);
-        if (ui?.nitroSkipFillImage != null)
+        NitroSkipButton?.SetActive(false);
+        if (nitroSkipFillImage != null)
         {
-            ui.nitroSkipFillImage.fillAmount = 0f;
+            nitroSkipFillImage.fillAmount = 0f;
         }
 
-        ui?.NitroButton?.SetActive(true);
+        NitroButton?.SetActive(true);
         rewardSpeedMultiplier = 2f;
         if (engine != null)
         {
@@ -117,7 +134,7 @@ public sealed partial class CarManager
     public void NitroConsume(int time)
     {
         Host.Prefs.SetInt(SaveKeys.NitroReady, 0);
-        var fill = UIManager.Instance.nitroConsumeFillImage;
+        var fill = nitroConsumeFillImage;
         float seconds;
         int id;
         if (time != 0)
@@ -181,14 +198,13 @@ public sealed partial class CarManager
             engine.speedParticle[1].Play();
         }
 
-        var ui = UIManager.Instance;
-        ui?.NitroButton?.SetActive(false);
-        if (ui?.nitroConsumeFillImage != null)
+        NitroButton?.SetActive(false);
+        if (nitroConsumeFillImage != null)
         {
-            ui.nitroConsumeFillImage.fillAmount = 1f;
+            nitroConsumeFillImage.fillAmount = 1f;
         }
 
-        ui?.NitroSkipButton?.SetActive(true);
+        NitroSkipButton?.SetActive(true);
         StartCooldown(nitroSkipTime);
     }
 }

@@ -95,6 +95,13 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
     [Required]
     public Label? raceCountText { get; set; }
 
+    /// <summary>The level-up pause: while it is up the next countdown level waits.</summary>
+    [Required]
+    public ILevelUpPanel? levelUpPanel { get; set; }
+
+    /// <summary>A countdown level was reached during the race: the level-up panel opens.</summary>
+    public event Action? CountdownLevelReached;
+
     public Label? raceCountText2 { get; set; }
 
     public Label? currentLevelCountText { get; set; }
@@ -147,7 +154,6 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
     protected override void Start()
     {
         var prefs = Host.Prefs;
-        var ui = UIManager.Instance;
         var engine = PistonsControl.instance;
         if (!nitroReady)
         {
@@ -164,7 +170,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
         if (prefs.GetInt(SaveKeys.NitroOpened, 0) == 1)
         {
             nitroOpened = true;
-            ui?.NitroButton?.SetActive(true);
+            NitroButton?.SetActive(true);
         }
 
         foreach (var p in nitroParticles)
@@ -200,7 +206,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
         Host.Tweens.DelayedCall(0.01f, SetEnginePosAndScale).SetTarget(gameObject).SetRecyclable();
         if (IsLastModel)
         {
-            ui?.NextCarButtonRightTop?.SetActive(false);
+            RewardManager.instance.HideNextCarButton();
         }
 
         if (engine != null)
@@ -216,7 +222,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
 
         if (nitroOpened && !nitroActive && nitroReady)
         {
-            ui?.NitroButton?.SetActive(true);
+            NitroButton?.SetActive(true);
         }
 
         nitroSpeedIncreaseWithTap = RemoteConfig.GetInstance().GetFloat("nitroSpeedIncreaseWithTap", 0.2f, 0f, 10f);
@@ -374,8 +380,17 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
 
         if (found >= 0 && !isStart)
         {
-            UIManager.Instance.OpenCloseLevelCompletedPanel();
+            CountdownLevelReached?.Invoke();
         }
+    }
+
+    /// <summary>The stage-win restart: the next level starts from the last rank on the first car model.</summary>
+    public void ResetRunForNextLevel()
+    {
+        var prefs = Host.Prefs;
+        prefs.SetInt(SaveKeys.RaceCount, 1000);
+        prefs.SetInt(SaveKeys.CarModel, 0);
+        prefs.SetInt(SaveKeys.CarUpdateCountWithOffer, 0);
     }
 
     /// <summary>One opponent was passed.</summary>
@@ -400,7 +415,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
         }
 
         targetSliderValue = 1000 - raceCount;
-        if (UIManager.Instance is not { levelCompletedPanelOpened: true })
+        if (!levelUpPanel!.levelCompletedPanelOpened)
         {
             SetLevel(false);
         }
@@ -656,18 +671,17 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
 
     private void RestoreCooldown()
     {
-        var ui = UIManager.Instance;
-        ui?.NitroButton?.SetActive(false);
-        if (ui?.nitroConsumeFillImage != null)
+        NitroButton?.SetActive(false);
+        if (nitroConsumeFillImage != null)
         {
-            ui.nitroConsumeFillImage.fillAmount = 1f;
+            nitroConsumeFillImage.fillAmount = 1f;
         }
 
-        ui?.NitroSkipButton?.SetActive(true);
+        NitroSkipButton?.SetActive(true);
         float f = Host.Prefs.GetFloat(SaveKeys.NitroSkipFillAmount, 0f, 0f, 1f);
-        if (ui?.nitroSkipFillImage != null)
+        if (nitroSkipFillImage != null)
         {
-            ui.nitroSkipFillImage.fillAmount = f;
+            nitroSkipFillImage.fillAmount = f;
         }
 
         StartCooldown(f == 1f ? nitroSkipTime : (1f - f) * nitroSkipTime);
@@ -675,16 +689,15 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
 
     private void StartCooldown(float seconds)
     {
-        var ui = UIManager.Instance;
-        var fill = ui?.nitroSkipFillImage;
+        var fill = nitroSkipFillImage;
         var prefs = Host.Prefs;
         void Finish()
         {
             nitroReady = true;
             prefs.SetInt(SaveKeys.NitroReady, 1);
             prefs.SetFloat(SaveKeys.NitroSkipFillAmount, 0f);
-            ui?.NitroSkipButton?.SetActive(false);
-            ui?.NitroButton?.SetActive(true);
+            NitroSkipButton?.SetActive(false);
+            NitroButton?.SetActive(true);
         }
 
         if (fill != null)

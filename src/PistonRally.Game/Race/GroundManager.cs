@@ -23,6 +23,9 @@ public sealed class GroundManager : Behaviour, ISingleton
     [Required]
     public Camera? mainCamera { get; set; }
 
+    /// <summary>The level number in the progress bar ("LVL 3"); the gear race's road has none.</summary>
+    public Label? levelTextInBar { get; set; }
+
     public bool rePosActive { get; private set; }
 
     /// <summary>The car's trigger collider, switched off while the track is re-laid.</summary>
@@ -168,8 +171,8 @@ public sealed class GroundManager : Behaviour, ISingleton
 
     private void UpdateLevelBarText()
     {
-        // The gear race stands on this road too, without the race HUD.
-        if (Singleton<UI.UIManager>.TryGet(out var ui) && ui.levelTextInBar is { } label)
+        // The gear race stands on this road too, without the race HUD's bar.
+        if (levelTextInBar is { } label)
         {
             label.text = "LVL\n" + (Host.Prefs.GetInt(SaveKeys.GroundCountForText, 0, 0, LevelManager.MaxLevelText) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
 using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Ads;
@@ -41,6 +40,9 @@ public sealed class AdManager : Behaviour, ISingleton
     public Prefab? adNotReadyPrefab { get; set; }
 
     public RectTransform? adNotReadyTextForGearGame { get; set; }
+
+    /// <summary>The screen of the running race (handed over by its HUD while it runs; none in a mini-game).</summary>
+    public IStageScreen? screen { get; set; }
 
     /// <summary>Notices that finished their animation, the next to be reused first; they wait on the shelf between scenes.</summary>
     public ObjectPool<GameObject> listAdNotReady => notices ??= new ObjectPool<GameObject>(Host, NoticeShelfKey,
@@ -129,7 +131,7 @@ public sealed class AdManager : Behaviour, ISingleton
         }
 
         Singleton<CarManager>.TryGet(out var car);
-        Singleton<UIManager>.TryGet(out var ui);
+        var ui = screen;
         bool levelEndNear = waitLevelEndForInterCooldown && car != null && car.numberOfCarsToTheNextLevel < numberOfNextLevelCarCount &&
                             carCountContinueException;
         if (levelEndNear || ui is { levelCompletedPanelOpened: true })
@@ -139,25 +141,7 @@ public sealed class AdManager : Behaviour, ISingleton
 
         if (ui != null && ui.halfTimePanelForAndroidIsOpen && carCountContinueException)
         {
-            if (ui.halfTimePanel is { activeSelf: false } panel)
-            {
-                panel.transform.SetAsLastSibling();
-                panel.SetActive(true);
-                if (ui.halfTimePanelStageText != null)
-                {
-                    ui.halfTimePanelStageText.text = "STAGE " + stageCounter.ToString(CultureInfo.InvariantCulture) + "\nCOMPLETED";
-                }
-
-                if (ui.halfTimePanelRankText != null)
-                {
-                    ui.halfTimePanelRankText.text = "Now, you're <size=135%>" + HalfTimeRankText(car?.raceCount ?? 1000) + "</size>";
-                }
-            }
-
-            if (ui.gameMenu != null)
-            {
-                ui.gameMenu.alpha = 0f;
-            }
+            ui.OpenHalfTimePanel(stageCounter, car?.raceCount ?? 1000);
         }
         else
         {
@@ -269,14 +253,13 @@ public sealed class AdManager : Behaviour, ISingleton
 
     public void CheckRewardedAds()
     {
-        // The ad manager outlives the scenes; only the main scene has the race HUD.
-        Singleton<UIManager>.TryGet(out var ui);
-        if (!Host.Ads.IsServicePresent || ui?.offerButtonsParent == null)
+        // The ad manager outlives the scenes; only the main scene's race HUD shows the offers.
+        if (!Host.Ads.IsServicePresent || screen == null)
         {
             return;
         }
 
-        ui.offerButtonsParent.gameObject.SetActive(Host.Ads.isRewardedVideoAvailable());
+        screen.ShowOfferButtons(Host.Ads.isRewardedVideoAvailable());
     }
 
     /// <summary>The half-time panel's continue: the next stage starts.</summary>
@@ -286,16 +269,7 @@ public sealed class AdManager : Behaviour, ISingleton
         journeyEventSended = false;
         carCountContinueException = true;
         stageCounter += 1;
-        Singleton<UIManager>.TryGet(out var ui);
-        if (ui != null)
-        {
-            if (ui.gameMenu != null)
-            {
-                ui.gameMenu.alpha = 1f;
-            }
-
-            ui.halfTimePanel?.SetActive(false);
-        }
+        screen?.CloseHalfTimePanel();
     }
 
     /// <summary>After the level-completed panel's continue: a run-out stage restarts without the half-time panel.</summary>

@@ -39,6 +39,10 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
     [Required]
     public Transform? signBoardSpawnTransform { get; set; }
 
+    /// <summary>No pop-up opens over the level-up pause.</summary>
+    [Required]
+    public ILevelUpPanel? levelUpPanel { get; set; }
+
     public bool popUpActive { get; private set; }
 
     public bool popUpDisabled { get; set; }
@@ -148,10 +152,9 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
             return;
         }
 
-        var ui = UIManager.Instance;
         var ads = Host.Ads;
         bool adsOk = ads.IsInitialized || popUp == offlineIncomeOFfer || popUp == NitroOffer_ || !ads.IsServicePresent;
-        bool allowed = !popUpDisabled && (GameChangeController.Instance.currentGame == 0) && !ChallengeManager.Running && !popUpActive && ui is not { levelCompletedPanelOpened: true } &&
+        bool allowed = !popUpDisabled && (GameChangeController.Instance.currentGame == 0) && !ChallengeManager.Running && !popUpActive && !levelUpPanel!.levelCompletedPanelOpened &&
                        GameManager.Instance.gameState != GameState.Win && adsOk;
         if (allowed)
         {
@@ -234,6 +237,9 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
     /// <summary>An overtake counts down to the next roadside offer.</summary>
     public void OnOvertake(in Race.Overtake overtake) => SignBoardCounter();
 
+    /// <summary>The stage-win restart: the next level offers its start bonus again.</summary>
+    public void ResetRunForNextLevel() => Host.Prefs.SetInt(SaveKeys.BonusPistonForLevelStarted, 0);
+
     /// <summary>One step of the signboard countdown, each time the rank improves.</summary>
     public void SignBoardCounter()
     {
@@ -293,9 +299,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
 
         if (!nitroUnlocked && car != null)
         {
-            UIManager.Instance.NitroButton?.SetActive(true);
-            car.nitroOpened = true;
-            Host.Prefs.SetInt(SaveKeys.NitroOpened, 1);
+            car.OpenNitro();
         }
     }
 

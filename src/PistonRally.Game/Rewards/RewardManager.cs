@@ -70,8 +70,6 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public string OfferTimeJson { get; private set; } = "";
 
-    public ClaimBar2? claimBar2 { get; set; }
-
     public bool autoClickExtraSpeedAddded { get; private set; }
 
     public bool speed2XExtraSpeedAdded { get; private set; }
@@ -183,14 +181,14 @@ public sealed class RewardManager : Behaviour, ISingleton
         PopUpManager.instance.PopUpClose(true);
     });
 
-    public void LevelEndClaimBar() => Request("levelEnd_dynamic_bar", () => UIManager.Instance.claimBar?.ClaimReward());
+    /// <summary>The win panel's multiplied claim: <paramref name="claim"/> pays it once the video was watched.</summary>
+    public void LevelEndClaimBar(Action claim) => Request("levelEnd_dynamic_bar", claim);
 
-    public void LevelEndClaimBar2()
+    /// <summary>The level-up panel's multiplied claim: <paramref name="claim"/> pays it once the video was watched.</summary>
+    public void LevelEndClaimBar2(Action claim)
     {
-        var bar = claimBar2 ?? UIManager.Instance.claimBar2;
-        bar?.AnimStop();
         Log.Info("Rewarded Button Clicked-0");
-        Request("stageEnd_dynamic_bar", () => bar?.ClaimReward());
+        Request("stageEnd_dynamic_bar", claim);
     }
 
     public void OnClick_OfferButtons(string offer_type)

@@ -1,6 +1,7 @@
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Platform.Input;
+using PistonRally.Game.Race;
 
 namespace PistonRally.Game.UI;
 
@@ -39,9 +40,9 @@ public sealed class KeyboardShortcuts : Behaviour
         Press(Key.S, ui.speedButton);
         Press(Key.I, ui.incomeButton);
         Press(Key.C, ui.carUpgradeButton);
-        if (input.GetKeyDown(Key.N) && ui.NitroButton != null)
+        if (input.GetKeyDown(Key.N) && CarManager.instance.NitroButton != null)
         {
-            UiPress.TryClick(Host, ui.NitroButton);
+            UiPress.TryClick(Host, CarManager.instance.NitroButton);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class TutorialControl : Behaviour, ISingleton
     public static TutorialControl instance => Singleton<TutorialControl>.Get();
 
     /// <summary>True once both steps are done (and where the tutorial is not in the scene).</summary>
-    public static bool AllCompleted => instance?.tutorialAllCompleted ?? GameHost.Current?.Prefs.GetInt(SaveKeys.TutorialAllCompleted, 0) == 1;
+    public static bool AllCompleted => GameHost.Current is { } host && TutorialProgress.AllCompleted(host);
 
     public bool tutorialAllCompleted { get; private set; }
 

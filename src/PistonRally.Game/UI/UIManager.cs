@@ -17,7 +17,7 @@ namespace PistonRally.Game.UI;
 /// The race HUD: money, gems and the earning rate, the first tap, settings, the level-completed pause, win and
 /// lose panels, both restarts, floating reward numbers and the small pulses on counters.
 /// </summary>
-public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
+public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener, IStageScreen, Challenges.IChallengeListener
 {
     private const string PerKm = " <size=65%>/km</size>";
     private readonly char[] earningChars = new char[64];
@@ -28,6 +28,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     private bool winApplied;
     private Wallet? wallet;
     private ModeRoots? roots;
+    private LevelManager? levels;
     private Sequence? sliderHandlePulse;
 
     public static UIManager Instance => Singleton<UIManager>.Get();
@@ -156,15 +157,6 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     public GameObject? NextCarButtonRightTop { get; set; }
 
     [Required]
-    public GameObject? NitroButton { get; set; }
-
-    public GameObject? NitroSkipButton { get; set; }
-
-    public Image? nitroConsumeFillImage { get; set; }
-
-    public Image? nitroSkipFillImage { get; set; }
-
-    [Required]
     public ClaimBar? claimBar { get; set; }
 
     [Required]
@@ -237,12 +229,17 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     {
         pistonsControl = PistonsControl.instance;
         carManager = CarManager.instance;
+        levels = LevelManager.Instance;
         var ads = AdManager.Instance;
-        if (ads != null)
-        {
-            ads.adNotReadyText = adNotReadyAnchor;
-            ads.adNotReadyPrefab = adNotReadyPrefab;
-        }
+        ads.adNotReadyText = adNotReadyAnchor;
+        ads.adNotReadyPrefab = adNotReadyPrefab;
+        ads.screen = this;
+        levels.LevelWon += OpenWinPanel;
+        levels.LevelLost += OpenLosePanel;
+        carManager.CountdownLevelReached += OpenCloseLevelCompletedPanel;
+        pistonsControl.TapBoostChanged += OnTapBoostChanged;
+        pistonsControl.TapHintDue += ShowTapToSpeed;
+        pistonsControl.NextCarProgressChanged += UpdateNextCarBar;
 
         totalGemInfoArea?.SetActive(GameChangeController.Instance.isGearGameActive == 1);
         WriteTotalGemText();
@@ -290,6 +287,29 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     protected override void OnDestroy()
     {
         refresh.Cancel();
+        if (Singleton<AdManager>.TryGet(out var ads) && ads.screen == this)
+        {
+            ads.screen = null;
+        }
+
+        if (levels != null)
+        {
+            levels.LevelWon -= OpenWinPanel;
+            levels.LevelLost -= OpenLosePanel;
+        }
+
+        if (carManager != null)
+        {
+            carManager.CountdownLevelReached -= OpenCloseLevelCompletedPanel;
+        }
+
+        if (pistonsControl != null)
+        {
+            pistonsControl.TapBoostChanged -= OnTapBoostChanged;
+            pistonsControl.TapHintDue -= ShowTapToSpeed;
+            pistonsControl.NextCarProgressChanged -= UpdateNextCarBar;
+        }
+
         if (wallet != null)
         {
             wallet.Changed -= OnWalletChanged;
@@ -585,45 +605,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         }
 
         winApplied = true;
-
-        // The save as it stood before the restart resets the run.
-        Host.Backups?.Take(SaveBackupInfo.BeforeWin);
-        var gm = GameManager.Instance;
-        var prefs = Host.Prefs;
-        var levels = LevelManager.Instance;
-        if (gm != null)
-        {
-            int reward = levels?.WinReward ?? 0;
-            if (resetMoneyForWin)
-            {
-                // A money reset keeps only what this win paid.
-                gm.ResetMoney(dymamicMultiplier ? claimedWinAmount : 0);
-            }
-
-            if (!dymamicMultiplier)
-            {
-                gm.EarnMoney(reward, WalletSources.LevelWin);
-            }
-        }
-
-        prefs.SetInt(SaveKeys.RaceCount, 1000);
-        foreach (var key in new[] { SaveKeys.AddButtonCount, SaveKeys.MergeButtonCount, SaveKeys.SpeedLevel, SaveKeys.IncomeButtonCount, SaveKeys.CarModel, SaveKeys.AddAndMergeCounter, SaveKeys.CarUpdateCountWithOffer, SaveKeys.BonusPistonForLevelStarted })
-        {
-            prefs.SetInt(key, 0);
-        }
-
-        var engine = PistonsControl.instance;
-        engine?.ClearFirstTimeUnlockedPistonLevels();
-        int slots = engine?.SlotCount ?? 5;
-        for (int i = 0; i < slots; i++)
-        {
-            prefs.SetInt(SaveKeys.Piston + i.ToString(CultureInfo.InvariantCulture), 0);
-        }
-
-        levels?.WinApplied();
-        Host.Haptics.Play(HapticType.Selection);
-        Host.Tweens.KillAll();
-        Host.Scenes.ReloadActiveScene();
+        LevelManager.Instance.ApplyWin(dymamicMultiplier, claimedWinAmount, resetMoneyForWin);
     }
 
     public void SettingsButton()
@@ -724,6 +706,49 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         hint.TweenFade(0f, 0.15f).SetId(TweenIds.TapHintFadeOut).OnComplete(static h => h.gameObject.SetActive(false), hint).SetRecyclable();
     }
 
+    /// <summary>The stage timer's half-time panel, over the race (the menu beneath fades out).</summary>
+    public void OpenHalfTimePanel(int stage, int rank)
+    {
+        if (halfTimePanel is { activeSelf: false } panel)
+        {
+            panel.transform.SetAsLastSibling();
+            panel.SetActive(true);
+            if (halfTimePanelStageText != null)
+            {
+                halfTimePanelStageText.text = "STAGE " + stage.ToString(CultureInfo.InvariantCulture) + "\nCOMPLETED";
+            }
+
+            if (halfTimePanelRankText != null)
+            {
+                halfTimePanelRankText.text = "Now, you're <size=135%>" + AdManager.HalfTimeRankText(rank) + "</size>";
+            }
+        }
+
+        if (gameMenu != null)
+        {
+            gameMenu.alpha = 0f;
+        }
+    }
+
+    public void CloseHalfTimePanel()
+    {
+        if (gameMenu != null)
+        {
+            gameMenu.alpha = 1f;
+        }
+
+        halfTimePanel?.SetActive(false);
+    }
+
+    public void ShowOfferButtons(bool available) => offerButtonsParent?.gameObject.SetActive(available);
+
+    /// <summary>A challenge race takes the road: the tap hint goes.</summary>
+    public void OnChallengeStarted() => HideTapToSpeed();
+
+    public void OnChallengeEnded()
+    {
+    }
+
     /// <summary>The booster offers are pressable only while a rewarded video is available.</summary>
     public void FadeOfferGroup(bool available)
     {
@@ -737,6 +762,14 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         offerGroupShown = available;
         group.TweenFade(available ? 1f : 0.5f, 0.5f).SetRecyclable();
         group.blocksRaycasts = available;
+    }
+
+    private void OnTapBoostChanged(bool boosted)
+    {
+        if (boosted)
+        {
+            HideTapToSpeed();
+        }
     }
 
     // Back from the factory, the gem counter pulses with what was spent or earned there.
@@ -763,7 +796,11 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         }
 
         UpdateCollectedDiamondText(change.MoneyTotal, change.Money);
-        if (change.Source is WalletSources.OfflineIncome or WalletSources.OfflineIncomeVideo)
+        if (change.Source == WalletSources.EnginePay)
+        {
+            PlayMoneyBase();
+        }
+        else if (change.Source is WalletSources.OfflineIncome or WalletSources.OfflineIncomeVideo)
         {
             TotalEarningTextDoScale();
         }

@@ -103,7 +103,6 @@ public static class GameSceneBuilder
         var levelManagerObj = new GameObject(host, "LevelManager");
         var levels = levelManagerObj.AddComponent<LevelManager>();
         levels.levelsParent = levelsParent.transform;
-        levels.uimanager = ui;
         var models = new List<Car>();
         for (int i = 0; i < LevelCatalog.Levels.Length; i++)
         {
@@ -191,6 +190,10 @@ public static class GameSceneBuilder
         boards.signBoard = OpponentFactory.SignboardPrefab();
 
         var refs = HudBuilder.Build(host, hud, ui, car, engine, rewards);
+        levels.levelLabel = ui.currentLevelText;
+        ground.levelTextInBar = ui.levelTextInBar;
+        car.levelUpPanel = ui;
+        popUps.levelUpPanel = ui;
         var panelRefs = PanelsBuilder.Build(host, panels, ui, rewards, popUps, rating);
         var hub = HubBuilder.Build(host, ui, panels);
         var pool = new GameObject(host, "RewardNumberPool", hud).AddComponent<Pool>();
@@ -208,6 +211,10 @@ public static class GameSceneBuilder
         var overtakes = detector.GetComponent<RaceCounterDedector>()!;
         var challenges = ChallengesBuilder.Build(host, carRoot.transform, refs, camObj.transform, overtakes, carPool, models, race, hud, out var signboards);
         challenges.miniGameButton = hub.miniGamesButton;
+        challenges.levelUpPanel = ui;
+        challenges.moneyRewardSprite = ui.moneySpriteForInfoMoneyArea;
+        challenges.gemRewardSprite = ui.diamondSpriteForInfoMoneyArea;
+        challenges.AddListener(ui);
         challenges.AddListener(hub);
         var factory = GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
 

@@ -349,10 +349,10 @@ public static class HudBuilder
         var drain = Img(host, nitro.transform, "Fill", Center, Vector2.Zero, new Vector2(200, 200), Color.FromBytes(255, 240, 120, 120), Sprite.Circle);
         drain.type = ImageType.Filled;
         drain.fillMethod = FillMethod.Radial360;
-        ui.nitroConsumeFillImage = drain;
+        car.nitroConsumeFillImage = drain;
         Txt(host, nitro.transform, "Label", "NITRO", Bottom, new Vector2(0, -24), new Vector2(220, 56), 42, Color.White, 5f);
         nitro.gameObject.SetActive(false);
-        ui.NitroButton = nitro.gameObject;
+        car.NitroButton = nitro.gameObject;
         refs.NitroButtonGroup = nitro.gameObject.AddComponent<CanvasGroup>();
 
         var skip = Chunky(host, hud, "NitroSkipButton", "", new Vector2(1, 0), new Vector2(-150, HudLayout.DialY + 20f), new Vector2(190, 190), Palette.GreyDark, Palette.Ink,
@@ -363,11 +363,11 @@ public static class HudBuilder
         rise.type = ImageType.Filled;
         rise.fillMethod = FillMethod.Radial360;
         rise.fillAmount = 0f;
-        ui.nitroSkipFillImage = rise;
+        car.nitroSkipFillImage = rise;
         Txt(host, skip.transform, "Label", "RECHARGING", Bottom, new Vector2(0, -22), new Vector2(240, 44), 30, Color.White, 5f);
         AdBadge(host, skip.transform, new Vector2(-30, -10)).gameObject.SetActive(true);
         skip.gameObject.SetActive(false);
-        ui.NitroSkipButton = skip.gameObject;
+        car.NitroSkipButton = skip.gameObject;
         refs.NitroSkipButtonGroup = skip.gameObject.AddComponent<CanvasGroup>();
     }
 

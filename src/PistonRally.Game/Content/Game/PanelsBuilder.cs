@@ -165,7 +165,6 @@ public static class PanelsBuilder
 
         var bar = BuildBar<ClaimBar2>(host, card, new Vector2(0, -560), out var needle, out var labels);
         ui.claimBar2 = bar;
-        rewards.claimBar2 = bar;
         var claim = Chunky(host, card, "ClaimButton", "", Top, new Vector2(0, -760), new Vector2(600, 150), Palette.Green, Palette.GreenDark,
             () => bar.GetMultiplier(true));
         var claimText = Txt(host, claim.transform, "Label", "CLAIM 1X\n+50", Center, Vector2.Zero, new Vector2(560, 140), 54, Color.White, 5f);

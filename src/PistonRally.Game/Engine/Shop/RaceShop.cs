@@ -216,6 +216,13 @@ public sealed class RaceShop : Behaviour, ISingleton
         }
     }
 
+    /// <summary>The stage-win restart: the add and merge counts (and so their prices) start again.</summary>
+    public void ResetRunForNextLevel()
+    {
+        Host.Prefs.SetInt(SaveKeys.AddButtonCount, 0);
+        Host.Prefs.SetInt(SaveKeys.MergeButtonCount, 0);
+    }
+
     /// <summary>The half-second rule: every button's state from the money and the engine's situation.</summary>
     public void RefreshStates()
     {

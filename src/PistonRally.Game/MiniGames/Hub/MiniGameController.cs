@@ -104,7 +104,7 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
     /// <summary>Runs at scene start and again once the main tutorial is done: shows the button and checks the levels.</summary>
     public void OpeningStep()
     {
-        if (!miniGameActive || !TutorialControl.AllCompleted || ButtonShown)
+        if (!miniGameActive || !TutorialProgress.AllCompleted(Host) || ButtonShown)
         {
             return;
         }

@@ -191,7 +191,7 @@ public sealed class PlayerCarTests
         host.Frames(6);
         Assert.False(car.nitroActive);
         Assert.Equal(1f, engine.extraSpeedMultiplier, 3);
-        Assert.True(GameTestHost.Shown(UIManager.Instance.NitroSkipButton));
+        Assert.True(GameTestHost.Shown(CarManager.instance.NitroSkipButton));
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public sealed class PlayerCarTests
         var car = CarManager.instance;
         var ui = UIManager.Instance;
         Assert.False(car.nitroReady);
-        Assert.True(GameTestHost.Shown(ui.NitroSkipButton));
+        Assert.True(GameTestHost.Shown(CarManager.instance.NitroSkipButton));
         host.Frames(29 * 60);
         Assert.False(car.nitroReady);
         Assert.InRange(host.Prefs.GetFloat("nitroSkipFillAmount"), 0.95f, 1f);
@@ -213,8 +213,8 @@ public sealed class PlayerCarTests
         Assert.True(car.nitroReady);
         Assert.Equal(1, host.Prefs.GetInt("nitroReady"));
         Assert.Equal(0f, host.Prefs.GetFloat("nitroSkipFillAmount"));
-        Assert.True(GameTestHost.Shown(ui.NitroButton));
-        Assert.False(GameTestHost.Shown(ui.NitroSkipButton));
+        Assert.True(GameTestHost.Shown(CarManager.instance.NitroButton));
+        Assert.False(GameTestHost.Shown(CarManager.instance.NitroSkipButton));
     }
 
     [Fact]

@@ -135,7 +135,7 @@ public sealed class PopUpTests
         Assert.Equal(2, pops.signBoardLoopCounter);
         Assert.True(car.nitroOpened);
         Assert.Equal(1, host.Prefs.GetInt("NitroOpened"));
-        Assert.True(UIManager.Instance.NitroButton!.activeSelf);
+        Assert.True(CarManager.instance.NitroButton!.activeSelf);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-using PistonRally.Platform.UI;
+using PistonRally.Platform.Core;
 
-namespace PistonRally.Game.UI;
+namespace PistonRally.Platform.UI;
 
 /// <summary>A real click on a button, queued only when the player could click it now: shown, pressable and on top.</summary>
 public static class UiPress

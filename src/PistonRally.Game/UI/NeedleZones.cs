@@ -1,5 +1,5 @@
 using PistonRally.Game.Core;
-namespace PistonRally.Game.Rewards;
+namespace PistonRally.Game.UI;
 
 /// <summary>Reads a swinging needle's multiplier zone from the z component of its rotation quaternion.</summary>
 public static class NeedleZones

@@ -1,3 +1,4 @@
+using PistonRally.Game.Rewards;
 using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.UI;
@@ -5,7 +6,7 @@ using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
 
-namespace PistonRally.Game.Rewards;
+namespace PistonRally.Game.UI;
 
 /// <summary>The rating prompt of the first two levels: one to five stars; four or five go on to the store review.</summary>
 public sealed class RateUsPanel : Behaviour

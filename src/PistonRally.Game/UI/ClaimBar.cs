@@ -1,9 +1,10 @@
+using PistonRally.Game.Rewards;
 using PistonRally.Game.Core;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
 using PistonRally.Platform.Services.Analytics;
 
-namespace PistonRally.Game.Rewards;
+namespace PistonRally.Game.UI;
 
 /// <summary>The win panel's swinging multiplier: stop it, watch a video, and the win reward is multiplied.</summary>
 public sealed class ClaimBar : Behaviour
@@ -55,7 +56,7 @@ public sealed class ClaimBar : Behaviour
 
         if (claimState)
         {
-            Host.Tweens.DelayedCall(0.75f, () => RewardManager.instance.LevelEndClaimBar(), unscaled: true).SetTarget(gameObject);
+            Host.Tweens.DelayedCall(0.75f, () => RewardManager.instance.LevelEndClaimBar(ClaimReward), unscaled: true).SetTarget(gameObject);
         }
 
         claimed = true;

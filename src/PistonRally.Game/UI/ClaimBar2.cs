@@ -1,8 +1,9 @@
+using PistonRally.Game.Rewards;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
 using PistonRally.Platform.Services.Config;
 
-namespace PistonRally.Game.Rewards;
+namespace PistonRally.Game.UI;
 
 /// <summary>
 /// The level-completed panel's bar: a base gem reward multiplied by where the needle stops, for a rewarded video;
@@ -221,7 +222,8 @@ public sealed class ClaimBar2 : Behaviour
     {
         if (claimPending && !settled)
         {
-            RewardManager.instance.LevelEndClaimBar2();
+            AnimStop();
+            RewardManager.instance.LevelEndClaimBar2(ClaimReward);
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PistonRally.Game.UI;
+namespace PistonRally.Game.Core;
 
 /// <summary>Gem amounts as the game shows them: two decimals and a point, written into the label in place (they change with every gem).</summary>
 public static class GemText
