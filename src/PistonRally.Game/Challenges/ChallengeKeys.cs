@@ -1,4 +1,3 @@
-using PistonRally.Game.UI;
 using PistonRally.Platform.Input;
 
 namespace PistonRally.Game.Challenges;

@@ -4,7 +4,6 @@ using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;

@@ -2,7 +2,6 @@ using PistonRally.Game.Engine;
 using PistonRally.Game.GearFactory;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;

@@ -83,6 +83,13 @@ public sealed class LevelManager : Behaviour, ISingleton
         }
     }
 
+    /// <summary>The debug console's level jump: the level object and the level number both become <paramref name="level"/> (from 0) at the next load.</summary>
+    public static void SaveJump(GameHost host, int level)
+    {
+        host.Prefs.SetInt(SaveKeys.CurrentLevel, level);
+        host.Prefs.SetInt(SaveKeys.CurrentLevelText, level);
+    }
+
     /// <summary>
     /// After a win: the save as it stood is backed up, the win is paid (unless a rewarded claim already paid it), each
     /// owner resets its part of the run, and the main scene loads again at the next level.

@@ -1,5 +1,4 @@
 using PistonRally.Game.Race;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Rendering;

@@ -1,5 +1,4 @@
 using PistonRally.Game.Core;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
 
 namespace PistonRally.Game.Engine;

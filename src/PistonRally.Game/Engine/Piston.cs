@@ -1,6 +1,5 @@
 using PistonRally.Game.GearFactory;
 using PistonRally.Game.Core;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Rendering;

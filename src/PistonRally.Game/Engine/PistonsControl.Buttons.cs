@@ -1,5 +1,4 @@
 using PistonRally.Game.Race;
-using PistonRally.Game.UI;
 using PistonRally.Game.Audio;
 
 namespace PistonRally.Game.Engine;

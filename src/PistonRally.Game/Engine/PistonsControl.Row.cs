@@ -2,7 +2,6 @@ using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Haptics;
 using PistonRally.Platform.Services.Prefs;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Scheduling;

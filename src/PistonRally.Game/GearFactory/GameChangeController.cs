@@ -2,7 +2,6 @@ using System.Collections;
 using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Rendering;
 using PistonRally.Platform.Scheduling;

@@ -2,7 +2,6 @@ using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Game.Core;
 using PistonRally.Game.Gears;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Rendering;

@@ -1,4 +1,3 @@
-using PistonRally.Game.UI;
 using PistonRally.Platform.Core;
 using PistonRally.Game.Core;
 

@@ -1,7 +1,6 @@
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Rendering;
 using PistonRally.Game.Rewards;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Tweening;
 using PistonRally.Game.Core;

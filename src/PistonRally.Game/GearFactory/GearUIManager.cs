@@ -3,7 +3,6 @@ using PistonRally.Platform.Services.Prefs;
 using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.Rewards;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;

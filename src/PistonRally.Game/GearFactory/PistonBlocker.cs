@@ -2,7 +2,6 @@ using PistonRally.Platform.Rendering;
 using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.Rewards;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
 

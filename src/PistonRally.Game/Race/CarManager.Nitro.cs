@@ -1,7 +1,6 @@
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Rewards;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Haptics;

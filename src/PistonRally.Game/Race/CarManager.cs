@@ -3,7 +3,6 @@ using System.Text.Json;
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Rewards;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Services.Analytics;

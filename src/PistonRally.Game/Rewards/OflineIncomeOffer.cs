@@ -1,5 +1,4 @@
 using PistonRally.Game.Core;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
 

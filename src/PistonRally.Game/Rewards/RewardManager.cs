@@ -3,7 +3,6 @@ using System.Text.Json;
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Race;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Services.Analytics;
 using PistonRally.Platform.Services.Config;
 using PistonRally.Platform.Services.Haptics;

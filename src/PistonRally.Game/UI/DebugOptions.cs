@@ -90,8 +90,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
             return;
         }
 
-        host.Prefs.SetInt(SaveKeys.CurrentLevel, level - 1);
-        host.Prefs.SetInt(SaveKeys.CurrentLevelText, level - 1);
+        LevelManager.SaveJump(host, level - 1);
         CloseAndReload(host);
     }
 
@@ -107,8 +106,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
             return;
         }
 
-        host.Prefs.SetInt(SaveKeys.CurrentLevel, level + 1);
-        host.Prefs.SetInt(SaveKeys.CurrentLevelText, level + 1);
+        LevelManager.SaveJump(host, level + 1);
         CloseAndReload(host);
     }
 
@@ -118,8 +116,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     {
         var host = Host;
         int target = Math.Max(0, host.Prefs.GetInt(SaveKeys.TargetLevel, 0) - 1);
-        host.Prefs.SetInt(SaveKeys.CurrentLevel, target);
-        host.Prefs.SetInt(SaveKeys.CurrentLevelText, target);
+        LevelManager.SaveJump(host, target);
         CloseAndReload(host);
     }
 

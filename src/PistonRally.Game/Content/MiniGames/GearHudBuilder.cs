@@ -78,7 +78,7 @@ public static class GearHudBuilder
         var hint = Group(host, hud, "TapToShift");
         Txt(host, hint.transform, "Text", "TAP TO SHIFT!", Center, new Vector2(0, -40), new Vector2(900, 120), 84, Color.White, 8f);
         var hand = Img(host, hint.transform, "Hand", Center, new Vector2(250, -150), new Vector2(150, 150), Color.White, UiArt.HandIcon);
-        hand.gameObject.AddComponent<UI.MiniHand>();
+        hand.gameObject.AddComponent<MiniHand>();
         hint.alpha = 0f;
         hint.gameObject.SetActive(false);
 

@@ -1,7 +1,6 @@
 using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Race;
-using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
 using PistonRally.Platform.Physics;
 using PistonRally.Platform.Services.Haptics;

@@ -18,7 +18,10 @@ public sealed class SingletonTests
         host.Destroy(first.gameObject);
         host.Step(0f);
         Assert.Same(first, first.SeenInOnDestroy);
-        Assert.Null(TestManager.Instance);
+        Assert.False(Singleton<TestManager>.TryGet(out var none));
+        Assert.Null(none);
+        var missing = Assert.Throws<InvalidOperationException>(() => TestManager.Instance);
+        Assert.Equal("No TestManager is registered in this scene.", missing.Message);
 
         // A copy made later takes the empty place; one that woke while the first lived stays unregistered.
         var third = new GameObject(host, "Third").AddComponent<TestManager>();
@@ -66,7 +69,7 @@ public sealed class SingletonTests
         host.Scenes.Register(new SceneDefinition("Complete", 1, (h, _) => new GameObject(h, "M").AddComponent<TestManager>(), [typeof(TestManager)]));
         host.Scenes.LoadScene(1);
         host.Step(0f);
-        Assert.NotNull(TestManager.Instance);
+        Assert.True(Singleton<TestManager>.TryGet(out _));
 
         host.Scenes.LoadScene(0);
         var e = Assert.Throws<InvalidOperationException>(() => host.Step(0f));
@@ -75,7 +78,7 @@ public sealed class SingletonTests
 
     private sealed class TestManager : Behaviour, ISingleton
     {
-        public static TestManager? Instance => Singleton<TestManager>.Current;
+        public static TestManager Instance => Singleton<TestManager>.Get();
 
         public TestManager? SeenInAwake { get; private set; }
 
@@ -83,6 +86,6 @@ public sealed class SingletonTests
 
         protected override void Awake() => SeenInAwake = Instance;
 
-        protected override void OnDestroy() => SeenInOnDestroy = Instance;
+        protected override void OnDestroy() => SeenInOnDestroy = Singleton<TestManager>.TryGet(out var seen) ? seen : null;
     }
 }

@@ -1,6 +1,9 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
 using PistonRally.Platform.Tweening;
 
-namespace PistonRally.Game.UI;
+namespace PistonRally.Platform.UI;
 
 /// <summary>
 /// The pointing hand's press loop: release and press alternate every <see cref="time_"/> seconds, each a 0.1 s move
