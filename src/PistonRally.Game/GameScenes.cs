@@ -14,12 +14,12 @@ public static class GameScenes
     /// <summary>Every scene of the build. A mini-game adds its row here and its entry in the mini-game catalogue.</summary>
     private static readonly SceneDefinition[] Definitions =
     [
-        new(SplashSceneBuilder.Name, SplashIndex, (host, scene) => SplashSceneBuilder.Build(host, scene), SplashSceneBuilder.Managers),
-        new(GameSceneBuilder.Name, GameIndex, (host, scene) => GameSceneBuilder.Build(host, scene), GameSceneBuilder.Managers),
-        new(GearSceneBuilder.Name, GearSceneBuilder.BuildIndex, (host, scene) => GearSceneBuilder.Build(host, scene), GearSceneBuilder.Managers),
-        new(DualRaceSceneBuilder.Name, DualRaceSceneBuilder.BuildIndex, (host, scene) => DualRaceSceneBuilder.Build(host, scene), DualRaceSceneBuilder.Managers),
-        new(ShooterSceneBuilder.Name, ShooterSceneBuilder.BuildIndex, (host, scene) => ShooterSceneBuilder.Build(host, scene), ShooterSceneBuilder.Managers),
-        new(GearLabSceneBuilder.Name, GearLabIndex, (host, scene) => GearLabSceneBuilder.Build(host, scene)),
+        new(SplashSceneBuilder.Name, SplashIndex, SplashSceneBuilder.Build, SplashSceneBuilder.Managers),
+        new(GameSceneBuilder.Name, GameIndex, GameSceneBuilder.Build, GameSceneBuilder.Managers),
+        new(GearSceneBuilder.Name, GearSceneBuilder.BuildIndex, GearSceneBuilder.Build, GearSceneBuilder.Managers),
+        new(DualRaceSceneBuilder.Name, DualRaceSceneBuilder.BuildIndex, DualRaceSceneBuilder.Build, DualRaceSceneBuilder.Managers),
+        new(ShooterSceneBuilder.Name, ShooterSceneBuilder.BuildIndex, ShooterSceneBuilder.Build, ShooterSceneBuilder.Managers),
+        new(GearLabSceneBuilder.Name, GearLabIndex, GearLabSceneBuilder.Build),
     ];
 
     /// <summary>The names a scene can be loaded by (and started in with --scene), in build order.</summary>

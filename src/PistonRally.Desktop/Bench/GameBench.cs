@@ -66,11 +66,11 @@ internal static class GameBench
         int[] layout = [4, 4, 3, 3, 2];
         for (int i = 0; i < layout.Length; i++)
         {
-            prefs.SetInt("piston" + i, layout[i]);
+            prefs.SetInt(SaveKeys.Piston + i, layout[i]);
         }
 
-        prefs.SetInt("TotalPistonCount", layout.Length);
-        SavedEncodings.WriteInt64(prefs, "totalDiamond", 250_000);
+        prefs.SetInt(SaveKeys.TotalPistonCount, layout.Length);
+        SavedEncodings.WriteInt64(prefs, SaveKeys.TotalDiamond, 250_000);
         foreach (var key in new[] { "tutorialAllCompleted", "tutorial1Completed", "tutorial2Completed", "RateUs", "NitroOpened" })
         {
             prefs.SetInt(key, 1);
@@ -78,14 +78,14 @@ internal static class GameBench
 
         for (int l = 0; l < 4; l++)
         {
-            prefs.SetInt("pistonLevelOpened" + l, 1);
-            prefs.SetInt("pistonLevelOfered" + l, 1);
+            prefs.SetInt(SaveKeys.PistonLevelOpened + l, 1);
+            prefs.SetInt(SaveKeys.PistonLevelOfered + l, 1);
         }
 
-        prefs.SetInt("raceCount", 640);
-        prefs.SetInt("CarModel", 3);
-        prefs.SetInt("SpeedLevel", 12);
-        prefs.SetInt("IncomeButtonCount", 6);
+        prefs.SetInt(SaveKeys.RaceCount, 640);
+        prefs.SetInt(SaveKeys.CarModel, 3);
+        prefs.SetInt(SaveKeys.SpeedLevel, 12);
+        prefs.SetInt(SaveKeys.IncomeButtonCount, 6);
         return prefs;
     }
 

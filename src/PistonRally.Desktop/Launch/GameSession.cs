@@ -75,7 +75,7 @@ public sealed class GameSession : IDisposable
             Drawn = !options.Headless,
             Unattended = options.Headless,
         });
-        host.Analytics.ConsentGiven = prefs.GetInt("privacy_analytics_consent", 1) != 0;
+        host.Analytics.ConsentGiven = prefs.GetInt(AnalyticsHub.ConsentKey, 1) != 0;
         GameScenes.Register(host);
         if (options.Scene != null)
         {

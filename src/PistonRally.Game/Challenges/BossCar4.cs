@@ -46,7 +46,7 @@ public sealed class BossCar4 : BossCar
 
     public Swipe? swipe { get; set; }
 
-    /// <summary>Local x of the car model in the other lane (the design's scene kept its lanes six apart).</summary>
+    /// <summary>Local x of the car model in the other lane (the zigzag's offsets are sized for lanes six apart).</summary>
     public float sideLaneX { get; set; } = -6f;
 
     /// <summary>Where the camera rig sits during the two lane changes.</summary>

@@ -120,7 +120,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     public Transform? camFollowerObject { get; set; }
 
-    /// <summary>Scale on the camera's challenge moves (the design's distances suit a camera further behind the car).</summary>
+    /// <summary>Scale on the camera's challenge moves (the challenge moves are sized for a camera further behind the car).</summary>
     public float cameraMoveScale { get; set; } = 1f;
 
     public RaceCounterDedector? raceCounterDedector { get; set; }
@@ -147,7 +147,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     protected override void Awake()
     {
         var rc = RemoteConfig.GetInstance();
-        bossCounter = Host.Prefs.GetInt("BossCounter", 0);
+        bossCounter = Host.Prefs.GetInt(SaveKeys.BossCounter, 0);
         challengeActive = rc.GetBool("challengeActive", challengeActive);
         challengeTotalTime = rc.GetFloat("challengeTotalTime", challengeTotalTime, 1f, 600f);
         challengeRewardMultiplier = rc.GetFloat("challengeRewardMultiplier", challengeRewardMultiplier, 0f, 1_000_000f);
@@ -186,8 +186,6 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     public void RemoveListener(IChallengeListener listener) => listeners.Remove(listener);
 
     public void AddBlocker(IChallengeBlocker blocker) => blockers.Add(blocker);
-
-    public void RemoveBlocker(IChallengeBlocker blocker) => blockers.Remove(blocker);
 
     public string GetChallengeGameName()
     {
@@ -448,7 +446,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         CanvasGroupOpr(bombAimBar, false);
         holdAndReleaseText?.SetActive(false);
         bossCounter = bossCounter < totalBossMax ? bossCounter + 1 : 0;
-        Host.Prefs.SetInt("BossCounter", bossCounter);
+        Host.Prefs.SetInt(SaveKeys.BossCounter, bossCounter);
         var boss = currentBoss;
         if (boss != null && boss.gameObject.GetComponent<BossCar3>() != null)
         {

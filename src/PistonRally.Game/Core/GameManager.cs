@@ -17,7 +17,7 @@ public sealed class GameManager : Behaviour, ISingleton
     public const int MaxCount = 10_000;
 
     /// <summary>Saved key: when this save was begun (a timestamp); a leave time before it is a clock fault.</summary>
-    public const string SaveCreatedKey = "saveCreated";
+    public const string SaveCreatedKey = SaveKeys.SaveCreated;
 
     /// <summary>No leave time before this can be real: the game did not exist.</summary>
     private static readonly DateTime EarliestPlay = new(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -229,8 +229,7 @@ public sealed class GameManager : Behaviour, ISingleton
             ["current_money"] = unchecked((int)totalDiamond),
             ["base_income"] = (int)PistonsControl.instance.resultEarningMoney,
             ["current_diamond"] = (int)totalGem,
-            // The gear factory is not part of this build, so it earns nothing.
-            ["base_income_from_geargame"] = 0,
+            ["base_income_from_geargame"] = (int)GearManager.instance.getTotalEarning(true),
         };
         Tambrelo.Event("play_transaction", CurrentLevel.Number, p);
     }

@@ -13,6 +13,8 @@ public static class SaveKeys
 
     public const string BonusPistonForLevelStarted = "BonusPistonForLevelStarted";
 
+    public const string BossCounter = "BossCounter";
+
     public const string CarModel = "CarModel";
 
     public const string CarUpdateCountWithOffer = "carUpdateCountWithOffer";
@@ -23,9 +25,27 @@ public static class SaveKeys
 
     public const string CurrentLevelText = "currentLevelText";
 
+    /// <summary>Not a key itself: a damaged text is set aside under its key followed by this.</summary>
+    public const string DamagedSuffix = "Damaged";
+
     public const string DualRaceCurrentLevel = "dualraceCurrentLevel";
 
     public const string DualRaceCurrentLevelText = "dualRaceCurrentLevelText";
+
+    public const string DualRaceTutor = "DualRaceTutor";
+
+    public const string GearAddLevel = "gearAddLevel";
+
+    public const string GearIncomeLevel = "gearIncomeLevel";
+
+    /// <summary>The gears in hand (being dragged or landing) with where each came from, as JSON; empty when none.</summary>
+    public const string GearInHand = "GearInHand";
+
+    public const string GearOfflineIncomeLevel = "gearOfflineIncomeLevel";
+
+    public const string GearSpeedLevel = "gearSpeedLevel";
+
+    public const string GearTutorialCompleted = "gearTutorialCompleted";
 
     public const string GroundCount = "groundCount";
 
@@ -37,9 +57,19 @@ public static class SaveKeys
 
     public const string IncomeButtonCount = "IncomeButtonCount";
 
+    /// <summary>A prefix, followed by a locked area's number: 1 once that area of the factory was opened.</summary>
+    public const string IsBlockerAreaUnlocked = "isBlockerAreaUnlocked";
+
     public const string LevelGearMiniGame = "LevelGearMiniGame";
 
+    public const string LocalPitOpenTime = "LocalPitOpenTime";
+
     public const string LocalSignBoardLoopCounter = "LocalSignBoardLoopCounter";
+
+    public const string MaxReachedLevel = "maxReachedLevel";
+
+    /// <summary>The factory's merge areas, each the gear level there (0 empty), as JSON.</summary>
+    public const string MergeAreaSaveArray = "MergeAreaSaveArray";
 
     public const string MergeButtonCount = "MergeButtonCount";
 
@@ -49,22 +79,35 @@ public static class SaveKeys
     /// </summary>
     public const string MiniGamePlaysFamily = "<scene><level>";
 
+    public const string MiniGearGameTutorialCompleted = "miniGearGameTutorialCompleted";
+
+    /// <summary>A prefix, followed by a factory line's number: 1 once its multiplier was opened.</summary>
+    public const string MultiplierUnlocked = "MultiplierUnlocked";
+
     public const string NitroOpened = "NitroOpened";
 
     public const string NitroReady = "nitroReady";
 
     public const string NitroSkipFillAmount = "nitroSkipFillAmount";
 
+    /// <summary>A prefix, followed by an offer's type: how many times that offer was pressed.</summary>
+    public const string OfferTappedPrefix = "Offer_";
+
     public const string OfflineIncomeLevel = "offlineIncomeLevel";
 
     /// <summary>A prefix, followed by the slot number: the level + 1 of the piston in that slot, 0 for an empty slot.</summary>
     public const string Piston = "piston";
 
-    /// <summary>A prefix, followed by a piston level: 1 once that level was offered (the design's spelling).</summary>
+    /// <summary>A prefix, followed by a piston level: 1 once that level was offered (the save's own spelling).</summary>
     public const string PistonLevelOfered = "pistonLevelOfered";
 
     /// <summary>A prefix, followed by a piston level: 1 once that level was first reached.</summary>
     public const string PistonLevelOpened = "pistonLevelOpened";
+
+    /// <summary>The factory's grid: 4 lines of 5 slots, each the gear level there (0 empty), as JSON.</summary>
+    public const string PistonSaveMatrix = "PistonSaveMatrix";
+
+    public const string PitButtonOpened = "pitButtonOpened";
 
     public const string RaceCount = "raceCount";
 
@@ -72,9 +115,17 @@ public static class SaveKeys
 
     public const string ReduceMotion = "reduceMotion";
 
+    /// <summary>A prefix, followed by a placement: how many rewarded videos were watched there.</summary>
+    public const string RewardedWatchedPrefix = "RW_";
+
     public const string RwCounter = "rwCounter";
 
+    /// <summary>When this save was begun (a timestamp); a leave time before it is a clock fault.</summary>
+    public const string SaveCreated = "saveCreated";
+
     public const string ShooterLevelIndex = "ShooterLevelIndex";
+
+    public const string ShooterTutorial = "ShooterTutorial";
 
     public const string SoundStatus = "soundStatus";
 

@@ -1,6 +1,6 @@
 namespace PistonRally.Game.Core;
 
-/// <summary>The numbers of the tweens a later call stops by id (the design's numbers), in one place.</summary>
+/// <summary>The numbers of the tweens a later call stops by id (the game's fixed numbers), in one place.</summary>
 public static class TweenIds
 {
     /// <summary>The engine's target speed rising to the boost.</summary>
@@ -20,9 +20,6 @@ public static class TweenIds
 
     /// <summary>The tap-to-speed hint fading in.</summary>
     public const int TapHintFadeIn = 6;
-
-    /// <summary>The race camera's field-of-view kick.</summary>
-    public const int CameraKick = 11;
 
     /// <summary>The car tilting back as the boost starts.</summary>
     public const int CarTiltBack = 70;
@@ -47,4 +44,10 @@ public static class TweenIds
 
     /// <summary>The rev needle going back to the start after a shift.</summary>
     public const int NeedleReset = 9202;
+
+    /// <summary>The punch of a gear that another merged into.</summary>
+    public const int GearMergePunch = 100;
+
+    /// <summary>The gear tutorial's dragging hand.</summary>
+    public const int GearTutorialDragHand = 111;
 }

@@ -1,3 +1,5 @@
+using PistonRally.Game.Core;
+
 namespace PistonRally.Game.GearFactory;
 
 /// <summary>Shows the player's current car model (by the saved "CurrentCarName") with its engine, wheels turning.</summary>
@@ -12,7 +14,7 @@ public sealed class CurrentCarBuilder : CarShowcase
             return;
         }
 
-        string name = Host.Prefs.GetString("CurrentCarName", "");
+        string name = Host.Prefs.GetString(SaveKeys.CurrentCarName, "");
         if (name.Length == 0)
         {
             Present(level1cars[0], mountEngine: false);

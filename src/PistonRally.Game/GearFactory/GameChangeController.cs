@@ -109,14 +109,14 @@ public sealed class GameChangeController : Behaviour, ISingleton
         pitButtonWarningTime = rc.GetInt("pitButtonWarningTime", pitButtonWarningTime, 0, 100_000);
         manualGarbageCollectorForAndroid = rc.GetBool("manualGarbageCollectorForAndroid", manualGarbageCollectorForAndroid);
         rc.GetBool("manualGarbageCollectorForiOS", true);
-        pitButtonOpened = Host.Prefs.GetInt("pitButtonOpened", 0) == 1;
+        pitButtonOpened = Host.Prefs.GetInt(SaveKeys.PitButtonOpened, 0) == 1;
         pitButtonWarningTimeBakup = pitButtonWarningTime;
     }
 
     protected override void Start()
     {
         OpenTheRaceGame();
-        int saved = Host.Prefs.GetInt("LocalPitOpenTime", -1);
+        int saved = Host.Prefs.GetInt(SaveKeys.LocalPitOpenTime, -1);
         if (saved != -1)
         {
             // A countdown far below zero only means it waited for the tutorial; keep it bounded.
@@ -129,7 +129,6 @@ public sealed class GameChangeController : Behaviour, ISingleton
             if (pitButtonOpened)
             {
                 GearTutorialControl.instance.MarkCompleted();
-                Host.Prefs.SetInt("gearTutorialCompleted", 1);
             }
             else
             {
@@ -280,7 +279,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
     {
         pitButton?.gameObject.SetActive(true);
         pitButtonOpened = true;
-        Host.Prefs.SetInt("pitButtonOpened", 1);
+        Host.Prefs.SetInt(SaveKeys.PitButtonOpened, 1);
     }
 
     private void ShowFactory()
@@ -326,7 +325,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
         while (true)
         {
             pitOpenTime -= 1;
-            Host.Prefs.SetInt("LocalPitOpenTime", pitOpenTime);
+            Host.Prefs.SetInt(SaveKeys.LocalPitOpenTime, pitOpenTime);
             yield return OneSecond;
             if (pitOpenTime > 0 || !TutorialProgress.AllCompleted(Host) || Challenges.ChallengeManager.Running)
             {

@@ -24,7 +24,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     public const int AreaCount = 3;
 
     /// <summary>Tween id of the punch a merged gear gets in its merge area.</summary>
-    public const int MergePunchTweenId = 100;
+    public const int MergePunchTweenId = TweenIds.GearMergePunch;
 
     /// <summary>The scale of a loose gear at rest; picked up it grows by <see cref="DragScale"/>.</summary>
     public const float GearScale = 1f;
@@ -37,13 +37,13 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     public const float PlaceSeconds = 0.1f;
 
     /// <summary>The saved texts of the layout, and where a damaged one is kept before the readable part replaces it.</summary>
-    public const string GridKey = "PistonSaveMatrix";
+    public const string GridKey = SaveKeys.PistonSaveMatrix;
 
-    public const string AreasKey = "MergeAreaSaveArray";
+    public const string AreasKey = SaveKeys.MergeAreaSaveArray;
 
-    public const string HandKey = "GearInHand";
+    public const string HandKey = SaveKeys.GearInHand;
 
-    public const string DamagedSuffix = "Damaged";
+    public const string DamagedSuffix = SaveKeys.DamagedSuffix;
 
     public const string DroppedGearsNotice = "Some gears of your factory could not be read from the save and were removed.";
 
@@ -171,7 +171,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     protected override void Awake()
     {
         // Merges have no last level: every level a merge can write reads back.
-        maxReachedLevel = Host.Prefs.GetInt("maxReachedLevel", 1, 1, int.MaxValue);
+        maxReachedLevel = Host.Prefs.GetInt(SaveKeys.MaxReachedLevel, 1, 1, int.MaxValue);
         var rc = RemoteConfig.GetInstance();
         ReadSpeedSettings(rc);
     }
@@ -424,7 +424,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         }
 
         maxReachedLevel = level;
-        Host.Prefs.SetInt("maxReachedLevel", level);
+        Host.Prefs.SetInt(SaveKeys.MaxReachedLevel, level);
         GearPopUpManager.instance.OpenLowTierOffer(maxReachedLevel - 1);
         ShowOfferLevel();
         if (!checkAreasIsFull())

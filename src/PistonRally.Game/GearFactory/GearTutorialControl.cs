@@ -13,7 +13,7 @@ namespace PistonRally.Game.GearFactory;
 /// </summary>
 public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.IChallengeBlocker
 {
-    public const int DragHandTweenId = 111;
+    public const int DragHandTweenId = TweenIds.GearTutorialDragHand;
     private bool tapTimerRunning;
 
     public static GearTutorialControl instance => Singleton<GearTutorialControl>.Get();
@@ -108,12 +108,12 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
     /// <summary>A due challenge waits while the tutorial leads the player into the factory.</summary>
     public bool BlocksChallenge => gearTutorialStarted;
 
-    /// <summary>The hint's 5-unit offsets are in the design's scene units; ours are a tenth of those.</summary>
+    /// <summary>The hint moves 5 units in a scene ten times our scale: here a tenth of that.</summary>
     private const float DragHintDrop = 0.1f;
 
     protected override void Awake()
     {
-        gearTutorialCompleted = Host.Prefs.GetInt("gearTutorialCompleted", 0) == 1;
+        gearTutorialCompleted = Host.Prefs.GetInt(SaveKeys.GearTutorialCompleted, 0) == 1;
         tapTimeForGearTutorial = RemoteConfig.GetInstance().GetFloat("tapTimeForGearTutorial", 3f, 0f, 60f);
         tapTimeForGearTutorialBackup = tapTimeForGearTutorial;
     }
@@ -151,10 +151,12 @@ public sealed class GearTutorialControl : Behaviour, ISingleton, Challenges.ICha
         }
     }
 
+    /// <summary>A revealed pit button means the factory has been seen: the tutorial is done for good.</summary>
     public void MarkCompleted()
     {
         gearTutorialCompleted = true;
         gearTutorialStarted = false;
+        Host.Prefs.SetInt(SaveKeys.GearTutorialCompleted, 1);
     }
 
     public void StartGearTutorial()

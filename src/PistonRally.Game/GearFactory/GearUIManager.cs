@@ -144,10 +144,10 @@ public sealed class GearUIManager : Behaviour, ISingleton
         gearOfflineIncomeMaxLevel = rc.GetInt("gearOfflineIncomeMaxLevel", gearOfflineIncomeMaxLevel, 1, 10_000);
         totalEarningIncreaseRatioWithGearSpeed = rc.GetFloat("totalEarningIncreaseRatioWithGearSpeed", totalEarningIncreaseRatioWithGearSpeed, 0f, 10f);
         mileStones = GearRemoteJson.BuyProbabilities(rc);
-        gearAddLevel = prefs.GetInt("gearAddLevel", 0, 0, GameManager.MaxCount);
-        gearIncomeLevel = prefs.GetInt("gearIncomeLevel", 0, 0, 10_000);
-        gearSpeedLevel = prefs.GetInt("gearSpeedLevel", 0, 0, 10_000);
-        gearOfflineIncomeLevel = prefs.GetInt("gearOfflineIncomeLevel", 0, 0, 10_000);
+        gearAddLevel = prefs.GetInt(SaveKeys.GearAddLevel, 0, 0, GameManager.MaxCount);
+        gearIncomeLevel = prefs.GetInt(SaveKeys.GearIncomeLevel, 0, 0, 10_000);
+        gearSpeedLevel = prefs.GetInt(SaveKeys.GearSpeedLevel, 0, 0, 10_000);
+        gearOfflineIncomeLevel = prefs.GetInt(SaveKeys.GearOfflineIncomeLevel, 0, 0, 10_000);
     }
 
     protected override void Start()
@@ -386,7 +386,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
 
         gm.GemTransaction(-price, "add_gear");
         gearAddLevel += 1;
-        Host.Prefs.SetInt("gearAddLevel", gearAddLevel);
+        Host.Prefs.SetInt(SaveKeys.GearAddLevel, gearAddLevel);
         checkButtonsActive();
     }
 
@@ -403,7 +403,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
         {
             if (GearManager.instance.BuyGear("rewarded_free_gear_button", activeFreeGearLevel + 1) != null)
             {
-                Host.Prefs.SetInt("gearAddLevel", gearAddLevel);
+                Host.Prefs.SetInt(SaveKeys.GearAddLevel, gearAddLevel);
                 SetFreeButtonLevel();
             }
 
@@ -553,15 +553,15 @@ public sealed class GearUIManager : Behaviour, ISingleton
         {
             case GearUpgrade.Income:
                 gearIncomeLevel = level;
-                Host.Prefs.SetInt("gearIncomeLevel", level);
+                Host.Prefs.SetInt(SaveKeys.GearIncomeLevel, level);
                 break;
             case GearUpgrade.Speed:
                 gearSpeedLevel = level;
-                Host.Prefs.SetInt("gearSpeedLevel", level);
+                Host.Prefs.SetInt(SaveKeys.GearSpeedLevel, level);
                 break;
             default:
                 gearOfflineIncomeLevel = level;
-                Host.Prefs.SetInt("gearOfflineIncomeLevel", level);
+                Host.Prefs.SetInt(SaveKeys.GearOfflineIncomeLevel, level);
                 GameManager.Instance.IncreaseOfflineIncomeLevel();
                 break;
         }

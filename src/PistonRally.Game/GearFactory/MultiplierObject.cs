@@ -21,7 +21,7 @@ public sealed class MultiplierObject : Behaviour
 
     protected override void Start()
     {
-        isUnlocked = Host.Prefs.GetInt("MultiplierUnlocked" + MultiplerID.ToString(CultureInfo.InvariantCulture), 0) == 1;
+        isUnlocked = Host.Prefs.GetInt(SaveKeys.MultiplierUnlocked + MultiplerID.ToString(CultureInfo.InvariantCulture), 0) == 1;
         if (MultiplerID == 0 || isUnlocked)
         {
             UnlockMultiplier();
@@ -60,7 +60,7 @@ public sealed class MultiplierObject : Behaviour
         rewardedAd?.SetActive(false);
         Text?.SetActive(true);
         GearManager.instance.SetMultiplierUnlocked(MultiplerID, true);
-        Host.Prefs.SetInt("MultiplierUnlocked" + MultiplerID.ToString(CultureInfo.InvariantCulture), 1);
+        Host.Prefs.SetInt(SaveKeys.MultiplierUnlocked + MultiplerID.ToString(CultureInfo.InvariantCulture), 1);
     }
 
     /// <summary>A press on a locked switch: a video unlocks it.</summary>

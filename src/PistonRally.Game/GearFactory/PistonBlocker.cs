@@ -49,7 +49,7 @@ public sealed class PistonBlocker : Behaviour
 
     protected override void Awake()
     {
-        if (Host.Prefs.GetInt("isBlockerAreaUnlocked" + BlockerID.ToString(CultureInfo.InvariantCulture), 0) == 1)
+        if (Host.Prefs.GetInt(SaveKeys.IsBlockerAreaUnlocked + BlockerID.ToString(CultureInfo.InvariantCulture), 0) == 1)
         {
             Area.SetActive(false);
         }
@@ -180,7 +180,7 @@ public sealed class PistonBlocker : Behaviour
 
     public void UnlockBlocker(bool isReward)
     {
-        Host.Prefs.SetInt("isBlockerAreaUnlocked" + BlockerID.ToString(CultureInfo.InvariantCulture), 1);
+        Host.Prefs.SetInt(SaveKeys.IsBlockerAreaUnlocked + BlockerID.ToString(CultureInfo.InvariantCulture), 1);
         Area.SetActive(false);
         GearUIManager.instance.checkButtonsActive();
         Tambrelo.Event("gear_unlock_area", CurrentLevel.Number, Params.New().Set("source", isReward ? "rewarded" : "diamond")

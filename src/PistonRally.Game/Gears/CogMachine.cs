@@ -196,10 +196,6 @@ public sealed class CogMachine : Behaviour
         }
     }
 
-    public void StartMachine() => isStarted = true;
-
-    public void StopMachine() => isStarted = false;
-
     public void ResetMachine()
     {
         step = 0f;

@@ -125,7 +125,7 @@ public sealed class AdManager : Behaviour, ISingleton
             return;
         }
 
-        if (waitTheEndOfMiniGamesForInter && Host.Scenes.ActiveScene.buildIndex != 1)
+        if (waitTheEndOfMiniGamesForInter && Host.Scenes.ActiveScene.buildIndex != GameScenes.GameIndex)
         {
             return;
         }

@@ -192,7 +192,7 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public void OnClick_OfferButtons(string offer_type)
     {
-        string key = "Offer_" + offer_type;
+        string key = SaveKeys.OfferTappedPrefix + offer_type;
         int n = Host.Prefs.GetInt(key, 0) + 1;
         Host.Prefs.SetInt(key, n);
         Tambrelo.Event("offer_tapped", CurrentLevel.Number, Params.New().Set("offer_type", offer_type).Set("amount", n.ToString(CultureInfo.InvariantCulture)));
@@ -203,7 +203,7 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public void SendRewardedAdCompletedEvents(string placement)
     {
-        string key = "RW_" + placement;
+        string key = SaveKeys.RewardedWatchedPrefix + placement;
         int n = Host.Prefs.GetInt(key, 0) + 1;
         Host.Prefs.SetInt(key, n);
         Tambrelo.Event("rw_ad_completed", CurrentLevel.Number, Params.New().Set("source", placement).Set("amount", n.ToString(CultureInfo.InvariantCulture)));

@@ -5,5 +5,5 @@ public sealed class SplashScene : Behaviour
 {
     public const float Seconds = 1f;
 
-    protected override void Start() => Host.Scheduler.DelayedCall(Seconds, () => Host.Scenes.LoadScene(1), owner: gameObject);
+    protected override void Start() => Host.Scheduler.DelayedCall(Seconds, () => Host.Scenes.LoadScene(GameScenes.GameIndex), owner: gameObject);
 }

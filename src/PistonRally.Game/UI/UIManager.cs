@@ -450,17 +450,6 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         animator?.Play("Rise", 0f);
     }
 
-    public void UpdateProgressBar(float ratio)
-    {
-        var gm = GameManager.Instance;
-        if (levelProgressBar == null || gm?.gameState is GameState.GameOver or GameState.Win)
-        {
-            return;
-        }
-
-        levelProgressBar.fillAmount = MathUtil.Lerp(levelProgressBar.fillAmount, ratio, Time.deltaTime);
-    }
-
     public void IncrementalButtonFeedback(Animator? animator) => PlayAnimator(animator);
 
     /// <summary>The first tap: the race begins.</summary>

@@ -74,7 +74,7 @@ public static class ChallengesBuilder
         manager.orderOfChallenge = (int[])BossOrder.Clone();
         manager.camFollowerObject = camFollower;
 
-        // The race camera sits 8 m behind the car: half the design's forward moves keep the car in view.
+        // The race camera sits 8 m behind the car: half of each challenge's forward move keeps the car in view.
         manager.cameraMoveScale = 0.5f;
         manager.raceCounterDedector = overtakes;
         manager.offerParent = refs.OfferParent;

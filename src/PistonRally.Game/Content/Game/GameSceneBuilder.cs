@@ -30,7 +30,7 @@ public static class GameSceneBuilder
         typeof(Wallet), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
         typeof(TutorialControl), typeof(RateAndReview), typeof(AdManager), typeof(UIManager), typeof(CarManager),
         typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
-        typeof(RaceAreaCam), typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
+        typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
         typeof(OpponentEnginePool), typeof(SignboardPool), typeof(Pool), typeof(MiniGames.Hub.MiniGameController), typeof(ModeRoots), typeof(DisplaySettings),
         typeof(Challenges.ChallengeManager), typeof(Challenges.BossCarDedector), typeof(Challenges.ChallengeSignboardPool),
         typeof(GearFactory.GearEconomyManager), typeof(GearFactory.GearManager), typeof(GearFactory.GearUIManager), typeof(GearFactory.GearRewardManager),
@@ -38,7 +38,7 @@ public static class GameSceneBuilder
         typeof(GearFactory.GearMoneyInfoForRace), typeof(GearFactory.GameChangeController),
     ];
 
-    public static GameSceneRefs Build(GameHost host, Scene scene)
+    public static void Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
         int env = prefs.GetInt(SaveKeys.GroundCount, 0, 0, LevelManager.MaxLevelText) % TrackBuilder.Skies.Length;
@@ -163,9 +163,7 @@ public static class GameSceneBuilder
         cam.fieldOfView = 65f;
         cam.farClipPlane = 600f;
         camObj.transform.localRotation = Rotation.Euler(23, 0, 0);
-        var raceCam = camObj.AddComponent<RaceAreaCam>();
-        raceCam.raceCamera = cam;
-        raceCam.windy = Wind(host, camObj.transform);
+        Wind(host, camObj.transform);
         Streaks(host, race);
         engine.cam = cam;
 
@@ -243,7 +241,6 @@ public static class GameSceneBuilder
         challenges.pitButtonParent = factory.PitButtonParent;
         DebugOptions.Register(host);
         host.StateDump.Register("game", GameStateSnapshot.Build);
-        return new GameSceneRefs(roots, ui, car, engine, refs, panelRefs);
     }
 
     /// <summary>A helper trigger that rides with the car; its own body keeps its contacts its own.</summary>
@@ -343,7 +340,7 @@ public static class GameSceneBuilder
         return e;
     }
 
-    private static ParticleEmitter Wind(GameHost host, Transform camera)
+    private static void Wind(GameHost host, Transform camera)
     {
         var go = new GameObject(host, "Wind", camera);
         go.transform.localPosition = new Vector3(0, 0, 6f);
@@ -356,6 +353,5 @@ public static class GameSceneBuilder
         e.startColor = Color.White.WithAlpha(0.5f);
         e.endColor = Color.White.WithAlpha(0f);
         e.additive = true;
-        return e;
     }
 }

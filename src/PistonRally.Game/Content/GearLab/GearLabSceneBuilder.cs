@@ -18,7 +18,7 @@ public static class GearLabSceneBuilder
 
     private const float Tip = 0.3f;
 
-    public static GearLabRefs Build(GameHost host, Scene scene)
+    public static void Build(GameHost host, Scene scene)
     {
         scene.renderSettings.skyTop = Color.FromBytes(34, 40, 70);
         scene.renderSettings.skyHorizon = Color.FromBytes(70, 84, 130);
@@ -65,7 +65,6 @@ public static class GearLabSceneBuilder
         }
 
         host.Scenes.sceneUnloaded += OnUnloaded;
-        return refs;
     }
 
     /// <summary>The lab's own read-outs for --dump-state.</summary>

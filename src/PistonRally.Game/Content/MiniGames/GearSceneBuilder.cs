@@ -27,7 +27,7 @@ public static class GearSceneBuilder
         typeof(GearControlForMiniGame), typeof(UIManagerForGearMiniGame), typeof(TutorialControlForMiniGearGame),
     ];
 
-    public static GearSceneRefs Build(GameHost host, Scene scene)
+    public static void Build(GameHost host, Scene scene)
     {
         GearRaceCatalog.Skies[0].ApplyTo(scene.renderSettings);
         var sun = new GameObject(host, "Sun");
@@ -136,7 +136,6 @@ public static class GearSceneBuilder
         var hud = GearHudBuilder.Build(host, car, levelManager, raceLights);
         host.StateDump.Register("minigames", () => MiniGameController.SnapshotFor(host));
         lightsObj.SetActive(true);
-        return new GearSceneRefs(levelManager, car, boss, raceLights, hud);
     }
 
     private static LevelForGearMiniGame BuildLevel(GameHost host, Transform parent, int index)

@@ -11,7 +11,7 @@ public static class SplashSceneBuilder
     /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
     public static readonly Type[] Managers = [typeof(ControllerAnalytics)];
 
-    public static SplashSceneRefs Build(GameHost host, Scene scene)
+    public static void Build(GameHost host, Scene scene)
     {
         // The saved environment's sky, the one the race is drawn under next: from the first frame the player sees the
         // level's sky, not a different one until the race has loaded.
@@ -61,6 +61,5 @@ public static class SplashSceneBuilder
         // Outlined: the horizon under it can be as light as the text.
         loading.outlineColor = Palette.Ink;
         loading.outlineWidth = 4;
-        return new SplashSceneRefs(stats, appEvents, analytics, splash);
     }
 }

@@ -14,7 +14,7 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
 {
     public const string LevelIndexKey = SaveKeys.DualRaceCurrentLevel;
     public const string LevelCountKey = SaveKeys.DualRaceCurrentLevelText;
-    public const string TutorialKey = "DualRaceTutor";
+    public const string TutorialKey = SaveKeys.DualRaceTutor;
     public const float PanelFadeSeconds = 0.5f;
 
     private int shownReward = -1;

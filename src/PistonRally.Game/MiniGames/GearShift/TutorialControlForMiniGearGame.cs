@@ -1,4 +1,5 @@
 using PistonRally.Platform.Services.Prefs;
+using PistonRally.Game.Core;
 
 namespace PistonRally.Game.MiniGames.GearShift;
 
@@ -8,7 +9,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// </summary>
 public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
 {
-    public const string SaveKey = "miniGearGameTutorialCompleted";
+    public const string SaveKey = SaveKeys.MiniGearGameTutorialCompleted;
     public const float GreenDemoAngle = 38f;
 
     public static TutorialControlForMiniGearGame Instance => Singleton<TutorialControlForMiniGearGame>.Get();

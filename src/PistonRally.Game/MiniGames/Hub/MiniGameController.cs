@@ -259,21 +259,6 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
         button.TweenFade(1f, 1f).SetTarget(button.gameObject).SetRecyclable();
     }
 
-    /// <summary>Hides the button (a challenge race needs the HUD); the race's level display catches up a second later.</summary>
-    public void CloseMiniGamesButton()
-    {
-        var button = miniGamesButton;
-        if (button != null)
-        {
-            Host.Tweens.KillTarget(button.gameObject);
-            button.interactable = false;
-            button.blocksRaycasts = false;
-            button.gameObject.SetActive(false);
-        }
-
-        Host.Scheduler.DelayedCall(1f, () => CarManager.instance.SetLevel(false), owner: gameObject);
-    }
-
     /// <summary>A panel's start button.</summary>
     public void LoadScene(string sceneName)
     {
@@ -308,8 +293,6 @@ public sealed class MiniGameController : Behaviour, ISingleton, Challenges.IChal
     }
 
     public int GetTargetRankForMiniGames(string sceneName) => AreaFor(sceneName)?.CurrentTarget ?? 0;
-
-    public string GetCurrentGameIndexSaveKey(string sceneName) => MiniGameCatalog.ForScene(sceneName)?.LevelKey ?? "";
 
     /// <summary>A panel's level is due: the hub's text turns green, the badge and the button's shine come on.</summary>
     internal void ShowDue()

@@ -1,4 +1,5 @@
 using PistonRally.Platform.Physics;
+using PistonRally.Game.Core;
 
 namespace PistonRally.Game.MiniGames.Shooter;
 
@@ -8,7 +9,7 @@ namespace PistonRally.Game.MiniGames.Shooter;
 /// </summary>
 public sealed class ShooterTutorialManager : Behaviour
 {
-    public const string SavedKey = "ShooterTutorial";
+    public const string SavedKey = SaveKeys.ShooterTutorial;
     public const float TutorialSpeed = 10f;
     public const float TutorialRange = 50f;
 

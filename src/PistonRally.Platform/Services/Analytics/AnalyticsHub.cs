@@ -10,6 +10,9 @@ namespace PistonRally.Platform.Services.Analytics;
 /// </summary>
 public sealed class AnalyticsHub
 {
+    /// <summary>Saved key of the player's analytics consent (1 given, 0 refused).</summary>
+    public const string ConsentKey = "privacy_analytics_consent";
+
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly GameHost host;
     private readonly IAnalyticsWriter? writer;

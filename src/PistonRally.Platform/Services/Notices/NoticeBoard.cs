@@ -146,7 +146,7 @@ public sealed class NoticeBoard
     {
         var hub = host.Analytics;
         hub.ConsentGiven = !hub.ConsentGiven;
-        host.Prefs.SetInt("privacy_analytics_consent", hub.ConsentGiven ? 1 : 0);
+        host.Prefs.SetInt(AnalyticsHub.ConsentKey, hub.ConsentGiven ? 1 : 0);
         RefreshConsent();
     }
 

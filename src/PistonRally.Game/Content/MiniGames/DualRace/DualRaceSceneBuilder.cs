@@ -41,7 +41,7 @@ public static class DualRaceSceneBuilder
         EndSize = 2.2f, Start = Color.FromBytes(90, 90, 100, 220), End = Color.FromBytes(40, 40, 50, 0),
     };
 
-    public static DualRaceSceneRefs Build(GameHost host, Scene scene)
+    public static void Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
         new GameObject(host, "Wallet").AddComponent<Wallet>();
@@ -123,7 +123,6 @@ public static class DualRaceSceneBuilder
 
         BuildHud(host, race, levels);
         host.StateDump.Register("dualRace", () => DualRaceLevelManager.SnapshotFor(host));
-        return new DualRaceSceneRefs(race, levels, player, rival);
     }
 
     /// <summary>

@@ -52,7 +52,7 @@ public static class ShooterSceneBuilder
 
     private static readonly Lazy<Material> TracerMaterial = new(() => GameMaterials.Glow(Color.FromBytes(255, 230, 120), 1f));
 
-    public static ShooterSceneRefs Build(GameHost host, Scene scene)
+    public static void Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
         int shown = SavedCounters.ShooterLevel.Read(prefs) % ShooterTracks.All.Length;
@@ -87,7 +87,6 @@ public static class ShooterSceneBuilder
 
         BuildHud(host, level, enemies, ammo, car);
         host.StateDump.Register("shooter", () => ShooterLevelManager.SnapshotFor(host));
-        return new ShooterSceneRefs(level, car, car.gameObject.GetComponentInChildren<ShooterGunController>()!);
     }
 
     private static Prefab BulletPrefab() => new("Bullet", (host, parent) =>
