@@ -22,7 +22,6 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     private const string PerKm = " <size=65%>/km</size>";
     private readonly char[] earningChars = new char[64];
     private long shownEarning = long.MinValue;
-    private ScheduleHandle refresh;
     private bool offerGroupShown;
     private bool offerGroupKnown;
     private bool winApplied;
@@ -168,8 +167,6 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
 
     public CarManager? carManager { get; private set; }
 
-    public float forCheckMoneyForMerge { get; set; } = 0.5f;
-
     public bool levelCompletedPanelOpened { get; private set; }
 
     [Required]
@@ -246,7 +243,6 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         UpdateCollectedDiamondText(wallet!.Money, 0);
         var gm = GameManager.Instance;
 
-        refresh = Host.Scheduler.Repeat(forCheckMoneyForMerge, () => PistonsControl.instance.IncButtonGeneralControl(), owner: gameObject);
         var rc = RemoteConfig.GetInstance();
         resetMoneyForWin = rc.GetBool("resetMoneyForWin", false);
         halfTimePanelForAndroidIsOpen = rc.GetBool("halfTimePanelForAndroidIsOpen", true);
@@ -286,7 +282,6 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
 
     protected override void OnDestroy()
     {
-        refresh.Cancel();
         if (Singleton<AdManager>.TryGet(out var ads) && ads.screen == this)
         {
             ads.screen = null;

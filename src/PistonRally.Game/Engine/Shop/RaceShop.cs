@@ -2,6 +2,7 @@ using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Prefs;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
+using PistonRally.Platform.Scheduling;
 using PistonRally.Platform.Services.Haptics;
 
 namespace PistonRally.Game.Engine;
@@ -16,6 +17,10 @@ public sealed class RaceShop : Behaviour, ISingleton
 {
     private static readonly int UpgradeCount = Enum.GetValues<Upgrade>().Length;
     private readonly ButtonState[] states = new ButtonState[UpgradeCount];
+    private ScheduleHandle refresh;
+    private Wallet? wallet;
+    private bool statesStale;
+    private bool videoWasReady;
 
     public static RaceShop Instance => Singleton<RaceShop>.Get();
 
@@ -34,6 +39,9 @@ public sealed class RaceShop : Behaviour, ISingleton
     [Required]
     public EconomyManager? economy { get; set; }
 
+    /// <summary>Seconds between two refreshes of the buttons when nothing announced a change.</summary>
+    public float forCheckMoneyForMerge { get; set; } = 0.5f;
+
     /// <summary>An upgrade's price changed (at start and after every purchase).</summary>
     public event Action<Upgrade, int>? PriceChanged;
 
@@ -48,6 +56,43 @@ public sealed class RaceShop : Behaviour, ISingleton
 
     /// <summary>A button was pressed and its purchase made or its video asked for (the tutorial follows the presses).</summary>
     public event Action<Upgrade>? Pressed;
+
+    protected override void Awake()
+    {
+        wallet = Wallet.Instance;
+        wallet.Changed += OnWalletChanged;
+        PriceChanged += OnPriceChanged;
+    }
+
+    protected override void Start() => refresh = Host.Scheduler.Repeat(forCheckMoneyForMerge, engine!.IncButtonGeneralControl, owner: gameObject);
+
+    // The buttons follow the money, the prices and whether a video can be had in the frame they change (once per
+    // frame however many payments there were); the half-second refresh goes on beside it.
+    protected override void LateUpdate()
+    {
+        var ads = Host.Ads;
+        bool videoReady = ads.IsInitialized && ads.isRewardedVideoAvailable();
+        if (videoReady != videoWasReady)
+        {
+            videoWasReady = videoReady;
+            statesStale = true;
+        }
+
+        if (statesStale)
+        {
+            statesStale = false;
+            engine!.IncButtonGeneralControl();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        refresh.Cancel();
+        if (wallet != null)
+        {
+            wallet.Changed -= OnWalletChanged;
+        }
+    }
 
     /// <summary>What the button of <paramref name="kind"/> shows, as last worked out.</summary>
     public ButtonState StateOf(Upgrade kind) => states[(int)kind];
@@ -113,14 +158,9 @@ public sealed class RaceShop : Behaviour, ISingleton
                 break;
         }
 
-        switch (kind)
+        if (kind == Upgrade.CarModel)
         {
-            case Upgrade.Income:
-                engine!.IncButtonGeneralControl();
-                break;
-            case Upgrade.CarModel:
-                car!.SendCarUpgradeEvent(offer);
-                break;
+            car!.SendCarUpgradeEvent(offer);
         }
 
         Pressed?.Invoke(kind);
@@ -149,9 +189,6 @@ public sealed class RaceShop : Behaviour, ISingleton
                 {
                     row.ClickOprCall();
                     gm.SpendMoney(row.addButtonPrice, WalletSources.AddPiston);
-
-                    // The buttons follow the payment before the count changes.
-                    row.IncButtonGeneralControl();
                 }
 
                 break;
@@ -246,6 +283,10 @@ public sealed class RaceShop : Behaviour, ISingleton
         states[(int)Upgrade.Income] = IncomeState(gameManager!.totalDiamond);
         StateChanged?.Invoke(Upgrade.Income);
     }
+
+    private void OnWalletChanged(WalletChange change) => statesStale = true;
+
+    private void OnPriceChanged(Upgrade kind, int price) => statesStale = true;
 
     private ButtonState IncomeState(long money) => UpgradeButtonRule.Income(money, gameManager!.incomePrice, gameManager.incomeLevel);
 
