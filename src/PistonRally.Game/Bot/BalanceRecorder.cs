@@ -241,7 +241,7 @@ public sealed class BalanceRecorder : Behaviour
 
     private static string Clock(double seconds) => TimeSpan.FromSeconds(seconds).ToString(seconds >= 3600 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture);
 
-    private static string Abbrev(long n) => AbbrevationUtility.AbbreviateNumber(n, "0.00");
+    private static string Abbrev(long n) => AbbrevationUtility.Format(n, "0.00", Notation.Standard);
 
     private static void Count(SortedDictionary<string, int> map, string key) => map[key] = map.GetValueOrDefault(key) + 1;
 

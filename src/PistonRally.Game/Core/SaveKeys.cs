@@ -55,6 +55,8 @@ public static class SaveKeys
 
     public const string NitroSkipFillAmount = "nitroSkipFillAmount";
 
+    public const string NumberNotation = "numberNotation";
+
     public const string OfflineIncomeLevel = "offlineIncomeLevel";
 
     /// <summary>A prefix, followed by the slot number: the level + 1 of the piston in that slot, 0 for an empty slot.</summary>

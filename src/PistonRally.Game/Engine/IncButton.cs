@@ -179,6 +179,18 @@ public class IncButton : Behaviour
         txtPrice.text = price <= 0 ? txt : "$ " + AbbrevationUtility.AbbreviateNumber(price, "0.00");
     }
 
+    /// <summary>Writes the price again (the notation changed).</summary>
+    public void RewritePrice()
+    {
+        int price = shownPrice;
+        string? text = shownText;
+        shownPrice = int.MinValue;
+        if (price != int.MinValue)
+        {
+            SetPrice(price, text ?? "");
+        }
+    }
+
     public void SetLevel(string txt)
     {
         if (txtTittle != null)

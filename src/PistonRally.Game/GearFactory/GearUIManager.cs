@@ -135,6 +135,11 @@ public sealed class GearUIManager : Behaviour, ISingleton
     {
         wallet = Wallet.Instance;
         wallet.Changed += OnWalletChanged;
+        if (Singleton<NumberNotation>.TryGet(out var notation))
+        {
+            notation.Changed += OnNotationChanged;
+        }
+
         roots = ModeRoots.Instance;
         roots.ModeShown += OnModeShown;
         var rc = RemoteConfig.GetInstance();
@@ -161,6 +166,11 @@ public sealed class GearUIManager : Behaviour, ISingleton
         if (wallet != null)
         {
             wallet.Changed -= OnWalletChanged;
+        }
+
+        if (Singleton<NumberNotation>.TryGet(out var notation))
+        {
+            notation.Changed -= OnNotationChanged;
         }
 
         if (roots != null)
@@ -205,6 +215,12 @@ public sealed class GearUIManager : Behaviour, ISingleton
         checkButtonsActive();
         Host.Scheduler.DelayedCall(0f, UpdateCurrentMoneyIncomeText, true);
         SetFreeButtonLevel();
+    }
+
+    private void OnNotationChanged(Notation notation)
+    {
+        shownIncome = -1;
+        RefreshHud();
     }
 
     public void UpdateTotalGemText()

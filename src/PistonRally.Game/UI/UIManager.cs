@@ -22,6 +22,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     private const string PerKm = " <size=65%>/km</size>";
     private readonly char[] earningChars = new char[64];
     private long shownEarning = long.MinValue;
+    private NumberNotation? notation;
     private ScheduleHandle refresh;
     private bool offerGroupShown;
     private bool offerGroupKnown;
@@ -208,6 +209,8 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     {
         wallet = Wallet.Instance;
         wallet.Changed += OnWalletChanged;
+        notation = NumberNotation.Instance;
+        notation.Changed += OnNotationChanged;
         FollowShop();
         roots = ModeRoots.Instance;
         roots.ModeShown += OnModeShown;
@@ -313,6 +316,11 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         if (wallet != null)
         {
             wallet.Changed -= OnWalletChanged;
+        }
+
+        if (notation != null)
+        {
+            notation.Changed -= OnNotationChanged;
         }
 
         LeaveShop();
@@ -430,7 +438,16 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
                 else
                 {
                     Span<char> chars = stackalloc char[64];
-                    value.TryFormat(chars, out int n, default, CultureInfo.CurrentCulture);
+                    int n;
+                    if (NumberNotation.Current == Notation.Standard)
+                    {
+                        value.TryFormat(chars, out n, default, CultureInfo.CurrentCulture);
+                    }
+                    else
+                    {
+                        n = AbbrevationUtility.AbbreviateNumber((long)value, "0.00", chars);
+                    }
+
                     text.SetCharacters(chars[..n]);
                 }
             }
@@ -778,6 +795,18 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         if (!gearFactory)
         {
             WriteTotalGemText();
+        }
+    }
+
+    // Every amount the HUD shows is written again in the new notation.
+    private void OnNotationChanged(Notation chosen)
+    {
+        shownEarning = long.MinValue;
+        UpdateCollectedDiamondText(wallet!.Money, 0);
+        WriteTotalGemText();
+        for (var kind = Upgrade.AddPiston; kind <= Upgrade.CarModel; kind++)
+        {
+            ButtonOf(kind)?.RewritePrice();
         }
     }
 

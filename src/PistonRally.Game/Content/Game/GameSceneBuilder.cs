@@ -27,7 +27,7 @@ public static class GameSceneBuilder
     /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
     public static readonly Type[] Managers =
     [
-        typeof(Wallet), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
+        typeof(Wallet), typeof(NumberNotation), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
         typeof(TutorialControl), typeof(RateAndReview), typeof(AdManager), typeof(UIManager), typeof(CarManager),
         typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
         typeof(RaceAreaCam), typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
@@ -64,6 +64,7 @@ public static class GameSceneBuilder
         // Managers first, in the order their creation-time reads depend on.
         var managers = new GameObject(host, "Managers");
         managers.AddComponent<Wallet>();
+        managers.AddComponent<NumberNotation>();
         var economy = managers.AddComponent<EconomyManager>();
         var gameManager = managers.AddComponent<GameManager>();
         var shop = managers.AddComponent<RaceShop>();
