@@ -164,6 +164,7 @@ public sealed class BalanceRecorder : Behaviour
                 ["incomePerMinute"] = Math.Round(FactoryPerMinute, 1),
                 ["shareOfAllIncome"] = Math.Round(FactoryShare, 4),
             },
+            ["statistics"] = Stats.StatsSnapshot.Build(),
             ["samples"] = samples.Select(s => s.ToJson()).ToList(),
         };
         return JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });

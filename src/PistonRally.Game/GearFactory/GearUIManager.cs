@@ -526,7 +526,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
     {
         GearUpgrade.Income => "upgrade_gear_income",
         GearUpgrade.Speed => "upgrade_gear_speed",
-        _ => "upgrade_offline_income",
+        _ => WalletSources.GearOfflineUpgrade,
     };
 
     private void BuyUpgrade(GearUpgrade u)
