@@ -364,7 +364,7 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
         if (StatLines.IsIncome(line) && (moneyAmount > 0 || gemAmount > 0))
         {
-            rates.Add(line, Math.Max(0, moneyAmount), Math.Max(0, gemAmount));
+            rates.Add(line, Math.Max(0, moneyAmount), Math.Max(0, gemAmount), Now);
             if (moneyAmount > 0)
             {
                 minuteNow += moneyAmount;

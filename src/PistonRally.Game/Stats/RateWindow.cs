@@ -14,17 +14,15 @@ public sealed class RateWindow
     private long second = -1;
     private double began = double.NaN;
 
-    /// <summary>Seconds measured so far, at most a minute (a rate over less than that is over what was seen).</summary>
+    /// <summary>
+    /// Seconds measured so far, at most a minute: from the first income the window saw (a scene that has just begun
+    /// earning is measured over what it earned, not diluted by the seconds before its first coin), at least one.
+    /// </summary>
     public double Span(double now) => double.IsNaN(began) ? 0 : Math.Clamp(now - began, 1.0, Seconds);
 
     /// <summary>Moves the window to <paramref name="now"/>; true when a new second began.</summary>
     public bool Advance(double now)
     {
-        if (double.IsNaN(began))
-        {
-            began = now;
-        }
-
         long s = (long)Math.Floor(now);
         if (s == second)
         {
@@ -50,11 +48,16 @@ public sealed class RateWindow
         return true;
     }
 
-    public void Add(StatLine line, long moneyAmount, double gemAmount)
+    public void Add(StatLine line, long moneyAmount, double gemAmount, double now)
     {
         if (second < 0)
         {
             return;
+        }
+
+        if (double.IsNaN(began))
+        {
+            began = now;
         }
 
         int at = (int)line * Seconds + (int)(second % Seconds);
