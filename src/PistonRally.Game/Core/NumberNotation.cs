@@ -18,6 +18,8 @@ public sealed class NumberNotation : Behaviour, ISingleton
     /// <summary>The notation changed; every shown amount follows.</summary>
     public event Action<Notation>? Changed;
 
+    protected override void Awake() => notation = (Notation)Host.Prefs.GetInt(SaveKeys.NumberNotation, 0, 0, (int)Notation.Scientific);
+
     /// <summary>The saved notation; anything else reads as the standard one (the owner warns about it at load).</summary>
     public static Notation Read(IPreferenceStore prefs)
     {
@@ -32,8 +34,6 @@ public sealed class NumberNotation : Behaviour, ISingleton
         Notation.Scientific => "1.2e12",
         _ => "1.2K",
     };
-
-    protected override void Awake() => notation = (Notation)Host.Prefs.GetInt(SaveKeys.NumberNotation, 0, 0, (int)Notation.Scientific);
 
     public void Set(Notation chosen)
     {

@@ -217,12 +217,6 @@ public sealed class GearUIManager : Behaviour, ISingleton
         SetFreeButtonLevel();
     }
 
-    private void OnNotationChanged(Notation notation)
-    {
-        shownIncome = -1;
-        RefreshHud();
-    }
-
     public void UpdateTotalGemText()
     {
         if (totalGemText != null)
@@ -593,5 +587,11 @@ public sealed class GearUIManager : Behaviour, ISingleton
             .Set("level", level));
         checkButtonsActive();
         UpdateCurrentMoneyIncomeText();
+    }
+
+    private void OnNotationChanged(Notation notation)
+    {
+        shownIncome = -1;
+        RefreshHud();
     }
 }

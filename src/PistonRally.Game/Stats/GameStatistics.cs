@@ -71,6 +71,86 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
     private double Now => Host.Time.unscaledTimeAsDouble;
 
+    /// <summary>The steady income (engine, factory, overtakes and boosters) per second over the last minute: what the hints count on.</summary>
+    public double SteadyMoneyPerSecond
+    {
+        get
+        {
+            double sum = 0;
+            for (var line = StatLine.Engine; line <= StatLines.LastIncome; line++)
+            {
+                if (StatLines.IsSteady(line))
+                {
+                    sum += rates.MoneyRate(line, Now);
+                }
+            }
+
+            return sum;
+        }
+    }
+
+    public double SteadyGemsPerSecond
+    {
+        get
+        {
+            double sum = 0;
+            for (var line = StatLine.Engine; line <= StatLines.LastIncome; line++)
+            {
+                if (StatLines.IsSteady(line))
+                {
+                    sum += rates.GemRate(line, Now);
+                }
+            }
+
+            return sum;
+        }
+    }
+
+    /// <summary>The money the ledger accounts for: where it started plus every line.</summary>
+    public long AccountedMoney
+    {
+        get
+        {
+            long sum = StartMoney;
+            foreach (long m in money)
+            {
+                sum += m;
+            }
+
+            return sum;
+        }
+    }
+
+    public double AccountedGems
+    {
+        get
+        {
+            double sum = StartGems;
+            foreach (double g in gems)
+            {
+                sum += g;
+            }
+
+            return sum;
+        }
+    }
+
+    public double? BestLevelSeconds
+    {
+        get
+        {
+            double? best = null;
+            foreach (var l in levels)
+            {
+                best = best == null || l.Seconds < best ? l.Seconds : best;
+            }
+
+            return best;
+        }
+    }
+
+    public double? LastLevelSeconds => levels.Count > 0 ? levels[^1].Seconds : null;
+
     protected override void Awake()
     {
         wallet = Wallet.Instance;
@@ -168,70 +248,6 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
     public double GemsPerSecond(StatLine line) => rates.GemRate(line, Now);
 
-    /// <summary>The steady income (engine, factory, overtakes and boosters) per second over the last minute: what the hints count on.</summary>
-    public double SteadyMoneyPerSecond
-    {
-        get
-        {
-            double sum = 0;
-            for (var line = StatLine.Engine; line <= StatLines.LastIncome; line++)
-            {
-                if (StatLines.IsSteady(line))
-                {
-                    sum += rates.MoneyRate(line, Now);
-                }
-            }
-
-            return sum;
-        }
-    }
-
-    public double SteadyGemsPerSecond
-    {
-        get
-        {
-            double sum = 0;
-            for (var line = StatLine.Engine; line <= StatLines.LastIncome; line++)
-            {
-                if (StatLines.IsSteady(line))
-                {
-                    sum += rates.GemRate(line, Now);
-                }
-            }
-
-            return sum;
-        }
-    }
-
-    /// <summary>The money the ledger accounts for: where it started plus every line.</summary>
-    public long AccountedMoney
-    {
-        get
-        {
-            long sum = StartMoney;
-            foreach (long m in money)
-            {
-                sum += m;
-            }
-
-            return sum;
-        }
-    }
-
-    public double AccountedGems
-    {
-        get
-        {
-            double sum = StartGems;
-            foreach (double g in gems)
-            {
-                sum += g;
-            }
-
-            return sum;
-        }
-    }
-
     /// <summary>Money earned in each of the last <see cref="ChartMinutes"/> minutes of play, oldest first (the minute under way last).</summary>
     public void IncomePerMinute(Span<long> into)
     {
@@ -250,22 +266,6 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     public int MiniGamesWon(int game) => miniWon[game];
 
     public int MiniGamesLost(int game) => miniLost[game];
-
-    public double? BestLevelSeconds
-    {
-        get
-        {
-            double? best = null;
-            foreach (var l in levels)
-            {
-                best = best == null || l.Seconds < best ? l.Seconds : best;
-            }
-
-            return best;
-        }
-    }
-
-    public double? LastLevelSeconds => levels.Count > 0 ? levels[^1].Seconds : null;
 
     public void OnOvertake(in Overtake overtake)
     {

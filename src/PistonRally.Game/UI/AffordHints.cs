@@ -12,35 +12,13 @@ namespace PistonRally.Game.UI;
 /// </summary>
 public sealed class AffordHints : Behaviour
 {
-    private readonly List<Entry> entries = new();
+    private readonly List<AffordHint> entries = new();
     private readonly char[] chars = new char[32];
     private Wallet? wallet;
     private GameStatistics? stats;
     private RaceShop? shop;
 
-    /// <summary>Adds a hint: <paramref name="missing"/> says how much is still missing (0 or less when nothing is, or the button is not for sale).</summary>
-    public void Add(Label label, bool gems, Func<double> missing)
-    {
-        label.gameObject.SetActive(false);
-        entries.Add(new Entry(label, gems, missing));
-    }
-
-    /// <summary>The hint of an upgrade button of the race: what its price needs while the shop offers it for a video only.</summary>
-    public void AddRace(Label label, Upgrade kind) => Add(label, false, () =>
-    {
-        var s = shop;
-        if (s == null || !s.StateOf(kind).IsOffer || s.StateOf(kind).Look != ButtonLook.HalfClosed)
-        {
-            return 0;
-        }
-
-        return (double)s.PriceOf(kind) - wallet!.Money;
-    });
-
     public int Count => entries.Count;
-
-    /// <summary>What hint <paramref name="index"/> says now ("" when it is hidden).</summary>
-    public string TextOf(int index) => entries[index].Label.gameObject.activeSelf ? entries[index].Label.text : "";
 
     protected override void Awake()
     {
@@ -80,6 +58,28 @@ public sealed class AffordHints : Behaviour
             shop.StateChanged -= OnStateChanged;
         }
     }
+
+    /// <summary>Adds a hint: <paramref name="missing"/> says how much is still missing (0 or less when nothing is, or the button is not for sale).</summary>
+    public void Add(Label label, bool gems, Func<double> missing)
+    {
+        label.gameObject.SetActive(false);
+        entries.Add(new AffordHint(label, gems, missing));
+    }
+
+    /// <summary>The hint of an upgrade button of the race: what its price needs while the shop offers it for a video only.</summary>
+    public void AddRace(Label label, Upgrade kind) => Add(label, false, () =>
+    {
+        var s = shop;
+        if (s == null || !s.StateOf(kind).IsOffer || s.StateOf(kind).Look != ButtonLook.HalfClosed)
+        {
+            return 0;
+        }
+
+        return (double)s.PriceOf(kind) - wallet!.Money;
+    });
+
+    /// <summary>What hint <paramref name="index"/> says now ("" when it is hidden).</summary>
+    public string TextOf(int index) => entries[index].Label.gameObject.activeSelf ? entries[index].Label.text : "";
 
     /// <summary>"in 12 s", "in 4 min", "in 3 h": the time rounded up, so a hint never says less than is left.</summary>
     public static int Write(double seconds, Span<char> into)
@@ -143,5 +143,5 @@ public sealed class AffordHints : Behaviour
         }
     }
 
-    private sealed record Entry(Label Label, bool Gems, Func<double> Missing);
+    private sealed record AffordHint(Label Label, bool Gems, Func<double> Missing);
 }
