@@ -135,7 +135,8 @@ public class IncButton : Behaviour
             }
         }
 
-        outline?.SetActive(true);
+        // Only an affordable button wears its white frame: the state shows in the shape, not in the grey alone.
+        outline?.SetActive(false);
     }
 
     public void Close()

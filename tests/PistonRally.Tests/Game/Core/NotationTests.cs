@@ -1,4 +1,7 @@
 using PistonRally.Game.Core;
+using PistonRally.Game.Engine;
+using PistonRally.Game.UI;
+using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.Core;
 
@@ -66,5 +69,39 @@ public sealed class NotationTests
         Span<char> buffer = stackalloc char[48];
         int n = AbbrevationUtility.FormatGems(amount, notation, buffer);
         Assert.Equal(expected, new string(buffer[..n]));
+    }
+
+    [Fact]
+    public void TheSettingsButtonTurnsTheNotationAndEveryShownAmountFollowsAndIsSaved()
+    {
+        var prefs = GameTestHost.Save([1], money: 999_999).Offered(3);
+        prefs.SetInt("isGearGameActive", 1);
+        prefs.SetFloat("totalGem", 4_710_851f);
+        using var host = GameTestHost.Start(prefs).WithoutEarnings();
+        host.Frames(5);
+        var ui = UIManager.Instance;
+        RaceShop.Instance.SetPrice(Upgrade.Speed, 2_500_000);
+        Assert.Equal("1000.00K", ui.totalEarningAmount!.text);
+        Assert.Equal("4710851.00", ui.totalGemInfoText!.text);
+        Assert.Equal("$ 2.50M", ui.speedButton!.txtPrice!.text);
+
+        host.Press(host.Find("SettingsButton")!.transform);
+        host.Frames(30);
+        var button = ui.settingsArea!.transform.Find("NotationButton")!;
+        host.Press(button);
+        Assert.Equal(1, host.Prefs.GetInt("numberNotation", 0));
+        Assert.Equal("1.00M", ui.totalEarningAmount.text);
+        Assert.Equal("4.71M", ui.totalGemInfoText.text);
+        Assert.Equal("1.2T", button.Find("Label")!.GetComponent<PistonRally.Platform.UI.Label>()!.text);
+
+        host.Press(button);
+        Assert.Equal("1.00e6", ui.totalEarningAmount.text);
+        Assert.Equal("4.71e6", ui.totalGemInfoText.text);
+        Assert.Equal("$ 2.50e6", ui.speedButton.txtPrice.text);
+
+        // The choice is saved: the next load shows it at once.
+        host.Scenes.ReloadActiveScene();
+        host.Frames(3);
+        Assert.Equal("1.00e6", UIManager.Instance.totalEarningAmount!.text);
     }
 }
