@@ -42,11 +42,11 @@ public static class PistonPrefab
         Part(host, crown.transform, "Band", PrimitiveMeshes.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(1.04f, 0.18f, 1.04f),
             GameMaterials.Matte(Color.FromBytes(40, 40, 50)));
 
-        // A dark ring per tier on the sleeve, so the tier is counted as well as seen by its colour.
+        // A dark ring per tier on the sleeve, from its top down, so the tier is counted as well as seen by its colour.
         var rings = new GameObject[4];
         for (int i = 0; i < rings.Length; i++)
         {
-            rings[i] = Part(host, sleeve.transform, "TierBand" + i, PrimitiveMeshes.Cylinder, new Vector3(0, -0.36f + 0.22f * i, 0), new Vector3(1.07f, 0.08f, 1.07f),
+            rings[i] = Part(host, sleeve.transform, "TierBand" + i, PrimitiveMeshes.Cylinder, new Vector3(0, 0.38f - 0.21f * i, 0), new Vector3(1.08f, 0.12f, 1.08f),
                 BandMaterial.Value);
         }
 
