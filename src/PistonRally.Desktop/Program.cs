@@ -71,6 +71,11 @@ public static class Program
 
         try
         {
+            if (options.ExportSave != null || options.ImportSave != null)
+            {
+                return SaveTransferCommand.Run(options, dataDir);
+            }
+
             return options.Headless ? HeadlessRunner.Run(options, dataDir) : WindowRunner.Run(options, dataDir);
         }
         catch (SaveUnavailableException e)

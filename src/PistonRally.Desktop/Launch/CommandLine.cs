@@ -27,6 +27,9 @@ public static class CommandLine
           --bench                 print a performance report and exit (--headless: skip the window part)
           --window WxH            window size in pixels, e.g. 1000x700 (at least 360x640; default 540x960 or the saved choice)
           --scene NAME            start in the named scene (for example MiniGame_Gear) instead of the main one
+          --export-save FILE      write the whole save to FILE and exit
+          --import-save FILE      check FILE, back the current save up, make FILE's save the game's and exit
+                                  (a file that cannot be used changes nothing and exits with code 2)
           --help                  this text
         """;
 
@@ -54,7 +57,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window"))
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--export-save" or "--import-save"))
             {
                 error = $"Unknown option '{a}'.";
                 return null;
@@ -93,6 +96,12 @@ public static class CommandLine
                     break;
                 case "--scene":
                     o.Scene = v;
+                    break;
+                case "--export-save":
+                    o.ExportSave = v;
+                    break;
+                case "--import-save":
+                    o.ImportSave = v;
                     break;
                 case "--ads":
                     switch (v.ToLowerInvariant())
@@ -148,6 +157,12 @@ public static class CommandLine
 
                     break;
             }
+        }
+
+        if (o.ExportSave != null && o.ImportSave != null)
+        {
+            error = "Give --export-save or --import-save, not both.";
+            return null;
         }
 
         return o;

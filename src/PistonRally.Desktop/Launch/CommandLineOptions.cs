@@ -30,6 +30,12 @@ public sealed class CommandLineOptions
 
     public bool Help { get; set; }
 
+    /// <summary>Write the whole save to this file and exit (no window).</summary>
+    public string? ExportSave { get; set; }
+
+    /// <summary>Replace the save with this file's (after a backup) and exit (no window).</summary>
+    public string? ImportSave { get; set; }
+
     /// <summary>The scene to start in (null: the main scene after the splash).</summary>
     public string? Scene { get; set; }
 

@@ -20,7 +20,7 @@ internal static class RunSummary
         float gems = wallet != null ? wallet.Gems : SavedAmounts.Gems(host.Prefs);
         string speed = wallSeconds > 0 ? (game / wallSeconds).ToString("#,0", inv) + "x real time" : "-";
         return string.Create(inv,
-            $"Played {Clock(game)} of game time in {wallSeconds:0.0} s ({speed}): level {level}, rank {rank}, money {AbbrevationUtility.AbbreviateNumber(money, "0.00")}, gems {gems:0.##}");
+            $"Played {Clock(game)} of game time in {wallSeconds:0.0} s ({speed}): level {level}, rank {rank}, money {AbbrevationUtility.Format(money, "0.00", Notation.Standard)}, gems {gems:0.##}");
     }
 
     /// <summary>Minutes and seconds, with hours when there are any.</summary>

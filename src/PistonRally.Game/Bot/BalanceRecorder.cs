@@ -164,6 +164,7 @@ public sealed class BalanceRecorder : Behaviour
                 ["incomePerMinute"] = Math.Round(FactoryPerMinute, 1),
                 ["shareOfAllIncome"] = Math.Round(FactoryShare, 4),
             },
+            ["statistics"] = Stats.StatsSnapshot.Build(),
             ["samples"] = samples.Select(s => s.ToJson()).ToList(),
         };
         return JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
@@ -241,7 +242,7 @@ public sealed class BalanceRecorder : Behaviour
 
     private static string Clock(double seconds) => TimeSpan.FromSeconds(seconds).ToString(seconds >= 3600 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture);
 
-    private static string Abbrev(long n) => AbbrevationUtility.AbbreviateNumber(n, "0.00");
+    private static string Abbrev(long n) => AbbrevationUtility.Format(n, "0.00", Notation.Standard);
 
     private static void Count(SortedDictionary<string, int> map, string key) => map[key] = map.GetValueOrDefault(key) + 1;
 

@@ -391,7 +391,9 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
         if (challengeRewardAmountText != null)
         {
-            challengeRewardAmountText.text = amount.ToString("0.00", CultureInfo.InvariantCulture);
+            challengeRewardAmountText.text = NumberNotation.Current == Notation.Standard ? amount.ToString("0.00", CultureInfo.InvariantCulture)
+                : gems ? GemText.Of(amount)
+                : AbbrevationUtility.AbbreviateNumber((long)amount, "0.00");
         }
 
         if (challengeRewardIcon != null && (gems ? gemRewardSprite : moneyRewardSprite) is { } icon)

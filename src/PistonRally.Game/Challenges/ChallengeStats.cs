@@ -13,9 +13,16 @@ public sealed class ChallengeStats
 
     public long moneyPaid { get; private set; }
 
+    /// <summary>A challenge of a boss kind was won (true) or lost.</summary>
+    public event Action<int, bool>? Decided;
+
     public void Started(int kind) => Count(started, kind);
 
-    public void Lost(int kind) => Count(lost, kind);
+    public void Lost(int kind)
+    {
+        Count(lost, kind);
+        Decided?.Invoke(kind, false);
+    }
 
     public void Won(int kind, float amount, bool gems)
     {
@@ -28,6 +35,8 @@ public sealed class ChallengeStats
         {
             moneyPaid += (long)amount;
         }
+
+        Decided?.Invoke(kind, true);
     }
 
     private static void Count(int[] counts, int kind)

@@ -1,15 +1,19 @@
-using System.Globalization;
-
 namespace PistonRally.Game.Core;
 
-/// <summary>Gem amounts as the game shows them: two decimals and a point, written into the label in place (they change with every gem).</summary>
+/// <summary>Gem amounts as the game shows them, in the player's notation, written into the label in place (they change with every gem).</summary>
 public static class GemText
 {
     public static void Show(Label label, float amount)
     {
         Span<char> chars = stackalloc char[64];
-        amount.TryFormat(chars, out int n, "0.00", CultureInfo.CurrentCulture);
-        chars[..n].Replace(',', '.');
+        int n = AbbrevationUtility.FormatGems(amount, NumberNotation.Current, chars);
         label.SetCharacters(chars[..n]);
+    }
+
+    public static string Of(float amount)
+    {
+        Span<char> chars = stackalloc char[64];
+        int n = AbbrevationUtility.FormatGems(amount, NumberNotation.Current, chars);
+        return new string(chars[..n]);
     }
 }

@@ -114,6 +114,7 @@ public sealed class LevelManager : Behaviour, ISingleton
         PistonsControl.instance.ResetRunForNextLevel();
         gm.ResetRunForNextLevel();
         PopUpManager.instance.ResetRunForNextLevel();
+        Stats.GameStatistics.Instance.ResetRunForNextLevel();
         WinApplied();
         Host.Haptics.Play(HapticType.Selection);
         Host.Tweens.KillAll();

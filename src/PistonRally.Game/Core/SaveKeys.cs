@@ -90,6 +90,8 @@ public static class SaveKeys
 
     public const string NitroSkipFillAmount = "nitroSkipFillAmount";
 
+    public const string NumberNotation = "numberNotation";
+
     /// <summary>A prefix, followed by an offer's type: how many times that offer was pressed.</summary>
     public const string OfferTappedPrefix = "Offer_";
 

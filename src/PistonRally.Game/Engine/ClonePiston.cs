@@ -59,6 +59,7 @@ public sealed class ClonePiston : Behaviour
 
     private void ApplyLevel()
     {
+        GetComponent<TierBands>()?.Show(pistonLevel);
         var set = pistonLevel switch { 1 => silverMaterials, 2 => goldMaterials, 3 => diamondMaterials, _ => bronzeMaterials };
         for (int i = 0; i < pieces.Length && i < set.Length; i++)
         {

@@ -135,7 +135,8 @@ public class IncButton : Behaviour
             }
         }
 
-        outline?.SetActive(true);
+        // Only an affordable button wears its white frame: the state shows in the shape, not in the grey alone.
+        outline?.SetActive(false);
     }
 
     public void Close()
@@ -177,6 +178,18 @@ public class IncButton : Behaviour
         shownPrice = price;
         shownText = txt;
         txtPrice.text = price <= 0 ? txt : "$ " + AbbrevationUtility.AbbreviateNumber(price, "0.00");
+    }
+
+    /// <summary>Writes the price again (the notation changed).</summary>
+    public void RewritePrice()
+    {
+        int price = shownPrice;
+        string? text = shownText;
+        shownPrice = int.MinValue;
+        if (price != int.MinValue)
+        {
+            SetPrice(price, text ?? "");
+        }
     }
 
     public void SetLevel(string txt)

@@ -80,6 +80,7 @@ public sealed class Piston : Behaviour
     public void LevelUp()
     {
         pistonLevel += 1;
+        GetComponent<TierBands>()?.Show(Math.Min(pistonLevel, 3));
         var set = pistonLevel switch
         {
             1 => silverMaterials,
@@ -114,6 +115,7 @@ public sealed class Piston : Behaviour
         pistonOpened = false;
         moneyCounter = 0;
         pistonLevel = 0;
+        GetComponent<TierBands>()?.Show(0);
         for (int i = 0; i < pieces.Length && i < bronzeMaterials.Length; i++)
         {
             pieces[i].material = bronzeMaterials[i];

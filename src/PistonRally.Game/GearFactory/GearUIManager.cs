@@ -135,6 +135,11 @@ public sealed class GearUIManager : Behaviour, ISingleton
     {
         wallet = Wallet.Instance;
         wallet.Changed += OnWalletChanged;
+        if (Singleton<NumberNotation>.TryGet(out var notation))
+        {
+            notation.Changed += OnNotationChanged;
+        }
+
         roots = ModeRoots.Instance;
         roots.ModeShown += OnModeShown;
         var rc = RemoteConfig.GetInstance();
@@ -161,6 +166,11 @@ public sealed class GearUIManager : Behaviour, ISingleton
         if (wallet != null)
         {
             wallet.Changed -= OnWalletChanged;
+        }
+
+        if (Singleton<NumberNotation>.TryGet(out var notation))
+        {
+            notation.Changed -= OnNotationChanged;
         }
 
         if (roots != null)
@@ -510,7 +520,7 @@ public sealed class GearUIManager : Behaviour, ISingleton
     {
         GearUpgrade.Income => "upgrade_gear_income",
         GearUpgrade.Speed => "upgrade_gear_speed",
-        _ => "upgrade_offline_income",
+        _ => WalletSources.GearOfflineUpgrade,
     };
 
     private void BuyUpgrade(GearUpgrade u)
@@ -577,5 +587,11 @@ public sealed class GearUIManager : Behaviour, ISingleton
             .Set("level", level));
         checkButtonsActive();
         UpdateCurrentMoneyIncomeText();
+    }
+
+    private void OnNotationChanged(Notation notation)
+    {
+        shownIncome = -1;
+        RefreshHud();
     }
 }

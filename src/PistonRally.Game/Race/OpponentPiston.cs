@@ -31,6 +31,7 @@ public sealed class OpponentPiston : Behaviour
 
     public void ApplyLevel(int level)
     {
+        GetComponent<Engine.TierBands>()?.Show(level);
         pistonLevel = level;
         var set = level switch { 1 => silverMaterials, 2 => goldMaterials, 3 => diamondMaterials, _ => bronzeMaterials };
         for (int i = 0; i < pieces.Length && i < set.Length; i++)

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.Rewards;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
@@ -74,7 +75,9 @@ public sealed class ClaimBar2 : Behaviour
         AnimPlay();
         if (rewardText != null)
         {
-            rewardText.text = mainReward.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            rewardText.text = NumberNotation.Current == Notation.Standard
+                ? mainReward.ToString(System.Globalization.CultureInfo.CurrentCulture)
+                : GemText.Of(mainReward);
         }
     }
 

@@ -22,6 +22,7 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     private const string PerKm = " <size=65%>/km</size>";
     private readonly char[] earningChars = new char[64];
     private long shownEarning = long.MinValue;
+    private NumberNotation? notation;
     private bool offerGroupShown;
     private bool offerGroupKnown;
     private bool winApplied;
@@ -205,6 +206,8 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     {
         wallet = Wallet.Instance;
         wallet.Changed += OnWalletChanged;
+        notation = NumberNotation.Instance;
+        notation.Changed += OnNotationChanged;
         FollowShop();
         roots = ModeRoots.Instance;
         roots.ModeShown += OnModeShown;
@@ -308,6 +311,11 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         if (wallet != null)
         {
             wallet.Changed -= OnWalletChanged;
+        }
+
+        if (notation != null)
+        {
+            notation.Changed -= OnNotationChanged;
         }
 
         LeaveShop();
@@ -425,7 +433,16 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
                 else
                 {
                     Span<char> chars = stackalloc char[64];
-                    value.TryFormat(chars, out int n, default, CultureInfo.CurrentCulture);
+                    int n;
+                    if (NumberNotation.Current == Notation.Standard)
+                    {
+                        value.TryFormat(chars, out n, default, CultureInfo.CurrentCulture);
+                    }
+                    else
+                    {
+                        n = AbbrevationUtility.AbbreviateNumber((long)value, "0.00", chars);
+                    }
+
                     text.SetCharacters(chars[..n]);
                 }
             }
@@ -765,12 +782,24 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         }
     }
 
+    // Every amount the HUD shows is written again in the new notation.
+    private void OnNotationChanged(Notation chosen)
+    {
+        shownEarning = long.MinValue;
+        UpdateCollectedDiamondText(wallet!.Money, 0);
+        WriteTotalGemText();
+        for (var kind = Upgrade.AddPiston; kind <= Upgrade.CarModel; kind++)
+        {
+            ButtonOf(kind)?.RewritePrice();
+        }
+    }
+
     private void OnWalletChanged(WalletChange change)
     {
         // Overtakes and won challenges show what they paid rising from the car.
         if (change.Source is WalletSources.OvertakeMoney or WalletSources.OvertakeGems or WalletSources.ChallengeReward)
         {
-            SpawnInfoMoneyParent(change.IsMoney ? change.Money : change.Gems, !change.IsMoney);
+            SpawnInfoMoneyParent(change.IsMoney ? change.Money : (float)change.Gems, !change.IsMoney);
         }
 
         if (!change.IsMoney)

@@ -97,6 +97,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The save's backups (none for a store that cannot be backed up).</summary>
     public ISaveBackups? Backups { get; }
 
+    /// <summary>The folder of the player's save exports: given, else "exports" beside a SQLite save; none for an in-memory one.</summary>
+    public string? ExportFolder { get; }
+
     /// <summary>Seconds of play between two autosaves.</summary>
     public const float AutosaveSeconds = 600f;
 
@@ -180,6 +183,8 @@ public sealed class GameHost : IDisposable
             MemoryPreferenceStore memory => new MemorySaveBackups(memory, () => WallClock.UtcNow),
             _ => null,
         };
+        ExportFolder = Options.ExportFolder ??
+                       (Prefs is SqlitePreferenceStore saved ? System.IO.Path.Combine(System.IO.Path.GetDirectoryName(saved.Path) ?? ".", "exports") : null);
         if (Prefs is SqlitePreferenceStore store)
         {
             store.UseClock(Clock);

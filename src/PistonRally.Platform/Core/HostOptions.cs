@@ -37,6 +37,9 @@ public sealed class HostOptions
     /// <summary>Backups of the save; by default beside a SQLite save, or in memory for an in-memory one.</summary>
     public ISaveBackups? Backups { get; set; }
 
+    /// <summary>Where the settings' save export writes and its import looks (none: the save cannot be exported from the game).</summary>
+    public string? ExportFolder { get; set; }
+
     public RemoteConfig? RemoteConfig { get; set; }
 
     /// <summary>Service keys and names of this build (build-settings.json); empty ones when null.</summary>

@@ -1,4 +1,6 @@
 using PistonRally.Game.Bot;
+using PistonRally.Game.Core;
+using PistonRally.Game.Stats;
 using PistonRally.Game.Race;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Ads;
@@ -54,6 +56,14 @@ public sealed class BotHour
 
     public int HudSamples { get; private set; }
 
+    /// <summary>Seconds at which the statistics' ledger was held against the wallet, and the first where it did not add up.</summary>
+    public int LedgerChecks { get; private set; }
+
+    public string? LedgerMismatch { get; private set; }
+
+    /// <summary>The statistics at the end of the hour.</summary>
+    public GameStatistics? Statistics { get; private set; }
+
     public int LabelsChecked { get; private set; }
 
     /// <summary>Overlaps that are meant: something that sits on the HUD on purpose (a dimmed tutorial backdrop, a drop-down).</summary>
@@ -86,6 +96,7 @@ public sealed class BotHour
 
     private void Sample(GameHost host, int second)
     {
+        CheckLedger(second);
         var cam = host.Rendering.MainCamera;
         // Only while the race camera draws (not in the pit stop, the gear factory or a mini-game).
         if (Singleton<CarManager>.TryGet(out var car) && cam != null && car.isActiveAndEnabled && cam.gameObject.tag == "MainCamera")
@@ -116,6 +127,25 @@ public sealed class BotHour
                     LabelsOffScreen.TryAdd(label.text, $"at {second} s: {box}");
                 }
             }
+        }
+    }
+
+    // Every second, in whichever scene runs: where the ledger started plus every line is exactly the wallet.
+    private void CheckLedger(int second)
+    {
+        if (!Singleton<GameStatistics>.TryGet(out var stats))
+        {
+            return;
+        }
+
+        Statistics = stats;
+        LedgerChecks++;
+        var wallet = Wallet.Instance;
+        if (LedgerMismatch == null && (stats.AccountedMoney != wallet.Money || stats.AccountedGems != wallet.Gems || stats.Money(StatLine.Other) != 0 ||
+                                       stats.Gems(StatLine.Other) != 0))
+        {
+            LedgerMismatch = $"at {second} s in {wallet.Host.Scenes.ActiveScene.name}: money {wallet.Money} against {stats.AccountedMoney}, " +
+                             $"gems {wallet.Gems:R} against {stats.AccountedGems:R}, other {stats.Money(StatLine.Other)} / {stats.Gems(StatLine.Other)}";
         }
     }
 

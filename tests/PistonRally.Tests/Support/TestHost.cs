@@ -12,7 +12,8 @@ public static class TestHost
     public const float Frame = 1f / 60f;
 
     public static GameHost Create(IPreferenceStore? prefs = null, IReadOnlyDictionary<string, string>? remote = null,
-        AdsMode ads = AdsMode.Instant, ManualClock? clock = null, bool rethrow = true, int seed = 1, bool record = true, BuildSettings? build = null)
+        AdsMode ads = AdsMode.Instant, ManualClock? clock = null, bool rethrow = true, int seed = 1, bool record = true, BuildSettings? build = null,
+        string? exportFolder = null)
     {
         Log.ConsoleEnabled = false;
         return new GameHost(new HostOptions
@@ -25,6 +26,7 @@ public static class TestHost
             RethrowExceptions = rethrow,
             Seed = seed,
             RecordAnalytics = record,
+            ExportFolder = exportFolder,
         });
     }
 

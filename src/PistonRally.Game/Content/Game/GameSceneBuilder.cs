@@ -2,6 +2,7 @@ using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Game.Race;
 using PistonRally.Game.Rewards;
+using PistonRally.Game.Stats;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Particles;
 using PistonRally.Platform.Physics;
@@ -27,7 +28,7 @@ public static class GameSceneBuilder
     /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
     public static readonly Type[] Managers =
     [
-        typeof(Wallet), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
+        typeof(Wallet), typeof(GameStatistics), typeof(NumberNotation), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
         typeof(TutorialControl), typeof(RateAndReview), typeof(AdManager), typeof(UIManager), typeof(CarManager),
         typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
         typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
@@ -64,6 +65,8 @@ public static class GameSceneBuilder
         // Managers first, in the order their creation-time reads depend on.
         var managers = new GameObject(host, "Managers");
         managers.AddComponent<Wallet>();
+        var statistics = managers.AddComponent<GameStatistics>();
+        managers.AddComponent<NumberNotation>();
         var economy = managers.AddComponent<EconomyManager>();
         var gameManager = managers.AddComponent<GameManager>();
         var shop = managers.AddComponent<RaceShop>();
@@ -215,6 +218,8 @@ public static class GameSceneBuilder
         challenges.AddListener(ui);
         challenges.AddListener(hub);
         var factory = GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
+        StatsPanelBuilder.Build(host, panelRefs.Canvas, refs.Hud!, roots.gearHud?.transform);
+        SettingsExtrasBuilder.Build(host, ui, panelRefs.Canvas);
 
         // One overtake, in this order. The rank falls first, since the offers, the hub and the challenges look at the
         // new rank; a challenge due at it starts before the pass is paid, and the signboards check last, against the
@@ -232,6 +237,7 @@ public static class GameSceneBuilder
             new("mini-game unlocks", hub),
             new("challenge due", challenges),
             new("pay: gems with the factory on, else money", reward),
+            new("statistics' pass count", statistics),
             new("overtake pulse (medium)", new OvertakeHaptic(host, HapticType.MediumImpact)),
             new("challenge signboards", signboards),
         ];

@@ -385,6 +385,7 @@ public static class HudBuilder
             () => gm()?.IncomeUpgradeCall(), false);
         ui.carUpgradeButton = Upgrade(host, hud, "CarButton", "NEW CAR", 412, Palette.Red, Color.FromBytes(180, 30, 40), UiArt.CarIconSprite,
             car.CarModelUpdateCall, true);
+        BuildHints(host, buttons, ui);
         ui.speedUpIncFeedback = Feedback(host, hud, "SpeedFeedback", "+SPEED", Bottom, new Vector2(-70, HudLayout.BottomRowTop - 20f), Color.FromBytes(120, 210, 255));
         ui.incomeIncFeedback = Feedback(host, hud, "IncomeFeedback", "+INCOME", Bottom, new Vector2(170, HudLayout.BottomRowTop - 20f), Color.FromBytes(220, 170, 255));
 
@@ -394,6 +395,18 @@ public static class HudBuilder
         bar.fillAmount = 0f;
         ui.nextCarBar = bar;
         Txt(host, barBack.transform, "Label", "NEXT CAR", Center, new Vector2(0, 30), new Vector2(200, 36), 28, Color.White, 5f);
+    }
+
+    // "In 12 s" over the lower half of each upgrade's icon while its price is out of reach.
+    private static void BuildHints(GameHost host, CanvasGroup buttons, UIManager ui)
+    {
+        var hints = buttons.gameObject.AddComponent<AffordHints>();
+        for (var kind = Engine.Upgrade.AddPiston; kind <= Engine.Upgrade.CarModel; kind++)
+        {
+            var button = ui.ButtonOf(kind)!;
+            var label = Txt(host, button.transform, "AffordHint", "", Center, new Vector2(0, -30), new Vector2(186, 44), 32, Color.White, 6f);
+            hints.AddRace(label, kind);
+        }
     }
 
     private static IncButton Upgrade(GameHost host, Transform hud, string name, string title, float x, Color color, Color bottom, Sprite icon, Action onClick,

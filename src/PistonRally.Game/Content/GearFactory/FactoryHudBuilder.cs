@@ -109,6 +109,7 @@ public static class FactoryHudBuilder
 
         hud.gearLevelSprites = LevelSprites();
         BuildUpgradePanel(host, root, hud);
+        BuildHints(host, root, hud, addGroupObj);
         BuildLowTier(host, root, popUps);
 
         hud.adNotReadyAnchor = UiFactory.Node(host, root, "AdNotReadyAnchor", Center, new Vector2(0, 240), new Vector2(760, 120));
@@ -149,6 +150,21 @@ public static class FactoryHudBuilder
         hud.upgradePanel = group.gameObject;
         hud.upgradeButtonsNormalSprite = Sprite.Rounded(34);
         hud.upgradeButtonsPassiveSprite = Sprite.Rounded(34);
+    }
+
+    // "In 12 s" above the add button and under each upgrade's buy button while the gems fall short.
+    private static void BuildHints(GameHost host, Transform root, GearUIManager hud, RectTransform addGroup)
+    {
+        var hints = root.gameObject.AddComponent<AffordHints>();
+        var add = Txt(host, addGroup, "AffordHint", "", Top, new Vector2(0, 30), new Vector2(380, 48), 34, Color.White, 6f);
+        hints.Add(add, true, () => GearManager.instance is { } m && !m.checkAreasIsFull() ? hud.gearAddPrice - (double)Core.Wallet.Instance.Gems : 0);
+        (GearUpgradeButton Widgets, GearUpgrade Kind)[] rows = [(hud.incomeButton, GearUpgrade.Income), (hud.speedButton, GearUpgrade.Speed),
+            (hud.offlineIncomeButton, GearUpgrade.OfflineIncome)];
+        foreach (var (widgets, kind) in rows)
+        {
+            var label = Txt(host, widgets.button!.transform, "AffordHint", "", Center, new Vector2(0, -102), new Vector2(230, 36), 28, Color.White, 5f);
+            hints.Add(label, true, () => hud.AtMax(kind) ? 0 : hud.Price(kind) - (double)Core.Wallet.Instance.Gems);
+        }
     }
 
     private static void Row(GameHost host, RectTransform card, GearUpgradeButton widgets, string title, string subtitle, Sprite icon, float y, Action paid,

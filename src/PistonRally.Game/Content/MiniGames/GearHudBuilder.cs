@@ -151,6 +151,7 @@ public static class GearHudBuilder
         var dial = Img(host, dialRoot, "Dial", Center, Vector2.Zero, new Vector2(560, 560), Color.White, MiniGameArt.SpeedDial);
         dial.shadowOffset = new Vector2(0, -12);
         dial.shadowColor = Palette.Shadow;
+        ZoneLabels(host, dialRoot);
         var pivot = UiFactory.Node(host, dialRoot, "StickParent", Center, Vector2.Zero, new Vector2(10, 10));
         var needle = Img(host, pivot, "Stick", Center, new Vector2(105, 0), new Vector2(230, 22), Color.White, Sprite.Pill);
         needle.outlineColor = Palette.Ink;
@@ -168,6 +169,22 @@ public static class GearHudBuilder
         Txt(host, gearPill.transform, "Caption", "GEAR", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(110, 60), 34, Palette.Gold, 2f);
         meter.gearText = Txt(host, gearPill.transform, "Gear", "1", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(60, 64), 54, Color.White, 3f);
         return meter;
+    }
+
+    // Each zone's name inside the dial at the middle of its arc, so a shift's zone reads without its colour.
+    private static void ZoneLabels(GameHost host, RectTransform dial)
+    {
+        (string Text, float From, float To)[] zones =
+        [
+            ("TOO EARLY", GearZones.YellowFrom, Speedometer.StartAngle), ("EARLY", GearZones.OrangeFrom, GearZones.YellowFrom),
+            ("PERFECT", GearZones.GreenFrom, GearZones.OrangeFrom), ("OVER", 0f, GearZones.GreenFrom),
+        ];
+        foreach (var (text, from, to) in zones)
+        {
+            float a = (from + to) * 0.5f * MathUtil.Deg2Rad;
+            float r = text == "OVER" ? 190f : 196f;
+            Txt(host, dial, "Zone" + text.Replace(" ", ""), text, Center, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), new Vector2(200, 40), 28, Color.White, 5f);
+        }
     }
 
     /// <summary>The H-gate: two neutral lanes, five gear slots, and the knob that moves through them.</summary>

@@ -36,6 +36,7 @@ public static class GearSceneBuilder
 
         var managers = new GameObject(host, "Managers");
         managers.AddComponent<Wallet>();
+        managers.AddComponent<Stats.GameStatistics>();
         var audio = managers.AddComponent<AudioSource>();
         var sound = managers.AddComponent<SoundManager>();
         sound.aSource = audio;

@@ -15,6 +15,8 @@ public static class PistonPrefab
     private static readonly Lazy<Material[][]> Levels = new(() => [GameMaterials.PistonLevel(0), GameMaterials.PistonLevel(1),
         GameMaterials.PistonLevel(2), GameMaterials.PistonLevel(3)]);
 
+    private static readonly Lazy<Material> BandMaterial = new(() => GameMaterials.Matte(Color.FromBytes(24, 24, 32)));
+
     private static readonly Lazy<Material> RodMaterial = new(() => GameMaterials.Metal(Color.FromBytes(120, 126, 140), 0.8f));
 
     public static Material[] LevelMaterials(int level) => Levels.Value[Math.Clamp(level, 0, 3)];
@@ -39,6 +41,18 @@ public static class PistonPrefab
         var crown = Part(host, body.transform, "Crown", PrimitiveMeshes.Cylinder, new Vector3(0, 0.72f, 0), new Vector3(0.32f, 0.16f, 0.32f), LevelMaterials(0)[0]);
         Part(host, crown.transform, "Band", PrimitiveMeshes.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(1.04f, 0.18f, 1.04f),
             GameMaterials.Matte(Color.FromBytes(40, 40, 50)));
+
+        // A dark ring per tier on the sleeve, from its top down, so the tier is counted as well as seen by its colour.
+        var rings = new GameObject[4];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            rings[i] = Part(host, sleeve.transform, "TierBand" + i, PrimitiveMeshes.Cylinder, new Vector3(0, 0.38f - 0.21f * i, 0), new Vector3(1.08f, 0.12f, 1.08f),
+                BandMaterial.Value);
+        }
+
+        var tiers = root.AddComponent<TierBands>();
+        tiers.bands = rings;
+        tiers.Show(0);
 
         var burstObj = new GameObject(host, "Burst", crown.transform);
         burstObj.transform.localPosition = new Vector3(0, 0.7f, 0);

@@ -49,7 +49,7 @@ public sealed class Wallet : Behaviour, ISingleton
         // A total pushed past the float range would be saved as infinity and read back as damage: it stays at the top.
         float before = Gems;
         Gems = MathF.Min(before + amount, float.MaxValue);
-        return GemsChanged(Gems - before, source);
+        return GemsChanged(before, source);
     }
 
     /// <summary>Raises gems to at least <paramref name="atLeast"/>; never lowers them. Returns what was added.</summary>
@@ -62,7 +62,7 @@ public sealed class Wallet : Behaviour, ISingleton
 
         float before = Gems;
         Gems = atLeast;
-        return GemsChanged(atLeast - before, source);
+        return GemsChanged(before, source);
     }
 
     private long MoneyChanged(long applied, string source)
@@ -72,10 +72,10 @@ public sealed class Wallet : Behaviour, ISingleton
         return applied;
     }
 
-    private float GemsChanged(float applied, string source)
+    private float GemsChanged(float before, string source)
     {
         Host.Prefs.SetFloat(SaveKeys.TotalGem, Gems);
-        Changed?.Invoke(new WalletChange(Currency.Gems, 0, applied, Money, Gems, source));
-        return applied;
+        Changed?.Invoke(new WalletChange(Currency.Gems, 0, (double)Gems - before, Money, Gems, source));
+        return Gems - before;
     }
 }

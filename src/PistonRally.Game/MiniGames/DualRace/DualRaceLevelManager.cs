@@ -205,7 +205,7 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
         if (rewardText != null && whole != shownReward)
         {
             shownReward = whole;
-            rewardText.text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            rewardText.text = AbbrevationUtility.Whole(whole);
         }
 
         MiniGameResults.CreditGems(Host, currentReward, MiniGameCatalog.DualRace.RewardSource);

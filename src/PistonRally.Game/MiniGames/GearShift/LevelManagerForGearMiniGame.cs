@@ -115,7 +115,7 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
         currentReward = Reward(currentLevel, levels.Length, Target, maxReward);
         if (rewardText != null)
         {
-            rewardText.text = MiniGameResults.Whole(currentReward).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            rewardText.text = AbbrevationUtility.Whole(MiniGameResults.Whole(currentReward));
         }
 
         MiniGameResults.CreditGems(Host, currentReward, MiniGameCatalog.Gear.RewardSource);

@@ -66,12 +66,16 @@ public static class MiniGameResults
     /// <summary>The win event; its reward is a 32-bit whole number, held at its top for a level far ahead.</summary>
     public static void Succeeded(GameHost host, int level, int target, float reward)
     {
+        CountResult(host, true);
         var p = ResultParams(host, level, target).Set("reward", (int)Math.Min(Whole(reward), int.MaxValue));
         Tambrelo.Event("minigame_succeed", CurrentLevel.Number, p);
     }
 
-    public static void Failed(GameHost host, int level, int target) =>
+    public static void Failed(GameHost host, int level, int target)
+    {
+        CountResult(host, false);
         Tambrelo.Event("minigame_failed", CurrentLevel.Number, ResultParams(host, level, target));
+    }
 
     /// <summary>The continue buttons and the home confirmation: back to the main scene.</summary>
     public static void BackToMainGame(GameHost host)
@@ -87,6 +91,15 @@ public static class MiniGameResults
         host.Haptics.Play(HapticType.Selection);
         host.Tweens.KillAll();
         host.Scenes.ReloadActiveScene();
+    }
+
+    // The statistics count the result; a scene built without them (a test's) just plays.
+    private static void CountResult(GameHost host, bool won)
+    {
+        if (Singleton<Stats.GameStatistics>.TryGet(out var stats))
+        {
+            stats.MiniGameResult(host.Scenes.ActiveScene.name, won);
+        }
     }
 
     private static Params ResultParams(GameHost host, int level, int target)

@@ -177,7 +177,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
             SavedCounters.ShooterLevel.Write(Host.Prefs, currentLevel + 1L);
             if (rewardText != null)
             {
-                rewardText.text = MiniGameResults.Whole(reward).ToString(CultureInfo.InvariantCulture);
+                rewardText.text = AbbrevationUtility.Whole(MiniGameResults.Whole(reward));
             }
 
             MiniGameResults.CreditGems(Host, reward, MiniGameCatalog.Shooter.RewardSource);

@@ -36,6 +36,9 @@ public interface IPreferenceStore : IDisposable
     /// <summary>Folds the journal back into the main file.</summary>
     void Checkpoint();
 
+    /// <summary>Replaces every entry with <paramref name="entries"/> (a restored backup, an imported save); committed like any change.</summary>
+    void ReplaceAll(IReadOnlyDictionary<string, PrefValue> entries);
+
     /// <summary>A copy of every entry (debugging, backups, state dumps).</summary>
     IReadOnlyDictionary<string, PrefValue> Snapshot();
 }

@@ -8,6 +8,7 @@ public sealed record SaveBackupInfo(string Slot, DateTime TakenAtUtc, int Level,
     public const string BeforeRestore = "before-restore";
     public const string BeforeWipe = "before-wipe";
     public const string Kept = "kept";
+    public const string BeforeImport = "before-import";
 
     /// <summary>What the player is shown for the slot.</summary>
     public string Label => Slot switch
@@ -16,6 +17,7 @@ public sealed record SaveBackupInfo(string Slot, DateTime TakenAtUtc, int Level,
         BeforeRestore => "Before the last restore",
         BeforeWipe => "Before the save was cleared",
         Kept => "Kept from the damaged save",
+        BeforeImport => "Before the last import",
         _ => "Autosave",
     };
 

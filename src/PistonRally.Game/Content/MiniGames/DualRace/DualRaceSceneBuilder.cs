@@ -44,7 +44,9 @@ public static class DualRaceSceneBuilder
     public static void Build(GameHost host, Scene scene)
     {
         var prefs = host.Prefs;
-        new GameObject(host, "Wallet").AddComponent<Wallet>();
+        var wallet = new GameObject(host, "Wallet");
+        wallet.AddComponent<Wallet>();
+        wallet.AddComponent<Stats.GameStatistics>();
         int trackIndex = DualRaceLevelManager.ShownLevel(SavedCounters.DualRaceTrack.Read(prefs), DualRaceTracks.All.Length);
         var shownTrack = DualRaceTracks.All[trackIndex];
         MiniGameWorld.SkyAndSun(host, scene, shownTrack.SkyTop, shownTrack.SkyHorizon, 120f, 420f);

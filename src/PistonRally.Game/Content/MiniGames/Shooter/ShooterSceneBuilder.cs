@@ -61,6 +61,7 @@ public static class ShooterSceneBuilder
 
         var managers = new GameObject(host, "Managers");
         managers.AddComponent<Wallet>();
+        managers.AddComponent<Stats.GameStatistics>();
         var audio = managers.AddComponent<AudioSource>();
         var sound = managers.AddComponent<SoundManager>();
         sound.aSource = audio;
