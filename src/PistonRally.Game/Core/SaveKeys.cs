@@ -11,6 +11,8 @@ public static class SaveKeys
 
     public const string AutoClickOfferOpened = "autoClickOfferOpened";
 
+    public const string BackgroundSound = "backgroundSound";
+
     public const string BonusPistonForLevelStarted = "BonusPistonForLevelStarted";
 
     public const string CarModel = "CarModel";
@@ -27,6 +29,8 @@ public static class SaveKeys
 
     public const string DualRaceCurrentLevelText = "dualRaceCurrentLevelText";
 
+    public const string EffectsVolume = "effectsVolume";
+
     public const string GroundCount = "groundCount";
 
     public const string GroundCountForText = "groundCountForText";
@@ -41,6 +45,8 @@ public static class SaveKeys
 
     public const string LocalSignBoardLoopCounter = "LocalSignBoardLoopCounter";
 
+    public const string MasterVolume = "masterVolume";
+
     public const string MergeButtonCount = "MergeButtonCount";
 
     /// <summary>
@@ -48,6 +54,8 @@ public static class SaveKeys
     /// number ("MiniGame_Gear3").
     /// </summary>
     public const string MiniGamePlaysFamily = "<scene><level>";
+
+    public const string MusicVolume = "musicVolume";
 
     public const string NitroOpened = "NitroOpened";
 
