@@ -196,6 +196,7 @@ public static class GameSceneBuilder
         car.levelUpPanel = ui;
         popUps.levelUpPanel = ui;
         var panelRefs = PanelsBuilder.Build(host, panels, ui, rewards, popUps, rating);
+        SoundSettingsBuilder.Build(host, panelRefs.Canvas, ui, managers.GetComponent<Audio.AudioSettings>()!, ui.settingsArea!.transform, HudBuilder.SettingsRow(6));
         var hub = HubBuilder.Build(host, ui, panels);
         var pool = new GameObject(host, "RewardNumberPool", hud).AddComponent<Pool>();
         pool.template = refs.PoolTemplate;

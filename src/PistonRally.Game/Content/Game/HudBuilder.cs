@@ -174,7 +174,7 @@ public static class HudBuilder
         Img(host, cog.transform, "Icon", Center, Vector2.Zero, new Vector2(78, 78), Color.White, UiArt.CogIcon);
 
         // The settings drop down from the cog as one column over the HUD, one 104 px button per 115 px row.
-        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(150, 720), Palette.Ink.WithAlpha(0.92f),
+        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(150, SettingsHeight(SettingsRows)), Palette.Ink.WithAlpha(0.92f),
             Sprite.Rounded(40), catches: true);
         area.rectTransform.pivot = new Vector2(0.5f, 1f);
         area.rectTransform.anchoredPosition = new Vector2(-90, -160);
@@ -207,7 +207,13 @@ public static class HudBuilder
         EscapeButton.Mark(area, cog, () => ui.settingsStatus == 1);
     }
 
-    private static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
+    /// <summary>The rows of the settings column: sound, haptics, motion, window size, privacy, saves, volume.</summary>
+    internal const int SettingsRows = 7;
+
+    /// <summary>Where a button of the settings column sits: one 104 px button per 115 px row.</summary>
+    internal static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
+
+    private static float SettingsHeight(int rows) => 20 + 115 * rows;
 
     private static void BuildRank(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)
     {
