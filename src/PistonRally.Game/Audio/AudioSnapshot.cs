@@ -30,6 +30,7 @@ public static class AudioSnapshot
                 ["cap"] = AudioMixer.OneShotVoices,
             },
             ["paused"] = mixer.WorldPaused,
+            ["mixedSeconds"] = Math.Round(mixer.Frames / (double)AudioMixer.SampleRate, 2),
             ["peak"] = MathF.Round(mixer.Peak, 4),
             ["limitedFrames"] = mixer.LimitedFrames,
         };

@@ -11,8 +11,8 @@ namespace PistonRally.Game.Audio;
 /// The main scene's event sounds, each following its owner's announcement: an overtake's whoosh (panned to the side
 /// passed), a piston added or merged (higher for a higher level), the speed and income purchases, a car change, the
 /// nitro, the boosters, the coins of the pay (a soft tick at most a few times a second), the level-completed panel and
-/// the cup's fanfare, the challenge's count and result, pop-ups, notices and the offline report, and in the factory a
-/// click for its lines' firing.
+/// the cup's fanfare, the challenge's count and result, the race's and the factory's pop-ups, notices and the offline
+/// report, and in the factory a click for its lines' firing.
 /// </summary>
 public sealed class RaceSounds : Behaviour, IOvertakeListener, IChallengeListener
 {
@@ -56,6 +56,9 @@ public sealed class RaceSounds : Behaviour, IOvertakeListener, IChallengeListene
     [Required]
     public ModeRoots? modes { get; set; }
 
+    [Required]
+    public GearFactory.GearPopUpManager? gearPopUps { get; set; }
+
     protected override void Awake()
     {
         cues = new CuePlayer(Host, clips!);
@@ -69,6 +72,7 @@ public sealed class RaceSounds : Behaviour, IOvertakeListener, IChallengeListene
         rewards!.BoosterChanged += OnBoosterChanged;
         levels!.LevelWon += OnLevelWon;
         popUps!.Opened += OnPopUpOpened;
+        gearPopUps!.Opened += OnPopUpOpened;
         ads!.AdNotReadyShown += OnNotice;
         Host.Notices.Shown += OnNoticeShown;
     }
@@ -111,6 +115,11 @@ public sealed class RaceSounds : Behaviour, IOvertakeListener, IChallengeListene
         if (popUps != null)
         {
             popUps.Opened -= OnPopUpOpened;
+        }
+
+        if (gearPopUps != null)
+        {
+            gearPopUps.Opened -= OnPopUpOpened;
         }
 
         if (ads != null)

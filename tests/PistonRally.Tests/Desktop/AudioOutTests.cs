@@ -75,4 +75,16 @@ public sealed class AudioOutTests : IDisposable
 
         Assert.True(audio.GetProperty("peak").GetSingle() <= AudioMixer.Ceiling + 1e-4f);
     }
+
+    [Fact]
+    public void AnAudioOutFileThatCannotBeWrittenLeavesTheRunSilentWithOneWarning()
+    {
+        string wav = Path.Combine(dir, "no such folder", "run.wav");
+        var r = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--headless", "--seconds", "2", "--data-dir", dir, "--audio-out", wav);
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.False(File.Exists(wav));
+        var warnings = File.ReadAllLines(Path.Combine(dir, "game.log")).Where(l => l.Contains("--audio-out", StringComparison.Ordinal)).ToList();
+        Assert.Single(warnings);
+        Assert.Contains("WARN", warnings[0]);
+    }
 }

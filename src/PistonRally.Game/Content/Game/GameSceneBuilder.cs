@@ -269,6 +269,7 @@ public static class GameSceneBuilder
         sounds.popUps = popUps;
         sounds.ads = ads;
         sounds.modes = roots;
+        sounds.gearPopUps = host.FindObjectOfType<GearFactory.GearPopUpManager>(includeInactive: true);
 
         var voice = managers.AddComponent<EngineVoice>();
         voice.engineSound = EngineSounds.EngineLoop;

@@ -47,6 +47,7 @@ public sealed class SoundEventTests
         { "offline report", "offline report", 1 },
         { "no video ready", "notice", 1 },
         { "platform notice", "notice", 1 },
+        { "factory offer", "popup", 1 },
         { "gear bought", "gear place", 1 },
         { "gears merged", "gear merge", 1 },
         { "gear race lights", "minigame start", 1 },
@@ -266,6 +267,16 @@ public sealed class SoundEventTests
                 return (host, () =>
                 {
                     host.Notices.Show("A notice.");
+                    host.Frames(5);
+                });
+            }
+
+            case "factory offer":
+            {
+                var host = FactoryTestHost.InFactory();
+                return (host, () =>
+                {
+                    GearPopUpManager.instance.OpenLowTierOffer(1);
                     host.Frames(5);
                 });
             }
