@@ -13,6 +13,9 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class HudBuilder
 {
+    /// <summary>The rows of the settings column: sound, haptics, motion, window size, privacy, saves, volume.</summary>
+    internal const int SettingsRows = 7;
+
     public static HudRefs Build(GameHost host, Transform root, UIManager ui, CarManager car, PistonsControl engine, RewardManager rewards)
     {
         var refs = new HudRefs();
@@ -91,6 +94,9 @@ public static class HudBuilder
         refs.TapToSpeedUp = BuildBeginnerHint(host, hud);
         return refs;
     }
+
+    /// <summary>Where a button of the settings column sits: one 104 px button per 115 px row.</summary>
+    internal static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
 
     internal static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
         Action onClick, out Image fill)
@@ -206,12 +212,6 @@ public static class HudBuilder
         ui.settingsArea = area.gameObject;
         EscapeButton.Mark(area, cog, () => ui.settingsStatus == 1);
     }
-
-    /// <summary>The rows of the settings column: sound, haptics, motion, window size, privacy, saves, volume.</summary>
-    internal const int SettingsRows = 7;
-
-    /// <summary>Where a button of the settings column sits: one 104 px button per 115 px row.</summary>
-    internal static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
 
     private static float SettingsHeight(int rows) => 20 + 115 * rows;
 
