@@ -829,6 +829,7 @@ public sealed class GameHost : IDisposable
         // The world's sounds stop with the game's time; the frame's sound is due (mixed here when no device pulls it).
         var mixer = Audio.Mixer;
         mixer.WorldPaused = Time.timeScale <= 0f;
+        mixer.WorldLevel = Time.timeScale;
         mixer.Focused = Screen.focused;
         Audio.Advance(Time.unscaledDeltaTime);
         profile?.Lap(FrameProfile.Audio);

@@ -77,6 +77,9 @@ public sealed class AudioMixer
     /// <summary>The game's time stands still: the world's voices hold where they are until it runs again.</summary>
     public bool WorldPaused { get; set; }
 
+    /// <summary>How loud the world is heard, 0 to 1: it follows the time scale, so a slowing game fades into its pause.</summary>
+    public float WorldLevel { get; set; } = 1f;
+
     /// <summary>Every play by clip name, for the state dump and the tests.</summary>
     public int TotalPlays { get; private set; }
 
@@ -361,7 +364,7 @@ public sealed class AudioMixer
         duck += (duckTarget - duck) * (1f - MathF.Exp(-seconds / (duckTarget < duck ? DuckAttackSeconds : DuckReleaseSeconds)));
         float common = Unit(MasterVolume) * Unit(ListenerVolume) * focusGain;
         float effects = common * Unit(EffectsVolume);
-        busTarget[(int)AudioBus.World] = WorldPaused ? 0f : effects;
+        busTarget[(int)AudioBus.World] = WorldPaused ? 0f : effects * Unit(WorldLevel);
         busTarget[(int)AudioBus.Interface] = effects;
         busTarget[(int)AudioBus.Music] = common * Unit(MusicVolume) * duck;
     }

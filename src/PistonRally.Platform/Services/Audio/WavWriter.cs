@@ -3,7 +3,8 @@ using System.Buffers.Binary;
 namespace PistonRally.Platform.Services.Audio;
 
 /// <summary>
-/// Writes the mix to a 16-bit PCM WAV file as it is made; the header's lengths are filled in when it closes. Writing
+/// Writes the mix to a 16-bit PCM WAV file as it is made. The header's lengths are brought up to date every second
+/// of sound and when it closes, so a run that is killed still leaves a file that plays up to its last second. Writing
 /// reuses one byte buffer, so a run that records allocates nothing per frame.
 /// </summary>
 public sealed class WavWriter : IDisposable
@@ -12,6 +13,7 @@ public sealed class WavWriter : IDisposable
     private readonly FileStream file;
     private readonly byte[] bytes = new byte[AudioMixer.BlockFrames * AudioMixer.Channels * 2];
     private long dataBytes;
+    private long headerAt;
     private bool closed;
 
     public string Path { get; }
@@ -48,6 +50,14 @@ public sealed class WavWriter : IDisposable
             file.Write(bytes, 0, n * 2);
             dataBytes += n * 2;
             interleaved = interleaved[n..];
+        }
+
+        if (dataBytes - headerAt >= SampleRate * Channels * 2L)
+        {
+            headerAt = dataBytes;
+            file.Position = 0;
+            WriteHeader();
+            file.Position = file.Length;
         }
     }
 

@@ -104,8 +104,15 @@ public sealed class AudioMixerTests
         Assert.False(mixer.IsPlaying(music));
 
         var solo = new AudioMixer();
-        var held = solo.Play(Tone("engine", 1f), AudioBus.World);
-        Render(solo, 0.3f);
+        var held = solo.Play(Tone("engine", 1f, 0.5f), AudioBus.World);
+        Render(solo, 0.05f);
+        float full = Rms(Render(solo, 0.1f));
+
+        // A slowing game is heard fading towards its pause.
+        solo.WorldLevel = 0.5f;
+        Render(solo, 0.02f);
+        Assert.InRange(Rms(Render(solo, 0.18f)) / full, 0.48f, 0.52f);
+        solo.WorldLevel = 1f;
         solo.WorldPaused = true;
         Assert.True(Peak(Render(solo, 2f)[(Rate / 50 * 2)..]) == 0f, "the world is silent while paused");
         solo.WorldPaused = false;
@@ -211,18 +218,24 @@ public sealed class AudioMixerTests
             using (var audio = new RecordingAudioService(new WavWriter(path)))
             {
                 audio.Mixer.Play(Tone("beep", 0.5f), AudioBus.Interface);
-                for (int i = 0; i < 60; i++)
+                for (int i = 0; i < 90; i++)
                 {
                     audio.Advance(1f / 60f);
                 }
+
+                // Killed now, the file would still say it holds the first second.
+                using var reading = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                var header = new byte[44];
+                reading.ReadExactly(header);
+                Assert.Equal(Rate * 4u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(40)));
             }
 
             var wav = WavFile.Read(path);
             Assert.Equal(AudioMixer.SampleRate, wav.SampleRate);
             Assert.Equal(2, wav.Channels);
-            Assert.InRange(wav.Frames, Rate - 1, Rate);
+            Assert.InRange(wav.Frames, Rate * 3 / 2 - 1, Rate * 3 / 2);
             Assert.True(wav.Peak > 0.5f && wav.Peak <= AudioMixer.Ceiling + 1e-3f);
-            Assert.True(wav.LongestSilence(0.001f) >= 0.45f, "the beep ends half way through");
+            Assert.True(wav.LongestSilence(0.001f) >= 0.95f, "the beep ends a third of the way through");
         }
         finally
         {
