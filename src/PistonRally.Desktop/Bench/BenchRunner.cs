@@ -51,6 +51,8 @@ internal static class BenchRunner
             }
 
             Console.WriteLine($"    {game.Speed:N0} game seconds per wall second");
+            Console.WriteLine($"    audio mixing {game.PhaseMilliseconds[FrameProfile.Audio] * 1000.0,8:0.0} µs/frame {game.PhaseBytes[FrameProfile.Audio],8:0.0} bytes/frame" +
+                $"  ({game.AudioVoices} voices at the end, {game.AudioStolen} stolen, peak {game.AudioPeak:0.00})");
             for (int p = 0; p < game.PhaseMilliseconds.Length; p++)
             {
                 Console.WriteLine($"    {FrameProfile.Names[p],-14} {game.PhaseMilliseconds[p] * 1000.0,8:0.0} µs/frame {game.PhaseBytes[p],8:0.0} bytes/frame");

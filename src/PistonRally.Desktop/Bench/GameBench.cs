@@ -31,6 +31,9 @@ internal static class GameBench
             Clock = clock,
             Prefs = LoadedSave(),
             Ads = AdsMode.None,
+
+            // Mixed every frame as the sound device would have it, so the mixing's cost is in the measure.
+            Audio = new PistonRally.Platform.Services.Audio.RecordingAudioService { MixAlways = true },
             RecordAnalytics = false,
 
             // The periodic offers and the stage timer are events with panels of their own; the steady race runs without them.
@@ -152,7 +155,13 @@ internal static class GameBench
             phaseBytes[p] = host.Profile.Bytes(p) / (double)host.Profile.Frames;
         }
 
-        return new HeadlessResult(game / wall, host.Profile.Frames / wall, bytesPerFrame, loadBytesPerFrame, largest, phases, phaseBytes, OpponentsOnRoad());
+        var mixer = host.Audio.Mixer;
+        return new HeadlessResult(game / wall, host.Profile.Frames / wall, bytesPerFrame, loadBytesPerFrame, largest, phases, phaseBytes, OpponentsOnRoad())
+        {
+            AudioVoices = mixer.VoicesInUse,
+            AudioStolen = mixer.Stolen,
+            AudioPeak = mixer.Peak,
+        };
     }
 
     // Five opponents a few car lengths apart ahead of the player, all at the base speed.

@@ -24,6 +24,7 @@ public static class CommandLine
           --seed N                seed of the game's random numbers
           --autoplay              a bot plays through the real buttons (watch it, or use with --headless)
           --report FILE           write a balance report of the run (JSON) and print its summary
+          --audio-out FILE.wav    write the mixed sound of a headless run to a WAV file
           --bench                 print a performance report and exit (--headless: skip the window part)
           --window WxH            window size in pixels, e.g. 1000x700 (at least 360x640; default 540x960 or the saved choice)
           --scene NAME            start in the named scene (for example MiniGame_Gear) instead of the main one
@@ -57,7 +58,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--export-save" or "--import-save"))
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--export-save" or "--import-save" or "--audio-out"))
             {
                 error = $"Unknown option '{a}'.";
                 return null;
@@ -93,6 +94,9 @@ public static class CommandLine
                     break;
                 case "--report":
                     o.ReportPath = v;
+                    break;
+                case "--audio-out":
+                    o.AudioOutPath = v;
                     break;
                 case "--scene":
                     o.Scene = v;

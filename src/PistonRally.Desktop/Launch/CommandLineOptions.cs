@@ -22,6 +22,9 @@ public sealed class CommandLineOptions
 
     public string? ReportPath { get; set; }
 
+    /// <summary>A WAV file for the mixed sound of a headless run.</summary>
+    public string? AudioOutPath { get; set; }
+
     public int? Seed { get; set; }
 
     public bool Bench { get; set; }

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.Services.Audio;
 
 namespace PistonRally.Desktop.Launch;
 
@@ -47,7 +48,8 @@ internal static class HeadlessRunner
         Log.ConsoleLevel = LogLevel.Warning;
         var progress = new ProgressLine(options.Seconds ?? 0, Console.Error, live: !Console.IsErrorRedirected);
         // Game time runs on its own clock, far ahead of real time; the leave time the next start reads is the real one.
-        var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), null, new SystemClock());
+        using var audio = OpenAudio(options);
+        var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), audio, new SystemClock());
         var host = session.Host;
         // PISTONRALLY_PROFILE=1 logs where the frames went; 2 also per behaviour type (slower).
         string? profile = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE");
@@ -79,6 +81,26 @@ internal static class HeadlessRunner
         }
 
         return 0;
+    }
+
+    /// <summary>The mixer on the game's clock, writing to the --audio-out file when there is one and it can be made.</summary>
+    private static RecordingAudioService OpenAudio(CommandLineOptions options)
+    {
+        if (options.AudioOutPath is not { } path)
+        {
+            return new RecordingAudioService();
+        }
+
+        try
+        {
+            return new RecordingAudioService(new WavWriter(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Told in the log with the other warnings about the command line, once the log is open.
+            options.Warnings.Add($"--audio-out {path} cannot be written ({e.Message}); the run's sound is not recorded.");
+            return new RecordingAudioService();
+        }
     }
 
     private static void LogProfile(FrameProfile profile)

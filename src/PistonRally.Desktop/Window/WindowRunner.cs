@@ -34,6 +34,11 @@ internal static class WindowRunner
         Raylib.SetWindowMinSize(ScreenInfo.MinWidth, ScreenInfo.MinHeight);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.AudioOutPath != null)
+        {
+            options.Warnings.Add("--audio-out is for headless runs (the window plays to the sound device); ignored.");
+        }
+
         var audio = new RaylibAudioService();
         var session = GameSession.Start(options, dataDir, new SystemClock(), audio);
         var host = session.Host;

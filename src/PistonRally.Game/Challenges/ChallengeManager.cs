@@ -376,6 +376,11 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     public void ChallengeFailed(string kindName)
     {
         stats.Lost(Array.IndexOf(ChallengeLists.KindNames, kindName));
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            listeners[i].OnChallengeDecided(false);
+        }
+
         Tambrelo.Event("challenge_failed", CurrentLevel.Number, Params.New().Set("which_challenge", kindName));
     }
 
@@ -403,6 +408,11 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
         string name = GetChallengeGameName();
         stats.Won(CurrentKind, amount, gems);
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            listeners[i].OnChallengeDecided(true);
+        }
+
         var winText = challengeWinText;
         if (winText != null)
         {
@@ -554,9 +564,15 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
         text.gameObject.SetActive(true);
         string[] numbers = ["3", "2", "1"];
-        foreach (string n in numbers)
+        for (int k = 0; k < numbers.Length; k++)
         {
+            string n = numbers[k];
             text.text = n;
+            for (int i = 0; i < listeners.Count; i++)
+            {
+                listeners[i].OnChallengeCountdown(numbers.Length - k);
+            }
+
             text.transform.localScale = new Vector3(1.6f);
             text.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetTarget(text.gameObject);
             yield return forCountdownOpr;

@@ -82,6 +82,9 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
 
     public int popUpNitroTime2 { get; private set; } = 15;
 
+    /// <summary>A pop-up came up (the offline report among them).</summary>
+    public event Action<PopUp>? Opened;
+
     protected override void Awake()
     {
         var rc = RemoteConfig.GetInstance();
@@ -160,6 +163,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
             popUp.SetButtons(false, 0f);
             popUpActive = true;
             activePopUp = popUp;
+            Opened?.Invoke(popUp);
             var cg = popUp.cg ?? popUp.GetComponent<CanvasGroup>();
             popUp.transform.SetAsLastSibling();
             if (cg != null)

@@ -72,6 +72,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Random numbers for looks only (shakes, particles), kept apart so effects never change the game.</summary>
     public GameRandom CosmeticRandom { get; }
 
+    /// <summary>Random numbers for sounds only (pitch and timing variations), apart from both others for the same reason.</summary>
+    public GameRandom SoundRandom { get; }
+
     public SceneManager Scenes { get; }
 
     public Scheduler Scheduler { get; }
@@ -165,6 +168,7 @@ public sealed class GameHost : IDisposable
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Random = new GameRandom(Options.Seed);
         CosmeticRandom = new GameRandom(Options.Seed ^ 0x5bd1e995);
+        SoundRandom = new GameRandom(Options.Seed ^ 0x27d4eb2f);
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         Tweens = new TweenManager(this);
@@ -826,6 +830,14 @@ public sealed class GameHost : IDisposable
         profile?.Lap(FrameProfile.UiLayout);
         CommitSave();
         profile?.Lap(FrameProfile.SaveCommit);
+
+        // The world's sounds stop with the game's time; the frame's sound is due (mixed here when no device pulls it).
+        var mixer = Audio.Mixer;
+        mixer.WorldPaused = Time.timeScale <= 0f;
+        mixer.WorldLevel = Time.timeScale;
+        mixer.Focused = Screen.focused;
+        Audio.Advance(Time.unscaledDeltaTime);
+        profile?.Lap(FrameProfile.Audio);
         string? problem = Prefs.WriteProblem;
         if (!ReferenceEquals(problem, shownWriteProblem))
         {

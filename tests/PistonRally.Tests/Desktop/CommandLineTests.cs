@@ -9,13 +9,14 @@ public sealed class CommandLineTests
     [Fact]
     public void KnownOptionsParseAndMalformedValuesKeepTheirDefaults()
     {
-        var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--ads", "none", "--seed", "9", "--data-dir", "/tmp/x"], out var error)!;
+        var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--ads", "none", "--seed", "9", "--data-dir", "/tmp/x", "--audio-out", "/tmp/x.wav"], out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless);
         Assert.Equal(2.5, o.Seconds);
         Assert.Equal(AdsMode.None, o.Ads);
         Assert.Equal(9, o.Seed);
         Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("/tmp/x.wav", o.AudioOutPath);
 
         var bad = CommandLine.Parse(["--seconds", "soon", "--ads", "lots", "--seed", "x"], out error)!;
         Assert.Null(bad.Seconds);
@@ -39,6 +40,7 @@ public sealed class CommandLineTests
     [InlineData("--remote-config")]
     [InlineData("--dump-state")]
     [InlineData("--report")]
+    [InlineData("--audio-out")]
     [InlineData("--data-dir")]
     [InlineData("--seconds")]
     public void AnEmptyValueKeepsTheDefaultWithOneWarning(string option)
@@ -46,7 +48,7 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse([option, "", "--headless"], out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless);
-        Assert.Null(o.RemoteConfigPath ?? o.DumpStatePath ?? o.ReportPath ?? o.DataDir);
+        Assert.Null(o.RemoteConfigPath ?? o.DumpStatePath ?? o.ReportPath ?? o.DataDir ?? o.AudioOutPath);
         Assert.Null(o.Seconds);
         Assert.Equal([$"{option} was given an empty value; using its default."], o.Warnings);
     }

@@ -18,7 +18,7 @@ public sealed class OwnershipRulesTests
     // owner outside the screen, which saves it itself.
     private static readonly Dictionary<string, string[]> KeysOfScreenTypes = new()
     {
-        ["UIManager"] = ["HapticStatus", "SoundStatus"],
+        ["UIManager"] = ["HapticStatus"],
         ["TutorialControl"] = ["Tutorial1Completed", "Tutorial2Completed", "TutorialAllCompleted"],
         ["DisplaySettings"] = ["ReduceMotion", "WindowSize"],
         ["RateUsPanel"] = ["RateUs"],

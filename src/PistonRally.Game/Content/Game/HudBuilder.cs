@@ -13,6 +13,9 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class HudBuilder
 {
+    /// <summary>The rows of the settings column: sound, haptics, motion, window size, privacy, saves, volume.</summary>
+    internal const int SettingsRows = 7;
+
     public static HudRefs Build(GameHost host, Transform root, UIManager ui, CarManager car, PistonsControl engine, RewardManager rewards)
     {
         var refs = new HudRefs();
@@ -91,6 +94,9 @@ public static class HudBuilder
         refs.TapToSpeedUp = BuildBeginnerHint(host, hud);
         return refs;
     }
+
+    /// <summary>Where a button of the settings column sits: one 104 px button per 115 px row.</summary>
+    internal static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
 
     internal static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
         Action onClick, out Image fill)
@@ -174,7 +180,7 @@ public static class HudBuilder
         Img(host, cog.transform, "Icon", Center, Vector2.Zero, new Vector2(78, 78), Color.White, UiArt.CogIcon);
 
         // The settings drop down from the cog as one column over the HUD, one 104 px button per 115 px row.
-        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(150, 720), Palette.Ink.WithAlpha(0.92f),
+        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(150, SettingsHeight(SettingsRows)), Palette.Ink.WithAlpha(0.92f),
             Sprite.Rounded(40), catches: true);
         area.rectTransform.pivot = new Vector2(0.5f, 1f);
         area.rectTransform.anchoredPosition = new Vector2(-90, -160);
@@ -207,7 +213,7 @@ public static class HudBuilder
         EscapeButton.Mark(area, cog, () => ui.settingsStatus == 1);
     }
 
-    private static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
+    private static float SettingsHeight(int rows) => 20 + 115 * rows;
 
     private static void BuildRank(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)
     {

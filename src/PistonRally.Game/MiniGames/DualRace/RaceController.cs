@@ -139,6 +139,7 @@ public sealed class RaceController : Behaviour, ISingleton
         if (!isRaceStarted && (me.dragger?.IsHeld ?? false))
         {
             isRaceStarted = true;
+            DualRaceLevelManager.Instance.RaceStarted();
             raceCam?.SetActive(true);
             holdPlay?.SetActive(false);
         }

@@ -73,6 +73,9 @@ public sealed class Speedometer : Behaviour, ISingleton
     /// <summary>Every shift's zone, in order.</summary>
     public List<GearZone> Shifts { get; } = new();
 
+    /// <summary>The player shifted with the needle in this zone.</summary>
+    public event Action<GearZone>? Shifted;
+
     public bool TutorialDone => TutorialControlForMiniGearGame.Instance is not { tutorialCompleted: false };
 
     protected override void Awake()
@@ -191,6 +194,7 @@ public sealed class Speedometer : Behaviour, ISingleton
             _ => redMessages,
         }, zone);
         int from = gear;
+        Shifted?.Invoke(zone);
         car?.GearUp(GearZones.Factor(zone), zone == GearZone.Green, zone == GearZone.Red, from);
         gear++;
         UpdateGearText();

@@ -70,6 +70,9 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
     /// <summary>Crashes so far.</summary>
     public int Crashes { get; private set; }
 
+    /// <summary>The car ran into an enemy or an obstacle.</summary>
+    public event Action? Crashed;
+
     /// <summary>Whether the first-play tutorial still runs (it returns a crashed car at walking pace).</summary>
     public bool tutorialRunning { get; set; }
 
@@ -197,6 +200,7 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         }
 
         Crashes++;
+        Crashed?.Invoke();
         startTween?.Kill();
         startTween = null;
         Host.Haptics.Play(HapticType.Warning);

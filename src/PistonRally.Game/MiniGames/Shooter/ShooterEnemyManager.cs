@@ -12,6 +12,9 @@ public sealed class ShooterEnemyManager : Behaviour, ISingleton
     [Required]
     public Label? enemyText { get; set; }
 
+    /// <summary>A bullet struck an enemy or a wall: true when that wrecked it.</summary>
+    public event Action<bool>? Struck;
+
     public void AddObject(Transform a)
     {
         if (!enemies.Contains(a))
@@ -30,6 +33,9 @@ public sealed class ShooterEnemyManager : Behaviour, ISingleton
             UpdateText();
         }
     }
+
+    /// <summary>Announces a bullet's strike (the enemies and walls call it).</summary>
+    public void Strike(bool wrecked) => Struck?.Invoke(wrecked);
 
     private void UpdateText()
     {

@@ -11,7 +11,7 @@ namespace PistonRally.Game.MiniGames.Shooter;
 /// The shooter's levels: which track the car drives, how many crates the level asks for, the start on the first
 /// press, the result at the finish (gems, or the boss's shot) and the way back to the main game.
 /// </summary>
-public sealed class ShooterLevelManager : Behaviour, ISingleton
+public sealed class ShooterLevelManager : Behaviour, ISingleton, IMiniGameRound
 {
     public const string LevelKey = SaveKeys.ShooterLevelIndex;
     public const float PanelFadeSeconds = 1f;
@@ -75,6 +75,8 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
     /// <summary>1 won, -1 lost, 0 still driving.</summary>
     public int Result { get; private set; }
 
+    public event Action<RoundMoment>? RoundChanged;
+
     protected override void Start()
     {
         var prefs = Host.Prefs;
@@ -132,6 +134,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
         GameMenu?.SetActive(true);
         ObstacleDetector.Instance.StartGame();
         gameStarted = true;
+        RoundChanged?.Invoke(RoundMoment.Started);
     }
 
     /// <summary>
@@ -171,6 +174,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
         {
             Host.Haptics.Play(HapticType.Failure);
             MiniGameResults.Failed(Host, currentLevel, target);
+            RoundChanged?.Invoke(RoundMoment.Lost);
         }
         else
         {
@@ -183,6 +187,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
             MiniGameResults.CreditGems(Host, reward, MiniGameCatalog.Shooter.RewardSource);
             Host.Haptics.Play(HapticType.Success);
             MiniGameResults.Succeeded(Host, currentLevel, target, reward);
+            RoundChanged?.Invoke(RoundMoment.Won);
         }
 
         if (panel != null)

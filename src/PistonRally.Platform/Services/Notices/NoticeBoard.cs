@@ -24,11 +24,15 @@ public sealed class NoticeBoard
     /// <summary>The message that stays on screen until it is replaced or cleared (null), such as a save that cannot be written.</summary>
     public string? Standing { get; private set; }
 
+    /// <summary>A message came up (a passing one, or a new standing one).</summary>
+    public event Action<string>? Shown;
+
     internal NoticeBoard(GameHost host) => this.host = host;
 
     public void Show(string message, float seconds = 4f)
     {
         history.Add(message);
+        Shown?.Invoke(message);
         var (go, group) = BuildCard(message, -150f, new Vector2(980, 190), 40, Color.FromBytes(255, 200, 60));
         host.Tweens.Sequence()
             .Append(host.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.25f))

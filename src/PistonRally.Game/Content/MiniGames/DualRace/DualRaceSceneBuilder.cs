@@ -124,6 +124,7 @@ public static class DualRaceSceneBuilder
         levels.opponentPistons.AddRange(rivalPistons);
 
         BuildHud(host, race, levels);
+        SceneSounds.MiniGame(managerObj, levels).steering = dragger;
         host.StateDump.Register("dualRace", () => DualRaceLevelManager.SnapshotFor(host));
     }
 

@@ -87,6 +87,9 @@ public static class ShooterSceneBuilder
         car.camShake = drive;
 
         BuildHud(host, level, enemies, ammo, car);
+        var sounds = SceneSounds.MiniGame(managers, level);
+        sounds.targets = enemies;
+        sounds.shooterCar = car;
         host.StateDump.Register("shooter", () => ShooterLevelManager.SnapshotFor(host));
     }
 
