@@ -19,6 +19,30 @@ namespace PistonRally.Game.Content;
 public static class HudLayout
 {
     public const float MinTextSize = 28f;
+
+    /// <summary>The smallest text in window pixels at 100 %: the fit to the window keeps the minimum text size at least this.</summary>
+    public const float MinTextPixels = 14f;
+
+    public const float ReadableScale = MinTextPixels / MinTextSize;
+
+    /// <summary>
+    /// The smallest canvases every HUD and panel holds together on: a narrow one (a window thinner than 9:16) as tall
+    /// as the reference, or a short one (a wide window) with room beside the bottom row for the dial and the nitro.
+    /// </summary>
+    public static readonly Vector2 NarrowCanvas = new(800f, 1920f);
+
+    public static readonly Vector2 ShortCanvas = new(1700f, 1400f);
+
+    public static readonly Vector2[] MinimumCanvases = [NarrowCanvas, ShortCanvas];
+
+    /// <summary>Room kept between a panel's card and the window's edges.</summary>
+    public const float PanelMargin = 20f;
+
+    /// <summary>
+    /// The smallest text on a panel's card: a card as wide as the widest (960) is scaled down to fit the narrow
+    /// canvas, and its text must still reach <see cref="MinTextSize"/> there.
+    /// </summary>
+    public const float PanelTextSize = 36f;
     public const float MinOutline = 4f;
 
     /// <summary>Centre of the top bar's first and second rows, from the top edge.</summary>

@@ -73,9 +73,17 @@ public static class UiKit
         card.outlineColor = Color.White.WithAlpha(0.35f);
         card.outlineWidth = 6f;
         card.shadowOffset = new Vector2(0, -16);
+        FitCard(card.rectTransform, cardSize + new Vector2(0, 80f));
         group.gameObject.SetActive(false);
         return (group, card.rectTransform);
     }
+
+    /// <summary>
+    /// A card keeps its design on a canvas that has room for it and is scaled down as a whole where it has not (a
+    /// narrow window): its text is sized so that it stays readable there (see <see cref="HudLayout.PanelTextSize"/>).
+    /// </summary>
+    public static void FitCard(RectTransform card, Vector2 room) =>
+        CanvasFit.On(card, (rt, canvas) => rt.localScale = new Vector3(CanvasFit.Shrink(room, canvas, HudLayout.PanelMargin)));
 
     /// <summary>A red "watch a video" badge for a button's corner.</summary>
     public static CanvasGroup AdBadge(GameHost host, Transform parent, Vector2 pos, float scale = 1f)
