@@ -15,6 +15,9 @@ public static class FactoryHudBuilder
     private static readonly Color PanelTop = Color.FromBytes(54, 64, 110);
     private static readonly Color PanelBottom = Color.FromBytes(26, 30, 60);
 
+    /// <summary>The boosters are smaller than the race's: they sit in the corners the lines leave free.</summary>
+    private const float OfferSize = 0.8f;
+
     public static CanvasGroup Build(GameHost host, Transform parent, GearUIManager hud, GearRewardManager rewards, GearPopUpManager popUps,
         GearTutorialControl tutorial, GameChangeController modes, GearManager manager)
     {
@@ -57,16 +60,12 @@ public static class FactoryHudBuilder
         var boosters = UiFactory.Fill(host, root, "Boosters");
         // In the corners the lines leave free: beside line 0's pistons at the top, beside the merge areas at the bottom.
         rewards.gearAutoClickOfferButton = HudBuilder.Offer(host, boosters, "GearAutoClickOffer", "AUTO TAP", new Vector2(0, 1), new Vector2(80, -300),
-            Palette.Green, UiArt.HandIcon, () => Offered(rewards, "gear_auto_click", () => rewards.GearAutoClicker(false)), out _);
+            Palette.Green, UiArt.HandIcon, () => Offered(rewards, "gear_auto_click", () => rewards.GearAutoClicker(false)), out _, OfferSize);
         rewards.gearIncomeX2OfferButton = HudBuilder.Offer(host, boosters, "GearIncomeX2Offer", "2X INCOME", new Vector2(1, 1), new Vector2(-80, -300),
-            Palette.Purple, UiArt.IncomeIcon, () => Offered(rewards, "gear_x2_income", () => rewards.GearX2Income(false)), out _);
+            Palette.Purple, UiArt.IncomeIcon, () => Offered(rewards, "gear_x2_income", () => rewards.GearX2Income(false)), out _, OfferSize);
         var addOffer = HudBuilder.Offer(host, boosters, "AddGearOffer", "BIG GEAR", new Vector2(1, 0), new Vector2(-80, 490), Palette.GoldDark,
-            UiArt.CogIcon, () => Offered(rewards, "gear_add_gear", () => rewards.AddGear(false)), out _);
+            UiArt.CogIcon, () => Offered(rewards, "gear_add_gear", () => rewards.AddGear(false)), out _, OfferSize);
         rewards.addGearOfferButton = addOffer;
-        foreach (var b in new[] { rewards.gearAutoClickOfferButton, rewards.gearIncomeX2OfferButton, addOffer })
-        {
-            b.transform.localScale = new Vector3(0.8f);
-        }
 
         rewards.gearAutoClickOfferButton.gameObject.SetActive(true);
         rewards.gearIncomeX2OfferButton.gameObject.SetActive(true);
@@ -74,7 +73,8 @@ public static class FactoryHudBuilder
         manager.offerAddGear = addOffer.gameObject;
         manager.offerAddbtnGroup = addOffer.canvasGroup;
         manager.offerBtnGearImage = addOffer.transform.Find("Icon")?.gameObject.GetComponent<Image>();
-        manager.offerBtnGearLevel = Txt(host, addOffer.transform, "Level", "1", Center, new Vector2(0, 8), new Vector2(90, 70), 44, Color.White, 4f);
+        manager.offerBtnGearLevel = Txt(host, addOffer.transform, "Level", "1", Center, new Vector2(0, 8) * OfferSize, new Vector2(90, 70) * OfferSize, 44 * OfferSize,
+            Color.White, 4f);
 
         var bottom = UiFactory.Fill(host, root, "BottomBar");
         var addGroupObj = UiFactory.Node(host, bottom, "AddGear", Bottom, new Vector2(0, 140), new Vector2(400, 190));

@@ -15,6 +15,11 @@ public static class GearHudBuilder
     public static readonly Vector2 DialPosition = new(-80, 330);
     public static readonly Vector2 DialLessonPosition = new(0, 1000);
 
+    /// <summary>The dial's size (its art), the shifter's top from the bottom edge, and its left edge from the right edge.</summary>
+    private const float DialSize = 560f;
+    private const float ShifterTop = 490f;
+    private const float ShifterLeft = 285f;
+
     public static UIManagerForGearMiniGame Build(GameHost host, CarControlForGearGame car, LevelManagerForGearMiniGame levels, RaceLightForMiniGearGame lights)
     {
         // Taps anywhere behind the HUD shift.
@@ -68,7 +73,8 @@ public static class GearHudBuilder
 
         lights.lampImages = lamps;
         lights.lampsGroup = lampsGroup;
-        var count = Txt(host, hud, "Countdown", "3", Center, new Vector2(0, 500), new Vector2(900, 320), 280, Color.White, 12f);
+        // It pops in at one and a half times its size: between the lamps and the finish bar even then.
+        var count = Txt(host, hud, "Countdown", "3", Center, new Vector2(0, 508), new Vector2(900, 220), 196, Color.White, 12f);
         count.color = Palette.Gold;
         count.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         lights.counterText = count;
@@ -77,7 +83,8 @@ public static class GearHudBuilder
 
         var hint = Group(host, hud, "TapToShift");
         Txt(host, hint.transform, "Text", "TAP TO SHIFT!", Center, new Vector2(0, -40), new Vector2(900, 120), 84, Color.White, 8f);
-        var hand = Img(host, hint.transform, "Hand", Center, new Vector2(250, -150), new Vector2(150, 150), Color.White, UiArt.HandIcon);
+        // Below the text's corner, clear of it while it bobs.
+        var hand = Img(host, hint.transform, "Hand", Center, new Vector2(250, -165), new Vector2(150, 150), Color.White, UiArt.HandIcon);
         hand.gameObject.AddComponent<MiniHand>();
         hint.alpha = 0f;
         hint.gameObject.SetActive(false);
@@ -116,6 +123,7 @@ public static class GearHudBuilder
         var next = Chunky(host, hud, "ContinueButton", "GOT IT!", Bottom, new Vector2(0, 200), new Vector2(440, 150), Palette.Green, Palette.GreenDark,
             tutorial.TutorialCompleted, 64);
         tutorial.continueButton = next.gameObject.AddComponent<CanvasGroup>();
+        FitLesson(tutorial, arrow.rectTransform, lessonText.rectTransform, next.transform as RectTransform);
 
         var panels = UiFactory.Canvas(host, "GearPanels", 10).transform;
         panels.gameObject.AddComponent<EscapeKey>();
@@ -126,6 +134,32 @@ public static class GearHudBuilder
         lesson.SetActive(true);
         return ui;
     }
+
+    /// <summary>
+    /// The lesson shows the dial twice its size where the window has room, and smaller where it has not: it stays
+    /// inside the window's width, above the shifter, with the lesson's words and arrow above it; the continue button
+    /// keeps left of the shifter.
+    /// </summary>
+    private static void FitLesson(TutorialControlForMiniGearGame tutorial, RectTransform arrow, RectTransform text, RectTransform? next) =>
+        CanvasFit.On(arrow, (_, canvas) =>
+        {
+            float s = MathF.Min(2f, MathF.Min((canvas.X - 40f) / DialSize, (canvas.Y - ShifterTop - 360f) / DialSize));
+            float r = DialSize * 0.5f * s;
+            float y = MathF.Max(DialLessonPosition.Y, ShifterTop + 30f + r);
+            if (y + r + 300f > canvas.Y)
+            {
+                y = canvas.Y - r - 300f;
+            }
+
+            tutorial.speedometerLessonScale = s;
+            tutorial.speedometerSecond = new Vector2(0, y);
+            arrow.anchoredPosition = new Vector2(0.41f * r, y + r - 15f);
+            text.anchoredPosition = new Vector2(0, y + r + 185f);
+            if (next != null)
+            {
+                next.anchoredPosition = new Vector2(MathF.Min(0f, canvas.X * 0.5f - ShifterLeft - 10f - 230f), next.anchoredPosition.Y);
+            }
+        });
 
     /// <summary>The home confirmation every mini-game scene can use: "LEAVE THE RACE?" with yes and no.</summary>
     public static HomeOprForMiniGames BuildHomeConfirmation(GameHost host, Transform canvas)

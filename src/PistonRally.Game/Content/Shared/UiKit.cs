@@ -92,7 +92,7 @@ public static class UiKit
         badge.outlineColor = Color.White;
         badge.outlineWidth = 4;
         Img(host, badge.transform, "Play", Center, new Vector2(-18, 0) * scale, new Vector2(34, 34) * scale, Color.White, UiArt.VideoIcon);
-        Txt(host, badge.transform, "Label", "AD", Center, new Vector2(14, 0) * scale, new Vector2(50, 44) * scale, MathF.Max(30 * scale, HudLayout.MinTextSize),
+        Txt(host, badge.transform, "Label", "AD", Center, new Vector2(14, 0) * scale, new Vector2(50, 44) * scale, MathF.Max(HudLayout.PanelTextSize * scale, HudLayout.MinTextSize),
             Color.White, 4f);
         var group = badge.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;

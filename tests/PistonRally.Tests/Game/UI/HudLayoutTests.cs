@@ -30,6 +30,12 @@ public sealed class HudLayoutTests(ITestOutputHelper output)
         ("GearMoneyInfo", "PitButton"),
         ("GearMoneyForRace", "PitButton"),
 
+        // A gear's level is written on the gear (the low-tier offer's card).
+        ("Gear", "Level"),
+
+        // The lesson's arrow points into the rev dial's green.
+        ("Arrow", "Speedometer"),
+
         // A boss's last hit fades out while the win card comes in over it.
         ("Card", "HitText0"),
         ("Card", "HitText1"),

@@ -190,8 +190,8 @@ public static class DualRaceSceneBuilder
         race.speedText = Txt(host, gauge.transform, "Speed", "0", Center, new Vector2(0, 16), new Vector2(220, 110), 96, Color.White, 6f);
         Txt(host, gauge.transform, "Unit", "KM/H", Center, new Vector2(0, -62), new Vector2(200, 50), 36, Palette.Gold, 3f);
 
-        // Hold prompt until the first press; the tutorial's drag prompt.
-        var hold = UiFactory.Node(host, canvas, "HoldToRace", Bottom, new Vector2(0, 520), new Vector2(800, 300));
+        // Hold prompt until the first press, its hand clear of the speedometer; the tutorial's drag prompt.
+        var hold = UiFactory.Node(host, canvas, "HoldToRace", Bottom, new Vector2(0, 590), new Vector2(800, 300));
         Txt(host, hold, "Text", "HOLD TO RACE", Center, new Vector2(0, 70), new Vector2(800, 120), 96, Palette.Gold, 8f);
         Txt(host, hold, "Sub", "drag left and right to steer", Center, new Vector2(0, -20), new Vector2(800, 70), 46, Color.White, 4f);
         var hand = Img(host, hold, "Hand", Center, new Vector2(0, -120), new Vector2(150, 150), Color.White, UiArt.HandIcon);
