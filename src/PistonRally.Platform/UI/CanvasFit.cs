@@ -4,27 +4,29 @@ using PistonRally.Platform.Core;
 namespace PistonRally.Platform.UI;
 
 /// <summary>
-/// A part of a canvas whose place, size or scale follows the canvas's size: <see cref="apply"/> runs when the part
-/// is switched on and whenever the canvas changes size (a resized window, another interface scale), never per frame.
+/// A part of a canvas whose place, size or scale follows the canvas's size: its layouts run when the part is
+/// switched on and whenever the canvas changes size (a resized window, another interface scale), never per frame.
 /// </summary>
 public sealed class CanvasFit : Behaviour
 {
-    /// <summary>Lays the part out for a canvas of the given size (canvas pixels).</summary>
-    public Action<RectTransform, Vector2>? apply { get; set; }
+    private readonly List<Action<RectTransform, Vector2>> applies = new();
 
-    /// <summary>Adds a fit to <paramref name="target"/>, applied at once for the canvas as it is now.</summary>
-    public static CanvasFit On(Component target, Action<RectTransform, Vector2> apply)
-    {
-        var fit = target.gameObject.GetComponent<CanvasFit>() ?? target.gameObject.AddComponent<CanvasFit>();
-        var previous = fit.apply;
-        fit.apply = previous == null ? apply : (rt, size) =>
-        {
-            previous(rt, size);
-            apply(rt, size);
-        };
-        fit.Apply(target.Host.Ui.CanvasSize);
-        return fit;
-    }
+    // The part as it was built, before any layout ran: a following layout starts from it every time.
+    private bool restores;
+    private Vector2 restPosition;
+    private Vector2 restSize;
+    private Vector2 restAnchorMin;
+    private Vector2 restAnchorMax;
+    private Vector3 restScale;
+
+    /// <summary>Adds a layout to <paramref name="target"/> that sets what it sets outright, applied at once for the canvas as it is now.</summary>
+    public static CanvasFit On(Component target, Action<RectTransform, Vector2> apply) => Add(target, apply, follows: false);
+
+    /// <summary>
+    /// Adds a layout that starts from the part as built: before the layouts run, its place, size, anchors and scale go
+    /// back to what they were, so a layout changes only what a canvas of that size needs changed.
+    /// </summary>
+    public static CanvasFit Follow(Component target, Action<RectTransform, Vector2> apply) => Add(target, apply, follows: true);
 
     /// <summary>Scales the rectangle down (never up) so that it fits the canvas with <paramref name="margin"/> on every side.</summary>
     public static float Shrink(Vector2 size, Vector2 canvas, float margin) =>
@@ -40,9 +42,45 @@ public sealed class CanvasFit : Behaviour
 
     internal void Apply(Vector2 canvasSize)
     {
-        if (apply != null && transform is RectTransform rt)
+        if (transform is not RectTransform rt)
         {
-            apply(rt, canvasSize);
+            return;
         }
+
+        if (restores)
+        {
+            rt.anchorMin = restAnchorMin;
+            rt.anchorMax = restAnchorMax;
+            rt.anchoredPosition = restPosition;
+            rt.sizeDelta = restSize;
+            rt.localScale = restScale;
+        }
+
+        for (int i = 0; i < applies.Count; i++)
+        {
+            applies[i](rt, canvasSize);
+        }
+    }
+
+    private static CanvasFit Add(Component target, Action<RectTransform, Vector2> apply, bool follows)
+    {
+        var fit = target.gameObject.GetComponent<CanvasFit>();
+        if (fit == null)
+        {
+            fit = target.gameObject.AddComponent<CanvasFit>();
+            if (target.transform is RectTransform rt)
+            {
+                fit.restPosition = rt.anchoredPosition;
+                fit.restSize = rt.sizeDelta;
+                fit.restAnchorMin = rt.anchorMin;
+                fit.restAnchorMax = rt.anchorMax;
+                fit.restScale = rt.localScale;
+            }
+        }
+
+        fit.restores |= follows;
+        fit.applies.Add(apply);
+        fit.Apply(target.Host.Ui.CanvasSize);
+        return fit;
     }
 }

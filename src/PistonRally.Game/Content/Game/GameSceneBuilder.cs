@@ -218,6 +218,9 @@ public static class GameSceneBuilder
         challenges.AddListener(hub);
         var factory = GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
 
+        // The race HUD follows the window's shape, now that everything on it (the pit and hub buttons too) is built.
+        RaceHudFit.Wire(refs.Hud!);
+
         // One overtake, in this order. The rank falls first, since the offers, the hub and the challenges look at the
         // new rank; a challenge due at it starts before the pass is paid, and the signboards check last, against the
         // schedule as the challenge check left it. The HUD's reward number follows the wallet. An overtake has two

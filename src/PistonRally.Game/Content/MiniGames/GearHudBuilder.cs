@@ -131,8 +131,80 @@ public static class GearHudBuilder
         var homeOpr = BuildHomeConfirmation(host, panels);
         home.onClick.AddListener(homeOpr.Opr);
 
+        FitRace(hud, tutorial);
         lesson.SetActive(true);
         return ui;
+    }
+
+    /// <summary>
+    /// The race's screen on other canvases. Narrow: the caption narrows between the home button and the edge, the
+    /// texts and the finish bar take the width, and the dial shrinks left of the shifter. Short: the lamps, the count-in,
+    /// the shift messages and the idle hint stack between the dial and the finish bar.
+    /// </summary>
+    private static void FitRace(Transform hud, TutorialControlForMiniGearGame tutorial)
+    {
+        RectTransform Part(string name) => (RectTransform)hud.Find(name)!;
+        var pill = Part("LevelPill");
+        Follow(pill, (rt, canvas) =>
+        {
+            float w = MathF.Min(rt.sizeDelta.X, canvas.X - 340f);
+            rt.sizeDelta = new Vector2(w, rt.sizeDelta.Y);
+        });
+        NarrowToWidth((RectTransform)pill.Find("Text")!, 30f);
+        NarrowToWidth(Part("Goal"));
+        NarrowToWidth(Part("Message"));
+        NarrowToWidth(Part("TapAndGearUp"));
+        NarrowToWidth((RectTransform)Part("TapToShift").Find("Text")!);
+        ShrinkToWidth(Part("FinishBar"), 910f);
+
+        var dial = Part("Speedometer");
+        Follow(dial, (rt, canvas) =>
+        {
+            float s = MathF.Min(1f, (canvas.X - ShifterLeft - 30f) / DialSize);
+            if (s < 1f)
+            {
+                rt.localScale = new Vector3(s);
+                rt.anchoredPosition = new Vector2(20f + DialSize * 0.5f * s - canvas.X * 0.5f, rt.anchoredPosition.Y);
+            }
+
+            tutorial.speedometerFirst = rt.anchoredPosition;
+            tutorial.speedometerFirstScale = rt.localScale;
+        });
+
+        // Short: from the dial's top up to the finish bar's bottom, in this order.
+        float dialTop = DialPosition.Y + DialSize * 0.5f;
+        Follow(Part("Lamps"), (rt, canvas) =>
+        {
+            if (HudLayout.IsShort(canvas))
+            {
+                rt.anchoredPosition = new Vector2(0, dialTop + 75f - canvas.Y * 0.5f);
+            }
+        });
+        Follow(Part("Countdown"), (rt, canvas) =>
+        {
+            if (HudLayout.IsShort(canvas))
+            {
+                rt.anchoredPosition = new Vector2(0, (dialTop + 140f + canvas.Y - 300f) * 0.5f - canvas.Y * 0.5f);
+            }
+        });
+        Follow(Part("Message"), (rt, canvas) =>
+        {
+            if (HudLayout.IsShort(canvas))
+            {
+                rt.anchoredPosition = new Vector2(0, (dialTop + canvas.Y - 300f) * 0.5f - canvas.Y * 0.5f);
+            }
+        });
+        var hint = Part("TapToShift");
+        foreach (var (name, x, above) in new[] { ("Text", 0f, 80f), ("Hand", 330f, -45f) })
+        {
+            Follow((RectTransform)hint.Find(name)!, (rt, canvas) =>
+            {
+                if (HudLayout.IsShort(canvas))
+                {
+                    rt.anchoredPosition = new Vector2(x == 0f ? rt.anchoredPosition.X : x, dialTop + above - canvas.Y * 0.5f);
+                }
+            });
+        }
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public static class HudLayout
     /// </summary>
     public static readonly Vector2 NarrowCanvas = new(800f, 1920f);
 
-    public static readonly Vector2 ShortCanvas = new(1700f, 1400f);
+    public static readonly Vector2 ShortCanvas = new(2000f, 1400f);
 
     public static readonly Vector2[] MinimumCanvases = [NarrowCanvas, ShortCanvas];
 
@@ -112,6 +112,40 @@ public static class HudLayout
     public static Vector2 LeftColumn(int slot) => new(ColumnInset, ColumnTop - ColumnSlot * slot - 75f);
 
     public static Vector2 RightColumn(int slot) => new(-ColumnInset, ColumnTop - ColumnSlot * slot - 75f);
+
+    /// <summary>A canvas narrower than the reference (a window thinner than 9:16): the HUD packs its width.</summary>
+    public static bool IsNarrow(Vector2 canvas) => canvas.X < Canvas.ReferenceResolution.X - 0.5f;
+
+    /// <summary>A canvas shorter than the reference (a wide window): the HUD spreads along its width.</summary>
+    public static bool IsShort(Vector2 canvas) => canvas.Y < Canvas.ReferenceResolution.Y - 0.5f;
+
+    /// <summary>How far down the side columns reach on a short canvas (the dial and the nitro sit in the bottom corners there).</summary>
+    public const float ColumnFloor = 300f;
+
+    /// <summary>Distance between a side column and the next one inwards, where one column has too few slots.</summary>
+    public const float ColumnPitch = 200f;
+
+    /// <summary>
+    /// Side-column slot <paramref name="slot"/> on a canvas of this size: down one column where it has room, and on
+    /// into a second column inwards where a short canvas has not.
+    /// </summary>
+    public static Vector2 LeftColumn(int slot, Vector2 canvas)
+    {
+        int rows = ColumnRows(canvas);
+        return new Vector2(ColumnInset + ColumnPitch * (slot / rows), ColumnTop - ColumnSlot * (slot % rows) - 75f);
+    }
+
+    public static Vector2 RightColumn(int slot, Vector2 canvas)
+    {
+        var left = LeftColumn(slot, canvas);
+        return new Vector2(-left.X, left.Y);
+    }
+
+    public static int ColumnRows(Vector2 canvas) =>
+        IsShort(canvas) ? Math.Max(1, (int)((canvas.Y + ColumnTop - ColumnFloor) / ColumnSlot)) : int.MaxValue;
+
+    /// <summary>Width of the middle lane between the side columns on a canvas of this width.</summary>
+    public static float LaneWidthFor(Vector2 canvas) => MathF.Min(LaneWidth, canvas.X - 400f);
 
     /// <summary>Centre of toast slot <paramref name="slot"/> from the top of the toast lane.</summary>
     public static Vector2 ToastSlot(int slot) => new(0, -ToastPitch * slot - ToastHeight * 0.5f);

@@ -17,7 +17,9 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
 
     public Vector2 speedometerFirstPosition { get; private set; }
 
-    public Vector3 speedometerFirstScale { get; private set; } = Vector3.One;
+    /// <summary>The dial's size in the race, which the lesson goes back to (the builder fits it to the window).</summary>
+
+    public Vector3 speedometerFirstScale { get; set; } = Vector3.One;
 
     public bool tutorialCompleted { get; private set; }
 

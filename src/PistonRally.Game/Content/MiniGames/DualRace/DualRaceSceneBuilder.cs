@@ -179,6 +179,17 @@ public static class DualRaceSceneBuilder
         race.myText = Txt(host, bars, "MyPlace", "1st", new Vector2(0, 0.5f), new Vector2(-60, 34), new Vector2(140, 70), 56, Palette.Green, 5f);
         race.opponentText = Txt(host, bars, "RivalPlace", "2nd", new Vector2(0, 0.5f), new Vector2(-60, -40), new Vector2(140, 70), 56, Palette.Gold, 5f);
 
+        // The places stick out on the left: on a narrow canvas the whole is centred on what it shows and shrunk to fit.
+        Follow(bars, (rt, canvas) =>
+        {
+            float k = MathF.Min(1f, (canvas.X - 2f * HudLayout.PanelMargin) / ProgressSpan);
+            if (k < 1f)
+            {
+                rt.localScale = new Vector3(k);
+                rt.anchoredPosition = new Vector2(ProgressOffset * k, rt.anchoredPosition.Y);
+            }
+        });
+
         // Bottom left: a round speedometer.
         var gauge = Img(host, canvas, "Speedometer", new Vector2(0, 0), new Vector2(200, 220), new Vector2(320, 320), Color.Black.WithAlpha(0.5f), Sprite.Circle);
         var fill = Img(host, gauge.transform, "Fill", Center, Vector2.Zero, new Vector2(296, 296), Palette.Green, Sprite.Circle);
@@ -216,6 +227,10 @@ public static class DualRaceSceneBuilder
         levels.rewardText = reward;
     }
 
+    /// <summary>How wide the progress bars show with their places and names, and how far their middle is right of the node's.</summary>
+    private const float ProgressSpan = 980f;
+    private const float ProgressOffset = 49f;
+
     private static Image ProgressBar(GameHost host, Transform parent, string name, Vector2 pos, Color colour)
     {
         var back = Img(host, parent, name + "Bar", new Vector2(0.5f, 0.5f), pos + new Vector2(20, 0), new Vector2(600, 40), Color.Black.WithAlpha(0.45f),
@@ -226,7 +241,7 @@ public static class DualRaceSceneBuilder
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        Txt(host, back.transform, "Name", name.ToUpperInvariant(), new Vector2(1, 0.5f), new Vector2(70, 0), new Vector2(130, 44), 34, Color.White, 3f);
+        Txt(host, back.transform, "Name", name.ToUpperInvariant(), new Vector2(1, 0.5f), new Vector2(70, 0), new Vector2(130, 44), 37, Color.White, 3f);
         return fill;
     }
 }
