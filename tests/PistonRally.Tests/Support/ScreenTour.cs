@@ -59,7 +59,44 @@ public sealed class ScreenTour
             tour.ShowPanels(host, scene);
         }
 
+        tour.ShowSystemPanels(host);
+
         Results[(width, height, percent)] = tour;
+    }
+
+    /// <summary>The platform's own panels over the game: the video, the console, the privacy view, a passing and a standing notice.</summary>
+    private void ShowSystemPanels(GameHost host)
+    {
+        var root = host.Overlay.Root;
+        void Probe(string name)
+        {
+            host.Frames(30);
+            var node = root.Find(name) ?? throw new Xunit.Sdk.XunitException($"no system panel '{name}'");
+            Panels++;
+            Rules.Text(host, node, $"system panel {name}");
+            if (node.Find("Card") is RectTransform card)
+            {
+                Rules.Card(host, card, $"system panel {name}");
+            }
+            else if (node is RectTransform notice)
+            {
+                Rules.Card(host, notice, $"system panel {name}");
+            }
+        }
+
+        host.Notices.ShowPrivacySettings();
+        Probe("PrivacySettings");
+        host.Notices.ClosePrivacySettings();
+        host.DebugConsole.Toggle();
+        Probe("DebugConsole");
+        host.DebugConsole.Toggle();
+        host.Notices.Show("A passing notice long enough to take two lines on the narrowest window of all.");
+        Probe("Notice");
+        host.Frames(60 * 6);
+        host.Ads.showRewardedVideo();
+        Probe("RewardedVideo");
+        host.Ads.Overlay?.Close();
+        host.Frames(2);
     }
 
     private void Look(GameHost host, string when)
