@@ -27,6 +27,7 @@ public static class CommandLine
           --bench                 print a performance report and exit (--headless: skip the window part)
           --window WxH            window size in pixels, e.g. 1000x700 (at least 360x640; default 540x960 or the saved choice)
           --scene NAME            start in the named scene (for example MiniGame_Gear) instead of the main one
+          --ui-scale PERCENT      interface size for this run, 75 to 150 (default: the saved setting, 100)
           --help                  this text
         """;
 
@@ -54,7 +55,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window"))
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--ui-scale"))
             {
                 error = $"Unknown option '{a}'.";
                 return null;
@@ -133,6 +134,17 @@ public static class CommandLine
                     else
                     {
                         o.Warnings.Add($"--window '{v}' is not a size like 540x960 of at least 360x640; using the default size.");
+                    }
+
+                    break;
+                case "--ui-scale":
+                    if (int.TryParse(v.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out int percent) && percent >= 75 && percent <= 150)
+                    {
+                        o.UiScale = percent;
+                    }
+                    else
+                    {
+                        o.Warnings.Add($"--ui-scale '{v}' is not a percentage from 75 to 150; using the saved setting.");
                     }
 
                     break;

@@ -36,6 +36,9 @@ public sealed class CommandLineOptions
     /// <summary>One warning per malformed value; the value fell back to its default.</summary>
     public List<string> Warnings { get; } = new();
 
+    /// <summary>An interface size in percent for this run (it wins over the saved setting).</summary>
+    public int? UiScale { get; set; }
+
     /// <summary>A window size asked for on the command line (it wins over the saved setting for this run).</summary>
     public (int Width, int Height)? WindowSize { get; set; }
 }

@@ -102,7 +102,7 @@ public sealed class DisplaySettings : Behaviour, ISingleton
         }
     }
 
-    /// <summary>Applies the saved interface size (at start, before any scene draws); a value that is not one of the choices is the default.</summary>
+    /// <summary>Applies the saved interface size (at start, before any scene draws); a value that is not one of the choices is the default (and saved as it).</summary>
     public static void ApplySavedUiScale(GameHost host) => host.Ui.UserScale = SavedUiScale(host) / 100f;
 
     private static int SavedUiScale(GameHost host)
@@ -110,7 +110,9 @@ public sealed class DisplaySettings : Behaviour, ISingleton
         int saved = host.Prefs.GetInt(SaveKeys.UiScale, DefaultUiScale);
         if (Array.IndexOf(UiScales, saved) < 0)
         {
+            // Put right once, so that the next scene (the race reloads at every level) does not say it again.
             Log.Warning($"Saved interface size {saved} % is not one of the choices; {DefaultUiScale} % is used.");
+            host.Prefs.SetInt(SaveKeys.UiScale, DefaultUiScale);
             return DefaultUiScale;
         }
 

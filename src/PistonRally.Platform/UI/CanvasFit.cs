@@ -19,6 +19,14 @@ public sealed class CanvasFit : Behaviour
     private Vector2 restAnchorMax;
     private Vector3 restScale;
 
+    protected override void OnEnable()
+    {
+        Host.Ui.AddFit(this);
+        Apply(Host.Ui.CanvasSize);
+    }
+
+    protected override void OnDisable() => Host.Ui.RemoveFit(this);
+
     /// <summary>Adds a layout to <paramref name="target"/> that sets what it sets outright, applied at once for the canvas as it is now.</summary>
     public static CanvasFit On(Component target, Action<RectTransform, Vector2> apply) => Add(target, apply, follows: false);
 
@@ -31,14 +39,6 @@ public sealed class CanvasFit : Behaviour
     /// <summary>Scales the rectangle down (never up) so that it fits the canvas with <paramref name="margin"/> on every side.</summary>
     public static float Shrink(Vector2 size, Vector2 canvas, float margin) =>
         MathF.Min(1f, MathF.Min((canvas.X - 2f * margin) / size.X, (canvas.Y - 2f * margin) / size.Y));
-
-    protected override void OnEnable()
-    {
-        Host.Ui.AddFit(this);
-        Apply(Host.Ui.CanvasSize);
-    }
-
-    protected override void OnDisable() => Host.Ui.RemoveFit(this);
 
     internal void Apply(Vector2 canvasSize)
     {

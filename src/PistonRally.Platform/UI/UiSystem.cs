@@ -45,6 +45,15 @@ public sealed class UiSystem
         set => userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
     }
 
+    /// <summary>An interface scale given for this run (the command line): it wins over the player's setting, which stays saved.</summary>
+    public float? UserScaleForRun
+    {
+        get => runScale;
+        set => runScale = value is { } v && float.IsFinite(v) ? Math.Clamp(v, MinUserScale, MaxUserScale) : null;
+    }
+
+    private float? runScale;
+
     /// <summary>
     /// The smallest canvases the game's layouts hold together on: however large the scale asked for, the canvas
     /// stays at least as large as one of these (a layout may give way in one direction only: narrower but as tall
@@ -93,7 +102,7 @@ public sealed class UiSystem
     /// Window pixels per canvas pixel: the fit at 100 % times the player's scale, held where the canvas would get
     /// smaller than the layouts allow.
     /// </summary>
-    public float CanvasScale => MathF.Min(BaseScale * userScale, LargestScale);
+    public float CanvasScale => MathF.Min(BaseScale * (runScale ?? userScale), LargestScale);
 
     /// <summary>The scale in use as a share of the fit at 100 % (under the player's when the window is too small for it).</summary>
     public float EffectiveUserScale => CanvasScale / BaseScale;

@@ -13,6 +13,13 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class HudBuilder
 {
+    /// <summary>Rows of the settings column (each block of settings adds its own), and its width.</summary>
+    private const int SettingsRows = 7;
+
+    private const float SettingsWidth = 170f;
+
+    private static readonly Vector2 WideSetting = new(140, 104);
+
     public static HudRefs Build(GameHost host, Transform root, UIManager ui, CarManager car, PistonsControl engine, RewardManager rewards)
     {
         var refs = new HudRefs();
@@ -209,13 +216,6 @@ public static class HudBuilder
         ui.settingsArea = area.gameObject;
         EscapeButton.Mark(area, cog, () => ui.settingsStatus == 1);
     }
-
-    /// <summary>Rows of the settings column (each block of settings adds its own), and its width.</summary>
-    private const int SettingsRows = 7;
-
-    private const float SettingsWidth = 170f;
-
-    private static readonly Vector2 WideSetting = new(140, 104);
 
     private static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
 

@@ -18,6 +18,11 @@ public static class RaceHudFit
     /// <summary>The top-left and top-right regions beside the rank block on a short canvas: the toasts and the notice go there.</summary>
     private const float SideRegionWidth = 460f;
 
+    private const float NarrowDial = 0.8f;
+    private const float NarrowDialX = 145f;
+    private const float NarrowNitro = 0.84f;
+    private const float NarrowNitroX = -135f;
+
     public static void Wire(Transform hud)
     {
         TopBar(hud);
@@ -306,11 +311,6 @@ public static class RaceHudFit
             });
         }
     }
-
-    private const float NarrowDial = 0.8f;
-    private const float NarrowDialX = 145f;
-    private const float NarrowNitro = 0.84f;
-    private const float NarrowNitroX = -135f;
 
     /// <summary>The free width between the shrunken dial and nitro on a narrow canvas (canvas x).</summary>
     private static (float Left, float Right) NarrowGap(Vector2 canvas) =>

@@ -18,6 +18,8 @@ public static class FactoryHudBuilder
     /// <summary>The boosters are smaller than the race's: they sit in the corners the lines leave free.</summary>
     private const float OfferSize = 0.8f;
 
+    private const string HintText = "DRAG GEARS ONTO THE LINES - MERGE TWO OF A LEVEL";
+
     public static CanvasGroup Build(GameHost host, Transform parent, GearUIManager hud, GearRewardManager rewards, GearPopUpManager popUps,
         GearTutorialControl tutorial, GameChangeController modes, GearManager manager)
     {
@@ -118,8 +120,6 @@ public static class FactoryHudBuilder
         modes.roots!.gearHud = group;
         return group;
     }
-
-    private const string HintText = "DRAG GEARS ONTO THE LINES - MERGE TWO OF A LEVEL";
 
     /// <summary>
     /// Narrow: the income under the top row (between the back button and the gems there is no room), and the hint on

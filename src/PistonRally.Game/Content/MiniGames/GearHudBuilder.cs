@@ -136,6 +136,24 @@ public static class GearHudBuilder
         return ui;
     }
 
+    /// <summary>The home confirmation every mini-game scene can use: "LEAVE THE RACE?" with yes and no.</summary>
+    public static HomeOprForMiniGames BuildHomeConfirmation(GameHost host, Transform canvas)
+    {
+        var (sure, card) = Modal(host, canvas, "SurePanel", new Vector2(860, 700), Color.FromBytes(54, 64, 110), Color.FromBytes(26, 30, 60));
+        Txt(host, card, "Title", "LEAVE THE RACE?", Top, new Vector2(0, -110), new Vector2(800, 130), 90, Palette.Gold, 8f);
+        Txt(host, card, "Info", "You will not win a reward\nand the level stays the same.", Center, new Vector2(0, 20), new Vector2(800, 160), 46,
+            Color.White, 4f);
+        var homeObj = new GameObject(host, "HomeOprForMiniGames");
+        homeObj.SetActive(false);
+        var home = homeObj.AddComponent<HomeOprForMiniGames>();
+        home.sureImg = sure;
+        Chunky(host, card, "Yes", "YES", Bottom, new Vector2(-200, 110), new Vector2(320, 140), Palette.Red, Color.FromBytes(190, 40, 50), home.OprApproval, 60);
+        var no = Chunky(host, card, "No", "NO", Bottom, new Vector2(200, 110), new Vector2(320, 140), Palette.Green, Palette.GreenDark, home.OprCancel, 60);
+        EscapeButton.Mark(sure, no, () => home.IsAsking);
+        homeObj.SetActive(true);
+        return home;
+    }
+
     /// <summary>
     /// The race's screen on other canvases. Narrow: the caption narrows between the home button and the edge, the
     /// texts and the finish bar take the width, and the dial shrinks left of the shifter. Short: the lamps, the count-in,
@@ -232,24 +250,6 @@ public static class GearHudBuilder
                 next.anchoredPosition = new Vector2(MathF.Min(0f, canvas.X * 0.5f - ShifterLeft - 10f - 230f), next.anchoredPosition.Y);
             }
         });
-
-    /// <summary>The home confirmation every mini-game scene can use: "LEAVE THE RACE?" with yes and no.</summary>
-    public static HomeOprForMiniGames BuildHomeConfirmation(GameHost host, Transform canvas)
-    {
-        var (sure, card) = Modal(host, canvas, "SurePanel", new Vector2(860, 700), Color.FromBytes(54, 64, 110), Color.FromBytes(26, 30, 60));
-        Txt(host, card, "Title", "LEAVE THE RACE?", Top, new Vector2(0, -110), new Vector2(800, 130), 90, Palette.Gold, 8f);
-        Txt(host, card, "Info", "You will not win a reward\nand the level stays the same.", Center, new Vector2(0, 20), new Vector2(800, 160), 46,
-            Color.White, 4f);
-        var homeObj = new GameObject(host, "HomeOprForMiniGames");
-        homeObj.SetActive(false);
-        var home = homeObj.AddComponent<HomeOprForMiniGames>();
-        home.sureImg = sure;
-        Chunky(host, card, "Yes", "YES", Bottom, new Vector2(-200, 110), new Vector2(320, 140), Palette.Red, Color.FromBytes(190, 40, 50), home.OprApproval, 60);
-        var no = Chunky(host, card, "No", "NO", Bottom, new Vector2(200, 110), new Vector2(320, 140), Palette.Green, Palette.GreenDark, home.OprCancel, 60);
-        EscapeButton.Mark(sure, no, () => home.IsAsking);
-        homeObj.SetActive(true);
-        return home;
-    }
 
     private static Speedometer BuildDial(GameHost host, Transform hud, out RectTransform dialRoot)
     {

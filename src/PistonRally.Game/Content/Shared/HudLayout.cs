@@ -102,6 +102,12 @@ public static class HudLayout
 
     public const float LabelBottomInset = BottomRowTop;
 
+    /// <summary>How far down the side columns reach on a short canvas (the dial and the nitro sit in the bottom corners there).</summary>
+    public const float ColumnFloor = 300f;
+
+    /// <summary>Distance between a side column and the next one inwards, where one column has too few slots.</summary>
+    public const float ColumnPitch = 200f;
+
     public static readonly Vector2 TopLeft = new(0, 1);
     public static readonly Vector2 TopRight = new(1, 1);
 
@@ -118,12 +124,6 @@ public static class HudLayout
 
     /// <summary>A canvas shorter than the reference (a wide window): the HUD spreads along its width.</summary>
     public static bool IsShort(Vector2 canvas) => canvas.Y < Canvas.ReferenceResolution.Y - 0.5f;
-
-    /// <summary>How far down the side columns reach on a short canvas (the dial and the nitro sit in the bottom corners there).</summary>
-    public const float ColumnFloor = 300f;
-
-    /// <summary>Distance between a side column and the next one inwards, where one column has too few slots.</summary>
-    public const float ColumnPitch = 200f;
 
     /// <summary>
     /// Side-column slot <paramref name="slot"/> on a canvas of this size: down one column where it has room, and on

@@ -100,6 +100,13 @@ public sealed class NoticeBoard
         }
     }
 
+    /// <summary>A card scaled down (never up) to fit the canvas, as the game's panels are.</summary>
+    internal static void ShrinkToFit(RectTransform card, float extraHeight = 0f)
+    {
+        var room = card.sizeDelta + new Vector2(0, extraHeight);
+        CanvasFit.On(card, (rt, canvas) => rt.localScale = new Vector3(CanvasFit.Shrink(room, canvas, 20f)));
+    }
+
     private (GameObject Card, CanvasGroup Group) BuildCard(string message, float y, Vector2 size, int fontSize, Color outline)
     {
         var root = host.Overlay.Root;
@@ -150,13 +157,6 @@ public sealed class NoticeBoard
             Color.FromBytes(80, 90, 120), ClosePrivacySettings);
         privacy = root.gameObject;
         privacy.SetActive(false);
-    }
-
-    /// <summary>A card scaled down (never up) to fit the canvas, as the game's panels are.</summary>
-    internal static void ShrinkToFit(RectTransform card, float extraHeight = 0f)
-    {
-        var room = card.sizeDelta + new Vector2(0, extraHeight);
-        CanvasFit.On(card, (rt, canvas) => rt.localScale = new Vector3(CanvasFit.Shrink(room, canvas, 20f)));
     }
 
     private void ToggleConsent()

@@ -23,6 +23,10 @@ public static class DualRaceSceneBuilder
     public const int BuildIndex = 3;
 
     /// <summary>The rival's livery: a black and orange boss car.</summary>
+    /// <summary>How wide the progress bars show with their places and names, and how far their middle is right of the node's.</summary>
+    private const float ProgressSpan = 980f;
+    private const float ProgressOffset = 49f;
+
     public static readonly CarBlueprint RivalBlueprint = new("Rival", Color.FromBytes(30, 30, 38), Color.FromBytes(255, 120, 20), Length: 4.7f, Width: 2.2f,
         DeckHeight: 0.8f, CabinHeight: 0.42f, CabinLength: 1.3f, Spoiler: true, Stripe: true);
 
@@ -226,10 +230,6 @@ public static class DualRaceSceneBuilder
         race.FailPanel = fail;
         levels.rewardText = reward;
     }
-
-    /// <summary>How wide the progress bars show with their places and names, and how far their middle is right of the node's.</summary>
-    private const float ProgressSpan = 980f;
-    private const float ProgressOffset = 49f;
 
     private static Image ProgressBar(GameHost host, Transform parent, string name, Vector2 pos, Color colour)
     {
