@@ -43,6 +43,13 @@ public sealed class ScreenTour
         host.Step(0f);
         tour.Canvas = host.Ui.CanvasSize;
         tour.Scale = host.Ui.CanvasScale;
+        // A new player's first seconds: the start menu and the first hint wait for the first tap.
+        for (int s = 1; s <= 8; s++)
+        {
+            host.Frames(60);
+            tour.Look(host, $"at {s} s before the first tap");
+        }
+
         var bot = AutoPlayer.Attach(host, takeAds: true);
         for (int s = 1; s <= Seconds; s++)
         {

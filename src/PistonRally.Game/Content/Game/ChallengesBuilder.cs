@@ -360,7 +360,7 @@ public static class ChallengesBuilder
         manager.challengeRewardAmountText = Txt(host, card.transform, "Amount", "0.00", Center, new Vector2(50, -70), new Vector2(520, 120), 96, Color.White, 6f);
         manager.challengeRewardIcon = Img(host, card.transform, "Icon", Center, new Vector2(-260, -70), new Vector2(110, 110), Color.White, UiArt.CoinIcon);
         ShrinkToWidth(card.rectTransform, card.rectTransform.sizeDelta.X);
-        Follow(card.rectTransform, (rt, canvas) => rt.anchoredPosition = new Vector2(0, MathF.Min(rt.anchoredPosition.Y, canvas.Y * 0.5f - 525f)));
+        Follow(card.rectTransform, (rt, canvas) => rt.anchoredPosition = new Vector2(0, MathF.Min(rt.anchoredPosition.Y, canvas.Y * 0.5f - 545f)));
         manager.challengeWinText = Hidden(win);
         win.gameObject.SetActive(false);
 

@@ -153,6 +153,13 @@ public static class RaceHudFit
         Fit(hud, "StartMenu", (rt, canvas) =>
         {
             float w = HudLayout.LaneWidthFor(canvas);
+            if (HudLayout.IsShort(canvas))
+            {
+                // Across from the first hint, where the rewards rise once the race runs.
+                w = SideRegionWidth;
+                rt.anchoredPosition = new Vector2(-300f, rt.anchoredPosition.Y);
+            }
+
             Width(rt, w);
             Width(rt.Find("Tap") as RectTransform, w);
         });
@@ -183,6 +190,23 @@ public static class RaceHudFit
                 Width(pill, w - 14f);
                 Width(pill?.Find("Price") as RectTransform, w - 20f);
             });
+        }
+
+        // The tutorial's hands on the add and merge buttons (in that order), at the buttons' lower right wherever they are.
+        var row = Find(hud, "IncButtons");
+        int hand = 0;
+        for (int i = 0; row != null && i < row.childCount; i++)
+        {
+            if (row.GetChild(i) is RectTransform h && h.gameObject.name == "TutorialHand")
+            {
+                int button = hand++;
+                float offset = h.anchoredPosition.X - (button - 2) * Pitch;
+                UiKit.Follow(h, (rt, canvas) =>
+                {
+                    float pitch = MathF.Min(Pitch, (canvas.X - 20f) / names.Length);
+                    rt.anchoredPosition = new Vector2((button - 2) * pitch + offset, rt.anchoredPosition.Y);
+                });
+            }
         }
 
         Fit(hud, "NextCarBar", (rt, canvas) =>

@@ -207,9 +207,11 @@ public static class GearHudBuilder
         });
         Follow(Part("Message"), (rt, canvas) =>
         {
+            // Beside the count-in: a shift's word may come while the count ends.
             if (HudLayout.IsShort(canvas))
             {
-                rt.anchoredPosition = new Vector2(0, (dialTop + canvas.Y - 300f) * 0.5f - canvas.Y * 0.5f);
+                rt.anchoredPosition = new Vector2(430f, (dialTop + 140f + canvas.Y - 300f) * 0.5f - canvas.Y * 0.5f);
+                rt.sizeDelta = new Vector2(500f, rt.sizeDelta.Y);
             }
         });
         var hint = Part("TapToShift");
