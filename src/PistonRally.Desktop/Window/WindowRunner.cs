@@ -44,6 +44,7 @@ internal static class WindowRunner
         }
 
         host.Input.AddSource(new RaylibInputSource(options.Autoplay));
+        host.Overlay.Keys.ProgramHints.Add(new Platform.Input.ControlHint("F11", "", "Full screen"));
         var renderer = new Renderer(host, GameSession.AssetsDir);
         try
         {

@@ -91,6 +91,9 @@ public sealed class ScreenTour
             }
         }
 
+        host.Overlay.Keys.Open();
+        Probe("KeysPanel");
+        host.Overlay.Keys.Close();
         host.Notices.ShowPrivacySettings();
         Probe("PrivacySettings");
         host.Notices.ClosePrivacySettings();

@@ -218,6 +218,8 @@ public static class GameSceneBuilder
         challenges.AddListener(hub);
         var factory = GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
 
+        uiObject.GetComponent<KeyboardShortcuts>()!.settingsButton = refs.SettingsCog;
+
         // The race HUD follows the window's shape, now that everything on it (the pit and hub buttons too) is built.
         RaceHudFit.Wire(refs.Hud!);
 

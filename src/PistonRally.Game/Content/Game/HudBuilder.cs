@@ -14,7 +14,7 @@ namespace PistonRally.Game.Content;
 public static class HudBuilder
 {
     /// <summary>Rows of the settings column (each block of settings adds its own), and its width.</summary>
-    private const int SettingsRows = 7;
+    private const int SettingsRows = 8;
 
     private const float SettingsWidth = 170f;
 
@@ -181,6 +181,7 @@ public static class HudBuilder
         var cog = Chunky(host, top, "SettingsButton", "", HudLayout.TopRight, new Vector2(-90, HudLayout.TopRowY), new Vector2(112, 112), Palette.Panel, Palette.PanelDark,
             ui.SettingsButton);
         Img(host, cog.transform, "Icon", Center, Vector2.Zero, new Vector2(78, 78), Color.White, UiArt.CogIcon);
+        refs.SettingsCog = cog;
 
         // The settings drop down from the cog as one column over the HUD, one 104 px button per 115 px row.
         var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(SettingsWidth, SettingsHeight(SettingsRows)),
@@ -221,12 +222,15 @@ public static class HudBuilder
 
     private static float SettingsHeight(int rows) => 25f + 115f * rows;
 
-    /// <summary>The interface's own settings: its size.</summary>
+    /// <summary>The interface's own settings: its size, and the list of keys.</summary>
     private static void BuildInterfaceSettings(GameHost host, Transform area, DisplaySettings display, int row)
     {
         var size = Chunky(host, area, "UiScaleButton", "SIZE\n100%", Top, SettingsRow(row), WideSetting, Palette.Blue, Palette.BlueDark,
             display.UiScaleButton, 30);
         display.uiScaleText = size.transform.Find("Label")?.GetComponent<Label>();
+        var keys = Chunky(host, area, "KeysButton", "KEYS", Top, SettingsRow(row + 1), WideSetting, Palette.GreyDark, Palette.Ink,
+            () => host.Overlay.Keys.Toggle(), 30);
+        ButtonHint.Set(keys.gameObject, "List the keys", "? or H");
     }
 
     private static void BuildRank(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)

@@ -1,0 +1,134 @@
+using System.Numerics;
+using PistonRally.Platform.Core;
+using PistonRally.Platform.Mathematics;
+
+namespace PistonRally.Platform.UI;
+
+/// <summary>
+/// The tooltip of a button that has a key (<see cref="ButtonHint"/>): after the pointer rests on it a moment, or at
+/// once when the focus ring moves onto it, a dark card above it says what it does and its key ("Add piston — A").
+/// Its words are written only when the button under it changes.
+/// </summary>
+public sealed class HoverTooltip : Behaviour
+{
+    /// <summary>How long the pointer rests on a button before its tooltip shows.</summary>
+    public const float Delay = 0.45f;
+
+    public const float TextSize = 34f;
+
+    private Image? card;
+    private Label? label;
+    private ButtonHint? shownFor;
+    private bool shownForPad;
+    private ButtonHint? resting;
+    private float restTime;
+
+    /// <summary>The hint whose tooltip shows now (null when none).</summary>
+    public ButtonHint? Showing => card != null && card.gameObject.activeSelf ? shownFor : null;
+
+    public string Text => label?.text ?? "";
+
+    protected override void Awake()
+    {
+        card = UiFactory.Image(Host, transform, "Tooltip", Vector2.Zero, Vector2.Zero, new Vector2(400, 70), new Color(0.07f, 0.08f, 0.14f, 0.95f),
+            Sprite.Rounded(20));
+        card.raycastTarget = false;
+        card.outlineColor = new Color(1f, 0.84f, 0.2f, 0.9f);
+        card.outlineWidth = 3f;
+        card.rectTransform.pivot = new Vector2(0.5f, 0f);
+        label = UiFactory.Label(Host, card.transform, "Text", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 60), TextSize, Color.White);
+        label.minFontSize = 28f;
+        card.gameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        var focus = Host.Overlay.Focus?.Focused;
+        ButtonHint? hint;
+        if (focus != null)
+        {
+            hint = focus.GetComponent<ButtonHint>();
+            restTime = Delay;
+        }
+        else
+        {
+            hint = HintUnder(Host.Ui.Hovered);
+            if (hint != resting)
+            {
+                resting = hint;
+                restTime = 0f;
+            }
+
+            restTime += Time.unscaledDeltaTime;
+            if (Host.Input.GetMouseButton(0))
+            {
+                // A press is not a rest: the tooltip waits until the pointer is still and up again.
+                restTime = 0f;
+            }
+        }
+
+        if (hint == null || restTime < Delay || !UiSystem.IsShown(hint.gameObject))
+        {
+            if (card!.gameObject.activeSelf)
+            {
+                card.gameObject.SetActive(false);
+            }
+
+            shownFor = null;
+            return;
+        }
+
+        bool pad = Host.Input.Pad.Connected;
+        if (hint != shownFor || pad != shownForPad)
+        {
+            shownFor = hint;
+            shownForPad = pad;
+            label!.text = hint.Text(pad);
+            float width = MathF.Min(TextMetrics.Width(label.VisibleText, label.Runs, TextSize) + 40f, Host.Ui.CanvasSize.X - 40f);
+            card!.rectTransform.sizeDelta = new Vector2(width, 70f);
+            label.rectTransform.sizeDelta = new Vector2(width - 20f, 60f);
+        }
+
+        if (!card!.gameObject.activeSelf)
+        {
+            card.gameObject.SetActive(true);
+        }
+
+        card.transform.SetAsLastSibling();
+        Place(hint);
+    }
+
+    private static ButtonHint? HintUnder(GameObject? go)
+    {
+        for (var t = go?.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<ButtonHint>() is { } hint)
+            {
+                return hint;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Above the button (below it where the top edge is too near), inside the window.</summary>
+    private void Place(ButtonHint hint)
+    {
+        if (hint.transform is not RectTransform rt)
+        {
+            return;
+        }
+
+        var box = UiProbe.Box(rt);
+        var canvas = Host.Ui.CanvasSize;
+        var size = card!.rectTransform.sizeDelta;
+        float y = box.Max.Y + 16f;
+        if (y + size.Y > canvas.Y - 10f)
+        {
+            y = box.Min.Y - 16f - size.Y;
+        }
+
+        float x = MathUtil.Clamp(box.Center.X, size.X * 0.5f + 10f, canvas.X - size.X * 0.5f - 10f);
+        card.rectTransform.anchoredPosition = new Vector2(x, y);
+    }
+}
