@@ -30,7 +30,8 @@ public sealed class FocusNavigator : Behaviour
 
     protected override void Awake()
     {
-        ring = UiFactory.Image(Host, transform, "FocusRing", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), Color.Clear,
+        // A faint gold wash inside the ring: the renderer draws an outline only with its image.
+        ring = UiFactory.Image(Host, transform, "FocusRing", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), new Color(1f, 0.84f, 0.2f, 0.12f),
             Sprite.Rounded(30));
         ring.raycastTarget = false;
         ring.outlineColor = new Color(1f, 0.84f, 0.2f);

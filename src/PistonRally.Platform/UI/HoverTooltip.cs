@@ -7,7 +7,8 @@ namespace PistonRally.Platform.UI;
 /// <summary>
 /// The tooltip of a button that has a key (<see cref="ButtonHint"/>): after the pointer rests on it a moment, or at
 /// once when the focus ring moves onto it, a dark card above it says what it does and its key ("Add piston — A").
-/// Its words are written only when the button under it changes.
+/// A greyed button (which lets the pointer through to the play area) has its tooltip too. Its words are written only
+/// when the button under it changes.
 /// </summary>
 public sealed class HoverTooltip : Behaviour
 {
@@ -22,6 +23,9 @@ public sealed class HoverTooltip : Behaviour
     private bool shownForPad;
     private ButtonHint? resting;
     private float restTime;
+    private readonly List<ButtonHint> hints = new();
+    private Vector2 lastPointer = new(float.NaN);
+    private ButtonHint? underPointer;
 
     /// <summary>The hint whose tooltip shows now (null when none).</summary>
     public ButtonHint? Showing => card != null && card.gameObject.activeSelf ? shownFor : null;
@@ -52,7 +56,7 @@ public sealed class HoverTooltip : Behaviour
         }
         else
         {
-            hint = HintUnder(Host.Ui.Hovered);
+            hint = HintAtPointer();
             if (hint != resting)
             {
                 resting = hint;
@@ -96,6 +100,53 @@ public sealed class HoverTooltip : Behaviour
 
         card.transform.SetAsLastSibling();
         Place(hint);
+    }
+
+    /// <summary>
+    /// The button with a key under the pointer: the one the pointer is over, or else (the pointer went through to the
+    /// play area, as it does over a greyed button) the shown one whose rectangle holds it. Looked for afresh only when
+    /// the pointer moves.
+    /// </summary>
+    private ButtonHint? HintAtPointer()
+    {
+        var pointer = Host.Input.mousePosition;
+        if (pointer == lastPointer && (underPointer == null || !underPointer.IsDestroyed))
+        {
+            return underPointer;
+        }
+
+        lastPointer = pointer;
+        var hovered = Host.Ui.Hovered;
+        underPointer = HintUnder(hovered);
+        if (underPointer == null && (hovered == null || IsSheet(hovered)))
+        {
+            var point = Host.Ui.ScreenToCanvas(pointer);
+            hints.Clear();
+            Host.FindObjectsOfType(hints);
+            for (int i = 0; i < hints.Count; i++)
+            {
+                if (hints[i].transform is RectTransform rt && UiSystem.IsShown(rt.gameObject) && rt.ContainsCanvasPoint(point))
+                {
+                    underPointer = hints[i];
+                    break;
+                }
+            }
+        }
+
+        return underPointer;
+    }
+
+    /// <summary>A graphic over (nearly) the whole window: the play area's tap sheet.</summary>
+    private bool IsSheet(GameObject go)
+    {
+        if (go.transform is not RectTransform rt)
+        {
+            return false;
+        }
+
+        var size = rt.Size;
+        var canvas = Host.Ui.CanvasSize;
+        return size.X >= canvas.X * 0.9f && size.Y >= canvas.Y * 0.9f;
     }
 
     private static ButtonHint? HintUnder(GameObject? go)
