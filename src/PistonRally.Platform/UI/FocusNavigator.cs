@@ -136,7 +136,13 @@ public sealed class FocusNavigator : Behaviour
                 continue;
             }
 
+            // Within 45 degrees of the way asked (Tab reaches the rest).
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (across > along)
+            {
+                continue;
+            }
+
             float score = along + 2f * across;
             if (score < bestScore)
             {
