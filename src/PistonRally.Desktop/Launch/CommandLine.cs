@@ -28,6 +28,9 @@ public static class CommandLine
           --window WxH            window size in pixels, e.g. 1000x700 (at least 360x640; default 540x960 or the saved choice)
           --scene NAME            start in the named scene (for example MiniGame_Gear) instead of the main one
           --ui-scale PERCENT      interface size for this run, 75 to 150 (default: the saved setting, 100)
+          --version               print the version and the data folder in use, and exit
+          --install-desktop-entry     add the game to the desktop's menu (Linux: a .desktop entry and its icon under $XDG_DATA_HOME)
+          --uninstall-desktop-entry   remove that entry and icon
           --help                  this text
         """;
 
@@ -52,6 +55,15 @@ public static class CommandLine
                     continue;
                 case "--help" or "-h":
                     o.Help = true;
+                    continue;
+                case "--version":
+                    o.Version = true;
+                    continue;
+                case "--install-desktop-entry":
+                    o.DesktopEntry = true;
+                    continue;
+                case "--uninstall-desktop-entry":
+                    o.DesktopEntry = false;
                     continue;
             }
 

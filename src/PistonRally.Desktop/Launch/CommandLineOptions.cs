@@ -30,6 +30,11 @@ public sealed class CommandLineOptions
 
     public bool Help { get; set; }
 
+    public bool Version { get; set; }
+
+    /// <summary>Install (true) or remove (false) the desktop's menu entry, then exit; null: neither.</summary>
+    public bool? DesktopEntry { get; set; }
+
     /// <summary>The scene to start in (null: the main scene after the splash).</summary>
     public string? Scene { get; set; }
 

@@ -32,6 +32,7 @@ internal static class WindowRunner
         }
 
         Raylib.SetWindowMinSize(ScreenInfo.MinWidth, ScreenInfo.MinHeight);
+        WindowIcon.Apply();
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         var audio = new RaylibAudioService();

@@ -12,7 +12,7 @@ namespace PistonRally.Tests.Desktop;
 [Slow]
 public sealed class WindowFocusTests : IDisposable
 {
-    private const string GameSeconds = "20";
+    private const string GameSeconds = "14";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan KeyTakesEffect = TimeSpan.FromSeconds(3);
     private readonly string dir = Directory.CreateTempSubdirectory("focus").FullName;
