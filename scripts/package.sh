@@ -27,6 +27,8 @@ if [ "$(uname -s)-$(uname -m)" = "Linux-x86_64" ]; then
   XDG_DATA_HOME="$scratch" "$linux/pistonrally" --install-desktop-entry > /dev/null
   cp "$scratch/applications/pistonrally.desktop" "$scratch/icons/hicolor/256x256/apps/pistonrally.png" "$linux/"
   rm -rf "$scratch"
+  # The copy in the folder starts the game from PATH; --install-desktop-entry writes one with the path it runs from.
+  sed -i 's|^Exec=.*|Exec=pistonrally|' "$linux/pistonrally.desktop"
 fi
 
 echo "== sizes"
