@@ -27,6 +27,9 @@ public sealed class HoverTooltip : Behaviour
     private Vector2 lastPointer = new(float.NaN);
     private ButtonHint? underPointer;
 
+    // The scene's buttons with keys, gathered when a scene loads (a pointer moving over the play area looks through these).
+    private bool hintsKnown;
+
     /// <summary>The hint whose tooltip shows now (null when none).</summary>
     public ButtonHint? Showing => card != null && card.gameObject.activeSelf ? shownFor : null;
 
@@ -44,6 +47,10 @@ public sealed class HoverTooltip : Behaviour
         label.minFontSize = 28f;
         card.gameObject.SetActive(false);
     }
+
+    protected override void OnEnable() => Host.Scenes.sceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => Host.Scenes.sceneLoaded -= OnSceneLoaded;
 
     protected override void LateUpdate()
     {
@@ -121,11 +128,16 @@ public sealed class HoverTooltip : Behaviour
         if (underPointer == null && (hovered == null || IsSheet(hovered)))
         {
             var point = Host.Ui.ScreenToCanvas(pointer);
-            hints.Clear();
-            Host.FindObjectsOfType(hints);
+            if (!hintsKnown)
+            {
+                hints.Clear();
+                Host.FindObjectsOfType(hints, includeInactive: true);
+                hintsKnown = true;
+            }
+
             for (int i = 0; i < hints.Count; i++)
             {
-                if (hints[i].transform is RectTransform rt && UiSystem.IsShown(rt.gameObject) && rt.ContainsCanvasPoint(point))
+                if (!hints[i].IsDestroyed && hints[i].transform is RectTransform rt && UiSystem.IsShown(rt.gameObject) && rt.ContainsCanvasPoint(point))
                 {
                     underPointer = hints[i];
                     break;
@@ -134,6 +146,14 @@ public sealed class HoverTooltip : Behaviour
         }
 
         return underPointer;
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        hintsKnown = false;
+        underPointer = null;
+        resting = null;
+        lastPointer = new Vector2(float.NaN);
     }
 
     /// <summary>A graphic over (nearly) the whole window: the play area's tap sheet.</summary>
