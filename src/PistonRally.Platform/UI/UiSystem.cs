@@ -59,13 +59,33 @@ public sealed class UiSystem
     /// stays at least as large as one of these (a layout may give way in one direction only: narrower but as tall
     /// as the reference, or shorter but wider).
     /// </summary>
-    public IReadOnlyList<Vector2> MinimumCanvases { get; set; } = [Canvas.ReferenceResolution];
+    public IReadOnlyList<Vector2> MinimumCanvases
+    {
+        get => minimumCanvases;
+        set
+        {
+            minimumCanvases = value;
+            scaleKnown = false;
+        }
+    }
+
+    private IReadOnlyList<Vector2> minimumCanvases = [Canvas.ReferenceResolution];
 
     /// <summary>
     /// The scale at which the game's smallest text is readable: the fit at 100 % never goes under it while the canvas
     /// stays at least one of <see cref="MinimumCanvases"/> (0: the plain fit of the reference canvas).
     /// </summary>
-    public float ReadableScale { get; set; }
+    public float ReadableScale
+    {
+        get => readableScale;
+        set
+        {
+            readableScale = value;
+            scaleKnown = false;
+        }
+    }
+
+    private float readableScale;
 
     /// <summary>
     /// The fit to the window at 100 %: the reference canvas fitted to the window, raised to the readable scale
@@ -102,7 +122,32 @@ public sealed class UiSystem
     /// Window pixels per canvas pixel: the fit at 100 % times the player's scale, held where the canvas would get
     /// smaller than the layouts allow.
     /// </summary>
-    public float CanvasScale => MathF.Min(BaseScale * (runScale ?? userScale), LargestScale);
+    public float CanvasScale
+    {
+        get
+        {
+            // Asked for many times a frame (every point between window and canvas): worked out again only when the
+            // window or a scale changed.
+            var s = host.Screen;
+            float user = runScale ?? userScale;
+            if (s.width != scaleWidth || s.height != scaleHeight || user != scaleUser || !scaleKnown)
+            {
+                scaleWidth = s.width;
+                scaleHeight = s.height;
+                scaleUser = user;
+                scaleKnown = true;
+                scale = MathF.Min(BaseScale * user, LargestScale);
+            }
+
+            return scale;
+        }
+    }
+
+    private float scale;
+    private int scaleWidth;
+    private int scaleHeight;
+    private float scaleUser;
+    private bool scaleKnown;
 
     /// <summary>The scale in use as a share of the fit at 100 % (under the player's when the window is too small for it).</summary>
     public float EffectiveUserScale => CanvasScale / BaseScale;
