@@ -28,6 +28,9 @@ public sealed class FocusNavigator : Behaviour
 
     public bool Shown { get; private set; }
 
+    /// <summary>The ring's own object (no panel: the state dump says what it is on instead).</summary>
+    internal GameObject? RingObject => ring?.gameObject;
+
     protected override void Awake()
     {
         // A faint gold wash inside the ring: the renderer draws an outline only with its image.

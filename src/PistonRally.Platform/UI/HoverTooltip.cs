@@ -35,6 +35,9 @@ public sealed class HoverTooltip : Behaviour
 
     public string Text => label?.text ?? "";
 
+    /// <summary>The tooltip's own object (no panel: the state dump gives its words instead).</summary>
+    internal GameObject? CardObject => card?.gameObject;
+
     protected override void Awake()
     {
         card = UiFactory.Image(Host, transform, "Tooltip", Vector2.Zero, Vector2.Zero, new Vector2(400, 70), new Color(0.07f, 0.08f, 0.14f, 0.95f),

@@ -21,7 +21,9 @@ public static class UiSnapshot
             for (int i = 0; i < children.Count; i++)
             {
                 // A holder of behaviours or a faded-out sheet draws nothing: it is not an open panel.
-                if (UiSystem.IsShown(children[i].gameObject) && Draws(children[i]) && !canvas.gameObject.name.Contains("HUD", StringComparison.OrdinalIgnoreCase))
+                var child = children[i].gameObject;
+                bool aid = child == host.Overlay.Focus?.RingObject || child == host.Overlay.Tooltip?.CardObject;
+                if (!aid && UiSystem.IsShown(child) && Draws(children[i]) && !canvas.gameObject.name.Contains("HUD", StringComparison.OrdinalIgnoreCase))
                 {
                     open.Add(canvas.gameObject.name + "/" + children[i].gameObject.name);
                 }
