@@ -31,6 +31,10 @@ public static class CommandLine
           --export-save FILE      write the whole save to FILE and exit
           --import-save FILE      check FILE, back the current save up, make FILE's save the game's and exit
                                   (a file that cannot be used changes nothing and exits with code 2)
+          --ui-scale PERCENT      interface size for this run, 75 to 150 (default: the saved setting, 100)
+          --version               print the version and the data folder in use, and exit
+          --install-desktop-entry     add the game to the desktop's menu (Linux: a .desktop entry and its icon under $XDG_DATA_HOME)
+          --uninstall-desktop-entry   remove that entry and icon
           --help                  this text
         """;
 
@@ -56,9 +60,18 @@ public static class CommandLine
                 case "--help" or "-h":
                     o.Help = true;
                     continue;
+                case "--version":
+                    o.Version = true;
+                    continue;
+                case "--install-desktop-entry":
+                    o.DesktopEntry = true;
+                    continue;
+                case "--uninstall-desktop-entry":
+                    o.DesktopEntry = false;
+                    continue;
             }
 
-            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--export-save" or "--import-save" or "--audio-out"))
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--export-save" or "--import-save" or "--audio-out" or "--ui-scale"))
             {
                 error = $"Unknown option '{a}'.";
                 return null;
@@ -146,6 +159,17 @@ public static class CommandLine
                     else
                     {
                         o.Warnings.Add($"--window '{v}' is not a size like 540x960 of at least 360x640; using the default size.");
+                    }
+
+                    break;
+                case "--ui-scale":
+                    if (int.TryParse(v.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out int percent) && percent >= 75 && percent <= 150)
+                    {
+                        o.UiScale = percent;
+                    }
+                    else
+                    {
+                        o.Warnings.Add($"--ui-scale '{v}' is not a percentage from 75 to 150; using the saved setting.");
                     }
 
                     break;

@@ -39,11 +39,19 @@ public sealed class CommandLineOptions
     /// <summary>Replace the save with this file's (after a backup) and exit (no window).</summary>
     public string? ImportSave { get; set; }
 
+    public bool Version { get; set; }
+
+    /// <summary>Install (true) or remove (false) the desktop's menu entry, then exit; null: neither.</summary>
+    public bool? DesktopEntry { get; set; }
+
     /// <summary>The scene to start in (null: the main scene after the splash).</summary>
     public string? Scene { get; set; }
 
     /// <summary>One warning per malformed value; the value fell back to its default.</summary>
     public List<string> Warnings { get; } = new();
+
+    /// <summary>An interface size in percent for this run (it wins over the saved setting).</summary>
+    public int? UiScale { get; set; }
 
     /// <summary>A window size asked for on the command line (it wins over the saved setting for this run).</summary>
     public (int Width, int Height)? WindowSize { get; set; }

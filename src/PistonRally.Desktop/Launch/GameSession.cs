@@ -77,6 +77,11 @@ public sealed class GameSession : IDisposable
         });
         host.Analytics.ConsentGiven = prefs.GetInt(AnalyticsHub.ConsentKey, 1) != 0;
         GameScenes.Register(host);
+        if (options.UiScale is { } percent)
+        {
+            host.Ui.UserScaleForRun = percent / 100f;
+        }
+
         if (options.Scene != null)
         {
             GameScenes.StartIn(host, options.Scene);

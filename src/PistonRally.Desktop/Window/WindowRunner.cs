@@ -32,6 +32,7 @@ internal static class WindowRunner
         }
 
         Raylib.SetWindowMinSize(ScreenInfo.MinWidth, ScreenInfo.MinHeight);
+        WindowIcon.Apply();
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.AudioOutPath != null)
@@ -49,6 +50,7 @@ internal static class WindowRunner
         }
 
         host.Input.AddSource(new RaylibInputSource(options.Autoplay));
+        host.Overlay.Keys.ProgramHints.Add(new Platform.Input.ControlHint("F11", "", "Full screen"));
         var renderer = new Renderer(host, GameSession.AssetsDir);
         try
         {

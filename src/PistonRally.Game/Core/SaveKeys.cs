@@ -157,6 +157,8 @@ public static class SaveKeys
 
     public const string TutorialAllCompleted = "tutorialAllCompleted";
 
+    public const string UiScale = "uiScale";
+
     public const string UnbiasedTimer = "unbiasedTimer";
 
     public const string WindowSize = "windowSize";

@@ -197,7 +197,7 @@ public sealed class GameHost : IDisposable
         RemoteConfig = Options.RemoteConfig ?? new RemoteConfig();
         BuildSettings = Options.BuildSettings ?? new BuildSettings();
         Analytics = new AnalyticsHub(this, Options.AnalyticsWriter, Options.RecordAnalytics);
-        Haptics = Options.Haptics ?? new RecordingHaptics();
+        Haptics = Options.Haptics ?? new RecordingHaptics { Pad = Input.Pad };
         Review = Options.Review ?? new DesktopReviewService(this);
         Audio = Options.Audio ?? new RecordingAudioService();
         Overlay = new SystemOverlay(this);

@@ -18,11 +18,15 @@ public sealed class CommandLineTests
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("/tmp/x.wav", o.AudioOutPath);
 
-        var bad = CommandLine.Parse(["--seconds", "soon", "--ads", "lots", "--seed", "x"], out error)!;
+        Assert.Equal(130, CommandLine.Parse(["--ui-scale", "130"], out _)!.UiScale);
+        Assert.Equal(75, CommandLine.Parse(["--ui-scale", "75%"], out _)!.UiScale);
+
+        var bad = CommandLine.Parse(["--seconds", "soon", "--ads", "lots", "--seed", "x", "--ui-scale", "200"], out error)!;
         Assert.Null(bad.Seconds);
         Assert.Equal(AdsMode.Simulated, bad.Ads);
         Assert.Null(bad.Seed);
-        Assert.Equal(3, bad.Warnings.Count);
+        Assert.Null(bad.UiScale);
+        Assert.Equal(4, bad.Warnings.Count);
     }
 
     [Theory]

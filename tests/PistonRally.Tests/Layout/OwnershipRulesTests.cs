@@ -20,7 +20,7 @@ public sealed class OwnershipRulesTests
     {
         ["UIManager"] = ["HapticStatus"],
         ["TutorialControl"] = ["Tutorial1Completed", "Tutorial2Completed", "TutorialAllCompleted"],
-        ["DisplaySettings"] = ["ReduceMotion", "WindowSize"],
+        ["DisplaySettings"] = ["ReduceMotion", "WindowSize", "UiScale"],
         ["RateUsPanel"] = ["RateUs"],
         ["DebugOptions"] = ["TargetLevel"],
     };

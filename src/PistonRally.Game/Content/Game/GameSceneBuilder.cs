@@ -197,7 +197,7 @@ public static class GameSceneBuilder
         car.levelUpPanel = ui;
         popUps.levelUpPanel = ui;
         var panelRefs = PanelsBuilder.Build(host, panels, ui, rewards, popUps, rating);
-        SoundSettingsBuilder.Build(host, panelRefs.Canvas, ui, managers.GetComponent<Audio.AudioSettings>()!, ui.settingsArea!.transform, HudBuilder.SettingsRow(6));
+        SoundSettingsBuilder.Build(host, panelRefs.Canvas, ui, managers.GetComponent<Audio.AudioSettings>()!, ui.settingsArea!.transform, HudBuilder.SettingsRow(8));
         var hub = HubBuilder.Build(host, ui, panels);
         var pool = new GameObject(host, "RewardNumberPool", hud).AddComponent<Pool>();
         pool.template = refs.PoolTemplate;
@@ -222,6 +222,11 @@ public static class GameSceneBuilder
         var factory = GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
         StatsPanelBuilder.Build(host, panelRefs.Canvas, refs.Hud!, roots.gearHud?.transform);
         SettingsExtrasBuilder.Build(host, ui, panelRefs.Canvas);
+
+        uiObject.GetComponent<KeyboardShortcuts>()!.settingsButton = refs.SettingsCog;
+
+        // The race HUD follows the window's shape, now that everything on it (the pit and hub buttons too) is built.
+        RaceHudFit.Wire(refs.Hud!);
 
         // One overtake, in this order. The rank falls first, since the offers, the hub and the challenges look at the
         // new rank; a challenge due at it starts before the pass is paid, and the signboards check last, against the

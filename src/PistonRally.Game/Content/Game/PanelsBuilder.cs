@@ -44,6 +44,9 @@ public static class PanelsBuilder
             row.restore = Chunky(host, rowImg.transform, "Restore", "RESTORE", new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(240, 104), Palette.Green,
                 Palette.GreenDark, () => saves.AskRestore(index), 38);
             saves.rows.Add(row);
+
+            // Shown by the list when it opens, one per backup.
+            rowImg.gameObject.SetActive(false);
         }
 
         saves.emptyText = Txt(host, card, "Empty", "No backups yet.\nThe first comes after ten minutes of play.", Center, new Vector2(0, 60),

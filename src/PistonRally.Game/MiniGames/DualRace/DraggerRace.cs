@@ -1,10 +1,11 @@
+using PistonRally.Platform.Input;
 namespace PistonRally.Game.MiniGames.DualRace;
 
 /// <summary>
 /// The player's input in the dual race: holding accelerates, letting go rolls slower, dragging sideways moves the
 /// steering target between the road edges. While the opponent pushes the car, steering is ignored.
 /// </summary>
-public sealed class DraggerRace : Behaviour
+public sealed class DraggerRace : Behaviour, IControlHints
 {
     /// <summary>Canvas pixels of drag per unit of sideways travel; a full half-road drag is about a third of the screen.</summary>
     public const float DragPixelsPerUnit = 25f;
@@ -114,6 +115,12 @@ public sealed class DraggerRace : Behaviour
         }
 
         counter -= dt;
+    }
+
+    public void AddHints(List<ControlHint> hints)
+    {
+        hints.Add(new ControlHint("Hold Space", "Hold A", "Accelerate"));
+        hints.Add(new ControlHint("Left / Right", "Stick / D-pad", "Steer between the kerbs"));
     }
 
     // A fresh press starts from where the finger is; every lane's worth of travel either way is a swipe.

@@ -11,7 +11,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The rev needle and the shifts: in every gear the needle sweeps from 180 towards 0 degrees (22 in fifth), and a tap
 /// (or Space, or a click) shifts up; where the needle was decides how much the shift is worth.
 /// </summary>
-public sealed class Speedometer : Behaviour, ISingleton
+public sealed class Speedometer : Behaviour, ISingleton, IControlHints
 {
     public const float StartAngle = 180f;
     public const float ResetSeconds = 0.33f;
@@ -129,6 +129,11 @@ public sealed class Speedometer : Behaviour, ISingleton
     }
 
     /// <summary>The race has started: first sweep, and half a second later the engine goes onto the car.</summary>
+    public void AddHints(List<ControlHint> hints)
+    {
+        hints.Add(new ControlHint("Space", "A", "Shift up (a tap or click anywhere too)"));
+    }
+
     public void StartOpr()
     {
         StickParentOpr0();
