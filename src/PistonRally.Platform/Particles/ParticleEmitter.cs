@@ -232,6 +232,16 @@ public sealed class ParticleEmitter : Behaviour
 
     internal override void OnStoppedBeingLive() => Host.Rendering.Remove(this);
 
+    internal override void OnFellAsleep() => Host.Rendering.Remove(this);
+
+    internal override void OnWokeUp()
+    {
+        if (EnabledCalled)
+        {
+            Host.Rendering.Add(this);
+        }
+    }
+
     internal override void OnDestroyedInternal() => Host.Rendering.Remove(this);
 
     // Under reduced motion a third of the particles still tell that something happened.

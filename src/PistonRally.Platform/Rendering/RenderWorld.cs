@@ -52,7 +52,13 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Add(MeshRenderer r) => WorldLists.AddOnce(renderers, r);
+    internal void Add(MeshRenderer r)
+    {
+        if (!r.Asleep)
+        {
+            WorldLists.AddOnce(renderers, r);
+        }
+    }
 
     internal void Remove(MeshRenderer r) => WorldLists.Remove(renderers, r);
 
@@ -64,11 +70,23 @@ public sealed class RenderWorld
 
     internal void Remove(Light l) => WorldLists.Remove(lights, l);
 
-    internal void Add(ParticleEmitter e) => WorldLists.AddOnce(emitters, e);
+    internal void Add(ParticleEmitter e)
+    {
+        if (!e.Asleep)
+        {
+            WorldLists.AddOnce(emitters, e);
+        }
+    }
 
     internal void Remove(ParticleEmitter e) => WorldLists.Remove(emitters, e);
 
-    internal void Add(WorldLabel l) => WorldLists.AddOnce(labels, l);
+    internal void Add(WorldLabel l)
+    {
+        if (!l.Asleep)
+        {
+            WorldLists.AddOnce(labels, l);
+        }
+    }
 
     internal void Remove(WorldLabel l) => WorldLists.Remove(labels, l);
 
