@@ -302,7 +302,15 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
                     upsert.Bind(2, (long)v.Kind);
                     upsert.Bind(3, v.Int);
                     upsert.Bind(4, (double)v.Float);
-                    upsert.Bind(5, v.Text);
+                    if (v.Text == null && TryGetDecimalText(key, out var digits))
+                    {
+                        upsert.Bind(5, digits);
+                    }
+                    else
+                    {
+                        upsert.Bind(5, v.Text);
+                    }
+
                     upsert.Run();
                 }
                 else
