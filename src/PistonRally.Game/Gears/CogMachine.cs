@@ -107,6 +107,9 @@ public sealed class CogMachine : Behaviour
     /// <summary>How often the firing has been raised since the machine was made.</summary>
     public int FiringCount { get; private set; }
 
+    /// <summary>The machine turns this frame: it is powered and started, and a line's shaft runs.</summary>
+    public bool Turning => PoweredGear != null && isStarted && speed > 0f && (isDriverShaft || (driverShaft != null && driverShaft.isActiveAndEnabled));
+
     protected override void Start()
     {
         CalculateGears();
@@ -116,14 +119,36 @@ public sealed class CogMachine : Behaviour
     protected override void Update()
     {
         CalcPistonExplosion();
-        if (PoweredGear == null || !isStarted || speed <= 0f)
-        {
-            return;
-        }
-
-        if (isDriverShaft || (driverShaft != null && driverShaft.isActiveAndEnabled))
+        if (Turning)
         {
             Step(speed);
+        }
+    }
+
+    /// <summary>
+    /// A frame of the machine while nobody can see it (its tree asleep, the factory's owner calling): the firing and
+    /// the angle sum exactly as <see cref="Update"/> has them, and no gear touched.
+    /// </summary>
+    public void AdvanceUnseen()
+    {
+        CalcPistonExplosion();
+        if (Turning)
+        {
+            step += Time.deltaTime * speed * (Reverse ? -1f : 1f);
+        }
+    }
+
+    /// <summary>Poses the powered gear and the train at the angle sum, as a frame of <see cref="Update"/> left them.</summary>
+    public void PoseAtStep()
+    {
+        if (PoweredGear is { } powered && Turning)
+        {
+            powered.SetRotation(step);
+            powered.currentSpeed = speed;
+            if (posing)
+            {
+                Propagate(powered);
+            }
         }
     }
 
