@@ -22,7 +22,8 @@ internal static class BenchRunner
         var factoryMeshes = GearBench.Factory();
         var uncachedMeshes = GearBench.Uncached();
         var games = new[] { GameBench.Headless(FrameTime, 3.0, bot: false), GameBench.Headless(FrameTime, 3.0, bot: true) };
-        var miniGames = MiniGameBench.Lines(FrameTime).ToList();
+        var modes = ModeBench.All.SelectMany(m => ModeBench.Lines(m)).ToList();
+        var (early, late) = ModeBench.AlternatedRace();
         Log.ConsoleEnabled = true;
         Console.WriteLine("PistonRally benchmark: headless simulation, 1/60 s frames");
         foreach (var r in results)
@@ -57,10 +58,13 @@ internal static class BenchRunner
             }
         }
 
-        foreach (var line in miniGames)
+        Console.WriteLine("  every mode, after its warm-up (a state with events of its own played once before):");
+        foreach (var line in modes)
         {
             Console.WriteLine(line);
         }
+
+        Console.WriteLine($"  late save against early save, the steady race alternated three times: {late:0.0} µs against {early:0.0} µs per frame = {late / early:0.00} x");
 
         if (options.Headless)
         {

@@ -53,6 +53,7 @@ internal static class HeadlessRunner
         string? profile = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE");
         host.Profile.Enabled = profile is "1" or "2";
         host.Profile.TrackBehaviours = profile == "2";
+        using var gcWatch = host.Profile.Enabled ? new GcWatch() : null;
         try
         {
             Play(host, options.Seconds, () => stop, progress);
@@ -62,7 +63,7 @@ internal static class HeadlessRunner
             Log.Info($"Headless run ended after {host.Time.unscaledTimeAsDouble:0.0} s of game time, {host.Time.frameCount} frames.");
             if (host.Profile.Enabled)
             {
-                LogProfile(host.Profile);
+                LogProfile(host.Profile, gcWatch);
             }
 
             if (options.DumpStatePath != null)
@@ -81,7 +82,7 @@ internal static class HeadlessRunner
         return 0;
     }
 
-    private static void LogProfile(FrameProfile profile)
+    private static void LogProfile(FrameProfile profile, GcWatch? gcWatch)
     {
         double frames = Math.Max(1, profile.Frames);
         for (int p = 0; p < FrameProfile.Count; p++)
@@ -104,6 +105,11 @@ internal static class HeadlessRunner
 
         Log.Info($"  GC: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2), " +
             $"{GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused, {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB allocated");
+        if (gcWatch != null)
+        {
+            Log.Info($"  GC by generation and trigger: {gcWatch.Summary()}");
+        }
+
         foreach (var (name, ticks) in profile.BehaviourTicks.OrderByDescending(kv => kv.Value).Take(25))
         {
             Log.Info($"  {name,-30} {ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames,8:0.00} µs/frame " +
