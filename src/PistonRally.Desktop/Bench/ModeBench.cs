@@ -25,6 +25,12 @@ public static class ModeBench
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Boss races a boss mode has in store: one to warm up, the others measured.</summary>
+    public const int Races = 24;
+
+    /// <summary>Frames a state holds before its frames count as steady.</summary>
+    public const int SettleFrames = 120;
+
     /// <summary>The boss kinds by their challenge names, in kind order.</summary>
     public static readonly string[] Bosses = ["gas pedal", "tap sequence", "bombs", "zigzag"];
 
@@ -44,7 +50,7 @@ public static class ModeBench
 
     /// <summary>
     /// Plays until <paramref name="frames"/> frames of the mode have run (frames outside it, such as the race between two
-    /// boss races, run too but do not count) or <paramref name="maxSeconds"/> of play have passed: the mode's frames,
+    /// boss races, and the frame that ends it run too but do not count) or <paramref name="maxSeconds"/> of play have passed: the mode's frames,
     /// their bytes and their wall time.
     /// </summary>
     public static Stretch Measure(GameHost host, BenchMode mode, int frames, float maxSeconds = 600f, bool nameAllocators = false)
@@ -53,22 +59,34 @@ public static class ModeBench
         long ticks = 0;
         int n = 0;
         int limit = (int)(maxSeconds / FrameTime);
+        int held = 0;
         for (int i = 0; i < limit && n < frames; i++)
         {
-            if (!mode.Holds(host))
+            // A state is steady once it has held for two seconds (a mini-game's start, a boss's entry are behind).
+            held = mode.Holds(host) ? held + 1 : 0;
+            if (held <= SettleFrames)
             {
                 host.Step(FrameTime);
                 continue;
             }
 
             host.Profile.TrackBehaviours = nameAllocators;
+            host.Profile.Enabled = nameAllocators;
             long start = Stopwatch.GetTimestamp();
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step(FrameTime);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            ticks += Stopwatch.GetTimestamp() - start;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long spent = Stopwatch.GetTimestamp() - start;
             host.Profile.TrackBehaviours = false;
-            n++;
+            host.Profile.Enabled = false;
+
+            // The frame that ends the state (a race decided, a level over) is the way out of it, not part of it.
+            if (mode.Holds(host))
+            {
+                bytes += allocated;
+                ticks += spent;
+                n++;
+            }
         }
 
         return new Stretch(n, bytes, ticks * 1e6 / Stopwatch.Frequency);
@@ -154,17 +172,23 @@ public static class ModeBench
         var remote = new Dictionary<string, string>(GameBench.SteadyRemote)
         {
             ["challengeOrderJson"] = "[" + string.Join(",", order) + "]",
-            ["challengePeriotValues"] = "[638,632,626,620,614,608]",
-            ["difficultValueJson"] = "[1,1,1,1,1,1]",
+            ["challengePeriotValues"] = "[" + string.Join(",", Enumerable.Range(0, Races).Select(r => 638 - 6 * r)) + "]",
+            ["difficultValueJson"] = "[" + string.Join(",", Enumerable.Repeat(1, Races)) + "]",
             ["targetLevelForEnvironmentChange"] = "[10]",
+
+            // The bot stays on the road between the races (no mini-game visit reloads the scene under them).
+            ["miniGameActive"] = "false",
         };
         var host = GameBench.Start(clock, FrameTime, 0, bot: true, BenchSaves.Fresh(), remote);
         RunUntil(host, () => BossRuns(host), 600);
-        RunUntil(host, () => !BossRuns(host), 60);
+        RunUntil(host, () => !ChallengeManager.Running, 60);
         return host;
     }
 
-    private static bool BossRuns(GameHost host) => Singleton<ChallengeManager>.TryGet(out var m) && m.challengeStarted;
+    // From the boss's entry (what was bought before it lands meanwhile) to the moment the race is decided (the result
+    // and its reward are the way out of it).
+    private static bool BossRuns(GameHost host) =>
+        Singleton<ChallengeManager>.TryGet(out var m) && m is { challengeStarted: true, whoWonUsed: false } && m.counter <= m.challengeTotalTime - 2f;
 
     private static bool GearRaceRuns(GameHost host) =>
         Singleton<RaceLightForMiniGearGame>.TryGet(out var lights) && lights is { raceStarted: true, raceOver: false };

@@ -569,7 +569,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         counter = challengeTotalTime;
         while (true)
         {
-            Log.Info("Timer" + counter.ToString(CultureInfo.InvariantCulture));
+            Log.Info("Timer", counter);
             if (counter > 0f)
             {
                 Log.Info("counter eksildi");
@@ -598,7 +598,10 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         }
 
         shownCounter = shown;
-        timerText.text = "0:" + shown.ToString("00", CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[16];
+        "0:".CopyTo(chars);
+        shown.TryFormat(chars[2..], out int n, "00", CultureInfo.InvariantCulture);
+        timerText.SetCharacters(chars[..(2 + n)]);
         timerText.color = shown <= 5 ? Color.FromBytes(255, 90, 80) : Color.White;
     }
 

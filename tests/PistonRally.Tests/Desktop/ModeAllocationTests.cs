@@ -1,0 +1,31 @@
+using PistonRally.Desktop.Bench;
+using PistonRally.Platform.Diagnostics;
+using PistonRally.Tests.Support;
+
+namespace PistonRally.Tests.Desktop;
+
+/// <summary>Every steady state of the game, reached as the benchmark reaches it, allocates nothing per frame.</summary>
+[Slow]
+public sealed class ModeAllocationTests(ITestOutputHelper output)
+{
+    public static TheoryData<string> Modes => [.. ModeBench.All.Select(m => m.Name)];
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void ASteadyStateAllocatesNothingPerFrame(string name)
+    {
+        Log.ConsoleEnabled = false;
+        var mode = ModeBench.All.Single(m => m.Name == name);
+        using var host = mode.Start(null);
+        int frames = 0;
+        double bytes = SteadyAllocation.Least(() =>
+        {
+            var stretch = ModeBench.Measure(host, mode, 600);
+            frames += stretch.Frames;
+            return stretch.Frames == 0 ? double.NaN : stretch.BytesPerFrame;
+        });
+        output.WriteLine($"{name}: {bytes:0.00} bytes per frame, least of three stretches ({frames} frames)");
+        Assert.True(frames >= 600, $"only {frames} frames of the state were played");
+        Assert.Equal(0, bytes);
+    }
+}
