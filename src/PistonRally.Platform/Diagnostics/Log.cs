@@ -9,6 +9,16 @@ public static class Log
     private static readonly object Gate = new();
     private static ILogSink[] sinks = [new ConsoleLogSink()];
 
+    [ThreadStatic]
+    private static bool muted;
+
+    /// <summary>Lines written on this thread are dropped while set (a background warm-up that builds what the game builds).</summary>
+    public static bool MutedOnThisThread
+    {
+        get => muted;
+        set => muted = value;
+    }
+
     /// <summary>Console output can be silenced (tests, benchmarks) without losing the other sinks.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
@@ -50,6 +60,11 @@ public static class Log
 
     public static void Write(LogLevel level, ReadOnlySpan<char> message)
     {
+        if (muted)
+        {
+            return;
+        }
+
         var current = sinks;
         for (int i = 0; i < current.Length; i++)
         {
@@ -75,6 +90,11 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (muted)
+        {
+            return;
+        }
+
         var current = sinks;
         for (int i = 0; i < current.Length; i++)
         {

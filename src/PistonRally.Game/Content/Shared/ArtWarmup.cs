@@ -1,4 +1,5 @@
 using System.Reflection;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Content;
 
@@ -13,7 +14,7 @@ public static class ArtWarmup
     /// <summary>Starts the work in the background; a scene that needs a piece before it is ready makes or waits for it.</summary>
     public static Task Start() => Task.Run(() =>
     {
-        var jobs = new List<Action> { TrackBuilder.Prebuild, CompileBuilders };
+        var jobs = new List<Action> { TrackBuilder.Prebuild, CompileBuilders, BuildMiniGameScenes };
         foreach (var type in Painted)
         {
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
@@ -40,6 +41,35 @@ public static class ArtWarmup
             }
         });
     });
+
+    /// <summary>
+    /// Builds each mini-game's scene once in a host of its own (silent, thrown away), so their tracks' and props'
+    /// shared meshes are made here and a player's first visit only places them: that visit used to build megabytes.
+    /// </summary>
+    private static void BuildMiniGameScenes()
+    {
+        Log.MutedOnThisThread = true;
+        try
+        {
+            using var host = new GameHost(new HostOptions
+            {
+                Prefs = new MemoryPreferenceStore(),
+                RecordAnalytics = false,
+                Ads = PistonRally.Platform.Services.Ads.AdsMode.None,
+                Drawn = false,
+            });
+            GameScenes.Register(host);
+            foreach (string scene in new[] { DualRaceSceneBuilder.Name, ShooterSceneBuilder.Name, GearSceneBuilder.Name })
+            {
+                host.Scenes.LoadScene(scene);
+                host.Step(0f);
+            }
+        }
+        finally
+        {
+            Log.MutedOnThisThread = false;
+        }
+    }
 
     /// <summary>Compiles the scene builders' code ahead of their first use (the first load of a scene spent most of its time compiling).</summary>
     private static void CompileBuilders()
