@@ -16,6 +16,7 @@ internal static class BenchRunner
 
         // As at every launch, the shared art is made on spare cores first (a player meets the mini-games minutes later).
         PistonRally.Game.Content.ArtWarmup.Start().Wait();
+        PistonRally.Game.Content.ArtWarmup.StartMiniGames().Wait();
         var results = new List<BenchResult>
         {
             Measure("empty scene", BenchScenes.Empty),
@@ -76,13 +77,22 @@ internal static class BenchRunner
         }
 
         Log.ConsoleEnabled = false;
-        var window = WindowBench.Run();
+        var all = WindowBench.RunAll();
         Log.ConsoleEnabled = true;
-        if (window == null)
+        if (all == null)
         {
             Console.WriteLine("  window: skipped (no display: run under a desktop session or xvfb-run, or add --headless to skip this part)");
             return 0;
         }
+
+        Console.WriteLine($"PistonRally benchmark: window {Window.WindowRunner.Width}x{Window.WindowRunner.Height}, no frame cap, each mode against a reference frame of its own triangles (4 batched meshes, one material)");
+        foreach (var (name, r) in all)
+        {
+            Console.WriteLine($"  {name,-50} frame {r.MeanMilliseconds,6:0.00} ms ({r.FramesPerSecond,4:0} frames/s, 99th percentile {r.P99Milliseconds,6:0.00} ms)  " +
+                $"reference {r.ReferenceMilliseconds,6:0.00} ms ({r.Triangles:N0} triangles)  = {r.MeanMilliseconds / r.ReferenceMilliseconds:0.00} x  {r.BytesPerFrame:0.0} bytes/frame");
+        }
+
+        var window = all[0].Result;
 
         Console.WriteLine($"PistonRally benchmark: window {Window.WindowRunner.Width}x{Window.WindowRunner.Height}, no frame cap, steady race ({window.Opponents} opponents, full engine, HUD)");
         Console.WriteLine($"  mean frame {window.MeanMilliseconds,6:0.00} ms ({window.FramesPerSecond:0} frames/s)  99th percentile {window.P99Milliseconds,6:0.00} ms  {window.BytesPerFrame,8:0.0} bytes/frame");

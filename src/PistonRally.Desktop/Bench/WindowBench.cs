@@ -12,6 +12,36 @@ namespace PistonRally.Desktop.Bench;
 /// </summary>
 internal static class WindowBench
 {
+    /// <summary>The modes drawn: the race of both saves, the factory and each mini-game, each against a reference frame of its own triangles.</summary>
+    public static readonly string[] Modes = ["race, early save", "race, late save", "gear factory shown", "mini-game gear-shift", "mini-game dual race", "mini-game shooter"];
+
+    /// <summary>Opens the window, draws each of <see cref="Modes"/> and closes it; null when no window can be had.</summary>
+    public static List<(string Name, WindowResult Result)>? RunAll(int frames = 600)
+    {
+        if (!Window.DisplayProbe.Available(out _) || !Window.WindowOpener.Open(Window.WindowRunner.Width, Window.WindowRunner.Height, "PistonRally benchmark", 0))
+        {
+            return null;
+        }
+
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            var results = new List<(string, WindowResult)>();
+            foreach (string name in Modes)
+            {
+                var mode = ModeBench.Named(name);
+                using var host = mode.Start(new SystemClock());
+                results.Add((mode.Name, Measure(host, frames)));
+            }
+
+            return results;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     public static WindowResult? Run(int frames = 900)
     {
         if (!Window.DisplayProbe.Available(out _) || !Window.WindowOpener.Open(Window.WindowRunner.Width, Window.WindowRunner.Height, "PistonRally benchmark", 0))
@@ -23,6 +53,17 @@ internal static class WindowBench
         try
         {
             using var host = GameBench.Start(new SystemClock(), 1f / 60f, 0, bot: false);
+            return Measure(host, frames);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static WindowResult Measure(GameHost host, int frames)
+    {
+        {
             host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var renderer = new Renderer(host, GameSession.AssetsDir);
             var times = new double[frames];
@@ -61,10 +102,6 @@ internal static class WindowBench
             double empty = ReferenceFrames.EmptyFrameMilliseconds(frames);
             double reference = ReferenceFrames.TriangleFrameMilliseconds(triangles, frames);
             return new WindowResult(mean, p99, 1000.0 / mean, allocated / (double)frames, GameBench.OpponentsOnRoad(), empty, reference, triangles, phases);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
     }
 

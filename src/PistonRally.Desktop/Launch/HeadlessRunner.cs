@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using PistonRally.Game.Content;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Diagnostics;
 
@@ -13,15 +14,37 @@ internal static class HeadlessRunner
     public static void Play(GameHost host, double? seconds, Func<bool> stop, ProgressLine? progress = null)
     {
         int frame = 0;
+        bool started = false;
         while (!stop() && !host.QuitRequested && (seconds is not { } s || host.Time.unscaledTimeAsDouble < s))
         {
             host.Step(FrameTime);
+            if (!started && !host.SceneStarting && host.Scenes.ActiveScene.name == GameSceneBuilder.Name)
+            {
+                started = true;
+                LogStartUp(host);
+                _ = ArtWarmup.StartMiniGames();
+            }
+
             if ((++frame & 1023) == 0)
             {
                 progress?.Report(host.Time.unscaledTimeAsDouble);
             }
         }
     }
+
+    /// <summary>
+    /// How long the launch took to the end of the race scene's first frame: wall time since the process started
+    /// (runtime start included), with the splash's second counted in game time as the headless clock runs it.
+    /// </summary>
+    public static double StartUpMilliseconds()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static void LogStartUp(GameHost host) =>
+        Log.Info($"Launch to the first frame of '{GameSceneBuilder.Name}': {StartUpMilliseconds():0} ms of wall time " +
+                 $"({host.Time.unscaledTimeAsDouble:0.00} s of game time, the splash's included).");
 
     public static int Run(CommandLineOptions options, string dataDir)
     {

@@ -14,7 +14,7 @@ public static class ArtWarmup
     /// <summary>Starts the work in the background; a scene that needs a piece before it is ready makes or waits for it.</summary>
     public static Task Start() => Task.Run(() =>
     {
-        var jobs = new List<Action> { TrackBuilder.Prebuild, CompileBuilders, BuildMiniGameScenes };
+        var jobs = new List<Action> { TrackBuilder.Prebuild, CompileBuilders };
         foreach (var type in Painted)
         {
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
@@ -42,6 +42,23 @@ public static class ArtWarmup
         });
     });
 
+    private static int miniGamesStarted;
+    private static Task? miniGames;
+
+    /// <summary>
+    /// Starts building the mini-games' art in the background (once per process): called once the race has shown its
+    /// first frame, so it does not compete with the launch, minutes before a player can open a mini-game.
+    /// </summary>
+    public static Task StartMiniGames()
+    {
+        if (Interlocked.Exchange(ref miniGamesStarted, 1) == 0)
+        {
+            miniGames = Task.Run(BuildMiniGameScenes);
+        }
+
+        return miniGames ?? Task.CompletedTask;
+    }
+
     /// <summary>
     /// Builds each mini-game's scene once in a host of its own (silent, thrown away), so their tracks' and props'
     /// shared meshes are made here and a player's first visit only places them: that visit used to build megabytes.
@@ -51,6 +68,7 @@ public static class ArtWarmup
         Log.MutedOnThisThread = true;
         try
         {
+            // A scene that needs a piece before it is ready makes or waits for it; a failure is the scene's to report.
             using var host = new GameHost(new HostOptions
             {
                 Prefs = new MemoryPreferenceStore(),
