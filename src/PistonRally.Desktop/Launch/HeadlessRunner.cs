@@ -42,10 +42,6 @@ internal static class HeadlessRunner
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    private static void LogStartUp(GameHost host) =>
-        Log.Info($"Launch to the first frame of '{GameSceneBuilder.Name}': {StartUpMilliseconds():0} ms of wall time " +
-                 $"({host.Time.unscaledTimeAsDouble:0.00} s of game time, the splash's included).");
-
     public static int Run(CommandLineOptions options, string dataDir)
     {
         if (options.ScreenshotPath != null)
@@ -144,4 +140,8 @@ internal static class HeadlessRunner
             Log.Info($"  allocates: {name,-40} {bytes / frames,8:0.0} bytes/frame");
         }
     }
+
+    private static void LogStartUp(GameHost host) =>
+        Log.Info($"Launch to the first frame of '{GameSceneBuilder.Name}': {StartUpMilliseconds():0} ms of wall time " +
+                 $"({host.Time.unscaledTimeAsDouble:0.00} s of game time, the splash's included).");
 }

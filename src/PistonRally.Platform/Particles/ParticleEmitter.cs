@@ -24,6 +24,9 @@ public sealed class ParticleEmitter : Behaviour
     private bool playing;
     private double playStartedAt;
 
+    // A pooled buffer can be longer than asked for: no more than the capacity live in it.
+    private int Room => Math.Min(pool.Length, capacity);
+
     public int maxParticles
     {
         get => capacity;
@@ -263,8 +266,6 @@ public sealed class ParticleEmitter : Behaviour
         }
     }
 
-    // A pooled buffer can be longer than asked for: no more than the capacity live in it.
-    private int Room => Math.Min(pool.Length, capacity);
 
     // Under reduced motion a third of the particles still tell that something happened.
     private int Burst() => Host.Rendering.ReduceMotion ? (burstCount + 2) / 3 : burstCount;

@@ -23,16 +23,28 @@ public sealed class ModeAllocationTests(ITestOutputHelper output)
     [MemberData(nameof(Modes))]
     public void ASteadyStateAllocatesNothingPerFrame(string name)
     {
-        Log.ConsoleEnabled = false;
         var mode = ModeBench.All.Single(m => m.Name == name);
-        using var host = mode.Start(null);
+
+        // The game's lines go to a file sink that copies them into its own buffer; the memory sinks other tests attach
+        // meanwhile keep every line as a string, which is their allocation, not the game's.
+        Log.MutedOnThisThread = true;
         int frames = 0;
-        double bytes = SteadyAllocation.Least(() =>
+        double bytes;
+        try
         {
-            var stretch = ModeBench.Measure(host, mode, 600);
-            frames += stretch.Frames;
-            return stretch.Frames == 0 ? double.NaN : stretch.BytesPerFrame;
-        });
+            using var host = mode.Start(null);
+            bytes = SteadyAllocation.Least(() =>
+            {
+                var stretch = ModeBench.Measure(host, mode, 600);
+                frames += stretch.Frames;
+                return stretch.Frames == 0 ? double.NaN : stretch.BytesPerFrame;
+            });
+        }
+        finally
+        {
+            Log.MutedOnThisThread = false;
+        }
+
         output.WriteLine($"{name}: {bytes:0.00} bytes per frame, least of three stretches ({frames} frames)");
         Assert.True(frames >= 600, $"only {frames} frames of the state were played");
         double allowed = NotYetNothing.FirstOrDefault(kv => name.StartsWith(kv.Key, StringComparison.Ordinal)).Value;

@@ -10,6 +10,8 @@ namespace PistonRally.Game.Content;
 public static class ArtWarmup
 {
     private static readonly Type[] Painted = [typeof(UiArt), typeof(MiniGameArt), typeof(ShooterArt)];
+    private static int miniGamesStarted;
+    private static Task? miniGames;
 
     /// <summary>Starts the work in the background; a scene that needs a piece before it is ready makes or waits for it.</summary>
     public static Task Start() => Task.Run(() =>
@@ -41,9 +43,6 @@ public static class ArtWarmup
             }
         });
     });
-
-    private static int miniGamesStarted;
-    private static Task? miniGames;
 
     /// <summary>
     /// Starts building the mini-games' art in the background (once per process): called once the race has shown its

@@ -222,19 +222,6 @@ public sealed class Speedometer : Behaviour, ISingleton
         cooldown = Host.Scheduler.DelayedCall(miniGearGameClickCooldown, cooledDown ??= () => clickCooldown = false, owner: gameObject);
     }
 
-    private void NeedleBack()
-    {
-        if (CarControlForGearGame.Instance is { } c)
-        {
-            c.gearProgress = false;
-        }
-
-        if (RaceLightForMiniGearGame.Instance is { raceStarted: true })
-        {
-            StickParentOpr0();
-        }
-    }
-
     /// <summary>The tap hint: shown while the needle is low in gears 1 to 4; a shift fades it out.</summary>
     public void TapToGearUpOpr(bool show)
     {
@@ -330,6 +317,19 @@ public sealed class Speedometer : Behaviour, ISingleton
         if (gearText != null)
         {
             gearText.text = GearNames[Math.Clamp(gear, 1, TopGear)];
+        }
+    }
+
+    private void NeedleBack()
+    {
+        if (CarControlForGearGame.Instance is { } c)
+        {
+            c.gearProgress = false;
+        }
+
+        if (RaceLightForMiniGearGame.Instance is { raceStarted: true })
+        {
+            StickParentOpr0();
         }
     }
 }
