@@ -16,7 +16,7 @@ internal static class WindowBench
     public static readonly string[] Modes = ["race, early save", "race, late save", "gear factory shown", "mini-game gear-shift", "mini-game dual race", "mini-game shooter"];
 
     /// <summary>Opens the window, draws each of <see cref="Modes"/> and closes it; null when no window can be had.</summary>
-    public static List<(string Name, WindowResult Result)>? RunAll(int frames = 600)
+    public static List<(string Name, WindowResult Result)>? RunAll(int frames = 420)
     {
         if (!Window.DisplayProbe.Available(out _) || !Window.WindowOpener.Open(Window.WindowRunner.Width, Window.WindowRunner.Height, "PistonRally benchmark", 0))
         {
@@ -27,11 +27,21 @@ internal static class WindowBench
         try
         {
             var results = new List<(string, WindowResult)>();
-            foreach (string name in Modes)
+            for (int i = 0; i < Modes.Length; i++)
             {
-                var mode = ModeBench.Named(name);
+                var mode = ModeBench.Named(Modes[i]);
                 using var host = mode.Start(new SystemClock());
-                results.Add((mode.Name, Measure(host, frames)));
+
+                // The window's first frames also build the shaders, the label atlas and the GPU copies every mode
+                // shares: the first mode is drawn once before it is measured.
+                // A mini-game's play lasts a quarter of a minute or so: a short warm-up keeps the measured frames in it.
+                var result = Measure(host, frames, 90);
+                if (i == 0)
+                {
+                    result = Measure(host, frames, 90);
+                }
+
+                results.Add((mode.Name, result));
             }
 
             return results;
@@ -53,7 +63,7 @@ internal static class WindowBench
         try
         {
             using var host = GameBench.Start(new SystemClock(), 1f / 60f, 0, bot: false);
-            return Measure(host, frames);
+            return Measure(host, frames, 240);
         }
         finally
         {
@@ -61,7 +71,7 @@ internal static class WindowBench
         }
     }
 
-    private static WindowResult Measure(GameHost host, int frames)
+    private static WindowResult Measure(GameHost host, int frames, int warmup)
     {
         {
             host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -72,7 +82,7 @@ internal static class WindowBench
             long submit = 0;
             long drawCalls = 0;
             long slices = 0;
-            for (int i = -240; i < frames; i++)
+            for (int i = -warmup; i < frames; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 long before = GC.GetAllocatedBytesForCurrentThread();
