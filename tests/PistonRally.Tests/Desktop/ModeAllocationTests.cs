@@ -1,5 +1,4 @@
 using PistonRally.Desktop.Bench;
-using PistonRally.Platform.Diagnostics;
 using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Desktop;
@@ -24,26 +23,14 @@ public sealed class ModeAllocationTests(ITestOutputHelper output)
     public void ASteadyStateAllocatesNothingPerFrame(string name)
     {
         var mode = ModeBench.All.Single(m => m.Name == name);
-
-        // The game's lines go to a file sink that copies them into its own buffer; the memory sinks other tests attach
-        // meanwhile keep every line as a string, which is their allocation, not the game's.
-        Log.MutedOnThisThread = true;
+        using var host = mode.Start(null);
         int frames = 0;
-        double bytes;
-        try
+        double bytes = SteadyAllocation.Least(() =>
         {
-            using var host = mode.Start(null);
-            bytes = SteadyAllocation.Least(() =>
-            {
-                var stretch = ModeBench.Measure(host, mode, 600);
-                frames += stretch.Frames;
-                return stretch.Frames == 0 ? double.NaN : stretch.BytesPerFrame;
-            });
-        }
-        finally
-        {
-            Log.MutedOnThisThread = false;
-        }
+            var stretch = ModeBench.Measure(host, mode, 600);
+            frames += stretch.Frames;
+            return stretch.Frames == 0 ? double.NaN : stretch.BytesPerFrame;
+        });
 
         output.WriteLine($"{name}: {bytes:0.00} bytes per frame, least of three stretches ({frames} frames)");
         Assert.True(frames >= 600, $"only {frames} frames of the state were played");

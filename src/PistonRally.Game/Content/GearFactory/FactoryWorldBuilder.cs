@@ -55,6 +55,15 @@ public static class FactoryWorldBuilder
 
     public static Material[] GearLevelMaterials => LevelMaterials.Value;
 
+    /// <summary>Makes the factory's shared gear meshes, badges and looks (the launch's warm-up calls this on a spare core).</summary>
+    public static void Prebuild()
+    {
+        CogGearMeshCache.Get(FactoryLayout.GearShape);
+        _ = BadgeMeshes.Value;
+        _ = BadgePaints.Value;
+        _ = LevelMaterials.Value;
+    }
+
     /// <summary>Builds the factory into <paramref name="root"/>; its camera goes under <paramref name="cameraParent"/> (shown with the mode).</summary>
     public static GameObject Build(GameHost host, GameObject root, GearManager manager, FactoryRefs refs, Transform cameraParent)
     {

@@ -4,7 +4,7 @@ using PistonRally.Platform.Services.Prefs;
 namespace PistonRally.Game.Content;
 
 /// <summary>
-/// Paints the interface art and builds the road meshes on spare cores while the game starts: they are pure and
+/// Paints the interface art and builds the road and the factory's gear meshes on spare cores while the game starts: they are pure and
 /// shared by every load, and otherwise the first load of each scene makes them one after another.
 /// </summary>
 public static class ArtWarmup
@@ -16,7 +16,7 @@ public static class ArtWarmup
     /// <summary>Starts the work in the background; a scene that needs a piece before it is ready makes or waits for it.</summary>
     public static Task Start() => Task.Run(() =>
     {
-        var jobs = new List<Action> { TrackBuilder.Prebuild, CompileBuilders };
+        var jobs = new List<Action> { TrackBuilder.Prebuild, FactoryWorldBuilder.Prebuild, CompileBuilders };
         foreach (var type in Painted)
         {
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
