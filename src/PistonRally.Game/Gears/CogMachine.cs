@@ -15,6 +15,7 @@ public sealed class CogMachine : Behaviour
 {
     private readonly List<CogGear> chain = new();
     private readonly List<CogGear> reached = new();
+    private readonly List<CogGear> found = new();
     private readonly WaitForSeconds forPlayDelayedParticle = new(0.1f);
     private Routine? celebration;
     private string? shownMultiplierText;
@@ -174,7 +175,7 @@ public sealed class CogMachine : Behaviour
     /// <summary>Collects the gears and rebuilds the drive tree, directions and ratios from the powered gear.</summary>
     public void CalculateGears()
     {
-        gears = GetGears();
+        FillGears();
         history.Clear();
         foreach (var g in gears)
         {
@@ -382,6 +383,28 @@ public sealed class CogMachine : Behaviour
     }
 
     public static string MultiplierText(float multiplier) => "x" + multiplier.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary><see cref="gears"/> as <see cref="GetGears"/> finds them, in the same array while their number stays (every gear placed rebuilds a line).</summary>
+    private void FillGears()
+    {
+        found.Clear();
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            var gear = child.GetComponent<CogGear>() ?? child.GetComponentInChildren<CogGear>();
+            if (gear != null)
+            {
+                found.Add(gear);
+            }
+        }
+
+        if (gears.Length != found.Count)
+        {
+            gears = new CogGear[found.Count];
+        }
+
+        found.CopyTo(gears);
+    }
 
     private static ICogPiston? PistonUnder(CogGear gear) => gear.transform.parent?.gameObject.GetComponent<ICogPiston>();
 
