@@ -96,10 +96,30 @@ public static class FactoryWorldBuilder
             manager.blockers.Add(Blocker(host, root.transform, b.Id, b.Line, b.From, b.To));
         }
 
+        // The locked areas and the multiplier switches watch for a video whichever mode is shown, so their own objects
+        // stay awake; what they show sleeps with the rest behind the race.
+        foreach (var blocker in manager.blockers)
+        {
+            SleepChildren(blocker.transform, manager);
+        }
+
+        foreach (var multiplier in manager.multipliers)
+        {
+            SleepChildren(multiplier.transform, manager);
+        }
+
         manager.gearMergeParticle = MergeLook.Add(host, root.transform, "MergeParticle");
         manager.sleepersBehindRace.Add(manager.gearMergeParticle.gameObject);
         manager.gearTemplate = LooseGearPrefab();
         return root;
+    }
+
+    private static void SleepChildren(Transform parent, GearManager manager)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            manager.sleepersBehindRace.Add(parent.GetChild(i).gameObject);
+        }
     }
 
     /// <summary>The loose gear: the line's gear mesh with its level badge and number, pickable, probing for drop targets behind it.</summary>
