@@ -20,6 +20,8 @@ public sealed class BossCar2 : BossCar
     private Action? entered;
     private Action? showFirst;
     private Action? startPending;
+    private Action? tap;
+    private Action? leave;
     private Boss2TapedButton? pendingButton;
     private int pendingTaps;
 
@@ -145,14 +147,13 @@ public sealed class BossCar2 : BossCar
     public void PlayerWin()
     {
         ResetAllButtons();
-        var move = transform.TweenLocalMoveZ(-60f, 3f).SetTarget(gameObject);
-        move.OnUpdate(Tap).OnComplete(Leave);
+        transform.TweenLocalMoveZ(-60f, 3f).SetTarget(gameObject).SetRecyclable().OnUpdate(tap ??= Tap).OnComplete(leave ??= Leave);
     }
 
     public void BossWin()
     {
         ResetAllButtons();
-        transform.TweenLocalMoveZ(40f, 3f).SetTarget(gameObject).OnComplete(Leave);
+        transform.TweenLocalMoveZ(40f, 3f).SetTarget(gameObject).SetRecyclable().OnComplete(leave ??= Leave);
     }
 
     /// <summary>The pedal handler; the pedal is not shown during this boss.</summary>

@@ -21,6 +21,7 @@ public sealed class BossCar4 : BossCar
     private Action step1Done = null!;
     private Action step2Half = null!;
     private Action step2Done = null!;
+    private Action tap = null!;
 
     public override int kind => 3;
 
@@ -68,6 +69,7 @@ public sealed class BossCar4 : BossCar
         step1Done = Step1Done;
         step2Half = () => step1Active = true;
         step2Done = Step2Done;
+        tap = Tap;
         DL = ReadDifficulty();
         firstPos = transform.localPosition;
         targetStepCounter = TargetSteps[DL];
@@ -163,7 +165,7 @@ public sealed class BossCar4 : BossCar
         ChallengeManager.instance.ChallengeWinReward();
         StopSwiping();
         Log.Info("Player won");
-        transform.TweenLocalMoveZ(-270f, 3f).SetTarget(gameObject).OnUpdate(Tap);
+        transform.TweenLocalMoveZ(-270f, 3f).SetTarget(gameObject).SetRecyclable().OnUpdate(tap);
         BackToLane();
     }
 
@@ -181,7 +183,7 @@ public sealed class BossCar4 : BossCar
         }
 
         BackToLane();
-        transform.TweenLocalMoveZ(50f, 2f).SetTarget(gameObject);
+        transform.TweenLocalMoveZ(50f, 2f).SetTarget(gameObject).SetRecyclable();
         ChallengeManager.instance.ChallengeFailed("zigzag");
     }
 
@@ -287,10 +289,12 @@ public sealed class BossCar4 : BossCar
             return;
         }
 
-        model.TweenLocalMoveX(0f, 0.5f).SetTarget(model.gameObject);
+        // Recycled like the lane changes: a tween made for good here would leave the next race's pool one short.
+        model.TweenLocalMoveX(0f, 0.5f).SetTarget(model.gameObject).SetRecyclable();
         Host.Tweens.Sequence()
-            .Append(model.TweenLocalRotate(new Vector3(0, 20f, 0), 0.25f))
-            .Append(model.TweenLocalRotate(Vector3.Zero, 0.25f))
-            .SetTarget(model.gameObject);
+            .Append(model.TweenLocalRotate(new Vector3(0, 20f, 0), 0.25f).SetRecyclable())
+            .Append(model.TweenLocalRotate(Vector3.Zero, 0.25f).SetRecyclable())
+            .SetTarget(model.gameObject)
+            .SetRecyclable();
     }
 }

@@ -26,6 +26,9 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     public static ChallengeManager instance => Singleton<ChallengeManager>.Get();
 
+    private static readonly string[] CountdownNumbers = ["3", "2", "1"];
+    private Action? switchOpponentsLeft;
+
     /// <summary>True while a challenge race has the road (what the spawner, the taps, pop-ups and the pit button ask).</summary>
     public static bool Running => Singleton<ChallengeManager>.TryGet(out var manager) && manager.challengeStarted;
 
@@ -276,7 +279,8 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     public void JointStartOpr()
     {
-        camFollowerObject?.TweenLocalMoveZ(5f * cameraMoveScale, 3f).SetTarget(camFollowerObject.gameObject);
+        // Recycled tweens, callbacks made once: a tween made for good would take one out of the pool the race reuses.
+        camFollowerObject?.TweenLocalMoveZ(5f * cameraMoveScale, 3f).SetTarget(camFollowerObject.gameObject).SetRecyclable();
         countdownRoutine?.Stop();
         countdownRoutine = StartRoutine(CountdownOpr());
         ForEachHudGroup(false);
@@ -293,7 +297,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         CanvasGroupOpr(timerGroup, true);
         finishRoutine?.Stop();
         finishRoutine = StartRoutine(FinishTimer());
-        Host.Tweens.DelayedCall(0.6f, SwitchOpponentsLeft, unscaled: true).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(0.6f, switchOpponentsLeft ??= SwitchOpponentsLeft, unscaled: true).SetTarget(gameObject).SetRecyclable();
     }
 
     /// <summary>Shows a HUD group (fade in, then pressable) or hides it (unpressable at once, then fade out).</summary>
@@ -436,7 +440,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         }
 
         CanvasGroupOpr(timerGroup, false);
-        camFollowerObject?.TweenLocalMoveZ(0f, 1.5f).SetTarget(camFollowerObject.gameObject);
+        camFollowerObject?.TweenLocalMoveZ(0f, 1.5f).SetTarget(camFollowerObject.gameObject).SetRecyclable();
         if (OpponentCarsMove.instance is { } move)
         {
             move.moveActive = true;
@@ -551,12 +555,11 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         }
 
         text.gameObject.SetActive(true);
-        string[] numbers = ["3", "2", "1"];
-        foreach (string n in numbers)
+        foreach (string n in CountdownNumbers)
         {
             text.text = n;
             text.transform.localScale = new Vector3(1.6f);
-            text.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetTarget(text.gameObject);
+            text.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetTarget(text.gameObject).SetRecyclable();
             yield return forCountdownOpr;
         }
 

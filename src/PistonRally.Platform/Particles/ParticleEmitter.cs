@@ -13,9 +13,6 @@ public sealed class ParticleEmitter : Behaviour
 {
     private const float ReducedShare = 1f / 3f;
 
-    // Buffers go back here when an emitter grows or goes: the engines and cars each scene load builds again take
-    // them up again instead of growing new ones while they play.
-    private static readonly System.Buffers.ArrayPool<Particle> Buffers = System.Buffers.ArrayPool<Particle>.Create(4096, 512);
     private Particle[] pool = [];
     private int capacity = 64;
     private int count;
@@ -196,11 +193,12 @@ public sealed class ParticleEmitter : Behaviour
         // whole capacity): emitters on every piston and opponent engine would otherwise each hold the maximum.
         if (Room < Math.Min(count + n, capacity))
         {
-            var grown = Buffers.Rent(Math.Min(capacity, Math.Max(count + n, Math.Max(8, pool.Length * 2))));
+            var buffers = Host.Rendering.ParticleBuffers;
+            var grown = buffers.Rent(Math.Min(capacity, Math.Max(count + n, Math.Max(8, pool.Length * 2))));
             Array.Copy(pool, grown, count);
             if (pool.Length > 0)
             {
-                Buffers.Return(pool);
+                buffers.Return(pool);
             }
 
             pool = grown;
@@ -260,7 +258,7 @@ public sealed class ParticleEmitter : Behaviour
         Host.Rendering.Remove(this);
         if (pool.Length > 0)
         {
-            Buffers.Return(pool);
+            Host.Rendering.ParticleBuffers.Return(pool);
             pool = [];
             count = 0;
         }

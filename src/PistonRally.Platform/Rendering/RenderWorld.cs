@@ -15,6 +15,12 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>
+    /// Particle buffers go back here when an emitter grows or goes: the engines and cars each scene load builds again
+    /// take them up again instead of growing new ones while they play.
+    /// </summary>
+    internal System.Buffers.ArrayPool<Particle> ParticleBuffers { get; } = System.Buffers.ArrayPool<Particle>.Create(4096, 512);
+
     /// <summary>Canvas pixels at the top and the bottom of the window where the HUD sits and world labels are not drawn.</summary>
     public float LabelTopInset { get; set; }
 

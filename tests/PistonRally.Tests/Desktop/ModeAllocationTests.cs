@@ -1,4 +1,5 @@
 using PistonRally.Desktop.Bench;
+using PistonRally.Platform.Diagnostics;
 using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Desktop;
@@ -7,13 +8,11 @@ namespace PistonRally.Tests.Desktop;
 [Slow]
 public sealed class ModeAllocationTests(ITestOutputHelper output)
 {
-    // Not there yet: a tap-sequence button's tap, a zigzag lane change and a shooter hit still make a few bytes each
-    // (at most about two bytes a frame in all); every other state is held at nothing.
+    // Not there yet: the shooter's hits and wrecks still make a few bytes now and then (under a byte a frame); every
+    // other state is held at nothing.
     private static readonly Dictionary<string, double> NotYetNothing = new()
     {
-        ["boss race: tap sequence"] = 2.0,
-        ["boss race: zigzag"] = 2.0,
-        ["mini-game shooter"] = 2.0,
+        ["mini-game shooter"] = 1.0,
     };
 
     public static TheoryData<string> Modes => [.. ModeBench.All.Select(m => m.Name)];
@@ -23,14 +22,26 @@ public sealed class ModeAllocationTests(ITestOutputHelper output)
     public void ASteadyStateAllocatesNothingPerFrame(string name)
     {
         var mode = ModeBench.All.Single(m => m.Name == name);
-        using var host = mode.Start(null);
+
+        // The test runner's console takes every information line (a headless run's shows warnings only, and the log
+        // file copies lines into its own buffer): its writing is not the game's.
+        Log.MutedOnThisThread = true;
         int frames = 0;
-        double bytes = SteadyAllocation.Least(() =>
+        double bytes;
+        try
         {
-            var stretch = ModeBench.Measure(host, mode, 600);
-            frames += stretch.Frames;
-            return stretch.Frames == 0 ? double.NaN : stretch.BytesPerFrame;
-        });
+            using var host = mode.Start(null);
+            bytes = SteadyAllocation.Least(() =>
+            {
+                var stretch = ModeBench.Measure(host, mode, 600);
+                frames += stretch.Frames;
+                return stretch.Frames == 0 ? double.NaN : stretch.BytesPerFrame;
+            });
+        }
+        finally
+        {
+            Log.MutedOnThisThread = false;
+        }
 
         output.WriteLine($"{name}: {bytes:0.00} bytes per frame, least of three stretches ({frames} frames)");
         Assert.True(frames >= 600, $"only {frames} frames of the state were played");

@@ -114,14 +114,6 @@ public static class FactoryWorldBuilder
         return root;
     }
 
-    private static void SleepChildren(Transform parent, GearManager manager)
-    {
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            manager.sleepersBehindRace.Add(parent.GetChild(i).gameObject);
-        }
-    }
-
     /// <summary>The loose gear: the line's gear mesh with its level badge and number, pickable, probing for drop targets behind it.</summary>
     public static Prefab LooseGearPrefab() => new("LooseGear", (host, parent) =>
     {
@@ -437,4 +429,12 @@ public static class FactoryWorldBuilder
 
     private static AnimationClip PipeClip() => new AnimationClip("Spin", 1f)
         .AddCurve("", AnimatedProperty.RotationY, AnimationCurve.Linear((0f, 0f), (1f, 360f)));
+
+    private static void SleepChildren(Transform parent, GearManager manager)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            manager.sleepersBehindRace.Add(parent.GetChild(i).gameObject);
+        }
+    }
 }
