@@ -62,6 +62,9 @@ public static class Program
             return BenchRunner.Run(options);
         }
 
+        // The SQLite library's first load is the longest single step of a launch: it starts on a spare core now, while
+        // the data folder is checked and locked, so the save opens sooner after.
+        _ = Task.Run(SqlitePreferenceStore.LoadLibrary);
         string dataDir = options.DataDir ?? DataDirectories.DefaultDataDir();
         string? problem = DataDirectories.Prepare(dataDir);
         if (problem != null)

@@ -120,6 +120,12 @@ internal static class WindowRunner
                 continue;
             }
 
+            // The race is on screen: the mini-games' art can be made on a spare core now.
+            if (host.Scenes.ActiveScene.name == PistonRally.Game.Content.GameSceneBuilder.Name)
+            {
+                _ = PistonRally.Game.Content.ArtWarmup.StartMiniGames();
+            }
+
             Raylib.BeginDrawing();
             renderer.Draw();
             if (last && options.ScreenshotPath != null && !screenshotTaken)

@@ -45,6 +45,8 @@ public sealed class ShooterEnemyManager : Behaviour, ISingleton
         }
 
         shownCount = enemies.Count;
-        enemyText.text = shownCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[12];
+        shownCount.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        enemyText.SetCharacters(digits[..n]);
     }
 }
