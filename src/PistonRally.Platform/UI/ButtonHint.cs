@@ -5,14 +5,36 @@ namespace PistonRally.Platform.UI;
 /// <summary>On a button that has a key: what the button does and its key (and pad button), shown in a tooltip on hover or focus.</summary>
 public sealed class ButtonHint : Component
 {
-    public string action { get; set; } = "";
+    private string action_ = "";
+    private string key_ = "";
+    private string pad_ = "";
 
-    public string key { get; set; } = "";
+    // The tooltip's two wordings, made once per change of the fields (the tooltip asks on every new button it shows).
+    private string? text;
+    private string? padText;
 
-    public string pad { get; set; } = "";
+    public string action
+    {
+        get => action_;
+        set { action_ = value; Forget(); }
+    }
+
+    public string key
+    {
+        get => key_;
+        set { key_ = value; Forget(); }
+    }
+
+    public string pad
+    {
+        get => pad_;
+        set { pad_ = value; Forget(); }
+    }
 
     /// <summary>The tooltip's words: "Add piston — A" (and the pad's button while a pad is connected).</summary>
-    public string Text(bool padConnected) => padConnected && pad.Length > 0 ? $"{action} — {key} / pad {pad}" : $"{action} — {key}";
+    public string Text(bool padConnected) => padConnected && pad_.Length > 0
+        ? padText ??= $"{action_} — {key_} / pad {pad_}"
+        : text ??= $"{action_} — {key_}";
 
     public static ButtonHint Set(GameObject button, string action, string key, string pad = "")
     {
@@ -21,5 +43,11 @@ public sealed class ButtonHint : Component
         hint.key = key;
         hint.pad = pad;
         return hint;
+    }
+
+    private void Forget()
+    {
+        text = null;
+        padText = null;
     }
 }
