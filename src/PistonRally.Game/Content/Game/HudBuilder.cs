@@ -19,7 +19,10 @@ public static class HudBuilder
     /// </summary>
     internal const int SettingsRows = 9;
 
-    private const float SettingsWidth = 170f;
+    internal const float SettingsWidth = 170f;
+
+    /// <summary>The settings column's top, under the cog, and the cog's centre, from the top right corner.</summary>
+    internal static readonly Vector2 SettingsTop = new(-90, -160);
 
     private static readonly Vector2 WideSetting = new(140, 104);
 
@@ -193,7 +196,7 @@ public static class HudBuilder
         var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(SettingsWidth, SettingsHeight(SettingsRows)),
             Palette.Ink.WithAlpha(0.92f), Sprite.Rounded(40), catches: true);
         area.rectTransform.pivot = new Vector2(0.5f, 1f);
-        area.rectTransform.anchoredPosition = new Vector2(-90, -160);
+        area.rectTransform.anchoredPosition = SettingsTop;
         area.gameObject.AddComponent<CanvasGroup>();
         ui.settingsAreaAnimator = UiAnimations.OpenClose(area.gameObject);
         var sound = Chunky(host, area.transform, "SoundButton", "", Top, SettingsRow(0), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.SoundButton);
@@ -224,7 +227,7 @@ public static class HudBuilder
         EscapeButton.Mark(area, cog, () => ui.settingsStatus == 1);
     }
 
-    private static float SettingsHeight(int rows) => 25f + 115f * rows;
+    internal static float SettingsHeight(int rows) => 25f + 115f * rows;
 
     /// <summary>The interface's own settings: its size, and the list of keys.</summary>
     private static void BuildInterfaceSettings(GameHost host, Transform area, DisplaySettings display, int row)
