@@ -18,6 +18,13 @@ public static class RaceHudFit
     /// <summary>The top-left and top-right regions beside the rank block on a short canvas: the toasts and the notice go there.</summary>
     private const float SideRegionWidth = 460f;
 
+    /// <summary>On a narrow canvas: the earning rate's right edge, and how far in from the right edge the gems reach (their pulse too).</summary>
+    private const float NarrowRateRight = 290f;
+    private const float GemsReach = 257f;
+
+    /// <summary>On a short canvas the toasts come in under the statistics button (under the level pill at the top left).</summary>
+    private const float ShortToastTop = -240f;
+
     /// <summary>Between the settings' columns where one column is too long for the canvas.</summary>
     private const float SettingsColumnPitch = 165f;
 
@@ -105,6 +112,15 @@ public static class RaceHudFit
             Width(rt, 260f);
             Width(rt.Find("Rate") as RectTransform, 246f);
         });
+
+        // Narrow: the statistics button moves out from under the earning rate, to the gap between it and the gems.
+        Fit(hud, "StatsButton", (rt, canvas) =>
+        {
+            if (HudLayout.IsNarrow(canvas))
+            {
+                rt.anchoredPosition = new Vector2((NarrowRateRight + canvas.X - GemsReach) * 0.5f, rt.anchoredPosition.Y);
+            }
+        });
     }
 
     private static void Rank(Transform hud)
@@ -127,10 +143,10 @@ public static class RaceHudFit
             float w = HudLayout.LaneWidthFor(canvas);
             if (HudLayout.IsShort(canvas))
             {
-                // Beside the rank block, under the level pill.
+                // Beside the rank block, under the level pill and the statistics button.
                 w = SideRegionWidth;
                 rt.anchorMin = rt.anchorMax = HudLayout.TopLeft;
-                rt.anchoredPosition = new Vector2(30f + w * 0.5f, -150f - HudLayout.ToastLaneHeight * 0.5f);
+                rt.anchoredPosition = new Vector2(30f + w * 0.5f, ShortToastTop - HudLayout.ToastLaneHeight * 0.5f);
             }
 
             Width(rt, w);
