@@ -173,13 +173,13 @@ public sealed class StatisticsPanel : Behaviour
             : string.Create(inv, $"{s / 3600} h {s % 3600 / 60} min");
     }
 
-    /// <summary>A bar's time: "4:05" or "1:02:11".</summary>
+    /// <summary>A bar's time, in a bar's width: minutes and seconds ("4:05"), past an hour hours and minutes ("1h02").</summary>
     public static string Clock(double seconds)
     {
         long s = (long)Math.Max(0, Math.Round(seconds));
         return s < 3600
             ? string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}")
-            : string.Create(CultureInfo.InvariantCulture, $"{s / 3600}:{s % 3600 / 60:00}:{s % 60:00}");
+            : string.Create(CultureInfo.InvariantCulture, $"{s / 3600}h{s % 3600 / 60:00}");
     }
 
     private void Leave()
