@@ -54,8 +54,7 @@ public static class StatsPanelBuilder
         raceButton.transform.SetAsFirstSibling();
         if (factoryHud != null)
         {
-            Chunky(host, factoryHud, "StatsButton", "STATS", HudLayout.TopLeft, new Vector2(150, -225), new Vector2(220, 80), Teal, TealDark,
-                stats.Open, 38);
+            FactoryHudBuilder.Stats(host, factoryHud, stats.Open, Teal, TealDark);
         }
 
         return stats;
