@@ -108,6 +108,9 @@ public static class HudBuilder
     /// <summary>Where a button of the settings column sits: one 104 px button per 115 px row.</summary>
     internal static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
 
+    /// <summary>The settings column's height for so many rows.</summary>
+    internal static float SettingsHeight(int rows) => 25f + 115f * rows;
+
     /// <summary>A round offer button; <paramref name="size"/> shrinks the button and its icon, never its caption below the minimum text size.</summary>
     internal static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
         Action onClick, out Image fill, float size = 1f)
@@ -226,8 +229,6 @@ public static class HudBuilder
         ui.settingsArea = area.gameObject;
         EscapeButton.Mark(area, cog, () => ui.settingsStatus == 1);
     }
-
-    internal static float SettingsHeight(int rows) => 25f + 115f * rows;
 
     /// <summary>The interface's own settings: its size, and the list of keys.</summary>
     private static void BuildInterfaceSettings(GameHost host, Transform area, DisplaySettings display, int row)
