@@ -13,7 +13,7 @@ namespace PistonRally.Game.UI;
 /// records, and two charts drawn in the window (income per minute over the last half hour as a line, the time of
 /// each level won as bars). It reads the statistics when it opens and once a second while it is open.
 /// </summary>
-public sealed class StatisticsPanel : Behaviour
+public sealed class StatisticsPanel : Behaviour, IControlHints
 {
     public const int PageCount = 4;
     public static readonly string[] PageNames = ["INCOME", "GEMS", "PLAY", "CHARTS"];
@@ -162,6 +162,8 @@ public sealed class StatisticsPanel : Behaviour
 
         Refresh();
     }
+
+    public void AddHints(List<ControlHint> hints) => hints.Add(new ControlHint("T", "", "Statistics (Tab turns their pages)"));
 
     /// <summary>Time as the panel says it: "45 s", "12 min 5 s", "3 h 12 min".</summary>
     public static string Duration(double seconds)

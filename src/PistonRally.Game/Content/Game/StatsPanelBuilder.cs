@@ -52,9 +52,10 @@ public static class StatsPanelBuilder
         var raceButton = Chunky(host, raceHud, "StatsButton", "STATS", HudLayout.TopLeft, new Vector2(150, HudLayout.SecondRowY), new Vector2(220, 74),
             Teal, TealDark, stats.Open, 38);
         raceButton.transform.SetAsFirstSibling();
+        ButtonHint.Set(raceButton.gameObject, "Statistics", "T");
         if (factoryHud != null)
         {
-            FactoryHudBuilder.Stats(host, factoryHud, stats.Open, Teal, TealDark);
+            ButtonHint.Set(FactoryHudBuilder.Stats(host, factoryHud, stats.Open, Teal, TealDark).gameObject, "Statistics", "T");
         }
 
         return stats;
