@@ -31,10 +31,11 @@ public sealed class ButtonHint : Component
         set { pad_ = value; Forget(); }
     }
 
-    /// <summary>The tooltip's words: "Add piston — A" (and the pad's button while a pad is connected).</summary>
+    /// <summary>The tooltip's words: "Add piston — A" (and the pad's button while a pad is connected); a button with
+    /// no key of its own shows only what it does, or its pad button.</summary>
     public string Text(bool padConnected) => padConnected && pad_.Length > 0
-        ? padText ??= $"{action_} — {key_} / pad {pad_}"
-        : text ??= $"{action_} — {key_}";
+        ? padText ??= key_.Length > 0 ? $"{action_} — {key_} / pad {pad_}" : $"{action_} — pad {pad_}"
+        : text ??= key_.Length > 0 ? $"{action_} — {key_}" : action_;
 
     public static ButtonHint Set(GameObject button, string action, string key, string pad = "")
     {

@@ -47,16 +47,23 @@ public sealed class KeysAndFocusTests
         Assert.Null(tooltip.Showing);
     }
 
-    // A key of the keyboard alone (no pad button): the tooltip says the key only.
-    [Fact]
-    public void The_statistics_button_says_its_key()
+    // A key of the keyboard alone says the key whether or not a pad is in; a pad's button alone (the cog) is said
+    // only while a pad is connected, and never leaves a dash with nothing after it.
+    [Theory]
+    [InlineData("StatsButton", "Statistics — T", "Statistics — T")]
+    [InlineData("SettingsButton", "Settings", "Settings — pad Start")]
+    public void A_button_with_one_binding_says_only_that_one(string button, string keyboard, string withPad)
     {
         using var host = Race();
         host.Frames(3);
         var tooltip = host.Overlay.Tooltip!;
-        host.Driver.MoveTo(host.Ui.ScreenPointOf((RectTransform)host.Find("StatsButton")!.transform));
+        host.Driver.MoveTo(host.Ui.ScreenPointOf((RectTransform)host.Find(button)!.transform));
         host.RunUntil(() => tooltip.Showing != null, "the tooltip shows", 60);
-        Assert.Equal("Statistics — T", tooltip.Text);
+        Assert.Equal(keyboard, tooltip.Text);
+
+        host.Driver.ConnectPad();
+        host.Frames(2);
+        Assert.Equal(withPad, tooltip.Text);
     }
 
     [Fact]
