@@ -19,7 +19,10 @@ public static class HudBuilder
     /// </summary>
     internal const int SettingsRows = 9;
 
-    private const float SettingsWidth = 170f;
+    internal const float SettingsWidth = 170f;
+
+    /// <summary>The settings column's top, under the cog, and the cog's centre, from the top right corner.</summary>
+    internal static readonly Vector2 SettingsTop = new(-90, -160);
 
     private static readonly Vector2 WideSetting = new(140, 104);
 
@@ -104,6 +107,9 @@ public static class HudBuilder
 
     /// <summary>Where a button of the settings column sits: one 104 px button per 115 px row.</summary>
     internal static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
+
+    /// <summary>The settings column's height for so many rows.</summary>
+    internal static float SettingsHeight(int rows) => 25f + 115f * rows;
 
     /// <summary>A round offer button; <paramref name="size"/> shrinks the button and its icon, never its caption below the minimum text size.</summary>
     internal static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
@@ -193,7 +199,7 @@ public static class HudBuilder
         var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(SettingsWidth, SettingsHeight(SettingsRows)),
             Palette.Ink.WithAlpha(0.92f), Sprite.Rounded(40), catches: true);
         area.rectTransform.pivot = new Vector2(0.5f, 1f);
-        area.rectTransform.anchoredPosition = new Vector2(-90, -160);
+        area.rectTransform.anchoredPosition = SettingsTop;
         area.gameObject.AddComponent<CanvasGroup>();
         ui.settingsAreaAnimator = UiAnimations.OpenClose(area.gameObject);
         var sound = Chunky(host, area.transform, "SoundButton", "", Top, SettingsRow(0), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.SoundButton);
@@ -223,8 +229,6 @@ public static class HudBuilder
         ui.settingsArea = area.gameObject;
         EscapeButton.Mark(area, cog, () => ui.settingsStatus == 1);
     }
-
-    private static float SettingsHeight(int rows) => 25f + 115f * rows;
 
     /// <summary>The interface's own settings: its size, and the list of keys.</summary>
     private static void BuildInterfaceSettings(GameHost host, Transform area, DisplaySettings display, int row)

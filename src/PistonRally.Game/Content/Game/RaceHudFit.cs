@@ -18,6 +18,16 @@ public static class RaceHudFit
     /// <summary>The top-left and top-right regions beside the rank block on a short canvas: the toasts and the notice go there.</summary>
     private const float SideRegionWidth = 460f;
 
+    /// <summary>On a narrow canvas: the earning rate's right edge, and how far in from the right edge the gems reach (their pulse too).</summary>
+    private const float NarrowRateRight = 290f;
+    private const float GemsReach = 257f;
+
+    /// <summary>On a short canvas the toasts come in under the statistics button (under the level pill at the top left).</summary>
+    private const float ShortToastTop = -240f;
+
+    /// <summary>Between the settings' columns where one column is too long for the canvas.</summary>
+    private const float SettingsColumnPitch = 165f;
+
     private const float NarrowDial = 0.8f;
     private const float NarrowDialX = 145f;
     private const float NarrowNitro = 0.84f;
@@ -31,6 +41,7 @@ public static class RaceHudFit
         BottomRow(hud);
         DialAndNitro(hud);
         Columns(hud);
+        SettingsColumn(hud);
     }
 
     private static RectTransform? Find(Transform root, string name)
@@ -101,6 +112,15 @@ public static class RaceHudFit
             Width(rt, 260f);
             Width(rt.Find("Rate") as RectTransform, 246f);
         });
+
+        // Narrow: the statistics button moves out from under the earning rate, to the gap between it and the gems.
+        Fit(hud, "StatsButton", (rt, canvas) =>
+        {
+            if (HudLayout.IsNarrow(canvas))
+            {
+                rt.anchoredPosition = new Vector2((NarrowRateRight + canvas.X - GemsReach) * 0.5f, rt.anchoredPosition.Y);
+            }
+        });
     }
 
     private static void Rank(Transform hud)
@@ -123,10 +143,10 @@ public static class RaceHudFit
             float w = HudLayout.LaneWidthFor(canvas);
             if (HudLayout.IsShort(canvas))
             {
-                // Beside the rank block, under the level pill.
+                // Beside the rank block, under the level pill and the statistics button.
                 w = SideRegionWidth;
                 rt.anchorMin = rt.anchorMax = HudLayout.TopLeft;
-                rt.anchoredPosition = new Vector2(30f + w * 0.5f, -150f - HudLayout.ToastLaneHeight * 0.5f);
+                rt.anchoredPosition = new Vector2(30f + w * 0.5f, ShortToastTop - HudLayout.ToastLaneHeight * 0.5f);
             }
 
             Width(rt, w);
@@ -376,6 +396,49 @@ public static class RaceHudFit
             else
             {
                 rt.anchoredPosition = new Vector2(slot.X + 530f, slot.Y);
+            }
+        });
+    }
+
+    /// <summary>
+    /// The settings under the cog: one column where the canvas is tall enough for every row, and where it is not (a
+    /// wide window) the rows shared evenly between columns going on to the left, so every setting stays in sight and
+    /// one press away (a scrolled or paged column would hide some, a panel would put them a press further).
+    /// </summary>
+    private static void SettingsColumn(Transform hud)
+    {
+        var area = Find(hud, "SettingsArea");
+        if (area == null)
+        {
+            Log.Warning("The race HUD has no 'SettingsArea' to fit to the window.");
+            return;
+        }
+
+        // Every child is a row, in order (the builders append theirs).
+        var rows = new RectTransform[area.childCount];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i] = (RectTransform)area.GetChild(i);
+        }
+
+        CanvasFit.On(area, (rt, canvas) =>
+        {
+            float room = canvas.Y + HudBuilder.SettingsTop.Y - HudLayout.PanelMargin;
+            int fit = 1;
+            while (fit < rows.Length && HudBuilder.SettingsHeight(fit + 1) <= room)
+            {
+                fit++;
+            }
+
+            int columns = (rows.Length + fit - 1) / fit;
+            int perColumn = (rows.Length + columns - 1) / columns;
+            float extra = (columns - 1) * SettingsColumnPitch;
+            rt.sizeDelta = new Vector2(HudBuilder.SettingsWidth + extra, HudBuilder.SettingsHeight(perColumn));
+            rt.anchoredPosition = new Vector2(HudBuilder.SettingsTop.X - extra * 0.5f, HudBuilder.SettingsTop.Y);
+            for (int i = 0; i < rows.Length; i++)
+            {
+                // The first column under the cog, the next ones to its left.
+                rows[i].anchoredPosition = new Vector2(extra * 0.5f - i / perColumn * SettingsColumnPitch, HudBuilder.SettingsRow(i % perColumn).Y);
             }
         });
     }

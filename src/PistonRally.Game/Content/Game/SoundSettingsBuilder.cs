@@ -40,8 +40,9 @@ public static class SoundSettingsBuilder
         var close = Chunky(host, card, "Close", "DONE", Bottom, new Vector2(0, 80), new Vector2(420, 110), Palette.Green, Palette.GreenDark, sound.Close, 46);
         EscapeButton.Mark(group, close);
 
-        // The settings column folds away as the panel opens, as it does for the saved games.
-        Chunky(host, settingsColumn, "VolumeButton", "VOLUME", Top, row, new Vector2(124, 104), Palette.Blue, Palette.BlueDark, () =>
+        // The settings column folds away as the panel opens, as it does for the saved games. The word at the smallest
+        // text size is wider than a caption's usual box: it takes the button's width but for a thin edge.
+        var volume = Chunky(host, settingsColumn, "VolumeButton", "VOLUME", Top, row, new Vector2(140, 104), Palette.Blue, Palette.BlueDark, () =>
         {
             if (ui.settingsStatus == 1)
             {
@@ -49,7 +50,12 @@ public static class SoundSettingsBuilder
             }
 
             sound.Open();
-        }, 26);
+        }, HudLayout.MinTextSize);
+        if (volume.transform.Find("Label") is RectTransform word)
+        {
+            word.sizeDelta = new Vector2(126, word.sizeDelta.Y);
+        }
+
         return sound;
     }
 

@@ -20,6 +20,24 @@ public static class FactoryHudBuilder
 
     private const string HintText = "DRAG GEARS ONTO THE LINES - MERGE TWO OF A LEVEL";
 
+    private const string HintLines = "DRAG GEARS ONTO THE LINES -\nMERGE TWO OF A LEVEL";
+
+    /// <summary>How far RACE reaches from the left edge (its sparkle as it bobs), and the statistics button's size.</summary>
+    private const float BackReach = 305f;
+
+    private static readonly Vector2 StatsSize = new(190, 66);
+
+    /// <summary>The top row: RACE from the top left, the income from the top middle, the gems from the top right.</summary>
+    private static readonly Vector2 BackPosition = new(150, -100);
+
+    private static readonly Vector2 IncomePosition = new(30, -100);
+    private static readonly Vector2 IncomeSize = new(400, 110);
+    private static readonly Vector2 GemsPosition = new(-150, -100);
+    private static readonly Vector2 GemsSize = new(250, 96);
+
+    /// <summary>Where the statistics button goes under RACE when the top row has no room for it (a canvas about the reference's width).</summary>
+    private static readonly Vector2 StatsUnderBack = new(30f + 95f, -202f);
+
     public static CanvasGroup Build(GameHost host, Transform parent, GearUIManager hud, GearRewardManager rewards, GearPopUpManager popUps,
         GearTutorialControl tutorial, GameChangeController modes, GearManager manager)
     {
@@ -27,7 +45,7 @@ public static class FactoryHudBuilder
         var group = canvas.AddComponent<CanvasGroup>();
         var root = canvas.transform;
 
-        var back = Chunky(host, root, "BackToRace", "", new Vector2(0, 1), new Vector2(150, -100), new Vector2(240, 120), Palette.Red,
+        var back = Chunky(host, root, "BackToRace", "", new Vector2(0, 1), BackPosition, new Vector2(240, 120), Palette.Red,
             Color.FromBytes(170, 30, 40), hud.OnClick_BackToRace);
         Img(host, back.transform, "Icon", new Vector2(0, 0.5f), new Vector2(58, 2), new Vector2(84, 84), Color.White, UiArt.CarIconSprite);
         var backText = Txt(host, back.transform, "Label", "RACE", Center, new Vector2(34, 3), new Vector2(150, 90), 46, Color.White, 4f);
@@ -46,14 +64,14 @@ public static class FactoryHudBuilder
         tutorial.backToRaceButton = back.gameObject;
         hud.backToRaceButton = back;
 
-        var income = Img(host, root, "IncomePill", Top, new Vector2(30, -100), new Vector2(400, 110), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        var income = Img(host, root, "IncomePill", Top, IncomePosition, IncomeSize, Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
         income.outlineColor = Palette.Gold.WithAlpha(0.8f);
         income.outlineWidth = 4f;
         Img(host, income.transform, "Coin", new Vector2(0, 0.5f), new Vector2(50, 2), new Vector2(100, 100), Color.White, UiArt.CoinIcon);
         hud.totalMoneyIncomeText = Txt(host, income.transform, "Text", "0/s", Center, new Vector2(40, 0), new Vector2(290, 96), 62, Color.White, 4f);
         hud.moneyFeedbackAnim = UiAnimations.Pulse(income.gameObject, 1.08f);
 
-        var gems = Img(host, root, "GemPill", new Vector2(1, 1), new Vector2(-150, -100), new Vector2(250, 96), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        var gems = Img(host, root, "GemPill", new Vector2(1, 1), GemsPosition, GemsSize, Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
         Img(host, gems.transform, "Gem", new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(84, 84), Color.White, UiArt.GemIcon);
         hud.totalGemText = Txt(host, gems.transform, "Text", "0.00", Center, new Vector2(34, 0), new Vector2(170, 84), 46, Color.White, 3f);
         var hint = Txt(host, root, "Hint", HintText, Top, new Vector2(0, -188), new Vector2(1040, 50), 30, Color.White.WithAlpha(0.75f), 3f);
@@ -123,6 +141,30 @@ public static class FactoryHudBuilder
     }
 
     /// <summary>
+    /// The statistics button (built with the statistics panel), under the tutorial's dimming like the rest of the top
+    /// bar: in the top row beside RACE where the row has room (narrow: the income has gone under the row; wide: the
+    /// income stays in the middle), else under RACE with the hint beside it.
+    /// </summary>
+    public static Button Stats(GameHost host, Transform hud, Action open, Color face, Color edge)
+    {
+        var button = Chunky(host, hud, "StatsButton", "STATS", HudLayout.TopLeft, StatsUnderBack, StatsSize, face, edge, open, 36);
+        if (hud.Find("BackToRace") is { } back)
+        {
+            button.transform.SetSiblingIndex(back.GetSiblingIndex() + 1);
+        }
+
+        Follow((RectTransform)button.transform, (rt, canvas) =>
+        {
+            if (StatsInTopRow(canvas))
+            {
+                var (left, right) = TopRowGap(canvas);
+                rt.anchoredPosition = new Vector2((left + right) * 0.5f, BackPosition.Y);
+            }
+        });
+        return button;
+    }
+
+    /// <summary>
     /// Narrow: the income under the top row (between the back button and the gems there is no room), and the hint on
     /// two lines between the boosters under it.
     /// </summary>
@@ -138,14 +180,33 @@ public static class FactoryHudBuilder
         Follow(hint.rectTransform, (rt, canvas) =>
         {
             bool narrow = HudLayout.IsNarrow(canvas);
-            hint.text = narrow ? "DRAG GEARS ONTO THE LINES -\nMERGE TWO OF A LEVEL" : HintText;
+            bool beside = !narrow && !StatsInTopRow(canvas);
+            hint.text = narrow || beside ? HintLines : HintText;
             if (narrow)
             {
                 rt.anchoredPosition = new Vector2(0, -310f);
                 rt.sizeDelta = new Vector2(canvas.X - 320f, 70f);
             }
+            else if (beside)
+            {
+                // Right of the statistics button under RACE.
+                float left = StatsUnderBack.X + StatsSize.X * 0.5f + 20f;
+                float right = canvas.X - 20f;
+                rt.anchoredPosition = new Vector2((left + right - canvas.X) * 0.5f, StatsUnderBack.Y);
+                rt.sizeDelta = new Vector2(right - left, 70f);
+            }
         });
     }
+
+    private static bool StatsInTopRow(Vector2 canvas)
+    {
+        var (left, right) = TopRowGap(canvas);
+        return right - left >= StatsSize.X + 20f;
+    }
+
+    /// <summary>The top row's room right of RACE: up to the gems on a narrow canvas, else up to the income in the middle.</summary>
+    private static (float Left, float Right) TopRowGap(Vector2 canvas) =>
+        (BackReach, HudLayout.IsNarrow(canvas) ? canvas.X + GemsPosition.X - GemsSize.X * 0.5f : canvas.X * 0.5f + IncomePosition.X - IncomeSize.X * 0.5f);
 
     /// <summary>The bottom row: the add button in the middle narrows so that the free gear and upgrade buttons keep to the window's edges.</summary>
     private static void FitBottomBar(RectTransform add, RectTransform addButton, RectTransform free, RectTransform upgrades)

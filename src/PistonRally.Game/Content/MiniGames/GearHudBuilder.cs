@@ -20,6 +20,9 @@ public static class GearHudBuilder
     private const float ShifterTop = 490f;
     private const float ShifterLeft = 285f;
 
+    /// <summary>The zones' names on the dial at its full size.</summary>
+    private const float ZoneText = HudLayout.MinTextSize;
+
     public static UIManagerForGearMiniGame Build(GameHost host, CarControlForGearGame car, LevelManagerForGearMiniGame levels, RaceLightForMiniGearGame lights)
     {
         // Taps anywhere behind the HUD shift.
@@ -178,7 +181,7 @@ public static class GearHudBuilder
         var dial = Part("Speedometer");
         Follow(dial, (rt, canvas) =>
         {
-            float s = MathF.Min(1f, (canvas.X - ShifterLeft - 30f) / DialSize);
+            float s = RaceDialScale(canvas);
             if (s < 1f)
             {
                 rt.localScale = new Vector3(s);
@@ -188,6 +191,16 @@ public static class GearHudBuilder
             tutorial.speedometerFirst = rt.anchoredPosition;
             tutorial.speedometerFirstScale = rt.localScale;
         });
+
+        // The zones' names grow by what the dial shrinks, in the race or in the lesson, so they stay readable.
+        for (int i = 0; i < dial.childCount; i++)
+        {
+            if (dial.GetChild(i).GetComponent<Label>() is { } zone && zone.gameObject.name.StartsWith("Zone", StringComparison.Ordinal))
+            {
+                CanvasFit.On(zone, (_, canvas) =>
+                    zone.fontSize = ZoneText / MathF.Min(1f, MathF.Min(RaceDialScale(canvas), LessonDialScale(canvas))));
+            }
+        }
 
         // Short: from the dial's top up to the finish bar's bottom, in this order.
         float dialTop = DialPosition.Y + DialSize * 0.5f;
@@ -235,7 +248,7 @@ public static class GearHudBuilder
     private static void FitLesson(TutorialControlForMiniGearGame tutorial, RectTransform arrow, RectTransform text, RectTransform? next) =>
         CanvasFit.On(arrow, (_, canvas) =>
         {
-            float s = MathF.Min(2f, MathF.Min((canvas.X - 40f) / DialSize, (canvas.Y - ShifterTop - 360f) / DialSize));
+            float s = LessonDialScale(canvas);
             float r = DialSize * 0.5f * s;
             float y = MathF.Max(DialLessonPosition.Y, ShifterTop + 30f + r);
             if (y + r + 300f > canvas.Y)
@@ -252,6 +265,13 @@ public static class GearHudBuilder
                 next.anchoredPosition = new Vector2(MathF.Min(0f, canvas.X * 0.5f - ShifterLeft - 10f - 230f), next.anchoredPosition.Y);
             }
         });
+
+    /// <summary>The dial's scale in the race: its size, or less where it has to keep left of the shifter.</summary>
+    private static float RaceDialScale(Vector2 canvas) => MathF.Min(1f, (canvas.X - ShifterLeft - 30f) / DialSize);
+
+    /// <summary>The dial's scale in the lesson: twice its size, or as large as the window's width and the room above the shifter allow.</summary>
+    private static float LessonDialScale(Vector2 canvas) =>
+        MathF.Min(2f, MathF.Min((canvas.X - 40f) / DialSize, (canvas.Y - ShifterTop - 360f) / DialSize));
 
     private static Speedometer BuildDial(GameHost host, Transform hud, out RectTransform dialRoot)
     {
@@ -291,7 +311,8 @@ public static class GearHudBuilder
         {
             float a = (from + to) * 0.5f * MathUtil.Deg2Rad;
             float r = text == "OVER" ? 190f : 196f;
-            Txt(host, dial, "Zone" + text.Replace(" ", ""), text, Center, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), new Vector2(200, 40), 28, Color.White, 5f);
+            var label = Txt(host, dial, "Zone" + text.Replace(" ", ""), text, Center, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), new Vector2(200, 48), ZoneText,
+                Color.White, 5f);
         }
     }
 

@@ -47,6 +47,18 @@ public sealed class KeysAndFocusTests
         Assert.Null(tooltip.Showing);
     }
 
+    // A key of the keyboard alone (no pad button): the tooltip says the key only.
+    [Fact]
+    public void The_statistics_button_says_its_key()
+    {
+        using var host = Race();
+        host.Frames(3);
+        var tooltip = host.Overlay.Tooltip!;
+        host.Driver.MoveTo(host.Ui.ScreenPointOf((RectTransform)host.Find("StatsButton")!.transform));
+        host.RunUntil(() => tooltip.Showing != null, "the tooltip shows", 60);
+        Assert.Equal("Statistics — T", tooltip.Text);
+    }
+
     [Fact]
     public void H_or_question_mark_lists_the_keys_of_the_scene_and_Escape_closes_the_list()
     {
@@ -56,7 +68,7 @@ public sealed class KeysAndFocusTests
         host.Driver.PressKey(Key.H);
         host.Frames(2);
         Assert.True(keys.IsOpen);
-        foreach (var (key, action) in new[] { ("A", "Add piston"), ("N", "Nitro"), ("Space", "Boss race: the gas pedal"), ("Esc", "") })
+        foreach (var (key, action) in new[] { ("A", "Add piston"), ("N", "Nitro"), ("Space", "Boss race: the gas pedal"), ("T", "Statistics"), ("Esc", "") })
         {
             Assert.Contains(keys.Shown, h => h.Key == key && h.Action.StartsWith(action, StringComparison.Ordinal));
         }
