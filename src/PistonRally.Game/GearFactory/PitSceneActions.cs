@@ -10,6 +10,9 @@ namespace PistonRally.Game.GearFactory;
 /// </summary>
 public sealed class PitSceneActions : Behaviour
 {
+    private Action? stopShortOfEnd;
+    private float stopAfter;
+
     public Transform? pitCamera { get; set; }
 
     public List<Transform> level1cars { get; } = new();
@@ -40,7 +43,11 @@ public sealed class PitSceneActions : Behaviour
     {
         var controller = GameChangeController.Instance;
         float carPitSpeed = controller?.carPitSpeed ?? 1.3f;
-        paths = new Vector3[pathPoints.Count];
+        if (paths.Length != pathPoints.Count)
+        {
+            paths = new Vector3[pathPoints.Count];
+        }
+
         for (int i = 0; i < pathPoints.Count; i++)
         {
             paths[i] = pathPoints[i].position;
@@ -86,13 +93,8 @@ public sealed class PitSceneActions : Behaviour
         {
             var tween = carsParent.TweenPath(paths, carPitSpeed).SetLookAhead(0.01f).SetEase(Ease.OutQuad);
             myTween = tween;
-            tween.OnUpdate(() =>
-            {
-                if (tween.Elapsed > 0.9f * carPitSpeed)
-                {
-                    tween.Kill();
-                }
-            });
+            stopAfter = 0.9f * carPitSpeed;
+            tween.OnUpdate(stopShortOfEnd ??= StopShortOfEnd);
         }
     }
 
@@ -134,5 +136,14 @@ public sealed class PitSceneActions : Behaviour
         }
 
         loadingBar?.SetActive(false);
+    }
+
+    // The car stops short of the path's end, where the pit's camera has it best in view.
+    private void StopShortOfEnd()
+    {
+        if (myTween is { } tween && tween.Elapsed > stopAfter)
+        {
+            tween.Kill();
+        }
     }
 }
