@@ -12,6 +12,7 @@ public sealed class PitSceneActions : Behaviour
 {
     private Action? stopShortOfEnd;
     private float stopAfter;
+    private TweenHandle path;
 
     public Transform? pitCamera { get; set; }
 
@@ -21,7 +22,8 @@ public sealed class PitSceneActions : Behaviour
 
     public Vector3[] paths { get; private set; } = [];
 
-    public PathTween? myTween { get; private set; }
+    /// <summary>The car's run along the path while it lasts (recycled once it is over).</summary>
+    public PathTween? myTween => path.Tween as PathTween;
 
     public Image? vignetteImage { get; set; }
 
@@ -56,14 +58,14 @@ public sealed class PitSceneActions : Behaviour
         if (vignetteImage != null)
         {
             vignetteImage.color = vignetteImage.color.WithAlpha(1f);
-            vignetteImage.TweenFade(0f, controller?.pitSceneOpenFade ?? 0.2f).SetEase(Ease.Linear);
+            vignetteImage.TweenFade(0f, controller?.pitSceneOpenFade ?? 0.2f).SetEase(Ease.Linear).SetRecyclable();
         }
 
         loadingBar?.SetActive(true);
         if (loadingFill != null)
         {
             loadingFill.fillAmount = 0f;
-            loadingFill.TweenFill(1f, controller?.loadGearScenetime ?? 1.35f).SetEase(Ease.Linear);
+            loadingFill.TweenFill(1f, controller?.loadGearScenetime ?? 1.35f).SetEase(Ease.Linear).SetRecyclable();
         }
         if (environments.Length >= 2)
         {
@@ -86,13 +88,13 @@ public sealed class PitSceneActions : Behaviour
 
         if (pitCamera != null)
         {
-            pitCamera.TweenLocalMoveY(pitCamera.localPosition.Y - 5f, carPitSpeed);
+            pitCamera.TweenLocalMoveY(pitCamera.localPosition.Y - 5f, carPitSpeed).SetRecyclable();
         }
 
         if (carsParent != null && paths.Length > 0)
         {
-            var tween = carsParent.TweenPath(paths, carPitSpeed).SetLookAhead(0.01f).SetEase(Ease.OutQuad);
-            myTween = tween;
+            var tween = carsParent.TweenPath(paths, carPitSpeed).SetLookAhead(0.01f).SetEase(Ease.OutQuad).SetRecyclable();
+            path = new TweenHandle(tween);
             stopAfter = 0.9f * carPitSpeed;
             tween.OnUpdate(stopShortOfEnd ??= StopShortOfEnd);
         }
@@ -112,8 +114,8 @@ public sealed class PitSceneActions : Behaviour
 
     protected override void OnDisable()
     {
-        myTween?.Kill();
-        myTween = null;
+        path.Kill();
+        path = default;
         foreach (var env in environments)
         {
             env.SetActive(false);
@@ -141,7 +143,7 @@ public sealed class PitSceneActions : Behaviour
     // The car stops short of the path's end, where the pit's camera has it best in view.
     private void StopShortOfEnd()
     {
-        if (myTween is { } tween && tween.Elapsed > stopAfter)
+        if (path.Tween is { } tween && tween.Elapsed > stopAfter)
         {
             tween.Kill();
         }
