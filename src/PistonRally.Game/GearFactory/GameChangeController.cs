@@ -23,6 +23,7 @@ public sealed class GameChangeController : Behaviour, ISingleton
     private static readonly WaitForSeconds OneSecond = new(1f);
     private Tween? t;
     private Action? pitFadedIn;
+    private Action? pitShown;
 
     public static GameChangeController Instance => Singleton<GameChangeController>.Get();
 
@@ -314,13 +315,16 @@ public sealed class GameChangeController : Behaviour, ISingleton
         yield return new WaitForSeconds(loadGearScenetime);
         var fade = vignetteImage!;
         fade.color = fade.color.WithAlpha(0f);
-        fade.TweenFade(0.6f, loadGearSceneFade).SetEase(Ease.Linear).SetRecyclable().OnComplete(() =>
-        {
-            ShowFactory();
-            pitLoadScene?.SetActive(false);
-            fade.color = fade.color.WithAlpha(0f);
-            fade.gameObject.SetActive(false);
-        });
+        fade.TweenFade(0.6f, loadGearSceneFade).SetEase(Ease.Linear).SetRecyclable().OnComplete(pitShown ??= PitShown);
+    }
+
+    private void PitShown()
+    {
+        ShowFactory();
+        pitLoadScene?.SetActive(false);
+        var fade = vignetteImage!;
+        fade.color = fade.color.WithAlpha(0f);
+        fade.gameObject.SetActive(false);
     }
 
     private IEnumerator PitCountdown()

@@ -59,8 +59,8 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     /// <summary>Line 0's machine, line 0's drive shaft, line 1's machine, its shaft, and so on.</summary>
     // The factory's drop spots and blockers only meet the gears dragged in it: dormant behind the race, where they
-    // were most of the physics world.
-    private readonly List<Collider> factoryColliders = new();
+    // were most of the physics world. Sized for a full factory, so the first switch after a load does not grow it.
+    private readonly List<Collider> factoryColliders = new(128);
     private bool collidersOn = true;
 
     // Gears out of the grid and the areas: the one dragged or landing, and any that found no free place yet.

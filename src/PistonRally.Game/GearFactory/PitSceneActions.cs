@@ -10,6 +10,10 @@ namespace PistonRally.Game.GearFactory;
 /// </summary>
 public sealed class PitSceneActions : Behaviour
 {
+    private Action? stopShortOfEnd;
+    private float stopAfter;
+    private TweenHandle path;
+
     public Transform? pitCamera { get; set; }
 
     public List<Transform> level1cars { get; } = new();
@@ -18,7 +22,8 @@ public sealed class PitSceneActions : Behaviour
 
     public Vector3[] paths { get; private set; } = [];
 
-    public PathTween? myTween { get; private set; }
+    /// <summary>The car's run along the path while it lasts (recycled once it is over).</summary>
+    public PathTween? myTween => path.Tween as PathTween;
 
     public Image? vignetteImage { get; set; }
 
@@ -40,7 +45,11 @@ public sealed class PitSceneActions : Behaviour
     {
         var controller = GameChangeController.Instance;
         float carPitSpeed = controller?.carPitSpeed ?? 1.3f;
-        paths = new Vector3[pathPoints.Count];
+        if (paths.Length != pathPoints.Count)
+        {
+            paths = new Vector3[pathPoints.Count];
+        }
+
         for (int i = 0; i < pathPoints.Count; i++)
         {
             paths[i] = pathPoints[i].position;
@@ -49,14 +58,14 @@ public sealed class PitSceneActions : Behaviour
         if (vignetteImage != null)
         {
             vignetteImage.color = vignetteImage.color.WithAlpha(1f);
-            vignetteImage.TweenFade(0f, controller?.pitSceneOpenFade ?? 0.2f).SetEase(Ease.Linear);
+            vignetteImage.TweenFade(0f, controller?.pitSceneOpenFade ?? 0.2f).SetEase(Ease.Linear).SetRecyclable();
         }
 
         loadingBar?.SetActive(true);
         if (loadingFill != null)
         {
             loadingFill.fillAmount = 0f;
-            loadingFill.TweenFill(1f, controller?.loadGearScenetime ?? 1.35f).SetEase(Ease.Linear);
+            loadingFill.TweenFill(1f, controller?.loadGearScenetime ?? 1.35f).SetEase(Ease.Linear).SetRecyclable();
         }
         if (environments.Length >= 2)
         {
@@ -79,20 +88,15 @@ public sealed class PitSceneActions : Behaviour
 
         if (pitCamera != null)
         {
-            pitCamera.TweenLocalMoveY(pitCamera.localPosition.Y - 5f, carPitSpeed);
+            pitCamera.TweenLocalMoveY(pitCamera.localPosition.Y - 5f, carPitSpeed).SetRecyclable();
         }
 
         if (carsParent != null && paths.Length > 0)
         {
-            var tween = carsParent.TweenPath(paths, carPitSpeed).SetLookAhead(0.01f).SetEase(Ease.OutQuad);
-            myTween = tween;
-            tween.OnUpdate(() =>
-            {
-                if (tween.Elapsed > 0.9f * carPitSpeed)
-                {
-                    tween.Kill();
-                }
-            });
+            var tween = carsParent.TweenPath(paths, carPitSpeed).SetLookAhead(0.01f).SetEase(Ease.OutQuad).SetRecyclable();
+            path = new TweenHandle(tween);
+            stopAfter = 0.9f * carPitSpeed;
+            tween.OnUpdate(stopShortOfEnd ??= StopShortOfEnd);
         }
     }
 
@@ -110,8 +114,8 @@ public sealed class PitSceneActions : Behaviour
 
     protected override void OnDisable()
     {
-        myTween?.Kill();
-        myTween = null;
+        path.Kill();
+        path = default;
         foreach (var env in environments)
         {
             env.SetActive(false);
@@ -134,5 +138,14 @@ public sealed class PitSceneActions : Behaviour
         }
 
         loadingBar?.SetActive(false);
+    }
+
+    // The car stops short of the path's end, where the pit's camera has it best in view.
+    private void StopShortOfEnd()
+    {
+        if (path.Tween is { } tween && tween.Elapsed > stopAfter)
+        {
+            tween.Kill();
+        }
     }
 }

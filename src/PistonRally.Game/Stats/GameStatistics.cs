@@ -34,6 +34,7 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     private readonly int[] miniWon = new int[MiniGameCatalog.All.Length];
     private readonly int[] miniLost = new int[MiniGameCatalog.All.Length];
     private readonly RateWindow rates = new();
+    private readonly StringBuilder minutesText = new(256);
     private Wallet? wallet;
     private LevelManager? levelManager;
     private RaceShop? shop;
@@ -617,8 +618,9 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
     private string WriteMinutes()
     {
-        var sb = new StringBuilder();
-        sb.Append(minuteIndex.ToString(CultureInfo.InvariantCulture)).Append(':');
+        // Written once a minute: the builder is kept, and only the saved text is made new.
+        var sb = minutesText.Clear();
+        sb.Append(CultureInfo.InvariantCulture, $"{minuteIndex}").Append(':');
         for (int i = 0; i < ChartMinutes; i++)
         {
             long minute = minuteIndex - ChartMinutes + i;

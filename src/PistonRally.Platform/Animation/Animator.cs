@@ -10,7 +10,10 @@ namespace PistonRally.Platform.Animation;
 public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<AnimationClip, Binding[]> bindings = new();
+
+    // Most animators only ever play one clip: its bindings stay in the current pair, and the table of the others is made
+    // when a second clip is played (every piston and gear made has an animator, and each is enabled at once).
+    private Dictionary<AnimationClip, Binding[]>? otherBindings;
 
     // Made with the first listener: many animators have none.
     private Dictionary<string, Action>? listeners;
@@ -193,10 +196,15 @@ public sealed class Animator : Behaviour
 
         if (!ReferenceEquals(boundClip, clip))
         {
-            if (!bindings.TryGetValue(clip, out var made))
+            if (otherBindings == null || !otherBindings.TryGetValue(clip, out var made))
             {
                 made = Bind(clip);
-                bindings[clip] = made;
+            }
+
+            if (boundClip != null)
+            {
+                otherBindings ??= new Dictionary<AnimationClip, Binding[]>();
+                otherBindings[boundClip] = currentBindings!;
             }
 
             boundClip = clip;

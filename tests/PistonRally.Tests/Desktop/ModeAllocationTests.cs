@@ -8,13 +8,6 @@ namespace PistonRally.Tests.Desktop;
 [Slow]
 public sealed class ModeAllocationTests(ITestOutputHelper output)
 {
-    // Not there yet: the shooter's hits and wrecks still make a few bytes now and then (under a byte a frame); every
-    // other state is held at nothing.
-    private static readonly Dictionary<string, double> NotYetNothing = new()
-    {
-        ["mini-game shooter"] = 1.0,
-    };
-
     public static TheoryData<string> Modes => [.. ModeBench.All.Select(m => m.Name)];
 
     [Theory]
@@ -45,7 +38,6 @@ public sealed class ModeAllocationTests(ITestOutputHelper output)
 
         output.WriteLine($"{name}: {bytes:0.00} bytes per frame, least of three stretches ({frames} frames)");
         Assert.True(frames >= 600, $"only {frames} frames of the state were played");
-        double allowed = NotYetNothing.FirstOrDefault(kv => name.StartsWith(kv.Key, StringComparison.Ordinal)).Value;
-        Assert.True(bytes <= allowed, $"{bytes:0.00} bytes per frame (allowed {allowed})");
+        Assert.True(bytes == 0, $"{bytes:0.00} bytes per frame");
     }
 }

@@ -4,8 +4,9 @@ using PistonRally.Platform.Services.Prefs;
 namespace PistonRally.Game.Content;
 
 /// <summary>
-/// Paints the interface art and builds the road and the factory's gear meshes on spare cores while the game starts: they are pure and
-/// shared by every load, and otherwise the first load of each scene makes them one after another.
+/// Paints the interface art, makes the race's and the factory's sounds and builds the road and the factory's gear meshes on spare
+/// cores while the game starts: they are pure and shared by every load, and otherwise the first load of each scene makes them one
+/// after another (the sounds alone took the race's first build three times as long as the rest of it).
 /// </summary>
 public static class ArtWarmup
 {
@@ -16,7 +17,13 @@ public static class ArtWarmup
     /// <summary>Starts the work in the background; a scene that needs a piece before it is ready makes or waits for it.</summary>
     public static Task Start() => Task.Run(() =>
     {
-        var jobs = new List<Action> { TrackBuilder.Prebuild, FactoryWorldBuilder.Prebuild, CompileBuilders };
+        // The longest pieces first, so the spare cores start on them at once.
+        var jobs = new List<Action>
+        {
+            () => _ = CueSounds.All, TrackBuilder.Prebuild, CompileBuilders, FactoryWorldBuilder.Prebuild,
+            () => _ = MusicLoops.RaceTrack, () => _ = MusicLoops.FactoryTrack, () => _ = EngineSounds.EngineLoop,
+            () => _ = EngineSounds.MachineHum, () => _ = SoundBank.All,
+        };
         foreach (var type in Painted)
         {
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))

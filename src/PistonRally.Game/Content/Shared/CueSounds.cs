@@ -17,12 +17,11 @@ public static class CueSounds
 
     private static AudioClip[] Make()
     {
+        // Each clip is made on its own from its own seeds, so they are made side by side: the race's first build
+        // waits for them all.
         var clips = new AudioClip[CueStyle.Count];
-        foreach (var cue in Enum.GetValues<Cue>())
-        {
-            clips[(int)cue] = Make(cue);
-        }
-
+        var cues = Enum.GetValues<Cue>();
+        Parallel.For(0, cues.Length, i => clips[(int)cues[i]] = Make(cues[i]));
         return clips;
     }
 

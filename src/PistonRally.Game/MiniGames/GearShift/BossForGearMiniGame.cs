@@ -13,6 +13,8 @@ public sealed class BossForGearMiniGame : Behaviour, ISingleton
 
     private float coastSpeed;
     private bool coasting;
+    private Func<float>? getCoast;
+    private Action<float>? setCoast;
 
     public static BossForGearMiniGame Instance => Singleton<BossForGearMiniGame>.Get();
 
@@ -108,7 +110,7 @@ public sealed class BossForGearMiniGame : Behaviour, ISingleton
 
         coasting = true;
         coastSpeed = Speed;
-        Host.Tweens.To(() => coastSpeed, v => coastSpeed = v, 0f, 2.5f).SetEase(Ease.OutQuad).SetTarget(gameObject);
+        Host.Tweens.To(getCoast ??= () => coastSpeed, setCoast ??= v => coastSpeed = v, 0f, 2.5f).SetEase(Ease.OutQuad).SetTarget(gameObject).SetRecyclable();
     }
 
     public void ExtraSpeedAdd(float value) => extraPower += value;

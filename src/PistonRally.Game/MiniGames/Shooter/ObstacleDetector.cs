@@ -26,6 +26,8 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
     private Action<float>? setPercent;
     private Func<float>? getSpeed;
     private Action<float>? setSpeed;
+    private Func<float>? getLight;
+    private Action<float>? setLight;
 
     public static ObstacleDetector Instance => Singleton<ObstacleDetector>.Get();
 
@@ -113,7 +115,8 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         {
             if (directionalLight != null)
             {
-                Host.Tweens.To(() => directionalLight.intensity, v => directionalLight.intensity = v, 0f, 1f).SetTarget(gameObject).SetRecyclable();
+                Host.Tweens.To(getLight ??= () => directionalLight!.intensity, setLight ??= v => directionalLight!.intensity = v, 0f, 1f)
+                    .SetTarget(gameObject).SetRecyclable();
             }
         }
         else if (other.CompareTag("ShooterTrackEvent"))

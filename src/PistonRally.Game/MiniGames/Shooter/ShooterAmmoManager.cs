@@ -58,9 +58,14 @@ public sealed class ShooterAmmoManager : Behaviour, ISingleton
 
     private void UpdateText()
     {
-        if (ammoText != null)
+        if (ammoText == null)
         {
-            ammoText.text = collectedAmmo.ToString(CultureInfo.InvariantCulture) + "/" + targetAmmo.ToString(CultureInfo.InvariantCulture);
+            return;
         }
+
+        // Each crate picked up changes the count: written in place, with no string made.
+        Span<char> chars = stackalloc char[24];
+        chars.TryWrite(CultureInfo.InvariantCulture, $"{collectedAmmo}/{targetAmmo}", out int n);
+        ammoText.SetCharacters(chars[..n]);
     }
 }

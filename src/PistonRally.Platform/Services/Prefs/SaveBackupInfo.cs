@@ -21,11 +21,18 @@ public sealed record SaveBackupInfo(string Slot, DateTime TakenAtUtc, int Level,
         _ => "Autosave",
     };
 
+    private const string LevelKey = "currentLevelText";
+    private const string MoneyLowKey = "totalDiamond_lowBits";
+    private const string MoneyHighKey = "totalDiamond_highBits";
+
+    /// <summary>The only entries a description reads.</summary>
+    internal static readonly string[] Keys = [LevelKey, MoneyLowKey, MoneyHighKey];
+
     internal static SaveBackupInfo Describe(string slot, DateTime takenAtUtc, IReadOnlyDictionary<string, PrefValue> entries)
     {
-        int levelText = entries.TryGetValue("currentLevelText", out var l) && l.Kind == PrefKind.Int ? l.Int : 0;
-        int low = entries.TryGetValue("totalDiamond_lowBits", out var lo) && lo.Kind == PrefKind.Int ? lo.Int : 0;
-        int high = entries.TryGetValue("totalDiamond_highBits", out var hi) && hi.Kind == PrefKind.Int ? hi.Int : 0;
+        int levelText = entries.TryGetValue(LevelKey, out var l) && l.Kind == PrefKind.Int ? l.Int : 0;
+        int low = entries.TryGetValue(MoneyLowKey, out var lo) && lo.Kind == PrefKind.Int ? lo.Int : 0;
+        int high = entries.TryGetValue(MoneyHighKey, out var hi) && hi.Kind == PrefKind.Int ? hi.Int : 0;
         return new SaveBackupInfo(slot, takenAtUtc, Math.Max(0, levelText) + 1, ((long)high << 32) | (uint)low);
     }
 }

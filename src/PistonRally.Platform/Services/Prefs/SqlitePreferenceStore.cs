@@ -284,6 +284,26 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     /// <summary>Every entry of the save file at <paramref name="path"/>, or null when it is not a sound save.</summary>
     public static Dictionary<string, PrefValue>? ReadFile(string path) => ReadFile(path, out _);
 
+    /// <summary>
+    /// The entries of <paramref name="keys"/> in a copy this game has just written (no check of the whole file: a late
+    /// save holds thousands of rows, and reading them all made a backup cost half a megabyte); null when it cannot be read.
+    /// </summary>
+    public static Dictionary<string, PrefValue>? ReadKeys(string path, string[] keys)
+    {
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+            c.Open();
+            var entries = new Dictionary<string, PrefValue>(keys.Length, StringComparer.Ordinal);
+            ReadRows(c, (k, v) => entries[k] = v, keys);
+            return entries;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException or FormatException)
+        {
+            return null;
+        }
+    }
+
     private bool TryCommit()
     {
         if (connection == null && !TryReconnect())
@@ -714,13 +734,24 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     }
 
     /// <summary>Loads every row that reads as one of the game's values; the others are skipped with a warning each.</summary>
-    private static int ReadRows(SqliteConnection c, Action<string, PrefValue> load)
+    private static int ReadRows(SqliteConnection c, Action<string, PrefValue> load, string[]? only = null)
     {
         // The lengths come from the rows' headers; a text over the limit is never loaded (a 950 MB one took 3 GB).
         using var cmd = c.CreateCommand();
         cmd.CommandText =
             $"SELECT CASE WHEN octet_length(key) > {MaxTextBytes} THEN NULL ELSE key END, kind, ival, fval, " +
             $"CASE WHEN octet_length(sval) > {MaxTextBytes} THEN NULL ELSE sval END, octet_length(key), octet_length(sval) FROM prefs";
+        if (only != null)
+        {
+            var names = new string[only.Length];
+            for (int i = 0; i < only.Length; i++)
+            {
+                names[i] = "$k" + i.ToString(CultureInfo.InvariantCulture);
+                cmd.Parameters.AddWithValue(names[i], only[i]);
+            }
+
+            cmd.CommandText += " WHERE key IN (" + string.Join(',', names) + ")";
+        }
         using var reader = cmd.ExecuteReader();
         int skipped = 0;
         while (reader.Read())

@@ -112,11 +112,12 @@ public sealed class SqliteSaveBackups : ISaveBackups
             File.Delete(temporary);
             DataFile.Open(temporary, FileMode.CreateNew, FileAccess.Write).Dispose();
             store.BackupTo(temporary);
-            StampTime(temporary, now());
+            var taken = now();
+            StampTime(temporary, taken);
             SqliteConnection.ClearAllPools();
             File.Move(temporary, target, overwrite: true);
             described.Remove(target);
-            return Describe(target);
+            return DescribeCopy(target, slot, taken);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
@@ -309,6 +310,21 @@ public sealed class SqliteSaveBackups : ISaveBackups
         }
 
         return null;
+    }
+
+    /// <summary>A copy just taken is described from the few entries a description shows and the time it was stamped with.</summary>
+    private SaveBackupInfo? DescribeCopy(string path, string slot, DateTime taken)
+    {
+        var entries = SqlitePreferenceStore.ReadKeys(path, SaveBackupInfo.Keys);
+        if (entries == null)
+        {
+            return Describe(path);
+        }
+
+        // As the stamp reads back: the time in UTC.
+        var info = SaveBackupInfo.Describe(slot, new DateTime(taken.Ticks, DateTimeKind.Utc), entries);
+        described[path] = (File.GetLastWriteTimeUtc(path), info);
+        return info;
     }
 
     private SaveBackupInfo? Describe(string path)

@@ -85,6 +85,30 @@ public sealed class ModeSwitchTests
     }
 
     [Fact]
+    public void EveryPitStopRollsTheCarAlongItsPathAndPutsItBack()
+    {
+        // The pit's tweens go back to the pool after each visit: a later visit must get its own, whole.
+        using var host = FactoryTestHost.Start(instantSwitch: false);
+        var modes = GameChangeController.Instance;
+        var pit = modes.pitLoadScene!.GetComponent<PitSceneActions>()!;
+        for (int visit = 1; visit <= 3; visit++)
+        {
+            host.RunUntil(() => modes.pitButton!.gameObject.activeInHierarchy && modes.pitButton.interactable, $"the pit button before visit {visit}", 600);
+            host.Press(modes.pitButton!);
+            host.Frames(30);
+            Assert.True(pit.myTween is { IsActive: true }, $"visit {visit}: the car is on its path");
+            var start = pit.carsParent!.position;
+            host.Frames(60);
+            Assert.NotEqual(start, pit.carsParent.position);
+            host.RunUntil(() => GameChangeController.Instance.currentGame == 1, $"the factory is shown after visit {visit}", 120);
+            Assert.Null(pit.myTween);
+            Assert.Equal(Vector3.Zero, pit.carsParent.localPosition);
+            host.Press(GearUIManager.instance.backToRaceButton!);
+            Assert.Equal(0, GameChangeController.Instance.currentGame);
+        }
+    }
+
+    [Fact]
     public void TheWarningCountdownPausesInTheFactoryAndRestartsOnReturn()
     {
         using var host = FactoryTestHost.Start(remote: new() { ["pitButtonWarningTime"] = "3" });

@@ -35,6 +35,26 @@ public sealed class AnimationTests
         Assert.Equal(6, fires);
     }
 
+    [Fact]
+    public void SwitchingClipsBackAndForthPosesEachClipsOwnTargets()
+    {
+        // The clip played keeps its bindings at hand, the others wait in a table made when a second clip plays.
+        using var host = TestHost.Create();
+        var go = new GameObject(host, "Machine");
+        var rod = new GameObject(host, "Rod", go.transform);
+        var arm = new GameObject(host, "Arm", go.transform);
+        var animator = go.AddComponent<Animator>();
+        animator.AddClip(new AnimationClip("Pump", 1f).AddCurve("Rod", AnimatedProperty.PositionY, AnimationCurve.Linear((0f, 0f), (1f, 2f))));
+        animator.AddClip(new AnimationClip("Swing", 1f).AddCurve("Arm", AnimatedProperty.PositionX, AnimationCurve.Linear((0f, 0f), (1f, 4f))));
+        animator.speed = 0f;
+        foreach (var (clip, at, rodY, armX) in new[] { ("Pump", 0.5f, 1f, 0f), ("Swing", 0.25f, 1f, 1f), ("Pump", 0.25f, 0.5f, 1f), ("Swing", 0.75f, 0.5f, 3f) })
+        {
+            animator.Play(clip, at);
+            Assert.Equal(rodY, rod.transform.localPosition.Y, 3);
+            Assert.Equal(armX, arm.transform.localPosition.X, 3);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -87,6 +87,32 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void ABackupOfALateSaveIsDescribedWithoutReadingEveryRowBack()
+    {
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dir, "prefs.db"));
+        for (int i = 0; i < 3000; i++)
+        {
+            store.SetString("stat_" + i, "a saved text of some length " + i);
+        }
+
+        store.SetInt("currentLevelText", 196);
+        store.SetInt("totalDiamond_lowBits", 5);
+        store.SetInt("totalDiamond_highBits", 1);
+        store.Commit();
+        var backups = new SqliteSaveBackups(store, Path.Combine(dir, "backups"), false);
+        backups.Take(SaveBackupInfo.BeforeWin);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var taken = backups.Take(SaveBackupInfo.BeforeWin)!;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Reading the 3,000 rows back made 700 KB.
+        Assert.True(allocated < 48_000, $"a backup allocated {allocated} bytes");
+        Assert.Equal(new SaveBackupInfo(SaveBackupInfo.BeforeWin, taken.TakenAtUtc, 197, (1L << 32) | 5), taken);
+        Assert.Equal(taken, Assert.Single(new SqliteSaveBackups(store, Path.Combine(dir, "backups"), false).List()));
+    }
+
+    [Fact]
     public void ABackupWithUnreadableRowsIsStillListedWithItsReadableValues()
     {
         Directory.CreateDirectory(Path.Combine(dir, "backups"));
