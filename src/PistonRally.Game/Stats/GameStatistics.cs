@@ -487,6 +487,7 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     public LevelPacing PacingOfThisLevel(int level)
     {
         long spent = 0, earned = 0;
+        var moneyLines = new Dictionary<StatLine, long>();
         var gemLines = new Dictionary<StatLine, double>();
         for (int i = 0; i < StatLines.Count; i++)
         {
@@ -498,6 +499,11 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
             else if (line is >= StatLine.AddPiston and <= StatLine.CarModel)
             {
                 spent -= moneyLevel[i];
+            }
+
+            if (moneyLevel[i] != 0)
+            {
+                moneyLines[line] = moneyLevel[i];
             }
 
             if (gemsLevel[i] != 0)
@@ -513,6 +519,7 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
             StartBank = startBank,
             Spent = spent,
             Earned = earned,
+            Money = moneyLines,
             Gems = gemLines,
             GearPurchases = gearPurchases,
         };
@@ -656,7 +663,7 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     }
 
     // One level per ';': "LEVEL:SECONDS" (a level won before its pacing was measured), or that followed by
-    // ":LASTBUY:IDLE:BANK:SPENT:EARNED:GEARS:LINE=GEMS,LINE=GEMS...".
+    // ":LASTBUY:IDLE:BANK:SPENT:EARNED:GEARS:LINE=MONEY,...:LINE=GEMS,...".
     private void ReadLevels(string text)
     {
         levels.Clear();
@@ -687,7 +694,7 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     {
         var inv = CultureInfo.InvariantCulture;
         var f = part.Split(':');
-        if ((f.Length != 2 && f.Length != 9) || !int.TryParse(f[0], NumberStyles.None, inv, out int level) || !Time(f[1], out double seconds))
+        if ((f.Length != 2 && f.Length != 10) || !int.TryParse(f[0], NumberStyles.None, inv, out int level) || !Time(f[1], out double seconds))
         {
             return null;
         }
@@ -704,17 +711,13 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
             return null;
         }
 
+        var money = new Dictionary<StatLine, long>();
         var gems = new Dictionary<StatLine, double>();
-        foreach (var entry in f[8].Split(',', StringSplitOptions.RemoveEmptyEntries))
+        if (!ReadLines(f[8], money, static (string t, out long v) => long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v)) ||
+            !ReadLines(f[9], gems, static (string t, out double v) =>
+                double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v)))
         {
-            int eq = entry.IndexOf('=');
-            if (eq <= 0 || !Enum.TryParse(entry.AsSpan(0, eq), out StatLine line) || !Enum.IsDefined(line) ||
-                !double.TryParse(entry.AsSpan(eq + 1), NumberStyles.Float, inv, out double amount) || !double.IsFinite(amount))
-            {
-                return null;
-            }
-
-            gems[line] = amount;
+            return null;
         }
 
         return new LevelPacing(level, seconds)
@@ -724,12 +727,32 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
             StartBank = bank,
             Spent = spent,
             Earned = earned,
+            Money = money,
             Gems = gems,
             GearPurchases = gears,
         };
 
         static bool Time(string text, out double v) =>
             double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v) && v >= 0;
+    }
+
+    private delegate bool Parse<T>(string text, out T value);
+
+    // "LINE=AMOUNT,LINE=AMOUNT...": a level's figures by ledger line.
+    private static bool ReadLines<T>(string text, Dictionary<StatLine, T> into, Parse<T> parse)
+    {
+        foreach (var entry in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = entry.IndexOf('=');
+            if (eq <= 0 || !Enum.TryParse(entry.AsSpan(0, eq), out StatLine line) || !Enum.IsDefined(line) || !parse(entry[(eq + 1)..], out var amount))
+            {
+                return false;
+            }
+
+            into[line] = amount;
+        }
+
+        return true;
     }
 
     private string WriteLevels()
@@ -751,6 +774,14 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
             sb.Append(inv, $":{l.LastPurchase:0.###}:{l.IdleSeconds:0.###}:{Math.Max(0, l.StartBank)}:{l.Spent}:{l.Earned}:{l.GearPurchases}:");
             bool first = true;
+            foreach (var (line, money) in l.Money)
+            {
+                sb.Append(first ? "" : ",").Append(line.ToString()).Append('=').Append(money.ToString(inv));
+                first = false;
+            }
+
+            sb.Append(':');
+            first = true;
             foreach (var (line, gems) in l.Gems)
             {
                 sb.Append(first ? "" : ",").Append(line.ToString()).Append('=').Append(gems.ToString("0.####", inv));

@@ -2,7 +2,7 @@ namespace PistonRally.Game.Stats;
 
 /// <summary>
 /// A won level and how it was paced: how long it took, when its last race upgrade was bought, how long nothing was
-/// worth buying, the money it started with, spent and earned, the gems by ledger line and the factory purchases.
+/// worth buying, the money it started with, the money and gems by ledger line and the factory purchases.
 /// A level won before these were measured has only its time (the others read as unknown: negative, or no gems).
 /// </summary>
 public sealed record LevelPacing(int Level, double Seconds)
@@ -21,6 +21,9 @@ public sealed record LevelPacing(int Level, double Seconds)
 
     /// <summary>Money the level earned (every income line; its own win reward is the next level's bank).</summary>
     public long Earned { get; init; }
+
+    /// <summary>Money of the level by ledger line (income positive, spending negative); lines without money are left out.</summary>
+    public IReadOnlyDictionary<StatLine, long> Money { get; init; } = new Dictionary<StatLine, long>();
 
     /// <summary>Gems of the level by ledger line (income positive, spending negative); lines without gems are left out.</summary>
     public IReadOnlyDictionary<StatLine, double> Gems { get; init; } = new Dictionary<StatLine, double>();
@@ -44,6 +47,15 @@ public sealed record LevelPacing(int Level, double Seconds)
     /// <summary>The figures as the state dump and the balance report write them (null for what is unknown or undefined).</summary>
     public Dictionary<string, object?> ToJson()
     {
+        var moneyIn = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        foreach (var (line, amount) in Money)
+        {
+            if (amount > 0)
+            {
+                moneyIn[line.ToString()] = amount;
+            }
+        }
+
         var earned = new SortedDictionary<string, double>(StringComparer.Ordinal);
         var spent = new SortedDictionary<string, double>(StringComparer.Ordinal);
         foreach (var (line, gems) in Gems)
@@ -60,6 +72,7 @@ public sealed record LevelPacing(int Level, double Seconds)
             ["startBank"] = Measured ? StartBank : null,
             ["spent"] = Measured ? Spent : null,
             ["earned"] = Measured ? Earned : null,
+            ["earnedBySource"] = Measured ? moneyIn : null,
             ["bankToSpend"] = Measured && Spent > 0 ? Math.Round(BankToSpend, 4) : null,
             ["spendToEarn"] = Measured && Earned > 0 ? Math.Round(SpendToEarn, 4) : null,
             ["gemsEarned"] = Measured ? earned : null,
