@@ -48,6 +48,9 @@ public sealed class PacingSetting : Behaviour, ISingleton
     /// <summary>The name the settings and the command line use.</summary>
     public static string Name(Pacing p) => p == Pacing.Reference ? "reference" : "tuned";
 
+    /// <summary>The settings button's caption.</summary>
+    public static string Caption(Pacing p) => p == Pacing.Reference ? "PACING\nREFERENCE" : "PACING\nTUNED";
+
     /// <summary>Reads a command-line word; null when it is neither name.</summary>
     public static Pacing? Parse(string text) => text.Trim().ToLowerInvariant() switch
     {
@@ -68,6 +71,7 @@ public sealed class PacingSetting : Behaviour, ISingleton
         Host.Prefs.SetInt(SaveKeys.Pacing, (int)chosen);
         ForRun(Host, null);
         Log.Info($"Pacing set to {Name(chosen)}; the scene loads again with its values.");
+        Host.Notices.Show(chosen == Pacing.Reference ? "Pacing: Reference (the original values)." : "Pacing: Tuned.", 3f);
         Changed?.Invoke(chosen);
         Host.Scenes.ReloadActiveScene();
     }

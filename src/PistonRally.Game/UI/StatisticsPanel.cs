@@ -10,13 +10,19 @@ namespace PistonRally.Game.UI;
 
 /// <summary>
 /// The statistics panel (the HUD's STATS button, the factory's, or T): income by source, gems by source, play and
-/// records, and two charts drawn in the window (income per minute over the last half hour as a line, the time of
-/// each level won as bars). It reads the statistics when it opens and once a second while it is open.
+/// records, two charts drawn in the window (income per minute over the last half hour as a line, the time of each
+/// level won as bars) and the pacing of the player's levels. It reads the statistics when it opens and once a second
+/// while it is open.
 /// </summary>
 public sealed class StatisticsPanel : Behaviour
 {
-    public const int PageCount = 4;
-    public static readonly string[] PageNames = ["INCOME", "GEMS", "PLAY", "CHARTS"];
+    public const int PageCount = 5;
+    public const int PacingColumns = 8;
+
+    /// <summary>Levels the pacing page lists: the one under way and the latest ones won.</summary>
+    public const int PacingRows = 18;
+
+    public static readonly string[] PageNames = ["INCOME", "GEMS", "PLAY", "CHARTS", "PACING"];
 
     private static readonly (string Title, StatLine[] Lines)[] MoneyRows =
     [
@@ -52,6 +58,9 @@ public sealed class StatisticsPanel : Behaviour
     public GameObject[] pages { get; } = new GameObject[PageCount];
 
     public Label[][] columns { get; } = new Label[PageCount][];
+
+    /// <summary>The pacing page's columns: level, time, last purchase, idle share, bank over spend, spend over earnings, gems, factory purchases.</summary>
+    public Label[] pacingColumns { get; } = new Label[PacingColumns];
 
     /// <summary>The tab buttons' faces and their underline (the chosen tab is lit and underlined, not only coloured).</summary>
     public Image[] tabFaces { get; } = new Image[PageCount];
@@ -211,8 +220,11 @@ public sealed class StatisticsPanel : Behaviour
             case 2:
                 WritePlay(s);
                 break;
-            default:
+            case 3:
                 DrawCharts(s);
+                break;
+            default:
+                WritePacing(s);
                 break;
         }
     }
@@ -404,6 +416,59 @@ public sealed class StatisticsPanel : Behaviour
             barEmpty?.gameObject.SetActive(shown == 0);
         }
     }
+
+    // The level under way first, then the levels won, latest first: how long each took, when its last race upgrade
+    // was bought, how much of it had nothing worth buying, its bank and spending, its gems and factory purchases.
+    private void WritePacing(GameStatistics s)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var cols = new StringBuilder[PacingColumns];
+        for (int c = 0; c < PacingColumns; c++)
+        {
+            cols[c] = new StringBuilder();
+        }
+
+        void Add(params string[] cells)
+        {
+            bool first = cols[0].Length == 0;
+            for (int c = 0; c < PacingColumns; c++)
+            {
+                cols[c].Append(first ? "" : "\n").Append(cells[c]);
+            }
+        }
+
+        void Level(LevelPacing l, string name)
+        {
+            Add(name, Clock(l.Seconds), l.Measured && l.LastPurchase >= 0 ? Clock(l.LastPurchase) : "-", l.Measured ? Percent(l.IdleShare) : "-",
+                l.Measured && l.Spent > 0 ? Ratio(l.BankToSpend) : "-", l.Measured && l.Earned > 0 ? Percent(l.SpendToEarn) : "-",
+                l.Measured ? "+" + GemText.Of((float)l.GemsEarned) + " -" + GemText.Of((float)l.GemsSpent) : "-",
+                l.Measured ? l.GearPurchases.ToString(inv) : "-");
+        }
+
+        Add("LEVEL", "TIME", "LAST BUY", "IDLE", "BANK", "SPENT", "GEMS", "GEARS");
+        if (Singleton<LevelManager>.TryGet(out var levels))
+        {
+            Level(s.PacingOfThisLevel(levels.currentLevelText), levels.currentLevelText.ToString(inv) + " now");
+        }
+
+        var won = s.LevelsWon;
+        for (int i = won.Count - 1; i >= 0 && won.Count - i < PacingRows; i--)
+        {
+            Level(won[i], won[i].Level.ToString(inv));
+        }
+
+        for (int c = 0; c < PacingColumns; c++)
+        {
+            if (pacingColumns[c] != null)
+            {
+                SetText(pacingColumns[c], cols[c]);
+            }
+        }
+    }
+
+    private static string Percent(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
+
+    private static string Ratio(double r) => r >= 10 ? r.ToString("0", CultureInfo.InvariantCulture) + "x" : r.ToString("0.0", CultureInfo.InvariantCulture) + "x";
 
     private static string Capitalised(string title) => title.Length == 0 ? title : title[0] + title[1..].ToLowerInvariant();
 

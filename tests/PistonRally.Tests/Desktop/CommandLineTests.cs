@@ -1,4 +1,5 @@
 using PistonRally.Desktop.Launch;
+using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Tests.Support;
 
@@ -9,19 +10,23 @@ public sealed class CommandLineTests
     [Fact]
     public void KnownOptionsParseAndMalformedValuesKeepTheirDefaults()
     {
-        var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--ads", "none", "--seed", "9", "--data-dir", "/tmp/x"], out var error)!;
+        var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--ads", "none", "--seed", "9", "--data-dir", "/tmp/x", "--pacing", "Reference"], out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless);
         Assert.Equal(2.5, o.Seconds);
         Assert.Equal(AdsMode.None, o.Ads);
         Assert.Equal(9, o.Seed);
         Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(Pacing.Reference, o.Pacing);
+        Assert.Null(CommandLine.Parse(["--headless"], out _)!.Pacing);
 
-        var bad = CommandLine.Parse(["--seconds", "soon", "--ads", "lots", "--seed", "x"], out error)!;
+        var bad = CommandLine.Parse(["--seconds", "soon", "--ads", "lots", "--seed", "x", "--pacing", "fast"], out error)!;
         Assert.Null(bad.Seconds);
         Assert.Equal(AdsMode.Simulated, bad.Ads);
         Assert.Null(bad.Seed);
-        Assert.Equal(3, bad.Warnings.Count);
+        Assert.Null(bad.Pacing);
+        Assert.Equal(4, bad.Warnings.Count);
+        Assert.Contains("--pacing 'fast' is not tuned or reference; using the saved choice.", bad.Warnings);
     }
 
     [Theory]

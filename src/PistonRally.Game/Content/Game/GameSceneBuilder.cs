@@ -222,6 +222,7 @@ public static class GameSceneBuilder
         var factory = GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
         StatsPanelBuilder.Build(host, panelRefs.Canvas, refs.Hud!, roots.gearHud?.transform);
         SettingsExtrasBuilder.Build(host, ui, panelRefs.Canvas);
+        PacingSettingBuilder.Build(host, ui);
 
         // One overtake, in this order. The rank falls first, since the offers, the hub and the challenges look at the
         // new rank; a challenge due at it starts before the pass is paid, and the signboards check last, against the

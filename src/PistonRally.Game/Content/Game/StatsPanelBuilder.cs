@@ -6,7 +6,7 @@ namespace PistonRally.Game.Content;
 
 /// <summary>
 /// The statistics panel on the panels' canvas (so both the race and the factory show it), its STATS buttons on the
-/// race HUD and the factory HUD, its four pages and its two charts. Text is large enough to stay readable in a
+/// race HUD and the factory HUD, its five pages and its two charts. Text is large enough to stay readable in a
 /// landscape window, where the portrait canvas is drawn at a third of its size.
 /// </summary>
 public static class StatsPanelBuilder
@@ -27,8 +27,8 @@ public static class StatsPanelBuilder
         for (int i = 0; i < StatisticsPanel.PageCount; i++)
         {
             int index = i;
-            var tab = Chunky(host, card, "Tab" + StatisticsPanel.PageNames[i], StatisticsPanel.PageNames[i], Top, new Vector2(-360 + 240 * i, -200),
-                new Vector2(224, 96), Palette.GreyDark, Palette.Ink, () => stats.ShowPage(index), 38);
+            var tab = Chunky(host, card, "Tab" + StatisticsPanel.PageNames[i], StatisticsPanel.PageNames[i], Top, new Vector2(-380 + 190 * i, -200),
+                new Vector2(180, 96), Palette.GreyDark, Palette.Ink, () => stats.ShowPage(index), 34);
             stats.tabFaces[i] = tab.GetComponent<Image>()!;
             var mark = Img(host, tab.transform, "Chosen", Bottom, new Vector2(0, -14), new Vector2(150, 10), Palette.Gold, Sprite.Pill);
             stats.tabMarks[i] = mark.gameObject;
@@ -42,6 +42,7 @@ public static class StatsPanelBuilder
         }
 
         stats.pages[3] = Charts(host, card, stats);
+        stats.pages[4] = Pacing(host, card, stats);
         var close = Chunky(host, card, "Close", "CLOSE", Bottom, new Vector2(0, 80), new Vector2(420, 110), Palette.GreyDark, Palette.Ink, stats.Close, 46);
         EscapeButton.Mark(group, close);
 
@@ -76,6 +77,31 @@ public static class StatsPanelBuilder
         }
 
         return labels;
+    }
+
+    // Eight columns in a smaller face than the other pages (the level on the left, the figures aligned right), and
+    // what the figures mean under them.
+    private static GameObject Pacing(GameHost host, RectTransform card, StatisticsPanel stats)
+    {
+        var page = UiFactory.Node(host, card, "PagePACING", Top, new Vector2(0, -290 - 630), new Vector2(940, 1260));
+        float[] widths = [130, 110, 130, 90, 100, 100, 190, 90];
+        float x = -470;
+        for (int c = 0; c < StatisticsPanel.PacingColumns; c++)
+        {
+            float w = widths[c];
+            var label = Txt(host, page, "Column" + c, "", new Vector2(0, 1), new Vector2(x + 470 + w * 0.5f, -520), new Vector2(w, 1040), 30,
+                c == 0 ? Color.White : Palette.Gold, 4f);
+            label.alignment = c == 0 ? TextAnchor.UpperLeft : TextAnchor.UpperRight;
+            label.lineSpacing = 1.05f;
+            stats.pacingColumns[c] = label;
+            x += w;
+        }
+
+        var note = Txt(host, page, "Legend", "IDLE: the share with nothing worth buying. BANK: money at the start over what the level spent. " +
+            "SPENT: what it spent over what it earned. GEARS: factory purchases.", Bottom, new Vector2(0, 100), new Vector2(920, 180), 30,
+            Color.White.WithAlpha(0.85f), 3f);
+        note.wrap = true;
+        return page.gameObject;
     }
 
     private static GameObject Charts(GameHost host, RectTransform card, StatisticsPanel stats)
