@@ -441,11 +441,11 @@ public sealed class StatisticsPanel : Behaviour
         {
             Add(name, Clock(l.Seconds), l.Measured && l.LastPurchase >= 0 ? Clock(l.LastPurchase) : "-", l.Measured ? Percent(l.IdleShare) : "-",
                 l.Measured && l.Spent > 0 ? Ratio(l.BankToSpend) : "-", l.Measured && l.Earned > 0 ? Percent(l.SpendToEarn) : "-",
-                l.Measured ? "+" + GemText.Of((float)l.GemsEarned) + " -" + GemText.Of((float)l.GemsSpent) : "-",
+                l.Measured ? "+" + Gems(l.GemsEarned) + " -" + Gems(l.GemsSpent) : "-",
                 l.Measured ? l.GearPurchases.ToString(inv) : "-");
         }
 
-        Add("LEVEL", "TIME", "LAST BUY", "IDLE", "BANK", "SPENT", "GEMS", "GEARS");
+        Add("LEVEL", "TIME", "LAST BUY", "IDLE", "BANK", "SPENT", "GEMS +/-", "GEAR");
         if (Singleton<LevelManager>.TryGet(out var levels))
         {
             Level(s.PacingOfThisLevel(levels.currentLevelText), levels.currentLevelText.ToString(inv) + " now");
@@ -465,6 +465,9 @@ public sealed class StatisticsPanel : Behaviour
             }
         }
     }
+
+    // Whole gems, abbreviated like money (the column is narrow).
+    private static string Gems(double gems) => AbbrevationUtility.AbbreviateNumber((long)Math.Round(gems), "0.#");
 
     private static string Percent(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
 

@@ -84,21 +84,22 @@ public static class StatsPanelBuilder
     private static GameObject Pacing(GameHost host, RectTransform card, StatisticsPanel stats)
     {
         var page = UiFactory.Node(host, card, "PagePACING", Top, new Vector2(0, -290 - 630), new Vector2(940, 1260));
-        float[] widths = [130, 110, 130, 90, 100, 100, 190, 90];
+        float[] widths = [95, 105, 150, 85, 95, 110, 210, 90];
         float x = -470;
         for (int c = 0; c < StatisticsPanel.PacingColumns; c++)
         {
-            float w = widths[c];
-            var label = Txt(host, page, "Column" + c, "", new Vector2(0, 1), new Vector2(x + 470 + w * 0.5f, -520), new Vector2(w, 1040), 30,
+            // The figures keep a gap from the column on their left.
+            float w = widths[c] - (c == 0 ? 0 : 18);
+            var label = Txt(host, page, "Column" + c, "", new Vector2(0, 1), new Vector2(x + 470 + widths[c] - w * 0.5f, -520), new Vector2(w, 1040), 30,
                 c == 0 ? Color.White : Palette.Gold, 4f);
             label.alignment = c == 0 ? TextAnchor.UpperLeft : TextAnchor.UpperRight;
             label.lineSpacing = 1.05f;
             stats.pacingColumns[c] = label;
-            x += w;
+            x += widths[c];
         }
 
         var note = Txt(host, page, "Legend", "IDLE: the share with nothing worth buying. BANK: money at the start over what the level spent. " +
-            "SPENT: what it spent over what it earned. GEARS: factory purchases.", Bottom, new Vector2(0, 100), new Vector2(920, 180), 30,
+            "SPENT: what it spent over what it earned. GEAR: factory purchases.", Bottom, new Vector2(0, 100), new Vector2(920, 180), 30,
             Color.White.WithAlpha(0.85f), 3f);
         note.wrap = true;
         return page.gameObject;
