@@ -17,6 +17,12 @@ public static class Program
     public const int ExitUnusable = 2;
     public const int ExitLocked = 3;
 
+    /// <summary>The version in the project file.</summary>
+    public static string AppVersion =>
+        typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute a, ..]
+            ? a.InformationalVersion.Split('+')[0]
+            : typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "unknown";
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
@@ -33,6 +39,18 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine($"PistonRally {AppVersion}");
+            Console.WriteLine($"Data folder: {options.DataDir ?? DataDirectories.DefaultDataDir()}");
+            return 0;
+        }
+
+        if (options.DesktopEntry is { } install)
+        {
+            return DesktopEntryCommand(install);
+        }
+
         if (options.Scene != null && !GameScenes.Exists(options.Scene))
         {
             Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Scenes: {string.Join(", ", GameScenes.Names)}.");
@@ -44,6 +62,9 @@ public static class Program
             return BenchRunner.Run(options);
         }
 
+        // The SQLite library's first load is the longest single step of a launch: it starts on a spare core now, while
+        // the data folder is checked and locked, so the save opens sooner after.
+        _ = Task.Run(SqlitePreferenceStore.LoadLibrary);
         string dataDir = options.DataDir ?? DataDirectories.DefaultDataDir();
         string? problem = DataDirectories.Prepare(dataDir);
         if (problem != null)
@@ -88,6 +109,25 @@ public static class Program
         {
             Log.Error("PistonRally stopped on an unexpected error: " + e);
             return ExitError;
+        }
+    }
+
+    private static int DesktopEntryCommand(bool install)
+    {
+        try
+        {
+            var lines = install ? DesktopEntry.Install(DesktopEntry.Command(Environment.ProcessPath ?? "pistonrally", AppContext.BaseDirectory)) : DesktopEntry.Uninstall();
+            foreach (var line in lines)
+            {
+                Console.WriteLine(line);
+            }
+
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The desktop entry could not be {(install ? "written" : "removed")}: {e.Message}");
+            return ExitUnusable;
         }
     }
 }

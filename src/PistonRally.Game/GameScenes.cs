@@ -29,6 +29,8 @@ public static class GameScenes
 
     public static void Register(GameHost host)
     {
+        host.Ui.MinimumCanvases = HudLayout.MinimumCanvases;
+        host.Ui.ReadableScale = HudLayout.ReadableScale;
         foreach (var d in Definitions)
         {
             host.Scenes.Register(d);

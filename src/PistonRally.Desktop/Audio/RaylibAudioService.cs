@@ -1,27 +1,31 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using PistonRally.Platform.Diagnostics;
 using PistonRally.Platform.Services.Audio;
 using Raylib_cs;
 
 namespace PistonRally.Desktop.Audio;
 
-/// <summary>Plays the game's clips through the sound device; without a device it stays silent and says so once.</summary>
+/// <summary>
+/// Streams the game's mixer to the sound device: the device's own thread asks for the next frames and the mixer makes
+/// them, so the sound keeps time with the device however the frames run (ten a second in the background). Without a
+/// device the game runs silent, says so once, and the mixer moves on with the frames as it does headless.
+/// </summary>
 internal sealed unsafe class RaylibAudioService : IAudioService, IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    // The device calls a plain function; it finds the mixer here. One window, one device, one mixer per process.
+    private static AudioMixer? streaming;
+
     private readonly bool ready;
-    private float volume = 1f;
+    private readonly RecordingAudioService? silent;
+    private AudioStream stream;
+
+    public AudioMixer Mixer { get; }
 
     public float ListenerVolume
     {
-        get => volume;
-        set
-        {
-            volume = Math.Clamp(value, 0f, 1f);
-            if (ready)
-            {
-                Raylib.SetMasterVolume(volume);
-            }
-        }
+        get => Mixer.ListenerVolume;
+        set => Mixer.ListenerVolume = Math.Clamp(value, 0f, 1f);
     }
 
     public RaylibAudioService()
@@ -35,30 +39,29 @@ internal sealed unsafe class RaylibAudioService : IAudioService, IDisposable
         if (!ready)
         {
             Log.Warning("No sound device; the game runs silent.");
-        }
-        else if (alsaSilenced)
-        {
-            AlsaErrors.Restore();
-        }
-    }
-
-    public void Play(AudioClip clip, float clipVolume = 1f, float pitch = 1f)
-    {
-        if (!ready || volume <= 0f)
-        {
+            silent = new RecordingAudioService();
+            Mixer = silent.Mixer;
             return;
         }
 
-        if (!sounds.TryGetValue(clip, out var sound))
+        if (alsaSilenced)
         {
-            sound = Load(clip);
-            sounds[clip] = sound;
+            AlsaErrors.Restore();
         }
 
-        Raylib.SetSoundVolume(sound, Math.Clamp(clipVolume, 0f, 1f));
-        Raylib.SetSoundPitch(sound, Math.Clamp(pitch, 0.25f, 4f));
-        Raylib.PlaySound(sound);
+        Mixer = new AudioMixer();
+
+        // About 23 ms a buffer: short enough that a press is heard with it, long enough for a busy machine.
+        Raylib.SetAudioStreamBufferSizeDefault(1024);
+        stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
+        streaming = Mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
     }
+
+    public void Play(AudioClip clip, float volume = 1f, float pitch = 1f) => Mixer.Play(clip, AudioBus.World, volume, pitch);
+
+    public void Advance(float seconds) => silent?.Advance(seconds);
 
     public void Dispose()
     {
@@ -67,33 +70,31 @@ internal sealed unsafe class RaylibAudioService : IAudioService, IDisposable
             return;
         }
 
-        foreach (var (_, s) in sounds)
-        {
-            Raylib.UnloadSound(s);
-        }
-
+        Raylib.StopAudioStream(stream);
+        streaming = null;
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
     }
 
-    private static Sound Load(AudioClip clip)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        var pcm = new short[clip.samples.Length];
-        for (int i = 0; i < pcm.Length; i++)
+        var span = new Span<float>(buffer, (int)frames * AudioMixer.Channels);
+        try
         {
-            pcm[i] = (short)(Math.Clamp(clip.samples[i], -1f, 1f) * short.MaxValue);
+            if (streaming is { } mixer)
+            {
+                mixer.Render(span);
+                return;
+            }
+        }
+        catch (Exception e)
+        {
+            // An exception must not leave the device's thread (it would end the process): silence, and stop streaming.
+            streaming = null;
+            Log.Error("The sound mix failed; the game goes on silent: " + e.Message);
         }
 
-        fixed (short* p = pcm)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)clip.sampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = p,
-            };
-            return Raylib.LoadSoundFromWave(wave);
-        }
+        span.Clear();
     }
 }

@@ -13,6 +13,10 @@ internal static class BenchRunner
     public static int Run(CommandLineOptions options)
     {
         Log.ConsoleEnabled = false;
+
+        // As at every launch, the shared art is made on spare cores first (a player meets the mini-games minutes later).
+        PistonRally.Game.Content.ArtWarmup.Start().Wait();
+        PistonRally.Game.Content.ArtWarmup.StartMiniGames().Wait();
         var results = new List<BenchResult>
         {
             Measure("empty scene", BenchScenes.Empty),
@@ -22,7 +26,8 @@ internal static class BenchRunner
         var factoryMeshes = GearBench.Factory();
         var uncachedMeshes = GearBench.Uncached();
         var games = new[] { GameBench.Headless(FrameTime, 3.0, bot: false), GameBench.Headless(FrameTime, 3.0, bot: true) };
-        var miniGames = MiniGameBench.Lines(FrameTime).ToList();
+        var modes = ModeBench.All.SelectMany(m => ModeBench.Lines(m)).ToList();
+        var (early, late) = ModeBench.AlternatedRace();
         Log.ConsoleEnabled = true;
         Console.WriteLine("PistonRally benchmark: headless simulation, 1/60 s frames");
         foreach (var r in results)
@@ -51,16 +56,21 @@ internal static class BenchRunner
             }
 
             Console.WriteLine($"    {game.Speed:N0} game seconds per wall second");
+            Console.WriteLine($"    audio mixing {game.PhaseMilliseconds[FrameProfile.Audio] * 1000.0,8:0.0} µs/frame {game.PhaseBytes[FrameProfile.Audio],8:0.0} bytes/frame" +
+                $"  ({game.AudioVoices} voices at the end, {game.AudioStolen} stolen, peak {game.AudioPeak:0.00})");
             for (int p = 0; p < game.PhaseMilliseconds.Length; p++)
             {
                 Console.WriteLine($"    {FrameProfile.Names[p],-14} {game.PhaseMilliseconds[p] * 1000.0,8:0.0} µs/frame {game.PhaseBytes[p],8:0.0} bytes/frame");
             }
         }
 
-        foreach (var line in miniGames)
+        Console.WriteLine("  every mode, after its warm-up (a state with events of its own played once before):");
+        foreach (var line in modes)
         {
             Console.WriteLine(line);
         }
+
+        Console.WriteLine($"  late save against early save, the steady race alternated three times: {late:0.0} µs against {early:0.0} µs per frame = {late / early:0.00} x");
 
         if (options.Headless)
         {
@@ -69,13 +79,22 @@ internal static class BenchRunner
         }
 
         Log.ConsoleEnabled = false;
-        var window = WindowBench.Run();
+        var all = WindowBench.RunAll();
         Log.ConsoleEnabled = true;
-        if (window == null)
+        if (all == null)
         {
             Console.WriteLine("  window: skipped (no display: run under a desktop session or xvfb-run, or add --headless to skip this part)");
             return 0;
         }
+
+        Console.WriteLine($"PistonRally benchmark: window {Window.WindowRunner.Width}x{Window.WindowRunner.Height}, no frame cap, each mode against a reference frame of its own triangles (4 batched meshes, one material)");
+        foreach (var (name, r) in all)
+        {
+            Console.WriteLine($"  {name,-50} frame {r.MeanMilliseconds,6:0.00} ms ({r.FramesPerSecond,4:0} frames/s, 99th percentile {r.P99Milliseconds,6:0.00} ms)  " +
+                $"reference {r.ReferenceMilliseconds,6:0.00} ms ({r.Triangles:N0} triangles)  = {r.MeanMilliseconds / r.ReferenceMilliseconds:0.00} x  {r.BytesPerFrame:0.0} bytes/frame");
+        }
+
+        var window = all[0].Result;
 
         Console.WriteLine($"PistonRally benchmark: window {Window.WindowRunner.Width}x{Window.WindowRunner.Height}, no frame cap, steady race ({window.Opponents} opponents, full engine, HUD)");
         Console.WriteLine($"  mean frame {window.MeanMilliseconds,6:0.00} ms ({window.FramesPerSecond:0} frames/s)  99th percentile {window.P99Milliseconds,6:0.00} ms  {window.BytesPerFrame,8:0.0} bytes/frame");

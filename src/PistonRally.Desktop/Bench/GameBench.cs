@@ -18,30 +18,51 @@ namespace PistonRally.Desktop.Bench;
 /// </summary>
 internal static class GameBench
 {
+    /// <summary>Remote values that keep the timed offers and the stage timer's panels out of a steady stretch.</summary>
+    public static readonly IReadOnlyDictionary<string, string> SteadyRemote = new Dictionary<string, string>
+    {
+        ["autoTapPopUpLoopTime"] = "86400",
+        ["speedBoosterPopUpLoopTime"] = "86400",
+        ["incomeBoosterPopUpLoopTime"] = "86400",
+        ["offerAddPistonOpenTime"] = "86400",
+        ["interOffForOnlyAndroid"] = "true",
+    };
+
     /// <summary>
     /// A host running the loaded race; <paramref name="warmup"/> game seconds already played. With the bot the car
     /// keeps overtaking; without it the boost stays off and five opponents drive just ahead.
     /// </summary>
-    public static GameHost Start(IClock? clock, float frameTime, double warmup, bool bot)
+    public static GameHost Start(IClock? clock, float frameTime, double warmup, bool bot, MemoryPreferenceStore? save = null,
+        IReadOnlyDictionary<string, string>? remote = null, bool drawn = true)
     {
+        var values = new Dictionary<string, string>();
+        if (!bot)
+        {
+            // The periodic offers and the stage timer are events with panels of their own; the steady race runs without them.
+            foreach (var (key, value) in SteadyRemote)
+            {
+                values[key] = value;
+            }
+        }
+
+        foreach (var (key, value) in remote ?? new Dictionary<string, string>())
+        {
+            values[key] = value;
+        }
+
         var host = new GameHost(new HostOptions
         {
             BuildSettings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")),
             Seed = 7,
             Clock = clock,
-            Prefs = LoadedSave(),
+            Prefs = save ?? LoadedSave(),
             Ads = AdsMode.None,
-            RecordAnalytics = false,
 
-            // The periodic offers and the stage timer are events with panels of their own; the steady race runs without them.
-            RemoteConfig = bot ? null : new RemoteConfig(new Dictionary<string, string>
-            {
-                ["autoTapPopUpLoopTime"] = "86400",
-                ["speedBoosterPopUpLoopTime"] = "86400",
-                ["incomeBoosterPopUpLoopTime"] = "86400",
-                ["offerAddPistonOpenTime"] = "86400",
-                ["interOffForOnlyAndroid"] = "true",
-            }),
+            // Mixed every frame as the sound device would have it, so the mixing's cost is in the measure.
+            Audio = new PistonRally.Platform.Services.Audio.RecordingAudioService { MixAlways = true },
+            RecordAnalytics = false,
+            RemoteConfig = values.Count == 0 ? null : new RemoteConfig(values),
+            Drawn = drawn,
         });
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.GameIndex);
@@ -60,34 +81,7 @@ internal static class GameBench
         return host;
     }
 
-    public static MemoryPreferenceStore LoadedSave()
-    {
-        var prefs = new MemoryPreferenceStore();
-        int[] layout = [4, 4, 3, 3, 2];
-        for (int i = 0; i < layout.Length; i++)
-        {
-            prefs.SetInt(SaveKeys.Piston + i, layout[i]);
-        }
-
-        prefs.SetInt(SaveKeys.TotalPistonCount, layout.Length);
-        SavedEncodings.WriteInt64(prefs, SaveKeys.TotalDiamond, 250_000);
-        foreach (var key in new[] { "tutorialAllCompleted", "tutorial1Completed", "tutorial2Completed", "RateUs", "NitroOpened" })
-        {
-            prefs.SetInt(key, 1);
-        }
-
-        for (int l = 0; l < 4; l++)
-        {
-            prefs.SetInt(SaveKeys.PistonLevelOpened + l, 1);
-            prefs.SetInt(SaveKeys.PistonLevelOfered + l, 1);
-        }
-
-        prefs.SetInt(SaveKeys.RaceCount, 640);
-        prefs.SetInt(SaveKeys.CarModel, 3);
-        prefs.SetInt(SaveKeys.SpeedLevel, 12);
-        prefs.SetInt(SaveKeys.IncomeButtonCount, 6);
-        return prefs;
-    }
+    public static MemoryPreferenceStore LoadedSave() => BenchSaves.Fresh();
 
     // The bot may end its stretch inside a mini-game, with no road.
     public static int OpponentsOnRoad() => Singleton<OpponentCars>.TryGet(out var spawner) ? spawner.spawned.Count : 0;
@@ -152,7 +146,13 @@ internal static class GameBench
             phaseBytes[p] = host.Profile.Bytes(p) / (double)host.Profile.Frames;
         }
 
-        return new HeadlessResult(game / wall, host.Profile.Frames / wall, bytesPerFrame, loadBytesPerFrame, largest, phases, phaseBytes, OpponentsOnRoad());
+        var mixer = host.Audio.Mixer;
+        return new HeadlessResult(game / wall, host.Profile.Frames / wall, bytesPerFrame, loadBytesPerFrame, largest, phases, phaseBytes, OpponentsOnRoad())
+        {
+            AudioVoices = mixer.VoicesInUse,
+            AudioStolen = mixer.Stolen,
+            AudioPeak = mixer.Peak,
+        };
     }
 
     // Five opponents a few car lengths apart ahead of the player, all at the base speed.

@@ -5,4 +5,12 @@ namespace PistonRally.Desktop.Bench;
 /// loads apart) and who allocates most of it, and the time per phase.
 /// </summary>
 internal sealed record HeadlessResult(double Speed, double FramesPerSecond, double BytesPerFrame, double SceneLoadBytesPerFrame,
-    List<(string What, double BytesPerFrame)> Largest, double[] PhaseMilliseconds, double[] PhaseBytes, int Opponents);
+    List<(string What, double BytesPerFrame)> Largest, double[] PhaseMilliseconds, double[] PhaseBytes, int Opponents)
+{
+    /// <summary>The mixer's voices sounding when the measure ended, those stolen during it, and its loudest sample.</summary>
+    public int AudioVoices { get; init; }
+
+    public int AudioStolen { get; init; }
+
+    public float AudioPeak { get; init; }
+}

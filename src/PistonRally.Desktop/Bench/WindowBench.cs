@@ -12,6 +12,46 @@ namespace PistonRally.Desktop.Bench;
 /// </summary>
 internal static class WindowBench
 {
+    /// <summary>The modes drawn: the race of both saves, the factory and each mini-game, each against a reference frame of its own triangles.</summary>
+    public static readonly string[] Modes = ["race, early save", "race, late save", "gear factory shown", "mini-game gear-shift", "mini-game dual race", "mini-game shooter"];
+
+    /// <summary>Opens the window, draws each of <see cref="Modes"/> and closes it; null when no window can be had.</summary>
+    public static List<(string Name, WindowResult Result)>? RunAll(int frames = 420)
+    {
+        if (!Window.DisplayProbe.Available(out _) || !Window.WindowOpener.Open(Window.WindowRunner.Width, Window.WindowRunner.Height, "PistonRally benchmark", 0))
+        {
+            return null;
+        }
+
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            var results = new List<(string, WindowResult)>();
+            for (int i = 0; i < Modes.Length; i++)
+            {
+                var mode = ModeBench.Named(Modes[i]);
+                using var host = mode.Start(new SystemClock());
+
+                // The window's first frames also build the shaders, the label atlas and the GPU copies every mode
+                // shares: the first mode is drawn once before it is measured.
+                // A mini-game's play lasts a quarter of a minute or so: a short warm-up keeps the measured frames in it.
+                var result = Measure(host, frames, 90);
+                if (i == 0)
+                {
+                    result = Measure(host, frames, 90);
+                }
+
+                results.Add((mode.Name, result));
+            }
+
+            return results;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     public static WindowResult? Run(int frames = 900)
     {
         if (!Window.DisplayProbe.Available(out _) || !Window.WindowOpener.Open(Window.WindowRunner.Width, Window.WindowRunner.Height, "PistonRally benchmark", 0))
@@ -23,6 +63,17 @@ internal static class WindowBench
         try
         {
             using var host = GameBench.Start(new SystemClock(), 1f / 60f, 0, bot: false);
+            return Measure(host, frames, 240);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static WindowResult Measure(GameHost host, int frames, int warmup)
+    {
+        {
             host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             using var renderer = new Renderer(host, GameSession.AssetsDir);
             var times = new double[frames];
@@ -31,7 +82,7 @@ internal static class WindowBench
             long submit = 0;
             long drawCalls = 0;
             long slices = 0;
-            for (int i = -240; i < frames; i++)
+            for (int i = -warmup; i < frames; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -61,10 +112,6 @@ internal static class WindowBench
             double empty = ReferenceFrames.EmptyFrameMilliseconds(frames);
             double reference = ReferenceFrames.TriangleFrameMilliseconds(triangles, frames);
             return new WindowResult(mean, p99, 1000.0 / mean, allocated / (double)frames, GameBench.OpponentsOnRoad(), empty, reference, triangles, phases);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
         }
     }
 

@@ -27,12 +27,17 @@ public static class CommandLine
           --seed N                seed of the game's random numbers
           --autoplay              a bot plays through the real buttons (watch it, or use with --headless)
           --report FILE           write a balance report of the run (JSON) and print its summary
+          --audio-out FILE.wav    write the mixed sound of a headless run to a WAV file
           --bench                 print a performance report and exit (--headless: skip the window part)
           --window WxH            window size in pixels, e.g. 1000x700 (at least 360x640; default 540x960 or the saved choice)
           --scene NAME            start in the named scene (for example MiniGame_Gear) instead of the main one
           --export-save FILE      write the whole save to FILE and exit
           --import-save FILE      check FILE, back the current save up, make FILE's save the game's and exit
                                   (a file that cannot be used changes nothing and exits with code 2)
+          --ui-scale PERCENT      interface size for this run, 75 to 150 (default: the saved setting, 100)
+          --version               print the version and the data folder in use, and exit
+          --install-desktop-entry     add the game to the desktop's menu (Linux: a .desktop entry and its icon under $XDG_DATA_HOME)
+          --uninstall-desktop-entry   remove that entry and icon
           --help                  this text
         """;
 
@@ -58,9 +63,18 @@ public static class CommandLine
                 case "--help" or "-h":
                     o.Help = true;
                     continue;
+                case "--version":
+                    o.Version = true;
+                    continue;
+                case "--install-desktop-entry":
+                    o.DesktopEntry = true;
+                    continue;
+                case "--uninstall-desktop-entry":
+                    o.DesktopEntry = false;
+                    continue;
             }
 
-            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--pacing" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--export-save" or "--import-save"))
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--pacing" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--export-save" or "--import-save" or "--audio-out" or "--ui-scale"))
             {
                 error = $"Unknown option '{a}'.";
                 return null;
@@ -96,6 +110,9 @@ public static class CommandLine
                     break;
                 case "--report":
                     o.ReportPath = v;
+                    break;
+                case "--audio-out":
+                    o.AudioOutPath = v;
                     break;
                 case "--scene":
                     o.Scene = v;
@@ -156,6 +173,17 @@ public static class CommandLine
                     else
                     {
                         o.Warnings.Add($"--window '{v}' is not a size like 540x960 of at least 360x640; using the default size.");
+                    }
+
+                    break;
+                case "--ui-scale":
+                    if (int.TryParse(v.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out int percent) && percent >= 75 && percent <= 150)
+                    {
+                        o.UiScale = percent;
+                    }
+                    else
+                    {
+                        o.Warnings.Add($"--ui-scale '{v}' is not a percentage from 75 to 150; using the saved setting.");
                     }
 
                     break;

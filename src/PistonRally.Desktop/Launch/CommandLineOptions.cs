@@ -23,6 +23,9 @@ public sealed class CommandLineOptions
 
     public string? ReportPath { get; set; }
 
+    /// <summary>A WAV file for the mixed sound of a headless run.</summary>
+    public string? AudioOutPath { get; set; }
+
     public int? Seed { get; set; }
 
     public bool Bench { get; set; }
@@ -40,11 +43,19 @@ public sealed class CommandLineOptions
     /// <summary>Replace the save with this file's (after a backup) and exit (no window).</summary>
     public string? ImportSave { get; set; }
 
+    public bool Version { get; set; }
+
+    /// <summary>Install (true) or remove (false) the desktop's menu entry, then exit; null: neither.</summary>
+    public bool? DesktopEntry { get; set; }
+
     /// <summary>The scene to start in (null: the main scene after the splash).</summary>
     public string? Scene { get; set; }
 
     /// <summary>One warning per malformed value; the value fell back to its default.</summary>
     public List<string> Warnings { get; } = new();
+
+    /// <summary>An interface size in percent for this run (it wins over the saved setting).</summary>
+    public int? UiScale { get; set; }
 
     /// <summary>A window size asked for on the command line (it wins over the saved setting for this run).</summary>
     public (int Width, int Height)? WindowSize { get; set; }

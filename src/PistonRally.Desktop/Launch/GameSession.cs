@@ -81,6 +81,11 @@ public sealed class GameSession : IDisposable
             ? $"Pacing: {PacingSetting.Name(pacing)} (the command line's, for this run)."
             : $"Pacing: {PacingSetting.Name(PacingSetting.For(host))} (the saved choice).");
         GameScenes.Register(host);
+        if (options.UiScale is { } percent)
+        {
+            host.Ui.UserScaleForRun = percent / 100f;
+        }
+
         if (options.Scene != null)
         {
             GameScenes.StartIn(host, options.Scene);

@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using PistonRally.Game.Content;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Diagnostics;
+using PistonRally.Platform.Services.Audio;
 
 namespace PistonRally.Desktop.Launch;
 
@@ -13,14 +15,32 @@ internal static class HeadlessRunner
     public static void Play(GameHost host, double? seconds, Func<bool> stop, ProgressLine? progress = null)
     {
         int frame = 0;
+        bool started = false;
         while (!stop() && !host.QuitRequested && (seconds is not { } s || host.Time.unscaledTimeAsDouble < s))
         {
             host.Step(FrameTime);
+            if (!started && !host.SceneStarting && host.Scenes.ActiveScene.name == GameSceneBuilder.Name)
+            {
+                started = true;
+                LogStartUp(host);
+                _ = ArtWarmup.StartMiniGames();
+            }
+
             if ((++frame & 1023) == 0)
             {
                 progress?.Report(host.Time.unscaledTimeAsDouble);
             }
         }
+    }
+
+    /// <summary>
+    /// How long the launch took to the end of the race scene's first frame: wall time since the process started
+    /// (runtime start included), with the splash's second counted in game time as the headless clock runs it.
+    /// </summary>
+    public static double StartUpMilliseconds()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     public static int Run(CommandLineOptions options, string dataDir)
@@ -47,12 +67,14 @@ internal static class HeadlessRunner
         Log.ConsoleLevel = LogLevel.Warning;
         var progress = new ProgressLine(options.Seconds ?? 0, Console.Error, live: !Console.IsErrorRedirected);
         // Game time runs on its own clock, far ahead of real time; the leave time the next start reads is the real one.
-        var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), null, new SystemClock());
+        using var audio = OpenAudio(options);
+        var session = GameSession.Start(options, dataDir, new ManualClock(DateTime.UtcNow), audio, new SystemClock());
         var host = session.Host;
         // PISTONRALLY_PROFILE=1 logs where the frames went; 2 also per behaviour type (slower).
         string? profile = Environment.GetEnvironmentVariable("PISTONRALLY_PROFILE");
         host.Profile.Enabled = profile is "1" or "2";
         host.Profile.TrackBehaviours = profile == "2";
+        using var gcWatch = host.Profile.Enabled ? new GcWatch() : null;
         try
         {
             Play(host, options.Seconds, () => stop, progress);
@@ -62,7 +84,7 @@ internal static class HeadlessRunner
             Log.Info($"Headless run ended after {host.Time.unscaledTimeAsDouble:0.0} s of game time, {host.Time.frameCount} frames.");
             if (host.Profile.Enabled)
             {
-                LogProfile(host.Profile);
+                LogProfile(host.Profile, gcWatch);
             }
 
             if (options.DumpStatePath != null)
@@ -81,7 +103,27 @@ internal static class HeadlessRunner
         return 0;
     }
 
-    private static void LogProfile(FrameProfile profile)
+    /// <summary>The mixer on the game's clock, writing to the --audio-out file when there is one and it can be made.</summary>
+    private static RecordingAudioService OpenAudio(CommandLineOptions options)
+    {
+        if (options.AudioOutPath is not { } path)
+        {
+            return new RecordingAudioService();
+        }
+
+        try
+        {
+            return new RecordingAudioService(new WavWriter(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Told in the log with the other warnings about the command line, once the log is open.
+            options.Warnings.Add($"--audio-out {path} cannot be written ({e.Message}); the run's sound is not recorded.");
+            return new RecordingAudioService();
+        }
+    }
+
+    private static void LogProfile(FrameProfile profile, GcWatch? gcWatch)
     {
         double frames = Math.Max(1, profile.Frames);
         for (int p = 0; p < FrameProfile.Count; p++)
@@ -104,6 +146,11 @@ internal static class HeadlessRunner
 
         Log.Info($"  GC: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2), " +
             $"{GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused, {GC.GetTotalAllocatedBytes() / 1048576.0:0} MB allocated");
+        if (gcWatch != null)
+        {
+            Log.Info($"  GC by generation and trigger: {gcWatch.Summary()}");
+        }
+
         foreach (var (name, ticks) in profile.BehaviourTicks.OrderByDescending(kv => kv.Value).Take(25))
         {
             Log.Info($"  {name,-30} {ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames,8:0.00} µs/frame " +
@@ -115,4 +162,8 @@ internal static class HeadlessRunner
             Log.Info($"  allocates: {name,-40} {bytes / frames,8:0.0} bytes/frame");
         }
     }
+
+    private static void LogStartUp(GameHost host) =>
+        Log.Info($"Launch to the first frame of '{GameSceneBuilder.Name}': {StartUpMilliseconds():0} ms of wall time " +
+                 $"({host.Time.unscaledTimeAsDouble:0.00} s of game time, the splash's included).");
 }

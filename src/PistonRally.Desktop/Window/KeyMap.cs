@@ -29,6 +29,9 @@ internal static class KeyMap
             (Key.Right, KeyboardKey.Right),
             (Key.Minus, KeyboardKey.Minus),
             (Key.Plus, KeyboardKey.Equal),
+            (Key.Slash, KeyboardKey.Slash),
+            (Key.LeftShift, KeyboardKey.LeftShift),
+            (Key.RightShift, KeyboardKey.RightShift),
         };
         for (int i = 0; i < 12; i++)
         {

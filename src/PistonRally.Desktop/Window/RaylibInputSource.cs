@@ -4,12 +4,13 @@ using Raylib_cs;
 namespace PistonRally.Desktop.Window;
 
 /// <summary>
-/// The window's mouse (as the first touch) and keyboard. While the bot plays, the real pointer is fed only while the
+/// The window's mouse (as the first touch), keyboard and gamepad. While the bot plays, the real pointer is fed only while the
 /// player is using the mouse or keys, so the bot's clicks land where the bot aimed them.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
     private readonly PlayerHandover handover;
+    private readonly RaylibGamepad gamepad = new();
 
     // Keys pressed since the last frame, down or not by now.
     private readonly bool[] pressed = new bool[(int)Key.Count];
@@ -36,6 +37,9 @@ internal sealed class RaylibInputSource : IInputSource
         {
             anyKey = Raylib.IsKeyDown(keys[i].Raylib);
         }
+
+        // The pad is fed whoever plays (the bot feeds none of its own), and using it is the player taking over.
+        anyKey |= gamepad.Poll(state);
 
         var mouse = Raylib.GetMousePosition();
         bool button = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -32,8 +32,14 @@ internal static class WindowRunner
         }
 
         Raylib.SetWindowMinSize(ScreenInfo.MinWidth, ScreenInfo.MinHeight);
+        WindowIcon.Apply();
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.AudioOutPath != null)
+        {
+            options.Warnings.Add("--audio-out is for headless runs (the window plays to the sound device); ignored.");
+        }
+
         var audio = new RaylibAudioService();
         var session = GameSession.Start(options, dataDir, new SystemClock(), audio);
         var host = session.Host;
@@ -44,6 +50,7 @@ internal static class WindowRunner
         }
 
         host.Input.AddSource(new RaylibInputSource(options.Autoplay));
+        host.Overlay.Keys.ProgramHints.Add(new Platform.Input.ControlHint("F11", "", "Full screen"));
         var renderer = new Renderer(host, GameSession.AssetsDir);
         try
         {
@@ -111,6 +118,12 @@ internal static class WindowRunner
             if (host.SceneStarting && !closing)
             {
                 continue;
+            }
+
+            // The race is on screen: the mini-games' art can be made on a spare core now.
+            if (host.Scenes.ActiveScene.name == PistonRally.Game.Content.GameSceneBuilder.Name)
+            {
+                _ = PistonRally.Game.Content.ArtWarmup.StartMiniGames();
             }
 
             Raylib.BeginDrawing();

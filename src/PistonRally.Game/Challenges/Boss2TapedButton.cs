@@ -51,7 +51,7 @@ public sealed class Boss2TapedButton : Behaviour
             Host.Tweens.KillTarget(ring.gameObject);
             ring.gameObject.SetActive(true);
             ring.localScale = new Vector3(2.2f);
-            ring.TweenScale(1f, 0.6f).SetEase(Ease.InQuad).SetLoops(-1).SetTarget(ring.gameObject);
+            ring.TweenScale(1f, 0.6f).SetEase(Ease.InQuad).SetLoops(-1).SetTarget(ring.gameObject).SetRecyclable();
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class Boss2TapedButton : Behaviour
         if (fiilingImage != null)
         {
             fiilingImage.fillAmount += sliderTapRate;
-            Log.Info("GGG: " + fiilingImage.fillAmount.ToString(CultureInfo.InvariantCulture));
+            Log.Info("GGG: ", fiilingImage.fillAmount);
         }
 
         if (tapCount <= 0)

@@ -11,6 +11,8 @@ public sealed class BossCar1 : BossCar
 
     public const float Recovery = 0.00093f;
 
+    private Action? showHand;
+
     public override int kind => 0;
 
     public bool posCompleted { get; private set; }
@@ -67,7 +69,7 @@ public sealed class BossCar1 : BossCar
     private void EntryDone()
     {
         CanvasGroupOpr(gasPedal, true);
-        Host.Tweens.DelayedCall(1f, () => miniHand?.SetActive(true)).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(1f, showHand ??= () => miniHand?.SetActive(true)).SetTarget(gameObject).SetRecyclable();
         transform.SetParent(null, true);
         posCompleted = true;
     }

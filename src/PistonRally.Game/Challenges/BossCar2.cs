@@ -13,6 +13,18 @@ public sealed class BossCar2 : BossCar
 
     private bool localPosStored;
 
+    // The steps' callbacks, made once: a race taps through them many times.
+    private Action? afterFirstMove;
+    private Action? showThird;
+    private Action? showFourth;
+    private Action? entered;
+    private Action? showFirst;
+    private Action? startPending;
+    private Action? tap;
+    private Action? leave;
+    private Boss2TapedButton? pendingButton;
+    private int pendingTaps;
+
     public override int kind => 1;
 
     public CanvasGroup? gasPedal { get; set; }
@@ -109,25 +121,21 @@ public sealed class BossCar2 : BossCar
         Hide(1);
         Tap();
         Turn(-20f);
-        transform.TweenLocalMoveX(-5.5f, 0.75f).SetTarget(gameObject).OnComplete(() =>
-        {
-            transform.TweenLocalMoveZ(6f, 1f).SetTarget(gameObject);
-            ShowAndStart(2);
-        });
+        transform.TweenLocalMoveX(-5.5f, 0.75f).SetTarget(gameObject).SetRecyclable().OnComplete(afterFirstMove ??= AfterFirstMove);
     }
 
     public void TapOpr2()
     {
         Hide(2);
         Tap();
-        transform.TweenLocalMoveZ(-3f, 0.75f).SetTarget(gameObject).OnComplete(() => ShowAndStart(3));
+        transform.TweenLocalMoveZ(-3f, 0.75f).SetTarget(gameObject).SetRecyclable().OnComplete(showThird ??= () => ShowAndStart(3));
     }
 
     public void TapOpr3()
     {
         Hide(3);
         Tap();
-        transform.TweenLocalMoveZ(-10f, 0.75f).SetTarget(gameObject).OnComplete(() => ShowAndStart(4));
+        transform.TweenLocalMoveZ(-10f, 0.75f).SetTarget(gameObject).SetRecyclable().OnComplete(showFourth ??= () => ShowAndStart(4));
     }
 
     public void TapOpr4()
@@ -139,14 +147,13 @@ public sealed class BossCar2 : BossCar
     public void PlayerWin()
     {
         ResetAllButtons();
-        var move = transform.TweenLocalMoveZ(-60f, 3f).SetTarget(gameObject);
-        move.OnUpdate(Tap).OnComplete(Leave);
+        transform.TweenLocalMoveZ(-60f, 3f).SetTarget(gameObject).SetRecyclable().OnUpdate(tap ??= Tap).OnComplete(leave ??= Leave);
     }
 
     public void BossWin()
     {
         ResetAllButtons();
-        transform.TweenLocalMoveZ(40f, 3f).SetTarget(gameObject).OnComplete(Leave);
+        transform.TweenLocalMoveZ(40f, 3f).SetTarget(gameObject).SetRecyclable().OnComplete(leave ??= Leave);
     }
 
     /// <summary>The pedal handler; the pedal is not shown during this boss.</summary>
@@ -169,21 +176,33 @@ public sealed class BossCar2 : BossCar
 
     private static void Tap() => PistonsControl.instance.ClickOpr();
 
-    private void Entry()
+    private void Entry() => transform.TweenLocalMoveZ(10f, 2f).SetTarget(gameObject).SetRecyclable().OnComplete(entered ??= Entered);
+
+    private void Entered()
     {
-        transform.TweenLocalMoveZ(10f, 2f).SetTarget(gameObject).OnComplete(() =>
-        {
-            Turn(20f);
-            transform.TweenLocalMoveX(0f, 0.75f).SetTarget(gameObject).OnComplete(() => ShowAndStart(1, 0f));
-        });
+        Turn(20f);
+        transform.TweenLocalMoveX(0f, 0.75f).SetTarget(gameObject).SetRecyclable().OnComplete(showFirst ??= () => ShowAndStart(1, 0f));
+    }
+
+    private void AfterFirstMove()
+    {
+        transform.TweenLocalMoveZ(6f, 1f).SetTarget(gameObject).SetRecyclable();
+        ShowAndStart(2);
     }
 
     private void Turn(float degrees)
     {
         Host.Tweens.Sequence()
-            .Append(transform.TweenLocalRotate(new Vector3(0, degrees, 0), 0.45f))
-            .Append(transform.TweenLocalRotate(Vector3.Zero, 0.375f))
-            .SetTarget(gameObject);
+            .Append(transform.TweenLocalRotate(new Vector3(0, degrees, 0), 0.45f).SetRecyclable())
+            .Append(transform.TweenLocalRotate(Vector3.Zero, 0.375f).SetRecyclable())
+            .SetTarget(gameObject)
+            .SetRecyclable();
+    }
+
+    private void StartPending()
+    {
+        pendingButton?.StartFiiling(pendingTaps);
+        pendingButton = null;
     }
 
     private void ShowAndStart(int index, float delay = 0.75f)
@@ -208,7 +227,10 @@ public sealed class BossCar2 : BossCar
         }
         else
         {
-            Host.Tweens.DelayedCall(delay, () => button.StartFiiling(taps)).SetTarget(gameObject);
+            // One button waits at a time: the next is shown only once this one has been tapped through.
+            pendingButton = button;
+            pendingTaps = taps;
+            Host.Tweens.DelayedCall(delay, startPending ??= StartPending).SetTarget(gameObject).SetRecyclable();
         }
     }
 

@@ -23,6 +23,16 @@ public sealed class BossCar3 : BossCar
     private bool fastLogged;
     private bool slowLogged;
 
+    // The bombs thrown and shot come from pools of their own, and their callbacks are made once: a race throws many.
+    private ObjectPool<GameObject>? thrown;
+    private ObjectPool<GameObject>? shot;
+    private readonly Queue<GameObject?> shotInFlight = new();
+    private GameObject? flying;
+    private float flyingHeld;
+    private Action? landed;
+    private Action? shotLanded;
+    private Action? braked;
+
     public override int kind => 2;
 
     public bool posCompleted { get; private set; }
@@ -82,7 +92,15 @@ public sealed class BossCar3 : BossCar
 
     public int bossBombs { get; private set; }
 
-    protected override void Awake() => firstLocalPos = transform.localPosition;
+    protected override void Awake()
+    {
+        firstLocalPos = transform.localPosition;
+        thrown = new ObjectPool<GameObject>(Host, build: parent => bombTemplate?.Instantiate(Host, parent), reset: static b => b.SetActive(false));
+        shot = new ObjectPool<GameObject>(Host, build: parent => shootingBomb?.Instantiate(Host, parent), reset: static b => b.SetActive(false));
+        landed = Landed;
+        shotLanded = ShotLanded;
+        braked = () => bodyBrakeEffectActive = false;
+    }
 
     protected override void OnEnable()
     {
@@ -124,6 +142,25 @@ public sealed class BossCar3 : BossCar
         volley?.Stop();
         volley = null;
         bomb?.SetActive(false);
+
+        // Bombs still in the air when the race ends go back with their landings called off.
+        if (flying.Alive())
+        {
+            Host.Tweens.KillTarget(flying!);
+            thrown?.Return(flying!);
+        }
+
+        flying = null;
+        upControl = false;
+        while (shotInFlight.Count > 0)
+        {
+            var copy = shotInFlight.Dequeue();
+            if (copy.Alive())
+            {
+                Host.Tweens.KillTarget(copy!);
+                shot?.Return(copy!);
+            }
+        }
     }
 
     protected override void FixedUpdate()
@@ -170,44 +207,30 @@ public sealed class BossCar3 : BossCar
         Host.Haptics.Play(HapticType.MediumImpact);
         upControl = true;
         Log.Info("UPPPP");
-        float held = tapedValue;
+        // One bomb flies at a time: the next release waits for this one to land.
+        flyingHeld = tapedValue;
         tapedValue = 0f;
         bombsThrown++;
-        GameObject? copy = null;
-        if (bombTemplate != null)
+        flying = bombTemplate != null ? thrown!.Take(transform) : null;
+        if (flying != null)
         {
-            copy = bombTemplate.Instantiate(Host, transform);
+            flying.transform.SetParent(transform, false);
+            flying.SetActive(true);
             var from = carBombArm?.bombOutPos ?? carBombArm?.transform;
             if (from != null)
             {
-                copy.transform.SetPositionAndRotation(from.position, from.rotation);
+                flying.transform.SetPositionAndRotation(from.position, from.rotation);
             }
         }
 
         bomb?.SetActive(false);
-        void Landed()
+        if (flying != null)
         {
-            if (slider != null)
-            {
-                slider.value = 0f;
-            }
-
-            if (copy.Alive())
-            {
-                Destroy(copy);
-            }
-
-            upControl = false;
-            ApplyHit(held);
-        }
-
-        if (copy != null)
-        {
-            copy.transform.TweenLocalMove(bombHitLocal, 0.33f).SetEase(Ease.Linear).SetTarget(gameObject).OnComplete(Landed);
+            flying.transform.TweenLocalMove(bombHitLocal, 0.33f).SetEase(Ease.Linear).SetTarget(gameObject).SetRecyclable().OnComplete(landed!);
         }
         else
         {
-            Host.Tweens.DelayedCall(0.33f, Landed).SetTarget(gameObject);
+            Host.Tweens.DelayedCall(0.33f, landed!).SetTarget(gameObject).SetRecyclable();
         }
     }
 
@@ -240,10 +263,11 @@ public sealed class BossCar3 : BossCar
         bodyBrakeEffectActive = true;
         var t = body;
         Host.Tweens.Sequence()
-            .Append(t.TweenLocalMoveY(-0.33f, 0.2f))
-            .Append(t.TweenLocalMoveY(0f, 0.33f))
-            .AppendCallback(() => bodyBrakeEffectActive = false)
-            .SetTarget(gameObject);
+            .Append(t.TweenLocalMoveY(-0.33f, 0.2f).SetRecyclable())
+            .Append(t.TweenLocalMoveY(0f, 0.33f).SetRecyclable())
+            .AppendCallback(braked!)
+            .SetTarget(gameObject)
+            .SetRecyclable();
     }
 
     /// <summary>One bomb of the boss: it lands on the player's car and speeds the boss up a little.</summary>
@@ -254,26 +278,25 @@ public sealed class BossCar3 : BossCar
         GameObject? copy = null;
         if (shootingBomb != null && player != null)
         {
-            copy = shootingBomb.Instantiate(Host, player);
-            if (shootingBombTransform != null)
+            copy = shot!.Take(player);
+            if (copy != null)
             {
-                copy.transform.SetPositionAndRotation(shootingBombTransform.position, shootingBombTransform.rotation);
-            }
+                copy.transform.SetParent(player, false);
+                copy.SetActive(true);
+                if (shootingBombTransform != null)
+                {
+                    copy.transform.SetPositionAndRotation(shootingBombTransform.position, shootingBombTransform.rotation);
+                }
 
-            copy.transform.TweenLocalMove(new Vector3(0, 1, 0), 1f).SetTarget(copy);
+                copy.transform.TweenLocalMove(new Vector3(0, 1, 0), 1f).SetTarget(copy).SetRecyclable();
+            }
         }
 
         expEffectForShootingBomb?.Play();
-        Host.Tweens.DelayedCall(0.5f, () =>
-        {
-            multiplier += 0.005f;
-            camera?.TweenShakeRotation(0.33f, 2f, 15, 90f).SetTarget(camera.gameObject);
-            Host.Haptics.Play(HapticType.HeavyImpact);
-            if (copy.Alive())
-            {
-                Destroy(copy);
-            }
-        }).SetTarget(gameObject);
+
+        // Every shot lands half a second later, so they land in the order they were shot.
+        shotInFlight.Enqueue(copy);
+        Host.Tweens.DelayedCall(0.5f, shotLanded!).SetTarget(gameObject).SetRecyclable();
     }
 
     public override void OnPlayerAhead() => multiplier = 0f;
@@ -346,6 +369,37 @@ public sealed class BossCar3 : BossCar
     {
         var input = Host.Input;
         return input.GetMouseButtonUp(0) || input.GetKeyUp(Key.Space);
+    }
+
+    private void Landed()
+    {
+        if (slider != null)
+        {
+            slider.value = 0f;
+        }
+
+        if (flying.Alive())
+        {
+            Host.Tweens.KillTarget(flying!);
+            thrown!.Return(flying!);
+        }
+
+        flying = null;
+        upControl = false;
+        ApplyHit(flyingHeld);
+    }
+
+    private void ShotLanded()
+    {
+        var copy = shotInFlight.Count > 0 ? shotInFlight.Dequeue() : null;
+        multiplier += 0.005f;
+        camera?.TweenShakeRotation(0.33f, 2f, 15, 90f).SetTarget(camera.gameObject).SetRecyclable();
+        Host.Haptics.Play(HapticType.HeavyImpact);
+        if (copy.Alive())
+        {
+            Host.Tweens.KillTarget(copy!);
+            shot!.Return(copy!);
+        }
     }
 
     private void EntryDone()

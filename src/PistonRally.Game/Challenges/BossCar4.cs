@@ -15,6 +15,14 @@ public sealed class BossCar4 : BossCar
 
     public const float RowSpacing = 26f;
 
+    // Made with the boss (each race has a new one), so the swipes make nothing.
+    private Action arrived = null!;
+    private Action step1Half = null!;
+    private Action step1Done = null!;
+    private Action step2Half = null!;
+    private Action step2Done = null!;
+    private Action tap = null!;
+
     public override int kind => 3;
 
     public override bool paysItself => true;
@@ -56,6 +64,12 @@ public sealed class BossCar4 : BossCar
 
     protected override void Awake()
     {
+        arrived = Arrived;
+        step1Half = () => step2Active = true;
+        step1Done = Step1Done;
+        step2Half = () => step1Active = true;
+        step2Done = Step2Done;
+        tap = Tap;
         DL = ReadDifficulty();
         firstPos = transform.localPosition;
         targetStepCounter = TargetSteps[DL];
@@ -78,15 +92,7 @@ public sealed class BossCar4 : BossCar
         step1Working = false;
         step2Working = false;
         transform.localPosition = firstPos;
-        transform.TweenLocalMoveZ(12f, 3f).SetTarget(gameObject).OnComplete(() =>
-        {
-            if (swipe != null)
-            {
-                swipe.swipeActive = true;
-            }
-
-            swipeRight?.SetActive(true);
-        });
+        transform.TweenLocalMoveZ(12f, 3f).SetTarget(gameObject).SetRecyclable().OnComplete(arrived);
     }
 
     protected override void OnDisable()
@@ -116,20 +122,7 @@ public sealed class BossCar4 : BossCar
         step1Working = true;
         LaneChange(model, sideLaneX, -20f, 8f);
         stepCounter += 1;
-        MoveRow(() => step2Active = true, () =>
-        {
-            if (stepCounter >= targetStepCounter)
-            {
-                ChallengeManager.instance.WhoWon();
-                return;
-            }
-
-            step1Working = false;
-            if (!step2Working)
-            {
-                swipeLeft?.SetActive(true);
-            }
-        });
+        MoveRow(step1Half, step1Done);
     }
 
     public void Step2()
@@ -150,21 +143,7 @@ public sealed class BossCar4 : BossCar
         swipeLeft?.SetActive(false);
         step2Working = true;
         LaneChange(model, 0f, 20f, 5f);
-        MoveRow(() => step1Active = true, () =>
-        {
-            stepCounter += 1;
-            if (stepCounter >= targetStepCounter)
-            {
-                ChallengeManager.instance.WhoWon();
-                return;
-            }
-
-            step2Working = false;
-            if (!step1Working)
-            {
-                swipeRight?.SetActive(true);
-            }
-        });
+        MoveRow(step2Half, step2Done);
     }
 
     /// <summary>The result: won when the car model is level with or past the row's last car.</summary>
@@ -186,7 +165,7 @@ public sealed class BossCar4 : BossCar
         ChallengeManager.instance.ChallengeWinReward();
         StopSwiping();
         Log.Info("Player won");
-        transform.TweenLocalMoveZ(-270f, 3f).SetTarget(gameObject).OnUpdate(Tap);
+        transform.TweenLocalMoveZ(-270f, 3f).SetTarget(gameObject).SetRecyclable().OnUpdate(tap);
         BackToLane();
     }
 
@@ -204,7 +183,7 @@ public sealed class BossCar4 : BossCar
         }
 
         BackToLane();
-        transform.TweenLocalMoveZ(50f, 2f).SetTarget(gameObject);
+        transform.TweenLocalMoveZ(50f, 2f).SetTarget(gameObject).SetRecyclable();
         ChallengeManager.instance.ChallengeFailed("zigzag");
     }
 
@@ -223,22 +202,64 @@ public sealed class BossCar4 : BossCar
 
     private static void Tap() => PistonsControl.instance.ClickOpr();
 
+    private void Arrived()
+    {
+        if (swipe != null)
+        {
+            swipe.swipeActive = true;
+        }
+
+        swipeRight?.SetActive(true);
+    }
+
+    private void Step1Done()
+    {
+        if (stepCounter >= targetStepCounter)
+        {
+            ChallengeManager.instance.WhoWon();
+            return;
+        }
+
+        step1Working = false;
+        if (!step2Working)
+        {
+            swipeLeft?.SetActive(true);
+        }
+    }
+
+    private void Step2Done()
+    {
+        stepCounter += 1;
+        if (stepCounter >= targetStepCounter)
+        {
+            ChallengeManager.instance.WhoWon();
+            return;
+        }
+
+        step2Working = false;
+        if (!step1Working)
+        {
+            swipeRight?.SetActive(true);
+        }
+    }
+
     private void LaneChange(Transform model, float x, float turn, float cameraZ)
     {
         float scale = ChallengeManager.instance.cameraMoveScale;
-        camFollowerObject?.TweenLocalMoveZ(cameraZ * scale, 0.5f).SetTarget(camFollowerObject.gameObject);
+        camFollowerObject?.TweenLocalMoveZ(cameraZ * scale, 0.5f).SetTarget(camFollowerObject.gameObject).SetRecyclable();
         Tap();
-        model.TweenLocalMoveX(x, 0.5f).SetEase(Ease.Linear).SetTarget(model.gameObject);
+        model.TweenLocalMoveX(x, 0.5f).SetEase(Ease.Linear).SetTarget(model.gameObject).SetRecyclable();
         Host.Tweens.Sequence()
-            .Append(model.TweenLocalRotate(new Vector3(0, turn, 0), 0.2f))
-            .Append(model.TweenLocalRotate(Vector3.Zero, 0.25f))
-            .SetTarget(model.gameObject);
+            .Append(model.TweenLocalRotate(new Vector3(0, turn, 0), 0.2f).SetRecyclable())
+            .Append(model.TweenLocalRotate(Vector3.Zero, 0.25f).SetRecyclable())
+            .SetTarget(model.gameObject)
+            .SetRecyclable();
     }
 
     private void MoveRow(Action afterThreeQuarters, Action done)
     {
-        transform.TweenLocalMoveZ(transform.localPosition.Z - RowSpacing, 1f).SetTarget(gameObject).OnComplete(done);
-        Host.Tweens.DelayedCall(0.75f, afterThreeQuarters).SetTarget(gameObject);
+        transform.TweenLocalMoveZ(transform.localPosition.Z - RowSpacing, 1f).SetTarget(gameObject).SetRecyclable().OnComplete(done);
+        Host.Tweens.DelayedCall(0.75f, afterThreeQuarters).SetTarget(gameObject).SetRecyclable();
     }
 
     private void StopSwiping()
@@ -268,10 +289,12 @@ public sealed class BossCar4 : BossCar
             return;
         }
 
-        model.TweenLocalMoveX(0f, 0.5f).SetTarget(model.gameObject);
+        // Recycled like the lane changes: a tween made for good here would leave the next race's pool one short.
+        model.TweenLocalMoveX(0f, 0.5f).SetTarget(model.gameObject).SetRecyclable();
         Host.Tweens.Sequence()
-            .Append(model.TweenLocalRotate(new Vector3(0, 20f, 0), 0.25f))
-            .Append(model.TweenLocalRotate(Vector3.Zero, 0.25f))
-            .SetTarget(model.gameObject);
+            .Append(model.TweenLocalRotate(new Vector3(0, 20f, 0), 0.25f).SetRecyclable())
+            .Append(model.TweenLocalRotate(Vector3.Zero, 0.25f).SetRecyclable())
+            .SetTarget(model.gameObject)
+            .SetRecyclable();
     }
 }

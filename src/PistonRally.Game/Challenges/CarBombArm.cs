@@ -3,6 +3,9 @@ namespace PistonRally.Game.Challenges;
 /// <summary>The bomb-throwing arm on a car model: unfolds for the bomb boss and keeps turning toward it.</summary>
 public sealed class CarBombArm : Behaviour
 {
+    private Action? follow;
+    private Action? stowed;
+
     public Transform? main_ { get; set; }
 
     public Transform? lookAtObject { get; set; }
@@ -29,7 +32,7 @@ public sealed class CarBombArm : Behaviour
     public void StartFollow()
     {
         Host.Tweens.KillTarget(gameObject);
-        transform.TweenScale(1f, 1.5f).SetTarget(gameObject).OnUpdate(() =>
+        transform.TweenScale(1f, 1.5f).SetTarget(gameObject).SetRecyclable().OnUpdate(follow ??= () =>
         {
             if (ChallengeManager.instance.currentBoss is { } boss)
             {
@@ -42,7 +45,7 @@ public sealed class CarBombArm : Behaviour
     public void StopFollow()
     {
         Host.Tweens.KillTarget(gameObject);
-        transform.TweenScale(0f, 0.75f).SetTarget(gameObject).OnComplete(() =>
+        transform.TweenScale(0f, 0.75f).SetTarget(gameObject).SetRecyclable().OnComplete(stowed ??= () =>
         {
             followActive = false;
             gameObject.SetActive(false);

@@ -26,6 +26,9 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     public static ChallengeManager instance => Singleton<ChallengeManager>.Get();
 
+    private static readonly string[] CountdownNumbers = ["3", "2", "1"];
+    private Action? switchOpponentsLeft;
+
     /// <summary>True while a challenge race has the road (what the spawner, the taps, pop-ups and the pit button ask).</summary>
     public static bool Running => Singleton<ChallengeManager>.TryGet(out var manager) && manager.challengeStarted;
 
@@ -276,7 +279,8 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     public void JointStartOpr()
     {
-        camFollowerObject?.TweenLocalMoveZ(5f * cameraMoveScale, 3f).SetTarget(camFollowerObject.gameObject);
+        // Recycled tweens, callbacks made once: a tween made for good would take one out of the pool the race reuses.
+        camFollowerObject?.TweenLocalMoveZ(5f * cameraMoveScale, 3f).SetTarget(camFollowerObject.gameObject).SetRecyclable();
         countdownRoutine?.Stop();
         countdownRoutine = StartRoutine(CountdownOpr());
         ForEachHudGroup(false);
@@ -293,7 +297,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         CanvasGroupOpr(timerGroup, true);
         finishRoutine?.Stop();
         finishRoutine = StartRoutine(FinishTimer());
-        Host.Tweens.DelayedCall(0.6f, SwitchOpponentsLeft, unscaled: true).SetTarget(gameObject);
+        Host.Tweens.DelayedCall(0.6f, switchOpponentsLeft ??= SwitchOpponentsLeft, unscaled: true).SetTarget(gameObject).SetRecyclable();
     }
 
     /// <summary>Shows a HUD group (fade in, then pressable) or hides it (unpressable at once, then fade out).</summary>
@@ -376,6 +380,11 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     public void ChallengeFailed(string kindName)
     {
         stats.Lost(Array.IndexOf(ChallengeLists.KindNames, kindName));
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            listeners[i].OnChallengeDecided(false);
+        }
+
         Tambrelo.Event("challenge_failed", CurrentLevel.Number, Params.New().Set("which_challenge", kindName));
     }
 
@@ -403,6 +412,11 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
         string name = GetChallengeGameName();
         stats.Won(CurrentKind, amount, gems);
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            listeners[i].OnChallengeDecided(true);
+        }
+
         var winText = challengeWinText;
         if (winText != null)
         {
@@ -438,7 +452,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         }
 
         CanvasGroupOpr(timerGroup, false);
-        camFollowerObject?.TweenLocalMoveZ(0f, 1.5f).SetTarget(camFollowerObject.gameObject);
+        camFollowerObject?.TweenLocalMoveZ(0f, 1.5f).SetTarget(camFollowerObject.gameObject).SetRecyclable();
         if (OpponentCarsMove.instance is { } move)
         {
             move.moveActive = true;
@@ -553,12 +567,16 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         }
 
         text.gameObject.SetActive(true);
-        string[] numbers = ["3", "2", "1"];
-        foreach (string n in numbers)
+        for (int k = 0; k < CountdownNumbers.Length; k++)
         {
-            text.text = n;
+            text.text = CountdownNumbers[k];
+            for (int i = 0; i < listeners.Count; i++)
+            {
+                listeners[i].OnChallengeCountdown(CountdownNumbers.Length - k);
+            }
+
             text.transform.localScale = new Vector3(1.6f);
-            text.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetTarget(text.gameObject);
+            text.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetTarget(text.gameObject).SetRecyclable();
             yield return forCountdownOpr;
         }
 
@@ -571,7 +589,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         counter = challengeTotalTime;
         while (true)
         {
-            Log.Info("Timer" + counter.ToString(CultureInfo.InvariantCulture));
+            Log.Info("Timer", counter);
             if (counter > 0f)
             {
                 Log.Info("counter eksildi");
@@ -600,7 +618,10 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         }
 
         shownCounter = shown;
-        timerText.text = "0:" + shown.ToString("00", CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[16];
+        "0:".CopyTo(chars);
+        shown.TryFormat(chars[2..], out int n, "00", CultureInfo.InvariantCulture);
+        timerText.SetCharacters(chars[..(2 + n)]);
         timerText.color = shown <= 5 ? Color.FromBytes(255, 90, 80) : Color.White;
     }
 

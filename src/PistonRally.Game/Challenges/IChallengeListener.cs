@@ -6,4 +6,14 @@ public interface IChallengeListener
     void OnChallengeStarted();
 
     void OnChallengeEnded();
+
+    /// <summary>The start's count shows <paramref name="number"/> (3, 2, 1).</summary>
+    void OnChallengeCountdown(int number)
+    {
+    }
+
+    /// <summary>The race is decided: won (the reward follows) or lost.</summary>
+    void OnChallengeDecided(bool won)
+    {
+    }
 }

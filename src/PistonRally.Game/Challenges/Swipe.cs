@@ -37,13 +37,16 @@ public sealed class Swipe : Behaviour
             return;
         }
 
+        // The arrows swipe here (and so do the pad's stick and d-pad): they do not move the focus ring meanwhile.
         var input = Host.Input;
         if (input.GetKeyDown(Key.Left))
         {
+            input.ConsumeKeyDown(Key.Left);
             Offer(true);
         }
         else if (input.GetKeyDown(Key.Right))
         {
+            input.ConsumeKeyDown(Key.Right);
             Offer(false);
         }
         else if (input.touchCount > 0)

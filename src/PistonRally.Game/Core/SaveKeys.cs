@@ -11,6 +11,8 @@ public static class SaveKeys
 
     public const string AutoClickOfferOpened = "autoClickOfferOpened";
 
+    public const string BackgroundSound = "backgroundSound";
+
     public const string BonusPistonForLevelStarted = "BonusPistonForLevelStarted";
 
     public const string BossCounter = "BossCounter";
@@ -33,6 +35,8 @@ public static class SaveKeys
     public const string DualRaceCurrentLevelText = "dualRaceCurrentLevelText";
 
     public const string DualRaceTutor = "DualRaceTutor";
+
+    public const string EffectsVolume = "effectsVolume";
 
     public const string GearAddLevel = "gearAddLevel";
 
@@ -66,6 +70,8 @@ public static class SaveKeys
 
     public const string LocalSignBoardLoopCounter = "LocalSignBoardLoopCounter";
 
+    public const string MasterVolume = "masterVolume";
+
     public const string MaxReachedLevel = "maxReachedLevel";
 
     /// <summary>The factory's merge areas, each the gear level there (0 empty), as JSON.</summary>
@@ -83,6 +89,8 @@ public static class SaveKeys
 
     /// <summary>A prefix, followed by a factory line's number: 1 once its multiplier was opened.</summary>
     public const string MultiplierUnlocked = "MultiplierUnlocked";
+
+    public const string MusicVolume = "musicVolume";
 
     public const string NitroOpened = "NitroOpened";
 
@@ -151,6 +159,8 @@ public static class SaveKeys
     public const string Tutorial2Completed = "tutorial2Completed";
 
     public const string TutorialAllCompleted = "tutorialAllCompleted";
+
+    public const string UiScale = "uiScale";
 
     public const string UnbiasedTimer = "unbiasedTimer";
 

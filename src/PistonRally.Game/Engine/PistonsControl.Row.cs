@@ -181,6 +181,7 @@ public sealed partial class PistonsControl
         SetGeneralInfo();
         Retire(first);
         Retire(second);
+        PistonMerged?.Invoke(piston.pistonLevel);
         if (rewardedMergeWaiting)
         {
             rewardedMergeWaiting = false;
@@ -476,6 +477,7 @@ public sealed partial class PistonsControl
 
         AllAnimSync();
         ReSort();
+        PistonAdded?.Invoke(piston.pistonLevel);
         return piston;
     }
 

@@ -158,6 +158,12 @@ public sealed partial class PistonsControl : Behaviour, ISingleton
     /// <summary>The count of adds and merges towards the next car changed.</summary>
     public event Action? NextCarProgressChanged;
 
+    /// <summary>A new piston took a slot (bought or given), with its level (0 bronze ... 3 diamond).</summary>
+    public event Action<int>? PistonAdded;
+
+    /// <summary>A merged pair landed as one piston of this level.</summary>
+    public event Action<int>? PistonMerged;
+
     public bool HasFreeSlot => activePistons.Count < allPistons.Count;
 
     protected override void Awake()

@@ -292,7 +292,10 @@ public sealed class GameChangeController : Behaviour, ISingleton
     {
         if (manualGarbageCollectorForAndroid)
         {
-            GC.Collect();
+            // The screen is black and nothing moves: the moment asked for. Only the young generations are swept, and
+            // only if the runtime finds it worth it; a full, blocking collection would stall the frame for tens of
+            // milliseconds with everything a long session has built kept alive anyway.
+            GC.Collect(1, GCCollectionMode.Optimized, blocking: false);
         }
 
         pitLoadScene?.SetActive(true);

@@ -67,11 +67,30 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     private readonly List<HeldGear> held = new();
     private int waiting;
 
+    // Behind the race the lines, their shafts and pipes, the merge areas and the backdrop sleep; the lines' angle
+    // sums go on here as plain numbers, so they fire on the same frames and pay the same.
+    private bool sleepWanted;
+    private bool asleep;
+    private Action? sleepApplied;
+
     public List<CogMachine> machines { get; } = new();
 
     public List<PistonBlocker> blockers { get; } = new();
 
     public List<MultiplierObject> multipliers { get; } = new();
+
+    /// <summary>The factory's trees that sleep while the race is shown (the multiplier switches, locked areas and loose gears stay awake).</summary>
+    public List<GameObject> sleepersBehindRace { get; } = new();
+
+    /// <summary>
+    /// True (as built): behind the race the factory's trees sleep and this manager turns the lines' angle sums itself.
+    /// False: every machine, gear and piston is visited each frame as when shown, only not posed (the same firings,
+    /// at a cost per object).
+    /// </summary>
+    public bool sleepsBehindRace { get; set; } = true;
+
+    /// <summary>The factory's trees are asleep now (the race is shown).</summary>
+    public bool FactoryAsleep => asleep;
 
     public List<PistonObject> pistonListForEarn { get; } = new();
 
@@ -221,15 +240,27 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
             extraSpeed = 1f;
         }
 
-        for (int i = 1; i < machines.Count; i += 2)
+        bool sleep = sleepsBehindRace && !factoryShown;
+        if (sleep != sleepWanted)
         {
-            machines[i].UpdatePipeAnimatorSpeed();
+            RequestSleep(sleep);
         }
 
-        // Behind the race the lines keep turning and paying; only their look waits until the factory is shown.
-        for (int i = 0; i < machines.Count; i++)
+        if (!asleep)
         {
-            machines[i].posesGears = factoryShown;
+            for (int i = 1; i < machines.Count; i += 2)
+            {
+                machines[i].UpdatePipeAnimatorSpeed();
+            }
+        }
+
+        if (!sleepsBehindRace)
+        {
+            // Behind the race the lines keep turning and paying; only their look waits until the factory is shown.
+            for (int i = 0; i < machines.Count; i++)
+            {
+                machines[i].posesGears = factoryShown;
+            }
         }
 
         if (factoryShown != collidersOn)
@@ -242,16 +273,26 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         {
             extraSpeed = 1f;
             SetMachinesSpeed(baseValue);
-            return;
         }
-
-        if (!autoClicker)
+        else
         {
-            tapToSpeedDelayTimer -= dt;
+            if (!autoClicker)
+            {
+                tapToSpeedDelayTimer -= dt;
+            }
+
+            SetMachinesSpeed(autoClicker ? baseValue * 2.2f * extraSpeed : baseValue * 2f);
+            Hud?.UpdateCurrentMoneyIncomeText();
         }
 
-        SetMachinesSpeed(autoClicker ? baseValue * 2.2f * extraSpeed : baseValue * 2f);
-        Hud?.UpdateCurrentMoneyIncomeText();
+        if (asleep)
+        {
+            // The machines' own frame, in their order, without their gears.
+            for (int i = 0; i < machines.Count; i++)
+            {
+                machines[i].AdvanceUnseen();
+            }
+        }
     }
 
     public void CountEarning(int amount) => MoneyEarned += amount;
@@ -691,6 +732,56 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         else if (angle < 45f && pistonSoundTrigger)
         {
             pistonSoundTrigger = false;
+        }
+    }
+
+    /// <summary>Asks the factory's trees to sleep or wake at the end of this frame; the machines follow from the next.</summary>
+    private void RequestSleep(bool sleep)
+    {
+        sleepWanted = sleep;
+        sleepApplied ??= SleepApplied;
+        for (int i = 0; i < sleepersBehindRace.Count; i++)
+        {
+            Host.SetAsleep(sleepersBehindRace[i], sleep, i == sleepersBehindRace.Count - 1 ? sleepApplied : null);
+        }
+
+        if (sleepersBehindRace.Count == 0)
+        {
+            asleep = sleep;
+        }
+    }
+
+    private void SleepApplied()
+    {
+        asleep = sleepWanted;
+        if (asleep)
+        {
+            // A "$" still rising in the factory would wait there, frozen, for the next visit: it ends now.
+            foreach (var p in pistonListForEarn)
+            {
+                var slot = p.transform;
+                for (int i = slot.childCount - 1; i >= 0; i--)
+                {
+                    if (slot.GetChild(i).gameObject.GetComponent<GearMoneyInfoObject>() is { IsPlaying: true } text)
+                    {
+                        text.SetThePool();
+                    }
+                }
+            }
+
+            return;
+        }
+
+        // Woken before the frame is drawn: the gears, pistons and pipes take the places the angle sums reached.
+        foreach (var m in machines)
+        {
+            m.PoseAtStep();
+            m.UpdatePipeAnimatorSpeed();
+        }
+
+        foreach (var p in pistonListForEarn)
+        {
+            p.PoseFromGear();
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class GearPopUpManager : Behaviour, ISingleton
     [Required]
     public Label? lowTierGearText { get; set; }
 
+    /// <summary>The pop-up came up.</summary>
+    public event Action<PopUp>? Opened;
+
     public void OpenLowTierOffer(int level) => PopUpOpen(lowTierOffer, level);
 
     public void PopUpOpen(PopUp? popUp, int gearLevelForLowTier)
@@ -49,6 +52,8 @@ public sealed class GearPopUpManager : Behaviour, ISingleton
                 cg.gameObject.SetActive(true);
                 cg.TweenFade(1f, 0.33f).SetDelay(0.5f).OnComplete(static p => p.RevealButtons(unscaled: false), popUp).SetRecyclable();
             }
+
+            Opened?.Invoke(popUp);
         }
 
         if (popUp == lowTierOffer)

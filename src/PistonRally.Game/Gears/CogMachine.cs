@@ -15,6 +15,7 @@ public sealed class CogMachine : Behaviour
 {
     private readonly List<CogGear> chain = new();
     private readonly List<CogGear> reached = new();
+    private readonly List<CogGear> found = new();
     private readonly WaitForSeconds forPlayDelayedParticle = new(0.1f);
     private Routine? celebration;
     private string? shownMultiplierText;
@@ -107,6 +108,9 @@ public sealed class CogMachine : Behaviour
     /// <summary>How often the firing has been raised since the machine was made.</summary>
     public int FiringCount { get; private set; }
 
+    /// <summary>The machine turns this frame: it is powered and started, and a line's shaft runs.</summary>
+    public bool Turning => PoweredGear != null && isStarted && speed > 0f && (isDriverShaft || (driverShaft != null && driverShaft.isActiveAndEnabled));
+
     protected override void Start()
     {
         CalculateGears();
@@ -116,14 +120,36 @@ public sealed class CogMachine : Behaviour
     protected override void Update()
     {
         CalcPistonExplosion();
-        if (PoweredGear == null || !isStarted || speed <= 0f)
-        {
-            return;
-        }
-
-        if (isDriverShaft || (driverShaft != null && driverShaft.isActiveAndEnabled))
+        if (Turning)
         {
             Step(speed);
+        }
+    }
+
+    /// <summary>
+    /// A frame of the machine while nobody can see it (its tree asleep, the factory's owner calling): the firing and
+    /// the angle sum exactly as <see cref="Update"/> has them, and no gear touched.
+    /// </summary>
+    public void AdvanceUnseen()
+    {
+        CalcPistonExplosion();
+        if (Turning)
+        {
+            step += Time.deltaTime * speed * (Reverse ? -1f : 1f);
+        }
+    }
+
+    /// <summary>Poses the powered gear and the train at the angle sum, as a frame of <see cref="Update"/> left them.</summary>
+    public void PoseAtStep()
+    {
+        if (PoweredGear is { } powered && Turning)
+        {
+            powered.SetRotation(step);
+            powered.currentSpeed = speed;
+            if (posing)
+            {
+                Propagate(powered);
+            }
         }
     }
 
@@ -149,7 +175,7 @@ public sealed class CogMachine : Behaviour
     /// <summary>Collects the gears and rebuilds the drive tree, directions and ratios from the powered gear.</summary>
     public void CalculateGears()
     {
-        gears = GetGears();
+        FillGears();
         history.Clear();
         foreach (var g in gears)
         {
@@ -357,6 +383,28 @@ public sealed class CogMachine : Behaviour
     }
 
     public static string MultiplierText(float multiplier) => "x" + multiplier.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary><see cref="gears"/> as <see cref="GetGears"/> finds them, in the same array while their number stays (every gear placed rebuilds a line).</summary>
+    private void FillGears()
+    {
+        found.Clear();
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            var gear = child.GetComponent<CogGear>() ?? child.GetComponentInChildren<CogGear>();
+            if (gear != null)
+            {
+                found.Add(gear);
+            }
+        }
+
+        if (gears.Length != found.Count)
+        {
+            gears = new CogGear[found.Count];
+        }
+
+        found.CopyTo(gears);
+    }
 
     private static ICogPiston? PistonUnder(CogGear gear) => gear.transform.parent?.gameObject.GetComponent<ICogPiston>();
 

@@ -128,6 +128,7 @@ public sealed partial class CarManager
 
         nitroReady = false;
         NitroConsume(time);
+        NitroChanged?.Invoke(true);
     }
 
     public void NitroConsume(int time)
@@ -205,5 +206,6 @@ public sealed partial class CarManager
 
         NitroSkipButton?.SetActive(true);
         StartCooldown(nitroSkipTime);
+        NitroChanged?.Invoke(false);
     }
 }

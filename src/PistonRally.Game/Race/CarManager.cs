@@ -101,6 +101,12 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
     /// <summary>A countdown level was reached during the race: the level-up panel opens.</summary>
     public event Action? CountdownLevelReached;
 
+    /// <summary>A bought car took the old one's place (its model index).</summary>
+    public event Action<int>? CarChanged;
+
+    /// <summary>The nitro started burning (true) or burnt out (false).</summary>
+    public event Action<bool>? NitroChanged;
+
     public Label? raceCountText2 { get; set; }
 
     public Label? currentLevelCountText { get; set; }
@@ -485,6 +491,7 @@ public sealed partial class CarManager : Behaviour, ISingleton, IOvertakeListene
             new AnalyticsParameter("level", (long)ActiveCarModelIndex),
             new AnalyticsParameter("source", isReward ? "rewarded" : "money"));
         Tambrelo.Event("new_car_unlocked", CurrentLevel.Number, Params.New().Set("level", index).Set("source", isReward ? "rewarded" : "money"));
+        CarChanged?.Invoke(ActiveCarModelIndex);
     }
 
     /// <summary>Shrinks car <paramref name="a"/>, then grows car <paramref name="b"/> with the engine moved onto it.</summary>

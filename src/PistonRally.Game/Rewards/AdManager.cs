@@ -44,6 +44,9 @@ public sealed class AdManager : Behaviour, ISingleton
     /// <summary>The screen of the running race (handed over by its HUD while it runs; none in a mini-game).</summary>
     public IStageScreen? screen { get; set; }
 
+    /// <summary>The player was told that no video is ready.</summary>
+    public event Action? AdNotReadyShown;
+
     /// <summary>Notices that finished their animation, the next to be reused first; they wait on the shelf between scenes.</summary>
     public ObjectPool<GameObject> listAdNotReady => notices ??= new ObjectPool<GameObject>(Host, NoticeShelfKey,
         build: parent => adNotReadyPrefab?.Instantiate(Host, parent),
@@ -221,6 +224,7 @@ public sealed class AdManager : Behaviour, ISingleton
     public void AdNotReady()
     {
         Tambrelo.Event("ad_not_ready", CurrentLevel.Number, null);
+        AdNotReadyShown?.Invoke();
         var template = (GameChangeController.Instance.currentGame == 0) ? adNotReadyText : adNotReadyTextForGearGame;
         var hud = template?.parent;
         if (template == null || hud == null || adNotReadyPrefab == null)

@@ -17,6 +17,8 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
 {
     private ScheduleHandle addPistonTimer;
 
+    private static readonly string?[] CarsToGoTexts = new string?[64];
+
     public static PopUpManager instance => Singleton<PopUpManager>.Get();
 
     public PopUp? activePopUp { get; private set; }
@@ -81,6 +83,9 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
     public int popUpNitroTime1 { get; private set; } = 5;
 
     public int popUpNitroTime2 { get; private set; } = 15;
+
+    /// <summary>A pop-up came up (the offline report among them).</summary>
+    public event Action<PopUp>? Opened;
 
     protected override void Awake()
     {
@@ -160,6 +165,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
             popUp.SetButtons(false, 0f);
             popUpActive = true;
             activePopUp = popUp;
+            Opened?.Invoke(popUp);
             var cg = popUp.cg ?? popUp.GetComponent<CanvasGroup>();
             popUp.transform.SetAsLastSibling();
             if (cg != null)
@@ -271,7 +277,7 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
                 board.transform.SetPositionAndRotation(signBoardSpawnTransform.position, signBoardSpawnTransform.rotation);
                 if (board.infoText != null)
                 {
-                    board.infoText.text = signBoardCounter.ToString(CultureInfo.InvariantCulture) + " CARS TO GO";
+                    board.infoText.text = CarsToGo(signBoardCounter);
                 }
             }
 
@@ -300,6 +306,18 @@ public sealed class PopUpManager : Behaviour, ISingleton, Race.IOvertakeListener
         {
             car.OpenNitro();
         }
+    }
+
+    /// <summary>"5 CARS TO GO": the few counts a board shows are made once.</summary>
+    private static string CarsToGo(int count)
+    {
+        if ((uint)count >= (uint)CarsToGoTexts.Length)
+        {
+            return count.ToString(CultureInfo.InvariantCulture) + " CARS TO GO";
+        }
+
+        // A race between two threads makes the same text twice at worst.
+        return CarsToGoTexts[count] ??= count.ToString(CultureInfo.InvariantCulture) + " CARS TO GO";
     }
 
     private void FadeOut(PopUp popUp, Action? done)

@@ -75,6 +75,9 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public float offlineIncomeOtherOfferMultiplier { get; private set; } = 3f;
 
+    /// <summary>A booster started (true) or ran out (false).</summary>
+    public event Action<Booster, bool>? BoosterChanged;
+
     /// <summary>The time table's nitro durations, when it has them (read by the car).</summary>
     public int[]? NitroTimes { get; private set; }
 
@@ -324,6 +327,7 @@ public sealed class RewardManager : Behaviour, ISingleton
 
         fill?.gameObject.SetActive(true);
         button?.ClickedOpr();
+        BoosterChanged?.Invoke(booster, true);
         void End()
         {
             EndBooster(booster);
@@ -380,6 +384,8 @@ public sealed class RewardManager : Behaviour, ISingleton
                 income2XOfferActive = false;
                 break;
         }
+
+        BoosterChanged?.Invoke(booster, false);
     }
 
     private void ReadTimeTable()

@@ -18,6 +18,7 @@ public sealed class EscapeButton : Component
         var mark = panel.gameObject.GetComponent<EscapeButton>() ?? panel.gameObject.AddComponent<EscapeButton>();
         mark.button = button;
         mark.isOpen = isOpen;
+        ButtonHint.Set(button.gameObject, "Close this panel", "Esc", "B");
     }
 
     /// <summary>The escape button of the topmost open panel, or null when no panel is open.</summary>

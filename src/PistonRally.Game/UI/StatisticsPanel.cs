@@ -14,7 +14,7 @@ namespace PistonRally.Game.UI;
 /// level won as bars) and the pacing of the player's levels. It reads the statistics when it opens and once a second
 /// while it is open.
 /// </summary>
-public sealed class StatisticsPanel : Behaviour
+public sealed class StatisticsPanel : Behaviour, IControlHints
 {
     public const int PageCount = 5;
     public const int PacingColumns = 8;
@@ -172,6 +172,8 @@ public sealed class StatisticsPanel : Behaviour
         Refresh();
     }
 
+    public void AddHints(List<ControlHint> hints) => hints.Add(new ControlHint("T", "", "Statistics (Tab turns their pages)"));
+
     /// <summary>Time as the panel says it: "45 s", "12 min 5 s", "3 h 12 min".</summary>
     public static string Duration(double seconds)
     {
@@ -182,13 +184,13 @@ public sealed class StatisticsPanel : Behaviour
             : string.Create(inv, $"{s / 3600} h {s % 3600 / 60} min");
     }
 
-    /// <summary>A bar's time: "4:05" or "1:02:11".</summary>
+    /// <summary>A bar's time, in a bar's width: minutes and seconds ("4:05"), past an hour hours and minutes ("1h02").</summary>
     public static string Clock(double seconds)
     {
         long s = (long)Math.Max(0, Math.Round(seconds));
         return s < 3600
             ? string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}")
-            : string.Create(CultureInfo.InvariantCulture, $"{s / 3600}:{s % 3600 / 60:00}:{s % 60:00}");
+            : string.Create(CultureInfo.InvariantCulture, $"{s / 3600}h{s % 3600 / 60:00}");
     }
 
     private void Leave()

@@ -1,3 +1,4 @@
+using PistonRally.Game.Audio;
 using PistonRally.Game.GearFactory;
 using System.Globalization;
 using PistonRally.Game.Core;
@@ -213,10 +214,9 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
         roots.ModeShown += OnModeShown;
         var prefs = Host.Prefs;
         hapticStatus = prefs.GetInt(SaveKeys.HapticStatus, 1) == 0 ? 0 : 1;
-        soundStatus = prefs.GetInt(SaveKeys.SoundStatus, 1) == 0 ? 0 : 1;
+        soundStatus = AudioSettings.Instance.muted ? 0 : 1;
         SetIcon(hapticIcon, hapticStatus == 1 ? hapticOn : hapticOff);
         SetIcon(soundIcon, soundStatus == 1 ? soundOn : soundOff);
-        Host.Audio.ListenerVolume = soundStatus == 1 ? 1f : 0f;
         Host.Haptics.Enabled = hapticStatus == 1;
         if (offerButtonsParent != null)
         {
@@ -651,9 +651,8 @@ public sealed partial class UIManager : Behaviour, ISingleton, IOvertakeListener
     public void SoundButton()
     {
         soundStatus = soundStatus == 1 ? 0 : 1;
-        Host.Audio.ListenerVolume = soundStatus;
+        AudioSettings.Instance.SetMuted(soundStatus == 0);
         SetIcon(soundIcon, soundStatus == 1 ? soundOn : soundOff);
-        Host.Prefs.SetInt(SaveKeys.SoundStatus, soundStatus);
         Tambrelo.Event("settings_changed", CurrentLevel.Number, Params.New().Set("sound", soundStatus == 1 ? "on" : "off"));
         Host.Haptics.Play(HapticType.Selection);
     }

@@ -20,7 +20,13 @@ public abstract class Behaviour : Component
 
     internal bool InStartQueue { get; set; }
 
+    /// <summary>Belongs in the update list (it may be out of it for a while, asleep).</summary>
     internal bool InUpdateList { get; set; }
+
+    /// <summary>When it joined the update list, and when it was woken (the fixed and late lists): their lists keep this order.</summary>
+    internal long UpdateOrder { get; set; }
+
+    internal long WakeOrder { get; set; }
 
     /// <summary>False for a behaviour whose update only changes the picture: a host that is never drawn leaves it out.</summary>
     internal virtual bool UpdatesWhenUndrawn => true;

@@ -31,13 +31,7 @@ public sealed class BuildSettings
     {
         try
         {
-            var loaded = JsonSerializer.Deserialize(File.ReadAllText(path), BuildSettingsJsonContext.Default.BuildSettings);
-            if (loaded == null)
-            {
-                throw new JsonException("empty file");
-            }
-
-            return loaded.Validated();
+            return Read(File.ReadAllBytes(path)).Validated();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -49,6 +43,84 @@ public sealed class BuildSettings
     /// <summary>The attribution token for an add-button count, if the build has one.</summary>
     public string? AttributionToken(int addButtonCount) =>
         attributionTokens.TryGetValue(addButtonCount.ToString(System.Globalization.CultureInfo.InvariantCulture), out var t) ? t : null;
+
+    /// <summary>
+    /// Reads the four settings straight off the bytes: the serializer's first use cost a launch a tenth of its time for
+    /// a file of a dozen lines. Other members are skipped; a value of the wrong kind throws as the serializer did.
+    /// </summary>
+    internal static BuildSettings Read(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException(reader.TokenType == JsonTokenType.None ? "empty file" : "not a JSON object");
+        }
+
+        string key = "";
+        string platform = "";
+        string network = "";
+        var tokens = new Dictionary<string, string>();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string name = reader.GetString()!;
+            reader.Read();
+            switch (name)
+            {
+                case nameof(adAppKey):
+                    key = Text(ref reader, name);
+                    break;
+                case nameof(mediationPlatform):
+                    platform = Text(ref reader, name);
+                    break;
+                case nameof(adNetworkName):
+                    network = Text(ref reader, name);
+                    break;
+                case nameof(attributionTokens):
+                    tokens = Tokens(ref reader);
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        }
+
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+        {
+            throw new JsonException("not a single JSON object");
+        }
+
+        return new BuildSettings { adAppKey = key, mediationPlatform = platform, adNetworkName = network, attributionTokens = tokens };
+    }
+
+    private static string Text(ref Utf8JsonReader reader, string name) => reader.TokenType switch
+    {
+        JsonTokenType.String => reader.GetString()!,
+        JsonTokenType.Null => "",
+        _ => throw new JsonException($"'{name}' is not a text"),
+    };
+
+    private static Dictionary<string, string> Tokens(ref Utf8JsonReader reader)
+    {
+        var tokens = new Dictionary<string, string>();
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return tokens;
+        }
+
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException("'attributionTokens' is not an object");
+        }
+
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string count = reader.GetString()!;
+            reader.Read();
+            tokens[count] = Text(ref reader, "attributionTokens." + count);
+        }
+
+        return tokens;
+    }
 
     private BuildSettings Validated()
     {

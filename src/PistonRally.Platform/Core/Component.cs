@@ -19,6 +19,9 @@ public abstract class Component : EngineObject
     /// <summary>In its world's list (renderers, cameras, lights, colliders, bodies...): each kind sits in one list.</summary>
     internal bool InWorldList { get; set; }
 
+    /// <summary>In a tree put to sleep (see <see cref="GameHost.SetAsleep"/>): out of the per-frame and render lists.</summary>
+    internal bool Asleep { get; set; }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
@@ -41,6 +44,16 @@ public abstract class Component : EngineObject
 
     /// <summary>Called when the object stops being active in the hierarchy (or the component is disabled).</summary>
     internal virtual void OnStoppedBeingLive()
+    {
+    }
+
+    /// <summary>Its tree went to sleep: a drawn component leaves the render lists.</summary>
+    internal virtual void OnFellAsleep()
+    {
+    }
+
+    /// <summary>Its tree woke: a drawn component that is live is drawn again.</summary>
+    internal virtual void OnWokeUp()
     {
     }
 

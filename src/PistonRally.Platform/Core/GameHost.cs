@@ -33,6 +33,12 @@ public sealed class GameHost : IDisposable
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Component> pendingWake = new();
     private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<(GameObject Root, bool Asleep, Action? Applied)> sleepRequests = new();
+    private readonly List<GameObject> sleepRoots = new();
+    private readonly List<Component> sleeping = new();
+    private readonly List<Behaviour> wokenScratch = new();
+    private readonly List<Behaviour> mergeScratch = new();
+    private long listOrder;
     private Action<EngineObject>? destroyNow;
     private int buildDepth;
     private float fixedAccumulator;
@@ -71,6 +77,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Random numbers for looks only (shakes, particles), kept apart so effects never change the game.</summary>
     public GameRandom CosmeticRandom { get; }
+
+    /// <summary>Random numbers for sounds only (pitch and timing variations), apart from both others for the same reason.</summary>
+    public GameRandom SoundRandom { get; }
 
     public SceneManager Scenes { get; }
 
@@ -165,6 +174,7 @@ public sealed class GameHost : IDisposable
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Random = new GameRandom(Options.Seed);
         CosmeticRandom = new GameRandom(Options.Seed ^ 0x5bd1e995);
+        SoundRandom = new GameRandom(Options.Seed ^ 0x27d4eb2f);
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         Tweens = new TweenManager(this);
@@ -193,7 +203,7 @@ public sealed class GameHost : IDisposable
         RemoteConfig = Options.RemoteConfig ?? new RemoteConfig();
         BuildSettings = Options.BuildSettings ?? new BuildSettings();
         Analytics = new AnalyticsHub(this, Options.AnalyticsWriter, Options.RecordAnalytics);
-        Haptics = Options.Haptics ?? new RecordingHaptics();
+        Haptics = Options.Haptics ?? new RecordingHaptics { Pad = Input.Pad };
         Review = Options.Review ?? new DesktopReviewService(this);
         Audio = Options.Audio ?? new RecordingAudioService();
         Overlay = new SystemOverlay(this);
@@ -319,6 +329,15 @@ public sealed class GameHost : IDisposable
             destroyQueue.Add(target);
         }
     }
+
+    /// <summary>
+    /// Puts <paramref name="root"/>'s tree to sleep, or wakes it, at the end of this frame (so no update list changes
+    /// under a running frame); <paramref name="applied"/> runs once it has. A sleeping tree stays active and whole:
+    /// its state, tweens, delayed calls, colliders and callbacks go on, but its behaviours get no FixedUpdate, Update
+    /// or LateUpdate and its renderers, labels and particles are not drawn. Woken, its behaviours update again in the
+    /// order they had. What is added to the tree while it sleeps sleeps with it.
+    /// </summary>
+    public void SetAsleep(GameObject root, bool asleep, Action? applied = null) => sleepRequests.Add((root, asleep, applied));
 
     /// <summary>Keeps a root object (and its tree) alive across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go)
@@ -644,14 +663,24 @@ public sealed class GameHost : IDisposable
     {
         if (b.Awakened && !b.InUpdateList && !b.IsDestroyed && b.Callbacks.HasUpdate)
         {
-            updateList.Add(b);
             b.InUpdateList = true;
+            b.UpdateOrder = ++listOrder;
+            if (!b.Asleep)
+            {
+                updateList.Add(b);
+            }
         }
     }
 
     private void Wake(Component c)
     {
         c.Woken = true;
+        if (sleepRoots.Count > 0 && c.gameObject.AsleepInHierarchy)
+        {
+            c.Asleep = true;
+            sleeping.Add(c);
+        }
+
         if (c is not Behaviour b)
         {
             c.OnBecameLive();
@@ -665,18 +694,23 @@ public sealed class GameHost : IDisposable
             Singletons.Register(b);
         }
 
-        if (cb.HasFixedUpdate)
+        b.WakeOrder = ++listOrder;
+        if (cb.HasFixedUpdate && !b.Asleep)
         {
             fixedList.Add(b);
         }
 
         if (cb.HasUpdate && (Options.Drawn || b.UpdatesWhenUndrawn))
         {
-            updateList.Add(b);
             b.InUpdateList = true;
+            b.UpdateOrder = b.WakeOrder;
+            if (!b.Asleep)
+            {
+                updateList.Add(b);
+            }
         }
 
-        if (cb.HasLateUpdate)
+        if (cb.HasLateUpdate && !b.Asleep)
         {
             lateList.Add(b);
         }
@@ -737,6 +771,8 @@ public sealed class GameHost : IDisposable
                 continue;
             }
 
+            long before = Profile.TrackBehaviours ? FrameProfile.Allocated : 0;
+            long started = Profile.TrackBehaviours ? FrameProfile.Now : 0;
             try
             {
                 b.InvokeFixedUpdate();
@@ -744,6 +780,11 @@ public sealed class GameHost : IDisposable
             catch (Exception e)
             {
                 Report(e, b);
+            }
+
+            if (Profile.TrackBehaviours)
+            {
+                Profile.AddBehaviour(b, FrameProfile.Allocated - before, FrameProfile.Now - started);
             }
         }
     }
@@ -812,6 +853,11 @@ public sealed class GameHost : IDisposable
     private void EndOfFrame(FrameProfile? profile)
     {
         ProcessDestroyQueue();
+        if (sleepRequests.Count > 0)
+        {
+            ApplySleepRequests();
+        }
+
         profile?.Lap(FrameProfile.EndOfFrame);
         var before = Scenes.ActiveScene;
         Scenes.ProcessPendingLoad();
@@ -826,6 +872,14 @@ public sealed class GameHost : IDisposable
         profile?.Lap(FrameProfile.UiLayout);
         CommitSave();
         profile?.Lap(FrameProfile.SaveCommit);
+
+        // The world's sounds stop with the game's time; the frame's sound is due (mixed here when no device pulls it).
+        var mixer = Audio.Mixer;
+        mixer.WorldPaused = Time.timeScale <= 0f;
+        mixer.WorldLevel = Time.timeScale;
+        mixer.Focused = Screen.focused;
+        Audio.Advance(Time.unscaledDeltaTime);
+        profile?.Lap(FrameProfile.Audio);
         string? problem = Prefs.WriteProblem;
         if (!ReferenceEquals(problem, shownWriteProblem))
         {
@@ -990,9 +1044,149 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private void ApplySleepRequests()
+    {
+        // A request's callback may ask again: those wait for the next frame's end.
+        int count = sleepRequests.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var (root, asleep, applied) = sleepRequests[i];
+            if (root.IsDestroyed || root.SleepRoot == asleep)
+            {
+                applied?.Invoke();
+                continue;
+            }
+
+            root.SleepRoot = asleep;
+            if (asleep)
+            {
+                sleepRoots.Add(root);
+                FallAsleep(root.transform);
+                fixedList.RemoveAll(static b => b.Asleep);
+                updateList.RemoveAll(static b => b.Asleep);
+                lateList.RemoveAll(static b => b.Asleep);
+            }
+            else
+            {
+                sleepRoots.Remove(root);
+                WakeSleepers();
+            }
+
+            applied?.Invoke();
+        }
+
+        sleepRequests.RemoveRange(0, count);
+    }
+
+    private void FallAsleep(Transform t)
+    {
+        var list = t.gameObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Woken && !c.IsDestroyed && !c.Asleep)
+            {
+                c.Asleep = true;
+                sleeping.Add(c);
+                c.OnFellAsleep();
+            }
+        }
+
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            FallAsleep(children[i]);
+        }
+    }
+
+    /// <summary>Every sleeper no longer under a sleeping root wakes, and its behaviours go back to their places in the lists.</summary>
+    private void WakeSleepers()
+    {
+        wokenScratch.Clear();
+        int kept = 0;
+        for (int i = 0; i < sleeping.Count; i++)
+        {
+            var c = sleeping[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (c.gameObject.AsleepInHierarchy)
+            {
+                sleeping[kept++] = c;
+                continue;
+            }
+
+            c.Asleep = false;
+            c.OnWokeUp();
+            if (c is Behaviour b && b.Awakened)
+            {
+                wokenScratch.Add(b);
+            }
+        }
+
+        sleeping.RemoveRange(kept, sleeping.Count - kept);
+        wokenScratch.Sort(static (a, b) => a.WakeOrder.CompareTo(b.WakeOrder));
+        MergeBack(fixedList, 0);
+        MergeBack(lateList, 2);
+        wokenScratch.Sort(static (a, b) => a.UpdateOrder.CompareTo(b.UpdateOrder));
+        MergeBack(updateList, 1);
+        wokenScratch.Clear();
+    }
+
+    /// <summary>Merges the woken behaviours that belong in <paramref name="list"/> (0 fixed, 1 update, 2 late) back in order.</summary>
+    private void MergeBack(List<Behaviour> list, int which)
+    {
+        mergeScratch.Clear();
+        int i = 0;
+        for (int w = 0; w < wokenScratch.Count; w++)
+        {
+            var b = wokenScratch[w];
+            bool belongs = which switch
+            {
+                0 => b.Callbacks.HasFixedUpdate,
+                1 => b.InUpdateList,
+                _ => b.Callbacks.HasLateUpdate,
+            };
+            if (!belongs)
+            {
+                continue;
+            }
+
+            long order = which == 1 ? b.UpdateOrder : b.WakeOrder;
+            while (i < list.Count && (which == 1 ? list[i].UpdateOrder : list[i].WakeOrder) < order)
+            {
+                mergeScratch.Add(list[i++]);
+            }
+
+            mergeScratch.Add(b);
+        }
+
+        if (mergeScratch.Count == 0)
+        {
+            return;
+        }
+
+        while (i < list.Count)
+        {
+            mergeScratch.Add(list[i++]);
+        }
+
+        list.Clear();
+        list.AddRange(mergeScratch);
+        mergeScratch.Clear();
+    }
+
     private void CompactLists()
     {
         destroyedThisFrame = false;
+        if (sleepRoots.Count > 0 || sleeping.Count > 0)
+        {
+            sleeping.RemoveAll(static c => c.IsDestroyed);
+            sleepRoots.RemoveAll(static r => r.IsDestroyed);
+        }
+
         fixedList.RemoveAll(static b => b.IsDestroyed);
         updateList.RemoveAll(static b => b.IsDestroyed);
         lateList.RemoveAll(static b => b.IsDestroyed);

@@ -20,6 +20,26 @@ public sealed class GameObject : EngineObject
 
     public Scene Scene { get; internal set; }
 
+    /// <summary>This object's tree was put to sleep (see <see cref="GameHost.SetAsleep"/>).</summary>
+    internal bool SleepRoot { get; set; }
+
+    /// <summary>True while this object or one above it sleeps: active as ever, but not updated or drawn.</summary>
+    public bool AsleepInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+            {
+                if (t.gameObject.SleepRoot)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal bool Destroying { get; set; }
 
     internal List<Component> Components => components;

@@ -94,6 +94,7 @@ public sealed class SceneManager
         pending = null;
 
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var old = ActiveScene;
         sceneUnloading?.Invoke(old);
         host.DestroySceneObjects(old);
@@ -122,7 +123,8 @@ public sealed class SceneManager
             }
         }
 
-        Log.Info($"Scene '{def.Name}' loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
+        Log.Info($"Scene '{def.Name}' loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms " +
+                 $"({(GC.GetAllocatedBytesForCurrentThread() - allocated) / 1048576.0:0.00} MB allocated).");
         sceneLoaded?.Invoke(scene);
     }
 }

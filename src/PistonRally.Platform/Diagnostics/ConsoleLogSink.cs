@@ -12,4 +12,17 @@ public sealed class ConsoleLogSink : ILogSink
             _ => message,
         });
     }
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        // An information line (what the frames write) goes out as it is; warnings and errors take their tag.
+        if (level == LogLevel.Info)
+        {
+            Console.Out.WriteLine(message);
+        }
+        else
+        {
+            Write(level, new string(message));
+        }
+    }
 }

@@ -29,7 +29,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         ReportChange();
     }
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         lock (gate)
         {
@@ -66,7 +68,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private ReadOnlySpan<char> Format(LogLevel level, string message)
+    private ReadOnlySpan<char> Format(LogLevel level, ReadOnlySpan<char> message)
     {
         string tag = level switch { LogLevel.Warning => " WARN  ", LogLevel.Error => " ERROR ", _ => " INFO  " };
         int size = TimeLength + tag.Length + message.Length;

@@ -17,9 +17,10 @@ public sealed class FrameProfile
     public const int SceneLoads = 8;
     public const int UiLayout = 9;
     public const int SaveCommit = 10;
-    public const int Count = 11;
+    public const int Audio = 11;
+    public const int Count = 12;
 
-    public static readonly string[] Names = ["input", "fixed update", "physics", "update", "scheduler", "tweens", "late update", "end of frame", "scene loads", "ui layout", "save commit"];
+    public static readonly string[] Names = ["input", "fixed update", "physics", "update", "scheduler", "tweens", "late update", "end of frame", "scene loads", "ui layout", "save commit", "audio mixing"];
 
     private readonly Dictionary<Type, string> contactNames = new();
     private readonly Dictionary<(string, System.Reflection.MethodInfo), string> callbackNames = new();

@@ -34,6 +34,15 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        // Another thread's line is not made into a string only to be dropped.
+        if (Environment.CurrentManagedThreadId == thread)
+        {
+            Write(level, new string(message));
+        }
+    }
+
     public bool Contains(string fragment)
     {
         lock (lines)

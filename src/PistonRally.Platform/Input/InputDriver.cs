@@ -3,14 +3,18 @@ using System.Numerics;
 namespace PistonRally.Platform.Input;
 
 /// <summary>
-/// Scripted input for tests and the bot: clicks, drags and key presses, played one frame at a time through
-/// the same path as the window's input.
+/// Scripted input for tests and the bot: clicks, drags, key presses and a simulated gamepad, played one frame at a
+/// time through the same path as the window's input.
 /// </summary>
 public sealed class InputDriver : IInputSource
 {
     private readonly Queue<DriverFrame> frames = new();
     private Vector2 position;
     private bool holding;
+    private string? padName;
+
+    // Marks a frame that moves the resting pointer (a hover), not a press.
+    private static readonly object Hover = new();
 
     public bool IsIdle => frames.Count == 0;
 
@@ -18,6 +22,8 @@ public sealed class InputDriver : IInputSource
 
     /// <summary>True while the pointer is held down between scripted frames.</summary>
     public bool IsHolding => holding;
+
+    public bool PadConnected => padName != null;
 
     /// <summary>Pointer down at <paramref name="screenPoint"/> for one frame, then up.</summary>
     public void Click(Vector2 screenPoint) => Click(screenPoint, null);
@@ -70,12 +76,52 @@ public sealed class InputDriver : IInputSource
         }
     }
 
+    /// <summary>Moves the pointer without pressing (a mouse that hovers) over <paramref name="moveFrames"/> frames; it rests there after.</summary>
+    public void MoveTo(Vector2 to, int moveFrames = 1)
+    {
+        int n = Math.Max(1, moveFrames);
+        for (int i = 1; i <= n; i++)
+        {
+            frames.Enqueue(new DriverFrame(to, false, Key.None, Target: Hover));
+        }
+    }
+
     /// <summary>Lets go of a pointer held by <see cref="HoldTo"/>.</summary>
     public void Release() => frames.Enqueue(new DriverFrame(position, false, Key.None));
 
     public void PressKey(Key key)
     {
         frames.Enqueue(new DriverFrame(position, holding, key));
+        frames.Enqueue(new DriverFrame(position, holding, Key.None));
+    }
+
+    /// <summary>A simulated gamepad is plugged in (it stays until <see cref="DisconnectPad"/>).</summary>
+    public void ConnectPad(string name = "Simulated pad") => padName = name;
+
+    public void DisconnectPad() => padName = null;
+
+    /// <summary>A pad button down for one frame, then up.</summary>
+    public void PressPad(PadButton button) => HoldPad(button, 1);
+
+    /// <summary>Holds a pad button for <paramref name="holdFrames"/> frames, then lets go.</summary>
+    public void HoldPad(PadButton button, int holdFrames)
+    {
+        for (int i = 0; i < Math.Max(1, holdFrames); i++)
+        {
+            frames.Enqueue(new DriverFrame(position, holding, Key.None, Pad: button));
+        }
+
+        frames.Enqueue(new DriverFrame(position, holding, Key.None));
+    }
+
+    /// <summary>Pushes the left stick (x right, y down) for <paramref name="holdFrames"/> frames, then lets it come back.</summary>
+    public void PushStick(Vector2 stick, int holdFrames = 1)
+    {
+        for (int i = 0; i < Math.Max(1, holdFrames); i++)
+        {
+            frames.Enqueue(new DriverFrame(position, holding, Key.None, Stick: stick));
+        }
+
         frames.Enqueue(new DriverFrame(position, holding, Key.None));
     }
 
@@ -97,6 +143,11 @@ public sealed class InputDriver : IInputSource
 
     public void Poll(InputState state)
     {
+        if (padName != null)
+        {
+            state.Pad.FeedConnected(padName);
+        }
+
         if (frames.Count == 0)
         {
             if (holding)
@@ -111,7 +162,11 @@ public sealed class InputDriver : IInputSource
         bool wasHolding = holding;
         position = f.Position;
         holding = f.Held;
-        if (holding || wasHolding || f.Target != null)
+        if (f.Target == Hover)
+        {
+            state.FeedScriptedPointer(position, false);
+        }
+        else if (holding || wasHolding || f.Target != null)
         {
             state.FeedScriptedPointer(position, holding);
         }
@@ -120,7 +175,7 @@ public sealed class InputDriver : IInputSource
             // A key press or a wait with the pointer up: the real mouse (if any) stays where it is.
             state.FeedPointer(position, false);
         }
-        if (f.Target != null)
+        if (f.Target != null && f.Target != Hover)
         {
             state.FeedPointerTarget(f.Target);
         }
@@ -128,6 +183,12 @@ public sealed class InputDriver : IInputSource
         if (f.Key != Key.None)
         {
             state.FeedKey(f.Key, true);
+        }
+
+        if (padName != null)
+        {
+            state.Pad.FeedButton(f.Pad, true);
+            state.Pad.FeedStick(f.Stick);
         }
     }
 }

@@ -4,8 +4,10 @@ using PistonRally.Platform.Core;
 namespace PistonRally.Platform.Input;
 
 /// <summary>
-/// Pointer and key state of the current frame. Mouse button 0 is the first touch. Positions are pixels from the
-/// top-left corner of the window.
+/// Pointer, key and gamepad state of the current frame. Mouse button 0 is the first touch. Positions are pixels from
+/// the top-left corner of the window. A gamepad plays through the keys: its d-pad and left stick are the arrows, east
+/// is Escape, south presses the focused button (Enter) while the focus ring shows and is Space otherwise, and the game
+/// binds the other buttons to its keys (<see cref="SetPadKey"/>).
 /// </summary>
 public sealed class InputState
 {
@@ -20,6 +22,16 @@ public sealed class InputState
     private Vector2 feedPosition;
     private Vector2 previousPosition;
     private object? feedTarget;
+    private readonly Key[] padKeys = new Key[(int)PadButton.Count];
+
+    // The arrow the stick holds, kept until the stick comes back (so a push is one press, not one per frame).
+    private Key stickKey;
+
+    /// <summary>The first connected gamepad.</summary>
+    public Gamepad Pad { get; } = new();
+
+    /// <summary>Set by the interface each frame: the focus ring shows, so the pad's south button presses the focused button.</summary>
+    public bool FocusRingShown { get; set; }
 
     public Vector2 mousePosition { get; private set; }
 
@@ -35,6 +47,15 @@ public sealed class InputState
 
     /// <summary>What a scripted press of this frame is meant for; null for the real mouse.</summary>
     public object? PointerTarget { get; private set; }
+
+    public InputState()
+    {
+        padKeys[(int)PadButton.East] = Key.Escape;
+        padKeys[(int)PadButton.DpadUp] = Key.Up;
+        padKeys[(int)PadButton.DpadDown] = Key.Down;
+        padKeys[(int)PadButton.DpadLeft] = Key.Left;
+        padKeys[(int)PadButton.DpadRight] = Key.Right;
+    }
 
     public void AddSource(IInputSource source) => sources.Add(source);
 
@@ -62,6 +83,9 @@ public sealed class InputState
     public bool GetKey(Key key) => !KeyboardCaptured && keys[(int)key];
 
     public bool GetKeyUp(Key key) => !KeyboardCaptured && !keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>A press not yet used, whether or not an overlay holds the keyboard (for what works on the overlay too: the focus).</summary>
+    public bool GetKeyDownWhileCaptured(Key key) => !consumedKeys[(int)key] && RawKeyDown(key);
 
     /// <summary>Key presses even while captured: for the overlay that captured them.</summary>
     public bool RawKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
@@ -91,6 +115,11 @@ public sealed class InputState
     /// <summary>The object a scripted press of this frame is meant for (see <see cref="PointerTarget"/>).</summary>
     public void FeedPointerTarget(object target) => feedTarget = target;
 
+    /// <summary>Binds a pad button to a key: holding the button holds the key.</summary>
+    public void SetPadKey(PadButton button, Key key) => padKeys[(int)button] = key;
+
+    public Key PadKey(PadButton button) => button == PadButton.South ? (FocusRingShown ? Key.Enter : Key.Space) : padKeys[(int)button];
+
     public void FeedKey(Key key, bool isHeld)
     {
         if (key is > Key.None and < Key.Count)
@@ -110,13 +139,50 @@ public sealed class InputState
         feedScripted = false;
         feedTarget = null;
         feedPosition = mousePosition;
+        Pad.BeginFrame();
         for (int i = 0; i < sources.Count; i++)
         {
             sources[i].Poll(this);
         }
 
+        Pad.EndPoll();
+        FeedPadKeys();
+
         held = feedHeld;
         PointerTarget = feedTarget;
         mousePosition = new Vector2(Math.Clamp(feedPosition.X, 0, screen.width), Math.Clamp(feedPosition.Y, 0, screen.height));
+    }
+
+    private void FeedPadKeys()
+    {
+        if (!Pad.Connected)
+        {
+            stickKey = Key.None;
+            return;
+        }
+
+        for (var b = PadButton.South; b < PadButton.Count; b++)
+        {
+            if (Pad.GetButton(b) && PadKey(b) is var key and not Key.None)
+            {
+                keys[(int)key] = true;
+            }
+        }
+
+        var stick = Pad.LeftStick;
+        if (stickKey != Key.None && stick.Length() < Gamepad.StickRelease)
+        {
+            stickKey = Key.None;
+        }
+
+        if (stickKey == Key.None && stick.Length() >= Gamepad.StickPush)
+        {
+            stickKey = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X > 0 ? Key.Right : Key.Left) : (stick.Y > 0 ? Key.Down : Key.Up);
+        }
+
+        if (stickKey != Key.None)
+        {
+            keys[(int)stickKey] = true;
+        }
     }
 }

@@ -30,5 +30,8 @@ public enum Key
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
     Minus,
     Plus,
+    Slash,
+    LeftShift,
+    RightShift,
     Count,
 }

@@ -12,6 +12,7 @@ namespace PistonRally.Platform.Particles;
 public sealed class ParticleEmitter : Behaviour
 {
     private const float ReducedShare = 1f / 3f;
+
     private Particle[] pool = [];
     private int capacity = 64;
     private int count;
@@ -19,6 +20,9 @@ public sealed class ParticleEmitter : Behaviour
     private float playTime;
     private bool playing;
     private double playStartedAt;
+
+    // A pooled buffer can be longer than asked for: no more than the capacity live in it.
+    private int Room => Math.Min(pool.Length, capacity);
 
     public int maxParticles
     {
@@ -31,7 +35,6 @@ public sealed class ParticleEmitter : Behaviour
                 capacity = n;
                 if (pool.Length > n)
                 {
-                    Array.Resize(ref pool, n);
                     count = Math.Min(count, n);
                 }
             }
@@ -188,14 +191,22 @@ public sealed class ParticleEmitter : Behaviour
 
         // The pool grows to what the emitter really has alive at once (a puff of a few particles rarely needs its
         // whole capacity): emitters on every piston and opponent engine would otherwise each hold the maximum.
-        if (pool.Length < Math.Min(count + n, capacity))
+        if (Room < Math.Min(count + n, capacity))
         {
-            Array.Resize(ref pool, Math.Min(capacity, Math.Max(count + n, Math.Max(8, pool.Length * 2))));
+            var buffers = Host.Rendering.ParticleBuffers;
+            var grown = buffers.Rent(Math.Min(capacity, Math.Max(count + n, Math.Max(8, pool.Length * 2))));
+            Array.Copy(pool, grown, count);
+            if (pool.Length > 0)
+            {
+                buffers.Return(pool);
+            }
+
+            pool = grown;
         }
 
         // The pool is in emission order (Update compacts it stably), so the oldest particles are at the front:
         // make room by dropping them in one move.
-        int drop = count + n - pool.Length;
+        int drop = count + n - Room;
         if (drop > 0)
         {
             Array.Copy(pool, drop, pool, 0, count - drop);
@@ -232,7 +243,27 @@ public sealed class ParticleEmitter : Behaviour
 
     internal override void OnStoppedBeingLive() => Host.Rendering.Remove(this);
 
-    internal override void OnDestroyedInternal() => Host.Rendering.Remove(this);
+    internal override void OnFellAsleep() => Host.Rendering.Remove(this);
+
+    internal override void OnWokeUp()
+    {
+        if (EnabledCalled)
+        {
+            Host.Rendering.Add(this);
+        }
+    }
+
+    internal override void OnDestroyedInternal()
+    {
+        Host.Rendering.Remove(this);
+        if (pool.Length > 0)
+        {
+            Host.Rendering.ParticleBuffers.Return(pool);
+            pool = [];
+            count = 0;
+        }
+    }
+
 
     // Under reduced motion a third of the particles still tell that something happened.
     private int Burst() => Host.Rendering.ReduceMotion ? (burstCount + 2) / 3 : burstCount;

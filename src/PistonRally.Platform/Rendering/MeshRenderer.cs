@@ -24,5 +24,15 @@ public sealed class MeshRenderer : Behaviour
 
     internal override void OnStoppedBeingLive() => Host.Rendering.Remove(this);
 
+    internal override void OnFellAsleep() => Host.Rendering.Remove(this);
+
+    internal override void OnWokeUp()
+    {
+        if (EnabledCalled)
+        {
+            Host.Rendering.Add(this);
+        }
+    }
+
     internal override void OnDestroyedInternal() => Host.Rendering.Remove(this);
 }

@@ -15,6 +15,12 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
+    /// <summary>
+    /// Particle buffers go back here when an emitter grows or goes: the engines and cars each scene load builds again
+    /// take them up again instead of growing new ones while they play.
+    /// </summary>
+    internal System.Buffers.ArrayPool<Particle> ParticleBuffers { get; } = System.Buffers.ArrayPool<Particle>.Create(4096, 512);
+
     /// <summary>Canvas pixels at the top and the bottom of the window where the HUD sits and world labels are not drawn.</summary>
     public float LabelTopInset { get; set; }
 
@@ -52,7 +58,13 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Add(MeshRenderer r) => WorldLists.AddOnce(renderers, r);
+    internal void Add(MeshRenderer r)
+    {
+        if (!r.Asleep)
+        {
+            WorldLists.AddOnce(renderers, r);
+        }
+    }
 
     internal void Remove(MeshRenderer r) => WorldLists.Remove(renderers, r);
 
@@ -64,11 +76,23 @@ public sealed class RenderWorld
 
     internal void Remove(Light l) => WorldLists.Remove(lights, l);
 
-    internal void Add(ParticleEmitter e) => WorldLists.AddOnce(emitters, e);
+    internal void Add(ParticleEmitter e)
+    {
+        if (!e.Asleep)
+        {
+            WorldLists.AddOnce(emitters, e);
+        }
+    }
 
     internal void Remove(ParticleEmitter e) => WorldLists.Remove(emitters, e);
 
-    internal void Add(WorldLabel l) => WorldLists.AddOnce(labels, l);
+    internal void Add(WorldLabel l)
+    {
+        if (!l.Asleep)
+        {
+            WorldLists.AddOnce(labels, l);
+        }
+    }
 
     internal void Remove(WorldLabel l) => WorldLists.Remove(labels, l);
 

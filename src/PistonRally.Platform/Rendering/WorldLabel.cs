@@ -102,6 +102,16 @@ public sealed class WorldLabel : Behaviour
 
     internal override void OnStoppedBeingLive() => Host.Rendering.Remove(this);
 
+    internal override void OnFellAsleep() => Host.Rendering.Remove(this);
+
+    internal override void OnWokeUp()
+    {
+        if (EnabledCalled)
+        {
+            Host.Rendering.Add(this);
+        }
+    }
+
     internal override void OnDestroyedInternal() => Host.Rendering.Remove(this);
 
     private void Parse()

@@ -216,6 +216,21 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Whether a tween on <paramref name="target"/> is playing (a pop-in, a slide): what it shows is on its way.</summary>
+    public bool IsTweening(GameObject target)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.Target == target && t.IsActive)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public bool IsTweening(int id)
     {
         foreach (var t in active)

@@ -21,7 +21,9 @@ public static class UiSnapshot
             for (int i = 0; i < children.Count; i++)
             {
                 // A holder of behaviours or a faded-out sheet draws nothing: it is not an open panel.
-                if (UiSystem.IsShown(children[i].gameObject) && Draws(children[i]) && !canvas.gameObject.name.Contains("HUD", StringComparison.OrdinalIgnoreCase))
+                var child = children[i].gameObject;
+                bool aid = child == host.Overlay.Focus?.RingObject || child == host.Overlay.Tooltip?.CardObject;
+                if (!aid && UiSystem.IsShown(child) && Draws(children[i]) && !canvas.gameObject.name.Contains("HUD", StringComparison.OrdinalIgnoreCase))
                 {
                     open.Add(canvas.gameObject.name + "/" + children[i].gameObject.name);
                 }
@@ -38,7 +40,13 @@ public static class UiSnapshot
                 ["height"] = host.Screen.height,
                 ["focused"] = host.Screen.focused,
                 ["canvasScale"] = host.Ui.CanvasScale,
+                ["interfaceScale"] = host.Ui.EffectiveUserScale,
             },
+            ["hovered"] = host.Ui.Hovered?.name,
+            ["focus"] = host.Overlay.Focus?.Focused?.gameObject.name,
+            ["tooltip"] = host.Overlay.Tooltip?.Showing != null ? host.Overlay.Tooltip.Text : null,
+            ["keysPanel"] = host.Overlay.Keys.IsOpen,
+            ["gamepad"] = host.Input.Pad.Connected ? host.Input.Pad.Name : null,
             ["open"] = open,
             ["labels"] = labels,
             ["buttons"] = buttons,

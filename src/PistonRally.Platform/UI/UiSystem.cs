@@ -12,6 +12,8 @@ public sealed class UiSystem
     private const float DragThreshold = 12f;
     private readonly GameHost host;
     private readonly List<Canvas> canvases = new();
+    private readonly List<CanvasFit> fits = new();
+    private Vector2 laidOutSize;
     private readonly PointerEventData pointer = new();
     private GameObject? pressTarget;
     private GameObject? clickTarget;
@@ -29,15 +31,126 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>Window pixels per canvas pixel: the reference canvas fits the window's narrower side.</summary>
-    public float CanvasScale
+    /// <summary>The player's interface scale, applied on top of the fit to the window.</summary>
+    public const float MinUserScale = 0.75f;
+
+    public const float MaxUserScale = 1.5f;
+
+    private float userScale = 1f;
+
+    /// <summary>The interface scale the player chose (0.75 to 1.5), on top of <see cref="BaseScale"/>.</summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
+    /// <summary>An interface scale given for this run (the command line): it wins over the player's setting, which stays saved.</summary>
+    public float? UserScaleForRun
+    {
+        get => runScale;
+        set => runScale = value is { } v && float.IsFinite(v) ? Math.Clamp(v, MinUserScale, MaxUserScale) : null;
+    }
+
+    private float? runScale;
+
+    /// <summary>
+    /// The smallest canvases the game's layouts hold together on: however large the scale asked for, the canvas
+    /// stays at least as large as one of these (a layout may give way in one direction only: narrower but as tall
+    /// as the reference, or shorter but wider).
+    /// </summary>
+    public IReadOnlyList<Vector2> MinimumCanvases
+    {
+        get => minimumCanvases;
+        set
+        {
+            minimumCanvases = value;
+            scaleKnown = false;
+        }
+    }
+
+    private IReadOnlyList<Vector2> minimumCanvases = [Canvas.ReferenceResolution];
+
+    /// <summary>
+    /// The scale at which the game's smallest text is readable: the fit at 100 % never goes under it while the canvas
+    /// stays at least one of <see cref="MinimumCanvases"/> (0: the plain fit of the reference canvas).
+    /// </summary>
+    public float ReadableScale
+    {
+        get => readableScale;
+        set
+        {
+            readableScale = value;
+            scaleKnown = false;
+        }
+    }
+
+    private float readableScale;
+
+    /// <summary>
+    /// The fit to the window at 100 %: the reference canvas fitted to the window, raised to the readable scale
+    /// where the window holds the minimum canvas at it (a wide or a narrow window would otherwise shrink every text).
+    /// </summary>
+    public float BaseScale
     {
         get
         {
             var s = host.Screen;
-            return MathF.Min(s.width / Canvas.ReferenceResolution.X, s.height / Canvas.ReferenceResolution.Y);
+            float fit = MathF.Min(s.width / Canvas.ReferenceResolution.X, s.height / Canvas.ReferenceResolution.Y);
+            return MathF.Max(fit, MathF.Min(ReadableScale, LargestScale));
         }
     }
+
+    /// <summary>The largest scale at which the window still holds one of the minimum canvases.</summary>
+    public float LargestScale
+    {
+        get
+        {
+            var s = host.Screen;
+            var list = MinimumCanvases;
+            float best = MathF.Min(s.width / Canvas.ReferenceResolution.X, s.height / Canvas.ReferenceResolution.Y);
+            for (int i = 0; i < list.Count; i++)
+            {
+                best = MathF.Max(best, MathF.Min(s.width / list[i].X, s.height / list[i].Y));
+            }
+
+            return best;
+        }
+    }
+
+    /// <summary>
+    /// Window pixels per canvas pixel: the fit at 100 % times the player's scale, held where the canvas would get
+    /// smaller than the layouts allow.
+    /// </summary>
+    public float CanvasScale
+    {
+        get
+        {
+            // Asked for many times a frame (every point between window and canvas): worked out again only when the
+            // window or a scale changed.
+            var s = host.Screen;
+            float user = runScale ?? userScale;
+            if (s.width != scaleWidth || s.height != scaleHeight || user != scaleUser || !scaleKnown)
+            {
+                scaleWidth = s.width;
+                scaleHeight = s.height;
+                scaleUser = user;
+                scaleKnown = true;
+                scale = MathF.Min(BaseScale * user, LargestScale);
+            }
+
+            return scale;
+        }
+    }
+
+    private float scale;
+    private int scaleWidth;
+    private int scaleHeight;
+    private float scaleUser;
+    private bool scaleKnown;
+
+    /// <summary>The scale in use as a share of the fit at 100 % (under the player's when the window is too small for it).</summary>
+    public float EffectiveUserScale => CanvasScale / BaseScale;
 
     /// <summary>
     /// The canvas spans the whole window: the reference size along the window's narrower side and more along the
@@ -156,6 +269,16 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
+    internal void AddFit(CanvasFit fit)
+    {
+        if (!fits.Contains(fit))
+        {
+            fits.Add(fit);
+        }
+    }
+
+    internal void RemoveFit(CanvasFit fit) => fits.Remove(fit);
+
     internal void ProcessInput()
     {
         var input = host.Input;
@@ -259,6 +382,18 @@ public sealed class UiSystem
     internal void Layout()
     {
         var size = CanvasSize;
+        if (size != laidOutSize)
+        {
+            laidOutSize = size;
+            for (int i = fits.Count - 1; i >= 0; i--)
+            {
+                if (i < fits.Count)
+                {
+                    fits[i].Apply(size);
+                }
+            }
+        }
+
         for (int i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].transform is RectTransform rt)

@@ -21,6 +21,19 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("Usage: pistonrally", r.Error);
     }
 
+    // The version is the project file's; the data folder is the one a run with these options would use, made or not.
+    [Fact]
+    public void VersionPrintsTheProjectsVersionAndTheDataFolderAndTouchesNothing()
+    {
+        string project = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "PistonRally.Desktop", "PistonRally.Desktop.csproj"));
+        string version = System.Text.RegularExpressions.Regex.Match(project, "<Version>(.*)</Version>").Groups[1].Value;
+        string data = Path.Combine(dir, "never-made");
+        var r = ChildProcess.RunDotnet(ChildProcess.GameDll, Timeout, "--version", "--data-dir", data);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal($"PistonRally {version}\nData folder: {data}\n", r.Output.Replace("\r", ""));
+        Assert.False(Directory.Exists(data));
+    }
+
     [Fact]
     public void AnUnknownSceneExitsWithTwoAndListsTheScenes()
     {

@@ -18,9 +18,9 @@ public sealed class OwnershipRulesTests
     // owner outside the screen, which saves it itself.
     private static readonly Dictionary<string, string[]> KeysOfScreenTypes = new()
     {
-        ["UIManager"] = ["HapticStatus", "SoundStatus"],
+        ["UIManager"] = ["HapticStatus"],
         ["TutorialControl"] = ["Tutorial1Completed", "Tutorial2Completed", "TutorialAllCompleted"],
-        ["DisplaySettings"] = ["ReduceMotion", "WindowSize"],
+        ["DisplaySettings"] = ["ReduceMotion", "WindowSize", "UiScale"],
         ["RateUsPanel"] = ["RateUs"],
         ["DebugOptions"] = ["TargetLevel"],
     };
@@ -29,7 +29,7 @@ public sealed class OwnershipRulesTests
     // (behind a confirmation and a backup).
     private static readonly (string Type, string Method)[] ConsoleWrites = [("DebugOptions", "OnValueChanged"), ("DebugOptions", "ClearAllSavedData")];
 
-    private static readonly HashSet<string> WriteMethods = ["SetInt", "SetFloat", "SetString", "DeleteKey", "DeleteAll", "WriteInt64", "WriteTimestamp"];
+    private static readonly HashSet<string> WriteMethods = ["SetInt", "SetFloat", "SetString", "SetDecimalText", "DeleteKey", "DeleteAll", "WriteInt64", "WriteTimestamp"];
 
     private static readonly HashSet<string> ResetOperations =
         ["ResetRunForNextLevel", "ResetMoney", "PistonReset", "ClearFirstTimeUnlockedPistonLevels", "WinApplied", "AddAndStepCounterReset"];

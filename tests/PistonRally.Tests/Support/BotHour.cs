@@ -1,7 +1,7 @@
 using PistonRally.Game.Bot;
 using PistonRally.Game.Core;
-using PistonRally.Game.Stats;
 using PistonRally.Game.Race;
+using PistonRally.Game.Stats;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Platform.UI;
@@ -19,7 +19,6 @@ public sealed class BotHour
     public const int Seconds = 3600;
 
     private static readonly Lazy<BotHour> Run = new(() => new BotHour());
-    private readonly List<UiElementBox> elements = new();
 
     private BotHour()
     {
@@ -37,22 +36,11 @@ public sealed class BotHour
     /// <summary>Car speed (shown km/h) and the car's screen position, once a second while racing.</summary>
     public List<CameraSample> Camera { get; } = new();
 
-    /// <summary>Every pair of HUD elements seen overlapping, with the first second and the boxes.</summary>
-    public Dictionary<(string, string), string> Overlaps { get; } = new();
+    /// <summary>What the probes found on every canvas of every scene the bot went through: text, cuts, overlaps.</summary>
+    public ScreenRules Rules { get; } = new();
 
     /// <summary>World labels drawn with a part outside the window.</summary>
     public Dictionary<string, string> LabelsOffScreen { get; } = new();
-
-    /// <summary>Labels drawn under 14 pixels or with a contrast under 4.5:1, by their path, with what was found.</summary>
-    public Dictionary<string, string> SmallText { get; } = new();
-
-    public Dictionary<string, string> FaintText { get; } = new();
-
-    /// <summary>What the same probes find on the HUDs of the other modes and scenes (gear factory, mini-games): reported, not held here.</summary>
-    public Dictionary<string, string> OtherHuds { get; } = new();
-
-    /// <summary>The race scene's own canvases, whose layout and text the tests hold to the rules.</summary>
-    public static readonly string[] RaceCanvases = ["HUD", "Panels", "SystemOverlay", "MiniGameCanvas", "ChallengeHUD", "TapCanvas"];
 
     public int HudSamples { get; private set; }
 
@@ -63,8 +51,6 @@ public sealed class BotHour
 
     /// <summary>The statistics at the end of the hour.</summary>
     public GameStatistics? Statistics { get; private set; }
-
-    public int LabelsChecked { get; private set; }
 
     /// <summary>Overlaps that are meant: something that sits on the HUD on purpose (a dimmed tutorial backdrop, a drop-down).</summary>
     public static bool Meant(string a, string b, IReadOnlyList<(string, string)> allowed)
@@ -82,18 +68,6 @@ public sealed class BotHour
         static bool Matches(string pattern, string name) => pattern == "*" || pattern == name;
     }
 
-    private static string PathOf(Transform t)
-    {
-        var parts = new List<string>();
-        for (var p = t; p != null; p = p.parent)
-        {
-            parts.Add(p.gameObject.name);
-        }
-
-        parts.Reverse();
-        return string.Join("/", parts);
-    }
-
     private void Sample(GameHost host, int second)
     {
         CheckLedger(second);
@@ -105,16 +79,15 @@ public sealed class BotHour
             Camera.Add(new CameraSample(second, car.speedCal, p.X / host.Screen.width, p.Y / host.Screen.height));
         }
 
-        bool race = host.Scenes.ActiveScene.name == "Game";
+        string where = $"at {second} s in {host.Scenes.ActiveScene.name}";
         foreach (var canvas in host.Ui.Canvases)
         {
-            bool ours = race && Array.IndexOf(RaceCanvases, canvas.gameObject.name) >= 0;
+            Rules.Text(host, canvas.transform, where);
             if (canvas.gameObject.name.Contains("HUD", StringComparison.OrdinalIgnoreCase))
             {
-                SampleLayout(canvas, second, ours ? Overlaps : null);
+                HudSamples++;
+                Rules.Layout(host, canvas.transform, where);
             }
-
-            SampleText(host, canvas.transform, second, ours);
         }
 
         if (cam != null)
@@ -146,70 +119,6 @@ public sealed class BotHour
         {
             LedgerMismatch = $"at {second} s in {wallet.Host.Scenes.ActiveScene.name}: money {wallet.Money} against {stats.AccountedMoney}, " +
                              $"gems {wallet.Gems:R} against {stats.AccountedGems:R}, other {stats.Money(StatLine.Other)} / {stats.Gems(StatLine.Other)}";
-        }
-    }
-
-    private void SampleLayout(Canvas canvas, int second, Dictionary<(string, string), string>? found)
-    {
-        if (found != null)
-        {
-            HudSamples++;
-        }
-
-        elements.Clear();
-        UiProbe.Elements(canvas.transform, elements);
-        for (int i = 0; i < elements.Count; i++)
-        {
-            for (int j = i + 1; j < elements.Count; j++)
-            {
-                var a = elements[i];
-                var b = elements[j];
-                if (a.Box.Overlaps(b.Box, slack: 2f))
-                {
-                    var key = string.CompareOrdinal(a.Element.name, b.Element.name) < 0 ? (a.Element.name, b.Element.name) : (b.Element.name, a.Element.name);
-                    string what = $"at {second} s: {a.Element.name} {a.Box} and {b.Element.name} {b.Box}";
-                    if (found != null)
-                    {
-                        found.TryAdd(key, what);
-                    }
-                    else
-                    {
-                        OtherHuds.TryAdd(canvas.gameObject.name + ": " + key, what);
-                    }
-                }
-            }
-        }
-    }
-
-    private void SampleText(GameHost host, Transform t, int second, bool ours)
-    {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy || UiSystem.GroupAlpha(t) <= 0.01f)
-        {
-            return;
-        }
-
-        if (go.GetComponent<Label>() is { } label && UiProbe.IsOpaque(label))
-        {
-            LabelsChecked += ours ? 1 : 0;
-            string path = PathOf(t);
-            float px = TextMetrics.SmallestRunSize(label) * host.Ui.CanvasScale;
-            if (px < 13.95f)
-            {
-                (ours ? SmallText : OtherHuds).TryAdd(path, $"'{label.VisibleText}' {px:0.0} px at {second} s");
-            }
-
-            var (ratio, against) = Contrast.Of(label);
-            if (ratio < 4.5f)
-            {
-                (ours ? FaintText : OtherHuds).TryAdd(path, $"'{label.VisibleText}' {ratio:0.00}:1 against {against} at {second} s");
-            }
-        }
-
-        var children = t.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            SampleText(host, children[i], second, ours);
         }
     }
 }

@@ -323,6 +323,11 @@ public static class ChallengesBuilder
         manager.countdownText = number;
         number.gameObject.SetActive(false);
 
+        // On a short canvas the count-in and the win card come down, clear of the timer under the top edge; on a narrow
+        // one the ribbon and the card shrink to the width.
+        ShrinkToWidth(ribbon.rectTransform, ribbon.rectTransform.sizeDelta.X);
+        Follow(number.rectTransform, (rt, canvas) => rt.anchoredPosition = new Vector2(0, MathF.Min(rt.anchoredPosition.Y, canvas.Y * 0.5f - 780f)));
+
         // Seconds left.
         var timer = Img(host, canvas, "ChallengeTimer", Top, new Vector2(0, -250), new Vector2(360, 150), Palette.Ink.WithAlpha(0.85f), Sprite.Rounded(50));
         timer.outlineColor = Palette.Red;
@@ -341,6 +346,8 @@ public static class ChallengesBuilder
         Txt(host, card.transform, "Title", "BOSS BEATEN!", Top, new Vector2(0, -80), new Vector2(820, 130), 104, Palette.Gold, 8f);
         manager.challengeRewardAmountText = Txt(host, card.transform, "Amount", "0.00", Center, new Vector2(50, -70), new Vector2(520, 120), 96, Color.White, 6f);
         manager.challengeRewardIcon = Img(host, card.transform, "Icon", Center, new Vector2(-260, -70), new Vector2(110, 110), Color.White, UiArt.CoinIcon);
+        ShrinkToWidth(card.rectTransform, card.rectTransform.sizeDelta.X);
+        Follow(card.rectTransform, (rt, canvas) => rt.anchoredPosition = new Vector2(0, MathF.Min(rt.anchoredPosition.Y, canvas.Y * 0.5f - 545f)));
         manager.challengeWinText = Hidden(win);
         win.gameObject.SetActive(false);
 
@@ -354,7 +361,8 @@ public static class ChallengesBuilder
         }
 
         Txt(host, pedal.transform, "Label", "GAS!", Bottom, new Vector2(0, 60), new Vector2(300, 90), 80, Palette.Gold, 6f);
-        Txt(host, pedalGroup.transform, "Hint", "TAP FAST TO CATCH THE BOSS!", Bottom, new Vector2(0, 600), new Vector2(1000, 90), 58, Color.White, 6f);
+        NarrowToWidth(Txt(host, pedalGroup.transform, "Hint", "TAP FAST TO CATCH THE BOSS!", Bottom, new Vector2(0, 600), new Vector2(1000, 90), 58,
+            Color.White, 6f).rectTransform);
         UiAnimations.Press(pedal.gameObject, "Press", 0.9f, 0.15f);
         pedal.onClick.AddListener(() => pedal.gameObject.GetComponent<Animator>()?.Play("Press", 0f));
         var hand = Img(host, pedal.transform, "Hand", Center, new Vector2(90, -60), new Vector2(150, 150), Color.White, UiArt.HandIcon);

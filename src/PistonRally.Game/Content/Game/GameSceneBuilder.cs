@@ -28,7 +28,7 @@ public static class GameSceneBuilder
     /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
     public static readonly Type[] Managers =
     [
-        typeof(PacingSetting), typeof(Wallet), typeof(GameStatistics), typeof(NumberNotation), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(RewardManager), typeof(PopUpManager),
+        typeof(PacingSetting), typeof(Wallet), typeof(GameStatistics), typeof(NumberNotation), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(AudioSettings), typeof(EngineVoice), typeof(MusicPlayer), typeof(RewardManager), typeof(PopUpManager),
         typeof(TutorialControl), typeof(RateAndReview), typeof(AdManager), typeof(UIManager), typeof(CarManager),
         typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
         typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
@@ -76,12 +76,13 @@ public static class GameSceneBuilder
         var sound = managers.AddComponent<SoundManager>();
         sound.aSource = audio;
         sound.aClip = SoundBank.All;
+        SceneSounds.Settings(managers);
         var rewards = managers.AddComponent<RewardManager>();
         var popUps = managers.AddComponent<PopUpManager>();
         var tutorial = managers.AddComponent<TutorialControl>();
         var rating = managers.AddComponent<RateUsPanel>();
         managers.AddComponent<RateAndReview>();
-        new GameObject(host, "AdManager").AddComponent<AdManager>();
+        var ads = new GameObject(host, "AdManager").AddComponent<AdManager>();
 
         var uiObject = new GameObject(host, "UIManager");
         var ui = uiObject.AddComponent<UIManager>();
@@ -198,6 +199,7 @@ public static class GameSceneBuilder
         car.levelUpPanel = ui;
         popUps.levelUpPanel = ui;
         var panelRefs = PanelsBuilder.Build(host, panels, ui, rewards, popUps, rating);
+        SoundSettingsBuilder.Build(host, panelRefs.Canvas, ui, managers.GetComponent<Audio.AudioSettings>()!, ui.settingsArea!.transform, HudBuilder.SettingsRow(8));
         var hub = HubBuilder.Build(host, ui, panels);
         var pool = new GameObject(host, "RewardNumberPool", hud).AddComponent<Pool>();
         pool.template = refs.PoolTemplate;
@@ -224,10 +226,17 @@ public static class GameSceneBuilder
         SettingsExtrasBuilder.Build(host, ui, panelRefs.Canvas);
         PacingSettingBuilder.Build(host, ui);
 
+        uiObject.GetComponent<KeyboardShortcuts>()!.settingsButton = refs.SettingsCog;
+
+        // The race HUD follows the window's shape, now that everything on it (the pit and hub buttons too) is built.
+        RaceHudFit.Wire(refs.Hud!);
+
         // One overtake, in this order. The rank falls first, since the offers, the hub and the challenges look at the
         // new rank; a challenge due at it starts before the pass is paid, and the signboards check last, against the
         // schedule as the challenge check left it. The HUD's reward number follows the wallet. An overtake has two
         // medium pulses: the rank step's and the pass's own.
+        var sounds = RaceSoundsFor(host, managers, shop, engine, car, rewards, levels, popUps, ads, roots);
+        challenges.AddListener(sounds);
         var reward = detector.AddComponent<OvertakeReward>();
         reward.detector = overtakes;
         reward.gameManager = gameManager;
@@ -242,6 +251,7 @@ public static class GameSceneBuilder
             new("pay: gems with the factory on, else money", reward),
             new("statistics' pass count", statistics),
             new("overtake pulse (medium)", new OvertakeHaptic(host, HapticType.MediumImpact)),
+            new("overtake whoosh", sounds),
             new("challenge signboards", signboards),
         ];
 
@@ -250,6 +260,44 @@ public static class GameSceneBuilder
         challenges.pitButtonParent = factory.PitButtonParent;
         DebugOptions.Register(host);
         host.StateDump.Register("game", GameStateSnapshot.Build);
+    }
+
+    /// <summary>
+    /// The race's sounds: its event sounds, the engine voice (and the factory's hum), and the music of both modes.
+    /// Kept apart so the rest of the scene stays as it was built.
+    /// </summary>
+    private static RaceSounds RaceSoundsFor(GameHost host, GameObject managers, RaceShop shop, PistonsControl engine, CarManager car, RewardManager rewards,
+        LevelManager levels, PopUpManager popUps, AdManager ads, ModeRoots roots)
+    {
+        var sounds = managers.AddComponent<RaceSounds>();
+        sounds.clips = CueSounds.All;
+        sounds.wallet = managers.GetComponent<Wallet>();
+        sounds.shop = shop;
+        sounds.engine = engine;
+        sounds.car = car;
+        sounds.rewards = rewards;
+        sounds.levels = levels;
+        sounds.popUps = popUps;
+        sounds.ads = ads;
+        sounds.modes = roots;
+        sounds.gearPopUps = host.FindObjectOfType<GearFactory.GearPopUpManager>(includeInactive: true);
+
+        var voice = managers.AddComponent<EngineVoice>();
+        voice.engineSound = EngineSounds.EngineLoop;
+        voice.humSound = EngineSounds.MachineHum;
+        voice.downshiftSound = CueSounds.All[(int)Cue.Downshift];
+        voice.car = car;
+        voice.engine = engine;
+        voice.rewards = rewards;
+        voice.levels = levels;
+        voice.modes = roots;
+        voice.gears = host.FindObjectOfType<GearFactory.GearManager>(includeInactive: true);
+
+        var music = managers.AddComponent<MusicPlayer>();
+        music.track = MusicLoops.RaceTrack;
+        music.factoryTrack = MusicLoops.FactoryTrack;
+        music.modes = roots;
+        return sounds;
     }
 
     /// <summary>A helper trigger that rides with the car; its own body keeps its contacts its own.</summary>

@@ -13,6 +13,19 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class HudBuilder
 {
+    /// <summary>
+    /// Rows of the settings column (sound, haptics, motion, window size, privacy, saves, the interface's size and keys,
+    /// the volume), and its width. The notation and save file rows add themselves below.
+    /// </summary>
+    internal const int SettingsRows = 9;
+
+    internal const float SettingsWidth = 170f;
+
+    /// <summary>The settings column's top, under the cog, and the cog's centre, from the top right corner.</summary>
+    internal static readonly Vector2 SettingsTop = new(-90, -160);
+
+    private static readonly Vector2 WideSetting = new(140, 104);
+
     public static HudRefs Build(GameHost host, Transform root, UIManager ui, CarManager car, PistonsControl engine, RewardManager rewards)
     {
         var refs = new HudRefs();
@@ -92,19 +105,27 @@ public static class HudBuilder
         return refs;
     }
 
+    /// <summary>Where a button of the settings column sits: one 104 px button per 115 px row.</summary>
+    internal static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
+
+    /// <summary>The settings column's height for so many rows.</summary>
+    internal static float SettingsHeight(int rows) => 25f + 115f * rows;
+
+    /// <summary>A round offer button; <paramref name="size"/> shrinks the button and its icon, never its caption below the minimum text size.</summary>
     internal static OfferButton Offer(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 pos, Color color, Sprite icon,
-        Action onClick, out Image fill)
+        Action onClick, out Image fill, float size = 1f)
     {
-        var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(140, 140), color, color.Shade(0.7f), onClick);
+        var button = Chunky(host, parent, name, "", anchor, pos, new Vector2(140, 140) * size, color, color.Shade(0.7f), onClick);
         var img = button.GetComponent<Image>()!;
         img.sprite = Sprite.Circle;
-        Img(host, button.transform, "Icon", Center, new Vector2(0, 8), new Vector2(90, 90), Color.White, icon);
-        fill = Img(host, button.transform, "Fill", Center, Vector2.Zero, new Vector2(140, 140), Color.White.WithAlpha(0.45f), Sprite.Circle);
+        Img(host, button.transform, "Icon", Center, new Vector2(0, 8) * size, new Vector2(90, 90) * size, Color.White, icon);
+        fill = Img(host, button.transform, "Fill", Center, Vector2.Zero, new Vector2(140, 140) * size, Color.White.WithAlpha(0.45f), Sprite.Circle);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.gameObject.SetActive(false);
-        Txt(host, button.transform, "Label", caption, Bottom, new Vector2(0, -18), new Vector2(180, 40), 30, Color.White, 5f);
-        var watch = UiKit.AdBadge(host, button.transform, new Vector2(-30, -30));
+        Txt(host, button.transform, "Label", caption, Bottom, new Vector2(0, -18 * size), new Vector2(180, 40), MathF.Max(30 * size, HudLayout.MinTextSize),
+            Color.White, 5f);
+        var watch = UiKit.AdBadge(host, button.transform, new Vector2(-30, -30) * size, size);
         watch.gameObject.SetActive(true);
         var offer = button.gameObject.AddComponent<OfferButton>();
         offer.button = button;
@@ -172,12 +193,13 @@ public static class HudBuilder
         var cog = Chunky(host, top, "SettingsButton", "", HudLayout.TopRight, new Vector2(-90, HudLayout.TopRowY), new Vector2(112, 112), Palette.Panel, Palette.PanelDark,
             ui.SettingsButton);
         Img(host, cog.transform, "Icon", Center, Vector2.Zero, new Vector2(78, 78), Color.White, UiArt.CogIcon);
+        refs.SettingsCog = cog;
 
         // The settings drop down from the cog as one column over the HUD, one 104 px button per 115 px row.
-        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(150, 720), Palette.Ink.WithAlpha(0.92f),
-            Sprite.Rounded(40), catches: true);
+        var area = Img(host, top, "SettingsArea", new Vector2(1, 1), Vector2.Zero, new Vector2(SettingsWidth, SettingsHeight(SettingsRows)),
+            Palette.Ink.WithAlpha(0.92f), Sprite.Rounded(40), catches: true);
         area.rectTransform.pivot = new Vector2(0.5f, 1f);
-        area.rectTransform.anchoredPosition = new Vector2(-90, -160);
+        area.rectTransform.anchoredPosition = SettingsTop;
         area.gameObject.AddComponent<CanvasGroup>();
         ui.settingsAreaAnimator = UiAnimations.OpenClose(area.gameObject);
         var sound = Chunky(host, area.transform, "SoundButton", "", Top, SettingsRow(0), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.SoundButton);
@@ -185,19 +207,20 @@ public static class HudBuilder
         var haptic = Chunky(host, area.transform, "HapticButton", "", Top, SettingsRow(1), new Vector2(104, 104), Palette.Blue, Palette.BlueDark, ui.HapticButton);
         ui.hapticIcon = Img(host, haptic.transform, "Icon", Center, Vector2.Zero, new Vector2(76, 76), Color.White, UiArt.VibrateOn);
         var display = top.gameObject.AddComponent<DisplaySettings>();
-        var motion = Chunky(host, area.transform, "MotionButton", "FULL\nMOTION", Top, SettingsRow(2), new Vector2(124, 104), Palette.Blue, Palette.BlueDark,
+        var motion = Chunky(host, area.transform, "MotionButton", "FULL\nMOTION", Top, SettingsRow(2), WideSetting, Palette.Blue, Palette.BlueDark,
             display.MotionButton, 28);
         display.motionText = motion.transform.Find("Label")?.GetComponent<Label>();
         display.motionButtonImage = motion.GetComponent<Image>();
         display.motionOnColor = Color.White;
         display.motionReducedColor = new Color(0.62f, 0.66f, 0.75f);
-        var window = Chunky(host, area.transform, "WindowSizeButton", "540\n960", Top, SettingsRow(3), new Vector2(124, 104), Palette.GreyDark, Palette.Ink,
+        var window = Chunky(host, area.transform, "WindowSizeButton", "540\n960", Top, SettingsRow(3), WideSetting, Palette.GreyDark, Palette.Ink,
             display.WindowSizeButton, 30);
         display.windowText = window.transform.Find("Label")?.GetComponent<Label>();
         Chunky(host, area.transform, "PrivacyButton", "i", Top, SettingsRow(4), new Vector2(104, 104), Palette.GreyDark, Palette.Ink,
             ui.PrivacyButton, 64);
-        Chunky(host, area.transform, "SavesButton", "SAVES", Top, SettingsRow(5), new Vector2(124, 104), Palette.Purple, Color.FromBytes(100, 50, 200),
+        Chunky(host, area.transform, "SavesButton", "SAVES", Top, SettingsRow(5), WideSetting, Palette.Purple, Color.FromBytes(100, 50, 200),
             ui.SavesButton, 30);
+        BuildInterfaceSettings(host, area.transform, display, 6);
         ui.soundOn = UiArt.SoundOn;
         ui.soundOff = UiArt.SoundOff;
         ui.hapticOn = UiArt.VibrateOn;
@@ -207,7 +230,16 @@ public static class HudBuilder
         EscapeButton.Mark(area, cog, () => ui.settingsStatus == 1);
     }
 
-    private static Vector2 SettingsRow(int row) => new(0, -70 - 115 * row);
+    /// <summary>The interface's own settings: its size, and the list of keys.</summary>
+    private static void BuildInterfaceSettings(GameHost host, Transform area, DisplaySettings display, int row)
+    {
+        var size = Chunky(host, area, "UiScaleButton", "SIZE\n100%", Top, SettingsRow(row), WideSetting, Palette.Blue, Palette.BlueDark,
+            display.UiScaleButton, 30);
+        display.uiScaleText = size.transform.Find("Label")?.GetComponent<Label>();
+        var keys = Chunky(host, area, "KeysButton", "KEYS", Top, SettingsRow(row + 1), WideSetting, Palette.GreyDark, Palette.Ink,
+            () => host.Overlay.Keys.Toggle(), 30);
+        ButtonHint.Set(keys.gameObject, "List the keys", "? or H");
+    }
 
     private static void BuildRank(GameHost host, UIManager ui, CarManager car, Transform hud, HudRefs refs)
     {

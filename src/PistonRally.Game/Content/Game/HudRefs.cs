@@ -20,6 +20,9 @@ public sealed class HudRefs
     /// <summary>The HUD areas a challenge race fades away while it runs.</summary>
     public CanvasGroup? OfferParent { get; set; }
 
+    /// <summary>The settings cog (the pad's start button presses it).</summary>
+    public Button? SettingsCog { get; set; }
+
     public CanvasGroup? NitroButtonGroup { get; set; }
 
     public CanvasGroup? NitroSkipButtonGroup { get; set; }

@@ -44,6 +44,9 @@ public static class PanelsBuilder
             row.restore = Chunky(host, rowImg.transform, "Restore", "RESTORE", new Vector2(1, 0.5f), new Vector2(-140, 0), new Vector2(240, 104), Palette.Green,
                 Palette.GreenDark, () => saves.AskRestore(index), 38);
             saves.rows.Add(row);
+
+            // Shown by the list when it opens, one per backup.
+            rowImg.gameObject.SetActive(false);
         }
 
         saves.emptyText = Txt(host, card, "Empty", "No backups yet.\nThe first comes after ten minutes of play.", Center, new Vector2(0, 60),
@@ -316,7 +319,8 @@ public static class PanelsBuilder
         Txt(host, card, "Title", "WELCOME BACK!", Top, new Vector2(0, -100), new Vector2(840, 120), 84, Color.White, 8f);
         Txt(host, card, "Info", "Your engine kept running\nwhile you were away.", Top, new Vector2(0, -240), new Vector2(820, 140), 48, Color.White, 4f);
         body.txtAway = Txt(host, card, "Away", "", Top, new Vector2(0, -350), new Vector2(820, 64), 46, Palette.Gold, 4f);
-        var coin = Img(host, card, "Coin", Center, new Vector2(0, 60), new Vector2(200, 200), Color.White, UiArt.CoinIcon);
+        // Between the time away and the buttons, clear of both while it bobs.
+        var coin = Img(host, card, "Coin", Center, new Vector2(0, -20), new Vector2(200, 200), Color.White, UiArt.CoinIcon);
         Bob(coin.transform, 1.08f, 0.6f);
         var collect = Chunky(host, card, "Collect", "", Bottom, new Vector2(-210, 220), new Vector2(380, 220), Palette.Blue, Palette.BlueDark, body.Button1Call);
         body.txt1 = Txt(host, collect.transform, "Text", "", Center, Vector2.Zero, new Vector2(350, 190), 46, Color.White, 4f);

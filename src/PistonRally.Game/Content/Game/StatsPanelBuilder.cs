@@ -16,6 +16,9 @@ public static class StatsPanelBuilder
     private static readonly Color TealDark = Color.FromBytes(16, 120, 118);
     private static readonly Vector2 Card = new(1000, 1720);
 
+    /// <summary>The charts' smallest words (axis ends, bar captions): at the minimum text size on the smallest canvas the card shrinks to.</summary>
+    private static readonly float ChartText = SmallestReadable();
+
     public static StatisticsPanel Build(GameHost host, Transform panels, Transform raceHud, Transform? factoryHud)
     {
         var stats = new GameObject(host, "Statistics", panels).AddComponent<StatisticsPanel>();
@@ -50,10 +53,10 @@ public static class StatsPanelBuilder
         var raceButton = Chunky(host, raceHud, "StatsButton", "STATS", HudLayout.TopLeft, new Vector2(150, HudLayout.SecondRowY), new Vector2(220, 74),
             Teal, TealDark, stats.Open, 38);
         raceButton.transform.SetAsFirstSibling();
+        ButtonHint.Set(raceButton.gameObject, "Statistics", "T");
         if (factoryHud != null)
         {
-            Chunky(host, factoryHud, "StatsButton", "STATS", HudLayout.TopLeft, new Vector2(150, -225), new Vector2(220, 80), Teal, TealDark,
-                stats.Open, 38);
+            ButtonHint.Set(FactoryHudBuilder.Stats(host, factoryHud, stats.Open, Teal, TealDark).gameObject, "Statistics", "T");
         }
 
         return stats;
@@ -128,10 +131,10 @@ public static class StatsPanelBuilder
             stats.lineDots.Add(Img(host, line, "Dot" + i, new Vector2(0, 0), Vector2.Zero, new Vector2(16, 16), Color.White, Sprite.Circle));
         }
 
-        stats.lineTop = Txt(host, lineBack.transform, "Top", "", new Vector2(0, 1), new Vector2(260, -28), new Vector2(480, 44), 32, Palette.Gold, 4f);
+        stats.lineTop = Txt(host, lineBack.transform, "Top", "", new Vector2(0, 1), new Vector2(260, -30), new Vector2(480, 48), ChartText, Palette.Gold, 4f);
         stats.lineTop.alignment = TextAnchor.MiddleLeft;
-        Txt(host, lineBack.transform, "Ago", "30 min ago", new Vector2(0, 0), new Vector2(150, 34), new Vector2(240, 40), 30, Color.White, 4f);
-        Txt(host, lineBack.transform, "Now", "now", new Vector2(1, 0), new Vector2(-70, 34), new Vector2(120, 40), 30, Color.White, 4f);
+        Txt(host, lineBack.transform, "Ago", "30 min ago", new Vector2(0, 0), new Vector2(150, 34), new Vector2(240, 48), ChartText, Color.White, 4f);
+        Txt(host, lineBack.transform, "Now", "now", new Vector2(1, 0), new Vector2(-70, 34), new Vector2(120, 48), ChartText, Color.White, 4f);
         stats.lineEmpty = Txt(host, lineBack.transform, "Empty", "No income yet", Center, Vector2.Zero, new Vector2(600, 60), 40, Color.White, 4f);
 
         // The time each level took: a bar per level won (the latest eight), its level under it and its time above.
@@ -149,11 +152,22 @@ public static class StatsPanelBuilder
             bar.outlineColor = Color.White.WithAlpha(0.7f);
             bar.outlineWidth = 3f;
             stats.bars.Add(bar);
-            stats.barLevels.Add(Txt(host, barArea, "Level" + i, "", new Vector2(0, 0), Vector2.Zero, new Vector2(100, 40), 30, Color.White, 4f));
-            stats.barTimes.Add(Txt(host, barArea, "Time" + i, "", new Vector2(0, 0), Vector2.Zero, new Vector2(110, 40), 30, Palette.Gold, 4f));
+            stats.barLevels.Add(Txt(host, barArea, "Level" + i, "", new Vector2(0, 0), Vector2.Zero, new Vector2(100, 48), ChartText, Color.White, 4f));
+            stats.barTimes.Add(Txt(host, barArea, "Time" + i, "", new Vector2(0, 0), Vector2.Zero, new Vector2(106, 48), ChartText, Palette.Gold, 4f));
         }
 
         stats.barEmpty = Txt(host, barBack.transform, "Empty", "No level won yet", Center, Vector2.Zero, new Vector2(600, 60), 40, Color.White, 4f);
         return page.gameObject;
+    }
+
+    private static float SmallestReadable()
+    {
+        float k = 1f;
+        foreach (var canvas in HudLayout.MinimumCanvases)
+        {
+            k = MathF.Min(k, CanvasFit.Shrink(Card + new Vector2(0, 80f), canvas, HudLayout.PanelMargin));
+        }
+
+        return MathF.Ceiling(HudLayout.MinTextSize / k);
     }
 }

@@ -15,6 +15,29 @@ public static class FactoryHudBuilder
     private static readonly Color PanelTop = Color.FromBytes(54, 64, 110);
     private static readonly Color PanelBottom = Color.FromBytes(26, 30, 60);
 
+    /// <summary>The boosters are smaller than the race's: they sit in the corners the lines leave free.</summary>
+    private const float OfferSize = 0.8f;
+
+    private const string HintText = "DRAG GEARS ONTO THE LINES - MERGE TWO OF A LEVEL";
+
+    private const string HintLines = "DRAG GEARS ONTO THE LINES -\nMERGE TWO OF A LEVEL";
+
+    /// <summary>How far RACE reaches from the left edge (its sparkle as it bobs), and the statistics button's size.</summary>
+    private const float BackReach = 305f;
+
+    private static readonly Vector2 StatsSize = new(190, 66);
+
+    /// <summary>The top row: RACE from the top left, the income from the top middle, the gems from the top right.</summary>
+    private static readonly Vector2 BackPosition = new(150, -100);
+
+    private static readonly Vector2 IncomePosition = new(30, -100);
+    private static readonly Vector2 IncomeSize = new(400, 110);
+    private static readonly Vector2 GemsPosition = new(-150, -100);
+    private static readonly Vector2 GemsSize = new(250, 96);
+
+    /// <summary>Where the statistics button goes under RACE when the top row has no room for it (a canvas about the reference's width).</summary>
+    private static readonly Vector2 StatsUnderBack = new(30f + 95f, -202f);
+
     public static CanvasGroup Build(GameHost host, Transform parent, GearUIManager hud, GearRewardManager rewards, GearPopUpManager popUps,
         GearTutorialControl tutorial, GameChangeController modes, GearManager manager)
     {
@@ -22,7 +45,7 @@ public static class FactoryHudBuilder
         var group = canvas.AddComponent<CanvasGroup>();
         var root = canvas.transform;
 
-        var back = Chunky(host, root, "BackToRace", "", new Vector2(0, 1), new Vector2(150, -100), new Vector2(240, 120), Palette.Red,
+        var back = Chunky(host, root, "BackToRace", "", new Vector2(0, 1), BackPosition, new Vector2(240, 120), Palette.Red,
             Color.FromBytes(170, 30, 40), hud.OnClick_BackToRace);
         Img(host, back.transform, "Icon", new Vector2(0, 0.5f), new Vector2(58, 2), new Vector2(84, 84), Color.White, UiArt.CarIconSprite);
         var backText = Txt(host, back.transform, "Label", "RACE", Center, new Vector2(34, 3), new Vector2(150, 90), 46, Color.White, 4f);
@@ -41,32 +64,28 @@ public static class FactoryHudBuilder
         tutorial.backToRaceButton = back.gameObject;
         hud.backToRaceButton = back;
 
-        var income = Img(host, root, "IncomePill", Top, new Vector2(30, -100), new Vector2(400, 110), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        var income = Img(host, root, "IncomePill", Top, IncomePosition, IncomeSize, Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
         income.outlineColor = Palette.Gold.WithAlpha(0.8f);
         income.outlineWidth = 4f;
         Img(host, income.transform, "Coin", new Vector2(0, 0.5f), new Vector2(50, 2), new Vector2(100, 100), Color.White, UiArt.CoinIcon);
         hud.totalMoneyIncomeText = Txt(host, income.transform, "Text", "0/s", Center, new Vector2(40, 0), new Vector2(290, 96), 62, Color.White, 4f);
         hud.moneyFeedbackAnim = UiAnimations.Pulse(income.gameObject, 1.08f);
 
-        var gems = Img(host, root, "GemPill", new Vector2(1, 1), new Vector2(-150, -100), new Vector2(250, 96), Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
+        var gems = Img(host, root, "GemPill", new Vector2(1, 1), GemsPosition, GemsSize, Palette.Ink.WithAlpha(0.85f), Sprite.Pill);
         Img(host, gems.transform, "Gem", new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(84, 84), Color.White, UiArt.GemIcon);
         hud.totalGemText = Txt(host, gems.transform, "Text", "0.00", Center, new Vector2(34, 0), new Vector2(170, 84), 46, Color.White, 3f);
-        Txt(host, root, "Hint", "DRAG GEARS ONTO THE LINES - MERGE TWO OF A LEVEL", Top, new Vector2(0, -188), new Vector2(1040, 50), 30,
-            Color.White.WithAlpha(0.75f), 3f);
+        var hint = Txt(host, root, "Hint", HintText, Top, new Vector2(0, -188), new Vector2(1040, 50), 30, Color.White.WithAlpha(0.75f), 3f);
+        FitTopBar(income.rectTransform, hint);
 
         var boosters = UiFactory.Fill(host, root, "Boosters");
         // In the corners the lines leave free: beside line 0's pistons at the top, beside the merge areas at the bottom.
         rewards.gearAutoClickOfferButton = HudBuilder.Offer(host, boosters, "GearAutoClickOffer", "AUTO TAP", new Vector2(0, 1), new Vector2(80, -300),
-            Palette.Green, UiArt.HandIcon, () => Offered(rewards, "gear_auto_click", () => rewards.GearAutoClicker(false)), out _);
+            Palette.Green, UiArt.HandIcon, () => Offered(rewards, "gear_auto_click", () => rewards.GearAutoClicker(false)), out _, OfferSize);
         rewards.gearIncomeX2OfferButton = HudBuilder.Offer(host, boosters, "GearIncomeX2Offer", "2X INCOME", new Vector2(1, 1), new Vector2(-80, -300),
-            Palette.Purple, UiArt.IncomeIcon, () => Offered(rewards, "gear_x2_income", () => rewards.GearX2Income(false)), out _);
+            Palette.Purple, UiArt.IncomeIcon, () => Offered(rewards, "gear_x2_income", () => rewards.GearX2Income(false)), out _, OfferSize);
         var addOffer = HudBuilder.Offer(host, boosters, "AddGearOffer", "BIG GEAR", new Vector2(1, 0), new Vector2(-80, 490), Palette.GoldDark,
-            UiArt.CogIcon, () => Offered(rewards, "gear_add_gear", () => rewards.AddGear(false)), out _);
+            UiArt.CogIcon, () => Offered(rewards, "gear_add_gear", () => rewards.AddGear(false)), out _, OfferSize);
         rewards.addGearOfferButton = addOffer;
-        foreach (var b in new[] { rewards.gearAutoClickOfferButton, rewards.gearIncomeX2OfferButton, addOffer })
-        {
-            b.transform.localScale = new Vector3(0.8f);
-        }
 
         rewards.gearAutoClickOfferButton.gameObject.SetActive(true);
         rewards.gearIncomeX2OfferButton.gameObject.SetActive(true);
@@ -74,7 +93,8 @@ public static class FactoryHudBuilder
         manager.offerAddGear = addOffer.gameObject;
         manager.offerAddbtnGroup = addOffer.canvasGroup;
         manager.offerBtnGearImage = addOffer.transform.Find("Icon")?.gameObject.GetComponent<Image>();
-        manager.offerBtnGearLevel = Txt(host, addOffer.transform, "Level", "1", Center, new Vector2(0, 8), new Vector2(90, 70), 44, Color.White, 4f);
+        manager.offerBtnGearLevel = Txt(host, addOffer.transform, "Level", "1", Center, new Vector2(0, 8) * OfferSize, new Vector2(90, 70) * OfferSize, 44 * OfferSize,
+            Color.White, 4f);
 
         var bottom = UiFactory.Fill(host, root, "BottomBar");
         var addGroupObj = UiFactory.Node(host, bottom, "AddGear", Bottom, new Vector2(0, 140), new Vector2(400, 190));
@@ -103,6 +123,7 @@ public static class FactoryHudBuilder
         upgradeShine.gameObject.SetActive(false);
         hud.upgradeButtonEffect = upgradeShine.gameObject;
         hud.upgradePanelButton = upgradesOpen;
+        FitBottomBar(addGroupObj, (RectTransform)add.transform, (RectTransform)free.transform, (RectTransform)upgradesOpen.transform);
         tutorial.closeObjectsForAddGearButton.Add(free.gameObject);
         tutorial.closeObjectsForAddGearButton.Add(upgradesOpen.gameObject);
         tutorial.closeObjectsForAddGearButton.Add(boosters.gameObject);
@@ -117,6 +138,86 @@ public static class FactoryHudBuilder
         BuildTutorial(host, root, tutorial);
         modes.roots!.gearHud = group;
         return group;
+    }
+
+    /// <summary>
+    /// The statistics button (built with the statistics panel), under the tutorial's dimming like the rest of the top
+    /// bar: in the top row beside RACE where the row has room (narrow: the income has gone under the row; wide: the
+    /// income stays in the middle), else under RACE with the hint beside it.
+    /// </summary>
+    public static Button Stats(GameHost host, Transform hud, Action open, Color face, Color edge)
+    {
+        var button = Chunky(host, hud, "StatsButton", "STATS", HudLayout.TopLeft, StatsUnderBack, StatsSize, face, edge, open, 36);
+        if (hud.Find("BackToRace") is { } back)
+        {
+            button.transform.SetSiblingIndex(back.GetSiblingIndex() + 1);
+        }
+
+        Follow((RectTransform)button.transform, (rt, canvas) =>
+        {
+            if (StatsInTopRow(canvas))
+            {
+                var (left, right) = TopRowGap(canvas);
+                rt.anchoredPosition = new Vector2((left + right) * 0.5f, BackPosition.Y);
+            }
+        });
+        return button;
+    }
+
+    /// <summary>
+    /// Narrow: the income under the top row (between the back button and the gems there is no room), and the hint on
+    /// two lines between the boosters under it.
+    /// </summary>
+    private static void FitTopBar(RectTransform income, Label hint)
+    {
+        Follow(income, (rt, canvas) =>
+        {
+            if (HudLayout.IsNarrow(canvas))
+            {
+                rt.anchoredPosition = new Vector2(0, -215f);
+            }
+        });
+        Follow(hint.rectTransform, (rt, canvas) =>
+        {
+            bool narrow = HudLayout.IsNarrow(canvas);
+            bool beside = !narrow && !StatsInTopRow(canvas);
+            hint.text = narrow || beside ? HintLines : HintText;
+            if (narrow)
+            {
+                rt.anchoredPosition = new Vector2(0, -310f);
+                rt.sizeDelta = new Vector2(canvas.X - 320f, 70f);
+            }
+            else if (beside)
+            {
+                // Right of the statistics button under RACE.
+                float left = StatsUnderBack.X + StatsSize.X * 0.5f + 20f;
+                float right = canvas.X - 20f;
+                rt.anchoredPosition = new Vector2((left + right - canvas.X) * 0.5f, StatsUnderBack.Y);
+                rt.sizeDelta = new Vector2(right - left, 70f);
+            }
+        });
+    }
+
+    private static bool StatsInTopRow(Vector2 canvas)
+    {
+        var (left, right) = TopRowGap(canvas);
+        return right - left >= StatsSize.X + 20f;
+    }
+
+    /// <summary>The top row's room right of RACE: up to the gems on a narrow canvas, else up to the income in the middle.</summary>
+    private static (float Left, float Right) TopRowGap(Vector2 canvas) =>
+        (BackReach, HudLayout.IsNarrow(canvas) ? canvas.X + GemsPosition.X - GemsSize.X * 0.5f : canvas.X * 0.5f + IncomePosition.X - IncomeSize.X * 0.5f);
+
+    /// <summary>The bottom row: the add button in the middle narrows so that the free gear and upgrade buttons keep to the window's edges.</summary>
+    private static void FitBottomBar(RectTransform add, RectTransform addButton, RectTransform free, RectTransform upgrades)
+    {
+        // A side button with its badge or sparkle reaches 95 left and 119 right of its centre.
+        Follow(free, (rt, canvas) => rt.anchoredPosition = new Vector2(-MathF.Min(330f, canvas.X * 0.5f - 130f), rt.anchoredPosition.Y));
+        Follow(upgrades, (rt, canvas) => rt.anchoredPosition = new Vector2(MathF.Min(330f, canvas.X * 0.5f - 130f), rt.anchoredPosition.Y));
+        foreach (var part in new[] { add, addButton })
+        {
+            Follow(part, (rt, canvas) => rt.sizeDelta = new Vector2(MathF.Min(400f, canvas.X - 518f), rt.sizeDelta.Y));
+        }
     }
 
     private static Sprite[] LevelSprites()
@@ -138,12 +239,17 @@ public static class FactoryHudBuilder
 
     private static void BuildUpgradePanel(GameHost host, Transform root, GearUIManager hud)
     {
-        var (group, card) = Modal(host, root, "UpgradePanel", new Vector2(960, 1180), PanelTop, PanelBottom);
-        Txt(host, card, "Title", "FACTORY UPGRADES", Top, new Vector2(0, -95), new Vector2(900, 120), 78, Palette.Gold, 8f);
-        Row(host, card, hud.incomeButton, "GEAR INCOME", "Pistons earn more", UiArt.IncomeIcon, -300, hud.gearIncomeClicked, hud.gearIncomeFreeClicked);
-        Row(host, card, hud.speedButton, "GEAR SPEED", "Lines turn faster", UiArt.BoltIcon, -560, hud.gearSpeedClicked, hud.gearSpeedFreeClicked);
-        Row(host, card, hud.offlineIncomeButton, "OFFLINE INCOME", "Earn more while away", UiArt.CoinIcon, -820, hud.gearOfflineIncomeClicked,
-            hud.gearOfflineIncomeFreeClicked);
+        var (group, card) = Modal(host, root, "UpgradePanel", new Vector2(960, 1180), PanelTop, PanelBottom, shrinkToFit: false);
+        NarrowToWidth(Txt(host, card, "Title", "FACTORY UPGRADES", Top, new Vector2(0, -95), new Vector2(900, 120), 78, Palette.Gold, 8f).rectTransform,
+            HudLayout.PanelMargin * 3f);
+        var rows = new[]
+        {
+            Row(host, card, hud.incomeButton, "GEAR INCOME", "Pistons earn more", UiArt.IncomeIcon, -300, hud.gearIncomeClicked, hud.gearIncomeFreeClicked),
+            Row(host, card, hud.speedButton, "GEAR SPEED", "Lines turn faster", UiArt.BoltIcon, -560, hud.gearSpeedClicked, hud.gearSpeedFreeClicked),
+            Row(host, card, hud.offlineIncomeButton, "OFFLINE INCOME", "Earn more while away", UiArt.CoinIcon, -820, hud.gearOfflineIncomeClicked,
+                hud.gearOfflineIncomeFreeClicked),
+        };
+        FitUpgradePanel(card, rows);
         var close = Chunky(host, card, "Close", "CLOSE", Bottom, new Vector2(0, 90), new Vector2(420, 110), Palette.GreyDark, Palette.Ink, hud.CloseUpgradePanel,
             46);
         EscapeButton.Mark(group, close);
@@ -167,7 +273,77 @@ public static class FactoryHudBuilder
         }
     }
 
-    private static void Row(GameHost host, RectTransform card, GearUpgradeButton widgets, string title, string subtitle, Sprite icon, float y, Action paid,
+    /// <summary>
+    /// On a narrow canvas the card takes the window's width and each row puts its buttons under its words, which get
+    /// the row's width (scaled down instead, the words would be too small to read); elsewhere the card shrinks to fit.
+    /// </summary>
+    private static void FitUpgradePanel(RectTransform card, RectTransform[] rows)
+    {
+        var room = card.sizeDelta + new Vector2(0, 80f);
+        Follow(card, (rt, canvas) =>
+        {
+            if (!HudLayout.IsNarrow(canvas))
+            {
+                rt.localScale = new Vector3(CanvasFit.Shrink(room, canvas, HudLayout.PanelMargin));
+                return;
+            }
+
+            rt.sizeDelta = new Vector2(canvas.X - 2f * HudLayout.PanelMargin, 1560f);
+        });
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int index = i;
+            Follow(rows[i], (rt, canvas) =>
+            {
+                if (!HudLayout.IsNarrow(canvas))
+                {
+                    return;
+                }
+
+                float w = canvas.X - 2f * HudLayout.PanelMargin - 40f;
+                rt.sizeDelta = new Vector2(w, 360f);
+                rt.anchoredPosition = new Vector2(0, -340f - 400f * index);
+            });
+            foreach (var (name, up) in new[] { ("Icon", 80f), ("Title", 120f), ("Sub", 66f), ("Level", 18f) })
+            {
+                if (rows[i].Find(name) is RectTransform part)
+                {
+                    Follow(part, (rt, canvas) =>
+                    {
+                        if (HudLayout.IsNarrow(canvas))
+                        {
+                            rt.anchoredPosition += new Vector2(0, up);
+                            if (name != "Icon")
+                            {
+                                rt.sizeDelta = new Vector2(canvas.X - 2f * HudLayout.PanelMargin - 260f, rt.sizeDelta.Y);
+                            }
+                        }
+                    });
+                }
+            }
+
+            if (rows[i].Find("Sub")?.GetComponent<Label>() is { } sub)
+            {
+                CanvasFit.On(sub, (_, canvas) => sub.fontSize = HudLayout.IsNarrow(canvas) ? HudLayout.PanelTextSize : 28f);
+            }
+
+            foreach (var name in new[] { "Buy", "Free" })
+            {
+                if (rows[i].Find(name) is RectTransform button)
+                {
+                    Follow(button, (rt, canvas) =>
+                    {
+                        if (HudLayout.IsNarrow(canvas))
+                        {
+                            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, -90f);
+                        }
+                    });
+                }
+            }
+        }
+    }
+
+    private static RectTransform Row(GameHost host, RectTransform card, GearUpgradeButton widgets, string title, string subtitle, Sprite icon, float y, Action paid,
         Action free)
     {
         var row = Img(host, card, title, Top, new Vector2(0, y), new Vector2(900, 230), Color.Black.WithAlpha(0.3f), Sprite.Rounded(34));
@@ -190,6 +366,7 @@ public static class FactoryHudBuilder
         Img(host, freeButton.transform, "Play", Center, new Vector2(0, 16), new Vector2(80, 80), Color.White, UiArt.VideoIcon);
         Txt(host, freeButton.transform, "Label", "FREE", Bottom, new Vector2(0, 34), new Vector2(180, 50), 38, Color.White, 4f);
         widgets.freeButton = freeButton;
+        return row.rectTransform;
     }
 
     private static void BuildLowTier(GameHost host, Transform root, GearPopUpManager popUps)

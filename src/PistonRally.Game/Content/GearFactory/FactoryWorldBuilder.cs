@@ -55,6 +55,15 @@ public static class FactoryWorldBuilder
 
     public static Material[] GearLevelMaterials => LevelMaterials.Value;
 
+    /// <summary>Makes the factory's shared gear meshes, badges and looks (the launch's warm-up calls this on a spare core).</summary>
+    public static void Prebuild()
+    {
+        CogGearMeshCache.Get(FactoryLayout.GearShape);
+        _ = BadgeMeshes.Value;
+        _ = BadgePaints.Value;
+        _ = LevelMaterials.Value;
+    }
+
     /// <summary>Builds the factory into <paramref name="root"/>; its camera goes under <paramref name="cameraParent"/> (shown with the mode).</summary>
     public static GameObject Build(GameHost host, GameObject root, GearManager manager, FactoryRefs refs, Transform cameraParent)
     {
@@ -73,7 +82,7 @@ public static class FactoryWorldBuilder
         var input = root.AddComponent<GearFactoryInput>();
         input.factoryCamera = cam;
 
-        Backdrop(host, root.transform);
+        manager.sleepersBehindRace.Add(Backdrop(host, root.transform));
         var pipeSpin = PipeClip();
         CogMachine? previousShaft = null;
         for (int k = 0; k < GearManager.Lines; k++)
@@ -81,13 +90,26 @@ public static class FactoryWorldBuilder
             previousShaft = Line(host, root.transform, manager, refs, k, previousShaft, pipeSpin);
         }
 
-        MergeAreas(host, root.transform, manager);
+        manager.sleepersBehindRace.Add(MergeAreas(host, root.transform, manager));
         foreach (var b in FactoryLayout.Blockers)
         {
             manager.blockers.Add(Blocker(host, root.transform, b.Id, b.Line, b.From, b.To));
         }
 
+        // The locked areas and the multiplier switches watch for a video whichever mode is shown, so their own objects
+        // stay awake; what they show sleeps with the rest behind the race.
+        foreach (var blocker in manager.blockers)
+        {
+            SleepChildren(blocker.transform, manager);
+        }
+
+        foreach (var multiplier in manager.multipliers)
+        {
+            SleepChildren(multiplier.transform, manager);
+        }
+
         manager.gearMergeParticle = MergeLook.Add(host, root.transform, "MergeParticle");
+        manager.sleepersBehindRace.Add(manager.gearMergeParticle.gameObject);
         manager.gearTemplate = LooseGearPrefab();
         return root;
     }
@@ -137,11 +159,15 @@ public static class FactoryWorldBuilder
         manager.machines.Add(shaft);
 
         // The rail the line's gears and pistons are mounted on.
-        PistonPrefab.Part(host, group.transform, "Rail", PrimitiveMeshes.Box, new Vector3(0, 0, 0.9f), new Vector3(18.6f, 0.9f, 0.6f),
+        var rail = PistonPrefab.Part(host, group.transform, "Rail", PrimitiveMeshes.Box, new Vector3(0, 0, 0.9f), new Vector3(18.6f, 0.9f, 0.6f),
             GameMaterials.Metal(Color.FromBytes(70, 76, 96), 0.5f));
+        manager.sleepersBehindRace.Add(lineObj);
+        manager.sleepersBehindRace.Add(shaftObj);
+        manager.sleepersBehindRace.Add(rail);
         if (previousShaft != null)
         {
             machine.connectPipe = ConnectingRod(host, group.transform, FactoryLayout.LineY[k - 1] - y, pipeSpin);
+            manager.sleepersBehindRace.Add(machine.connectPipe.gameObject);
         }
 
         CogGear? previous = null;
@@ -290,8 +316,10 @@ public static class FactoryWorldBuilder
         return go;
     }
 
-    private static void Backdrop(GameHost host, Transform root)
+    private static GameObject Backdrop(GameHost host, Transform parent)
     {
+        var group = new GameObject(host, "Backdrop", parent);
+        var root = group.transform;
         PistonPrefab.Part(host, root, "Wall", PrimitiveMeshes.Box, new Vector3(0, 0, 3f), new Vector3(30f, 46f, 1f),
             GameMaterials.Matte(Color.FromBytes(46, 54, 84)));
         for (int i = -3; i <= 3; i++)
@@ -308,9 +336,11 @@ public static class FactoryWorldBuilder
             var stripe = PistonPrefab.Part(host, root, "Hazard" + (i + 7), PrimitiveMeshes.Box, new Vector3(i * 2f, -15.95f, -1.5f), new Vector3(0.8f, 0.12f, 1.2f), warn);
             stripe.transform.localRotation = Rotation.Euler(0, 35, 0);
         }
+
+        return group;
     }
 
-    private static void MergeAreas(GameHost host, Transform root, GearManager manager)
+    private static GameObject MergeAreas(GameHost host, Transform root, GearManager manager)
     {
         var parent = new GameObject(host, "MergeAreas", root);
         var pad = GameMaterials.Metal(Color.FromBytes(36, 40, 60), 0.5f);
@@ -333,6 +363,8 @@ public static class FactoryWorldBuilder
             area.gearHolder = spot.transform;
             manager.areas.Add(area);
         }
+
+        return parent;
     }
 
     private static PistonBlocker Blocker(GameHost host, Transform root, int id, int line, int from, int to)
@@ -397,4 +429,12 @@ public static class FactoryWorldBuilder
 
     private static AnimationClip PipeClip() => new AnimationClip("Spin", 1f)
         .AddCurve("", AnimatedProperty.RotationY, AnimationCurve.Linear((0f, 0f), (1f, 360f)));
+
+    private static void SleepChildren(Transform parent, GearManager manager)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            manager.sleepersBehindRace.Add(parent.GetChild(i).gameObject);
+        }
+    }
 }

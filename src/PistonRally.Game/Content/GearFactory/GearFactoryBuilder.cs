@@ -49,6 +49,16 @@ public static class GearFactoryBuilder
 
         refs.Hud = FactoryHudBuilder.Build(host, roots.GearFactory.transform, hud, rewards, popUps, tutorial, modes, manager);
 
+        // The drag with keys lives on the factory's HUD, so it is there only while the factory shows.
+        var keys = refs.Hud.gameObject.AddComponent<GearKeys>();
+        keys.factoryCamera = manager.factoryCamera;
+        var marker = Img(host, refs.Hud.transform, "GearKeyMarker", Vector2.Zero, Vector2.Zero, new Vector2(190, 190), Palette.Gold.WithAlpha(0.12f),
+            Sprite.Circle);
+        marker.outlineColor = Palette.Gold;
+        marker.outlineWidth = 8f;
+        marker.gameObject.SetActive(false);
+        keys.marker = marker.rectTransform;
+
         var fade = UiFactory.Canvas(host, "ModeFade", 40, roots.Panels!.transform).transform;
         var vignette = PitSceneBuilder.Img(host, fade, "Fade", Color.Black);
         vignette.gameObject.SetActive(false);

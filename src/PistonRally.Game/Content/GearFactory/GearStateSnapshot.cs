@@ -52,7 +52,8 @@ public static class GearStateSnapshot
             ["gearsBought"] = manager?.GearsBought,
             ["gearsMerged"] = manager?.GearsMerged,
             ["speed"] = manager?.speed,
-            ["gearsPosed"] = manager?.machines.TrueForAll(static m => m.posesGears),
+            ["gearsPosed"] = manager == null ? null : !manager.FactoryAsleep && manager.machines.TrueForAll(static m => m.posesGears),
+            ["asleep"] = manager?.FactoryAsleep,
             ["prices"] = hud == null ? null : new Dictionary<string, object?>
             {
                 ["add"] = hud.gearAddPrice,

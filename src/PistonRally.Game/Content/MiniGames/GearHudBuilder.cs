@@ -15,6 +15,14 @@ public static class GearHudBuilder
     public static readonly Vector2 DialPosition = new(-80, 330);
     public static readonly Vector2 DialLessonPosition = new(0, 1000);
 
+    /// <summary>The dial's size (its art), the shifter's top from the bottom edge, and its left edge from the right edge.</summary>
+    private const float DialSize = 560f;
+    private const float ShifterTop = 490f;
+    private const float ShifterLeft = 285f;
+
+    /// <summary>The zones' names on the dial at its full size.</summary>
+    private const float ZoneText = HudLayout.MinTextSize;
+
     public static UIManagerForGearMiniGame Build(GameHost host, CarControlForGearGame car, LevelManagerForGearMiniGame levels, RaceLightForMiniGearGame lights)
     {
         // Taps anywhere behind the HUD shift.
@@ -68,7 +76,8 @@ public static class GearHudBuilder
 
         lights.lampImages = lamps;
         lights.lampsGroup = lampsGroup;
-        var count = Txt(host, hud, "Countdown", "3", Center, new Vector2(0, 500), new Vector2(900, 320), 280, Color.White, 12f);
+        // It pops in at one and a half times its size: between the lamps and the finish bar even then.
+        var count = Txt(host, hud, "Countdown", "3", Center, new Vector2(0, 508), new Vector2(900, 220), 196, Color.White, 12f);
         count.color = Palette.Gold;
         count.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         lights.counterText = count;
@@ -77,7 +86,8 @@ public static class GearHudBuilder
 
         var hint = Group(host, hud, "TapToShift");
         Txt(host, hint.transform, "Text", "TAP TO SHIFT!", Center, new Vector2(0, -40), new Vector2(900, 120), 84, Color.White, 8f);
-        var hand = Img(host, hint.transform, "Hand", Center, new Vector2(250, -150), new Vector2(150, 150), Color.White, UiArt.HandIcon);
+        // Below the text's corner, clear of it while it bobs.
+        var hand = Img(host, hint.transform, "Hand", Center, new Vector2(250, -165), new Vector2(150, 150), Color.White, UiArt.HandIcon);
         hand.gameObject.AddComponent<MiniHand>();
         hint.alpha = 0f;
         hint.gameObject.SetActive(false);
@@ -116,6 +126,7 @@ public static class GearHudBuilder
         var next = Chunky(host, hud, "ContinueButton", "GOT IT!", Bottom, new Vector2(0, 200), new Vector2(440, 150), Palette.Green, Palette.GreenDark,
             tutorial.TutorialCompleted, 64);
         tutorial.continueButton = next.gameObject.AddComponent<CanvasGroup>();
+        FitLesson(tutorial, arrow.rectTransform, lessonText.rectTransform, next.transform as RectTransform);
 
         var panels = UiFactory.Canvas(host, "GearPanels", 10).transform;
         panels.gameObject.AddComponent<EscapeKey>();
@@ -123,6 +134,7 @@ public static class GearHudBuilder
         var homeOpr = BuildHomeConfirmation(host, panels);
         home.onClick.AddListener(homeOpr.Opr);
 
+        FitRace(hud, tutorial);
         lesson.SetActive(true);
         return ui;
     }
@@ -144,6 +156,122 @@ public static class GearHudBuilder
         homeObj.SetActive(true);
         return home;
     }
+
+    /// <summary>
+    /// The race's screen on other canvases. Narrow: the caption narrows between the home button and the edge, the
+    /// texts and the finish bar take the width, and the dial shrinks left of the shifter. Short: the lamps, the count-in,
+    /// the shift messages and the idle hint stack between the dial and the finish bar.
+    /// </summary>
+    private static void FitRace(Transform hud, TutorialControlForMiniGearGame tutorial)
+    {
+        RectTransform Part(string name) => (RectTransform)hud.Find(name)!;
+        var pill = Part("LevelPill");
+        Follow(pill, (rt, canvas) =>
+        {
+            float w = MathF.Min(rt.sizeDelta.X, canvas.X - 340f);
+            rt.sizeDelta = new Vector2(w, rt.sizeDelta.Y);
+        });
+        NarrowToWidth((RectTransform)pill.Find("Text")!, 30f);
+        NarrowToWidth(Part("Goal"));
+        NarrowToWidth(Part("Message"));
+        NarrowToWidth(Part("TapAndGearUp"));
+        NarrowToWidth((RectTransform)Part("TapToShift").Find("Text")!);
+        ShrinkToWidth(Part("FinishBar"), 910f);
+
+        var dial = Part("Speedometer");
+        Follow(dial, (rt, canvas) =>
+        {
+            float s = RaceDialScale(canvas);
+            if (s < 1f)
+            {
+                rt.localScale = new Vector3(s);
+                rt.anchoredPosition = new Vector2(20f + DialSize * 0.5f * s - canvas.X * 0.5f, rt.anchoredPosition.Y);
+            }
+
+            tutorial.speedometerFirst = rt.anchoredPosition;
+            tutorial.speedometerFirstScale = rt.localScale;
+        });
+
+        // The zones' names grow by what the dial shrinks, in the race or in the lesson, so they stay readable.
+        for (int i = 0; i < dial.childCount; i++)
+        {
+            if (dial.GetChild(i).GetComponent<Label>() is { } zone && zone.gameObject.name.StartsWith("Zone", StringComparison.Ordinal))
+            {
+                CanvasFit.On(zone, (_, canvas) =>
+                    zone.fontSize = ZoneText / MathF.Min(1f, MathF.Min(RaceDialScale(canvas), LessonDialScale(canvas))));
+            }
+        }
+
+        // Short: from the dial's top up to the finish bar's bottom, in this order.
+        float dialTop = DialPosition.Y + DialSize * 0.5f;
+        Follow(Part("Lamps"), (rt, canvas) =>
+        {
+            if (HudLayout.IsShort(canvas))
+            {
+                rt.anchoredPosition = new Vector2(0, dialTop + 75f - canvas.Y * 0.5f);
+            }
+        });
+        Follow(Part("Countdown"), (rt, canvas) =>
+        {
+            if (HudLayout.IsShort(canvas))
+            {
+                rt.anchoredPosition = new Vector2(0, (dialTop + 140f + canvas.Y - 300f) * 0.5f - canvas.Y * 0.5f);
+            }
+        });
+        Follow(Part("Message"), (rt, canvas) =>
+        {
+            // Beside the count-in: a shift's word may come while the count ends.
+            if (HudLayout.IsShort(canvas))
+            {
+                rt.anchoredPosition = new Vector2(430f, (dialTop + 140f + canvas.Y - 300f) * 0.5f - canvas.Y * 0.5f);
+                rt.sizeDelta = new Vector2(500f, rt.sizeDelta.Y);
+            }
+        });
+        var hint = Part("TapToShift");
+        foreach (var (name, x, above) in new[] { ("Text", 0f, 80f), ("Hand", 330f, -45f) })
+        {
+            Follow((RectTransform)hint.Find(name)!, (rt, canvas) =>
+            {
+                if (HudLayout.IsShort(canvas))
+                {
+                    rt.anchoredPosition = new Vector2(x == 0f ? rt.anchoredPosition.X : x, dialTop + above - canvas.Y * 0.5f);
+                }
+            });
+        }
+    }
+
+    /// <summary>
+    /// The lesson shows the dial twice its size where the window has room, and smaller where it has not: it stays
+    /// inside the window's width, above the shifter, with the lesson's words and arrow above it; the continue button
+    /// keeps left of the shifter.
+    /// </summary>
+    private static void FitLesson(TutorialControlForMiniGearGame tutorial, RectTransform arrow, RectTransform text, RectTransform? next) =>
+        CanvasFit.On(arrow, (_, canvas) =>
+        {
+            float s = LessonDialScale(canvas);
+            float r = DialSize * 0.5f * s;
+            float y = MathF.Max(DialLessonPosition.Y, ShifterTop + 30f + r);
+            if (y + r + 300f > canvas.Y)
+            {
+                y = canvas.Y - r - 300f;
+            }
+
+            tutorial.speedometerLessonScale = s;
+            tutorial.speedometerSecond = new Vector2(0, y);
+            arrow.anchoredPosition = new Vector2(0.41f * r, y + r - 15f);
+            text.anchoredPosition = new Vector2(0, y + r + 185f);
+            if (next != null)
+            {
+                next.anchoredPosition = new Vector2(MathF.Min(0f, canvas.X * 0.5f - ShifterLeft - 10f - 230f), next.anchoredPosition.Y);
+            }
+        });
+
+    /// <summary>The dial's scale in the race: its size, or less where it has to keep left of the shifter.</summary>
+    private static float RaceDialScale(Vector2 canvas) => MathF.Min(1f, (canvas.X - ShifterLeft - 30f) / DialSize);
+
+    /// <summary>The dial's scale in the lesson: twice its size, or as large as the window's width and the room above the shifter allow.</summary>
+    private static float LessonDialScale(Vector2 canvas) =>
+        MathF.Min(2f, MathF.Min((canvas.X - 40f) / DialSize, (canvas.Y - ShifterTop - 360f) / DialSize));
 
     private static Speedometer BuildDial(GameHost host, Transform hud, out RectTransform dialRoot)
     {
@@ -183,7 +311,8 @@ public static class GearHudBuilder
         {
             float a = (from + to) * 0.5f * MathUtil.Deg2Rad;
             float r = text == "OVER" ? 190f : 196f;
-            Txt(host, dial, "Zone" + text.Replace(" ", ""), text, Center, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), new Vector2(200, 40), 28, Color.White, 5f);
+            var label = Txt(host, dial, "Zone" + text.Replace(" ", ""), text, Center, new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), new Vector2(200, 48), ZoneText,
+                Color.White, 5f);
         }
     }
 

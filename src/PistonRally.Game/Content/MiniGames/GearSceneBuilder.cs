@@ -135,6 +135,7 @@ public static class GearSceneBuilder
         raceLights.litColours = [Color.FromBytes(255, 60, 50), Color.FromBytes(255, 190, 40), Color.FromBytes(80, 240, 90)];
 
         var hud = GearHudBuilder.Build(host, car, levelManager, raceLights);
+        SceneSounds.MiniGame(managers, levelManager).speedometer = host.FindObjectOfType<Speedometer>(includeInactive: true);
         host.StateDump.Register("minigames", () => MiniGameController.SnapshotFor(host));
         lightsObj.SetActive(true);
     }

@@ -49,6 +49,7 @@ public static class HubBuilder
         card.outlineColor = Color.White.WithAlpha(0.35f);
         card.outlineWidth = 6f;
         card.shadowOffset = new Vector2(0, -16);
+        FitCard(card.rectTransform, card.rectTransform.sizeDelta + new Vector2(0, 40f));
         Txt(host, card.transform, "Title", "MINI GAMES", Top, new Vector2(0, -90), new Vector2(800, 120), 92, Palette.Gold, 7f);
         hub.reachTargetLevelText = Txt(host, card.transform, "Reach", "REACH 1000th", Top, new Vector2(0, -185), new Vector2(800, 70), 58, Color.White, 4f);
         var close = Chunky(host, card.transform, "CloseButton", "X", new Vector2(1, 1), new Vector2(-60, -60), new Vector2(100, 100), Palette.Red,

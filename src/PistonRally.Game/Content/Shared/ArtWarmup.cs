@@ -1,19 +1,22 @@
 using System.Reflection;
+using PistonRally.Platform.Services.Prefs;
 
 namespace PistonRally.Game.Content;
 
 /// <summary>
-/// Paints the interface art and builds the road meshes on spare cores while the game starts: they are pure and
+/// Paints the interface art and builds the road and the factory's gear meshes on spare cores while the game starts: they are pure and
 /// shared by every load, and otherwise the first load of each scene makes them one after another.
 /// </summary>
 public static class ArtWarmup
 {
     private static readonly Type[] Painted = [typeof(UiArt), typeof(MiniGameArt), typeof(ShooterArt)];
+    private static int miniGamesStarted;
+    private static Task? miniGames;
 
     /// <summary>Starts the work in the background; a scene that needs a piece before it is ready makes or waits for it.</summary>
     public static Task Start() => Task.Run(() =>
     {
-        var jobs = new List<Action> { TrackBuilder.Prebuild, CompileBuilders };
+        var jobs = new List<Action> { TrackBuilder.Prebuild, FactoryWorldBuilder.Prebuild, CompileBuilders };
         foreach (var type in Painted)
         {
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
@@ -40,6 +43,50 @@ public static class ArtWarmup
             }
         });
     });
+
+    /// <summary>
+    /// Starts building the mini-games' art in the background (once per process): called once the race has shown its
+    /// first frame, so it does not compete with the launch, minutes before a player can open a mini-game.
+    /// </summary>
+    public static Task StartMiniGames()
+    {
+        if (Interlocked.Exchange(ref miniGamesStarted, 1) == 0)
+        {
+            miniGames = Task.Run(BuildMiniGameScenes);
+        }
+
+        return miniGames ?? Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// Builds each mini-game's scene once in a host of its own (silent, thrown away), so their tracks' and props'
+    /// shared meshes are made here and a player's first visit only places them: that visit used to build megabytes.
+    /// </summary>
+    private static void BuildMiniGameScenes()
+    {
+        Log.MutedOnThisThread = true;
+        try
+        {
+            // A scene that needs a piece before it is ready makes or waits for it; a failure is the scene's to report.
+            using var host = new GameHost(new HostOptions
+            {
+                Prefs = new MemoryPreferenceStore(),
+                RecordAnalytics = false,
+                Ads = PistonRally.Platform.Services.Ads.AdsMode.None,
+                Drawn = false,
+            });
+            GameScenes.Register(host);
+            foreach (string scene in new[] { DualRaceSceneBuilder.Name, ShooterSceneBuilder.Name, GearSceneBuilder.Name })
+            {
+                host.Scenes.LoadScene(scene);
+                host.Step(0f);
+            }
+        }
+        finally
+        {
+            Log.MutedOnThisThread = false;
+        }
+    }
 
     /// <summary>Compiles the scene builders' code ahead of their first use (the first load of a scene spent most of its time compiling).</summary>
     private static void CompileBuilders()

@@ -19,6 +19,30 @@ namespace PistonRally.Game.Content;
 public static class HudLayout
 {
     public const float MinTextSize = 28f;
+
+    /// <summary>The smallest text in window pixels at 100 %: the fit to the window keeps the minimum text size at least this.</summary>
+    public const float MinTextPixels = 14f;
+
+    public const float ReadableScale = MinTextPixels / MinTextSize;
+
+    /// <summary>
+    /// The smallest canvases every HUD and panel holds together on: a narrow one (a window thinner than 9:16) as tall
+    /// as the reference, or a short one (a wide window) with room beside the bottom row for the dial and the nitro.
+    /// </summary>
+    public static readonly Vector2 NarrowCanvas = new(800f, 1920f);
+
+    public static readonly Vector2 ShortCanvas = new(2000f, 1400f);
+
+    public static readonly Vector2[] MinimumCanvases = [NarrowCanvas, ShortCanvas];
+
+    /// <summary>Room kept between a panel's card and the window's edges.</summary>
+    public const float PanelMargin = 20f;
+
+    /// <summary>
+    /// The smallest text on a panel's card: a card as wide as the widest (960) is scaled down to fit the narrow
+    /// canvas, and its text must still reach <see cref="MinTextSize"/> there.
+    /// </summary>
+    public const float PanelTextSize = 36f;
     public const float MinOutline = 4f;
 
     /// <summary>Centre of the top bar's first and second rows, from the top edge.</summary>
@@ -78,6 +102,12 @@ public static class HudLayout
 
     public const float LabelBottomInset = BottomRowTop;
 
+    /// <summary>How far down the side columns reach on a short canvas (the dial and the nitro sit in the bottom corners there).</summary>
+    public const float ColumnFloor = 300f;
+
+    /// <summary>Distance between a side column and the next one inwards, where one column has too few slots.</summary>
+    public const float ColumnPitch = 200f;
+
     public static readonly Vector2 TopLeft = new(0, 1);
     public static readonly Vector2 TopRight = new(1, 1);
 
@@ -88,6 +118,34 @@ public static class HudLayout
     public static Vector2 LeftColumn(int slot) => new(ColumnInset, ColumnTop - ColumnSlot * slot - 75f);
 
     public static Vector2 RightColumn(int slot) => new(-ColumnInset, ColumnTop - ColumnSlot * slot - 75f);
+
+    /// <summary>A canvas narrower than the reference (a window thinner than 9:16): the HUD packs its width.</summary>
+    public static bool IsNarrow(Vector2 canvas) => canvas.X < Canvas.ReferenceResolution.X - 0.5f;
+
+    /// <summary>A canvas shorter than the reference (a wide window): the HUD spreads along its width.</summary>
+    public static bool IsShort(Vector2 canvas) => canvas.Y < Canvas.ReferenceResolution.Y - 0.5f;
+
+    /// <summary>
+    /// Side-column slot <paramref name="slot"/> on a canvas of this size: down one column where it has room, and on
+    /// into a second column inwards where a short canvas has not.
+    /// </summary>
+    public static Vector2 LeftColumn(int slot, Vector2 canvas)
+    {
+        int rows = ColumnRows(canvas);
+        return new Vector2(ColumnInset + ColumnPitch * (slot / rows), ColumnTop - ColumnSlot * (slot % rows) - 75f);
+    }
+
+    public static Vector2 RightColumn(int slot, Vector2 canvas)
+    {
+        var left = LeftColumn(slot, canvas);
+        return new Vector2(-left.X, left.Y);
+    }
+
+    public static int ColumnRows(Vector2 canvas) =>
+        IsShort(canvas) ? Math.Max(1, (int)((canvas.Y + ColumnTop - ColumnFloor) / ColumnSlot)) : int.MaxValue;
+
+    /// <summary>Width of the middle lane between the side columns on a canvas of this width.</summary>
+    public static float LaneWidthFor(Vector2 canvas) => MathF.Min(LaneWidth, canvas.X - 400f);
 
     /// <summary>Centre of toast slot <paramref name="slot"/> from the top of the toast lane.</summary>
     public static Vector2 ToastSlot(int slot) => new(0, -ToastPitch * slot - ToastHeight * 0.5f);

@@ -63,7 +63,8 @@ public static class UiKit
     }
 
     /// <summary>A dimmed full-screen panel with a card in the middle; returns the panel's group and the card.</summary>
-    public static (CanvasGroup Group, RectTransform Card) Modal(GameHost host, Transform parent, string name, Vector2 cardSize, Color cardTop, Color cardBottom)
+    public static (CanvasGroup Group, RectTransform Card) Modal(GameHost host, Transform parent, string name, Vector2 cardSize, Color cardTop, Color cardBottom,
+        bool shrinkToFit = true)
     {
         var group = Group(host, parent, name);
         var dim = group.gameObject.AddComponent<Image>();
@@ -73,9 +74,35 @@ public static class UiKit
         card.outlineColor = Color.White.WithAlpha(0.35f);
         card.outlineWidth = 6f;
         card.shadowOffset = new Vector2(0, -16);
+        if (shrinkToFit)
+        {
+            FitCard(card.rectTransform, cardSize + new Vector2(0, 80f));
+        }
+
         group.gameObject.SetActive(false);
         return (group, card.rectTransform);
     }
+
+    /// <summary>
+    /// A card keeps its design on a canvas that has room for it and is scaled down as a whole where it has not (a
+    /// narrow window): its text is sized so that it stays readable there (see <see cref="HudLayout.PanelTextSize"/>).
+    /// </summary>
+    public static void FitCard(RectTransform card, Vector2 room) =>
+        CanvasFit.On(card, (rt, canvas) => rt.localScale = new Vector3(CanvasFit.Shrink(room, canvas, HudLayout.PanelMargin)));
+
+    /// <summary>
+    /// A part that keeps the place, size and scale the builder gave it on the reference canvas, and is laid out by
+    /// <paramref name="apply"/> (from that rest) on every canvas: a narrow or a short one changes what it needs to.
+    /// </summary>
+    public static void Follow(RectTransform rt, Action<RectTransform, Vector2> apply) => CanvasFit.Follow(rt, apply);
+
+    /// <summary>Scales a part down (never up) to fit the canvas's width; its text is large enough to stay readable at the narrowest canvas.</summary>
+    public static void ShrinkToWidth(RectTransform rt, float width) =>
+        Follow(rt, (r, canvas) => r.localScale = new Vector3(MathF.Min(1f, (canvas.X - 2f * HudLayout.PanelMargin) / width)));
+
+    /// <summary>Narrows a part (a text that shrinks to fit, a bar) to the canvas's width less the margins.</summary>
+    public static void NarrowToWidth(RectTransform rt, float margin = HudLayout.PanelMargin) =>
+        Follow(rt, (r, canvas) => r.sizeDelta = new Vector2(MathF.Min(r.sizeDelta.X, canvas.X - 2f * margin), r.sizeDelta.Y));
 
     /// <summary>A red "watch a video" badge for a button's corner.</summary>
     public static CanvasGroup AdBadge(GameHost host, Transform parent, Vector2 pos, float scale = 1f)
@@ -84,7 +111,7 @@ public static class UiKit
         badge.outlineColor = Color.White;
         badge.outlineWidth = 4;
         Img(host, badge.transform, "Play", Center, new Vector2(-18, 0) * scale, new Vector2(34, 34) * scale, Color.White, UiArt.VideoIcon);
-        Txt(host, badge.transform, "Label", "AD", Center, new Vector2(14, 0) * scale, new Vector2(50, 44) * scale, MathF.Max(30 * scale, HudLayout.MinTextSize),
+        Txt(host, badge.transform, "Label", "AD", Center, new Vector2(14, 0) * scale, new Vector2(50, 44) * scale, MathF.Max(HudLayout.PanelTextSize * scale, HudLayout.MinTextSize),
             Color.White, 4f);
         var group = badge.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;

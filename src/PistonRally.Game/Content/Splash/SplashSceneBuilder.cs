@@ -16,6 +16,9 @@ public static class SplashSceneBuilder
         // The saved environment's sky, the one the race is drawn under next: from the first frame the player sees the
         // level's sky, not a different one until the race has loaded.
         Race.GroundManager.SavedSky(host.Prefs, TrackBuilder.Skies)?.ApplyTo(scene.renderSettings);
+
+        // The interface size holds in every scene from the first frame (a start straight in a mini-game too).
+        DisplaySettings.ApplySavedUiScale(host);
         scene.renderSettings.fog = false;
 
         var cam = new GameObject(host, "Main Camera") { tag = "MainCamera" };

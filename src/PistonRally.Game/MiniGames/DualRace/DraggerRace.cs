@@ -1,10 +1,11 @@
+using PistonRally.Platform.Input;
 namespace PistonRally.Game.MiniGames.DualRace;
 
 /// <summary>
 /// The player's input in the dual race: holding accelerates, letting go rolls slower, dragging sideways moves the
 /// steering target between the road edges. While the opponent pushes the car, steering is ignored.
 /// </summary>
-public sealed class DraggerRace : Behaviour
+public sealed class DraggerRace : Behaviour, IControlHints
 {
     /// <summary>Canvas pixels of drag per unit of sideways travel; a full half-road drag is about a third of the screen.</summary>
     public const float DragPixelsPerUnit = 25f;
@@ -12,11 +13,17 @@ public sealed class DraggerRace : Behaviour
     /// <summary>A leftward drag this long (canvas pixels) ends the steering tutorial.</summary>
     public const float TutorialDragPixels = 150f;
 
+    /// <summary>Canvas pixels of sideways drag that make one swipe (about a lane).</summary>
+    public const float SwipePixels = 120f;
+
     /// <summary>Keyboard steering speed, in canvas pixels of drag per second.</summary>
     public const float KeySteerPixelsPerSecond = 900f;
 
     private readonly SteeringDrag drag = new();
     private bool tutorialEnding;
+
+    // Where the drag was at the last swipe, since the press.
+    private float swipedAt;
 
     public float yOffsetForDraggedObject { get; set; } = 0.1f;
 
@@ -54,6 +61,9 @@ public sealed class DraggerRace : Behaviour
     /// <summary>True while the screen (or Space) is held.</summary>
     public bool IsHeld => drag.Held;
 
+    /// <summary>The player swiped sideways: -1 left, 1 right.</summary>
+    public event Action<float>? Swiped;
+
     protected override void Start()
     {
         var rc = Host.RemoteConfig;
@@ -87,6 +97,7 @@ public sealed class DraggerRace : Behaviour
 
         car.AccelerateCar(false, AccelerationRate);
         float d = drag.SidewaysCanvasPixels(Host);
+        CountSwipes(d);
         if (d != 0f && counter <= 0f)
         {
             counter = 0f;
@@ -104,6 +115,28 @@ public sealed class DraggerRace : Behaviour
         }
 
         counter -= dt;
+    }
+
+    public void AddHints(List<ControlHint> hints)
+    {
+        hints.Add(new ControlHint("Hold Space", "Hold A", "Accelerate"));
+        hints.Add(new ControlHint("Left / Right", "Stick / D-pad", "Steer between the kerbs"));
+    }
+
+    // A fresh press starts from where the finger is; every lane's worth of travel either way is a swipe.
+    private void CountSwipes(float d)
+    {
+        if (drag.DeltaPointerPosition == Vector2.Zero)
+        {
+            swipedAt = 0f;
+        }
+
+        float moved = d - swipedAt;
+        if (MathF.Abs(moved) >= SwipePixels)
+        {
+            swipedAt = d;
+            Swiped?.Invoke(MathF.Sign(moved));
+        }
     }
 
     private static void MoveTarget(Transform target, float x, float t)

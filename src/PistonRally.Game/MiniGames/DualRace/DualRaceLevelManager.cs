@@ -10,7 +10,7 @@ namespace PistonRally.Game.MiniGames.DualRace;
 /// The dual race's levels: which track is shown, whether the level is meant to be won, the finish and its result
 /// (the reward in gems and the next track), and the way back to the main game.
 /// </summary>
-public sealed class DualRaceLevelManager : Behaviour, ISingleton
+public sealed class DualRaceLevelManager : Behaviour, ISingleton, IMiniGameRound
 {
     public const string LevelIndexKey = SaveKeys.DualRaceCurrentLevel;
     public const string LevelCountKey = SaveKeys.DualRaceCurrentLevelText;
@@ -55,6 +55,8 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
 
     /// <summary>The result once the player has crossed the finish: 1 won, -1 lost, 0 racing.</summary>
     public int Result { get; private set; }
+
+    public event Action<RoundMoment>? RoundChanged;
 
     [Required]
     public HomeOprForMiniGames? homeOpr { get; set; }
@@ -194,6 +196,7 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
         }
 
         MiniGameResults.Succeeded(Host, played, targetOrders.Count == 0 ? 0 : targetOrders[played % targetOrders.Count], currentReward);
+        RoundChanged?.Invoke(RoundMoment.Won);
     }
 
     /// <summary>(1000 - target) / 1000 of the reward scale, credited as gems at once.</summary>
@@ -215,7 +218,11 @@ public sealed class DualRaceLevelManager : Behaviour, ISingleton
     {
         int played = SavedCounters.DualRaceLevel.Read(Host.Prefs);
         MiniGameResults.Failed(Host, played, targetOrders.Count == 0 ? 0 : targetOrders[played % targetOrders.Count]);
+        RoundChanged?.Invoke(RoundMoment.Lost);
     }
+
+    /// <summary>The player's first press set the race off.</summary>
+    public void RaceStarted() => RoundChanged?.Invoke(RoundMoment.Started);
 
     public void GetBackMainGame() => MiniGameResults.BackToMainGame(Host);
 

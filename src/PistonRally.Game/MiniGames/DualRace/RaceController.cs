@@ -6,7 +6,7 @@ namespace PistonRally.Game.MiniGames.DualRace;
 /// Runs the dual race: starts it on the first press, drives the opponent (accelerating, braking now and then after
 /// the first seconds), and keeps the speedometer, the progress sliders and the position texts current.
 /// </summary>
-public sealed class RaceController : Behaviour, ISingleton
+public sealed class RaceController : Behaviour, ISingleton, IControlHints
 {
     /// <summary>No random braking during the first seconds of the race.</summary>
     public const float CalmSeconds = 8f;
@@ -139,6 +139,7 @@ public sealed class RaceController : Behaviour, ISingleton
         if (!isRaceStarted && (me.dragger?.IsHeld ?? false))
         {
             isRaceStarted = true;
+            DualRaceLevelManager.Instance.RaceStarted();
             raceCam?.SetActive(true);
             holdPlay?.SetActive(false);
         }
@@ -177,6 +178,11 @@ public sealed class RaceController : Behaviour, ISingleton
     }
 
     /// <summary>Sets both cars' top speeds for the level (a level meant to be won favours the player).</summary>
+    public void AddHints(List<ControlHint> hints)
+    {
+        hints.Add(new ControlHint("T", "", "Pause and go on"));
+    }
+
     public void SetSpeeds(DualRaceSpeeds speeds)
     {
         minSpeed = speeds.MinSpeed;

@@ -7,7 +7,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The gear-shift race's levels: which level object is shown, its target, and the result: the reward paid into the
 /// saved gems and the level counter on a win, the fail event otherwise.
 /// </summary>
-public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
+public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton, IMiniGameRound
 {
     public const string StateSection = "minigame_gear";
 
@@ -40,6 +40,8 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
 
     /// <summary>"won", "lost" or null while racing.</summary>
     public string? Result { get; private set; }
+
+    public event Action<RoundMoment>? RoundChanged;
 
     public LevelForGearMiniGame? ActiveLevel => levels.Length == 0 ? null : levels[currentLevel % levels.Length];
 
@@ -93,6 +95,7 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
         RewardCalculation();
         SavedCounters.GearMiniGameLevel.Write(Host.Prefs, currentLevel + 1L);
         MiniGameResults.Succeeded(Host, currentLevel, Target, currentReward);
+        RoundChanged?.Invoke(RoundMoment.Won);
     }
 
     public void LevelFailed()
@@ -107,7 +110,11 @@ public sealed class LevelManagerForGearMiniGame : Behaviour, ISingleton
         Host.Time.timeScale = 1f;
         UIManagerForGearMiniGame.Instance.OpenFailPanel();
         MiniGameResults.Failed(Host, currentLevel, Target);
+        RoundChanged?.Invoke(RoundMoment.Lost);
     }
+
+    /// <summary>The start lights went green.</summary>
+    public void RaceStarted() => RoundChanged?.Invoke(RoundMoment.Started);
 
     /// <summary>One scale per completed pass through the level objects, plus the target's part.</summary>
     public void RewardCalculation()

@@ -89,6 +89,7 @@ public sealed class RaceLightForMiniGearGame : Behaviour, ISingleton
         raceStarted = true;
         Speedometer.Instance.StartOpr();
         CarControlForGearGame.Instance.StartOpr();
+        LevelManagerForGearMiniGame.Instance.RaceStarted();
         ShowCount("GO!");
         lampsGroup?.TweenFade(0f, 1f).SetDelay(1f).SetTarget(lampsGroup.gameObject).SetRecyclable();
         if (counterText != null)

@@ -11,7 +11,7 @@ namespace PistonRally.Game.MiniGames.GearShift;
 /// The rev needle and the shifts: in every gear the needle sweeps from 180 towards 0 degrees (22 in fifth), and a tap
 /// (or Space, or a click) shifts up; where the needle was decides how much the shift is worth.
 /// </summary>
-public sealed class Speedometer : Behaviour, ISingleton
+public sealed class Speedometer : Behaviour, ISingleton, IControlHints
 {
     public const float StartAngle = 180f;
     public const float ResetSeconds = 0.33f;
@@ -25,6 +25,14 @@ public sealed class Speedometer : Behaviour, ISingleton
     private ScheduleHandle cooldown;
     private int shownSpeed = -1;
     private Vector2? messageHome;
+
+    // The shift's callbacks and the message's shake, made once: a race shifts five times a play.
+    private Action? needleBack;
+    private Action? cooledDown;
+    private Func<Vector3>? noShake;
+    private Action<Vector3>? shakeTo;
+    private RectTransform? shaken;
+    private Vector2 shakeHome;
 
     public static Speedometer Instance => Singleton<Speedometer>.Get();
 
@@ -73,6 +81,9 @@ public sealed class Speedometer : Behaviour, ISingleton
     /// <summary>Every shift's zone, in order.</summary>
     public List<GearZone> Shifts { get; } = new();
 
+    /// <summary>The player shifted with the needle in this zone.</summary>
+    public event Action<GearZone>? Shifted;
+
     public bool TutorialDone => TutorialControlForMiniGearGame.Instance is not { tutorialCompleted: false };
 
     protected override void Awake()
@@ -116,7 +127,16 @@ public sealed class Speedometer : Behaviour, ISingleton
         if (speed != shownSpeed && speedText != null)
         {
             shownSpeed = speed;
-            speedText.text = speed >= 0 && speed < SpeedTexts.Length ? SpeedTexts[speed] : speed.ToString(CultureInfo.InvariantCulture);
+            if (speed >= 0 && speed < SpeedTexts.Length)
+            {
+                speedText.text = SpeedTexts[speed];
+            }
+            else
+            {
+                Span<char> digits = stackalloc char[12];
+                speed.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+                speedText.SetCharacters(digits[..n]);
+            }
         }
     }
 
@@ -126,6 +146,11 @@ public sealed class Speedometer : Behaviour, ISingleton
     }
 
     /// <summary>The race has started: first sweep, and half a second later the engine goes onto the car.</summary>
+    public void AddHints(List<ControlHint> hints)
+    {
+        hints.Add(new ControlHint("Space", "A", "Shift up (a tap or click anywhere too)"));
+    }
+
     public void StartOpr()
     {
         StickParentOpr0();
@@ -191,6 +216,7 @@ public sealed class Speedometer : Behaviour, ISingleton
             _ => redMessages,
         }, zone);
         int from = gear;
+        Shifted?.Invoke(zone);
         car?.GearUp(GearZones.Factor(zone), zone == GearZone.Green, zone == GearZone.Red, from);
         gear++;
         UpdateGearText();
@@ -200,19 +226,9 @@ public sealed class Speedometer : Behaviour, ISingleton
         }
 
         GearControlForMiniGame.Instance.GearIconMove(gear);
-        Host.Tweens.To(getAngle!, setAngle!, StartAngle, ResetSeconds).SetId(TweenIds.NeedleReset).SetTarget(gameObject).SetRecyclable().OnComplete(() =>
-        {
-            if (CarControlForGearGame.Instance is { } c)
-            {
-                c.gearProgress = false;
-            }
-
-            if (RaceLightForMiniGearGame.Instance is { raceStarted: true })
-            {
-                StickParentOpr0();
-            }
-        });
-        cooldown = Host.Scheduler.DelayedCall(miniGearGameClickCooldown, () => clickCooldown = false, owner: gameObject);
+        Host.Tweens.To(getAngle!, setAngle!, StartAngle, ResetSeconds).SetId(TweenIds.NeedleReset).SetTarget(gameObject).SetRecyclable()
+            .OnComplete(needleBack ??= NeedleBack);
+        cooldown = Host.Scheduler.DelayedCall(miniGearGameClickCooldown, cooledDown ??= () => clickCooldown = false, owner: gameObject);
     }
 
     /// <summary>The tap hint: shown while the needle is low in gears 1 to 4; a shift fades it out.</summary>
@@ -259,11 +275,13 @@ public sealed class Speedometer : Behaviour, ISingleton
         }
 
         // The text is drawn upright, so the shake moves it (a rotated label would be squeezed into a thin box).
-        var rt = label.rectTransform;
-        var home = messageHome ??= rt.anchoredPosition;
-        rt.anchoredPosition = home;
-        Host.Tweens.Shake(() => Vector3.Zero, e => rt.anchoredPosition = home + new Vector2(e.X, e.Y), 0.75f, new Vector3(30f, 30f, 0f), 17, 47.5f, true)
-            .SetTarget(label.gameObject);
+        shaken = label.rectTransform;
+        shakeHome = messageHome ??= shaken.anchoredPosition;
+        shaken.anchoredPosition = shakeHome;
+        Host.Tweens.Shake(noShake ??= static () => Vector3.Zero, shakeTo ??= e => shaken!.anchoredPosition = shakeHome + new Vector2(e.X, e.Y), 0.75f,
+                new Vector3(30f, 30f, 0f), 17, 47.5f, true)
+            .SetTarget(label.gameObject)
+            .SetRecyclable();
     }
 
     /// <summary>The colour each zone is drawn in on the dial and in its message.</summary>
@@ -308,6 +326,19 @@ public sealed class Speedometer : Behaviour, ISingleton
         if (gearText != null)
         {
             gearText.text = GearNames[Math.Clamp(gear, 1, TopGear)];
+        }
+    }
+
+    private void NeedleBack()
+    {
+        if (CarControlForGearGame.Instance is { } c)
+        {
+            c.gearProgress = false;
+        }
+
+        if (RaceLightForMiniGearGame.Instance is { raceStarted: true })
+        {
+            StickParentOpr0();
         }
     }
 }

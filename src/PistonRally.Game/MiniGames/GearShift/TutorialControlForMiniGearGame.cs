@@ -18,7 +18,9 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
 
     public Vector2 speedometerFirstPosition { get; private set; }
 
-    public Vector3 speedometerFirstScale { get; private set; } = Vector3.One;
+    /// <summary>The dial's size in the race, which the lesson goes back to (the builder fits it to the window).</summary>
+
+    public Vector3 speedometerFirstScale { get; set; } = Vector3.One;
 
     public bool tutorialCompleted { get; private set; }
 
@@ -35,6 +37,9 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
 
     /// <summary>Where it is shown during the lesson: at this height, and centred so the doubled dial fits the screen.</summary>
     public Vector2 speedometerSecond { get; set; }
+
+    /// <summary>How much larger the dial shows in the lesson (the builder fits it to the window).</summary>
+    public float speedometerLessonScale { get; set; } = 2f;
 
     public bool Showing { get; private set; }
 
@@ -127,7 +132,7 @@ public sealed class TutorialControlForMiniGearGame : Behaviour, ISingleton
             var dial = speedometer;
             Host.Tweens.Sequence()
                 .Append(dial.TweenAnchorPos(new Vector2(speedometerSecond.X, speedometerSecond.Y), 0.5f))
-                .Join(dial.TweenScale(2f, 0.5f))
+                .Join(dial.TweenScale(speedometerLessonScale, 0.5f))
                 .SetUpdate(true)
                 .SetTarget(dial.gameObject);
         }

@@ -42,8 +42,10 @@ public sealed class UIManagerForGearMiniGame : Behaviour, ISingleton
         var card = canvasGroup.transform.childCount > 0 ? canvasGroup.transform.GetChild(0) : null;
         if (card != null)
         {
-            card.localScale = new Vector3(0.7f);
-            card.TweenScale(1f, 0.6f).SetDelay(1f).SetEase(Ease.OutBack).SetTarget(canvasGroup.gameObject).SetRecyclable();
+            // From a little smaller to the card's own size (a narrow window has it scaled down to fit).
+            var rest = card.localScale;
+            card.localScale = rest * 0.7f;
+            card.TweenScale(rest, 0.6f).SetDelay(1f).SetEase(Ease.OutBack).SetTarget(canvasGroup.gameObject).SetRecyclable();
         }
 
         canvasGroup.TweenFade(1f, 1f).SetDelay(1f).SetTarget(canvasGroup.gameObject).SetRecyclable().OnComplete(() =>

@@ -27,6 +27,12 @@ public sealed class SteeringDrag
         var input = host.Input;
         bool pointerDown = input.GetMouseButtonDown(0) && !host.Ui.PointerOverUi;
         bool keyDown = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
+
+        // While the car can be steered the arrows (the pad's stick and d-pad) steer, and move no focus ring.
+        input.ConsumeKeyDown(Key.Left);
+        input.ConsumeKeyDown(Key.Right);
+        input.ConsumeKeyDown(Key.Up);
+        input.ConsumeKeyDown(Key.Down);
         if (!Held && (pointerDown || keyDown))
         {
             Held = true;

@@ -1,10 +1,11 @@
+using PistonRally.Platform.Input;
 namespace PistonRally.Game.MiniGames.Shooter;
 
 /// <summary>
 /// Drag steering of the shooter car: a press remembers where the finger and the steering target were, a sideways
 /// drag moves the target between the road edges. The Left and Right arrows drag as a finger would.
 /// </summary>
-public sealed class Dragger1 : Behaviour
+public sealed class Dragger1 : Behaviour, IControlHints
 {
     /// <summary>Canvas pixels of drag per unit of sideways travel.</summary>
     public const float DragPixelsPerUnit = 12f;
@@ -62,4 +63,6 @@ public sealed class Dragger1 : Behaviour
         p.X = MathUtil.Lerp(p.X, x, Time.deltaTime * 5f);
         target.localPosition = p;
     }
+
+    public void AddHints(List<ControlHint> hints) => hints.Add(new ControlHint("Left / Right", "Stick / D-pad", "Steer"));
 }

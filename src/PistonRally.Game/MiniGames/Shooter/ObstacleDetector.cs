@@ -16,6 +16,17 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
     public const float CrashRecoverySeconds = 2f;
     public const float TutorialRecoverySpeed = 15f;
 
+    // A crash and its recovery come again and again: their callbacks are made once.
+    private TweenHandle startHandle;
+    private float roadTarget;
+    private Action? backOnRoad;
+    private Action? backtoRoad;
+    private Action? recovered;
+    private Action? notCrashed;
+    private Action<float>? setPercent;
+    private Func<float>? getSpeed;
+    private Action<float>? setSpeed;
+
     public static ObstacleDetector Instance => Singleton<ObstacleDetector>.Get();
 
     /// <summary>The speed-lines effect.</summary>
@@ -53,7 +64,8 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
     public VirtualCamera? camShake { get; set; }
 
     /// <summary>The running speed tween.</summary>
-    public Tween? startTween { get; set; }
+    /// <summary>The speed ramp running now (a recycled tween, held by its handle), or null.</summary>
+    public Tween? startTween => startHandle.Tween;
 
     /// <summary>The flames shown when the boss hits the car.</summary>
     [Required]
@@ -69,6 +81,9 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
 
     /// <summary>Crashes so far.</summary>
     public int Crashes { get; private set; }
+
+    /// <summary>The car ran into an enemy or an obstacle.</summary>
+    public event Action? Crashed;
 
     /// <summary>Whether the first-play tutorial still runs (it returns a crashed car at walking pace).</summary>
     public bool tutorialRunning { get; set; }
@@ -169,17 +184,8 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         camera2?.SetActive(false);
         var root = parentObject ?? transform.parent;
         var mark = root != null && root.childCount > 0 ? root.GetChild(root.childCount - 1) : transform;
-        float target = follower?.spline?.Project(mark.position) ?? 0f;
-        Host.Tweens.DelayedCall(0.5f, () =>
-        {
-            if (follower == null)
-            {
-                Recovered();
-                return;
-            }
-
-            Host.Tweens.Float(follower.percent, target, 0.5f, p => follower.percent = p).SetUpdate(true).SetTarget(gameObject).OnComplete(Recovered).SetRecyclable();
-        }, unscaled: true).SetTarget(gameObject);
+        roadTarget = follower?.spline?.Project(mark.position) ?? 0f;
+        Host.Tweens.DelayedCall(0.5f, backOnRoad ??= BackOnRoad, unscaled: true).SetTarget(gameObject).SetRecyclable();
     }
 
     private void PickUp(ShooterAmmo ammo)
@@ -197,8 +203,9 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         }
 
         Crashes++;
-        startTween?.Kill();
-        startTween = null;
+        Crashed?.Invoke();
+        startHandle.Kill();
+        startHandle = default;
         Host.Haptics.Play(HapticType.Warning);
         camShake?.Shake(1f * 0.3f, 30f, 0.05f);
         Log.Info("loglandııııı");
@@ -216,7 +223,19 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
         }
 
         isCrashed = true;
-        Host.Tweens.DelayedCall(CrashRecoverySeconds, BacktoRoad).SetTarget(gameObject).SetRecyclable();
+        Host.Tweens.DelayedCall(CrashRecoverySeconds, backtoRoad ??= BacktoRoad).SetTarget(gameObject).SetRecyclable();
+    }
+
+    private void BackOnRoad()
+    {
+        if (follower == null)
+        {
+            Recovered();
+            return;
+        }
+
+        Host.Tweens.Float(follower.percent, roadTarget, 0.5f, setPercent ??= p => follower!.percent = p).SetUpdate(true).SetTarget(gameObject)
+            .OnComplete(recovered ??= Recovered).SetRecyclable();
     }
 
     private void Recovered()
@@ -234,7 +253,7 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
 
         bool slow = tutorialRunning;
         SpeedTo(slow ? TutorialRecoverySpeed : shooterSplineSpeed, slow ? 0.1f : 0.5f);
-        startTween?.OnComplete(() => isCrashed = false);
+        startTween?.OnComplete(notCrashed ??= () => isCrashed = false);
         if (startTween == null)
         {
             isCrashed = false;
@@ -243,8 +262,8 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
 
     private void SetSpeed(float value)
     {
-        startTween?.Kill();
-        startTween = null;
+        startHandle.Kill();
+        startHandle = default;
         if (follower != null)
         {
             follower.followSpeed = value;
@@ -253,14 +272,14 @@ public sealed class ObstacleDetector : Behaviour, ISingleton
 
     private void SpeedTo(float value, float seconds)
     {
-        startTween?.Kill();
-        startTween = null;
+        startHandle.Kill();
+        startHandle = default;
         if (follower == null)
         {
             return;
         }
 
-        var f = follower;
-        startTween = Host.Tweens.To(() => f.followSpeed, v => f.followSpeed = v, value, seconds).SetTarget(gameObject);
+        startHandle = new TweenHandle(Host.Tweens.To(getSpeed ??= () => follower!.followSpeed, setSpeed ??= v => follower!.followSpeed = v, value, seconds)
+            .SetTarget(gameObject).SetRecyclable());
     }
 }

@@ -117,10 +117,12 @@ public sealed class ShooterEnemy : Behaviour
         {
             healt -= Damage;
             Hits++;
+            ShooterEnemyManager.Instance.Strike(false);
             return;
         }
 
         Wreck();
+        ShooterEnemyManager.Instance.Strike(true);
     }
 
     /// <summary>The boss answers: one second later its bullet flies onto the car and the car burns.</summary>

@@ -12,6 +12,9 @@ public sealed class ShooterEnemyManager : Behaviour, ISingleton
     [Required]
     public Label? enemyText { get; set; }
 
+    /// <summary>A bullet struck an enemy or a wall: true when that wrecked it.</summary>
+    public event Action<bool>? Struck;
+
     public void AddObject(Transform a)
     {
         if (!enemies.Contains(a))
@@ -31,6 +34,9 @@ public sealed class ShooterEnemyManager : Behaviour, ISingleton
         }
     }
 
+    /// <summary>Announces a bullet's strike (the enemies and walls call it).</summary>
+    public void Strike(bool wrecked) => Struck?.Invoke(wrecked);
+
     private void UpdateText()
     {
         if (enemyText == null || enemies.Count == shownCount)
@@ -39,6 +45,8 @@ public sealed class ShooterEnemyManager : Behaviour, ISingleton
         }
 
         shownCount = enemies.Count;
-        enemyText.text = shownCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[12];
+        shownCount.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        enemyText.SetCharacters(digits[..n]);
     }
 }

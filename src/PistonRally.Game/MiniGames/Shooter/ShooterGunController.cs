@@ -105,7 +105,7 @@ public sealed class ShooterGunController : Behaviour, ISingleton
         var sound = SoundManager.Instance;
         if (sound?.aSource != null)
         {
-            sound.aSource.pitch = Host.CosmeticRandom.Range(0.8f, 1.2f);
+            sound.aSource.pitch = Host.SoundRandom.Range(0.8f, 1.2f);
         }
 
         sound?.PlaySound(0);

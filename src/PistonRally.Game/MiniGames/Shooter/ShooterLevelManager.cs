@@ -1,3 +1,4 @@
+using PistonRally.Platform.Input;
 using System.Globalization;
 using PistonRally.Game.Core;
 using PistonRally.Game.MiniGames.Hub;
@@ -11,7 +12,7 @@ namespace PistonRally.Game.MiniGames.Shooter;
 /// The shooter's levels: which track the car drives, how many crates the level asks for, the start on the first
 /// press, the result at the finish (gems, or the boss's shot) and the way back to the main game.
 /// </summary>
-public sealed class ShooterLevelManager : Behaviour, ISingleton
+public sealed class ShooterLevelManager : Behaviour, ISingleton, IMiniGameRound, IControlHints
 {
     public const string LevelKey = SaveKeys.ShooterLevelIndex;
     public const float PanelFadeSeconds = 1f;
@@ -75,6 +76,8 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
     /// <summary>1 won, -1 lost, 0 still driving.</summary>
     public int Result { get; private set; }
 
+    public event Action<RoundMoment>? RoundChanged;
+
     protected override void Start()
     {
         var prefs = Host.Prefs;
@@ -128,16 +131,24 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
             return;
         }
 
+        input.ConsumeKeyDown(Platform.Input.Key.Left);
+        input.ConsumeKeyDown(Platform.Input.Key.Right);
         MainMenu?.SetActive(false);
         GameMenu?.SetActive(true);
         ObstacleDetector.Instance.StartGame();
         gameStarted = true;
+        RoundChanged?.Invoke(RoundMoment.Started);
     }
 
     /// <summary>
     /// A level's pay: (1000 - target) / 1000 of the scale, and past the end of the target list one tenth of the scale
     /// more for every level beyond it.
     /// </summary>
+    public void AddHints(List<ControlHint> hints)
+    {
+        hints.Add(new ControlHint("Space", "A", "Start the run"));
+    }
+
     public static float Reward(int level, IReadOnlyList<int> targets, int maxReward)
     {
         int n = targets.Count;
@@ -171,6 +182,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
         {
             Host.Haptics.Play(HapticType.Failure);
             MiniGameResults.Failed(Host, currentLevel, target);
+            RoundChanged?.Invoke(RoundMoment.Lost);
         }
         else
         {
@@ -183,6 +195,7 @@ public sealed class ShooterLevelManager : Behaviour, ISingleton
             MiniGameResults.CreditGems(Host, reward, MiniGameCatalog.Shooter.RewardSource);
             Host.Haptics.Play(HapticType.Success);
             MiniGameResults.Succeeded(Host, currentLevel, target, reward);
+            RoundChanged?.Invoke(RoundMoment.Won);
         }
 
         if (panel != null)

@@ -44,10 +44,12 @@ public sealed class ShooterWall : Behaviour
         if (healt > 0f)
         {
             healt -= ShooterEnemy.Damage;
+            ShooterEnemyManager.Instance.Strike(false);
             return;
         }
 
         IsDown = true;
+        ShooterEnemyManager.Instance.Strike(true);
         gameObject.tag = "Untagged";
         var centre = centerPointExp != null ? centerPointExp.position : transform.position;
         if (transform.childCount > 0)

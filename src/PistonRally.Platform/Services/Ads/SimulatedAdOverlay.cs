@@ -80,6 +80,7 @@ public sealed class SimulatedAdOverlay : Behaviour
         card.gradientBottom = Color.FromBytes(18, 22, 48);
         card.outlineColor = Color.FromBytes(255, 255, 255, 40);
         card.outlineWidth = 4;
+        Notices.NoticeBoard.ShrinkToFit(card.rectTransform, 80f);
         var c = card.transform;
         UiFactory.Label(host, c, "Sponsored", "SPONSORED VIDEO", new Vector2(0.5f, 1f), new Vector2(-90, -70), new Vector2(600, 60), 38, Color.White.WithAlpha(0.7f));
 

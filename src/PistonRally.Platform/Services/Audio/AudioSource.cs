@@ -2,7 +2,7 @@ using PistonRally.Platform.Core;
 
 namespace PistonRally.Platform.Services.Audio;
 
-/// <summary>Plays clips through the host's audio service.</summary>
+/// <summary>Plays clips through the host's mixer.</summary>
 public sealed class AudioSource : Component
 {
     public AudioClip? clip { get; set; }
@@ -12,13 +12,18 @@ public sealed class AudioSource : Component
     /// <summary>1 plays clips at their own pitch.</summary>
     public float pitch { get; set; } = 1f;
 
+    /// <summary>-1 hard left, 1 hard right.</summary>
+    public float pan { get; set; }
+
+    public AudioBus bus { get; set; } = AudioBus.World;
+
     public void Play()
     {
         if (clip != null)
         {
-            Host.Audio.Play(clip, volume, pitch);
+            Host.Audio.Mixer.Play(clip, bus, volume, pitch, pan);
         }
     }
 
-    public void PlayOneShot(AudioClip oneShot, float scale = 1f) => Host.Audio.Play(oneShot, volume * scale, pitch);
+    public void PlayOneShot(AudioClip oneShot, float scale = 1f) => Host.Audio.Mixer.Play(oneShot, bus, volume * scale, pitch, pan);
 }

@@ -187,6 +187,7 @@ public sealed class DebugConsolePanel
             Sprite.Rounded(32));
         card.outlineColor = Color.FromBytes(120, 200, 255, 120);
         card.outlineWidth = 3;
+        Notices.NoticeBoard.ShrinkToFit(card.rectTransform);
         var c = card.transform;
         UiFactory.Label(host, c, "Title", "DEBUG CONSOLE", new Vector2(0.5f, 1f), new Vector2(-80, -70), new Vector2(760, 80), 56,
             Color.FromBytes(140, 210, 255));
@@ -223,6 +224,7 @@ public sealed class DebugConsolePanel
             Sprite.Rounded(32));
         card.outlineColor = Color.FromBytes(255, 120, 100, 160);
         card.outlineWidth = 3;
+        Notices.NoticeBoard.ShrinkToFit(card.rectTransform);
         var c = card.transform;
         question = UiFactory.Label(host, c, "Question", "", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(820, 260), 44, Color.White);
         var yes = UiFactory.Button(host, c, "Yes", "YES", new Vector2(0.5f, 0f), new Vector2(-210, 100), new Vector2(380, 110), Color.FromBytes(200, 70, 70),
@@ -249,7 +251,7 @@ public sealed class DebugConsolePanel
         if (entry.IsAction)
         {
             UiFactory.Button(host, card, entry.Name, entry.DisplayName.ToUpperInvariant(), top, new Vector2(0, y), new Vector2(900, 88),
-                entry.Confirmation == null ? Color.FromBytes(60, 120, 220) : Color.FromBytes(200, 70, 70), () =>
+                entry.Confirmation == null ? Color.FromBytes(40, 100, 200) : Color.FromBytes(200, 70, 70), () =>
                 {
                     if (entry.Confirmation != null)
                     {
@@ -266,6 +268,10 @@ public sealed class DebugConsolePanel
         var name = UiFactory.Label(host, card, entry.Name + "Name", entry.DisplayName, top, new Vector2(-200, y), new Vector2(500, 88), 40, Color.White,
             TextAnchor.MiddleLeft);
         name.weight = FontWeight.Bold;
+
+        // A long name takes two lines rather than shrinking (the card is scaled down in a narrow window).
+        name.wrap = true;
+        name.lineSpacing = 1f;
         var value = UiFactory.Label(host, card, entry.Name + "Value", entry.ValueText, top, new Vector2(160, y), new Vector2(200, 88), 44,
             Color.FromBytes(255, 220, 90));
         valueLabels[entry] = value;
@@ -293,7 +299,7 @@ public sealed class DebugConsolePanel
             {
                 entry.Toggle();
                 RefreshValues();
-            }, 36);
+            }, 40);
         }
     }
 }

@@ -1,11 +1,14 @@
 namespace PistonRally.Platform.Services.Haptics;
 
 /// <summary>
-/// Haptics where there is no vibration motor (the desktop, tests): every request is counted, so the
-/// settings switch and the game's feedback can still be checked.
+/// Haptics on the desktop: every request is counted, so the settings switch and the game's feedback can be checked,
+/// and becomes a short rumble on the gamepad when one is connected (<see cref="HapticRumble"/>); the switch holds both.
 /// </summary>
 public sealed class RecordingHaptics : IHapticsService
 {
+    /// <summary>The gamepad that rumbles (none in a host without input).</summary>
+    public Input.Gamepad? Pad { get; set; }
+
     private readonly int[] counts = new int[Enum.GetValues<HapticType>().Length];
 
     public bool Enabled { get; set; } = true;
@@ -26,5 +29,7 @@ public sealed class RecordingHaptics : IHapticsService
         counts[(int)type]++;
         Total++;
         Last = type;
+        var (strength, seconds) = HapticRumble.Of(type);
+        Pad?.Rumble(strength, seconds);
     }
 }

@@ -24,11 +24,15 @@ public sealed class NoticeBoard
     /// <summary>The message that stays on screen until it is replaced or cleared (null), such as a save that cannot be written.</summary>
     public string? Standing { get; private set; }
 
+    /// <summary>A message came up (a passing one, or a new standing one).</summary>
+    public event Action<string>? Shown;
+
     internal NoticeBoard(GameHost host) => this.host = host;
 
     public void Show(string message, float seconds = 4f)
     {
         history.Add(message);
+        Shown?.Invoke(message);
         var (go, group) = BuildCard(message, -150f, new Vector2(980, 190), 40, Color.FromBytes(255, 200, 60));
         host.Tweens.Sequence()
             .Append(host.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.25f))
@@ -100,6 +104,13 @@ public sealed class NoticeBoard
         }
     }
 
+    /// <summary>A card scaled down (never up) to fit the canvas, as the game's panels are.</summary>
+    internal static void ShrinkToFit(RectTransform card, float extraHeight = 0f)
+    {
+        var room = card.sizeDelta + new Vector2(0, extraHeight);
+        CanvasFit.On(card, (rt, canvas) => rt.localScale = new Vector3(CanvasFit.Shrink(room, canvas, 20f)));
+    }
+
     private (GameObject Card, CanvasGroup Group) BuildCard(string message, float y, Vector2 size, int fontSize, Color outline)
     {
         var root = host.Overlay.Root;
@@ -112,6 +123,15 @@ public sealed class NoticeBoard
             Color.White);
         label.wrap = true;
         label.weight = FontWeight.Bold;
+
+        // On a canvas narrower than the card, it takes the width there is and grows taller for the lines that wraps into.
+        CanvasFit.Follow(card, (rt, canvas) =>
+        {
+            float w = MathF.Min(size.X, canvas.X - 40f);
+            var fitted = new Vector2(w, size.Y * size.X / w);
+            rt.sizeDelta = fitted;
+            label.rectTransform.sizeDelta = fitted - new Vector2(60, 30);
+        });
         var group = card.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.alpha = 0f;
@@ -124,6 +144,7 @@ public sealed class NoticeBoard
         root.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.7f);
         var card = UiFactory.Image(host, root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 900), Color.FromBytes(245, 247, 252),
             Sprite.Rounded(48));
+        ShrinkToFit(card.rectTransform);
         UiFactory.Label(host, card.transform, "Title", "PRIVACY", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(800, 100), 72,
             Color.FromBytes(30, 40, 70));
         var body = UiFactory.Label(host, card.transform, "Body",
@@ -133,7 +154,7 @@ public sealed class NoticeBoard
         body.wrap = true;
         body.weight = FontWeight.Bold;
         var toggle = UiFactory.Button(host, card.transform, "Consent", "", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(700, 120),
-            Color.FromBytes(60, 160, 250), ToggleConsent);
+            Color.FromBytes(30, 100, 200), ToggleConsent);
         consentLabel = UiFactory.Label(host, toggle.transform, "Label", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 100), 44,
             Color.White);
         UiFactory.Button(host, card.transform, "Close", "CLOSE", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(420, 120),

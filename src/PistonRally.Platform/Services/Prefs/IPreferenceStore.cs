@@ -20,6 +20,12 @@ public interface IPreferenceStore : IDisposable
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Saves <paramref name="value"/> as its decimal text (a string entry, as <see cref="SetString"/> would), without
+    /// making the string until someone reads it: what the game writes every few seconds (the leave time) costs nothing.
+    /// </summary>
+    void SetDecimalText(string key, long value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     bool HasKey(string key);
 
     void DeleteKey(string key);

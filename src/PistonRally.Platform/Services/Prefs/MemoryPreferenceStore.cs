@@ -8,6 +8,10 @@ public class MemoryPreferenceStore : IPreferenceStore
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> typeWarnings = new(StringComparer.Ordinal);
 
+    // String entries saved as numbers whose text has not been asked for yet (their entry in values has no text).
+    private readonly Dictionary<string, long> decimalTexts = new(StringComparer.Ordinal);
+    private readonly char[] digits = new char[20];
+
     public int Count => values.Count;
 
     /// <summary>Why the last commit failed, or null while saving works (memory never fails).</summary>
@@ -19,8 +23,22 @@ public class MemoryPreferenceStore : IPreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) =>
         Read(key, PrefKind.Float, out var v) ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        Read(key, PrefKind.String, out var v) ? v.Text ?? defaultValue : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!Read(key, PrefKind.String, out var v))
+        {
+            return defaultValue;
+        }
+
+        if (v.Text == null && decimalTexts.Remove(key, out long number))
+        {
+            // Made once, when first read.
+            v = PrefValue.Of(number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            values[key] = v;
+        }
+
+        return v.Text ?? defaultValue;
+    }
 
     public void SetInt(string key, int value) => Write(key, PrefValue.Of(value));
 
@@ -28,10 +46,25 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value) => Write(key, PrefValue.Of(value ?? ""));
 
+    public void SetDecimalText(string key, long value)
+    {
+        if (values.TryGetValue(key, out var old) && old.Kind == PrefKind.String && old.Text == null && decimalTexts.TryGetValue(key, out long was) && was == value)
+        {
+            return;
+        }
+
+        decimalTexts[key] = value;
+        var entry = new PrefValue(PrefKind.String, 0, 0f, null);
+        values[key] = entry;
+        typeWarnings.Remove(key);
+        OnChanged(key, entry);
+    }
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
+        decimalTexts.Remove(key);
         if (values.Remove(key))
         {
             OnDeleted(key);
@@ -41,6 +74,7 @@ public class MemoryPreferenceStore : IPreferenceStore
     public void DeleteAll()
     {
         values.Clear();
+        decimalTexts.Clear();
         OnWiped();
     }
 
@@ -62,7 +96,16 @@ public class MemoryPreferenceStore : IPreferenceStore
         }
     }
 
-    public IReadOnlyDictionary<string, PrefValue> Snapshot() => new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, PrefValue> Snapshot()
+    {
+        var copy = new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);
+        foreach (var (key, number) in decimalTexts)
+        {
+            copy[key] = PrefValue.Of(number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return copy;
+    }
 
     public void Dispose()
     {
@@ -76,8 +119,25 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     protected bool TryGetRaw(string key, out PrefValue value) => values.TryGetValue(key, out value);
 
+    /// <summary>The text of a string entry saved as a number and not read since: written into a buffer of the store's, not made.</summary>
+    protected bool TryGetDecimalText(string key, out ReadOnlySpan<char> text)
+    {
+        if (decimalTexts.TryGetValue(key, out long number) && number.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture))
+        {
+            text = digits.AsSpan(0, n);
+            return true;
+        }
+
+        text = default;
+        return false;
+    }
+
     /// <summary>Fills the working copy when a file is loaded; does not count as a change.</summary>
-    protected void Load(string key, PrefValue value) => values[key] = value;
+    protected void Load(string key, PrefValue value)
+    {
+        values[key] = value;
+        decimalTexts.Remove(key);
+    }
 
     protected virtual void OnChanged(string key, PrefValue value)
     {
@@ -120,6 +180,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         }
 
         values[key] = value;
+        decimalTexts.Remove(key);
         typeWarnings.Remove(key);
         OnChanged(key, value);
     }

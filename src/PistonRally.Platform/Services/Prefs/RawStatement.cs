@@ -35,6 +35,12 @@ internal sealed class RawStatement : IDisposable
             return;
         }
 
+        Bind(index, text.AsSpan());
+    }
+
+    /// <summary>Binds a text given as characters (a buffer of the caller's).</summary>
+    public void Bind(int index, ReadOnlySpan<char> text)
+    {
         int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length);
         if (utf8.Length < most)
         {

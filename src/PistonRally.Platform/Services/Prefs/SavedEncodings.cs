@@ -27,8 +27,7 @@ public static class SavedEncodings
     }
 
     /// <summary>Writes the text of <paramref name="time"/>'s binary form (local times keep their UTC instant and a flag).</summary>
-    public static void WriteTimestamp(IPreferenceStore store, string key, DateTime time) =>
-        store.SetString(key, time.ToBinary().ToString(CultureInfo.InvariantCulture));
+    public static void WriteTimestamp(IPreferenceStore store, string key, DateTime time) => store.SetDecimalText(key, time.ToBinary());
 
     /// <summary>Reads a timestamp; a key never written (text "0") gives <paramref name="defaultValue"/>.</summary>
     public static DateTime ReadTimestamp(IPreferenceStore store, string key, DateTime defaultValue)

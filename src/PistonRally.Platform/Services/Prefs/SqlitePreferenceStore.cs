@@ -80,6 +80,20 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
     /// and the writes are tried again later. Throws <see cref="SaveUnavailableException"/> when the save can be neither
     /// opened nor read (the caller must not start a fresh game over it).
     /// </summary>
+    /// <summary>Loads the SQLite library (and its first connection's set-up) without touching any file.</summary>
+    public static void LoadLibrary()
+    {
+        try
+        {
+            using var c = new SqliteConnection("Data Source=:memory:");
+            c.Open();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException)
+        {
+            // Opening the save reports what is wrong with the library.
+        }
+    }
+
     public static SqlitePreferenceStore Open(string path)
     {
         if (Directory.Exists(path))
@@ -302,7 +316,15 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore
                     upsert.Bind(2, (long)v.Kind);
                     upsert.Bind(3, v.Int);
                     upsert.Bind(4, (double)v.Float);
-                    upsert.Bind(5, v.Text);
+                    if (v.Text == null && TryGetDecimalText(key, out var digits))
+                    {
+                        upsert.Bind(5, digits);
+                    }
+                    else
+                    {
+                        upsert.Bind(5, v.Text);
+                    }
+
                     upsert.Run();
                 }
                 else

@@ -211,6 +211,27 @@ public sealed class DualRaceTests
         Assert.True(host.Prefs.GetFloat("totalGem", 0f) > 0f);
     }
 
+    // A gamepad drives it: the south button held accelerates, the stick held right steers right.
+    [Fact]
+    public void TheGamepadsSouthButtonAcceleratesAndItsStickSteers()
+    {
+        using var host = StartRace(rank: 900, remote: ThreeTargets);
+        var race = RaceController.Instance;
+        var me = race.myRacer!;
+        host.Driver.ConnectPad();
+        host.Frames(2);
+        host.Driver.HoldPad(PadButton.South, 30);
+        host.Frames(20);
+        Assert.True(host.FindObjectOfType<DraggerRace>()!.IsHeld);
+        host.Driver.PushStick(new System.Numerics.Vector2(1f, 0f), 40);
+        host.Frames(42);
+        float right = me.hedef!.localPosition.X;
+        host.Driver.PushStick(new System.Numerics.Vector2(-1f, 0f), 40);
+        host.Frames(42);
+        float left = me.hedef.localPosition.X;
+        Assert.True(right > left + 0.5f, $"the stick did not steer: right {right}, left {left}");
+    }
+
     private sealed class HeldKeys : IInputSource
     {
         public bool Space { get; set; }

@@ -261,7 +261,11 @@ public sealed class GearShiftTests
         Assert.Equal(TutorialControlForMiniGearGame.GreenDemoAngle, Speedometer.Instance.NeedleAngle, 2);
         Assert.Equal(GearZone.Green, GearZones.At(Speedometer.Instance.NeedleAngle));
         Assert.True(lesson.continueButton!.alpha > 0.99f);
-        Assert.Equal(2f, lesson.speedometer!.localScale.X, 3);
+        // As large as the window allows (twice its size where it has the room), and inside it.
+        Assert.Equal(lesson.speedometerLessonScale, lesson.speedometer!.localScale.X, 3);
+        Assert.InRange(lesson.speedometerLessonScale, 1.8f, 2f);
+        var box = UiProbe.Box(lesson.speedometer);
+        Assert.True(box.Min.X >= 0f && box.Max.X <= host.Ui.CanvasSize.X, $"the lesson's dial {box} leaves the window");
 
         host.Press(lesson.continueButton.GetComponent<Button>()!);
         host.Frames(40);

@@ -17,7 +17,8 @@ public sealed class OvertakePipelineTests
         Assert.Equal(
         [
             "opponent's rank sign", "rank, progress and level (medium pulse)", "progress handle pulse", "roadside offer countdown", "mini-game unlocks",
-            "challenge due", "pay: gems with the factory on, else money", "statistics' pass count", "overtake pulse (medium)", "challenge signboards",
+            "challenge due", "pay: gems with the factory on, else money", "statistics' pass count", "overtake pulse (medium)", "overtake whoosh",
+            "challenge signboards",
         ], detector.listeners.Select(l => l.Name));
 
         var walked = new List<string>();

@@ -1,4 +1,5 @@
 using PistonRally.Game.UI;
+using PistonRally.Platform.Diagnostics;
 using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.UI;
@@ -36,5 +37,60 @@ public sealed class DisplaySettingsTests
         display.WindowSizeButton();
         Assert.Equal((720, 1280), host.Screen.TakeRequest());
         Assert.Equal("720\n1280", display.windowText.text);
+    }
+
+    [Fact]
+    public void TheSizeButtonStepsThroughTheScalesSavesItAndSaysWhenTheWindowHoldsItBack()
+    {
+        using var host = GameTestHost.Start(GameTestHost.Save([1]).Offered(3));
+        host.Frames(3);
+        var display = DisplaySettings.Instance;
+        Assert.Equal("SIZE\n100%", display.uiScaleText!.text);
+        display.UiScaleButton();
+        Assert.Equal(115, host.Prefs.GetInt("uiScale", 0));
+        Assert.Equal(1.15f, host.Ui.UserScale, 3);
+        Assert.Equal("SIZE\n115%", display.uiScaleText.text);
+
+        // The default window has no room for more than 100 %: the player is told what shows.
+        Assert.Contains("This window has no room for 115 %: the interface shows at 100 %. A larger window shows more.", host.Notices.History);
+
+        // A window with room beside the race shows it; the next start keeps the choice.
+        host.Screen.Resize(1920, 1080);
+        host.Step(0f);
+        Assert.Equal(1.15f, host.Ui.EffectiveUserScale, 2);
+        for (int i = 0; i < 3; i++)
+        {
+            display.UiScaleButton();
+        }
+
+        Assert.Equal(0.75f, host.Ui.UserScale, 3);
+        host.Ui.UserScale = 1f;
+        DisplaySettings.ApplySavedUiScale(host);
+        Assert.Equal(0.75f, host.Ui.UserScale, 3);
+    }
+
+    [Theory]
+    [InlineData(137)]
+    [InlineData(-5)]
+    [InlineData(0)]
+    public void ASavedSizeThatIsNotAChoiceIsTheDefaultWithOneWarning(int saved)
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var prefs = GameTestHost.Save([1]).Offered(3);
+            prefs.SetInt("uiScale", saved);
+            using var host = GameTestHost.Start(prefs, splash: true);
+            host.RunUntil(() => host.Scenes.ActiveScene.name == "Game", "the race loads");
+            host.Frames(3);
+            Assert.Equal(1f, host.Ui.UserScale);
+            Assert.Equal("SIZE\n100%", DisplaySettings.Instance.uiScaleText!.text);
+            Assert.Single(log.Lines, l => l.Message.Contains($"Saved interface size {saved} %"));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 }

@@ -1,3 +1,6 @@
+using PistonRally.Game.Bot;
+using PistonRally.Game.UI;
+using PistonRally.Platform.Services.Ads;
 using PistonRally.Tests.Support;
 
 namespace PistonRally.Tests.Game.UI;
@@ -5,20 +8,14 @@ namespace PistonRally.Tests.Game.UI;
 public sealed class HudLayoutTests(ITestOutputHelper output)
 {
     /// <summary>The few places where one element sits on another on purpose.</summary>
-    private static readonly (string, string)[] AllowedOverlaps =
+    public static readonly (string, string)[] AllowedOverlaps =
     [
-        // The tutorial dims the whole HUD under the button it lifts.
-        ("TutorialBackground", "*"),
-
         // The hand points at the icon of its button, clear of the title.
         ("TutorialHand", "AddButton"),
         ("TutorialHand", "MergeButton"),
 
         // The settings drop down from the cog over the right column, and fold away again.
         ("SettingsArea", "*"),
-
-        // A challenge's count-in covers the race for its three seconds.
-        ("Countdown", "*"),
 
         // Rewards rise one after another from one spot: a stream, read as one.
         ("RewardNumber", "RewardNumber"),
@@ -29,12 +26,15 @@ public sealed class HudLayoutTests(ITestOutputHelper output)
         // The tutorial's first hint and the idle hint say the same thing in the same place.
         ("TapToSpeedUpTutorial", "TapToSpeed"),
 
-        // The gear tutorial dims the race HUD under the pit button, its hand and its label.
-        ("GearTutorialBackground", "*"),
-
         // The factory's earnings rise out of the pit button.
         ("GearMoneyInfo", "PitButton"),
         ("GearMoneyForRace", "PitButton"),
+
+        // A gear's level is written on the gear (the low-tier offer's card).
+        ("Gear", "Level"),
+
+        // The lesson's arrow points into the rev dial's green.
+        ("Arrow", "Speedometer"),
 
         // A boss's last hit fades out while the win card comes in over it.
         ("Card", "HitText0"),
@@ -42,23 +42,30 @@ public sealed class HudLayoutTests(ITestOutputHelper output)
         ("Card", "HitText2"),
     ];
 
+    /// <summary>Every window shape of the checks (the default, a wide and a narrow one) at both ends and the middle of the interface scale.</summary>
+    private static readonly (int, int, int)[] Rows =
+        [.. from shape in new[] { (540, 960), (1000, 700), (400, 1000) } from percent in new[] { 75, 100, 150 } select (shape.Item1, shape.Item2, percent)];
+
+    private static readonly ParallelRows<(int, int, int)> Tours = new(Rows, row => ScreenTour.Run(row.Item1, row.Item2, row.Item3), maxAtOnce: 5);
+
+    public static TheoryData<int, int, int> Shapes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h, p) in Rows)
+        {
+            data.Add(w, h, p);
+        }
+
+        return data;
+    }
+
     [Fact]
-    public void NoTwoHudElementsOverlapInAnyStateOfASeededBotHour()
+    public void EveryScreenOfASeededBotHourKeepsTheRules()
     {
         var hour = BotHour.Instance;
         Assert.True(hour.HudSamples > 3000);
-        foreach (var other in hour.OtherHuds)
-        {
-            output.WriteLine($"(other mode) {other.Key}: {other.Value}");
-        }
-
-        var faults = hour.Overlaps.Where(o => !BotHour.Meant(o.Key.Item1, o.Key.Item2, AllowedOverlaps)).Select(o => o.Value).ToList();
-        foreach (var f in faults)
-        {
-            output.WriteLine(f);
-        }
-
-        Assert.True(faults.Count == 0, $"{faults.Count} overlapping pairs:\n" + string.Join("\n", faults));
+        Assert.True(hour.Rules.LabelsChecked > 10000);
+        Report(hour.Rules.Faults(AllowedOverlaps).ToList());
     }
 
     [Fact]
@@ -68,18 +75,29 @@ public sealed class HudLayoutTests(ITestOutputHelper output)
         Assert.True(hour.LabelsOffScreen.Count == 0, string.Join("\n", hour.LabelsOffScreen.Select(l => $"{l.Key}: {l.Value}")));
     }
 
-    [Fact]
-    public void EveryTextIsAtLeast14PixelsHighAndStandsOutFourAndAHalfToOne()
+    /// <summary>
+    /// A quarter of an hour of the bot's play (the race, its tutorial, the factory, challenges, the hub and the
+    /// mini-games) and then every panel of every scene, in a window of each shape at each end of the scale.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryScreenAndPanelKeepsTheRulesAtEveryShapeAndScale(int width, int height, int percent)
     {
-        var hour = BotHour.Instance;
-        Assert.True(hour.LabelsChecked > 10000);
-        var faults = hour.SmallText.Select(t => $"too small: {t.Key}: {t.Value}")
-            .Concat(hour.FaintText.Select(t => $"too faint: {t.Key}: {t.Value}")).ToList();
+        Tours.Wait((width, height, percent));
+        var tour = ScreenTour.Results[(width, height, percent)];
+        output.WriteLine($"{width}x{height} at {percent} %: canvas {tour.Canvas}, scale {tour.Scale:0.###}, {tour.Rules.LabelsChecked} labels, {tour.Panels} panels");
+        Assert.True(tour.Panels >= 25, $"only {tour.Panels} panels were looked at");
+        Assert.Contains("MiniGame_Gear", tour.Scenes);
+        Report(tour.Rules.Faults(AllowedOverlaps).ToList());
+    }
+
+    private void Report(List<string> faults)
+    {
         foreach (var f in faults)
         {
             output.WriteLine(f);
         }
 
-        Assert.True(faults.Count == 0, $"{faults.Count} texts:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults));
     }
 }

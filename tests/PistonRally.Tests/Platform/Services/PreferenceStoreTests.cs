@@ -58,6 +58,44 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheLeaveTimeWrittenEveryFewSecondsMakesNoStringAndIsSavedAsItsText()
+    {
+        var start = new DateTime(2026, 12, 23, 14, 30, 15, DateTimeKind.Local);
+        using (var store = SqlitePreferenceStore.Open(DbPath))
+        {
+            SavedEncodings.WriteTimestamp(store, "unbiasedTimer", start);
+            store.Commit();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 1; i <= 200; i++)
+            {
+                SavedEncodings.WriteTimestamp(store, "unbiasedTimer", start.AddSeconds(5 * i));
+                store.Commit();
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(start.AddSeconds(1000), SavedEncodings.ReadTimestamp(store, "unbiasedTimer", DateTime.MinValue));
+            Assert.Equal(start.AddSeconds(1000).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), store.Snapshot()["unbiasedTimer"].Text);
+            SavedEncodings.WriteTimestamp(store, "unbiasedTimer", start);
+        }
+
+        // What the file holds is the plain decimal text an older build wrote and reads.
+        var saved = SqlitePreferenceStore.ReadFile(DbPath)!["unbiasedTimer"];
+        Assert.Equal(PrefKind.String, saved.Kind);
+        Assert.Equal(start.ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), saved.Text);
+
+        using var mixed = new MemoryPreferenceStore();
+        mixed.SetDecimalText("k", 5);
+        mixed.SetString("k", "x");
+        Assert.Equal("x", mixed.GetString("k"));
+        mixed.SetDecimalText("k", -12);
+        Assert.Equal(-12, mixed.GetInt("k", -12));
+        Assert.Equal("-12", mixed.GetString("k"));
+        mixed.DeleteKey("k");
+        Assert.False(mixed.HasKey("k"));
+        Assert.Equal("", mixed.GetString("k"));
+    }
+
+    [Fact]
     public void AKeyReadWithAnotherTypeGivesTheDefault()
     {
         using var store = new MemoryPreferenceStore();

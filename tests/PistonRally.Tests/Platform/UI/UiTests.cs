@@ -30,6 +30,73 @@ public sealed class UiTests
         }
     }
 
+    // The fit at 100 % keeps the smallest text readable (a scale of 0.5) wherever the window holds one of the
+    // layouts' canvases at it; the player's scale goes on top, held where the canvas would get smaller than those.
+    [Theory]
+    [InlineData(540, 960, 1f, 0.5f)]
+    [InlineData(540, 960, 0.75f, 0.375f)]
+    [InlineData(540, 960, 1.5f, 0.5f)]
+    [InlineData(1000, 700, 1f, 0.5f)]
+    [InlineData(1000, 700, 0.75f, 0.375f)]
+    [InlineData(400, 1000, 1f, 0.5f)]
+    [InlineData(400, 1000, 1.5f, 0.5f)]
+    [InlineData(1920, 1080, 1f, 0.5625f)]
+    [InlineData(1920, 1080, 1.5f, 0.7714f)]
+    [InlineData(1080, 1920, 1.5f, 1f)]
+    [InlineData(1440, 2560, 1.5f, 1.3333f)]
+    [InlineData(360, 640, 1f, 0.3333f)]
+    public void TheInterfaceScaleIsTheReadableFitTimesThePlayersScaleHeldByTheCanvasesTheLayoutsHold(int w, int h, float user, float expected)
+    {
+        using var host = TestHost.Create();
+        host.Ui.MinimumCanvases = [new Vector2(800, 1920), new Vector2(2000, 1400)];
+        host.Ui.ReadableScale = 0.5f;
+        host.Ui.UserScale = user;
+        host.Screen.Resize(w, h);
+        Assert.Equal(expected, host.Ui.CanvasScale, 3);
+        var canvas = host.Ui.CanvasSize;
+        Assert.True((canvas.X >= 799.9f && canvas.Y >= 1919.9f) || (canvas.X >= 1999.9f && canvas.Y >= 1399.9f) || (canvas.X >= 1079.9f && canvas.Y >= 1919.9f),
+            $"the canvas {canvas} is smaller than every layout holds");
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.75f)]
+    [InlineData(9f, 1.5f)]
+    [InlineData(float.NaN, 1f)]
+    public void APlayersScaleOutsideItsRangeIsHeldToIt(float asked, float kept)
+    {
+        using var host = TestHost.Create();
+        host.Ui.UserScale = asked;
+        Assert.Equal(kept, host.Ui.UserScale);
+    }
+
+    // A part that follows the canvas is laid out again when the window changes, from the part as built.
+    [Fact]
+    public void APartThatFollowsTheCanvasIsLaidOutAgainFromItsRestWhenTheWindowChanges()
+    {
+        using var host = TestHost.Create();
+        host.Ui.MinimumCanvases = [new Vector2(800, 1920)];
+        host.Ui.ReadableScale = 0.5f;
+        var canvas = UiFactory.Canvas(host, "C", 0).transform;
+        var bar = UiFactory.Node(host, canvas, "Bar", new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(1000, 100));
+        int runs = 0;
+        CanvasFit.Follow(bar, (rt, size) =>
+        {
+            runs++;
+            rt.sizeDelta = new Vector2(MathF.Min(rt.sizeDelta.X, size.X - 40f), rt.sizeDelta.Y);
+        });
+        host.Step(0f);
+        Assert.Equal(1000f, bar.sizeDelta.X);
+        host.Screen.Resize(400, 1000);
+        host.Step(0f);
+        Assert.Equal(host.Ui.CanvasSize.X - 40f, bar.sizeDelta.X, 2);
+        int afterResize = runs;
+        host.Step(0f);
+        Assert.Equal(afterResize, runs);
+        host.Screen.Resize(540, 960);
+        host.Step(0f);
+        Assert.Equal(1000f, bar.sizeDelta.X);
+    }
+
     [Fact]
     public void AnchorsPivotAndScalePlaceRectangles()
     {

@@ -23,6 +23,10 @@ public static class DualRaceSceneBuilder
     public const int BuildIndex = 3;
 
     /// <summary>The rival's livery: a black and orange boss car.</summary>
+    /// <summary>How wide the progress bars show with their places and names, and how far their middle is right of the node's.</summary>
+    private const float ProgressSpan = 980f;
+    private const float ProgressOffset = 49f;
+
     public static readonly CarBlueprint RivalBlueprint = new("Rival", Color.FromBytes(30, 30, 38), Color.FromBytes(255, 120, 20), Length: 4.7f, Width: 2.2f,
         DeckHeight: 0.8f, CabinHeight: 0.42f, CabinLength: 1.3f, Spoiler: true, Stripe: true);
 
@@ -124,6 +128,7 @@ public static class DualRaceSceneBuilder
         levels.opponentPistons.AddRange(rivalPistons);
 
         BuildHud(host, race, levels);
+        SceneSounds.MiniGame(managerObj, levels).steering = dragger;
         host.StateDump.Register("dualRace", () => DualRaceLevelManager.SnapshotFor(host));
     }
 
@@ -180,6 +185,17 @@ public static class DualRaceSceneBuilder
         race.myText = Txt(host, bars, "MyPlace", "1st", new Vector2(0, 0.5f), new Vector2(-60, 34), new Vector2(140, 70), 56, Palette.Green, 5f);
         race.opponentText = Txt(host, bars, "RivalPlace", "2nd", new Vector2(0, 0.5f), new Vector2(-60, -40), new Vector2(140, 70), 56, Palette.Gold, 5f);
 
+        // The places stick out on the left: on a narrow canvas the whole is centred on what it shows and shrunk to fit.
+        Follow(bars, (rt, canvas) =>
+        {
+            float k = MathF.Min(1f, (canvas.X - 2f * HudLayout.PanelMargin) / ProgressSpan);
+            if (k < 1f)
+            {
+                rt.localScale = new Vector3(k);
+                rt.anchoredPosition = new Vector2(ProgressOffset * k, rt.anchoredPosition.Y);
+            }
+        });
+
         // Bottom left: a round speedometer.
         var gauge = Img(host, canvas, "Speedometer", new Vector2(0, 0), new Vector2(200, 220), new Vector2(320, 320), Color.Black.WithAlpha(0.5f), Sprite.Circle);
         var fill = Img(host, gauge.transform, "Fill", Center, Vector2.Zero, new Vector2(296, 296), Palette.Green, Sprite.Circle);
@@ -191,8 +207,8 @@ public static class DualRaceSceneBuilder
         race.speedText = Txt(host, gauge.transform, "Speed", "0", Center, new Vector2(0, 16), new Vector2(220, 110), 96, Color.White, 6f);
         Txt(host, gauge.transform, "Unit", "KM/H", Center, new Vector2(0, -62), new Vector2(200, 50), 36, Palette.Gold, 3f);
 
-        // Hold prompt until the first press; the tutorial's drag prompt.
-        var hold = UiFactory.Node(host, canvas, "HoldToRace", Bottom, new Vector2(0, 520), new Vector2(800, 300));
+        // Hold prompt until the first press, its hand clear of the speedometer; the tutorial's drag prompt.
+        var hold = UiFactory.Node(host, canvas, "HoldToRace", Bottom, new Vector2(0, 590), new Vector2(800, 300));
         Txt(host, hold, "Text", "HOLD TO RACE", Center, new Vector2(0, 70), new Vector2(800, 120), 96, Palette.Gold, 8f);
         Txt(host, hold, "Sub", "drag left and right to steer", Center, new Vector2(0, -20), new Vector2(800, 70), 46, Color.White, 4f);
         var hand = Img(host, hold, "Hand", Center, new Vector2(0, -120), new Vector2(150, 150), Color.White, UiArt.HandIcon);
@@ -227,7 +243,7 @@ public static class DualRaceSceneBuilder
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        Txt(host, back.transform, "Name", name.ToUpperInvariant(), new Vector2(1, 0.5f), new Vector2(70, 0), new Vector2(130, 44), 34, Color.White, 3f);
+        Txt(host, back.transform, "Name", name.ToUpperInvariant(), new Vector2(1, 0.5f), new Vector2(70, 0), new Vector2(130, 44), 37, Color.White, 3f);
         return fill;
     }
 }

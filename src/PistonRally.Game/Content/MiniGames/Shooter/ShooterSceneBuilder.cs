@@ -87,6 +87,9 @@ public static class ShooterSceneBuilder
         car.camShake = drive;
 
         BuildHud(host, level, enemies, ammo, car);
+        var sounds = SceneSounds.MiniGame(managers, level);
+        sounds.targets = enemies;
+        sounds.shooterCar = car;
         host.StateDump.Register("shooter", () => ShooterLevelManager.SnapshotFor(host));
     }
 
@@ -254,6 +257,7 @@ public static class ShooterSceneBuilder
         var foes = Img(host, gameMenu, "Enemies", new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(320, 104), Color.Black.WithAlpha(0.5f), Sprite.Pill);
         Img(host, foes.transform, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(80, 80), Color.White, ShooterArt.Target);
         enemies.enemyText = Txt(host, foes.transform, "Count", "0", new Vector2(0, 0.5f), new Vector2(200, 0), new Vector2(180, 90), 64, Color.White, 5f);
+        ShrinkToWidth(gameMenu, 1000f);
         gameMenu.gameObject.SetActive(false);
         level.GameMenu = gameMenu.gameObject;
 

@@ -1,0 +1,36 @@
+namespace PistonRally.Game.Audio;
+
+/// <summary>The game's event sounds beyond the two one-shots of the sound manager; each has one clip.</summary>
+public enum Cue
+{
+    Overtake,
+    PistonAdd,
+    Merge,
+    BuySpeed,
+    BuyIncome,
+    CarChange,
+    NitroStart,
+    BoosterStart,
+    BoosterEnd,
+    CoinTick,
+    LevelComplete,
+    Fanfare,
+    CountdownBeep,
+    ChallengeWin,
+    ChallengeLose,
+    MiniGameStart,
+    MiniGameWin,
+    MiniGameLose,
+    ShiftGreen,
+    ShiftOrange,
+    ShiftRed,
+    Swipe,
+    ShooterHit,
+    ShooterWreck,
+    ShooterCrash,
+    PopUp,
+    Notice,
+    OfflineReport,
+    Downshift,
+    LineClick,
+}
