@@ -49,7 +49,7 @@ public sealed class PacingSetting : Behaviour, ISingleton
     public static string Name(Pacing p) => p == Pacing.Reference ? "reference" : "tuned";
 
     /// <summary>The settings button's caption.</summary>
-    public static string Caption(Pacing p) => p == Pacing.Reference ? "PACING\nREFERENCE" : "PACING\nTUNED";
+    public static string Caption(Pacing p) => p == Pacing.Reference ? "PACING\nREF." : "PACING\nTUNED";
 
     /// <summary>Reads a command-line word; null when it is neither name.</summary>
     public static Pacing? Parse(string text) => text.Trim().ToLowerInvariant() switch

@@ -17,10 +17,15 @@ namespace PistonRally.Game.UI;
 public sealed class StatisticsPanel : Behaviour, IControlHints
 {
     public const int PageCount = 5;
-    public const int PacingColumns = 8;
+    /// <summary>The pacing page: two tables, each the measures' names and then one column per level.</summary>
+    public const int PacingTables = 2;
 
-    /// <summary>Levels the pacing page lists: the one under way and the latest ones won.</summary>
-    public const int PacingRows = 18;
+    public const int PacingLevelsPerTable = 6;
+
+    public const int PacingColumns = PacingTables * (PacingLevelsPerTable + 1);
+
+    /// <summary>What the pacing page tells of each level, one line each under its number.</summary>
+    public const string PacingNames = "LEVEL\nTIME\nLAST BUY\nIDLE\nBANK\nSPENT\nGEMS +\nGEMS -\nGEAR";
 
     public static readonly string[] PageNames = ["INCOME", "GEMS", "PLAY", "CHARTS", "PACING"];
 
@@ -59,7 +64,7 @@ public sealed class StatisticsPanel : Behaviour, IControlHints
 
     public Label[][] columns { get; } = new Label[PageCount][];
 
-    /// <summary>The pacing page's columns: level, time, last purchase, idle share, bank over spend, spend over earnings, gems, factory purchases.</summary>
+    /// <summary>The pacing page's columns, table by table: the measures' names, then the levels (the one under way first, then the latest won).</summary>
     public Label[] pacingColumns { get; } = new Label[PacingColumns];
 
     /// <summary>The tab buttons' faces and their underline (the chosen tab is lit and underlined, not only coloured).</summary>
@@ -419,61 +424,74 @@ public sealed class StatisticsPanel : Behaviour, IControlHints
         }
     }
 
-    // The level under way first, then the levels won, latest first: how long each took, when its last race upgrade
-    // was bought, how much of it had nothing worth buying, its bank and spending, its gems and factory purchases.
+    // The level under way first, then the levels won, latest first, one column each: how long it took, when its last
+    // race upgrade was bought, how much of it had nothing worth buying, its bank and spending, its gems and factory purchases.
     private void WritePacing(GameStatistics s)
     {
         var inv = CultureInfo.InvariantCulture;
-        var cols = new StringBuilder[PacingColumns];
-        for (int c = 0; c < PacingColumns; c++)
-        {
-            cols[c] = new StringBuilder();
-        }
-
-        void Add(params string[] cells)
-        {
-            bool first = cols[0].Length == 0;
-            for (int c = 0; c < PacingColumns; c++)
-            {
-                cols[c].Append(first ? "" : "\n").Append(cells[c]);
-            }
-        }
+        var text = new StringBuilder();
+        int shown = 0;
 
         void Level(LevelPacing l, string name)
         {
-            Add(name, Clock(l.Seconds), l.Measured && l.LastPurchase >= 0 ? Clock(l.LastPurchase) : "-", l.Measured ? Percent(l.IdleShare) : "-",
-                l.Measured && l.Spent > 0 ? Ratio(l.BankToSpend) : "-", l.Measured && l.Earned > 0 ? Percent(l.SpendToEarn) : "-",
-                l.Measured ? "+" + Gems(l.GemsEarned) + " -" + Gems(l.GemsSpent) : "-",
-                l.Measured ? l.GearPurchases.ToString(inv) : "-");
+            int table = shown / PacingLevelsPerTable;
+            var label = pacingColumns[table * (PacingLevelsPerTable + 1) + 1 + shown % PacingLevelsPerTable];
+            shown++;
+            if (label == null)
+            {
+                return;
+            }
+
+            text.Clear().Append(name).Append('\n').Append(Clock(l.Seconds)).Append('\n')
+                .Append(l.Measured && l.LastPurchase >= 0 ? Clock(l.LastPurchase) : "-").Append('\n')
+                .Append(l.Measured ? Percent(l.IdleShare) : "-").Append('\n')
+                .Append(l.Measured && l.Spent > 0 ? Ratio(l.BankToSpend) : "-").Append('\n')
+                .Append(l.Measured && l.Earned > 0 ? Percent(l.SpendToEarn) : "-").Append('\n')
+                .Append(l.Measured ? Gems(l.GemsEarned) : "-").Append('\n')
+                .Append(l.Measured ? Gems(l.GemsSpent) : "-").Append('\n')
+                .Append(l.Measured ? l.GearPurchases.ToString(inv) : "-");
+            SetText(label, text);
         }
 
-        Add("LEVEL", "TIME", "LAST BUY", "IDLE", "BANK", "SPENT", "GEMS +/-", "GEAR");
         if (Singleton<LevelManager>.TryGet(out var levels))
         {
-            Level(s.PacingOfThisLevel(levels.currentLevelText), levels.currentLevelText.ToString(inv) + " now");
+            Level(s.PacingOfThisLevel(levels.currentLevelText), "NOW");
         }
 
         var won = s.LevelsWon;
-        for (int i = won.Count - 1; i >= 0 && won.Count - i < PacingRows; i--)
+        for (int i = won.Count - 1; i >= 0 && shown < PacingTables * PacingLevelsPerTable; i--)
         {
             Level(won[i], won[i].Level.ToString(inv));
         }
 
+        // A table with no level yet keeps no names; the columns left over are empty.
+        text.Clear();
         for (int c = 0; c < PacingColumns; c++)
         {
-            if (pacingColumns[c] != null)
+            int table = c / (PacingLevelsPerTable + 1), column = c % (PacingLevelsPerTable + 1);
+            if (pacingColumns[c] == null)
             {
-                SetText(pacingColumns[c], cols[c]);
+                continue;
+            }
+
+            if (column == 0)
+            {
+                pacingColumns[c].text = shown > table * PacingLevelsPerTable ? PacingNames : "";
+            }
+            else if (table * PacingLevelsPerTable + column > shown)
+            {
+                SetText(pacingColumns[c], text);
             }
         }
     }
 
     // Whole gems, abbreviated like money (the column is narrow).
-    private static string Gems(double gems) => AbbrevationUtility.AbbreviateNumber((long)Math.Round(gems), "0.#");
+    private static string Gems(double gems) => AbbrevationUtility.AbbreviateNumber((long)Math.Round(gems), "0");
 
     private static string Percent(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
 
-    private static string Ratio(double r) => r >= 10 ? r.ToString("0", CultureInfo.InvariantCulture) + "x" : r.ToString("0.0", CultureInfo.InvariantCulture) + "x";
+    private static string Ratio(double r) => r >= 1000 ? AbbrevationUtility.AbbreviateNumber((long)r, "0") + "x"
+        : r >= 10 ? r.ToString("0", CultureInfo.InvariantCulture) + "x" : r.ToString("0.0", CultureInfo.InvariantCulture) + "x";
 
     private static string Capitalised(string title) => title.Length == 0 ? title : title[0] + title[1..].ToLowerInvariant();
 

@@ -23,5 +23,6 @@ public static class PacingSettingBuilder
         var face = Chunky(host, area, "PacingButton", PacingSetting.Caption(PacingSetting.Current), Top, new Vector2(0, -70 - RowPitch * row), new Vector2(140, 104), Teal, TealDark,
             button.Press, 28);
         button.caption = face.transform.Find("Label")?.GetComponent<Label>();
+        ButtonHint.Set(face.gameObject, "Pacing: the tuned or the reference values", "");
     }
 }

@@ -31,7 +31,7 @@ public static class StatsPanelBuilder
         {
             int index = i;
             var tab = Chunky(host, card, "Tab" + StatisticsPanel.PageNames[i], StatisticsPanel.PageNames[i], Top, new Vector2(-380 + 190 * i, -200),
-                new Vector2(180, 96), Palette.GreyDark, Palette.Ink, () => stats.ShowPage(index), 34);
+                new Vector2(180, 96), Palette.GreyDark, Palette.Ink, () => stats.ShowPage(index), ChartText);
             stats.tabFaces[i] = tab.GetComponent<Image>()!;
             var mark = Img(host, tab.transform, "Chosen", Bottom, new Vector2(0, -14), new Vector2(150, 10), Palette.Gold, Sprite.Pill);
             stats.tabMarks[i] = mark.gameObject;
@@ -82,29 +82,35 @@ public static class StatsPanelBuilder
         return labels;
     }
 
-    // Eight columns in a smaller face than the other pages (the level on the left, the figures aligned right), and
-    // what the figures mean under them.
+    // Two tables at the charts' size, one above the other: the measures' names on the left, then a level a column
+    // (figures aligned right); what the figures mean under them.
     private static GameObject Pacing(GameHost host, RectTransform card, StatisticsPanel stats)
     {
+        const float names = 196, level = 124, gap = 40;
         var page = UiFactory.Node(host, card, "PagePACING", Top, new Vector2(0, -290 - 630), new Vector2(940, 1260));
-        float[] widths = [95, 105, 150, 85, 95, 110, 210, 90];
-        float x = -470;
-        for (int c = 0; c < StatisticsPanel.PacingColumns; c++)
+        float height = ChartText * 1.05f * 9 + 10;
+        for (int t = 0; t < StatisticsPanel.PacingTables; t++)
         {
-            // The figures keep a gap from the column on their left.
-            float w = widths[c] - (c == 0 ? 0 : 18);
-            var label = Txt(host, page, "Column" + c, "", new Vector2(0, 1), new Vector2(x + 470 + widths[c] - w * 0.5f, -520), new Vector2(w, 1040), 30,
-                c == 0 ? Color.White : Palette.Gold, 4f);
-            label.alignment = c == 0 ? TextAnchor.UpperLeft : TextAnchor.UpperRight;
-            label.lineSpacing = 1.05f;
-            stats.pacingColumns[c] = label;
-            x += widths[c];
+            float top = -20 - t * (height + gap);
+            for (int c = 0; c <= StatisticsPanel.PacingLevelsPerTable; c++)
+            {
+                // The figures keep a gap from the column on their left.
+                float left = c == 0 ? 0 : names + (c - 1) * level + 12, w = c == 0 ? names : level - 12;
+                var label = Txt(host, page, $"Table{t}Column{c}", "", new Vector2(0, 1), new Vector2(left + w * 0.5f, top - height * 0.5f), new Vector2(w, height),
+                    ChartText, c == 0 ? Color.White : Palette.Gold, 4f);
+                label.alignment = c == 0 ? TextAnchor.UpperLeft : TextAnchor.UpperRight;
+                label.lineSpacing = 1.05f;
+                stats.pacingColumns[t * (StatisticsPanel.PacingLevelsPerTable + 1) + c] = label;
+            }
         }
 
-        var note = Txt(host, page, "Legend", "IDLE: the share with nothing worth buying. BANK: money at the start over what the level spent. " +
-            "SPENT: what it spent over what it earned. GEAR: factory purchases.", Bottom, new Vector2(0, 100), new Vector2(920, 180), 30,
+        var note = Txt(host, page, "Legend", "NOW: the level under way. IDLE: the share with nothing worth buying. BANK: money at the start over what " +
+            "the level spent. SPENT: what it spent over what it earned. GEAR: factory purchases.", Bottom, new Vector2(0, 190), new Vector2(920, 360), ChartText,
             Color.White.WithAlpha(0.85f), 3f);
         note.wrap = true;
+
+        // Shown when its tab is chosen (it would sit over the charts).
+        page.gameObject.SetActive(false);
         return page.gameObject;
     }
 

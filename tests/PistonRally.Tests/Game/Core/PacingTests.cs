@@ -126,7 +126,7 @@ public sealed class PacingTests
             Assert.Equal((int)Pacing.Reference, prefs.GetInt(SaveKeys.Pacing, -1));
             Assert.Equal(Pacing.Reference, PacingSetting.Instance.pacing);
             Assert.Equal(4000, EconomyManager.instance.amountOfIncreasePerLevel);
-            Assert.Equal("PACING\nREFERENCE", host.Find("PacingButton", includeInactive: true)!.transform.Find("Label")!
+            Assert.Equal("PACING\nREF.", host.Find("PacingButton", includeInactive: true)!.transform.Find("Label")!
                 .GetComponent<PistonRally.Platform.UI.Label>()!.text);
         }
     }
