@@ -380,6 +380,48 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         RecordsChanged?.Invoke();
     }
 
+    /// <summary>This level's pacing as it stands.</summary>
+    public LevelPacing PacingOfThisLevel(int level)
+    {
+        long spent = 0, earned = 0;
+        var moneyLines = new Dictionary<StatLine, long>();
+        var gemLines = new Dictionary<StatLine, double>();
+        for (int i = 0; i < StatLines.Count; i++)
+        {
+            var line = (StatLine)i;
+            if (StatLines.IsIncome(line))
+            {
+                earned += moneyLevel[i];
+            }
+            else if (line is >= StatLine.AddPiston and <= StatLine.CarModel)
+            {
+                spent -= moneyLevel[i];
+            }
+
+            if (moneyLevel[i] != 0)
+            {
+                moneyLines[line] = moneyLevel[i];
+            }
+
+            if (gemsLevel[i] != 0)
+            {
+                gemLines[line] = gemsLevel[i];
+            }
+        }
+
+        return new LevelPacing(level, LevelSeconds)
+        {
+            LastPurchase = lastPurchase,
+            IdleSeconds = idleSeconds,
+            StartBank = startBank,
+            Spent = spent,
+            Earned = earned,
+            Money = moneyLines,
+            Gems = gemLines,
+            GearPurchases = gearPurchases,
+        };
+    }
+
     private void OnWalletChanged(WalletChange change)
     {
         var line = StatLines.Of(change.Source);
@@ -481,48 +523,6 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         Host.Prefs.SetString(StatKeys.Levels, WriteLevels());
         SaveTimes();
         RecordsChanged?.Invoke();
-    }
-
-    /// <summary>This level's pacing as it stands.</summary>
-    public LevelPacing PacingOfThisLevel(int level)
-    {
-        long spent = 0, earned = 0;
-        var moneyLines = new Dictionary<StatLine, long>();
-        var gemLines = new Dictionary<StatLine, double>();
-        for (int i = 0; i < StatLines.Count; i++)
-        {
-            var line = (StatLine)i;
-            if (StatLines.IsIncome(line))
-            {
-                earned += moneyLevel[i];
-            }
-            else if (line is >= StatLine.AddPiston and <= StatLine.CarModel)
-            {
-                spent -= moneyLevel[i];
-            }
-
-            if (moneyLevel[i] != 0)
-            {
-                moneyLines[line] = moneyLevel[i];
-            }
-
-            if (gemsLevel[i] != 0)
-            {
-                gemLines[line] = gemsLevel[i];
-            }
-        }
-
-        return new LevelPacing(level, LevelSeconds)
-        {
-            LastPurchase = lastPurchase,
-            IdleSeconds = idleSeconds,
-            StartBank = startBank,
-            Spent = spent,
-            Earned = earned,
-            Money = moneyLines,
-            Gems = gemLines,
-            GearPurchases = gearPurchases,
-        };
     }
 
     private void OnChallengeDecided(int kind, bool won)
