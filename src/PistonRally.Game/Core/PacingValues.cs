@@ -51,7 +51,29 @@ public sealed record PacingValues
     };
 
     /// <summary>The values players get (the README says what each one changes and why).</summary>
-    public static readonly PacingValues Tuned = Reference with { };
+    public static readonly PacingValues Tuned = Reference with
+    {
+        // Speed and income levels change the pace little, so their steep last levels are what a full engine buys for
+        // the rest of a level; new cars are a goal within the level, not a first-minute purchase.
+        SpeedIncrementValue = 24000,
+        SpeedExpRatio = 7.5f,
+        CarUpgradeBaseValue = 500000,
+        CarUpgradeIncrementValue = 200000,
+        CarUpgradeExpRatio = 10f,
+        IncomeIncrementValue = 1500,
+        IncomeExpRatio = 1000f,
+
+        // Prices outgrow the money a level leaves over, so a level is bought through, not at its first minute.
+        AmountOfIncreasePerLevel = 60000,
+
+        // One long nitro at the start of each race, then short ones: the pace rests on the engine, not on a free boost.
+        NitroSeconds = [120, 15, 20],
+
+        // Three levels of each side game (the hub shows three), all reached within the first level.
+        GearTargets = [700, 300, 50],
+        ShooterTargets = [650, 250, 25],
+        DualRaceTargets = [600, 200, 40],
+    };
 
     public int SpeedBaseValue { get; init; }
 

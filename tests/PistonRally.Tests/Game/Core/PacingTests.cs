@@ -162,6 +162,20 @@ public sealed class PacingTests
         }
     }
 
+    // The tuned side-game lists are shipped as they are, unchecked: each must be one the hub could take from remote
+    // configuration (three ranks at least, the hub's rows), falling as the rank falls, so its levels come in order.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheTunedSideGameListsAreListsTheHubTakes(int panel)
+    {
+        int[] targets = PacingValues.Tuned.TargetsOf(panel);
+        string json = "[" + string.Join(",", targets) + "]";
+        Assert.Equal(targets, MiniGameTargets.Read(json, "targets", [999, 998, 997]));
+        Assert.True(targets.Zip(targets.Skip(1)).All(p => p.First > p.Second), json);
+    }
+
     private static int[] WinRewards()
     {
         var parent = LevelManager.Instance.levelsParent!;
