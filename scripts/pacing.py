@@ -242,7 +242,7 @@ def chart(path, series, hours):
     def xy(level, minutes):
         return (left + (level - 1) / max(1, levels - 1) * (w - left - right), h - bottom - minutes / top_minutes * (h - top - bottom))
 
-    c.text(left, 20, f"MEDIAN LEVEL TIME (MIN) OVER THE SEEDS, {hours:g} GAME HOURS, THE BOT (SIMULATED VIDEOS UNLESS ADS NONE)", (30, 30, 30))
+    c.text(left, 20, f"MEDIAN LEVEL TIME (MIN) OVER SEEDS, {hours:g} GAME HOURS, VIDEOS SIMULATED UNLESS ADS NONE", (30, 30, 30))
     for m in range(0, top_minutes + 1, step):
         _, y = xy(1, m)
         c.rect(left, y, w - right, y + 1, (225, 225, 225))
