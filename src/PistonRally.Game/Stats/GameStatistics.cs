@@ -736,8 +736,6 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
             double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v) && v >= 0;
     }
 
-    private delegate bool Parse<T>(string text, out T value);
-
     // "LINE=AMOUNT,LINE=AMOUNT...": a level's figures by ledger line.
     private static bool ReadLines<T>(string text, Dictionary<StatLine, T> into, Parse<T> parse)
     {
@@ -853,4 +851,6 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         SavedEncodings.WriteInt64(prefs, key, BitConverter.DoubleToInt64Bits(value));
 
     private static double ReadDouble(IPreferenceStore prefs, string key) => BitConverter.Int64BitsToDouble(SavedEncodings.ReadInt64(prefs, key));
+
+    private delegate bool Parse<T>(string text, out T value);
 }
