@@ -36,6 +36,9 @@ public static class GameMoment
             Prefs = prefs, Seed = 5, Clock = clock, RecordAnalytics = false, RemoteConfig = new RemoteConfig(Remote),
             Ads = moment == "win-during-video" ? AdsMode.Simulated : AdsMode.Instant,
         });
+
+        // The tests' worked values are the reference pacing's.
+        PistonRally.Game.Core.PacingSetting.ForRun(host, PistonRally.Game.Core.Pacing.Reference);
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.GameIndex);
         const float frame = 1f / 30f;

@@ -46,6 +46,9 @@ public static class GamePlayer
             BuildSettings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")),
             Prefs = prefs, Seed = seed, Ads = AdsMode.Instant, RecordAnalytics = false, RemoteConfig = remote,
         });
+
+        // The tests' worked values are the reference pacing's.
+        PistonRally.Game.Core.PacingSetting.ForRun(host, PistonRally.Game.Core.Pacing.Reference);
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.GameIndex);
         var stamp = new GameObject(host, "SequenceStamp");

@@ -39,6 +39,9 @@ public static class GearExit
             Prefs = prefs, Seed = seed, Ads = AdsMode.None, RecordAnalytics = false, RemoteConfig = remote,
             BuildSettings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "build-settings.json")),
         });
+
+        // The tests' worked values are the reference pacing's.
+        PistonRally.Game.Core.PacingSetting.ForRun(host, PistonRally.Game.Core.Pacing.Reference);
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.GameIndex);
         var juggler = new GameObject(host, "GearJuggler");

@@ -64,6 +64,9 @@ internal static class GameBench
             RemoteConfig = values.Count == 0 ? null : new RemoteConfig(values),
             Drawn = drawn,
         });
+
+        // The benchmark measures the states it always has, whatever pacing players get.
+        PacingSetting.ForRun(host, Pacing.Reference);
         GameScenes.Register(host);
         host.Scenes.LoadScene(GameScenes.GameIndex);
         if (bot)

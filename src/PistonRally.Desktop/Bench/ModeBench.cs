@@ -208,6 +208,10 @@ public static class ModeBench
         prefs.SetInt(ShooterTutorialManager.SavedKey, 1);
         prefs.SetInt(TutorialControlForMiniGearGame.SaveKey, 1);
         var host = new GameHost(new HostOptions { Seed = 3, Clock = clock, Prefs = prefs, Ads = AdsMode.None, RecordAnalytics = false });
+
+        // The reference pacing's first two targets are at or above the saved rank, so the second play is a race to win
+        // (the benchmark measures the states it always has, whatever pacing players get).
+        PacingSetting.ForRun(host, Pacing.Reference);
         GameScenes.Register(host);
         AutoPlayer.Attach(host, takeAds: false);
         for (int play = 0; play < 2; play++)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Ads;
 
 namespace PistonRally.Desktop.Launch;
@@ -17,6 +18,8 @@ public static class CommandLine
           --remote-config FILE    remote configuration as a JSON object
                                   (default: $XDG_CONFIG_HOME/PistonRally/remote-config.json if present)
           --ads MODE              simulated (default), instant (rewards at once) or none (never a video)
+          --pacing NAME           tuned (the shipped values) or reference (the original ones) for this run
+                                  (default: the choice saved in the settings, tuned for a new game)
           --headless              no window; run as fast as possible
           --seconds N             stop after N seconds of game time
           --screenshot FILE       save the last frame as PNG before exiting (window only)
@@ -71,7 +74,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--export-save" or "--import-save" or "--audio-out" or "--ui-scale"))
+            if (a is not ("--data-dir" or "--remote-config" or "--ads" or "--pacing" or "--seconds" or "--screenshot" or "--dump-state" or "--seed" or "--report" or "--scene" or "--window" or "--export-save" or "--import-save" or "--audio-out" or "--ui-scale"))
             {
                 error = $"Unknown option '{a}'.";
                 return null;
@@ -135,6 +138,17 @@ public static class CommandLine
                         default:
                             o.Warnings.Add($"--ads '{v}' is not simulated, instant or none; using simulated.");
                             break;
+                    }
+
+                    break;
+                case "--pacing":
+                    if (PacingSetting.Parse(v) is { } pacing)
+                    {
+                        o.Pacing = pacing;
+                    }
+                    else
+                    {
+                        o.Warnings.Add($"--pacing '{v}' is not tuned or reference; using the saved choice.");
                     }
 
                     break;

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Ads;
 
 namespace PistonRally.Desktop.Launch;
@@ -30,6 +31,9 @@ public sealed class CommandLineOptions
     public bool Bench { get; set; }
 
     public bool Autoplay { get; set; }
+
+    /// <summary>The pacing of this run (null: the saved choice).</summary>
+    public Pacing? Pacing { get; set; }
 
     public bool Help { get; set; }
 

@@ -76,6 +76,10 @@ public sealed class GameSession : IDisposable
             Unattended = options.Headless,
         });
         host.Analytics.ConsentGiven = prefs.GetInt(AnalyticsHub.ConsentKey, 1) != 0;
+        PacingSetting.ForRun(host, options.Pacing);
+        Log.Info(options.Pacing is { } pacing
+            ? $"Pacing: {PacingSetting.Name(pacing)} (the command line's, for this run)."
+            : $"Pacing: {PacingSetting.Name(PacingSetting.For(host))} (the saved choice).");
         GameScenes.Register(host);
         if (options.UiScale is { } percent)
         {

@@ -69,8 +69,10 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        // A boss race is played frame by frame, through the same input; a panel over it (the half-time panel) is cleared first.
-        if (Challenges.ChallengeManager.Running && wait <= 0f && Host.Driver.IsIdle && PanelsInTheWay(UIManager.Instance))
+        // A boss race is played frame by frame, through the same input; a panel over it (the half-time panel) is cleared
+        // first. A video over both is seen to its end and closed first (the panel under it cannot be pressed till then).
+        if (Challenges.ChallengeManager.Running && wait <= 0f && Host.Driver.IsIdle && Host.Ads.Overlay is not { IsShowing: true } &&
+            PanelsInTheWay(UIManager.Instance))
         {
             wait = decisionInterval;
             return;

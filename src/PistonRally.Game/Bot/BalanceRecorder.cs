@@ -13,8 +13,9 @@ namespace PistonRally.Game.Bot;
 
 /// <summary>
 /// Watches a run of the real game and writes its balance report: money and gems over time, when each rank milestone
-/// and each win came, what was bought, how far the pistons and cars got, boosters and videos, offline income. It
-/// reads only the game's own state and the analytics calls the game makes, so it reports the game as it is.
+/// and each win came, how each level was paced (the statistics' own measures of every level won), what was bought,
+/// how far the pistons and cars got, boosters and videos, offline income. It reads only the game's own state and the
+/// analytics calls the game makes, so it reports the game as it is.
 /// </summary>
 public sealed class BalanceRecorder : Behaviour
 {
@@ -22,6 +23,7 @@ public sealed class BalanceRecorder : Behaviour
 
     private readonly List<Sample> samples = new();
     private readonly List<LevelRecord> levels = new();
+    private readonly List<Stats.LevelPacing> paced = new();
     private readonly SortedDictionary<string, int> purchases = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, int> boosters = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, int> videos = new(StringComparer.Ordinal);
@@ -77,6 +79,13 @@ public sealed class BalanceRecorder : Behaviour
 
     protected override void Update()
     {
+        // The statistics measure each level's pacing as the player's own; every level they record won is kept here.
+        if (Singleton<Stats.GameStatistics>.TryGet(out var stats) && stats.LevelsWon.Count > 0 && stats.LevelsWon[^1] is var won &&
+            (paced.Count == 0 || won.Level > paced[^1].Level))
+        {
+            paced.Add(won);
+        }
+
         // The race is recorded in the main scene; a mini-game's scene has no race managers.
         if (!Singleton<CarManager>.TryGet(out var car) || !Singleton<LevelManager>.TryGet(out var levels))
         {
@@ -134,6 +143,7 @@ public sealed class BalanceRecorder : Behaviour
             ["gameSeconds"] = Math.Round(Now, 1),
             ["final"] = Snapshot(),
             ["levels"] = levels.Select(l => l.ToJson()).ToList(),
+            ["pacing"] = paced.Select(l => l.ToJson()).ToList(),
             ["purchases"] = purchases,
             ["pistonLevelFirstReachedAt"] = pistonLevelReached.Select((t, i) => (i, t)).Where(p => p.t >= 0)
                 .ToDictionary(p => PistonName(p.i), p => (object)Math.Round(p.t, 1)),

@@ -54,6 +54,26 @@ public sealed class EconomyManager : Behaviour, ISingleton
 
     protected override void Awake()
     {
+        // The pacing's values are the defaults; a remote value wins over them.
+        var p = PacingSetting.Values;
+        speedBaseValue = p.SpeedBaseValue;
+        speedIncrementValue = p.SpeedIncrementValue;
+        speedExpRatio = p.SpeedExpRatio;
+        pistonAddBaseValue = p.PistonAddBaseValue;
+        pistonAddIncrementValue = p.PistonAddIncrementValue;
+        pistonAddExpRatio = p.PistonAddExpRatio;
+        pistonMergeBaseValue = p.PistonMergeBaseValue;
+        pistonMergeIncrementValue = p.PistonMergeIncrementValue;
+        pistonMergeExpRatio = p.PistonMergeExpRatio;
+        carUpgradeBaseValue = p.CarUpgradeBaseValue;
+        carUpgradeIncrementValue = p.CarUpgradeIncrementValue;
+        carUpgradeExpRatio = p.CarUpgradeExpRatio;
+        incomeBaseValue = p.IncomeBaseValue;
+        incomeIncrementValue = p.IncomeIncrementValue;
+        incomeExpRatio = p.IncomeExpRatio;
+        amountOfIncreasePerLevel = p.AmountOfIncreasePerLevel;
+        amountOfEarningPerLevel = p.AmountOfEarningPerLevel;
+        giveMoneyPerKmInGearGame = p.GiveMoneyPerKmInGearGame;
         var rc = RemoteConfig.GetInstance();
         speedBaseValue = rc.GetInt("speedBaseValue2", speedBaseValue, 0, 100_000_000);
         speedIncrementValue = rc.GetInt("speedIncrementValue2", speedIncrementValue, 0, 100_000_000);

@@ -89,6 +89,9 @@ public sealed class GameManager : Behaviour, ISingleton
         gameData.Overlay(rc.Get("GameData", ""));
         Host.TargetFrameRate = 60;
         wallet = Wallet.Instance;
+        var pacing = PacingSetting.Values;
+        incomeMultiplier = pacing.IncomeMultiplier;
+        diamondMultiplierByIncomeLevel = pacing.DiamondMultiplierByIncomeLevel;
         offlineIncomeBaseValueMultiplier = rc.GetFloat("offlineIncomeBaseValueMultiplier", 0.1f, 0f, 100f);
         offlineIncomeMax = rc.GetInt("offlineIncomeMax", 50, 0, 100_000);
         offlineIncomeOpenPanelSeconds = rc.GetInt("offlineIncomeOpenPanelSeconds", 3600, 0, 31_536_000);

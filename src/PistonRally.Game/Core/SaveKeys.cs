@@ -105,6 +105,9 @@ public static class SaveKeys
 
     public const string OfflineIncomeLevel = "offlineIncomeLevel";
 
+    /// <summary>The pacing chosen in the settings: 0 tuned, 1 reference.</summary>
+    public const string Pacing = "pacing";
+
     /// <summary>A prefix, followed by the slot number: the level + 1 of the piston in that slot, 0 for an empty slot.</summary>
     public const string Piston = "piston";
 

@@ -25,6 +25,7 @@ public static class SaveTransfer
         (SaveKeys.MergeButtonCount, PrefKind.Int, 0, GameManager.MaxCount),
         (SaveKeys.CarModel, PrefKind.Int, 0, int.MaxValue),
         (SaveKeys.NumberNotation, PrefKind.Int, 0, (int)Notation.Scientific),
+        (SaveKeys.Pacing, PrefKind.Int, (int)Pacing.Tuned, (int)Pacing.Reference),
         (SaveKeys.WinPending, PrefKind.Int, 0, 1),
     ];
 

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.Rewards;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Services.Config;
@@ -46,7 +47,8 @@ public sealed class GearRewardManager : Behaviour, ISingleton
     {
         var rc = RemoteConfig.GetInstance();
         addGearOfferFiilingTime = rc.GetInt("addGearOfferFiilingTime", addGearOfferFiilingTime, 0, 86_400);
-        (gearAutoClickerTime, gearIncomeX2Time) = GearRemoteJson.RewardTimes(rc, gearAutoClickerTime, gearIncomeX2Time);
+        var pacing = PacingSetting.Values;
+        (gearAutoClickerTime, gearIncomeX2Time) = GearRemoteJson.RewardTimes(rc, (int[])pacing.GearAutoClickerTime.Clone(), (int[])pacing.GearIncomeX2Time.Clone());
     }
 
     /// <summary>The rewarded request every factory video goes through: started event, video, completed events, reward.</summary>

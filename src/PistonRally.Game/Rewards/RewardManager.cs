@@ -89,6 +89,10 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     protected override void Awake()
     {
+        var pacing = PacingSetting.Values;
+        autoClickerTime = (int[])pacing.AutoClickerTime.Clone();
+        speed2xtime = (int[])pacing.Speed2xTime.Clone();
+        income2XTime = (int[])pacing.Income2xTime.Clone();
         OfferTimeJson = RemoteConfig.GetInstance().Get("OfferTimeJson", "");
         ReadTimeTable();
     }

@@ -11,8 +11,8 @@ namespace PistonRally.Game.Stats;
 
 /// <summary>
 /// The player's statistics: a ledger of every wallet change by line (this level and all time), the income of the last
-/// minute per line, income per minute over the last half hour, time played, the levels won and their times, passes,
-/// purchases, challenges and mini-game results. Every scene that pays has one, made just after its wallet, so no
+/// minute per line, income per minute over the last half hour, time played, the levels won with their times and pacing,
+/// passes, purchases, challenges and mini-game results. Every scene that pays has one, made just after its wallet, so no
 /// change goes uncounted; the ledger plus the totals it started from is the wallet. It saves itself under its own
 /// keys as it counts; a damaged value is dropped with a warning (the statistics start again), never the save.
 /// </summary>
@@ -21,6 +21,11 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     public const int ChartMinutes = 30;
     public const int KeptLevels = 100;
 
+    /// <summary>An upgrade on sale counts as worth buying while the steady income pays what it still lacks within this.</summary>
+    public const double ReachSeconds = 60;
+
+    private static readonly Upgrade[] Upgrades = Enum.GetValues<Upgrade>();
+
     private readonly long[] money = new long[StatLines.Count];
     private readonly long[] moneyLevel = new long[StatLines.Count];
     private readonly double[] gems = new double[StatLines.Count];
@@ -28,7 +33,7 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     private readonly int[] count = new int[StatLines.Count];
     private readonly int[] byVideo = new int[StatLines.Count];
     private readonly long[] minutes = new long[ChartMinutes];
-    private readonly List<LevelTime> levels = new();
+    private readonly List<LevelPacing> levels = new();
     private readonly int[] challengeWon = new int[ChallengeLists.KindCount];
     private readonly int[] challengeLost = new int[ChallengeLists.KindCount];
     private readonly int[] miniWon = new int[MiniGameCatalog.All.Length];
@@ -41,6 +46,10 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     private ChallengeStats? challenges;
     private long minuteIndex;
     private long minuteNow;
+    private double lastPurchase = -1;
+    private double idleSeconds;
+    private long startBank;
+    private int gearPurchases;
 
     public static GameStatistics Instance => Singleton<GameStatistics>.Get();
 
@@ -62,7 +71,20 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
     public long PassesThisLevel { get; private set; }
 
-    public IReadOnlyList<LevelTime> LevelsWon => levels;
+    public IReadOnlyList<LevelPacing> LevelsWon => levels;
+
+    /// <summary>Seconds into this level of its last race upgrade; negative when none yet.</summary>
+    public double LastPurchaseSeconds => lastPurchase;
+
+    /// <summary>Seconds of this level's race with nothing worth buying.</summary>
+    public double IdleSeconds => idleSeconds;
+
+    /// <summary>Money when this level began.</summary>
+    public long StartBank => startBank;
+
+    /// <summary>Factory purchases in this level.</summary>
+    public int GearPurchasesThisLevel => gearPurchases;
+
 
     /// <summary>Once a second: the rates moved on (the panel and the hints follow).</summary>
     public event Action? SecondPassed;
@@ -188,9 +210,15 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     {
         double dt = Time.unscaledDeltaTime;
         PlayedSeconds += dt;
-        if (levelManager is { winPending: false })
+
+        // The level goes on while a side game is played (its scene has no level manager), not while its win waits.
+        if (levelManager is not { winPending: true })
         {
             LevelSeconds += dt;
+            if (shop != null && !ChallengeManager.Running && !WorthBuying())
+            {
+                idleSeconds += dt;
+            }
         }
 
         long minute = (long)(PlayedSeconds / 60.0);
@@ -268,6 +296,44 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
     public int MiniGamesLost(int game) => miniLost[game];
 
+    /// <summary>
+    /// Whether a race upgrade is worth buying now: one the money covers, or one on sale whose missing money the
+    /// steady income pays within <see cref="ReachSeconds"/>. A boss race is no idle time, nor is a side game.
+    /// </summary>
+    public bool WorthBuying()
+    {
+        if (shop == null)
+        {
+            return false;
+        }
+
+        long money = wallet!.Money;
+        double reach = -1;
+        foreach (var kind in Upgrades)
+        {
+            var state = shop.StateOf(kind);
+            if (state == ButtonState.Buyable)
+            {
+                return true;
+            }
+
+            if (state.IsOffer)
+            {
+                if (reach < 0)
+                {
+                    reach = money + SteadyMoneyPerSecond * ReachSeconds;
+                }
+
+                if (shop.PriceOf(kind) <= reach)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     public void OnOvertake(in Overtake overtake)
     {
         Passes++;
@@ -291,6 +357,12 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         LevelSeconds = 0;
         PassesThisLevel = 0;
         prefs.SetInt(StatKeys.PassesLevel, 0);
+        lastPurchase = -1;
+        idleSeconds = 0;
+        gearPurchases = 0;
+        startBank = wallet!.Money;
+        prefs.SetInt(StatKeys.GearsLevel, 0);
+        SavedEncodings.WriteInt64(prefs, StatKeys.LevelBank, startBank);
         SaveTimes();
     }
 
@@ -307,6 +379,48 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         into[game]++;
         Host.Prefs.SetInt(won ? StatKeys.MiniGameWon(scene) : StatKeys.MiniGameLost(scene), into[game]);
         RecordsChanged?.Invoke();
+    }
+
+    /// <summary>This level's pacing as it stands.</summary>
+    public LevelPacing PacingOfThisLevel(int level)
+    {
+        long spent = 0, earned = 0;
+        var moneyLines = new Dictionary<StatLine, long>();
+        var gemLines = new Dictionary<StatLine, double>();
+        for (int i = 0; i < StatLines.Count; i++)
+        {
+            var line = (StatLine)i;
+            if (StatLines.IsIncome(line))
+            {
+                earned += moneyLevel[i];
+            }
+            else if (line is >= StatLine.AddPiston and <= StatLine.CarModel)
+            {
+                spent -= moneyLevel[i];
+            }
+
+            if (moneyLevel[i] != 0)
+            {
+                moneyLines[line] = moneyLevel[i];
+            }
+
+            if (gemsLevel[i] != 0)
+            {
+                gemLines[line] = gemsLevel[i];
+            }
+        }
+
+        return new LevelPacing(level, LevelSeconds)
+        {
+            LastPurchase = lastPurchase,
+            IdleSeconds = idleSeconds,
+            StartBank = startBank,
+            Spent = spent,
+            Earned = earned,
+            Money = moneyLines,
+            Gems = gemLines,
+            GearPurchases = gearPurchases,
+        };
     }
 
     private void OnWalletChanged(WalletChange change)
@@ -361,6 +475,11 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         {
             count[i]++;
             prefs.SetInt(StatKeys.Count[i], count[i]);
+            if (line is StatLine.AddGear or StatLine.GearUpgrade or StatLine.UnlockArea)
+            {
+                gearPurchases++;
+                prefs.SetInt(StatKeys.GearsLevel, gearPurchases);
+            }
         }
 
         if (StatLines.IsIncome(line) && (moneyAmount > 0 || gemAmount > 0))
@@ -375,6 +494,8 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
     private void OnBuying(Upgrade kind, bool isReward)
     {
+        lastPurchase = LevelSeconds;
+        WriteDouble(Host.Prefs, StatKeys.LevelLastBuy, lastPurchase);
         if (!isReward)
         {
             return;
@@ -394,7 +515,7 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
     private void OnLevelWon()
     {
-        levels.Add(new LevelTime(levelManager!.currentLevelText, LevelSeconds));
+        levels.Add(PacingOfThisLevel(levelManager!.currentLevelText));
         if (levels.Count > KeptLevels)
         {
             levels.RemoveAt(0);
@@ -437,6 +558,7 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         var prefs = Host.Prefs;
         WriteDouble(prefs, StatKeys.Played, PlayedSeconds);
         WriteDouble(prefs, StatKeys.LevelSeconds, LevelSeconds);
+        WriteDouble(prefs, StatKeys.LevelIdle, idleSeconds);
         SavedEncodings.WriteInt64(prefs, StatKeys.MinuteNow, minuteNow);
     }
 
@@ -482,6 +604,11 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
         PlayedSeconds = ReadTime(prefs, StatKeys.Played);
         LevelSeconds = ReadTime(prefs, StatKeys.LevelSeconds);
+        idleSeconds = Math.Min(ReadTime(prefs, StatKeys.LevelIdle), LevelSeconds);
+        lastPurchase = ReadDouble(prefs, StatKeys.LevelLastBuy);
+        lastPurchase = double.IsFinite(lastPurchase) && lastPurchase >= 0 ? Math.Min(lastPurchase, LevelSeconds) : -1;
+        startBank = Math.Max(0, SavedEncodings.ReadInt64(prefs, StatKeys.LevelBank));
+        gearPurchases = prefs.GetInt(StatKeys.GearsLevel, 0, 0, int.MaxValue);
         Passes = prefs.GetInt(StatKeys.Passes, 0, 0, int.MaxValue);
         PassesThisLevel = prefs.GetInt(StatKeys.PassesLevel, 0, 0, int.MaxValue);
         for (int k = 0; k < ChallengeLists.KindCount; k++)
@@ -510,6 +637,9 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         SavedEncodings.WriteInt64(prefs, StatKeys.StartMoney, StartMoney);
         WriteDouble(prefs, StatKeys.StartGems, StartGems);
         prefs.SetInt(StatKeys.Began, 1);
+        startBank = StartMoney;
+        SavedEncodings.WriteInt64(prefs, StatKeys.LevelBank, startBank);
+        WriteDouble(prefs, StatKeys.LevelLastBuy, -1);
         for (int i = 0; i < StatLines.Count; i++)
         {
             SavedEncodings.WriteInt64(prefs, StatKeys.Money[i], 0);
@@ -533,6 +663,8 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         return 0;
     }
 
+    // One level per ';': "LEVEL:SECONDS" (a level won before its pacing was measured), or that followed by
+    // ":LASTBUY:IDLE:BANK:SPENT:EARNED:GEARS:LINE=MONEY,...:LINE=GEMS,...".
     private void ReadLevels(string text)
     {
         levels.Clear();
@@ -543,17 +675,14 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
 
         foreach (var part in text.Split(';'))
         {
-            int colon = part.IndexOf(':');
-            if (colon <= 0 || !int.TryParse(part.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int level) ||
-                !double.TryParse(part.AsSpan(colon + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) ||
-                !double.IsFinite(seconds) || seconds < 0)
+            if (ReadLevel(part) is not { } level)
             {
                 Log.Warning($"Saved statistic '{StatKeys.Levels}' is damaged ('{Shorten(text)}'); the list of levels won starts again.");
                 levels.Clear();
                 return;
             }
 
-            levels.Add(new LevelTime(level, seconds));
+            levels.Add(level);
         }
 
         if (levels.Count > KeptLevels)
@@ -562,9 +691,73 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         }
     }
 
+    private static LevelPacing? ReadLevel(string part)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var f = part.Split(':');
+        if ((f.Length != 2 && f.Length != 10) || !int.TryParse(f[0], NumberStyles.None, inv, out int level) || !Time(f[1], out double seconds))
+        {
+            return null;
+        }
+
+        if (f.Length == 2)
+        {
+            return new LevelPacing(level, seconds);
+        }
+
+        if (!double.TryParse(f[2], NumberStyles.Float, inv, out double lastBuy) || !double.IsFinite(lastBuy) || !Time(f[3], out double idle) ||
+            !long.TryParse(f[4], NumberStyles.None, inv, out long bank) || !long.TryParse(f[5], NumberStyles.None, inv, out long spent) ||
+            !long.TryParse(f[6], NumberStyles.None, inv, out long earned) || !int.TryParse(f[7], NumberStyles.None, inv, out int gears))
+        {
+            return null;
+        }
+
+        var money = new Dictionary<StatLine, long>();
+        var gems = new Dictionary<StatLine, double>();
+        if (!ReadLines(f[8], money, static (string t, out long v) => long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v)) ||
+            !ReadLines(f[9], gems, static (string t, out double v) =>
+                double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v)))
+        {
+            return null;
+        }
+
+        return new LevelPacing(level, seconds)
+        {
+            LastPurchase = lastBuy < 0 ? -1 : lastBuy,
+            IdleSeconds = idle,
+            StartBank = bank,
+            Spent = spent,
+            Earned = earned,
+            Money = money,
+            Gems = gems,
+            GearPurchases = gears,
+        };
+
+        static bool Time(string text, out double v) =>
+            double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v) && v >= 0;
+    }
+
+    // "LINE=AMOUNT,LINE=AMOUNT...": a level's figures by ledger line.
+    private static bool ReadLines<T>(string text, Dictionary<StatLine, T> into, Parse<T> parse)
+    {
+        foreach (var entry in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = entry.IndexOf('=');
+            if (eq <= 0 || !Enum.TryParse(entry.AsSpan(0, eq), out StatLine line) || !Enum.IsDefined(line) || !parse(entry[(eq + 1)..], out var amount))
+            {
+                return false;
+            }
+
+            into[line] = amount;
+        }
+
+        return true;
+    }
+
     private string WriteLevels()
     {
         var sb = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
         foreach (var l in levels)
         {
             if (sb.Length > 0)
@@ -572,7 +765,27 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
                 sb.Append(';');
             }
 
-            sb.Append(CultureInfo.InvariantCulture, $"{l.Level}:{l.Seconds:0.###}");
+            sb.Append(inv, $"{l.Level}:{l.Seconds:0.###}");
+            if (!l.Measured)
+            {
+                continue;
+            }
+
+            sb.Append(inv, $":{l.LastPurchase:0.###}:{l.IdleSeconds:0.###}:{Math.Max(0, l.StartBank)}:{l.Spent}:{l.Earned}:{l.GearPurchases}:");
+            bool first = true;
+            foreach (var (line, money) in l.Money)
+            {
+                sb.Append(first ? "" : ",").Append(line.ToString()).Append('=').Append(money.ToString(inv));
+                first = false;
+            }
+
+            sb.Append(':');
+            first = true;
+            foreach (var (line, gems) in l.Gems)
+            {
+                sb.Append(first ? "" : ",").Append(line.ToString()).Append('=').Append(gems.ToString("0.####", inv));
+                first = false;
+            }
         }
 
         return sb.ToString();
@@ -640,4 +853,6 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         SavedEncodings.WriteInt64(prefs, key, BitConverter.DoubleToInt64Bits(value));
 
     private static double ReadDouble(IPreferenceStore prefs, string key) => BitConverter.Int64BitsToDouble(SavedEncodings.ReadInt64(prefs, key));
+
+    private delegate bool Parse<T>(string text, out T value);
 }

@@ -12,6 +12,10 @@ internal static class StatKeys
     public const string StartGems = Prefix + "startGems";
     public const string Played = Prefix + "played";
     public const string LevelSeconds = Prefix + "levelSeconds";
+    public const string LevelIdle = Prefix + "levelIdle";
+    public const string LevelLastBuy = Prefix + "levelLastBuy";
+    public const string LevelBank = Prefix + "levelBank";
+    public const string GearsLevel = Prefix + "gearsLevel";
     public const string Passes = Prefix + "passes";
     public const string PassesLevel = Prefix + "passesLevel";
     public const string Levels = Prefix + "levels";

@@ -10,13 +10,24 @@ namespace PistonRally.Game.UI;
 
 /// <summary>
 /// The statistics panel (the HUD's STATS button, the factory's, or T): income by source, gems by source, play and
-/// records, and two charts drawn in the window (income per minute over the last half hour as a line, the time of
-/// each level won as bars). It reads the statistics when it opens and once a second while it is open.
+/// records, two charts drawn in the window (income per minute over the last half hour as a line, the time of each
+/// level won as bars) and the pacing of the player's levels. It reads the statistics when it opens and once a second
+/// while it is open.
 /// </summary>
 public sealed class StatisticsPanel : Behaviour, IControlHints
 {
-    public const int PageCount = 4;
-    public static readonly string[] PageNames = ["INCOME", "GEMS", "PLAY", "CHARTS"];
+    public const int PageCount = 5;
+    /// <summary>The pacing page: two tables, each the measures' names and then one column per level.</summary>
+    public const int PacingTables = 2;
+
+    public const int PacingLevelsPerTable = 6;
+
+    public const int PacingColumns = PacingTables * (PacingLevelsPerTable + 1);
+
+    /// <summary>What the pacing page tells of each level, one line each under its number.</summary>
+    public const string PacingNames = "LEVEL\nTIME\nLAST BUY\nIDLE\nBANK\nSPENT\nGEMS +\nGEMS -\nGEAR";
+
+    public static readonly string[] PageNames = ["INCOME", "GEMS", "PLAY", "CHARTS", "PACING"];
 
     private static readonly (string Title, StatLine[] Lines)[] MoneyRows =
     [
@@ -52,6 +63,9 @@ public sealed class StatisticsPanel : Behaviour, IControlHints
     public GameObject[] pages { get; } = new GameObject[PageCount];
 
     public Label[][] columns { get; } = new Label[PageCount][];
+
+    /// <summary>The pacing page's columns, table by table: the measures' names, then the levels (the one under way first, then the latest won).</summary>
+    public Label[] pacingColumns { get; } = new Label[PacingColumns];
 
     /// <summary>The tab buttons' faces and their underline (the chosen tab is lit and underlined, not only coloured).</summary>
     public Image[] tabFaces { get; } = new Image[PageCount];
@@ -213,8 +227,11 @@ public sealed class StatisticsPanel : Behaviour, IControlHints
             case 2:
                 WritePlay(s);
                 break;
-            default:
+            case 3:
                 DrawCharts(s);
+                break;
+            default:
+                WritePacing(s);
                 break;
         }
     }
@@ -406,6 +423,75 @@ public sealed class StatisticsPanel : Behaviour, IControlHints
             barEmpty?.gameObject.SetActive(shown == 0);
         }
     }
+
+    // The level under way first, then the levels won, latest first, one column each: how long it took, when its last
+    // race upgrade was bought, how much of it had nothing worth buying, its bank and spending, its gems and factory purchases.
+    private void WritePacing(GameStatistics s)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        int shown = 0;
+
+        void Level(LevelPacing l, string name)
+        {
+            int table = shown / PacingLevelsPerTable;
+            var label = pacingColumns[table * (PacingLevelsPerTable + 1) + 1 + shown % PacingLevelsPerTable];
+            shown++;
+            if (label == null)
+            {
+                return;
+            }
+
+            text.Clear().Append(name).Append('\n').Append(Clock(l.Seconds)).Append('\n')
+                .Append(l.Measured && l.LastPurchase >= 0 ? Clock(l.LastPurchase) : "-").Append('\n')
+                .Append(l.Measured ? Percent(l.IdleShare) : "-").Append('\n')
+                .Append(l.Measured && l.Spent > 0 ? Ratio(l.BankToSpend) : "-").Append('\n')
+                .Append(l.Measured && l.Earned > 0 ? Percent(l.SpendToEarn) : "-").Append('\n')
+                .Append(l.Measured ? Gems(l.GemsEarned) : "-").Append('\n')
+                .Append(l.Measured ? Gems(l.GemsSpent) : "-").Append('\n')
+                .Append(l.Measured ? l.GearPurchases.ToString(inv) : "-");
+            SetText(label, text);
+        }
+
+        if (Singleton<LevelManager>.TryGet(out var levels))
+        {
+            Level(s.PacingOfThisLevel(levels.currentLevelText), "NOW");
+        }
+
+        var won = s.LevelsWon;
+        for (int i = won.Count - 1; i >= 0 && shown < PacingTables * PacingLevelsPerTable; i--)
+        {
+            Level(won[i], won[i].Level.ToString(inv));
+        }
+
+        // A table with no level yet keeps no names; the columns left over are empty.
+        text.Clear();
+        for (int c = 0; c < PacingColumns; c++)
+        {
+            int table = c / (PacingLevelsPerTable + 1), column = c % (PacingLevelsPerTable + 1);
+            if (pacingColumns[c] == null)
+            {
+                continue;
+            }
+
+            if (column == 0)
+            {
+                pacingColumns[c].text = shown > table * PacingLevelsPerTable ? PacingNames : "";
+            }
+            else if (table * PacingLevelsPerTable + column > shown)
+            {
+                SetText(pacingColumns[c], text);
+            }
+        }
+    }
+
+    // Whole gems, abbreviated like money (the column is narrow).
+    private static string Gems(double gems) => AbbrevationUtility.AbbreviateNumber((long)Math.Round(gems), "0");
+
+    private static string Percent(double share) => (share * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
+
+    private static string Ratio(double r) => r >= 1000 ? AbbrevationUtility.AbbreviateNumber((long)r, "0") + "x"
+        : r >= 10 ? r.ToString("0", CultureInfo.InvariantCulture) + "x" : r.ToString("0.0", CultureInfo.InvariantCulture) + "x";
 
     private static string Capitalised(string title) => title.Length == 0 ? title : title[0] + title[1..].ToLowerInvariant();
 

@@ -1,4 +1,5 @@
 using PistonRally.Desktop.Launch;
+using PistonRally.Game.Core;
 using PistonRally.Platform.Services.Ads;
 using PistonRally.Tests.Support;
 
@@ -9,7 +10,7 @@ public sealed class CommandLineTests
     [Fact]
     public void KnownOptionsParseAndMalformedValuesKeepTheirDefaults()
     {
-        var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--ads", "none", "--seed", "9", "--data-dir", "/tmp/x", "--audio-out", "/tmp/x.wav"], out var error)!;
+        var o = CommandLine.Parse(["--headless", "--seconds", "2.5", "--ads", "none", "--seed", "9", "--data-dir", "/tmp/x", "--audio-out", "/tmp/x.wav", "--pacing", "Reference"], out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless);
         Assert.Equal(2.5, o.Seconds);
@@ -17,16 +18,20 @@ public sealed class CommandLineTests
         Assert.Equal(9, o.Seed);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("/tmp/x.wav", o.AudioOutPath);
+        Assert.Equal(Pacing.Reference, o.Pacing);
+        Assert.Null(CommandLine.Parse(["--headless"], out _)!.Pacing);
 
         Assert.Equal(130, CommandLine.Parse(["--ui-scale", "130"], out _)!.UiScale);
         Assert.Equal(75, CommandLine.Parse(["--ui-scale", "75%"], out _)!.UiScale);
 
-        var bad = CommandLine.Parse(["--seconds", "soon", "--ads", "lots", "--seed", "x", "--ui-scale", "200"], out error)!;
+        var bad = CommandLine.Parse(["--seconds", "soon", "--ads", "lots", "--seed", "x", "--ui-scale", "200", "--pacing", "fast"], out error)!;
         Assert.Null(bad.Seconds);
         Assert.Equal(AdsMode.Simulated, bad.Ads);
         Assert.Null(bad.Seed);
         Assert.Null(bad.UiScale);
-        Assert.Equal(4, bad.Warnings.Count);
+        Assert.Null(bad.Pacing);
+        Assert.Equal(5, bad.Warnings.Count);
+        Assert.Contains("--pacing 'fast' is not tuned or reference; using the saved choice.", bad.Warnings);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Platform.Core;
 using PistonRally.Platform.Diagnostics;
 using PistonRally.Platform.Services.Ads;
@@ -13,10 +14,10 @@ public static class TestHost
 
     public static GameHost Create(IPreferenceStore? prefs = null, IReadOnlyDictionary<string, string>? remote = null,
         AdsMode ads = AdsMode.Instant, ManualClock? clock = null, bool rethrow = true, int seed = 1, bool record = true, BuildSettings? build = null,
-        string? exportFolder = null)
+        string? exportFolder = null, Pacing? pacing = Pacing.Reference)
     {
         Log.ConsoleEnabled = false;
-        return new GameHost(new HostOptions
+        var host = new GameHost(new HostOptions
         {
             Prefs = prefs ?? new MemoryPreferenceStore(),
             RemoteConfig = new RemoteConfig(remote),
@@ -28,6 +29,10 @@ public static class TestHost
             RecordAnalytics = record,
             ExportFolder = exportFolder,
         });
+
+        // Every worked value of the tests is the reference pacing's; null plays the saved choice.
+        PacingSetting.ForRun(host, pacing);
+        return host;
     }
 
     /// <summary>The build settings the game ships with (the ad key, the attribution tokens), read afresh for each host.</summary>

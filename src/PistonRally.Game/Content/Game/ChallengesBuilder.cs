@@ -1,4 +1,5 @@
 using PistonRally.Game.Challenges;
+using PistonRally.Game.Core;
 using PistonRally.Game.Race;
 using PistonRally.Game.UI;
 using PistonRally.Platform.Animation;
@@ -15,21 +16,6 @@ namespace PistonRally.Game.Content;
 /// </summary>
 public static class ChallengesBuilder
 {
-    /// <summary>
-    /// Ranks at which challenges fall due: the first about a minute into the first level, all four bosses before rank
-    /// 480. None sits on a level-up rank of the countdown, whose pause would hold it back an overtake.
-    /// </summary>
-    public static readonly int[] PeriodRanks = [960, 850, 700, 480, 300, 120];
-
-    /// <summary>Difficulty of each period (0 easy, 1 medium, 2 hard).</summary>
-    public static readonly int[] Difficulties = [0, 0, 1, 1, 2, 2];
-
-    /// <summary>Turn of each boss kind: gas pedal, tap sequence, bombs, zigzag.</summary>
-    public static readonly int[] BossOrder = [0, 1, 2, 3];
-
-    /// <summary>Overtakes before a challenge at which a signboard announces it.</summary>
-    public static readonly int[] SignboardCounts = [10, 3];
-
     /// <summary>World x where opponents wait during a challenge (the far edge of the left lane).</summary>
     public const float FarLaneX = -4.1f;
 
@@ -69,9 +55,10 @@ public static class ChallengesBuilder
         var go = new GameObject(host, "ChallengeManager");
         var manager = go.AddComponent<ChallengeManager>();
         var keys = go.AddComponent<ChallengeKeys>();
-        manager.periotValue = (int[])PeriodRanks.Clone();
-        manager.diffucultValue = (int[])Difficulties.Clone();
-        manager.orderOfChallenge = (int[])BossOrder.Clone();
+        var pacing = PacingSetting.Values;
+        manager.periotValue = (int[])pacing.ChallengePeriods.Clone();
+        manager.diffucultValue = (int[])pacing.ChallengeDifficulties.Clone();
+        manager.orderOfChallenge = (int[])pacing.ChallengeOrder.Clone();
         manager.camFollowerObject = camFollower;
 
         // The race camera sits 8 m behind the car: half of each challenge's forward move keeps the car in view.
@@ -106,7 +93,7 @@ public static class ChallengesBuilder
         var boards = new GameObject(host, "ChallengeSignboardPool", race).AddComponent<ChallengeSignboardPool>();
         boards.transform.position = new Vector3(0, -50, -100);
         boards.signboard = SignboardPrefab();
-        boards.checkCounts = (int[])SignboardCounts.Clone();
+        boards.checkCounts = (int[])pacing.SignboardCounts.Clone();
         var spot = new GameObject(host, "ChallengeSignboardSpawn", carRoot);
         spot.transform.localPosition = new Vector3(-TrackBuilder.RoadHalfWidth - 1.8f - TrackBuilder.LaneOffset, 0, 90f);
         boards.challengeSignboardTransform = spot.transform;

@@ -28,7 +28,7 @@ public static class GameSceneBuilder
     /// <summary>The managers the scene cannot work without (checked when it has loaded).</summary>
     public static readonly Type[] Managers =
     [
-        typeof(Wallet), typeof(GameStatistics), typeof(NumberNotation), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(AudioSettings), typeof(EngineVoice), typeof(MusicPlayer), typeof(RewardManager), typeof(PopUpManager),
+        typeof(PacingSetting), typeof(Wallet), typeof(GameStatistics), typeof(NumberNotation), typeof(EconomyManager), typeof(GameManager), typeof(RaceShop), typeof(SoundManager), typeof(AudioSettings), typeof(EngineVoice), typeof(MusicPlayer), typeof(RewardManager), typeof(PopUpManager),
         typeof(TutorialControl), typeof(RateAndReview), typeof(AdManager), typeof(UIManager), typeof(CarManager),
         typeof(LevelManager), typeof(PistonsControl), typeof(OpponentCars), typeof(SpawnPoint), typeof(CameraFollower),
         typeof(GroundManager), typeof(OpponentCarPool), typeof(OpponentCarsMove),
@@ -64,6 +64,7 @@ public static class GameSceneBuilder
 
         // Managers first, in the order their creation-time reads depend on.
         var managers = new GameObject(host, "Managers");
+        managers.AddComponent<PacingSetting>();
         managers.AddComponent<Wallet>();
         var statistics = managers.AddComponent<GameStatistics>();
         managers.AddComponent<NumberNotation>();
@@ -97,8 +98,9 @@ public static class GameSceneBuilder
         carTrigger.size = new Vector3(2f, 1.5f, 4.2f);
         carTrigger.center = new Vector3(0, 0.75f, 0);
         var car = carRoot.AddComponent<CarManager>();
-        car.targetLevelForEnvironmentChange = (int[])LevelCatalog.Countdown.Clone();
-        car.nitroTime = (int[])LevelCatalog.NitroSeconds.Clone();
+        var pacing = PacingSetting.Values;
+        car.targetLevelForEnvironmentChange = (int[])pacing.Countdown.Clone();
+        car.nitroTime = (int[])pacing.NitroSeconds.Clone();
         car.confettiForCar = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 1.5f, 0));
         car.levelUpConfetti = OpponentFactory.Confetti(host, carRoot.transform, new Vector3(0, 2.5f, 2f));
 
@@ -113,7 +115,7 @@ public static class GameSceneBuilder
             var data = LevelCatalog.Levels[i];
             var levelObj = new GameObject(host, "Level" + (i + 1), levelsParent.transform);
             var settings = levelObj.AddComponent<LevelSettings>();
-            settings.levelWinReward = LevelCatalog.WinReward(i, levelNumber);
+            settings.levelWinReward = pacing.WinReward(i, levelNumber);
             foreach (var blueprint in data.Cars)
             {
                 var model = CarFactory.BuildPlayerCar(host, carRoot.transform, blueprint);
@@ -222,6 +224,7 @@ public static class GameSceneBuilder
         var factory = GearFactoryBuilder.Build(host, ui, roots, camObj, sun.GetComponent<Light>()!, refs.TapToSpeedUp, engine.clickButton);
         StatsPanelBuilder.Build(host, panelRefs.Canvas, refs.Hud!, roots.gearHud?.transform);
         SettingsExtrasBuilder.Build(host, ui, panelRefs.Canvas);
+        PacingSettingBuilder.Build(host, ui);
 
         uiObject.GetComponent<KeyboardShortcuts>()!.settingsButton = refs.SettingsCog;
 

@@ -6,7 +6,7 @@ namespace PistonRally.Game.Content;
 
 /// <summary>
 /// The statistics panel on the panels' canvas (so both the race and the factory show it), its STATS buttons on the
-/// race HUD and the factory HUD, its four pages and its two charts. Text is large enough to stay readable in a
+/// race HUD and the factory HUD, its five pages and its two charts. Text is large enough to stay readable in a
 /// landscape window, where the portrait canvas is drawn at a third of its size.
 /// </summary>
 public static class StatsPanelBuilder
@@ -30,8 +30,8 @@ public static class StatsPanelBuilder
         for (int i = 0; i < StatisticsPanel.PageCount; i++)
         {
             int index = i;
-            var tab = Chunky(host, card, "Tab" + StatisticsPanel.PageNames[i], StatisticsPanel.PageNames[i], Top, new Vector2(-360 + 240 * i, -200),
-                new Vector2(224, 96), Palette.GreyDark, Palette.Ink, () => stats.ShowPage(index), 38);
+            var tab = Chunky(host, card, "Tab" + StatisticsPanel.PageNames[i], StatisticsPanel.PageNames[i], Top, new Vector2(-380 + 190 * i, -200),
+                new Vector2(180, 96), Palette.GreyDark, Palette.Ink, () => stats.ShowPage(index), ChartText);
             stats.tabFaces[i] = tab.GetComponent<Image>()!;
             var mark = Img(host, tab.transform, "Chosen", Bottom, new Vector2(0, -14), new Vector2(150, 10), Palette.Gold, Sprite.Pill);
             stats.tabMarks[i] = mark.gameObject;
@@ -45,6 +45,7 @@ public static class StatsPanelBuilder
         }
 
         stats.pages[3] = Charts(host, card, stats);
+        stats.pages[4] = Pacing(host, card, stats);
         var close = Chunky(host, card, "Close", "CLOSE", Bottom, new Vector2(0, 80), new Vector2(420, 110), Palette.GreyDark, Palette.Ink, stats.Close, 46);
         EscapeButton.Mark(group, close);
 
@@ -79,6 +80,38 @@ public static class StatsPanelBuilder
         }
 
         return labels;
+    }
+
+    // Two tables at the charts' size, one above the other: the measures' names on the left, then a level a column
+    // (figures aligned right); what the figures mean under them.
+    private static GameObject Pacing(GameHost host, RectTransform card, StatisticsPanel stats)
+    {
+        const float names = 196, level = 124, gap = 40;
+        var page = UiFactory.Node(host, card, "PagePACING", Top, new Vector2(0, -290 - 630), new Vector2(940, 1260));
+        float height = ChartText * 1.05f * 9 + 10;
+        for (int t = 0; t < StatisticsPanel.PacingTables; t++)
+        {
+            float top = -20 - t * (height + gap);
+            for (int c = 0; c <= StatisticsPanel.PacingLevelsPerTable; c++)
+            {
+                // The figures keep a gap from the column on their left.
+                float left = c == 0 ? 0 : names + (c - 1) * level + 12, w = c == 0 ? names : level - 12;
+                var label = Txt(host, page, $"Table{t}Column{c}", "", new Vector2(0, 1), new Vector2(left + w * 0.5f, top - height * 0.5f), new Vector2(w, height),
+                    ChartText, c == 0 ? Color.White : Palette.Gold, 4f);
+                label.alignment = c == 0 ? TextAnchor.UpperLeft : TextAnchor.UpperRight;
+                label.lineSpacing = 1.05f;
+                stats.pacingColumns[t * (StatisticsPanel.PacingLevelsPerTable + 1) + c] = label;
+            }
+        }
+
+        var note = Txt(host, page, "Legend", "NOW: the level under way. IDLE: the share with nothing worth buying. BANK: money at the start over what " +
+            "the level spent. SPENT: what it spent over what it earned. GEAR: factory purchases.", Bottom, new Vector2(0, 190), new Vector2(920, 360), ChartText,
+            Color.White.WithAlpha(0.85f), 3f);
+        note.wrap = true;
+
+        // Shown when its tab is chosen (it would sit over the charts).
+        page.gameObject.SetActive(false);
+        return page.gameObject;
     }
 
     private static GameObject Charts(GameHost host, RectTransform card, StatisticsPanel stats)

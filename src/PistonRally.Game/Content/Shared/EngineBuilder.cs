@@ -1,3 +1,4 @@
+using PistonRally.Game.Core;
 using PistonRally.Game.Engine;
 using PistonRally.Platform.Rendering;
 
@@ -9,19 +10,12 @@ public static class EngineBuilder
     public const int Slots = 5;
     public const float Spacing = 0.37f;
 
-    /// <summary>
-    /// Speed one piston adds by level. One piston of a level beats the two it was merged from (2.5 over 2, 6 over 5,
-    /// 14 over 12), so a merge always pays. Five diamonds on the last car with every speed level give a base speed
-    /// of about 110 (550 on the speedometer) before the tap boost.
-    /// </summary>
-    public static readonly float[] PistonSpeeds = [1f, 2.5f, 6f, 14f];
-
     public static PistonsControl Build(GameHost host, Transform mount)
     {
         var engineObj = new GameObject(host, "Engine", mount);
         var engine = engineObj.AddComponent<PistonsControl>();
         engine.pistonTemplate = PistonPrefab.Create();
-        engine.pistonsSpeedForAllLevels = (float[])PistonSpeeds.Clone();
+        engine.pistonsSpeedForAllLevels = (float[])PacingSetting.Values.PistonSpeeds.Clone();
         for (int i = 0; i < Slots; i++)
         {
             var slot = new GameObject(host, "Slot" + i, engineObj.transform);

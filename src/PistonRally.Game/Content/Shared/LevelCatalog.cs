@@ -1,14 +1,14 @@
 namespace PistonRally.Game.Content;
 
 /// <summary>
-/// The three level objects: their car models in upgrade order (street cars, sports cars, supercars) and the money
-/// a win pays. Rewards grow with the level object and with the level number as the objects loop.
+/// The three level objects: their car models in upgrade order (street cars, sports cars, supercars). What a win pays,
+/// the countdown and the nitro's times are the pacing's (<see cref="PacingValues"/>).
 /// </summary>
 public static class LevelCatalog
 {
     public static readonly LevelData[] Levels =
     [
-        new("Street", 15000,
+        new("Street",
         [
             new CarBlueprint("Hatch", Color.FromBytes(240, 80, 70), Color.White, Length: 3.8f, Width: 1.95f, CabinLength: 1.8f, CabinZ: 0.1f, EngineZ: -1.0f),
             new CarBlueprint("Sedan", Color.FromBytes(60, 140, 240), Color.FromBytes(235, 240, 250), Length: 4.4f, CabinHeight: 0.5f, Stripe: true),
@@ -19,7 +19,7 @@ public static class LevelCatalog
             new CarBlueprint("Muscle", Color.FromBytes(150, 70, 220), Color.FromBytes(255, 210, 60), Length: 4.6f, Width: 2.15f, DeckHeight: 0.95f,
                 CabinHeight: 0.48f, Spoiler: true, Stripe: true),
         ]),
-        new("Sport", 36000,
+        new("Sport",
         [
             new CarBlueprint("GT Blue", Color.FromBytes(40, 110, 230), Color.White, Length: 4.4f, DeckHeight: 0.85f, CabinHeight: 0.44f, CabinZ: 0.2f, Stripe: true),
             new CarBlueprint("Rally", Color.FromBytes(255, 255, 255), Color.FromBytes(230, 40, 60), Length: 4.1f, Width: 2.0f, WheelRadius: 0.45f,
@@ -31,7 +31,7 @@ public static class LevelCatalog
             new CarBlueprint("Tourer", Color.FromBytes(200, 30, 40), Color.FromBytes(250, 210, 60), Length: 4.8f, Width: 2.15f, DeckHeight: 0.86f,
                 CabinHeight: 0.45f, CabinLength: 1.7f, Spoiler: true, Stripe: true),
         ]),
-        new("Super", 80000,
+        new("Super",
         [
             new CarBlueprint("Wedge", Color.FromBytes(255, 220, 0), Color.FromBytes(20, 20, 24), Length: 4.6f, Width: 2.2f, DeckHeight: 0.72f,
                 CabinHeight: 0.38f, CabinLength: 1.3f, CabinZ: 0.3f, Spoiler: true),
@@ -45,14 +45,4 @@ public static class LevelCatalog
                 DeckHeight: 0.68f, CabinHeight: 0.34f, CabinLength: 1.2f, Spoiler: true, Stripe: true),
         ]),
     ];
-
-    /// <summary>Rank thresholds of the countdown levels within a race (from 1000 down to first place).</summary>
-    public static readonly int[] Countdown = [900, 750, 500, 250, 100];
-
-    /// <summary>Nitro durations in seconds, used while the remote time table has none.</summary>
-    public static readonly int[] NitroSeconds = [10, 15, 20];
-
-    /// <summary>The win reward of a level object at a level number: the base grows by 60 % of itself per level.</summary>
-    public static int WinReward(int levelObject, int levelNumber) =>
-        (int)Math.Min(int.MaxValue, Levels[levelObject].WinReward * (1.0 + 0.6 * Math.Max(0, levelNumber - 1)));
 }

@@ -1,3 +1,3 @@
 namespace PistonRally.Game.Content;
 
-public sealed record LevelData(string Name, int WinReward, CarBlueprint[] Cars);
+public sealed record LevelData(string Name, CarBlueprint[] Cars);

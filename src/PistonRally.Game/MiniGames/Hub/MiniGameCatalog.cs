@@ -9,14 +9,11 @@ public static class MiniGameCatalog
     public const string ShooterScene = SceneNames.MiniGameShooter;
     public const string RaceScene = SceneNames.MiniGameRace;
 
-    public static readonly MiniGameInfo Gear = new(GearScene, 0, "GEAR SHIFT", "gearGameTargetOrders", SaveKeys.LevelGearMiniGame, "minigame_gear_reward",
-        [900, 800, 700, 600, 500, 400, 300, 200, 100, 50]);
+    public static readonly MiniGameInfo Gear = new(GearScene, 0, "GEAR SHIFT", "gearGameTargetOrders", SaveKeys.LevelGearMiniGame, "minigame_gear_reward");
 
-    public static readonly MiniGameInfo Shooter = new(ShooterScene, 1, "SHOOTER", "shooterGameTargetOrders", SaveKeys.ShooterLevelIndex, "minigame_shooter_reward",
-        [850, 750, 650, 550, 450, 350, 250, 150, 75, 25]);
+    public static readonly MiniGameInfo Shooter = new(ShooterScene, 1, "SHOOTER", "shooterGameTargetOrders", SaveKeys.ShooterLevelIndex, "minigame_shooter_reward");
 
-    public static readonly MiniGameInfo DualRace = new(RaceScene, 2, "DUAL RACE", "dualRaceTargetOrders", SaveKeys.DualRaceCurrentLevelText, "minigame_race_reward",
-        [950, 825, 725, 625, 525, 425, 325, 225, 125, 40]);
+    public static readonly MiniGameInfo DualRace = new(RaceScene, 2, "DUAL RACE", "dualRaceTargetOrders", SaveKeys.DualRaceCurrentLevelText, "minigame_race_reward");
 
     /// <summary>Panel order: index = <c>miniGameID</c>.</summary>
     public static readonly MiniGameInfo[] All = [Gear, Shooter, DualRace];

@@ -12,9 +12,11 @@ namespace PistonRally.Game.MiniGames.Hub;
 /// <param name="TargetsKey">Remote key of the target list (a JSON array of ranks).</param>
 /// <param name="LevelKey">Saved key of the level counter (levels won).</param>
 /// <param name="RewardSource">Source of the gem transaction event.</param>
-/// <param name="BuiltInTargets">Target rank of each level when the remote list is empty or unusable.</param>
-public sealed record MiniGameInfo(string Scene, int PanelIndex, string Title, string TargetsKey, string LevelKey, string RewardSource, int[] BuiltInTargets)
+public sealed record MiniGameInfo(string Scene, int PanelIndex, string Title, string TargetsKey, string LevelKey, string RewardSource)
 {
+    /// <summary>Target rank of each level when the remote list is empty or unusable: the current pacing's (shared, so copied by whoever keeps it).</summary>
+    public int[] BuiltInTargets => PacingSetting.Values.TargetsOf(PanelIndex);
+
     /// <summary>The level counter with its range, as every reader and writer of it uses it.</summary>
     public SavedCounter Level => SavedCounters.For(LevelKey);
 }

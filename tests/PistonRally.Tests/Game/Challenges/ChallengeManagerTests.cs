@@ -162,9 +162,9 @@ public sealed class ChallengeManagerTests
             var manager = ChallengeManager.instance;
             Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains(key, StringComparison.Ordinal)));
             Assert.Equal([0, 1, 2, 3], manager.orderOfChallenge);
-            Assert.Equal(PistonRally.Game.Content.ChallengesBuilder.PeriodRanks, manager.periotValue);
-            Assert.Equal(PistonRally.Game.Content.ChallengesBuilder.Difficulties, manager.diffucultValue);
-            Assert.Equal(PistonRally.Game.Content.ChallengesBuilder.SignboardCounts, ChallengeSignboardPool.instance.checkCounts);
+            Assert.Equal(PacingValues.Reference.ChallengePeriods, manager.periotValue);
+            Assert.Equal(PacingValues.Reference.ChallengeDifficulties, manager.diffucultValue);
+            Assert.Equal(PacingValues.Reference.SignboardCounts, ChallengeSignboardPool.instance.checkCounts);
         }
         finally
         {

@@ -22,7 +22,7 @@ public sealed class StatisticsChartsTests
         host.Frames(3);
         var stats = host.FindObjectOfType<StatisticsPanel>()!;
         stats.Open();
-        stats.ShowPage(StatisticsPanel.PageNames.Length - 1);
+        stats.ShowPage(Array.IndexOf(StatisticsPanel.PageNames, "CHARTS"));
         host.RunUntil(() => stats.IsOpen, "the statistics open");
         host.Frames(30);
 
