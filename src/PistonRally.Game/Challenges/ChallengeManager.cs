@@ -64,6 +64,8 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     public GameObject? currentBossCar4 { get; private set; }
 
+    private GameObject? idleBossCar4;
+
     public WaitForSeconds forCountdownOpr { get; } = new(1f);
 
     public WaitForSeconds forFinishTimer { get; } = new(1f);
@@ -634,10 +636,12 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
         if (currentBossCar4.Alive())
         {
-            Destroy(currentBossCar4);
+            SwitchOff(currentBossCar4);
         }
 
-        var copy = bossCar4.Instantiate(Host, bossCar4Spot.parent);
+        // The row of the last zigzag race sets itself up afresh when it is switched on.
+        var copy = idleBossCar4.Alive() ? idleBossCar4! : bossCar4.Instantiate(Host, bossCar4Spot.parent);
+        idleBossCar4 = null;
         copy.transform.SetPositionAndRotation(bossCar4Spot.position, bossCar4Spot.rotation);
         currentBossCar4 = copy;
         copy.SetActive(true);
@@ -652,9 +656,10 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
         if (boss == currentBossCar4)
         {
-            // The copy has raced; the next zigzag challenge makes its own.
+            // The row has raced; it waits, switched off, for the next zigzag challenge.
             currentBossCar4 = null;
-            Destroy(boss);
+            idleBossCar4 = boss;
+            boss.SetActive(false);
             return;
         }
 

@@ -92,6 +92,15 @@ public sealed class Swipe : Behaviour
         }
     }
 
+    /// <summary>A row racing again: no swipe carried over, and the new race's count of steps.</summary>
+    public void NewRace(int steps)
+    {
+        swipeActive = false;
+        maxSwipeCout = steps;
+        startTouchPosition = Vector2.Zero;
+        endTouchPosition = Vector2.Zero;
+    }
+
     /// <summary>A leftward (true) or rightward swipe, as the keys and the bot make it.</summary>
     public void Offer(bool leftward)
     {
