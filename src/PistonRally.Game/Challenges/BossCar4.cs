@@ -207,6 +207,28 @@ public sealed class BossCar4 : BossCar
         }
     }
 
+    /// <summary>A row off the shelf takes the new scene's hints and camera rig, and reads its swipe directions again.</summary>
+    public void JoinScene(GameObject? left, GameObject? right, Transform? cameraRig)
+    {
+        swipeLeft = left;
+        swipeRight = right;
+        camFollowerObject = cameraRig;
+        swipe?.ReadDirections();
+    }
+
+    /// <summary>Every car back in the row (those left on the road too), so the row leaves its scene whole.</summary>
+    public void GatherRow()
+    {
+        for (int i = 0; i < allCars.Length; i++)
+        {
+            var t = allCars[i].transform;
+            if (allCars[i].Alive() && t.parent != transform)
+            {
+                t.SetParent(transform, false);
+            }
+        }
+    }
+
     private static void Tap() => PistonsControl.instance.ClickOpr();
 
     // Every race starts from the whole row in its places, whatever the last one left on the road.

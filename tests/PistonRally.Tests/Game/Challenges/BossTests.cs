@@ -207,8 +207,10 @@ public sealed class BossTests
         Assert.Null(manager.currentBossCar4);
     }
 
-    [Fact]
-    public void AZigzagRowThatRacedAndLostRacesAgainAsANewOne()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AZigzagRowThatRacedAndLostRacesAgainAsANewOne(bool sceneReloaded)
     {
         // The first race is hard and lost after three swipes of eight: the row leaves the cars passed on the road.
         using var host = ChallengeHost.Start(901, "[900, 899]", "[2, 0]", ("challengeOrderJson", "[4, 4, 4, 0]"));
@@ -223,8 +225,17 @@ public sealed class BossTests
         host.Frames(60 * 8);
         Assert.DoesNotContain(row.allCars, c => c.transform.parent != row.transform && c.activeSelf);
 
-        // The easy race that follows has the same row, set up as a fresh one is.
+        // The easy race that follows, in this visit or the next, has the same row, set up as a fresh one is.
         host.RunUntil(() => !manager.challengeStarted, "the first race over", 60 * 20);
+        if (sceneReloaded)
+        {
+            host.Scenes.ReloadActiveScene();
+            host.Frames(3);
+            manager = ChallengeManager.instance;
+            OpponentCars.instance.enabled = false;
+            host.WithoutEarnings();
+        }
+
         host.Overtake();
         Assert.Same(row, ChallengeHost.Boss);
         var again = Snapshot(row);
@@ -249,17 +260,21 @@ public sealed class BossTests
         }
     }
 
+    private static string Hint(GameObject? hint) =>
+        hint == null ? "none" : $"{hint.name} {hint.Alive()} {hint == ChallengeManager.instance.zigzagSwipeLeft || hint == ChallengeManager.instance.zigzagSwipeRight}";
+
     private static string Snapshot(BossCar4 row)
     {
         var parts = new List<string>
         {
             $"steps {row.targetStepCounter} done {row.stepCounter} swipe {row.swipe!.swipeActive} {row.swipe.maxSwipeCout} " +
             $"{row.swipe.startTouchPosition} {row.swipe.endTouchPosition} last {Array.IndexOf(row.allCars, row.lastCar!.gameObject)} at {row.transform.localPosition}",
+            $"hints {Hint(row.swipeLeft)} {Hint(row.swipeRight)} rig {row.camFollowerObject == ChallengeManager.instance.camFollowerObject} {row.transform.parent?.name}",
         };
         for (int i = 0; i < row.transform.childCount; i++)
         {
             var car = row.transform.GetChild(i);
-            parts.Add($"{Array.IndexOf(row.allCars, car.gameObject)} {car.gameObject.activeSelf} {car.localPosition} {car.localRotation} {car.localScale}");
+            parts.Add($"{Array.IndexOf(row.allCars, car.gameObject)} {car.gameObject.Alive()} {car.gameObject.activeSelf} {car.localPosition} {car.localRotation} {car.localScale}");
         }
 
         return string.Join("\n", parts);
