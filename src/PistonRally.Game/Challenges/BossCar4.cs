@@ -6,7 +6,8 @@ namespace PistonRally.Game.Challenges;
 
 /// <summary>
 /// The zigzag boss ("zigzag"): a row of cars in alternate lanes that the player weaves through with alternate
-/// swipes. After the last swipe the player wins if the car is past the row's last car. A fresh copy races each time.
+/// swipes. After the last swipe the player wins if the car is past the row's last car. One row is built and set up
+/// afresh for every race: its cars back in their places, as many switched on as the difficulty asks.
 /// </summary>
 public sealed class BossCar4 : BossCar
 {
@@ -15,8 +16,12 @@ public sealed class BossCar4 : BossCar
 
     public const float RowSpacing = 26f;
 
-    // Made with the boss (each race has a new one), so the swipes make nothing.
+    // Made with the row (it races again and again), so the swipes make nothing.
     private Action arrived = null!;
+    private Action hidePassed = null!;
+    private Vector3[] places = [];
+    private Quaternion[] turns = [];
+    private Vector3[] sizes = [];
     private Action step1Half = null!;
     private Action step1Done = null!;
     private Action step2Half = null!;
@@ -70,20 +75,22 @@ public sealed class BossCar4 : BossCar
         step2Half = () => step1Active = true;
         step2Done = Step2Done;
         tap = Tap;
-        DL = ReadDifficulty();
-        firstPos = transform.localPosition;
-        targetStepCounter = TargetSteps[DL];
-        int on = Math.Min(targetStepCounter, allCars.Length);
+        hidePassed = HidePassed;
+        places = new Vector3[allCars.Length];
+        turns = new Quaternion[allCars.Length];
+        sizes = new Vector3[allCars.Length];
         for (int i = 0; i < allCars.Length; i++)
         {
-            allCars[i].SetActive(i < on);
+            var t = allCars[i].transform;
+            places[i] = t.localPosition;
+            turns[i] = t.localRotation;
+            sizes[i] = t.localScale;
         }
-
-        lastCar = on > 0 ? allCars[on - 1].transform : null;
     }
 
     protected override void OnEnable()
     {
+        SetUpRow();
         carManager = CarManager.instance;
         BecomeCurrent();
         stepCounter = 0;
@@ -177,10 +184,10 @@ public sealed class BossCar4 : BossCar
         while (transform.childCount > 0 && transform.GetChild(0).position.Z <= playerZ)
         {
             // Passed cars stay on the road; they are gone once well out of sight behind.
-            var passed = transform.GetChild(0);
-            passed.SetParent(null, true);
-            Destroy(passed.gameObject, 6f);
+            transform.GetChild(0).SetParent(null, true);
         }
+
+        Host.Tweens.DelayedCall(6f, hidePassed).SetRecyclable();
 
         BackToLane();
         transform.TweenLocalMoveZ(50f, 2f).SetTarget(gameObject).SetRecyclable();
@@ -200,7 +207,73 @@ public sealed class BossCar4 : BossCar
         }
     }
 
+    /// <summary>A row off the shelf takes the new scene's hints and camera rig, and reads its swipe directions again.</summary>
+    public void JoinScene(GameObject? left, GameObject? right, Transform? cameraRig)
+    {
+        swipeLeft = left;
+        swipeRight = right;
+        camFollowerObject = cameraRig;
+        swipe?.ReadDirections();
+    }
+
+    /// <summary>Every car back in the row (those left on the road too), so the row leaves its scene whole.</summary>
+    public void GatherRow()
+    {
+        for (int i = 0; i < allCars.Length; i++)
+        {
+            var t = allCars[i].transform;
+            if (allCars[i].Alive() && t.parent != transform)
+            {
+                t.SetParent(transform, false);
+            }
+        }
+    }
+
     private static void Tap() => PistonsControl.instance.ClickOpr();
+
+    // Every race starts from the whole row in its places, whatever the last one left on the road.
+    private void SetUpRow()
+    {
+        DL = ReadDifficulty();
+        firstPos = transform.localPosition;
+        targetStepCounter = TargetSteps[DL];
+        int on = Math.Min(targetStepCounter, allCars.Length);
+        for (int i = 0; i < allCars.Length; i++)
+        {
+            var t = allCars[i].transform;
+            if (t.parent != transform)
+            {
+                t.SetParent(transform, false);
+            }
+
+            t.SetSiblingIndex(i);
+            t.localPosition = places[i];
+            t.localRotation = turns[i];
+            t.localScale = sizes[i];
+            allCars[i].SetActive(i < on);
+        }
+
+        lastCar = on > 0 ? allCars[on - 1].transform : null;
+        swipe?.NewRace(targetStepCounter);
+    }
+
+    // The cars the player failed to pass are gone once well out of sight behind; a row racing again has them back.
+    private void HidePassed()
+    {
+        if (!gameObject.Alive())
+        {
+            return;
+        }
+
+        for (int i = 0; i < allCars.Length; i++)
+        {
+            var car = allCars[i];
+            if (car.Alive() && car.transform.parent != transform)
+            {
+                car.SetActive(false);
+            }
+        }
+    }
 
     private void Arrived()
     {

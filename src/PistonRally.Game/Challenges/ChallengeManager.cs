@@ -64,6 +64,12 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     public GameObject? currentBossCar4 { get; private set; }
 
+    public const string ZigzagShelfKey = "ZigzagRow";
+
+    private GameObject? idleBossCar4;
+    private Action<Scene>? shelveRow;
+    private bool watchingUnload;
+
     public WaitForSeconds forCountdownOpr { get; } = new(1f);
 
     public WaitForSeconds forFinishTimer { get; } = new(1f);
@@ -136,6 +142,11 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
     /// <summary>The zigzag boss is made fresh for every challenge from this template, at <see cref="bossCar4Spot"/>.</summary>
     public Prefab? bossCar4 { get; set; }
+
+    /// <summary>The scene's swipe hints, handed to a zigzag row that comes off the shelf.</summary>
+    public GameObject? zigzagSwipeLeft { get; set; }
+
+    public GameObject? zigzagSwipeRight { get; set; }
 
     public Transform? bossCar4Spot { get; set; }
 
@@ -634,13 +645,43 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
         if (currentBossCar4.Alive())
         {
-            Destroy(currentBossCar4);
+            SwitchOff(currentBossCar4);
         }
 
-        var copy = bossCar4.Instantiate(Host, bossCar4Spot.parent);
+        // The row of the last zigzag race, here or in an earlier visit, sets itself up afresh when it is switched on.
+        var copy = idleBossCar4.Alive() ? idleBossCar4! : TakeShelvedRow(bossCar4Spot.parent) ?? bossCar4.Instantiate(Host, bossCar4Spot.parent);
+        idleBossCar4 = null;
+        if (!watchingUnload)
+        {
+            watchingUnload = true;
+            Host.Scenes.sceneUnloading += shelveRow ??= ShelveRow;
+        }
+
         copy.transform.SetPositionAndRotation(bossCar4Spot.position, bossCar4Spot.rotation);
         currentBossCar4 = copy;
         copy.SetActive(true);
+    }
+
+    private GameObject? TakeShelvedRow(Transform? parent)
+    {
+        var go = parent == null ? null : Host.Shelf.Take(ZigzagShelfKey, parent);
+        go?.GetComponent<BossCar4>()?.JoinScene(zigzagSwipeLeft, zigzagSwipeRight, camFollowerObject);
+        return go;
+    }
+
+    // The scene goes: the row waits on the host's shelf, whole, for the next visit's zigzag race.
+    private void ShelveRow(Scene unloading)
+    {
+        Host.Scenes.sceneUnloading -= shelveRow;
+        watchingUnload = false;
+        var row = currentBossCar4.Alive() ? currentBossCar4 : idleBossCar4;
+        currentBossCar4 = null;
+        idleBossCar4 = null;
+        if (row.Alive() && row!.GetComponent<BossCar4>() is { } boss)
+        {
+            boss.GatherRow();
+            Host.Shelf.Put(ZigzagShelfKey, row);
+        }
     }
 
     private void SwitchOff(GameObject? boss)
@@ -652,9 +693,10 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
 
         if (boss == currentBossCar4)
         {
-            // The copy has raced; the next zigzag challenge makes its own.
+            // The row has raced; it waits, switched off, for the next zigzag challenge.
             currentBossCar4 = null;
-            Destroy(boss);
+            idleBossCar4 = boss;
+            boss.SetActive(false);
             return;
         }
 

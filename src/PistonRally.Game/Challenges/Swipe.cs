@@ -22,12 +22,15 @@ public sealed class Swipe : Behaviour
 
     public int maxSwipeCout { get; private set; }
 
+    private bool builtReverse;
+
+    protected override void Awake() => builtReverse = reverseSwipe;
+
     protected override void Start()
     {
         swipeActive = false;
-        reverseSwipe = RemoteConfig.GetInstance().GetBool("reverseSwipe", reverseSwipe);
         maxSwipeCout = bossCar4?.targetStepCounter ?? 0;
-        bossCar4?.SwipeDirectionsKnown(reverseSwipe);
+        ReadDirections();
     }
 
     protected override void Update()
@@ -90,6 +93,22 @@ public sealed class Swipe : Behaviour
                 bossCar4.Step1();
             }
         }
+    }
+
+    /// <summary>A row racing again: no swipe carried over, and the new race's count of steps.</summary>
+    public void NewRace(int steps)
+    {
+        swipeActive = false;
+        maxSwipeCout = steps;
+        startTouchPosition = Vector2.Zero;
+        endTouchPosition = Vector2.Zero;
+    }
+
+    /// <summary>Which way each lane change goes (the remote setting over the built one), told to the row's hints.</summary>
+    public void ReadDirections()
+    {
+        reverseSwipe = RemoteConfig.GetInstance().GetBool("reverseSwipe", builtReverse);
+        bossCar4?.SwipeDirectionsKnown(reverseSwipe);
     }
 
     /// <summary>A leftward (true) or rightward swipe, as the keys and the bot make it.</summary>

@@ -66,6 +66,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     // Gears out of the grid and the areas: the one dragged or landing, and any that found no free place yet.
     private readonly List<HeldGear> held = new();
     private int waiting;
+    private ObjectPool<MyGear>? looseGears;
 
     // Behind the race the lines, their shafts and pipes, the merge areas and the backdrop sleep; the lines' angle
     // sums go on here as plain numbers, so they fire on the same frames and pay the same.
@@ -109,6 +110,10 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
     /// <summary>Where loose gears live in the scene.</summary>
     [Required]
     public Transform? looseGearParent { get; set; }
+
+    // Every press of the add button and every lift of a slot's gear needs a loose gear, and every landing ends one.
+    private ObjectPool<MyGear> LooseGears => looseGears ??= new ObjectPool<MyGear>(Host,
+        build: parent => gearTemplate?.Instantiate(Host, parent), reset: IdleGear);
 
     [Required]
     public Camera? factoryCamera { get; set; }
@@ -454,7 +459,7 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
             Log.Info($"A gear of level {gear.gearLevel} found no free place; it stays in hand until one frees.");
         }
 
-        Destroy(gear.gameObject);
+        PutAway(gear);
     }
 
     public bool setMaxReachLevel(int level)
@@ -644,12 +649,22 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
 
     public MyGear CreateLooseGear(Vector3 position, Quaternion rotation, int level)
     {
-        var go = gearTemplate!.Instantiate(Host, position, rotation, looseGearParent);
-        go.transform.localScale = new Vector3(GearScale);
-        var gear = go.GetComponent<MyGear>()!;
+        var gear = LooseGears.Take(looseGearParent ?? transform)!;
+        gear.transform.SetPositionAndRotation(position, rotation);
+        gear.transform.localScale = new Vector3(GearScale);
+        if (gear.boxCol != null)
+        {
+            // As a gear just built: the factory's colliders are put to sleep or woken only when the view changes.
+            gear.boxCol.dormant = false;
+        }
+
+        gear.gameObject.SetActive(true);
         gear.SetLevel(level);
         return gear;
     }
+
+    /// <summary>A loose gear whose part is over (landed on a slot, merged, or gone into hand) waits for the next one.</summary>
+    public void PutAway(MyGear gear) => LooseGears.Return(gear);
 
     /// <summary>Merge on a slot: the slot's gear goes up one level.</summary>
     public void MergeOnSlot(PistonObject piston, Vector3 at)
@@ -1051,5 +1066,13 @@ public sealed class GearManager : Behaviour, ISingleton, ICogFactoryHooks
         {
             factoryColliders[i].dormant = !on;
         }
+    }
+
+    // Off the table and forgetting where it has been: taken again, it is a new gear.
+    private void IdleGear(MyGear gear)
+    {
+        Host.Tweens.KillTarget(gear.gameObject);
+        gear.Forget();
+        gear.gameObject.SetActive(false);
     }
 }

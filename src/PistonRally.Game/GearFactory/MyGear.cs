@@ -293,6 +293,34 @@ public sealed class MyGear : Behaviour
         manager.Hud?.checkAddButtonActive();
     }
 
+    /// <summary>Back to the state of a gear just built, but for the level it shows (the next use sets its own).</summary>
+    public void Forget()
+    {
+        landingSlot = null;
+        landingMergeable = false;
+        landingArea = null;
+        landingResident = null;
+        isHittingPiston = false;
+        isHittingMergeArea = false;
+        isMoving = false;
+        previousGridPos = null;
+        lastGridPos = null;
+        lastMergeArea = null;
+        previousMergeArea = null;
+        prevMergeArea = null;
+        lastGridPiston = null;
+        syntheticDrag = false;
+        isMergeable = false;
+        dist = 0f;
+        offset = Vector3.Zero;
+        IsPlacing = false;
+        if (boxCol != null)
+        {
+            boxCol.size = firstTouchColSize;
+            boxCol.enabled = true;
+        }
+    }
+
     public void SetColliderEnabled(bool on)
     {
         if (boxCol != null)
@@ -456,7 +484,7 @@ public sealed class MyGear : Behaviour
         }
 
         manager.AfterGridChange();
-        Destroy(gameObject);
+        manager.PutAway(this);
     }
 
     private void LandInArea(MergeArea area, MyGear? resident)
@@ -466,7 +494,7 @@ public sealed class MyGear : Behaviour
         {
             manager.MergeInArea(area, resident, this);
             resident.SetColliderEnabled(true);
-            Destroy(gameObject);
+            manager.PutAway(this);
         }
         else
         {

@@ -216,7 +216,7 @@ public sealed class PhysicsWorld
 
             var bounds = c.StepBounds(stepIndex);
             var body = c.attachedRigidbody;
-            var moved = body is { IsDestroyed: false } ? body.stepDisplacement : Vector3.Zero;
+            var moved = body is { IsDestroyed: false } ? body.StepTravel : Vector3.Zero;
             var swept = moved == Vector3.Zero ? bounds : Bounds.FromMinMax(Vector3.Min(bounds.min, bounds.min - moved), Vector3.Max(bounds.max, bounds.max - moved));
             var lo = swept.min;
             var hi = swept.max;

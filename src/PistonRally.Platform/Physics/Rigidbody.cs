@@ -23,6 +23,28 @@ public sealed class Rigidbody : Component
     /// <summary>How far the last fixed step moved the body (used to catch fast bodies passing through each other).</summary>
     internal Vector3 stepDisplacement { get; set; }
 
+    private Rigidbody? carrier;
+    private int carrierVersion = -1;
+
+    /// <summary>
+    /// How far the last fixed step moved the body in the world: its own displacement and that of the bodies it rides
+    /// on (a trigger fixed to a moving car travels with the car).
+    /// </summary>
+    internal Vector3 StepTravel
+    {
+        get
+        {
+            int version = Host.BodyVersion;
+            if (version != carrierVersion)
+            {
+                carrier = transform.parent?.gameObject.GetComponentInParent<Rigidbody>();
+                carrierVersion = version;
+            }
+
+            return carrier is { IsDestroyed: false } ? stepDisplacement + carrier.StepTravel : stepDisplacement;
+        }
+    }
+
     public void AddForce(Vector3 impulse)
     {
         if (!isKinematic)

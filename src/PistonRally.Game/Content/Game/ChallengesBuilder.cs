@@ -151,6 +151,8 @@ public static class ChallengesBuilder
         boss4Spot.transform.localPosition = new Vector3(0, 0, 150f);
         manager.bossCar4Spot = boss4Spot.transform;
         manager.bossCar4 = ZigzagPrefab(hud.SwipeLeft, hud.SwipeRight, camFollower);
+        manager.zigzagSwipeLeft = hud.SwipeLeft;
+        manager.zigzagSwipeRight = hud.SwipeRight;
 
         host.StateDump.Register("challenge", ChallengeSnapshot.Build);
         return manager;

@@ -206,4 +206,77 @@ public sealed class BossTests
         host.Frames(150);
         Assert.Null(manager.currentBossCar4);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AZigzagRowThatRacedAndLostRacesAgainAsANewOne(bool sceneReloaded)
+    {
+        // The first race is hard and lost after three swipes of eight: the row leaves the cars passed on the road.
+        using var host = ChallengeHost.Start(901, "[900, 899]", "[2, 0]", ("challengeOrderJson", "[4, 4, 4, 0]"));
+        var manager = ChallengeManager.instance;
+        host.Overtake();
+        host.Frames(200);
+        var row = (BossCar4)ChallengeHost.Boss;
+        Swipes(host, row, 3);
+        host.RunUntil(() => manager.whoWonUsed, "the first race lost", 60 * 20);
+        Assert.Equal("zigzag", host.Analytics.Last("challenge_failed")!["which_challenge"]);
+        Assert.Contains(row.allCars, c => c.transform.parent != row.transform);
+        host.Frames(60 * 8);
+        Assert.DoesNotContain(row.allCars, c => c.transform.parent != row.transform && c.activeSelf);
+
+        // The easy race that follows, in this visit or the next, has the same row, set up as a fresh one is.
+        host.RunUntil(() => !manager.challengeStarted, "the first race over", 60 * 20);
+        if (sceneReloaded)
+        {
+            host.Scenes.ReloadActiveScene();
+            host.Frames(3);
+            manager = ChallengeManager.instance;
+            OpponentCars.instance.enabled = false;
+            host.WithoutEarnings();
+        }
+
+        host.Overtake();
+        Assert.Same(row, ChallengeHost.Boss);
+        var again = Snapshot(row);
+        host.Frames(200);
+        Assert.True(row.swipe!.swipeActive);
+        Assert.Equal(0, row.stepCounter);
+        Swipes(host, row, 4);
+        Assert.Equal("zigzag", host.Analytics.Last("challenge_succeed")!["which_challenge"]);
+
+        using var fresh = ChallengeHost.Start(900, "[899]", "[0]", ("challengeOrderJson", "[4, 4, 4, 0]"));
+        fresh.Overtake();
+        Assert.Equal(Snapshot((BossCar4)ChallengeHost.Boss), again);
+    }
+
+    private static void Swipes(GameHost host, BossCar4 row, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            host.Driver.PressKey(i % 2 == 0 ? Key.Left : Key.Right);
+            int done = i + 1;
+            host.RunUntil(() => row.stepCounter >= done && !row.step1Working && !row.step2Working || ChallengeManager.instance.whoWonUsed, "lane change " + done, 120);
+        }
+    }
+
+    private static string Hint(GameObject? hint) =>
+        hint == null ? "none" : $"{hint.name} {hint.Alive()} {hint == ChallengeManager.instance.zigzagSwipeLeft || hint == ChallengeManager.instance.zigzagSwipeRight}";
+
+    private static string Snapshot(BossCar4 row)
+    {
+        var parts = new List<string>
+        {
+            $"steps {row.targetStepCounter} done {row.stepCounter} swipe {row.swipe!.swipeActive} {row.swipe.maxSwipeCout} " +
+            $"{row.swipe.startTouchPosition} {row.swipe.endTouchPosition} last {Array.IndexOf(row.allCars, row.lastCar!.gameObject)} at {row.transform.localPosition}",
+            $"hints {Hint(row.swipeLeft)} {Hint(row.swipeRight)} rig {row.camFollowerObject == ChallengeManager.instance.camFollowerObject} {row.transform.parent?.name}",
+        };
+        for (int i = 0; i < row.transform.childCount; i++)
+        {
+            var car = row.transform.GetChild(i);
+            parts.Add($"{Array.IndexOf(row.allCars, car.gameObject)} {car.gameObject.Alive()} {car.gameObject.activeSelf} {car.localPosition} {car.localRotation} {car.localScale}");
+        }
+
+        return string.Join("\n", parts);
+    }
 }

@@ -170,4 +170,43 @@ public sealed class GearGridTests
         Assert.Equal(4, m.pistonMatrix[3, 2]!.gearLevel);
         Assert.Equal(6, m.maxReachedLevel);
     }
+
+    [Fact]
+    public void ALooseGearUsedAgainAfterLandingIsANewGear()
+    {
+        // A gear bought into a fresh factory, as the reference.
+        string fresh;
+        using (var first = FactoryTestHost.InFactory(FactoryTestHost.Save(areas: "[0,0,1]", maxReached: 2)))
+        {
+            fresh = GearState(GearManager.instance.BuyGear("diamond", 1)!);
+        }
+
+        // The area's gear lands on a slot, then is lifted and dropped onto the next one: the same object both times.
+        using var host = FactoryTestHost.InFactory(FactoryTestHost.Save(areas: "[1,0,1]", maxReached: 2));
+        var manager = GearManager.instance;
+        var used = manager.areas[0].AreaGear!;
+        host.DragAreaToSlot(0, 0, 0);
+        Assert.False(used.gameObject.activeSelf);
+        host.DragWorld(FactoryTestHost.SlotPos(0, 0), FactoryTestHost.SlotPos(0, 1));
+        Assert.Equal([0, 1, 0, 0, 0], FactoryTestHost.Line(0));
+        Assert.False(used.gameObject.activeSelf);
+        Assert.Single(host.FindObjectsOfTypeList<MyGear>());
+
+        // Bought again, it is in every way a gear just built, and plays as one: merged in an area, then onto a slot.
+        var again = manager.BuyGear("diamond", 1)!;
+        Assert.Same(used, again);
+        Assert.Equal(fresh, GearState(again));
+        host.DragWorld(FactoryTestHost.AreaPos(0), FactoryTestHost.AreaPos(2));
+        Assert.Equal([0, 0, 2], FactoryTestHost.Areas);
+        host.DragAreaToSlot(2, 0, 0);
+        Assert.Equal([2, 1, 0, 0, 0], FactoryTestHost.Line(0));
+        Assert.Empty(host.FindObjectsOfTypeList<MyGear>());
+    }
+
+    private static string GearState(MyGear g) =>
+        $"{g.gameObject.activeSelf} {g.transform.parent?.name} {g.transform.position} {g.transform.rotation} {g.transform.localScale} level {g.gearLevel} " +
+        $"{g.levelText?.text} {g.meshRenderer?.material?.name} moving {g.isMoving} placing {g.IsPlacing} mergeable {g.isMergeable} " +
+        $"hits {g.isHittingPiston} {g.isHittingMergeArea} slots {g.previousGridPos?.name} {g.lastGridPos?.name} {g.lastGridPiston?.name} " +
+        $"areas {g.lastMergeArea?.name} {g.previousMergeArea?.name} {g.prevMergeArea?.Index} drag {g.syntheticDrag} {g.dist} {g.offset} " +
+        $"collider {g.boxCol!.enabled} {g.boxCol.size} {g.boxCol.dormant}";
 }

@@ -55,6 +55,34 @@ public sealed class PhysicsTests
         Assert.Equal(expected, gateLog.Events.Count(e => e == "exit Car"));
     }
 
+    [Fact]
+    public void ATriggerWithItsOwnBodyRidingOnAFastCarSweepsAsTheCarMoves()
+    {
+        // The rear trigger keeps its own still body under the car's: it travels 9.4 units a step past boards 0.5 deep.
+        using var host = TestHost.Create();
+        var car = new GameObject(host, "Car");
+        car.AddComponent<Rigidbody>().velocity = new Vector3(0, 0, 470);
+        var rear = new GameObject(host, "Rear", car.transform);
+        rear.transform.localPosition = new Vector3(0, 0, -40);
+        rear.AddComponent<Rigidbody>();
+        var box = rear.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(4, 2, 2);
+        var log = rear.AddComponent<TriggerLog>();
+        for (int i = 0; i < 12; i++)
+        {
+            var board = new GameObject(host, "Board" + i);
+            board.transform.position = new Vector3(0, 0, 13.7f + i * 23.3f);
+            board.AddComponent<BoxCollider>().size = new Vector3(3, 3, 0.5f);
+        }
+
+        host.Frames(60);
+        for (int i = 0; i < 12; i++)
+        {
+            Assert.Equal(1, log.Events.Count(e => e == "enter Board" + i));
+        }
+    }
+
     [Theory]
     [InlineData(0f, 1.9f, 0f, true)] // square to each other, overlapping by 0.1
     [InlineData(0f, 2.1f, 0f, false)] // square, 0.1 apart
