@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PistonRally.Platform.Mathematics;
 using Raylib_cs;
 using Color = PistonRally.Platform.Mathematics.Color;
@@ -15,16 +16,18 @@ namespace PistonRally.Desktop.Rendering;
 internal sealed unsafe class MeshBatch : IDisposable
 {
     /// <summary>Vertices one batch holds (its indices are 16-bit).</summary>
-    public const int MaxVertices = 16384;
+    public const int MaxVertices = 8192;
 
     /// <summary>Indices one batch holds: a closed mesh has about six per vertex.</summary>
     public const int MaxIndices = MaxVertices * 6;
 
-    // This thread's copies grow to the most the batch has held (then stay), so a frame like the last allocates nothing.
-    private float[] positions = new float[256 * 3];
-    private float[] normals = new float[256 * 3];
-    private byte[] colours = new byte[256 * 4];
-    private ushort[] indices = new ushort[256 * 3];
+    // This thread's copies, outside the collected heap and at full size from the start: a batch that fills up
+    // over a scene never allocates, and the GPU buffers are filled straight from them.
+    private readonly float* positions = (float*)NativeMemory.AllocZeroed(MaxVertices * 3 * sizeof(float));
+    private readonly float* normals = (float*)NativeMemory.AllocZeroed(MaxVertices * 3 * sizeof(float));
+    private readonly byte* colours = (byte*)NativeMemory.AllocZeroed(MaxVertices * 4);
+    private readonly ushort* indices = (ushort*)NativeMemory.AllocZeroed(MaxIndices * sizeof(ushort));
+    private bool disposed;
     private Raylib_cs.Mesh gpu;
     private bool uploaded;
 
@@ -46,13 +49,13 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     public int IndexCount { get; private set; }
 
-    internal ReadOnlySpan<float> Positions => positions.AsSpan(0, VertexCount * 3);
+    internal ReadOnlySpan<float> Positions => new(positions, VertexCount * 3);
 
-    internal ReadOnlySpan<float> Normals => normals.AsSpan(0, VertexCount * 3);
+    internal ReadOnlySpan<float> Normals => new(normals, VertexCount * 3);
 
-    internal ReadOnlySpan<byte> Colours => colours.AsSpan(0, VertexCount * 4);
+    internal ReadOnlySpan<byte> Colours => new(colours, VertexCount * 4);
 
-    internal ReadOnlySpan<ushort> Indices => indices.AsSpan(0, IndexCount);
+    internal ReadOnlySpan<ushort> Indices => new(indices, IndexCount);
 
     /// <summary>Empties the batch for a look.</summary>
     public void Begin(Color color, float emission, float gloss, bool culled)
@@ -78,11 +81,12 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// Adds a mesh drawn with <paramref name="model"/> (its matrix into raylib's space, as a draw of its own would
     /// be given): positions as that draw's vertex shader would place them, normals through the inverse transpose as
     /// raylib's normal matrix turns them. <paramref name="order"/> is the member's place in the draw order; the
-    /// first member added gives the batch its place. False, with nothing added, when the matrix cannot be inverted.
+    /// first member added gives the batch its place. False, with nothing added, when the mesh does not fit or the
+    /// matrix cannot be inverted.
     /// </summary>
     public bool Add(GameMesh mesh, in Matrix4x4 model, int order)
     {
-        if (!Matrix4x4.Invert(model, out var inverse))
+        if (!Fits(mesh) || !Matrix4x4.Invert(model, out var inverse))
         {
             return false;
         }
@@ -92,7 +96,6 @@ internal sealed unsafe class MeshBatch : IDisposable
         var n = mesh.normals;
         var c = mesh.colors;
         var tris = mesh.triangles;
-        Reserve(VertexCount + v.Length, IndexCount + tris.Length);
         int baseVertex = VertexCount;
         bool hasNormals = n.Length == v.Length;
         for (int i = 0; i < v.Length; i++)
@@ -144,35 +147,25 @@ internal sealed unsafe class MeshBatch : IDisposable
     {
         if (!uploaded)
         {
-            gpu = new Raylib_cs.Mesh { VertexCount = MaxVertices, TriangleCount = MaxIndices / 3 };
-            gpu.Vertices = (float*)Raylib.MemAlloc((uint)(MaxVertices * 3 * sizeof(float)));
-            gpu.Normals = (float*)Raylib.MemAlloc((uint)(MaxVertices * 3 * sizeof(float)));
-            gpu.Colors = (byte*)Raylib.MemAlloc((uint)(MaxVertices * 4));
-            gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(MaxIndices * sizeof(ushort)));
+            // The arrays are the batch's own: the mesh keeps them only while raylib sizes the GPU buffers.
+            gpu = new Raylib_cs.Mesh
+            {
+                VertexCount = MaxVertices,
+                TriangleCount = MaxIndices / 3,
+                Vertices = positions,
+                Normals = normals,
+                Colors = colours,
+                Indices = indices,
+            };
             Raylib.UploadMesh(ref gpu, true);
             uploaded = true;
         }
 
         // raylib's buffer slots: 0 positions, 2 normals, 3 colours, 6 indices.
-        fixed (float* p = positions)
-        {
-            Raylib.UpdateMeshBuffer(gpu, 0, p, VertexCount * 3 * sizeof(float), 0);
-        }
-
-        fixed (float* p = normals)
-        {
-            Raylib.UpdateMeshBuffer(gpu, 2, p, VertexCount * 3 * sizeof(float), 0);
-        }
-
-        fixed (byte* p = colours)
-        {
-            Raylib.UpdateMeshBuffer(gpu, 3, p, VertexCount * 4, 0);
-        }
-
-        fixed (ushort* p = indices)
-        {
-            Raylib.UpdateMeshBuffer(gpu, 6, p, IndexCount * sizeof(ushort), 0);
-        }
+        Raylib.UpdateMeshBuffer(gpu, 0, positions, VertexCount * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, 2, normals, VertexCount * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, 3, colours, VertexCount * 4, 0);
+        Raylib.UpdateMeshBuffer(gpu, 6, indices, IndexCount * sizeof(ushort), 0);
 
         var draw = gpu;
         draw.VertexCount = VertexCount;
@@ -180,28 +173,27 @@ internal sealed unsafe class MeshBatch : IDisposable
         return draw;
     }
 
-    private void Reserve(int vertices, int indexCount)
-    {
-        if (vertices * 3 > positions.Length)
-        {
-            int size = Math.Min(MaxVertices, Math.Max(vertices, positions.Length / 3 * 2));
-            Array.Resize(ref positions, size * 3);
-            Array.Resize(ref normals, size * 3);
-            Array.Resize(ref colours, size * 4);
-        }
-
-        if (indexCount > indices.Length)
-        {
-            Array.Resize(ref indices, Math.Min(MaxIndices, Math.Max(indexCount, indices.Length * 2)));
-        }
-    }
-
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         if (uploaded)
         {
+            // raylib frees a mesh's arrays with the mesh; these are freed here.
+            gpu.Vertices = null;
+            gpu.Normals = null;
+            gpu.Colors = null;
+            gpu.Indices = null;
             Raylib.UnloadMesh(gpu);
-            uploaded = false;
         }
+
+        NativeMemory.Free(positions);
+        NativeMemory.Free(normals);
+        NativeMemory.Free(colours);
+        NativeMemory.Free(indices);
     }
 }

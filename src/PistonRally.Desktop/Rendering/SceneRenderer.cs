@@ -22,12 +22,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     /// <summary>
-    /// Draws per slice on a software rasteriser. Every hand-over wakes all of the rasteriser's threads: on the race's
+    /// Meshes per slice on a software rasteriser (a batch counts as the meshes in it, so the rasteriser gets its
+    /// work at the same points whether they share a draw or not). Every hand-over wakes all of the rasteriser's threads: on the race's
     /// ~190 draws, slices of 16 took 2.2 to 3.5 ms off a 14 ms frame, slices of 64 another 0.3 to 1.6 ms, and one
     /// slice at the end of the scene alone was 0.4 to 0.7 ms slower than 16. On a loaded machine slices of 8 cost 6 ms
     /// more than 16 (in-process A/B runs).
     /// </summary>
-    public const int DrawsPerSlice = 64;
+    public const int MeshesPerSlice = 64;
 
     /// <summary>Meshes up to this size may share a draw; bigger ones keep their own GPU copy, drawn part by part in view.</summary>
     public const int MaxBatchedVertices = 1024;
@@ -49,6 +50,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // For each opaque renderer, the batch it is drawn in (-1: drawn on its own).
     private readonly List<int> batchOf = new();
     private int batchesUsed;
+
+    // Meshes handed to the driver this frame, and how many of them went before the last hand-over.
+    private int meshesSent;
+    private int meshesHandedOver;
     private readonly bool slices;
 
     // Sorting through an IComparer wraps it in a new delegate on every call; one made once keeps the frame free of garbage.
@@ -115,6 +120,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.BeginFrame();
         DrawCalls = 0;
         Slices = 0;
+        meshesSent = 0;
+        meshesHandedOver = 0;
         SetLighting(settings, pos);
         Raylib.BeginMode3D(camera);
         Rlgl.SetCullFace(CullFront);
@@ -357,10 +364,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFaceCulling(batch.Culled);
         SetBlending(false);
         // The batch's vertices are already in raylib's space; the flip is its own inverse, so DrawMesh's flip of this one cancels out.
-        DrawMesh(batch.Upload(), Convert.FlipZ, batch.Color, null, batch.Emission, batch.Gloss);
+        DrawMesh(batch.Upload(), Convert.FlipZ, batch.Color, null, batch.Emission, batch.Gloss, batch.Members);
     }
 
-    private void DrawMesh(Raylib_cs.Mesh gpu, in Matrix4x4 world, Color color, PistonRally.Platform.Rendering.Texture? texture, float emission, float gloss)
+    private void DrawMesh(Raylib_cs.Mesh gpu, in Matrix4x4 world, Color color, PistonRally.Platform.Rendering.Texture? texture, float emission, float gloss, int meshCount = 1)
     {
         var lit = texture != null ? litTextured : litPlain;
         var material = lit.Material;
@@ -369,8 +376,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetSurface(emission, gloss);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world * Convert.FlipZ));
         DrawCalls++;
-        if (DrawCalls % DrawsPerSlice == 0)
+        meshesSent += meshCount;
+        if (meshesSent - meshesHandedOver >= MeshesPerSlice)
         {
+            meshesHandedOver = meshesSent;
             HandOver();
         }
     }

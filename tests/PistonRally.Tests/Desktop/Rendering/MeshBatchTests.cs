@@ -26,7 +26,7 @@ public sealed class MeshBatchTests
     {
         var box = PrimitiveMeshes.CreateBox();
         var cylinder = PrimitiveMeshes.CreateCylinder(12);
-        var batch = new MeshBatch();
+        using var batch = new MeshBatch();
         batch.Begin(Color.White, 0f, 0.5f, culled: true);
         var first = Matrix4x4.CreateTranslation(0, 0, 2);
         Assert.True(batch.Add(box, first, 7));
@@ -48,7 +48,7 @@ public sealed class MeshBatchTests
         Array.Fill(colours, new Color(1f, 0.5f, 0f));
         tinted.colors = colours;
         var plain = PrimitiveMeshes.CreateQuad();
-        var batch = new MeshBatch();
+        using var batch = new MeshBatch();
         batch.Begin(Color.White, 0f, 0f, culled: false);
 
         Assert.False(batch.Add(plain, Matrix4x4.CreateScale(0f), 1));
@@ -73,7 +73,7 @@ public sealed class MeshBatchTests
     public void A_batch_takes_members_until_its_buffers_would_overflow()
     {
         var sphere = PrimitiveMeshes.CreateSphere(24, 16);
-        var batch = new MeshBatch();
+        using var batch = new MeshBatch();
         batch.Begin(Color.White, 0f, 0f, culled: true);
         int added = 0;
         while (batch.Fits(sphere))
@@ -81,6 +81,8 @@ public sealed class MeshBatchTests
             Assert.True(batch.Add(sphere, Matrix4x4.CreateTranslation(added, 0, 0), added));
             added++;
         }
+
+        Assert.False(batch.Add(sphere, Matrix4x4.Identity, added));
 
         Assert.Equal(Math.Min(MeshBatch.MaxVertices / sphere.vertexCount, MeshBatch.MaxIndices / sphere.triangles.Length), added);
         Assert.True(batch.VertexCount <= MeshBatch.MaxVertices && batch.IndexCount <= MeshBatch.MaxIndices);
