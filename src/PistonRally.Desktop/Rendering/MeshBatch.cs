@@ -21,12 +21,12 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Indices one batch holds: a closed mesh has about six per vertex.</summary>
     public const int MaxIndices = MaxVertices * 6;
 
-    // This thread's copies, outside the collected heap and at full size from the start: a batch that fills up
-    // over a scene never allocates, and the GPU buffers are filled straight from them.
-    private readonly float* positions = (float*)NativeMemory.AllocZeroed(MaxVertices * 3 * sizeof(float));
-    private readonly float* normals = (float*)NativeMemory.AllocZeroed(MaxVertices * 3 * sizeof(float));
-    private readonly byte* colours = (byte*)NativeMemory.AllocZeroed(MaxVertices * 4);
-    private readonly ushort* indices = (ushort*)NativeMemory.AllocZeroed(MaxIndices * sizeof(ushort));
+    // This thread's copies, outside the collected heap and at full size from the batch's first use: a batch that
+    // fills up over a scene never allocates, and the GPU buffers are filled straight from them.
+    private float* positions;
+    private float* normals;
+    private byte* colours;
+    private ushort* indices;
     private bool disposed;
     private Raylib_cs.Mesh gpu;
     private bool uploaded;
@@ -60,6 +60,15 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Empties the batch for a look.</summary>
     public void Begin(Color color, float emission, float gloss, bool culled)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (positions == null)
+        {
+            positions = (float*)NativeMemory.AllocZeroed(MaxVertices * 3 * sizeof(float));
+            normals = (float*)NativeMemory.AllocZeroed(MaxVertices * 3 * sizeof(float));
+            colours = (byte*)NativeMemory.AllocZeroed(MaxVertices * 4);
+            indices = (ushort*)NativeMemory.AllocZeroed(MaxIndices * sizeof(ushort));
+        }
+
         Color = color;
         Emission = emission;
         Gloss = gloss;

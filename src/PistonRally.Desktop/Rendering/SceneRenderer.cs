@@ -45,10 +45,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> transparent = new();
     private readonly DistanceComparer byDistance = new();
     private readonly ViewFrustum frustum = new();
-    private readonly List<MeshBatch> batches = new();
+    // Made for a busy scene at once (a batch's buffers only at its first use), so a scene that fills up as it plays
+    // allocates nothing for them.
+    private readonly List<MeshBatch> batches = new(32);
 
     // For each opaque renderer, the batch it is drawn in (-1: drawn on its own).
-    private readonly List<int> batchOf = new();
+    private readonly List<int> batchOf = new(1024);
     private int batchesUsed;
 
     // Meshes handed to the driver this frame, and how many of them went before the last hand-over.
@@ -87,6 +89,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
         blob = BuildBlob();
         farthestFirst = byDistance.Compare;
+        for (int i = 0; i < batches.Capacity; i++)
+        {
+            batches.Add(new MeshBatch());
+        }
     }
 
     public void Draw(int width, int height)
