@@ -101,7 +101,7 @@ internal static class BenchRunner
         Console.WriteLine($"  empty frame (clear and swap)           {window.EmptyMilliseconds,6:0.00} ms   race frame = {window.MeanMilliseconds / window.EmptyMilliseconds:0.0} x empty");
         Console.WriteLine($"  reference frame ({window.Triangles:N0} triangles, {4} meshes) {window.ReferenceMilliseconds,6:0.00} ms   race frame = {window.MeanMilliseconds / window.ReferenceMilliseconds:0.00} x reference");
         var phases = window.Phases;
-        Console.WriteLine($"  race frame: update {phases.UpdateMilliseconds:0.00} ms, draw calls {phases.SubmitMilliseconds:0.00} ms ({phases.DrawCalls:0} meshes and shadows{Sliced(phases.Slices)}), swap {phases.SwapMilliseconds:0.00} ms");
+        Console.WriteLine($"  race frame: update {phases.UpdateMilliseconds:0.00} ms, draw calls {phases.SubmitMilliseconds:0.00} ms ({phases.DrawCalls:0} draws of meshes, batches and shadows{Sliced(phases.Slices)}), swap {phases.SwapMilliseconds:0.00} ms");
         return 0;
     }
 

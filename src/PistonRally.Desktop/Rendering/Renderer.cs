@@ -14,7 +14,7 @@ internal sealed class Renderer : IDisposable
     private readonly UiRenderer ui;
     private readonly LabelPictures pictures;
 
-    /// <summary>Meshes and shadows the last frame drew.</summary>
+    /// <summary>Draws of meshes, batches and shadows in the last frame.</summary>
     public int SceneDrawCalls => scene.DrawCalls;
 
     /// <summary>Slices the last frame's scene was handed to a software rasteriser in.</summary>

@@ -11,8 +11,8 @@ namespace PistonRally.Desktop.Rendering;
 
 /// <summary>
 /// Draws the sky, then every live mesh renderer in view with the lit shader (opaque ones nearest first, watertight
-/// ones one-sided), blob shadows, transparent meshes back to front and particles. It reads the scene and changes
-/// nothing in it. On a software rasteriser the draws go to the driver in slices (<see cref="DriverQueue"/>), so its
+/// ones one-sided, small ones of one look in one draw, see <see cref="MeshBatch"/>), blob shadows, transparent
+/// meshes back to front and particles. It reads the scene and changes nothing in it. On a software rasteriser the draws go to the driver in slices (<see cref="DriverQueue"/>), so its
 /// threads fill pixels while the next meshes are sent.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -22,12 +22,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     /// <summary>
-    /// Draws per slice on a software rasteriser. Every hand-over wakes all of the rasteriser's threads: on the race's
+    /// Meshes per slice on a software rasteriser (a batch counts as the meshes in it, so the rasteriser gets its
+    /// work at the same points whether they share a draw or not). Every hand-over wakes all of the rasteriser's threads: on the race's
     /// ~190 draws, slices of 16 took 2.2 to 3.5 ms off a 14 ms frame, slices of 64 another 0.3 to 1.6 ms, and one
     /// slice at the end of the scene alone was 0.4 to 0.7 ms slower than 16. On a loaded machine slices of 8 cost 6 ms
     /// more than 16 (in-process A/B runs).
     /// </summary>
-    public const int DrawsPerSlice = 64;
+    public const int MeshesPerSlice = 64;
+
+    /// <summary>Meshes up to this size may share a draw; bigger ones keep their own GPU copy, drawn part by part in view.</summary>
+    public const int MaxBatchedVertices = 1024;
 
     private readonly GameHost host;
     private readonly MeshCache meshes = new();
@@ -41,6 +45,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> transparent = new();
     private readonly DistanceComparer byDistance = new();
     private readonly ViewFrustum frustum = new();
+    // Made for a busy scene at once (a batch's buffers only at its first use), so a scene that fills up as it plays
+    // allocates nothing for them.
+    private readonly List<MeshBatch> batches = new(32);
+
+    // For each opaque renderer, the batch it is drawn in (-1: drawn on its own).
+    private readonly List<int> batchOf = new(1024);
+    private int batchesUsed;
+
+    // Meshes handed to the driver this frame, and how many of them went before the last hand-over.
+    private int meshesSent;
+    private int meshesHandedOver;
     private readonly bool slices;
 
     // Sorting through an IComparer wraps it in a new delegate on every call; one made once keeps the frame free of garbage.
@@ -53,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public Camera3D RlCamera => camera;
 
-    /// <summary>Meshes and blob shadows drawn in the last frame; what is out of view costs none.</summary>
+    /// <summary>Draws of meshes, batches of small meshes and blob shadows in the last frame; what is out of view costs none.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Slices the last frame's scene went to the driver in before the swap (0 on a hardware renderer).</summary>
@@ -74,6 +89,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
         blob = BuildBlob();
         farthestFirst = byDistance.Compare;
+        for (int i = 0; i < batches.Capacity; i++)
+        {
+            batches.Add(new MeshBatch());
+        }
     }
 
     public void Draw(int width, int height)
@@ -107,6 +126,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.BeginFrame();
         DrawCalls = 0;
         Slices = 0;
+        meshesSent = 0;
+        meshesHandedOver = 0;
         SetLighting(settings, pos);
         Raylib.BeginMode3D(camera);
         Rlgl.SetCullFace(CullFront);
@@ -142,12 +163,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Nearest first: the depth test then rejects what the car and the near road hide before it is shaded.
         byDistance.Eye = pos;
         opaque.Sort(farthestFirst);
+        GatherBatches();
         for (int i = opaque.Count - 1; i >= 0; i--)
         {
-            DrawRenderer(opaque[i], true);
+            int b = batchOf[i];
+            if (b < 0 || batches[b].Members == 1)
+            {
+                DrawRenderer(opaque[i], true);
+            }
+            else if (batches[b].First == i)
+            {
+                DrawBatch(batches[b]);
+            }
         }
 
         opaque.Clear();
+        batchOf.Clear();
 
         // Blended things show their back faces through their front ones, so they stay two-sided.
         SetFaceCulling(false);
@@ -176,6 +207,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        foreach (var batch in batches)
+        {
+            batch.Dispose();
+        }
+
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(dot);
         litTextured.Dispose();
@@ -266,7 +302,78 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(Raylib_cs.Mesh gpu, in Matrix4x4 world, Color color, PistonRally.Platform.Rendering.Texture? texture, float emission, float gloss)
+    /// <summary>
+    /// Sorts the opaque renderers that can share a draw into batches of one look. Only meshes that draw without
+    /// blending join one (the order they are drawn in then changes no pixel but on exact depth ties), each batch is
+    /// drawn where its nearest member would have been, and a look met once is drawn on its own as before.
+    /// </summary>
+    private void GatherBatches()
+    {
+        batchesUsed = 0;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            batchOf.Add(-1);
+        }
+
+        for (int i = opaque.Count - 1; i >= 0; i--)
+        {
+            var r = opaque[i];
+            var mesh = r.mesh!;
+            var m = r.material;
+            if (mesh.vertexCount > MaxBatchedVertices || m.mainTexture != null || m.color.a < 1f ||
+                !meshes.TryGet(mesh, out var parts, out var traits) || parts.Length != 1 || !traits.Opaque)
+            {
+                continue;
+            }
+
+            var world = r.transform.localToWorldMatrix;
+            bool culled = traits.Closed && world.GetDeterminant() > 0f;
+            int b = FindBatch(m.color, m.emission, m.glossiness, culled, mesh);
+            if (b < 0)
+            {
+                b = StartBatch(m.color, m.emission, m.glossiness, culled);
+            }
+
+            if (batches[b].Add(mesh, world * Convert.FlipZ, i))
+            {
+                batchOf[i] = b;
+            }
+        }
+    }
+
+    private int FindBatch(Color color, float emission, float gloss, bool culled, GameMesh mesh)
+    {
+        for (int b = 0; b < batchesUsed; b++)
+        {
+            if (batches[b].Matches(color, emission, gloss, culled) && batches[b].Fits(mesh))
+            {
+                return b;
+            }
+        }
+
+        return -1;
+    }
+
+    private int StartBatch(Color color, float emission, float gloss, bool culled)
+    {
+        if (batchesUsed == batches.Count)
+        {
+            batches.Add(new MeshBatch());
+        }
+
+        batches[batchesUsed].Begin(color, emission, gloss, culled);
+        return batchesUsed++;
+    }
+
+    private void DrawBatch(MeshBatch batch)
+    {
+        SetFaceCulling(batch.Culled);
+        SetBlending(false);
+        // The batch's vertices are already in raylib's space; the flip is its own inverse, so DrawMesh's flip of this one cancels out.
+        DrawMesh(batch.Upload(), Convert.FlipZ, batch.Color, null, batch.Emission, batch.Gloss, batch.Members);
+    }
+
+    private void DrawMesh(Raylib_cs.Mesh gpu, in Matrix4x4 world, Color color, PistonRally.Platform.Rendering.Texture? texture, float emission, float gloss, int meshCount = 1)
     {
         var lit = texture != null ? litTextured : litPlain;
         var material = lit.Material;
@@ -275,8 +382,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetSurface(emission, gloss);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world * Convert.FlipZ));
         DrawCalls++;
-        if (DrawCalls % DrawsPerSlice == 0)
+        meshesSent += meshCount;
+        if (meshesSent - meshesHandedOver >= MeshesPerSlice)
         {
+            meshesHandedOver = meshesSent;
             HandOver();
         }
     }
