@@ -17,6 +17,21 @@ public sealed class RewardManager : Behaviour, ISingleton
 {
     public static RewardManager instance => Singleton<RewardManager>.Get();
 
+    // One video at a time: the latest request's reward (and the figure it needs) waits here until it is watched; the
+    // rewards are made once, as a request comes with every offer and free upgrade the player takes.
+    private string pendingPlacement = "";
+    private Action? pendingReward;
+    private float pendingFigure;
+    private Action? watched;
+    private Action[]? boosterRewards;
+    private Action? carForIncButton;
+    private Action? nextCar;
+    private Action? bonusPistons;
+    private Action? pistonOfLevel;
+    private Action? nitro;
+    private Action? offlineIncome;
+    private readonly Dictionary<string, string> watchedKeys = new();
+
     public Image? autoClickerImage { get; set; }
 
     public Image? speed2XImage { get; set; }
@@ -107,21 +122,6 @@ public sealed class RewardManager : Behaviour, ISingleton
         pistonResetForOffer = rc.GetBool("pistonResetForOffer", false);
         offlineIncomeOtherOfferMultiplier = rc.GetFloat("offlineIncomeOtherOfferMultiplier", 3f, 0f, 1000f);
     }
-
-    // One video at a time: the latest request's reward (and the figure it needs) waits here until it is watched; the
-    // rewards are made once, as a request comes with every offer and free upgrade the player takes.
-    private string pendingPlacement = "";
-    private Action? pendingReward;
-    private float pendingFigure;
-    private Action? watched;
-    private Action[]? boosterRewards;
-    private Action? carForIncButton;
-    private Action? nextCar;
-    private Action? bonusPistons;
-    private Action? pistonOfLevel;
-    private Action? nitro;
-    private Action? offlineIncome;
-    private readonly Dictionary<string, string> watchedKeys = new();
 
     public static int Duration(int[] table, int counter) => table.Length == 0 ? 0 : table[Math.Min(counter, table.Length - 1)];
 
