@@ -143,55 +143,13 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public void NewCarModelForIncButton() => Request("car_upgrade_free_upgrade", carForIncButton ??= CarForIncButton);
 
-    private void CarForIncButton()
-    {
-        var car = CarManager.instance;
-        if (car == null)
-        {
-            return;
-        }
-
-        car.pistonResetActive = true;
-        AddCarWithOffer(car);
-        car.CarModelUpdate(true);
-    }
-
     public void NewCarModel() => Request("next_car_offer", nextCar ??= NextCar);
 
-    private void NextCar()
-    {
-        var car = CarManager.instance;
-        if (car == null)
-        {
-            return;
-        }
-
-        car.pistonResetActive = false;
-        AddCarWithOffer(car);
-        car.pistonResetActive = false;
-        car.CarModelUpdate(true);
-    }
-
     public void BonusPistonForLevelStarted() => Request("add_piston_levelStarted", bonusPistons ??= BonusPistons);
-
-    private void BonusPistons()
-    {
-        PopUpManager.instance.PopUpClose(true);
-        for (int i = 0; i < bonusPistonCountForLevelStarted; i++)
-        {
-            PistonsControl.instance.AddPiston(true);
-        }
-    }
 
     public void AddPistonForPopUp(int level)
     {
         Request("add_piston_highLevelUnlock", pistonOfLevel ??= PistonOfLevel, level);
-    }
-
-    private void PistonOfLevel()
-    {
-        PopUpManager.instance.PopUpClose(true);
-        PistonsControl.instance.AddPistonOfLevel((int)pendingFigure);
     }
 
     public void Nitro(int time, bool skip)
@@ -199,28 +157,9 @@ public sealed class RewardManager : Behaviour, ISingleton
         Request(skip ? "nitro_skip" : "nitro_popup", nitro ??= NitroReward, time);
     }
 
-    private void NitroReward()
-    {
-        Tambrelo.Event("booster_used", CurrentLevel.Number, Params.New().Set("booster", "nitro"));
-        CarManager.instance.Nitro((int)pendingFigure);
-    }
-
     public void OfflineIncomeReward(float multiplier)
     {
         Request("offlineIncome_popup", offlineIncome ??= OfflineIncome, multiplier);
-    }
-
-    private void OfflineIncome()
-    {
-        var gm = GameManager.Instance;
-        if (gm == null)
-        {
-            return;
-        }
-
-        long amount = (long)(pendingFigure * gm.offlineIncomeMoney);
-        gm.RewardMoney(amount, "offline_income_rw");
-        PopUpManager.instance.PopUpClose(true);
     }
 
     /// <summary>The win panel's multiplied claim: <paramref name="claim"/> pays it once the video was watched.</summary>
@@ -266,6 +205,67 @@ public sealed class RewardManager : Behaviour, ISingleton
         int n = Host.Prefs.GetInt(SaveKeys.CarUpdateCountWithOffer, 0) + 1;
         Host.Prefs.SetInt(SaveKeys.CarUpdateCountWithOffer, n);
         car.carUpdateCountWithOffer = n;
+    }
+
+    private void CarForIncButton()
+    {
+        var car = CarManager.instance;
+        if (car == null)
+        {
+            return;
+        }
+
+        car.pistonResetActive = true;
+        AddCarWithOffer(car);
+        car.CarModelUpdate(true);
+    }
+
+    private void NextCar()
+    {
+        var car = CarManager.instance;
+        if (car == null)
+        {
+            return;
+        }
+
+        car.pistonResetActive = false;
+        AddCarWithOffer(car);
+        car.pistonResetActive = false;
+        car.CarModelUpdate(true);
+    }
+
+    private void BonusPistons()
+    {
+        PopUpManager.instance.PopUpClose(true);
+        for (int i = 0; i < bonusPistonCountForLevelStarted; i++)
+        {
+            PistonsControl.instance.AddPiston(true);
+        }
+    }
+
+    private void PistonOfLevel()
+    {
+        PopUpManager.instance.PopUpClose(true);
+        PistonsControl.instance.AddPistonOfLevel((int)pendingFigure);
+    }
+
+    private void NitroReward()
+    {
+        Tambrelo.Event("booster_used", CurrentLevel.Number, Params.New().Set("booster", "nitro"));
+        CarManager.instance.Nitro((int)pendingFigure);
+    }
+
+    private void OfflineIncome()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+
+        long amount = (long)(pendingFigure * gm.offlineIncomeMoney);
+        gm.RewardMoney(amount, "offline_income_rw");
+        PopUpManager.instance.PopUpClose(true);
     }
 
     private void Request(string placement, Action reward, float figure = 0f)
