@@ -193,6 +193,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         periots.Clear();
         periots.AddRange(ChallengeLists.Schedule(periotValue, diffucultValue, CarManager.instance.raceCount));
         countdownText?.gameObject.SetActive(false);
+        PrepareZigzagRow();
     }
 
     public void AddListener(IChallengeListener listener) => listeners.Add(listener);
@@ -651,15 +652,32 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
         // The row of the last zigzag race, here or in an earlier visit, sets itself up afresh when it is switched on.
         var copy = idleBossCar4.Alive() ? idleBossCar4! : TakeShelvedRow(bossCar4Spot.parent) ?? bossCar4.Instantiate(Host, bossCar4Spot.parent);
         idleBossCar4 = null;
+        WatchUnload();
+        copy.transform.SetPositionAndRotation(bossCar4Spot.position, bossCar4Spot.rotation);
+        currentBossCar4 = copy;
+        copy.SetActive(true);
+    }
+
+    // The row waits switched off from the scene's start (built then, or taken off the shelf), so the first zigzag
+    // race only places it: building its cars mid-race was the heaviest thing an overtake ever did.
+    private void PrepareZigzagRow()
+    {
+        if (bossCar4 == null || bossCar4Spot?.parent is not { } parent || idleBossCar4.Alive() || currentBossCar4.Alive())
+        {
+            return;
+        }
+
+        idleBossCar4 = TakeShelvedRow(parent) ?? bossCar4.Instantiate(Host, parent);
+        WatchUnload();
+    }
+
+    private void WatchUnload()
+    {
         if (!watchingUnload)
         {
             watchingUnload = true;
             Host.Scenes.sceneUnloading += shelveRow ??= ShelveRow;
         }
-
-        copy.transform.SetPositionAndRotation(bossCar4Spot.position, bossCar4Spot.rotation);
-        currentBossCar4 = copy;
-        copy.SetActive(true);
     }
 
     private GameObject? TakeShelvedRow(Transform? parent)

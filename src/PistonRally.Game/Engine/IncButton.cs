@@ -43,6 +43,7 @@ public class IncButton : Behaviour
 
     public Animator? animator { get; set; }
 
+    private const string PricePrefix = "$ ";
     private int shownPrice = int.MinValue;
     private string? shownText;
 
@@ -177,7 +178,17 @@ public class IncButton : Behaviour
 
         shownPrice = price;
         shownText = txt;
-        txtPrice.text = price <= 0 ? txt : "$ " + AbbrevationUtility.AbbreviateNumber(price, "0.00");
+        if (price <= 0)
+        {
+            txtPrice.text = txt;
+            return;
+        }
+
+        // Every purchase prices its button again: the figure is written into the label's own characters.
+        Span<char> chars = stackalloc char[PricePrefix.Length + 64];
+        PricePrefix.CopyTo(chars);
+        int n = AbbrevationUtility.AbbreviateNumber(price, "0.00", chars[PricePrefix.Length..]);
+        txtPrice.SetCharacters(chars[..(PricePrefix.Length + n)]);
     }
 
     /// <summary>Writes the price again (the notation changed).</summary>

@@ -17,6 +17,21 @@ public sealed class RewardManager : Behaviour, ISingleton
 {
     public static RewardManager instance => Singleton<RewardManager>.Get();
 
+    // One video at a time: the latest request's reward (and the figure it needs) waits here until it is watched; the
+    // rewards are made once, as a request comes with every offer and free upgrade the player takes.
+    private string pendingPlacement = "";
+    private Action? pendingReward;
+    private float pendingFigure;
+    private Action? watched;
+    private Action[]? boosterRewards;
+    private Action? carForIncButton;
+    private Action? nextCar;
+    private Action? bonusPistons;
+    private Action? pistonOfLevel;
+    private Action? nitro;
+    private Action? offlineIncome;
+    private readonly Dictionary<string, string> watchedKeys = new();
+
     public Image? autoClickerImage { get; set; }
 
     public Image? speed2XImage { get; set; }
@@ -110,11 +125,11 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public static int Duration(int[] table, int counter) => table.Length == 0 ? 0 : table[Math.Min(counter, table.Length - 1)];
 
-    public void AutoClicker(bool popUp) => Request(popUp ? "auto_click_popup" : "auto_click_offer", () => BoosterReward(Booster.AutoTap, popUp));
+    public void AutoClicker(bool popUp) => Request(popUp ? "auto_click_popup" : "auto_click_offer", BoosterRewardFor(Booster.AutoTap, popUp));
 
-    public void Speed2X(bool popUp) => Request(popUp ? "speed_up_popup" : "speed_up_offer", () => BoosterReward(Booster.DoubleSpeed, popUp));
+    public void Speed2X(bool popUp) => Request(popUp ? "speed_up_popup" : "speed_up_offer", BoosterRewardFor(Booster.DoubleSpeed, popUp));
 
-    public void Income2x(bool popUp) => Request(popUp ? "x2_income_popup" : "x2_income_offer", () => BoosterReward(Booster.DoubleIncome, popUp));
+    public void Income2x(bool popUp) => Request(popUp ? "x2_income_popup" : "x2_income_offer", BoosterRewardFor(Booster.DoubleIncome, popUp));
 
     public void AddPiston(bool freeUpgradeWithIncremental) =>
         Request(freeUpgradeWithIncremental ? "add_piston_free_upgrade" : "add_piston_offer", () => PistonsControl.instance.AddPiston(true));
@@ -126,66 +141,26 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public void IncomeUpgrade() => Request("income_free_upgrade", () => GameManager.Instance.IncomeUpgrade(true));
 
-    public void NewCarModelForIncButton() => Request("car_upgrade_free_upgrade", () =>
+    public void NewCarModelForIncButton() => Request("car_upgrade_free_upgrade", carForIncButton ??= CarForIncButton);
+
+    public void NewCarModel() => Request("next_car_offer", nextCar ??= NextCar);
+
+    public void BonusPistonForLevelStarted() => Request("add_piston_levelStarted", bonusPistons ??= BonusPistons);
+
+    public void AddPistonForPopUp(int level)
     {
-        var car = CarManager.instance;
-        if (car == null)
-        {
-            return;
-        }
+        Request("add_piston_highLevelUnlock", pistonOfLevel ??= PistonOfLevel, level);
+    }
 
-        car.pistonResetActive = true;
-        AddCarWithOffer(car);
-        car.CarModelUpdate(true);
-    });
-
-    public void NewCarModel() => Request("next_car_offer", () =>
+    public void Nitro(int time, bool skip)
     {
-        var car = CarManager.instance;
-        if (car == null)
-        {
-            return;
-        }
+        Request(skip ? "nitro_skip" : "nitro_popup", nitro ??= NitroReward, time);
+    }
 
-        car.pistonResetActive = false;
-        AddCarWithOffer(car);
-        car.pistonResetActive = false;
-        car.CarModelUpdate(true);
-    });
-
-    public void BonusPistonForLevelStarted() => Request("add_piston_levelStarted", () =>
+    public void OfflineIncomeReward(float multiplier)
     {
-        PopUpManager.instance.PopUpClose(true);
-        for (int i = 0; i < bonusPistonCountForLevelStarted; i++)
-        {
-            PistonsControl.instance.AddPiston(true);
-        }
-    });
-
-    public void AddPistonForPopUp(int level) => Request("add_piston_highLevelUnlock", () =>
-    {
-        PopUpManager.instance.PopUpClose(true);
-        PistonsControl.instance.AddPistonOfLevel(level);
-    });
-
-    public void Nitro(int time, bool skip) => Request(skip ? "nitro_skip" : "nitro_popup", () =>
-    {
-        Tambrelo.Event("booster_used", CurrentLevel.Number, Params.New().Set("booster", "nitro"));
-        CarManager.instance.Nitro(time);
-    });
-
-    public void OfflineIncomeReward(float multiplier) => Request("offlineIncome_popup", () =>
-    {
-        var gm = GameManager.Instance;
-        if (gm == null)
-        {
-            return;
-        }
-
-        long amount = (long)(multiplier * gm.offlineIncomeMoney);
-        gm.RewardMoney(amount, "offline_income_rw");
-        PopUpManager.instance.PopUpClose(true);
-    });
+        Request("offlineIncome_popup", offlineIncome ??= OfflineIncome, multiplier);
+    }
 
     /// <summary>The win panel's multiplied claim: <paramref name="claim"/> pays it once the video was watched.</summary>
     public void LevelEndClaimBar(Action claim) => Request("levelEnd_dynamic_bar", claim);
@@ -210,7 +185,12 @@ public sealed class RewardManager : Behaviour, ISingleton
 
     public void SendRewardedAdCompletedEvents(string placement)
     {
-        string key = SaveKeys.RewardedWatchedPrefix + placement;
+        if (!watchedKeys.TryGetValue(placement, out var key))
+        {
+            key = SaveKeys.RewardedWatchedPrefix + placement;
+            watchedKeys[placement] = key;
+        }
+
         int n = Host.Prefs.GetInt(key, 0) + 1;
         Host.Prefs.SetInt(key, n);
         Tambrelo.Event("rw_ad_completed", CurrentLevel.Number, Params.New().Set("source", placement).Set("amount", n.ToString(CultureInfo.InvariantCulture)));
@@ -227,7 +207,68 @@ public sealed class RewardManager : Behaviour, ISingleton
         car.carUpdateCountWithOffer = n;
     }
 
-    private void Request(string placement, Action reward)
+    private void CarForIncButton()
+    {
+        var car = CarManager.instance;
+        if (car == null)
+        {
+            return;
+        }
+
+        car.pistonResetActive = true;
+        AddCarWithOffer(car);
+        car.CarModelUpdate(true);
+    }
+
+    private void NextCar()
+    {
+        var car = CarManager.instance;
+        if (car == null)
+        {
+            return;
+        }
+
+        car.pistonResetActive = false;
+        AddCarWithOffer(car);
+        car.pistonResetActive = false;
+        car.CarModelUpdate(true);
+    }
+
+    private void BonusPistons()
+    {
+        PopUpManager.instance.PopUpClose(true);
+        for (int i = 0; i < bonusPistonCountForLevelStarted; i++)
+        {
+            PistonsControl.instance.AddPiston(true);
+        }
+    }
+
+    private void PistonOfLevel()
+    {
+        PopUpManager.instance.PopUpClose(true);
+        PistonsControl.instance.AddPistonOfLevel((int)pendingFigure);
+    }
+
+    private void NitroReward()
+    {
+        Tambrelo.Event("booster_used", CurrentLevel.Number, Params.New().Set("booster", "nitro"));
+        CarManager.instance.Nitro((int)pendingFigure);
+    }
+
+    private void OfflineIncome()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+
+        long amount = (long)(pendingFigure * gm.offlineIncomeMoney);
+        gm.RewardMoney(amount, "offline_income_rw");
+        PopUpManager.instance.PopUpClose(true);
+    }
+
+    private void Request(string placement, Action reward, float figure = 0f)
     {
         var ads = AdManager.Instance;
         if (ads == null)
@@ -236,11 +277,34 @@ public sealed class RewardManager : Behaviour, ISingleton
         }
 
         SendRewardedAdStartedEvent(placement);
-        ads.ShowRewardedAd(() =>
+        pendingPlacement = placement;
+        pendingReward = reward;
+        pendingFigure = figure;
+        ads.ShowRewardedAd(watched ??= Watched);
+    }
+
+    // The video of the latest request was watched to the end.
+    private void Watched()
+    {
+        var reward = pendingReward;
+        SendRewardedAdCompletedEvents(pendingPlacement);
+        reward?.Invoke();
+    }
+
+    private Action BoosterRewardFor(Booster booster, bool fromPopUp)
+    {
+        if (boosterRewards == null)
         {
-            SendRewardedAdCompletedEvents(placement);
-            reward();
-        });
+            boosterRewards = new Action[6];
+            for (int i = 0; i < boosterRewards.Length; i++)
+            {
+                var kind = (Booster)(i / 2);
+                bool popUp = i % 2 == 1;
+                boosterRewards[i] = () => BoosterReward(kind, popUp);
+            }
+        }
+
+        return boosterRewards[(int)booster * 2 + (fromPopUp ? 1 : 0)];
     }
 
     private void BoosterReward(Booster booster, bool fromPopUp)

@@ -50,6 +50,9 @@ public sealed class VTAdvertisementManager
     /// <summary>The mediation network's impression data, one per shown video.</summary>
     public event Action<ImpressionData>? OnImpressionDataReady;
 
+    // Made once: every closed video schedules the next load.
+    private Action? videoLoaded;
+
     internal VTAdvertisementManager(GameHost host, AdsMode mode, SimulatedAdSettings settings)
     {
         this.host = host;
@@ -151,10 +154,12 @@ public sealed class VTAdvertisementManager
             return;
         }
 
-        host.Scheduler.DelayedCall(delay, () =>
-        {
-            loaded = true;
-            OnVantorAdsRewardedVideoLoadedEvent?.Invoke("rewarded_sim");
-        }, unscaled: true);
+        host.Scheduler.DelayedCall(delay, videoLoaded ??= VideoLoaded, unscaled: true);
+    }
+
+    private void VideoLoaded()
+    {
+        loaded = true;
+        OnVantorAdsRewardedVideoLoadedEvent?.Invoke("rewarded_sim");
     }
 }

@@ -250,6 +250,27 @@ public sealed class BossTests
         Assert.Equal(Snapshot((BossCar4)ChallengeHost.Boss), again);
     }
 
+    [Fact]
+    public void TheZigzagRowIsBuiltWithTheSceneAndTheFirstZigzagRaceOnlyPlacesIt()
+    {
+        using var host = ChallengeHost.Start(903, "[900]", "[0]", ("challengeOrderJson", "[4, 4, 4, 0]"));
+        var row = host.FindObjectOfType<BossCar4>(includeInactive: true);
+        Assert.NotNull(row);
+        Assert.False(row.gameObject.activeSelf);
+        host.Overtake();
+        host.Overtake();
+        Assert.False(ChallengeManager.instance.challengeStarted);
+
+        // The overtake that brings the race due: the row's cars (a couple of hundred kilobytes) were made before it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Overtake();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(ChallengeManager.instance.challengeStarted);
+        Assert.Same(row, ChallengeHost.Boss);
+        Assert.True(row.gameObject.activeSelf);
+        Assert.True(allocated < 32_000, $"the race's start allocated {allocated} bytes");
+    }
+
     private static void Swipes(GameHost host, BossCar4 row, int count)
     {
         for (int i = 0; i < count; i++)
