@@ -63,9 +63,12 @@ public sealed class ShooterAmmoManager : Behaviour, ISingleton
             return;
         }
 
-        // Each crate picked up changes the count: written in place, with no string made.
+        // Each crate picked up changes the count: written in place, with no string made. The numbers are formatted
+        // one by one: an interpolated handler boxes them until the JIT has optimised its caller.
         Span<char> chars = stackalloc char[24];
-        chars.TryWrite(CultureInfo.InvariantCulture, $"{collectedAmmo}/{targetAmmo}", out int n);
-        ammoText.SetCharacters(chars[..n]);
+        collectedAmmo.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+        chars[n++] = '/';
+        targetAmmo.TryFormat(chars[n..], out int m, default, CultureInfo.InvariantCulture);
+        ammoText.SetCharacters(chars[..(n + m)]);
     }
 }
