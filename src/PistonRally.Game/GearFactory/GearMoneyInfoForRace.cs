@@ -6,10 +6,9 @@ namespace PistonRally.Game.GearFactory;
 /// <summary>On the race HUD: a small "$" summary of the factory's base total each time its pistons fire.</summary>
 public sealed class GearMoneyInfoForRace : Behaviour, ISingleton
 {
-    // "$" and the figure, written in place: the total flips between a few values as pistons start and stop.
     private readonly char[] buffer = new char[48];
     private long shownValue = -1;
-    private int shownLength;
+    private string shownText = "";
     private int lastFrame = -1;
 
     public static GearMoneyInfoForRace instance => Singleton<GearMoneyInfoForRace>.Get();
@@ -30,10 +29,10 @@ public sealed class GearMoneyInfoForRace : Behaviour, ISingleton
         if (value != shownValue)
         {
             shownValue = value;
-            buffer[0] = '$';
-            shownLength = 1 + AbbrevationUtility.AbbreviateNumber(value, "0.00", buffer.AsSpan(1));
+            int n = AbbrevationUtility.AbbreviateNumber(value, "0.00", buffer);
+            shownText = string.Concat("$", buffer.AsSpan(0, n));
         }
 
-        GearMoneyInfoPool.instance.GetObjectForCanvas(spawnPoint)?.Play(buffer.AsSpan(0, shownLength));
+        GearMoneyInfoPool.instance.GetObjectForCanvas(spawnPoint)?.Play(shownText);
     }
 }

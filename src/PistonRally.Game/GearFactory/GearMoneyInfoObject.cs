@@ -52,19 +52,10 @@ public sealed class GearMoneyInfoObject : Behaviour
             canvasText.text = text;
         }
 
-        Begin();
-    }
-
-    /// <summary>Plays a text given as characters: a canvas label takes them in place, without a string.</summary>
-    public void Play(ReadOnlySpan<char> chars)
-    {
-        if (worldText != null && !worldText.text.AsSpan().SequenceEqual(chars))
-        {
-            worldText.text = chars.ToString();
-        }
-
-        canvasText?.SetCharacters(chars);
-        Begin();
+        start = transform.localPosition;
+        age = 0f;
+        gameObject.SetActive(true);
+        Apply();
     }
 
     /// <summary>The end of the animation: back to the idle list of the pool.</summary>
@@ -72,14 +63,6 @@ public sealed class GearMoneyInfoObject : Behaviour
     {
         gameObject.SetActive(false);
         GearMoneyInfoPool.instance.Return(this);
-    }
-
-    private void Begin()
-    {
-        start = transform.localPosition;
-        age = 0f;
-        gameObject.SetActive(true);
-        Apply();
     }
 
     private void Apply()
