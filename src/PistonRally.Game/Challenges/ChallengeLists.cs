@@ -114,5 +114,14 @@ public static class ChallengeLists
         return -1;
     }
 
-    public static string DifficultyWord(int level) => level switch { 0 => "EASY", 1 => "MEDIUM", _ => "HARD" };
+    /// <summary>The lower line of a challenge's roadside board, one literal for each difficulty.</summary>
+    public static string BoardTitle(int level) => level switch { 0 => "EASY\nCHALLENGE", 1 => "MEDIUM\nCHALLENGE", _ => "HARD\nCHALLENGE" };
+
+    /// <summary>The banner shown as a challenge begins, one literal for each difficulty.</summary>
+    public static string StartingTitle(int level) => level switch
+    {
+        0 => "EASY CHALLENGE\nSTARTING",
+        1 => "MEDIUM CHALLENGE\nSTARTING",
+        _ => "HARD CHALLENGE\nSTARTING",
+    };
 }

@@ -569,7 +569,7 @@ public sealed class ChallengeManager : Behaviour, ISingleton, Race.IOvertakeList
     {
         if (challengeTittle != null)
         {
-            challengeTittle.text = ChallengeLists.DifficultyWord(currentChallengeDiffucultLevel) + " CHALLENGE\nSTARTING";
+            challengeTittle.text = ChallengeLists.StartingTitle(currentChallengeDiffucultLevel);
         }
 
         var text = countdownText;

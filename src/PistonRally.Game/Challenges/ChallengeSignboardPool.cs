@@ -11,6 +11,9 @@ namespace PistonRally.Game.Challenges;
 public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOvertakeListener
 {
     public const string ShelfKey = "ChallengeSignboard";
+
+    // The few counts a board announces, each made once.
+    private static readonly string?[] CarsToGoTexts = new string?[64];
     private ObjectPool<ChallengeSignBoard>? idle;
 
     public static ChallengeSignboardPool instance => Singleton<ChallengeSignboardPool>.Get();
@@ -78,12 +81,12 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOverta
 
         if (board.textArea != null)
         {
-            board.textArea.text = count.ToString(CultureInfo.InvariantCulture) + " CARS\nTO GO";
+            board.textArea.text = CarsToGo(count);
         }
 
         if (board.textArea2 != null)
         {
-            board.textArea2.text = ChallengeLists.DifficultyWord(manager.periots[0].diffucultLevel) + "\nCHALLENGE";
+            board.textArea2.text = ChallengeLists.BoardTitle(manager.periots[0].diffucultLevel);
         }
 
         board.transform.SetParent(null, true);
@@ -116,5 +119,16 @@ public sealed class ChallengeSignboardPool : Behaviour, ISingleton, Race.IOverta
         cs.transform.SetParent(transform, false);
         cs.transform.localPosition = Vector3.Zero;
         cs.gameObject.SetActive(false);
+    }
+
+    /// <summary>"5 CARS / TO GO" for a board announcing <paramref name="count"/> overtakes.</summary>
+    private static string CarsToGo(int count)
+    {
+        if ((uint)count >= (uint)CarsToGoTexts.Length)
+        {
+            return count.ToString(CultureInfo.InvariantCulture) + " CARS\nTO GO";
+        }
+
+        return CarsToGoTexts[count] ??= count.ToString(CultureInfo.InvariantCulture) + " CARS\nTO GO";
     }
 }

@@ -25,15 +25,26 @@ public sealed class CatmullRom
 
     public Vector3 GetPoint(int index) => points[index];
 
+    /// <summary>The points' and the length table's arrays are kept when the count stays the same.</summary>
     public void SetPoints(IReadOnlyList<Vector3> controlPoints, bool isClosed)
     {
-        points = new Vector3[controlPoints.Count];
+        Resize(controlPoints.Count);
         for (int i = 0; i < points.Length; i++)
         {
             points[i] = controlPoints[i];
         }
 
         closed = isClosed && points.Length > 2;
+        BuildLengthTable();
+    }
+
+    /// <summary>An open curve from <paramref name="first"/> through <paramref name="rest"/>, in the arrays it already has where they fit.</summary>
+    public void SetPoints(Vector3 first, ReadOnlySpan<Vector3> rest)
+    {
+        Resize(rest.Length + 1);
+        points[0] = first;
+        rest.CopyTo(points.AsSpan(1));
+        closed = false;
         BuildLengthTable();
     }
 
@@ -139,10 +150,23 @@ public sealed class CatmullRom
         return 0.5f * ((2f * p1) + (-p0 + p2) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (-p0 + 3f * p1 - 3f * p2 + p3) * t3);
     }
 
+    private void Resize(int count)
+    {
+        if (points.Length != count)
+        {
+            points = new Vector3[count];
+        }
+    }
+
     private void BuildLengthTable()
     {
         int samples = SegmentCount * SamplesPerSegment;
-        lengths = new float[samples + 1];
+        if (lengths.Length != samples + 1)
+        {
+            lengths = new float[samples + 1];
+        }
+
+        lengths[0] = 0f;
         float total = 0f;
         var prev = EvaluateRaw(0f);
         for (int i = 1; i <= samples; i++)

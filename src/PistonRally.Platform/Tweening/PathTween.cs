@@ -11,6 +11,9 @@ public sealed class PathTween : Tween
     private Vector3[] waypoints = [];
     private bool local;
     private CatmullRom? curve;
+
+    // Kept across recycling, so a path run again and again reuses its arrays.
+    private CatmullRom? built;
     private float lookAhead = -1f;
 
     public CatmullRom? Curve => curve;
@@ -46,9 +49,17 @@ public sealed class PathTween : Tween
 
     protected override void CaptureStart()
     {
-        var list = new List<Vector3>(waypoints.Length + 1) { local ? transform.localPosition : transform.position };
-        list.AddRange(waypoints);
-        curve = new CatmullRom(list);
+        var from = local ? transform.localPosition : transform.position;
+        if (built == null)
+        {
+            built = new CatmullRom([from, .. waypoints]);
+        }
+        else
+        {
+            built.SetPoints(from, waypoints);
+        }
+
+        curve = built;
     }
 
     protected override void Apply(float eased, int increment)

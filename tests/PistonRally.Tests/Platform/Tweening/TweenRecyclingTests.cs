@@ -101,6 +101,8 @@ public sealed class TweenRecyclingTests
         var go = GameObject.CreateUi(host, "Busy");
         var image = go.AddComponent<Image>();
         var rect = (RectTransform)go.transform;
+        var path = new GameObject(host, "Path");
+        var waypoints = new[] { new Vector3(0, 0, 4), new Vector3(4, 0, 4), new Vector3(4, 0, 8) };
         int calls = 0;
         Action onDone = () => calls++;
 
@@ -114,6 +116,7 @@ public sealed class TweenRecyclingTests
             rect.TweenAnchorPos(new Vector2(calls, 1), 0.05f).SetRecyclable();
             host.Tweens.DelayedCall(0.02f, onDone).SetRecyclable();
             host.Tweens.Sequence().Append(go.transform.TweenScaleX(2f, 0.02f).SetRecyclable()).AppendCallback(onDone).SetRecyclable();
+            path.transform.TweenPath(waypoints, 0.05f).SetLookAhead(0.1f).SetRecyclable();
             host.Frames(5);
         }
 
@@ -132,8 +135,39 @@ public sealed class TweenRecyclingTests
 
             return GC.GetAllocatedBytesForCurrentThread() - before;
         });
-        Assert.True(bytes < 1024, $"{bytes} bytes for 50 bursts of 9 tweens");
+        Assert.True(bytes < 1024, $"{bytes} bytes for 50 bursts of 10 tweens");
         Assert.Equal(0, host.Tweens.ActiveCount);
         Assert.True(calls >= 100);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void ARecycledPathTweenFollowsItsNewPathWhateverItsLength(int count)
+    {
+        // The second run reuses the first's curve: a longer or shorter path must not see the old points or lengths.
+        using var host = TestHost.Create();
+        var go = new GameObject(host, "Path");
+        go.transform.TweenPath([new Vector3(0, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, 20)], 0.2f).SetRecyclable();
+        host.Frames(20);
+        Assert.Equal(new Vector3(10, 0, 20), go.transform.position);
+
+        go.transform.position = Vector3.Zero;
+        var waypoints = Enumerable.Range(1, count).Select(i => new Vector3(0, i, 0)).ToArray();
+        float highest = 0f;
+        bool strayed = false;
+        go.transform.TweenPath(waypoints, 0.5f).SetEase(Ease.Linear).SetRecyclable().OnUpdate(() =>
+        {
+            var p = go.transform.position;
+            strayed |= MathF.Abs(p.X) > 1e-3f || MathF.Abs(p.Z) > 1e-3f;
+            highest = MathF.Max(highest, p.Y);
+            Assert.True(p.Y <= count + 1e-3f, $"{p} past the path's end");
+        });
+        host.Frames(15);
+        Assert.InRange(go.transform.position.Y, count * 0.4f, count * 0.6f);
+        host.Frames(20);
+        Assert.False(strayed, "it left the straight path");
+        Assert.Equal(new Vector3(0, count, 0), go.transform.position);
     }
 }
