@@ -50,7 +50,7 @@ public sealed class SaveBackupsPanel : Behaviour
         pending = offer;
         pendingFromDamage = true;
         SetConfirm("YOUR SAVE WAS DAMAGED", $"A new game was started.\nRestore the backup from\n{Describe(pending)}?", "RESTORE", "START FRESH");
-        Show(confirmPanel);
+        PanelFade.Show(confirmPanel);
     }
 
     public static string Describe(SaveBackupInfo b) =>
@@ -81,14 +81,14 @@ public sealed class SaveBackupsPanel : Behaviour
         }
 
         emptyText?.gameObject.SetActive(Shown.Count == 0);
-        Show(panel);
+        PanelFade.Show(panel);
         Host.Haptics.Play(Platform.Services.Haptics.HapticType.Selection);
     }
 
     public void Close()
     {
-        Hide(confirmPanel);
-        Hide(panel);
+        PanelFade.Hide(confirmPanel);
+        PanelFade.Hide(panel);
     }
 
     /// <summary>The restore button of row <paramref name="index"/>: asks first.</summary>
@@ -102,7 +102,7 @@ public sealed class SaveBackupsPanel : Behaviour
         pending = Shown[index];
         pendingFromDamage = false;
         SetConfirm("RESTORE THIS SAVE?", $"{pending.Label}\n{Describe(pending)}\n\nYour current game is kept as a backup.", "RESTORE", "CANCEL");
-        Show(confirmPanel);
+        PanelFade.Show(confirmPanel);
     }
 
     public void ConfirmRestore()
@@ -110,7 +110,7 @@ public sealed class SaveBackupsPanel : Behaviour
         var backup = pending;
         pending = null;
         AnswerDamageOffer();
-        Hide(confirmPanel);
+        PanelFade.Hide(confirmPanel);
         if (backup == null || Host.Backups?.Restore(backup) != true)
         {
             return;
@@ -125,7 +125,7 @@ public sealed class SaveBackupsPanel : Behaviour
     {
         pending = null;
         AnswerDamageOffer();
-        Hide(confirmPanel);
+        PanelFade.Hide(confirmPanel);
     }
 
     private static string FormatMoney(long money) => AbbrevationUtility.AbbreviateNumber(money, "0.00");
@@ -161,30 +161,5 @@ public sealed class SaveBackupsPanel : Behaviour
         {
             confirmNoText.text = no;
         }
-    }
-
-    private static void Show(CanvasGroup? group)
-    {
-        if (group == null)
-        {
-            return;
-        }
-
-        group.transform.SetAsLastSibling();
-        group.gameObject.SetActive(true);
-        group.alpha = 0f;
-        group.interactable = true;
-        group.TweenFade(1f, 0.2f).SetUpdate(true);
-    }
-
-    private static void Hide(CanvasGroup? group)
-    {
-        if (group == null || !group.gameObject.activeSelf)
-        {
-            return;
-        }
-
-        group.interactable = false;
-        group.TweenFade(0f, 0.15f).SetUpdate(true).OnComplete(() => group.gameObject.SetActive(false));
     }
 }

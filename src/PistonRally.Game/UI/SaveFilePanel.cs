@@ -41,14 +41,14 @@ public sealed class SaveFilePanel : Behaviour
         }
 
         List();
-        Show(panel);
+        PanelFade.Show(panel);
     }
 
     public void Close()
     {
         pending = null;
-        Hide(confirmPanel);
-        Hide(panel);
+        PanelFade.Hide(confirmPanel);
+        PanelFade.Hide(panel);
     }
 
     public void Export()
@@ -95,14 +95,14 @@ public sealed class SaveFilePanel : Behaviour
                                "Your current game was backed up\n(SAVES: Before the last import).";
         }
 
-        Show(confirmPanel);
+        PanelFade.Show(confirmPanel);
     }
 
     public void ConfirmImport()
     {
         var entries = pending;
         pending = null;
-        Hide(confirmPanel);
+        PanelFade.Hide(confirmPanel);
         if (entries == null)
         {
             return;
@@ -118,7 +118,7 @@ public sealed class SaveFilePanel : Behaviour
     public void CancelImport()
     {
         pending = null;
-        Hide(confirmPanel);
+        PanelFade.Hide(confirmPanel);
     }
 
     private void List()
@@ -149,30 +149,5 @@ public sealed class SaveFilePanel : Behaviour
         {
             statusText.text = text;
         }
-    }
-
-    private static void Show(CanvasGroup? group)
-    {
-        if (group == null)
-        {
-            return;
-        }
-
-        group.transform.SetAsLastSibling();
-        group.gameObject.SetActive(true);
-        group.alpha = 0f;
-        group.interactable = true;
-        group.TweenFade(1f, 0.2f).SetUpdate(true);
-    }
-
-    private static void Hide(CanvasGroup? group)
-    {
-        if (group == null || !group.gameObject.activeSelf)
-        {
-            return;
-        }
-
-        group.interactable = false;
-        group.TweenFade(0f, 0.15f).SetUpdate(true).OnComplete(() => group.gameObject.SetActive(false));
     }
 }

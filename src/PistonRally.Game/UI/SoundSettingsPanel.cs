@@ -63,25 +63,13 @@ public sealed class SoundSettingsPanel : Behaviour
     public void Open()
     {
         Refresh();
-        var group = panel!;
-        group.transform.SetAsLastSibling();
-        group.gameObject.SetActive(true);
-        group.alpha = 0f;
-        group.interactable = true;
-        group.TweenFade(1f, 0.2f).SetUpdate(true);
+        PanelFade.Show(panel!);
         Host.Haptics.Play(HapticType.Selection);
     }
 
     public void Close()
     {
-        var group = panel!;
-        if (!group.gameObject.activeSelf)
-        {
-            return;
-        }
-
-        group.interactable = false;
-        group.TweenFade(0f, 0.15f).SetUpdate(true).OnComplete(static g => g.gameObject.SetActive(false), group);
+        PanelFade.Hide(panel!);
     }
 
     /// <summary>The sound switch, the same as the settings' sound button.</summary>

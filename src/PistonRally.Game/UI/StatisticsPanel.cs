@@ -139,25 +139,14 @@ public sealed class StatisticsPanel : Behaviour, IControlHints
         stats.SecondPassed += Refresh;
         stats.RecordsChanged += Refresh;
         ShowPage(page);
-        panel.transform.SetAsLastSibling();
-        panel.gameObject.SetActive(true);
-        panel.alpha = 0f;
-        panel.interactable = true;
-        panel.TweenFade(1f, 0.2f).SetUpdate(true);
+        PanelFade.Show(panel);
         Host.Haptics.Play(Platform.Services.Haptics.HapticType.Selection);
     }
 
     public void Close()
     {
         Leave();
-        var group = panel;
-        if (group == null || !group.gameObject.activeSelf)
-        {
-            return;
-        }
-
-        group.interactable = false;
-        group.TweenFade(0f, 0.15f).SetUpdate(true).OnComplete(() => group.gameObject.SetActive(false));
+        PanelFade.Hide(panel);
     }
 
     public void ShowPage(int index)

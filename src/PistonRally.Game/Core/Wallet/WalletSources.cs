@@ -39,7 +39,7 @@ public static class WalletSources
     /// <summary>The gear factory's upgrades' sources start with this (the upgrade's name follows).</summary>
     public const string GearUpgradePrefix = "upgrade_gear_";
 
-    /// <summary>The factory's offline income upgrade (the design's name, without the gear prefix).</summary>
+    /// <summary>The factory's offline income upgrade: its source has no gear prefix.</summary>
     public const string GearOfflineUpgrade = "upgrade_offline_income";
 
     /// <summary>The mini-games' gem sources start with this (the scene's name follows).</summary>
