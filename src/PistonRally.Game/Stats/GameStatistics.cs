@@ -95,39 +95,9 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
     private double Now => Host.Time.unscaledTimeAsDouble;
 
     /// <summary>The steady income (engine, factory, overtakes and boosters) per second over the last minute: what the hints count on.</summary>
-    public double SteadyMoneyPerSecond
-    {
-        get
-        {
-            double sum = 0;
-            for (var line = StatLine.Engine; line <= StatLines.LastIncome; line++)
-            {
-                if (StatLines.IsSteady(line))
-                {
-                    sum += rates.MoneyRate(line, Now);
-                }
-            }
+    public double SteadyMoneyPerSecond => SteadyRate(gems: false);
 
-            return sum;
-        }
-    }
-
-    public double SteadyGemsPerSecond
-    {
-        get
-        {
-            double sum = 0;
-            for (var line = StatLine.Engine; line <= StatLines.LastIncome; line++)
-            {
-                if (StatLines.IsSteady(line))
-                {
-                    sum += rates.GemRate(line, Now);
-                }
-            }
-
-            return sum;
-        }
-    }
+    public double SteadyGemsPerSecond => SteadyRate(gems: true);
 
     /// <summary>The money the ledger accounts for: where it started plus every line.</summary>
     public long AccountedMoney
@@ -511,6 +481,20 @@ public sealed class GameStatistics : Behaviour, ISingleton, IOvertakeListener
         };
         byVideo[(int)line]++;
         Host.Prefs.SetInt(StatKeys.ByVideo[(int)line], byVideo[(int)line]);
+    }
+
+    private double SteadyRate(bool gems)
+    {
+        double sum = 0;
+        for (var line = StatLine.Engine; line <= StatLines.LastIncome; line++)
+        {
+            if (StatLines.IsSteady(line))
+            {
+                sum += gems ? rates.GemRate(line, Now) : rates.MoneyRate(line, Now);
+            }
+        }
+
+        return sum;
     }
 
     private void OnLevelWon()
