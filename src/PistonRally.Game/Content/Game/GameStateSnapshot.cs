@@ -48,6 +48,7 @@ public static class GameStateSnapshot
             ["speed"] = car?.speedCal,
             ["nitro"] = car == null ? null : car.nitroActive ? "running" : car.nitroReady ? "ready" : "cooldown",
             ["level"] = levels?.currentLevelText,
+            ["pacing"] = PacingSetting.Name(PacingSetting.Current),
             ["levelObject"] = levels?.currentLevel,
             ["pistons"] = engine?.activePistons.Select(p => p.pistonLevel).ToArray(),
             ["speedLevel"] = engine?.speedLevel,
